@@ -1,0 +1,77 @@
+namespace Smashyard.Engine.Audio;
+
+/// <summary>
+/// The scene's sound output as a queue: audio sources post play and stop requests, and the host drains them
+/// after each frame and plays them. Headless, nobody drains and the queues are capped, so nothing grows.
+/// While <see cref="Muted"/> is set no play requests are posted (sources still count as playing). Main thread only.
+/// </summary>
+public sealed class AudioSystem
+{
+    /// <summary>Requests kept when nobody drains; beyond this the oldest are dropped.</summary>
+    public const int QueueCapacity = 256;
+
+    private readonly Queue<PlayRequest> _plays = new();
+    private readonly Queue<int> _stops = new();
+    private int _nextVoice;
+
+    /// <summary>Silences everything: sources post no play requests. The host should stop what is playing when this is set.</summary>
+    public bool Muted { get; set; }
+
+    /// <summary>Play requests posted since the scene started, muted or not.</summary>
+    public long TotalPlays { get; private set; }
+
+    /// <summary>Play requests waiting for the host.</summary>
+    public int PendingPlays => _plays.Count;
+
+    /// <summary>Moves the waiting play requests into <paramref name="into"/>, oldest first; returns how many.</summary>
+    public int Drain(List<PlayRequest> into)
+    {
+        int n = _plays.Count;
+        while (_plays.Count > 0)
+        {
+            into.Add(_plays.Dequeue());
+        }
+
+        return n;
+    }
+
+    /// <summary>Moves the voices to stop into <paramref name="into"/>; returns how many. Drain these after the plays.</summary>
+    public int DrainStops(List<int> into)
+    {
+        int n = _stops.Count;
+        while (_stops.Count > 0)
+        {
+            into.Add(_stops.Dequeue());
+        }
+
+        return n;
+    }
+
+    /// <summary>Posts a play request (unless muted) and returns its voice number.</summary>
+    internal int Play(AudioClip clip, float volume, float pitch, bool loop)
+    {
+        int voice = ++_nextVoice;
+        TotalPlays++;
+        if (!Muted)
+        {
+            if (_plays.Count == QueueCapacity)
+            {
+                _plays.Dequeue();
+            }
+
+            _plays.Enqueue(new PlayRequest(clip, volume, pitch, loop, voice));
+        }
+
+        return voice;
+    }
+
+    internal void Stop(int voice)
+    {
+        if (_stops.Count == QueueCapacity)
+        {
+            _stops.Dequeue();
+        }
+
+        _stops.Enqueue(voice);
+    }
+}

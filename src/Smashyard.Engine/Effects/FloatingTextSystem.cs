@@ -1,0 +1,139 @@
+using System.Numerics;
+using Smashyard.Engine.Scenes;
+
+namespace Smashyard.Engine.Effects;
+
+/// <summary>
+/// The scene's floating texts: short texts shown at a world position that pop, rise and fade out, in one of
+/// the styles of <see cref="Styles"/>. Up to <see cref="Capacity"/> are shown at once; a new one beyond that
+/// replaces the oldest. The scene advances them once per frame by the frame's game time. Entries live in a
+/// preallocated array, so showing and updating allocate nothing.
+/// </summary>
+public sealed class FloatingTextSystem
+{
+    /// <summary>Most texts shown at once.</summary>
+    public const int Capacity = 128;
+
+    /// <summary>How many of the latest shown texts <see cref="CopyRecentTexts"/> remembers.</summary>
+    public const int RecentCapacity = 32;
+
+    // The pop swells and settles within this time at the start of a text's life.
+    private const float PopSeconds = 0.2f;
+
+    // Fully opaque for this part of the lifetime, then fading linearly to nothing.
+    private const float FadeStart = 0.4f;
+
+    private readonly Slot[] _slots = new Slot[Capacity];
+    private readonly FloatingTextEntry[] _active = new FloatingTextEntry[Capacity];
+    private readonly string[] _recent = new string[RecentCapacity];
+    private readonly List<FloatingTextStyle> _styles = new() { FloatingTextStyle.Money, FloatingTextStyle.White, FloatingTextStyle.Red };
+    private int _count;
+    private int _recentNext;
+
+    /// <summary>The texts of <paramref name="scene"/>; the scene advances them by its frame time.</summary>
+    public FloatingTextSystem(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+    }
+
+    /// <summary>The style table, indexed by the style number passed to <see cref="Show"/>: 0 money, 1 white, 2 red. Styles may be changed or added.</summary>
+    public List<FloatingTextStyle> Styles => _styles;
+
+    /// <summary>The texts on show, oldest first, as of the last frame or show. Valid until the next frame or show.</summary>
+    public ReadOnlySpan<FloatingTextEntry> ActiveTexts => _active.AsSpan(0, _count);
+
+    /// <summary>Texts shown since the scene started.</summary>
+    public long ShownCount { get; private set; }
+
+    /// <summary>Shows <paramref name="text"/> at <paramref name="worldPosition"/> in style <paramref name="style"/>.</summary>
+    public void Show(string text, Vector3 worldPosition, int style)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (style < 0 || style >= _styles.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(style), style, $"no floating text style {style}; styles are 0 to {_styles.Count - 1}");
+        }
+
+        if (_count == Capacity)
+        {
+            RemoveAt(0);
+        }
+
+        _slots[_count] = new Slot { Text = text, Style = style, Origin = worldPosition, Age = 0f };
+        _active[_count] = Evaluate(_slots[_count]);
+        _count++;
+        _recent[_recentNext] = text;
+        _recentNext = (_recentNext + 1) % RecentCapacity;
+        ShownCount++;
+    }
+
+    /// <summary>Copies the latest shown texts (up to <see cref="RecentCapacity"/>), oldest first, into <paramref name="into"/>.</summary>
+    public void CopyRecentTexts(List<string> into)
+    {
+        int n = (int)Math.Min(ShownCount, RecentCapacity);
+        for (int i = 0; i < n; i++)
+        {
+            into.Add(_recent[(_recentNext - n + i + RecentCapacity) % RecentCapacity]);
+        }
+    }
+
+    /// <summary>Removes every text on show.</summary>
+    public void Clear()
+    {
+        Array.Clear(_slots, 0, _count);
+        Array.Clear(_active, 0, _count);
+        _count = 0;
+    }
+
+    internal void Update(float dt)
+    {
+        int i = 0;
+        while (i < _count)
+        {
+            ref Slot s = ref _slots[i];
+            s.Age += dt;
+            if (s.Age >= _styles[s.Style].Lifetime)
+            {
+                RemoveAt(i);
+                continue;
+            }
+
+            _active[i] = Evaluate(s);
+            i++;
+        }
+    }
+
+    private FloatingTextEntry Evaluate(in Slot s)
+    {
+        FloatingTextStyle style = _styles[s.Style];
+        float life = Math.Max(style.Lifetime, 1e-3f);
+        float k = s.Age / life;
+        float alpha = k <= FadeStart ? 1f : Math.Clamp(1f - (k - FadeStart) / (1f - FadeStart), 0f, 1f);
+        float pop = s.Age < PopSeconds ? MathF.Sin(MathF.PI * s.Age / PopSeconds) : 0f;
+        Vector3 position = s.Origin + new Vector3(0f, style.RiseSpeed * s.Age, 0f);
+        return new FloatingTextEntry(s.Text, s.Style, position, alpha, 1f + style.ScalePop * pop, s.Age);
+    }
+
+    private void RemoveAt(int index)
+    {
+        // Shifting keeps the draw order oldest first; at most a hundred small structs move.
+        int tail = _count - index - 1;
+        if (tail > 0)
+        {
+            Array.Copy(_slots, index + 1, _slots, index, tail);
+            Array.Copy(_active, index + 1, _active, index, tail);
+        }
+
+        _count--;
+        _slots[_count] = default;
+        _active[_count] = default;
+    }
+
+    private struct Slot
+    {
+        public string Text;
+        public int Style;
+        public Vector3 Origin;
+        public float Age;
+    }
+}

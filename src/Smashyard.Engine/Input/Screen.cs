@@ -1,0 +1,14 @@
+namespace Smashyard.Engine.Input;
+
+/// <summary>The window's drawable size in pixels, set by the host (1080 x 1920 until it says otherwise).</summary>
+public sealed class Screen
+{
+    public int Width { get; private set; } = 1080;
+    public int Height { get; private set; } = 1920;
+
+    public void Resize(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Smashyard.Engine.Physics;
+using Smashyard.Engine.Scenes;
+
+namespace Smashyard.Engine.Rendering;
+
+/// <summary>
+/// A perspective camera looking along its object's +Z with its +Y as up. Screen points are in pixels of
+/// the scene's <see cref="Input.Screen"/>, origin bottom left, y up; a screen point's z is the depth in
+/// world units along the camera's forward axis.
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float NearPlane { get; set; } = 0.1f;
+
+    public float FarPlane { get; set; } = 200f;
+
+    /// <summary>Colour the host clears the screen with before drawing through this camera.</summary>
+    public Color Background { get; set; } = new(135, 170, 205);
+
+    protected internal override void Awake() => Scene.MainCamera ??= this;
+
+    public float Aspect => Scene.Screen.Width / (float)Scene.Screen.Height;
+
+    /// <summary>The world point at screen position (x, y) and depth z in front of the camera.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        Basis(out Vector3 position, out Vector3 forward, out Vector3 up, out Vector3 right);
+        float tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        float ndcX = 2f * screen.X / Scene.Screen.Width - 1f;
+        float ndcY = 2f * screen.Y / Scene.Screen.Height - 1f;
+        float depth = screen.Z;
+        return position + forward * depth + right * (ndcX * tanHalf * Aspect * depth) + up * (ndcY * tanHalf * depth);
+    }
+
+    /// <summary>The screen position (pixels, origin bottom left) of a world point; z is its depth in front of the camera (negative behind).</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        Basis(out Vector3 position, out Vector3 forward, out Vector3 up, out Vector3 right);
+        Vector3 d = world - position;
+        float depth = Vector3.Dot(d, forward);
+        float tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        if (MathF.Abs(depth) < 1e-6f)
+        {
+            return new Vector3(float.NaN, float.NaN, 0f);
+        }
+
+        float ndcX = Vector3.Dot(d, right) / (depth * tanHalf * Aspect);
+        float ndcY = Vector3.Dot(d, up) / (depth * tanHalf);
+        return new Vector3((ndcX + 1f) * 0.5f * Scene.Screen.Width, (ndcY + 1f) * 0.5f * Scene.Screen.Height, depth);
+    }
+
+    /// <summary>The ray from the camera through a screen point (pixels, origin bottom left).</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        Vector3 origin = Transform.Position;
+        Vector3 through = ScreenToWorldPoint(new Vector3(screen, 1f));
+        return new Ray(origin, Vector3.Normalize(through - origin));
+    }
+
+    /// <summary>The view matrix (world to camera, right-handed, looking down the camera's forward).</summary>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            Basis(out Vector3 position, out Vector3 forward, out Vector3 up, out _);
+            return Matrix4x4.CreateLookAt(position, position + forward, up);
+        }
+    }
+
+    private void Basis(out Vector3 position, out Vector3 forward, out Vector3 up, out Vector3 right)
+    {
+        position = Transform.Position;
+        Quaternion r = Transform.Rotation;
+        forward = Vector3.Transform(Vector3.UnitZ, r);
+        up = Vector3.Transform(Vector3.UnitY, r);
+        // Screen right in a right-handed world looking along forward.
+        right = Vector3.Cross(forward, up);
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Smashyard.Engine.Rendering;
+
+/// <summary>
+/// A triangle mesh made by code: positions, normals and per-vertex colours, indexed by triangles
+/// (counter-clockwise seen from outside). Immutable once built; the host uploads it to the GPU once
+/// and may keep the upload keyed by this instance.
+/// </summary>
+public sealed class MeshData
+{
+    public MeshData(string name, Vector3[] positions, Vector3[] normals, Color[] colors, int[] indices)
+    {
+        if (normals.Length != positions.Length || colors.Length != positions.Length)
+        {
+            throw new ArgumentException("positions, normals and colors must have the same length");
+        }
+
+        if (indices.Length % 3 != 0)
+        {
+            throw new ArgumentException("indices must describe whole triangles");
+        }
+
+        Name = name;
+        Positions = positions;
+        Normals = normals;
+        Colors = colors;
+        Indices = indices;
+        Bounds = BoundingBox.Of(positions);
+    }
+
+    public string Name { get; }
+    public Vector3[] Positions { get; }
+    public Vector3[] Normals { get; }
+    public Color[] Colors { get; }
+    public int[] Indices { get; }
+
+    /// <summary>Axis-aligned bounds of the positions in the mesh's own space.</summary>
+    public BoundingBox Bounds { get; }
+}

@@ -1,0 +1,17 @@
+using Smashyard.Engine.Scenes;
+
+namespace Smashyard.Engine.Rendering;
+
+/// <summary>
+/// Draws <see cref="Mesh"/> with its object's world matrix. The host draws it only while its object is active in
+/// the hierarchy and <see cref="Component.Enabled"/> is set.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    public MeshData? Mesh { get; set; }
+
+    /// <summary>Multiplies the mesh's vertex colours; white leaves them as they are.</summary>
+    public Color Tint { get; set; } = Color.White;
+
+    public bool CastShadows { get; set; } = true;
+}

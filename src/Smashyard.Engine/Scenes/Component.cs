@@ -1,0 +1,129 @@
+using Smashyard.Engine.Physics;
+
+namespace Smashyard.Engine.Scenes;
+
+/// <summary>
+/// Base of everything attached to a scene object. The scene calls, in this order of life:
+/// <see cref="Awake"/> (creation step, once, when the object is first active in a running scene),
+/// <see cref="Start"/> (once, before the component's first frame or physics step),
+/// then <see cref="Update"/> every frame and <see cref="FixedUpdate"/> every physics step while the object
+/// is active in the hierarchy and <see cref="Enabled"/> is set. Order among components follows
+/// <see cref="RunOrderAttribute"/> (lower first), then the order in which they were added.
+/// </summary>
+public abstract class Component
+{
+    private GameObject? _gameObject;
+
+    /// <summary>The object carrying this component.</summary>
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("the component is not attached");
+
+    public Transform Transform => GameObject.Transform;
+
+    /// <summary>The scene the object lives in. Only valid once the object is in a scene.</summary>
+    public Scene Scene => GameObject.Scene ?? throw new InvalidOperationException("the object is not in a scene");
+
+    /// <summary>A disabled component gets no per-frame, physics-step, contact or tap calls.</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>The object's tag (shorthand).</summary>
+    public string Tag => GameObject.Tag;
+
+    internal bool Awoken { get; set; }
+    internal bool Started { get; set; }
+    internal bool Live { get; set; }
+    internal bool Removed { get; set; }
+    internal bool Attached => _gameObject is not null;
+
+    /// <summary>True while the scene runs this component (object active in the hierarchy, enabled, started).</summary>
+    public bool IsRunning => Enabled && Started && !Removed && _gameObject is { ActiveInHierarchy: true };
+
+    internal void Attach(GameObject owner) => _gameObject = owner;
+
+    /// <summary>Creation step.</summary>
+    protected internal virtual void Awake()
+    {
+    }
+
+    /// <summary>Start step: runs after every creation step of the built scene.</summary>
+    protected internal virtual void Start()
+    {
+    }
+
+    /// <summary>Per-frame step.</summary>
+    protected internal virtual void Update()
+    {
+    }
+
+    /// <summary>Per-physics-step step (fixed 50 Hz).</summary>
+    protected internal virtual void FixedUpdate()
+    {
+    }
+
+    /// <summary>The object became active in the hierarchy (after <see cref="Awake"/> the first time).</summary>
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    /// <summary>The object stopped being active in the hierarchy, or is being removed.</summary>
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    /// <summary>The object is being removed from the scene.</summary>
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>A collider of this object (or of the body it belongs to) began to touch another collider.</summary>
+    protected internal virtual void OnCollisionEnter(in Collision collision)
+    {
+    }
+
+    /// <summary>The player tapped a collider of this object.</summary>
+    protected internal virtual void OnTap()
+    {
+    }
+
+    /// <summary>
+    /// Called on a fresh copy made by <see cref="Scene.Spawn"/> after its fields were copied and its references
+    /// into the copied tree remapped. Reset runtime state here that must not be shared with the original.
+    /// </summary>
+    protected internal virtual void OnCopied()
+    {
+    }
+
+    /// <summary>Calls <paramref name="action"/> once after <paramref name="delay"/> seconds of game time; cancelled if the object is removed.</summary>
+    public void Invoke(Action action, float delay) => Scene.Timers.Add(this, action, delay, 0f, Scene.Clock.GameTimeExact);
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of game time, then every <paramref name="period"/> seconds.</summary>
+    public void InvokeRepeating(Action action, float delay, float period)
+    {
+        if (period <= 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(period), "a repeating call needs a period above 0");
+        }
+
+        Scene.Timers.Add(this, action, delay, period, Scene.Clock.GameTimeExact);
+    }
+
+    /// <summary>Cancels this component's pending calls of <paramref name="action"/>.</summary>
+    public void CancelInvoke(Action action) => Scene.Timers.Cancel(this, action);
+
+    /// <summary>Cancels all of this component's pending calls.</summary>
+    public void CancelInvoke() => Scene.Timers.CancelAll(this);
+
+    /// <summary>True when a call of <paramref name="action"/> by this component is pending.</summary>
+    public bool IsInvoking(Action action) => Scene.Timers.IsPending(this, action);
+
+    /// <summary>A shallow copy of this component's fields, not attached to any object.</summary>
+    internal Component CloneUnattached()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy._gameObject = null;
+        copy.Awoken = false;
+        copy.Started = false;
+        copy.Live = false;
+        copy.Removed = false;
+        return copy;
+    }
+}

@@ -1,0 +1,363 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Smashyard.Engine.Physics;
+using Smashyard.Engine.Timing;
+
+namespace Smashyard.Engine.Scenes;
+
+public sealed partial class Scene
+{
+    private static readonly ConcurrentDictionary<Type, TypeTraits> Traits = new();
+    private static readonly Predicate<Component> IsRemoved = c => c.Removed;
+    private static readonly Predicate<GameObject> IsGone = o => o.IsDestroyed;
+
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _updateList = new();
+    private readonly List<Component> _fixedList = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _snapshot = new();
+    private readonly List<Component> _activation = new();
+    private int _activationDepth;
+    private bool _componentsDirty;
+    private bool _objectsDirty;
+    private float _accumulator;
+
+    /// <summary>
+    /// The creation phase: every component of every object active in the hierarchy gets its creation step,
+    /// in run order, before any start step. Start steps follow at the beginning of the first frame.
+    /// </summary>
+    public void Build()
+    {
+        if (IsBuilt)
+        {
+            throw new InvalidOperationException("the scene is already built");
+        }
+
+        IsBuilt = true;
+        _activationDepth++;
+        foreach (Component c in _components)
+        {
+            if (!c.Removed && c.GameObject.ActiveInHierarchy)
+            {
+                _activation.Add(c);
+            }
+        }
+
+        EndActivation();
+    }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="realDelta"/> seconds: pending start steps, the physics steps that
+    /// fall due (each with its per-physics-step calls and contacts), pointer input (widgets, then taps on
+    /// colliders), per-frame steps, due timers, tweens and floating texts.
+    /// </summary>
+    public void Frame(float realDelta)
+    {
+        if (!IsBuilt)
+        {
+            Build();
+        }
+
+        float dt = Clock.BeginFrame(realDelta);
+        RunPendingStarts();
+
+        _accumulator += dt;
+        while (_accumulator >= Clock.FixedDeltaTime)
+        {
+            _accumulator -= Clock.FixedDeltaTime;
+            PhysicsStep();
+        }
+
+        Ui.ProcessPointer();
+        if (Pointer.WentDown && !Pointer.IsOverWidget)
+        {
+            TapColliders();
+        }
+
+        RunPendingStarts();
+        _snapshot.Clear();
+        _snapshot.AddRange(_updateList);
+        foreach (Component c in _snapshot)
+        {
+            if (c.IsRunning)
+            {
+                c.Update();
+            }
+        }
+
+        _snapshot.Clear();
+        Timers.RunDue(Clock.GameTimeExact);
+        Tweens.Update();
+        FloatingText.Update(dt);
+        Compact();
+    }
+
+    /// <summary>Sends a contact to the running components of <paramref name="target"/>.</summary>
+    public void DeliverCollision(GameObject target, in Collision collision)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        List<Component> list = target.ComponentList;
+        int count = list.Count;
+        for (int i = 0; i < count && i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (c.IsRunning)
+            {
+                c.OnCollisionEnter(collision);
+            }
+        }
+    }
+
+    /// <summary>Sends a tap to the running components of <paramref name="target"/>.</summary>
+    public void DeliverTap(GameObject target)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        List<Component> list = target.ComponentList;
+        int count = list.Count;
+        for (int i = 0; i < count && i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (c.IsRunning)
+            {
+                c.OnTap();
+            }
+        }
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        _components.Add(c);
+        if (IsBuilt && c.GameObject.ActiveInHierarchy)
+        {
+            _activationDepth++;
+            _activation.Add(c);
+            EndActivation();
+        }
+    }
+
+    internal void BeginActivation() => _activationDepth++;
+
+    internal void EndActivation()
+    {
+        if (--_activationDepth > 0 || _activation.Count == 0)
+        {
+            return;
+        }
+
+        // Components made active together wake together, in run order: all creation steps first.
+        SortByRunOrder(_activation);
+        _snapshot.Clear();
+        _snapshot.AddRange(_activation);
+        _activation.Clear();
+        foreach (Component c in _snapshot)
+        {
+            if (c.Removed || !c.GameObject.ActiveInHierarchy || c.Live)
+            {
+                continue;
+            }
+
+            if (!c.Awoken)
+            {
+                c.Awoken = true;
+                TypeTraits traits = TraitsOf(c.GetType());
+                if (traits.HasUpdate)
+                {
+                    InsertByRunOrder(_updateList, c);
+                }
+
+                if (traits.HasFixedUpdate)
+                {
+                    InsertByRunOrder(_fixedList, c);
+                }
+
+                c.Awake();
+                if (c.Removed || !c.GameObject.ActiveInHierarchy)
+                {
+                    continue;
+                }
+
+                _pendingStart.Add(c);
+            }
+
+            c.Live = true;
+            c.OnEnable();
+        }
+
+        _snapshot.Clear();
+    }
+
+    internal void OnActiveChanged(GameObject obj, bool active)
+    {
+        if (!IsBuilt || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        foreach (Component c in obj.ComponentList)
+        {
+            if (active)
+            {
+                _activation.Add(c);
+            }
+            else if (c.Live)
+            {
+                c.Live = false;
+                c.OnDisable();
+            }
+        }
+    }
+
+    private void PhysicsStep()
+    {
+        RunPendingStarts();
+        _snapshot.Clear();
+        _snapshot.AddRange(_fixedList);
+        foreach (Component c in _snapshot)
+        {
+            if (c.IsRunning)
+            {
+                c.FixedUpdate();
+            }
+        }
+
+        _snapshot.Clear();
+        Physics.Step(Clock.FixedDeltaTime);
+        Physics.DeliverContacts();
+    }
+
+    private void TapColliders()
+    {
+        if (MainCamera is null || !MainCamera.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        Ray ray = MainCamera.ScreenPointToRay(Pointer.Position);
+        if (Physics.Raycast(ray.Origin, ray.Direction, MainCamera.FarPlane, out RayHit hit))
+        {
+            DeliverTap(hit.Collider.GameObject);
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        if (_pendingStart.Count == 0)
+        {
+            return;
+        }
+
+        // Starts may wake more components; loop until none are pending that can start.
+        while (_pendingStart.Count > 0)
+        {
+            List<Component> batch = _startBatch;
+            batch.Clear();
+            batch.AddRange(_pendingStart);
+            _pendingStart.Clear();
+            SortByRunOrder(batch);
+            bool ranAny = false;
+            foreach (Component c in batch)
+            {
+                if (c.Removed || c.Started)
+                {
+                    continue;
+                }
+
+                if (!c.Live)
+                {
+                    _pendingStart.Add(c);
+                    continue;
+                }
+
+                c.Started = true;
+                ranAny = true;
+                c.Start();
+            }
+
+            batch.Clear();
+            if (!ranAny)
+            {
+                break;
+            }
+        }
+    }
+
+    private readonly List<Component> _startBatch = new();
+
+    private void Compact()
+    {
+        if (_componentsDirty)
+        {
+            _componentsDirty = false;
+            _components.RemoveAll(IsRemoved);
+            _updateList.RemoveAll(IsRemoved);
+            _fixedList.RemoveAll(IsRemoved);
+            _pendingStart.RemoveAll(IsRemoved);
+        }
+
+        if (_objectsDirty)
+        {
+            _objectsDirty = false;
+            _objects.RemoveAll(IsGone);
+        }
+    }
+
+    private static void InsertByRunOrder(List<Component> list, Component c)
+    {
+        int order = TraitsOf(c.GetType()).RunOrder;
+        int i = list.Count;
+        while (i > 0 && TraitsOf(list[i - 1].GetType()).RunOrder > order)
+        {
+            i--;
+        }
+
+        list.Insert(i, c);
+    }
+
+    private static void SortByRunOrder(List<Component> list)
+    {
+        // Stable insertion sort: lists are short and mostly sorted, and this allocates nothing.
+        for (int i = 1; i < list.Count; i++)
+        {
+            Component x = list[i];
+            int order = TraitsOf(x.GetType()).RunOrder;
+            int j = i - 1;
+            while (j >= 0 && TraitsOf(list[j].GetType()).RunOrder > order)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = x;
+        }
+    }
+
+    private static TypeTraits TraitsOf(Type type) => Traits.GetOrAdd(type, static t => new TypeTraits(t));
+
+    private sealed class TypeTraits
+    {
+        public TypeTraits(Type type)
+        {
+            RunOrder = type.GetCustomAttribute<RunOrderAttribute>()?.Order ?? 0;
+            HasUpdate = Overrides(type, nameof(Component.Update));
+            HasFixedUpdate = Overrides(type, nameof(Component.FixedUpdate));
+        }
+
+        public int RunOrder { get; }
+        public bool HasUpdate { get; }
+        public bool HasFixedUpdate { get; }
+
+        private static bool Overrides(Type type, string name)
+        {
+            MethodInfo? m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+            return m is not null && m.DeclaringType != typeof(Component);
+        }
+    }
+}

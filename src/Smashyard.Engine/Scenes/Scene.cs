@@ -1,0 +1,204 @@
+using System.Numerics;
+using Smashyard.Engine.Audio;
+using Smashyard.Engine.Diagnostics;
+using Smashyard.Engine.Effects;
+using Smashyard.Engine.Input;
+using Smashyard.Engine.Physics;
+using Smashyard.Engine.Randomness;
+using Smashyard.Engine.Rendering;
+using Smashyard.Engine.Timing;
+using Smashyard.Engine.Ui;
+
+namespace Smashyard.Engine.Scenes;
+
+/// <summary>
+/// One running scene: its objects, its clock, timers, pointer, physics world, user interface, tweens and
+/// floating texts. <see cref="Build"/> runs the creation step of every active object; each
+/// <see cref="Frame"/> then runs pending start steps, the physics steps that fall due, input, the
+/// per-frame steps, timers and tweens. Main thread only.
+/// </summary>
+public sealed partial class Scene : IDisposable
+{
+    private readonly List<GameObject> _roots = new();
+    private readonly List<GameObject> _objects = new();
+
+    public Scene(Log log, int seed = 0, PhysicsSettings? physics = null)
+    {
+        Log = log;
+        Random = new GameRandom(seed);
+        Physics = new PhysicsWorld(this, physics ?? new PhysicsSettings());
+        Ui = new UiSystem(this);
+        Tweens = new TweenRunner(this);
+        FloatingText = new FloatingTextSystem(this);
+    }
+
+    public Log Log { get; }
+    public Clock Clock { get; } = new();
+    public TimerQueue Timers { get; } = new();
+    public Pointer Pointer { get; } = new();
+    public Screen Screen { get; } = new();
+    public GameRandom Random { get; }
+    public PhysicsWorld Physics { get; }
+    public UiSystem Ui { get; }
+    public TweenRunner Tweens { get; }
+    public FloatingTextSystem FloatingText { get; }
+    public AudioSystem Audio { get; } = new();
+
+    /// <summary>The camera the scene is seen through; tap-on-collider rays start from it.</summary>
+    public Camera? MainCamera { get; set; }
+
+    /// <summary>True once <see cref="Build"/> ran.</summary>
+    public bool IsBuilt { get; private set; }
+
+    /// <summary>Root objects in the order they were added. Enumerating allocates nothing.</summary>
+    public ReadOnlyList<GameObject> Roots => new(_roots);
+
+    /// <summary>Every object in the scene, roots and descendants.</summary>
+    public ReadOnlyList<GameObject> Objects => new(_objects);
+
+    /// <summary>Creates a root object in this scene.</summary>
+    public GameObject CreateObject(string name, Vector3 position = default)
+    {
+        var o = new GameObject(name);
+        o.Transform.LocalPosition = position;
+        Add(o);
+        return o;
+    }
+
+    /// <summary>Adds a tree that is in no scene yet as a root of this one.</summary>
+    public void Add(GameObject root)
+    {
+        if (root.Scene is not null)
+        {
+            throw new InvalidOperationException($"{root.Name} is already in a scene");
+        }
+
+        if (root.Parent is not null)
+        {
+            throw new InvalidOperationException($"{root.Name} is not a root");
+        }
+
+        _roots.Add(root);
+        Adopt(root);
+    }
+
+    /// <summary>The first object in the scene with <paramref name="tag"/>, or null.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (GameObject o in _objects)
+        {
+            if (!o.IsDestroyed && o.Tag == tag)
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Collects every object with <paramref name="tag"/> into <paramref name="into"/>.</summary>
+    public void FindAllWithTag(string tag, List<GameObject> into)
+    {
+        foreach (GameObject o in _objects)
+        {
+            if (!o.IsDestroyed && o.Tag == tag)
+            {
+                into.Add(o);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Spawns a deep copy of <paramref name="template"/> (the object, its children and their components'
+    /// settings) as a root at a world position and rotation. References inside the template's tree point
+    /// to the copy's parts; references outside it are kept. The copy is active; its creation step runs now,
+    /// its start step before its first frame, physics step or contact.
+    /// </summary>
+    public GameObject Spawn(GameObject template, Vector3 position, Quaternion rotation)
+    {
+        GameObject copy = ObjectCloner.Copy(template);
+        copy.Transform.LocalPosition = position;
+        copy.Transform.LocalRotation = rotation;
+        copy.SetActiveSelfRaw(true);
+        copy.SetActiveInHierarchyRaw(true);
+        ObjectCloner.RefreshHierarchy(copy);
+        _roots.Add(copy);
+        BeginActivation();
+        Adopt(copy);
+        EndActivation();
+        return copy;
+    }
+
+    /// <summary>
+    /// Removes <paramref name="obj"/> and its children from the scene: their components are disabled and
+    /// destroyed, their pending timer calls cancelled and their bodies leave the physics world, at once.
+    /// </summary>
+    public void Destroy(GameObject obj)
+    {
+        if (obj.IsDestroyed || obj.Scene != this)
+        {
+            return;
+        }
+
+        DestroyTree(obj);
+        obj.Transform.RemoveFromParentRaw();
+        _roots.Remove(obj);
+        _objectsDirty = true;
+    }
+
+    public void Dispose()
+    {
+        Physics.Dispose();
+    }
+
+    internal void Adopt(GameObject obj)
+    {
+        obj.Scene = this;
+        _objects.Add(obj);
+        foreach (Component c in obj.ComponentList)
+        {
+            OnComponentAdded(c);
+        }
+
+        foreach (Transform child in obj.Transform.Children)
+        {
+            if (child.GameObject.Scene != this)
+            {
+                Adopt(child.GameObject);
+            }
+        }
+    }
+
+    private void DestroyTree(GameObject obj)
+    {
+        foreach (Transform child in obj.Transform.Children)
+        {
+            DestroyTree(child.GameObject);
+        }
+
+        obj.IsDestroyed = true;
+        Tweens.CancelFor(obj);
+        foreach (Component c in obj.ComponentList)
+        {
+            if (c.Removed)
+            {
+                continue;
+            }
+
+            if (c.Live)
+            {
+                c.Live = false;
+                c.OnDisable();
+            }
+
+            if (c.Awoken)
+            {
+                c.OnDestroy();
+            }
+
+            c.Removed = true;
+            Timers.CancelAll(c);
+            _componentsDirty = true;
+        }
+    }
+}

@@ -1,0 +1,233 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Smashyard.Engine.Diagnostics;
+
+namespace Smashyard.Engine.Store;
+
+public sealed partial class KeyValueStore
+{
+    /// <summary>The name of the store's file inside the data folder.</summary>
+    public const string FileName = "progress.db";
+
+    private const string TableName = "kv";
+
+    // Primary result codes that mean the file itself is bad, as opposed to locked, unreadable or on a full disk.
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    // STRICT keeps every value in the storage class it was bound with: a string "12" stays text.
+    private const string CreateTable =
+        "CREATE TABLE IF NOT EXISTS kv(key TEXT NOT NULL PRIMARY KEY, type INTEGER NOT NULL, value ANY NOT NULL) STRICT";
+
+    // WAL + synchronous=FULL: a commit appends to the write-ahead log and flushes it before returning, so a
+    // save survives a killed process and a power cut, at the price of one flush per save. (The rollback
+    // journal would need synchronous=EXTRA for the same guarantee, and several flushes per commit.)
+    private const string Configure = "PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; " + CreateTable;
+
+    private static readonly (string Name, string Type, bool NotNull, bool Key)[] ExpectedColumns =
+    {
+        ("key", "TEXT", true, true),
+        ("type", "INTEGER", true, false),
+        ("value", "ANY", true, false),
+    };
+
+    /// <summary>
+    /// Opens the store in <c>progress.db</c> inside <paramref name="dataDir"/>, creating folder and file when
+    /// missing. See <see cref="OpenFile"/> for what happens to a bad file. Never throws for file trouble.
+    /// </summary>
+    public static KeyValueStore Open(string dataDir, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(dataDir);
+        return OpenFile(Path.Combine(dataDir, FileName), log);
+    }
+
+    /// <summary>
+    /// Opens the store in the file at <paramref name="path"/>, creating it and its folder when missing.
+    /// A file that is not a database, is damaged, or has a <c>kv</c> table of another shape is renamed aside
+    /// as <c>&lt;name&gt;.damaged-yyyyMMdd-HHmmss</c> (with <c>-2</c>, <c>-3</c>, ... when that name is taken)
+    /// and an empty store starts in its place. When the file cannot be used at all (folder not writable,
+    /// disk error), the store keeps values in memory for this session only. Both cases log one line.
+    /// </summary>
+    public static KeyValueStore OpenFile(string path, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(log);
+        SqliteConnection? connection = null;
+        try
+        {
+            string fullPath = Path.GetFullPath(path);
+            connection = OpenOrRecover(fullPath, log);
+            return new KeyValueStore(connection, fullPath, log);
+        }
+        catch (Exception ex)
+        {
+            // Whatever the file system does (bad path, no permission, full disk, another process), the game runs.
+            connection?.Dispose();
+            log.Info($"store: cannot use {path} ({ex.Message}); progress is kept in memory for this session only");
+            SqliteConnection memory = Connect(":memory:");
+            Run(memory, Configure);
+            return new KeyValueStore(memory, null, log);
+        }
+    }
+
+    private static SqliteConnection OpenOrRecover(string fullPath, Log log)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
+
+        SqliteConnection connection = Connect(fullPath);
+        string? damage;
+        try
+        {
+            damage = FindDamage(connection);
+            if (damage is null)
+            {
+                Run(connection, Configure);
+                return connection;
+            }
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        {
+            damage = ex.Message;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+
+        connection.Dispose();
+        string aside = MoveAside(fullPath);
+        log.Info($"store: {fullPath} is damaged ({damage}); kept it as {Path.GetFileName(aside)} and started an empty store");
+
+        connection = Connect(fullPath);
+        try
+        {
+            Run(connection, Configure);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+
+        return connection;
+    }
+
+    /// <summary>A description of what is wrong with the open file, or null when it can be used as it is.</summary>
+    private static string? FindDamage(SqliteConnection connection)
+    {
+        using (SqliteCommand check = connection.CreateCommand())
+        {
+            check.CommandText = "PRAGMA quick_check(1)";
+            string? verdict = check.ExecuteScalar() as string;
+            if (verdict != "ok")
+            {
+                return $"integrity check: {verdict}";
+            }
+        }
+
+        using (SqliteCommand table = connection.CreateCommand())
+        {
+            table.CommandText = "SELECT type, strict FROM pragma_table_list($name) WHERE schema = 'main'";
+            table.Parameters.AddWithValue("$name", TableName);
+            using SqliteDataReader reader = table.ExecuteReader();
+            if (!reader.Read())
+            {
+                return null;
+            }
+
+            if (reader.GetString(0) != "table" || reader.GetInt64(1) != 1)
+            {
+                return $"'{TableName}' is a {reader.GetString(0)} of another kind";
+            }
+        }
+
+        using SqliteCommand columns = connection.CreateCommand();
+        columns.CommandText = "SELECT name, type, \"notnull\", pk FROM pragma_table_info($name) ORDER BY cid";
+        columns.Parameters.AddWithValue("$name", TableName);
+        using SqliteDataReader rows = columns.ExecuteReader();
+        int count = 0;
+        while (rows.Read())
+        {
+            if (count == ExpectedColumns.Length)
+            {
+                return $"'{TableName}' has more columns than expected";
+            }
+
+            (string name, string type, bool notNull, bool key) = ExpectedColumns[count];
+            bool matches = rows.GetString(0) == name
+                && string.Equals(rows.GetString(1), type, StringComparison.OrdinalIgnoreCase)
+                && (rows.GetInt64(2) != 0) == notNull
+                && (rows.GetInt64(3) != 0) == key;
+            if (!matches)
+            {
+                return $"'{TableName}' column {count + 1} is not '{name} {type}'";
+            }
+
+            count++;
+        }
+
+        return count == ExpectedColumns.Length ? null : $"'{TableName}' has fewer columns than expected";
+    }
+
+    /// <summary>
+    /// Renames the damaged file (and its write-ahead log or journal) to a free name beside it, so the player's
+    /// data is never thrown away. The shared-memory index is only a cache of the log, so it is deleted.
+    /// </summary>
+    private static string MoveAside(string fullPath)
+    {
+        string stem = $"{fullPath}.damaged-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        string aside = stem;
+        for (int counter = 2; File.Exists(aside) || File.Exists(aside + "-wal") || File.Exists(aside + "-journal"); counter++)
+        {
+            aside = $"{stem}-{counter}";
+        }
+
+        File.Move(fullPath, aside);
+        foreach (string sidecar in new[] { "-wal", "-journal" })
+        {
+            if (File.Exists(fullPath + sidecar))
+            {
+                File.Move(fullPath + sidecar, aside + sidecar);
+            }
+        }
+
+        File.Delete(fullPath + "-shm");
+        return aside;
+    }
+
+    private static SqliteConnection Connect(string dataSource)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = dataSource,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+
+            // Pooling would keep the file open after Dispose, so it could not be moved, deleted or reopened fresh.
+            Pooling = false,
+
+            // The store runs on the main thread: rather a failed save than a frozen game while another
+            // process holds the file.
+            DefaultTimeout = 1,
+        };
+        var connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            connection.Open();
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+
+        return connection;
+    }
+
+    private static void Run(SqliteConnection connection, string sql)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+}

@@ -1,0 +1,58 @@
+using Smashyard.Engine.Scenes;
+
+namespace Smashyard.Game.Core;
+
+/// <summary>
+/// A counted integer in one of two modes set by the scene: the experience counter (<see cref="isexp"/>)
+/// or the ammunition counter (<see cref="isbullet"/>).
+/// </summary>
+public sealed partial class EnemyHealth : Component
+{
+    /// <summary>The experience counter.</summary>
+    public static EnemyHealth enemyhealth = null!;
+
+    /// <summary>The ammunition counter (not the registry's display object of the same name).</summary>
+    public static EnemyHealth bulletamount = null!;
+
+    public int Health;
+    public bool isbullet;
+    public bool isexp;
+    public bool isbullet0;
+    public PublicObjectHolder_orv publicObject = null!;
+
+    protected override void Awake()
+    {
+        if (isexp)
+        {
+            enemyhealth = this;
+        }
+
+        if (isbullet)
+        {
+            bulletamount = this;
+        }
+    }
+
+    protected override void Start()
+    {
+        publicObject = PublicObjectHolder_orv.publicObject;
+    }
+
+    /// <summary>Adds experience; does nothing on the ammunition counter.</summary>
+    public void GetDamage(int damage)
+    {
+        if (isexp)
+        {
+            Health += damage;
+        }
+    }
+
+    /// <summary>Takes ammunition; does nothing on the experience counter. The count may go below 0.</summary>
+    public void use_bullet(int damage)
+    {
+        if (isbullet)
+        {
+            Health -= damage;
+        }
+    }
+}

@@ -1,0 +1,20 @@
+using System.Globalization;
+using Smashyard.Engine.Scenes;
+
+namespace Smashyard.Game.Core;
+
+/// <summary>A second experience tally, of saw hits only; it is logged and never stored.</summary>
+public sealed class Save : Component
+{
+    public static Save save = null!;
+
+    public int temp_totall_exp;
+
+    protected override void Awake() => save = this;
+
+    public void save_temp_exp(int damage)
+    {
+        temp_totall_exp += damage;
+        Scene.Log.Info(temp_totall_exp.ToString(CultureInfo.InvariantCulture));
+    }
+}

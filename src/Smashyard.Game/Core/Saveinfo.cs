@@ -1,0 +1,110 @@
+using System.Globalization;
+using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Store;
+
+namespace Smashyard.Game.Core;
+
+/// <summary>
+/// Writes progress to the store. Experience from hits is batched in memory and added to the stored total
+/// every 3 s, because hits report many times a second and every save is a write to the device.
+/// </summary>
+public sealed partial class Saveinfo : Component
+{
+    public const float ExperienceFlushPeriod = 3f;
+
+    public static Saveinfo saveinfo = null!;
+
+    public int temp_totall_exp;
+
+    /// <summary>The store on the device; set by the scene.</summary>
+    public KeyValueStore store = null!;
+
+    private Action? _saveExp;
+
+    protected override void Awake() => saveinfo = this;
+
+    protected override void Start()
+    {
+        _saveExp = save_exp;
+        InvokeRepeating(_saveExp, ExperienceFlushPeriod, ExperienceFlushPeriod);
+    }
+
+    public void save_temp_exp(int damage)
+    {
+        temp_totall_exp += damage;
+        Scene.Log.Info(temp_totall_exp.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Adds the batch to the stored total, even when the batch is empty.</summary>
+    public void save_exp()
+    {
+        int total = LoadInfo.loadinfo.load_exp();
+        Scene.Log.Info("save exp" + temp_totall_exp.ToString(CultureInfo.InvariantCulture));
+        store.Save(SaveMark.totallexp, total + temp_totall_exp);
+        temp_totall_exp = 0;
+    }
+
+    public void save_bullet(int bullet) => store.Save(SaveMark.bullet, bullet);
+
+    public void save_playerlevels(int level) => store.Save(SaveMark.player_level, level);
+
+    public void save_carindex(int index) => store.Save(SaveMark.carindex, index);
+
+    public void save_car_index(int index)
+    {
+        if (index == 2 || index == 3 || index == 4)
+        {
+            store.Save(SaveMark.carindex, index);
+        }
+    }
+
+    public void save_doller(int doller) => store.Save(SaveMark.totalldoller, doller);
+
+    /// <summary>Stores the pictures of the main slot and slots 2 to 4, then logs what was stored.</summary>
+    public void save_weapons_slot()
+    {
+        PublicObjectHolder_orv registry = PublicObjectHolder_orv.publicObject;
+        store.Save(SaveMark.weapon_slots_main_slots, registry.weapons_img_mainslot.Sprite!.Name);
+        store.Save(SaveMark.weapon_slots2, registry.weapons_img_slot2.Sprite!.Name);
+        store.Save(SaveMark.weapon_slots3, registry.weapons_img_slot3.Sprite!.Name);
+        store.Save(SaveMark.weapon_slots4, registry.weapons_img_slot4.Sprite!.Name);
+        Scene.Log.Info(store.LoadString(SaveMark.weapon_slots_main_slots));
+        Scene.Log.Info(store.LoadString(SaveMark.weapon_slots2));
+        Scene.Log.Info(store.LoadString(SaveMark.weapon_slots3));
+        Scene.Log.Info(store.LoadString(SaveMark.weapon_slots4));
+    }
+
+    public void save_ablity_unclock(int index)
+    {
+        if (index == 1)
+        {
+            store.Save(SaveMark.ablity_1_unlocked, true);
+        }
+
+        if (index == 2)
+        {
+            store.Save(SaveMark.ablity_2_unlocked, true);
+        }
+    }
+
+    public void save_car_unclock(int index)
+    {
+        if (index == 2)
+        {
+            store.Save(SaveMark.car_2_unlocked, true);
+        }
+
+        if (index == 3)
+        {
+            store.Save(SaveMark.car_3_unlocked, true);
+        }
+
+        if (index == 4)
+        {
+            store.Save(SaveMark.car_4_unlocked, true);
+        }
+    }
+
+    /// <summary>Diagnostic: stores 100 under the key "1".</summary>
+    public void save_test() => store.Save("1", 100);
+}

@@ -1,0 +1,202 @@
+using System.Globalization;
+using System.Numerics;
+using Smashyard.Engine.Audio;
+using Smashyard.Engine.Physics;
+using Smashyard.Engine.Scenes;
+using Smashyard.Game.Core;
+
+namespace Smashyard.Game.Play;
+
+/// <summary>
+/// Hit resolution on every thrown item and bullet: its first contact with a car pays the damage of its
+/// identity, raised by the chosen car's bonus and, while ability 2 runs, a further fifth of the damage.
+/// The amount shows as floating text and goes in full to money, experience and the experience batch.
+/// </summary>
+public sealed class Collision_Manager : Component
+{
+    /// <summary>Floating-text style of hit amounts.</summary>
+    public const int AmountTextStyle = 0;
+
+    public GameObject[] fleshHitEffectscollison = Array.Empty<GameObject>();
+    public GameObject[] fleshHitEffectscollison_pallet = Array.Empty<GameObject>();
+    public AudioSource sawaudio = null!;
+    public bool hasplay;
+    public int sawdamage;
+    public int plandamage;
+    public int bullet1damage;
+    public int bullet2damage;
+    public int bullet3damage;
+    public int vasedamage;
+    public int melonamage;
+    public int laptopamage;
+    public int explobarreldamage;
+    public int liquordamage;
+    public int poisondamage;
+    public int rabbitdamage;
+    public int palletdamage;
+    public int watermelondamage;
+    public int desklampdamage;
+    public PublicObjectHolder_orv publicObject = null!;
+
+    protected override void Start() => publicObject = PublicObjectHolder_orv.publicObject;
+
+    protected override void OnCollisionEnter(in Collision collision)
+    {
+        if (collision.GameObject.Tag != TAG_orv.CARS)
+        {
+            return;
+        }
+
+        if (Ability.ability.isab2_on)
+        {
+            GameObject[] fire = publicObject.fireHitEffects;
+            SpawnDecal(collision, fire[Scene.Random.Range(0, fire.Length)]);
+        }
+
+        string tag = Tag;
+        if (tag == TAG_orv.SAW && !hasplay)
+        {
+            hasplay = true;
+            sawaudio.Play();
+            Pay(sawdamage, false, true);
+        }
+
+        if (tag == TAG_orv.PLAN && !hasplay)
+        {
+            Paid(plandamage);
+        }
+
+        if (tag == TAG_orv.BULLET1 && !hasplay)
+        {
+            Paid(bullet1damage);
+        }
+
+        if (tag == TAG_orv.BULLET2 && !hasplay)
+        {
+            Paid(bullet2damage);
+        }
+
+        if (tag == TAG_orv.VASE && !hasplay)
+        {
+            Paid(vasedamage);
+        }
+
+        if (tag == TAG_orv.MELON && !hasplay)
+        {
+            Paid(melonamage);
+        }
+
+        if (tag == TAG_orv.LAPTOP && !hasplay)
+        {
+            Paid(laptopamage);
+        }
+
+        if (tag == TAG_orv.BULLET3 && !hasplay)
+        {
+            Paid(bullet3damage);
+        }
+
+        if (tag == TAG_orv.BARREL && !hasplay)
+        {
+            Paid(explobarreldamage);
+        }
+
+        if (tag == TAG_orv.LIQUOR && !hasplay)
+        {
+            Paid(liquordamage);
+        }
+
+        if (tag == TAG_orv.POISON && !hasplay)
+        {
+            hit_effect(collision, fleshHitEffectscollison[Scene.Random.Range(0, fleshHitEffectscollison.Length)]);
+            Scene.Log.Info(poisondamage.ToString(CultureInfo.InvariantCulture));
+            Paid(poisondamage);
+        }
+
+        if (tag == TAG_orv.WATERMELON && !hasplay)
+        {
+            Paid(watermelondamage);
+        }
+
+        if (tag == TAG_orv.DESKLAMP && !hasplay)
+        {
+            Paid(desklampdamage);
+        }
+
+        if (tag == TAG_orv.RABBIT && !hasplay)
+        {
+            Paid(rabbitdamage);
+        }
+
+        if (tag == TAG_orv.PALLET && !hasplay)
+        {
+            hit_effect(collision, fleshHitEffectscollison_pallet[Scene.Random.Range(0, fleshHitEffectscollison_pallet.Length)]);
+            Paid(palletdamage);
+        }
+    }
+
+    /// <summary>Spawns a fire effect at the touched object's origin, parented to the touched collider's object.</summary>
+    public void SpawnDecal(in Collision collision, GameObject template) =>
+        SpawnEffect(collision.GameObject.Transform.Position, template, collision.Collider.GameObject);
+
+    /// <summary>Spawns an item effect on the touched car (two while ability 2 runs), parented to the touched object.</summary>
+    public void hit_effect(in Collision collision, GameObject template)
+    {
+        if (collision.GameObject.Tag != TAG_orv.CARS)
+        {
+            return;
+        }
+
+        Scene.Log.Info("okkk");
+        Vector3 p = collision.GameObject.Transform.Position;
+        if (Ability.ability.isab2_on)
+        {
+            SpawnEffect(p, template, collision.GameObject);
+        }
+
+        SpawnEffect(p, template, collision.GameObject);
+    }
+
+    /// <summary>The amount of a hit of base damage <paramref name="d"/>, and the text that shows it.</summary>
+    public static int Amount(int d, float extradamage, bool abilityBonus, out string text)
+    {
+        int carBonus = (int)(extradamage * (float)d);
+        int baseAmount = d + carBonus;
+        if (abilityBonus)
+        {
+            int bonus = (int)((float)d * 0.2f);
+            text = baseAmount.ToString(CultureInfo.InvariantCulture) + "+" + bonus.ToString(CultureInfo.InvariantCulture);
+            return baseAmount + bonus;
+        }
+
+        text = baseAmount.ToString(CultureInfo.InvariantCulture);
+        return baseAmount;
+    }
+
+    private void Paid(int damage)
+    {
+        hasplay = true;
+        Pay(damage, Ability.ability.isab2_on, false);
+    }
+
+    private void Pay(int damage, bool abilityBonus, bool reportToSawTally)
+    {
+        int amount = Amount(damage, publicObject.extradamage, abilityBonus, out string text);
+        Scene.FloatingText.Show(text, Transform.Position, AmountTextStyle);
+        Set_Doller.set_Doller.set_doller(amount);
+        EnemyHealth.enemyhealth.GetDamage(amount);
+        Saveinfo.saveinfo.save_temp_exp(amount);
+        if (reportToSawTally)
+        {
+            Save.save.save_temp_exp(amount);
+        }
+    }
+
+    private void SpawnEffect(Vector3 p, GameObject template, GameObject parent)
+    {
+        Quaternion rotation = RotationMath.LookRotation(Vector3.Normalize(p), Vector3.UnitY, Quaternion.Identity);
+        GameObject copy = Scene.Spawn(template, p, rotation);
+        copy.Transform.SetParent(parent.Transform, true);
+        CopyReaper.copyReaper.TrackEffect(copy);
+    }
+}

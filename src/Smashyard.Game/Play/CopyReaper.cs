@@ -1,0 +1,95 @@
+using Smashyard.Engine.Effects;
+using Smashyard.Engine.Scenes;
+
+namespace Smashyard.Game.Play;
+
+/// <summary>
+/// Keeps a long session from piling up bodies: removes thrown copies and bullets that fell off the stage,
+/// and the oldest ones beyond <see cref="MaxThrown"/>; removes hit-effect copies once they have played,
+/// and the oldest beyond <see cref="MaxEffects"/>. A copy younger than <see cref="GraceSeconds"/> is only
+/// removed when the bound is full, so it has its chance to reach the car and pay first.
+/// </summary>
+public sealed class CopyReaper : Component
+{
+    /// <summary>The instance, set in its creation step.</summary>
+    public static CopyReaper copyReaper = null!;
+
+    /// <summary>Below this height a copy has left the stage for good.</summary>
+    public float FallLimit = -10f;
+
+    public int MaxThrown = 200;
+    public int MaxEffects = 96;
+    public float GraceSeconds = 2f;
+
+    /// <summary>An effect copy is removed after this long even if it never reports being done.</summary>
+    public float MaxEffectSeconds = 6f;
+
+    private readonly List<Entry> _thrown = new();
+
+    private readonly List<Entry> _effects = new();
+
+    public int ThrownCount => _thrown.Count;
+
+    protected override void Awake() => copyReaper = this;
+
+    public int EffectCount => _effects.Count;
+
+    /// <summary>Tracks a thrown copy or bullet; the oldest goes when the bound is passed.</summary>
+    public void Track(GameObject copy)
+    {
+        _thrown.Add(new Entry(copy, Scene.Clock.GameTime, null));
+        while (_thrown.Count > MaxThrown)
+        {
+            RemoveAt(_thrown, 0);
+        }
+    }
+
+    /// <summary>Tracks a hit-effect copy; it goes once its particles are done, or the oldest when the bound is passed.</summary>
+    public void TrackEffect(GameObject copy)
+    {
+        _effects.Add(new Entry(copy, Scene.Clock.GameTime, copy.GetComponent<ParticleEffect>()));
+        while (_effects.Count > MaxEffects)
+        {
+            RemoveAt(_effects, 0);
+        }
+    }
+
+    protected override void Update()
+    {
+        float now = Scene.Clock.GameTime;
+        for (int i = _thrown.Count - 1; i >= 0; i--)
+        {
+            Entry e = _thrown[i];
+            if (e.Copy.IsDestroyed)
+            {
+                _thrown.RemoveAt(i);
+            }
+            else if (now - e.Born >= GraceSeconds && e.Copy.Transform.Position.Y < FallLimit)
+            {
+                RemoveAt(_thrown, i);
+            }
+        }
+
+        for (int i = _effects.Count - 1; i >= 0; i--)
+        {
+            Entry e = _effects[i];
+            if (e.Copy.IsDestroyed)
+            {
+                _effects.RemoveAt(i);
+            }
+            else if (now - e.Born >= MaxEffectSeconds || (e.Effect is not null && now - e.Born > 0.1f && !e.Effect.IsAlive))
+            {
+                RemoveAt(_effects, i);
+            }
+        }
+    }
+
+    private void RemoveAt(List<Entry> list, int index)
+    {
+        GameObject copy = list[index].Copy;
+        list.RemoveAt(index);
+        Scene.Destroy(copy);
+    }
+
+    private readonly record struct Entry(GameObject Copy, float Born, ParticleEffect? Effect);
+}

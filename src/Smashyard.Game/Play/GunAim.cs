@@ -1,0 +1,39 @@
+using Smashyard.Engine.Scenes;
+
+namespace Smashyard.Game.Play;
+
+/// <summary>
+/// Aims a gun at a point offset from the finger, and publishes the offsets that thrown items use too:
+/// a tenth of the screen width to the left of and a quarter of the screen height above the finger.
+/// </summary>
+public sealed partial class GunAim : Component
+{
+    /// <summary>The most recently created aim component.</summary>
+    public static GunAim gunAim = null!;
+
+    public int borderLeft;
+    public int borderRight;
+    public int borderTop;
+    public int borderBottom;
+    public bool isOutOfBounds;
+    public float aim_to_left;
+    public float aim_to_bottom;
+
+    protected override void Awake()
+    {
+        gunAim = this;
+        aim_to_left = 300f;
+        aim_to_bottom = 1500f;
+    }
+
+    protected override void Start()
+    {
+        aim_to_left = 0.1f * Scene.Screen.Width;
+        aim_to_bottom = -0.25f * Scene.Screen.Height;
+        StartAim();
+    }
+
+    public bool GetIsOutOfBounds() => isOutOfBounds;
+
+    partial void StartAim();
+}

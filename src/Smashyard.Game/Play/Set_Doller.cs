@@ -1,0 +1,63 @@
+using System.Globalization;
+using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Ui;
+using Smashyard.Game.Core;
+
+namespace Smashyard.Game.Play;
+
+/// <summary>
+/// The money counter. The money is the text of the money label and nowhere else: every change parses it,
+/// adds, and writes the sum back. It is restored at start and stored every 5 s.
+/// </summary>
+public sealed class Set_Doller : Component
+{
+    public const float SavePeriod = 5f;
+
+    public static Set_Doller set_Doller = null!;
+
+    public Text doller_text = null!;
+
+    private Action? _save;
+
+    protected override void Awake() => set_Doller = this;
+
+    protected override void Start()
+    {
+        init_doller();
+        _save = savedoller5sec;
+        InvokeRepeating(_save, SavePeriod, SavePeriod);
+    }
+
+    public void init_doller() => doller_text.Value = LoadInfo.loadinfo.load_doller().ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Adds <paramref name="damge"/> to the money shown; wraps at the 32-bit limit.</summary>
+    public void set_doller(int damge)
+    {
+        if (!TryReadMoney(out int money))
+        {
+            return;
+        }
+
+        doller_text.Value = unchecked(money + damge).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Stores the money shown.</summary>
+    public void savedoller5sec()
+    {
+        if (TryReadMoney(out int money))
+        {
+            Saveinfo.saveinfo.save_doller(money);
+        }
+    }
+
+    private bool TryReadMoney(out int money)
+    {
+        if (int.TryParse(doller_text.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out money))
+        {
+            return true;
+        }
+
+        Scene.Log.Info("money label does not hold a whole number: \"" + doller_text.Value + "\"");
+        return false;
+    }
+}

@@ -1,0 +1,27 @@
+using Smashyard.Game.Core;
+using Smashyard.Game.Play;
+
+namespace Smashyard.Game.Scene;
+
+/// <summary>
+/// Clears every component's class-wide instance field before a scene is built, so that nothing of an
+/// earlier scene in the same process (a restart, a test) is reached by mistake.
+/// </summary>
+public static class ClassWideInstances
+{
+    public static void Reset()
+    {
+        PublicObjectHolder_orv.publicObject = null!;
+        Saveinfo.saveinfo = null!;
+        LoadInfo.loadinfo = null!;
+        Save.save = null!;
+        EnemyHealth.enemyhealth = null!;
+        EnemyHealth.bulletamount = null!;
+        Ability.ability = null!;
+        GunAim.gunAim = null!;
+        GenerateWeapons_Orv.generateWeapons = null!;
+        Set_Doller.set_Doller = null!;
+        Set_Experience.set_Experience = null!;
+        CopyReaper.copyReaper = null!;
+    }
+}

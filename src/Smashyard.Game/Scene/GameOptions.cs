@@ -1,0 +1,31 @@
+namespace Smashyard.Game.Scene;
+
+/// <summary>What the host tells the game at start-up.</summary>
+public sealed record GameOptions
+{
+    /// <summary>Folder of the progress store and the log.</summary>
+    public required string DataDir { get; init; }
+
+    /// <summary>A JSON file overriding tuning values, or null for the defaults.</summary>
+    public string? SettingsFile { get; init; }
+
+    /// <summary>Start from an empty store (the old file is cleared, not kept).</summary>
+    public bool ResetProgress { get; init; }
+
+    /// <summary>Seed of the scene's random source; one seed reproduces a headless run.</summary>
+    public int Seed { get; init; } = Environment.TickCount;
+
+    /// <summary>Let the bot play.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Also log to the console.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>Silence all sound.</summary>
+    public bool Mute { get; init; }
+
+    /// <summary>Screen size in pixels at start.</summary>
+    public int ScreenWidth { get; init; } = 1080;
+
+    public int ScreenHeight { get; init; } = 1920;
+}

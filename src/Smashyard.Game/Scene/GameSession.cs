@@ -1,0 +1,94 @@
+using Smashyard.Engine.Diagnostics;
+using Smashyard.Engine.Store;
+using Smashyard.Game.Core;
+using Smashyard.Game.Play;
+using EngineScene = Smashyard.Engine.Scenes.Scene;
+
+namespace Smashyard.Game.Scene;
+
+/// <summary>
+/// One run of the game: the log, the progress store and the main scene built on them, and the bot when
+/// asked for. The host drives <see cref="Scene"/> frame by frame and calls <see cref="Quit"/> on an
+/// orderly quit, which stores what is still batched in memory.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    public const string LogFileName = "smashyard.log";
+
+    private bool _quit;
+
+    private GameSession(Log log, KeyValueStore store, EngineScene scene, GameSettings settings, AutoPlayer? autoPlayer)
+    {
+        Log = log;
+        Store = store;
+        Scene = scene;
+        Settings = settings;
+        AutoPlayer = autoPlayer;
+    }
+
+    public Log Log { get; }
+    public KeyValueStore Store { get; }
+    public EngineScene Scene { get; }
+    public GameSettings Settings { get; }
+
+    /// <summary>The bot, with <see cref="GameOptions.Autoplay"/>; null otherwise.</summary>
+    public AutoPlayer? AutoPlayer { get; }
+
+    /// <summary>
+    /// Reads the settings, opens the log and the store in the data dir and builds the main scene. A bad
+    /// settings file throws <see cref="SettingsException"/> before the store is opened, so nothing stored is touched.
+    /// </summary>
+    public static GameSession Start(GameOptions options, Log? log = null)
+    {
+        GameSettings settings = options.SettingsFile is null ? new GameSettings() : GameSettings.Load(options.SettingsFile);
+        log ??= new Log();
+        log.ToConsole = options.Verbose;
+        Directory.CreateDirectory(options.DataDir);
+        log.OpenFile(Path.Combine(options.DataDir, LogFileName));
+        KeyValueStore store = KeyValueStore.Open(options.DataDir, log);
+        if (options.ResetProgress)
+        {
+            store.DeleteAll();
+            log.Info("progress reset");
+        }
+
+        EngineScene scene = MainSceneBuilder.Build(log, store, settings, options);
+        AutoPlayer? bot = options.Autoplay ? new AutoPlayer(scene) : null;
+        return new GameSession(log, store, scene, settings, bot);
+    }
+
+    /// <summary>Runs one frame; with the bot, it feeds the pointer first.</summary>
+    public void Frame(float delta)
+    {
+        AutoPlayer?.FeedPointer();
+        Scene.Frame(delta);
+    }
+
+    /// <summary>Stores the experience batch and the money shown, once; call on the main thread.</summary>
+    public void Quit()
+    {
+        if (_quit)
+        {
+            return;
+        }
+
+        _quit = true;
+        // Before the first frame the money label has not been restored yet; storing it would lose money.
+        if (Scene.Clock.FrameCount == 0)
+        {
+            return;
+        }
+
+        Saveinfo.saveinfo.save_exp();
+        Set_Doller.set_Doller.savedoller5sec();
+        Log.Info("progress stored on quit");
+    }
+
+    public void Dispose()
+    {
+        Quit();
+        Scene.Dispose();
+        Store.Dispose();
+        Log.Dispose();
+    }
+}

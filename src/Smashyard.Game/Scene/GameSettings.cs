@@ -1,0 +1,91 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Smashyard.Game.Scene;
+
+/// <summary>
+/// The scene's tuning values with their defaults: damage per identity, masses, limits on live copies.
+/// A JSON settings file may override any of them; fields it leaves out keep their defaults.
+/// </summary>
+public sealed record GameSettings
+{
+    public DamageSettings Damage { get; init; } = new();
+    public MassSettings Mass { get; init; } = new();
+    public CopySettings Copies { get; init; } = new();
+
+    /// <summary>The chosen car's damage bonus before the car manager sets it.</summary>
+    public float ExtraDamage { get; init; }
+
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        PropertyNameCaseInsensitive = false,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        NumberHandling = JsonNumberHandling.Strict,
+    };
+
+    /// <summary>Reads a settings file; a file that cannot be used throws <see cref="SettingsException"/> naming the file and the field.</summary>
+    public static GameSettings Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SettingsException($"settings file '{path}' cannot be read: {e.Message}");
+        }
+
+        return Parse(text, path);
+    }
+
+    /// <summary>Parses settings JSON; <paramref name="source"/> names it in error messages.</summary>
+    public static GameSettings Parse(string json, string source)
+    {
+        GameSettings? settings;
+        try
+        {
+            settings = JsonSerializer.Deserialize<GameSettings>(json, Json);
+        }
+        catch (JsonException e)
+        {
+            string field = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "" : $" at field '{e.Path.TrimStart('$', '.')}'";
+            string what = e.Message.Contains("could not be mapped", StringComparison.Ordinal) ? "has an unknown field" : "is not valid";
+            if (what == "has an unknown field")
+            {
+                field = $" '{UnknownMember(e.Message)}'";
+            }
+
+            throw new SettingsException($"settings file '{source}' {what}{field}");
+        }
+
+        if (settings is null)
+        {
+            throw new SettingsException($"settings file '{source}' is empty");
+        }
+
+        settings.Validate(source);
+        return settings;
+    }
+
+    private void Validate(string source)
+    {
+        Mass.Validate(source);
+        Copies.Validate(source);
+        if (!float.IsFinite(ExtraDamage))
+        {
+            throw new SettingsException($"settings file '{source}': field 'extraDamage' must be a finite number");
+        }
+    }
+
+    private static string UnknownMember(string message)
+    {
+        // "The JSON property 'x' could not be mapped to any .NET member contained in type ..."
+        int start = message.IndexOf('\'');
+        int end = start < 0 ? -1 : message.IndexOf('\'', start + 1);
+        return end > start ? message.Substring(start + 1, end - start - 1) : "?";
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Smashyard.Engine.Rendering;
+using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Ui;
+using Smashyard.Game.Content;
+using Smashyard.Game.Core;
+using Smashyard.Game.Play;
+using EngineScene = Smashyard.Engine.Scenes.Scene;
+
+namespace Smashyard.Game.Scene;
+
+/// <summary>The heads-up display: the money label at the top, the five weapon slots along the bottom, the ammunition display.</summary>
+internal sealed class HudBuilder
+{
+    public const float MainSlotSize = 250f;
+    public const float SlotSize = 170f;
+    public const float SlotGap = 22f;
+
+    private static readonly Color Panel = new(18, 22, 32, 178);
+
+    public HudBuilder(EngineScene scene)
+    {
+        Root = scene.CreateObject("HUD");
+        Root.AddComponent<RectTransform>().FillParent();
+        Root.AddComponent<Canvas>().SortOrder = 0;
+    }
+
+    public GameObject Root { get; }
+
+    /// <summary>The money label, on an object that also carries the money counter.</summary>
+    public Text AddMoney()
+    {
+        GameObject panel = Widgets.Rect(Root, "Money", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(440f, 116f));
+        Widgets.Image(panel, UiPictures.Create("BAR"), Panel, takesTouches: false);
+        GameObject coin = Widgets.Rect(panel, "Coin", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(86f, 86f));
+        Widgets.Image(coin, UiPictures.Create("COIN"), Color.White, takesTouches: false);
+        GameObject amount = Widgets.Rect(panel, "Amount", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(124f, 0f), new Vector2(296f, 96f));
+        Text label = Widgets.Label(amount, "0", 72f, new Color(255, 226, 92), TextAlign.MiddleLeft);
+        return label;
+    }
+
+    /// <summary>An experience label that nothing drives; it stays hidden.</summary>
+    public Text AddExperienceLabel()
+    {
+        GameObject o = Widgets.Rect(Root, "Experience", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(300f, 60f));
+        Text label = Widgets.Label(o, "0", 44f, Color.White);
+        o.SetActive(false);
+        return label;
+    }
+
+    /// <summary>
+    /// The five slots, left to right: main (larger), 2, 3, 4, and the reward slot 5 marked with a video badge.
+    /// Returns the item image and the button of each, main slot first.
+    /// </summary>
+    public (Image Image, Button Button)[] AddWeaponSlots(Picture empty, Picture first)
+    {
+        float width = MainSlotSize + 4f * SlotSize + 4f * SlotGap;
+        GameObject row = Widgets.Rect(Root, "Weapon Slots", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(width, MainSlotSize));
+        var slots = new (Image, Button)[5];
+        float x = 0f;
+        for (int i = 0; i < 5; i++)
+        {
+            bool main = i == 0;
+            bool reward = i == 4;
+            float size = main ? MainSlotSize : SlotSize;
+            string name = main ? "Main Slot" : reward ? "Reward Slot" : "Slot " + (i + 1);
+            GameObject slot = Widgets.Rect(row, name, Vector2.Zero, Vector2.Zero, new Vector2(x, 0f), new Vector2(size, size));
+            string frameName = main ? "SLOT_MAIN" : reward ? "SLOT_REWARD" : "SLOT";
+            Image frame = Widgets.Image(slot, UiPictures.Create(frameName), Color.White);
+            Button button = slot.AddComponent<Button>();
+            button.TargetGraphic = frame;
+            GameObject item = Widgets.Fill(slot, "Item", main ? 30f : 22f);
+            Image image = Widgets.Image(item, main ? first : empty, Color.White, takesTouches: false);
+            image.PreserveAspect = true;
+            if (reward)
+            {
+                GameObject tag = Widgets.Rect(slot, "Reward Label", new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(size + 20f, 40f));
+                Widgets.Label(tag, "FREE", 34f, new Color(255, 214, 64));
+            }
+
+            slots[i] = (image, button);
+            x += size + SlotGap;
+        }
+
+        return slots;
+    }
+
+    /// <summary>The ammunition display above the slots, hidden at start, carrying the ammunition counter.</summary>
+    public GameObject AddAmmunitionDisplay()
+    {
+        GameObject display = Widgets.Rect(Root, "Ammunition", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 44f + MainSlotSize + 60f), new Vector2(720f, 64f));
+        EnemyHealth counter = display.AddComponent<EnemyHealth>();
+        counter.isbullet = true;
+        display.SetActive(false);
+        return display;
+    }
+
+    /// <summary>The object of the experience counter.</summary>
+    public GameObject AddExperienceCounter()
+    {
+        GameObject o = Widgets.Rect(Root, "Level Bar", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(600f, 60f));
+        EnemyHealth counter = o.AddComponent<EnemyHealth>();
+        counter.isexp = true;
+        return o;
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Smashyard.Engine.Diagnostics;
+using Smashyard.Engine.Rendering;
+using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Store;
+using Smashyard.Engine.Ui;
+using Smashyard.Game.Content;
+using Smashyard.Game.Core;
+using Smashyard.Game.Play;
+using EngineScene = Smashyard.Engine.Scenes.Scene;
+
+namespace Smashyard.Game.Scene;
+
+/// <summary>
+/// Builds the main scene: the stage and cars, the camera with the gun holder, the throw templates, the
+/// heads-up display, and the game's components wired to one another through the registry.
+/// </summary>
+public static class MainSceneBuilder
+{
+    /// <summary>Builds the scene and runs its creation phase; start steps run on the first frame.</summary>
+    public static EngineScene Build(Log log, KeyValueStore store, GameSettings settings, GameOptions options)
+    {
+        ClassWideInstances.Reset();
+        var scene = new EngineScene(log, options.Seed);
+        scene.Screen.Resize(options.ScreenWidth, options.ScreenHeight);
+        scene.Audio.Muted = options.Mute;
+
+        GameObject manager = scene.CreateObject("Game Manager");
+        PublicObjectHolder_orv registry = manager.AddComponent<PublicObjectHolder_orv>();
+        registry.extradamage = settings.ExtraDamage;
+        manager.AddComponent<Saveinfo>().store = store;
+        manager.AddComponent<LoadInfo>().store = store;
+        manager.AddComponent<Save>();
+        manager.AddComponent<Ability>();
+        CopyReaper reaper = manager.AddComponent<CopyReaper>();
+        reaper.MaxThrown = settings.Copies.MaxThrown;
+        reaper.MaxEffects = settings.Copies.MaxEffects;
+
+        StageBuilder.AddLight(scene);
+        StageBuilder.AddGround(scene);
+        GameObject[] cars = StageBuilder.AddCars(scene);
+        registry.car1 = cars[0];
+        registry.car2 = cars[1];
+        registry.car3 = cars[2];
+        registry.car4 = cars[3];
+
+        Camera camera = StageBuilder.AddCamera(scene);
+        AddGuns(camera.GameObject, registry);
+
+        var templates = new TemplateBuilder(settings);
+        registry.fireHitEffects = new[] { templates.Flame, templates.Sparks };
+        GenerateWeapons_Orv thrower = manager.AddComponent<GenerateWeapons_Orv>();
+        thrower.generate_point = StageBuilder.AddThrowingPoint(scene);
+        thrower.saw = templates.Throwable(TAG_orv.SAW);
+        thrower.plan = templates.Throwable(TAG_orv.PLAN);
+        thrower.vase = templates.Throwable(TAG_orv.VASE);
+        thrower.melon = templates.Throwable(TAG_orv.MELON);
+        thrower.laptop = templates.Throwable(TAG_orv.LAPTOP);
+        thrower.barrel = templates.Throwable(TAG_orv.BARREL);
+        thrower.poison = templates.Throwable(TAG_orv.POISON);
+        thrower.liquor = templates.Throwable(TAG_orv.LIQUOR);
+        thrower.rabbit = templates.Throwable(TAG_orv.RABBIT);
+        thrower.pallet = templates.Throwable(TAG_orv.PALLET);
+        thrower.watermelon = templates.Throwable(TAG_orv.WATERMELON);
+        thrower.desklamp = templates.Throwable(TAG_orv.DESKLAMP);
+        thrower.props = thrower.saw;
+
+        AssignPictures(registry);
+        var hud = new HudBuilder(scene);
+        Text money = hud.AddMoney();
+        registry.cash = money;
+        money.GameObject.AddComponent<Set_Doller>().doller_text = money;
+        Text experience = hud.AddExperienceLabel();
+        manager.AddComponent<Set_Experience>().experience_text = experience;
+        hud.AddExperienceCounter();
+        registry.bulletamount = hud.AddAmmunitionDisplay();
+
+        (Image Image, Button Button)[] slots = hud.AddWeaponSlots(registry.sprite_aplha, registry.sprite_saw);
+        registry.weapons_img_mainslot = slots[0].Image;
+        registry.weapons_img_slot2 = slots[1].Image;
+        registry.weapons_img_slot3 = slots[2].Image;
+        registry.weapons_img_slot4 = slots[3].Image;
+        registry.weapons_img_slot5 = slots[4].Image;
+        registry.weapons_mainslot_bt = slots[0].Button;
+        registry.weapons_slot_bt2 = slots[1].Button;
+        registry.weapons_slot_bt3 = slots[2].Button;
+        registry.weapons_slot_bt4 = slots[3].Button;
+        registry.weapons_slot_bt5 = slots[4].Button;
+
+        scene.Build();
+        return scene;
+    }
+
+    private static void AssignPictures(PublicObjectHolder_orv registry)
+    {
+        registry.sprite_saw = ItemPictures.Create(TAG_orv.SAW);
+        registry.sprite_plan = ItemPictures.Create(TAG_orv.PLAN);
+        registry.sprite_aplha = ItemPictures.Create(TAG_orv.ALPHA);
+        registry.watermelon = ItemPictures.Create(TAG_orv.WATERMELON);
+        registry.desklamp = ItemPictures.Create(TAG_orv.DESKLAMP);
+        registry.sprite_m1a1 = ItemPictures.Create(TAG_orv.M1A1);
+        registry.sprite_vase = ItemPictures.Create(TAG_orv.VASE);
+        registry.sprite_gatling = ItemPictures.Create(TAG_orv.GATLING);
+        registry.sprite_m79 = ItemPictures.Create(TAG_orv.M79);
+        registry.sprite_melon = ItemPictures.Create(TAG_orv.MELON);
+        registry.sprite_laptop = ItemPictures.Create(TAG_orv.LAPTOP);
+        registry.sprite_barrel = ItemPictures.Create(TAG_orv.BARREL);
+        registry.sprite_revolver = ItemPictures.Create(TAG_orv.REVOLVER);
+        registry.sprite_liquor = ItemPictures.Create(TAG_orv.LIQUOR);
+        registry.sprite_poison = ItemPictures.Create(TAG_orv.POISON);
+        registry.sprite_rabbit = ItemPictures.Create(TAG_orv.RABBIT);
+        registry.sprite_pallet = ItemPictures.Create(TAG_orv.PALLET);
+        registry.sprite_car1 = ItemPictures.Create(TAG_orv.CAR1);
+        registry.sprite_car2 = ItemPictures.Create(TAG_orv.CAR2);
+        registry.sprite_car3 = ItemPictures.Create(TAG_orv.CAR3);
+        registry.sprite_car4 = ItemPictures.Create(TAG_orv.CAR4);
+    }
+
+    /// <summary>
+    /// The gun holder under the camera carries the aim component, which must run before the first tap;
+    /// the eight gun objects are its children, hidden until the game shows them, each twin beside its gun.
+    /// </summary>
+    private static void AddGuns(GameObject camera, PublicObjectHolder_orv registry)
+    {
+        GameObject holder = camera.CreateChild("Gun Holder");
+        holder.AddComponent<GunAim>();
+        registry.gunshoot_m1a1 = Gun(holder, TAG_orv.M1A1, twin: false);
+        registry.gunshoot_gatling = Gun(holder, TAG_orv.GATLING, twin: false);
+        registry.gunshoot_m79 = Gun(holder, TAG_orv.M79, twin: false);
+        registry.gunshoot_revolver = Gun(holder, TAG_orv.REVOLVER, twin: false);
+        registry.gunshoot_m1a12 = Gun(holder, TAG_orv.M1A1, twin: true);
+        registry.gunshoot_gatling2 = Gun(holder, TAG_orv.GATLING, twin: true);
+        registry.gunshoot_m792 = Gun(holder, TAG_orv.M79, twin: true);
+        registry.gunshoot_revolver2 = Gun(holder, TAG_orv.REVOLVER, twin: true);
+    }
+
+    private static GameObject Gun(GameObject holder, string identity, bool twin)
+    {
+        // The camera looks along +Z with its +X on the screen's left: guns sit low and right, twins to the left.
+        var position = new Vector3(twin ? 0.34f : -0.34f, -0.32f, 0.9f);
+        GameObject gun = holder.CreateChild(twin ? identity + " Twin" : identity, position);
+        gun.AddComponent<MeshRenderer>().Mesh = GunMeshes.For(identity);
+        gun.SetActive(false);
+        return gun;
+    }
+}

@@ -1,0 +1,50 @@
+namespace Smashyard.Game.Scene;
+
+/// <summary>
+/// Masses in kilograms. The throw force of 2650 acts for one physics step (0.02 s), so an item leaves
+/// at 53 / mass metres a second: 3.5 to 5 kg gives 10 to 15 m/s, a believable hard throw.
+/// </summary>
+public sealed record MassSettings
+{
+    public float Saw { get; init; } = 4f;
+    public float Plan { get; init; } = 3.8f;
+    public float Vase { get; init; } = 4f;
+    public float Melon { get; init; } = 4f;
+    public float Laptop { get; init; } = 4.2f;
+    public float Liquor { get; init; } = 3.6f;
+    public float Rabbit { get; init; } = 4f;
+    public float Pallet { get; init; } = 5f;
+    public float Watermelon { get; init; } = 4.8f;
+    public float Desklamp { get; init; } = 4f;
+    public float Barrel { get; init; } = 5f;
+    public float Poison { get; init; } = 3.6f;
+    public float Bullet { get; init; } = 1.2f;
+
+    internal void Validate(string source)
+    {
+        foreach ((string name, float value) in All())
+        {
+            if (!(value > 0f) || !float.IsFinite(value))
+            {
+                throw new SettingsException($"settings file '{source}': field 'mass.{name}' must be a number above 0");
+            }
+        }
+    }
+
+    private IEnumerable<(string, float)> All()
+    {
+        yield return ("saw", Saw);
+        yield return ("plan", Plan);
+        yield return ("vase", Vase);
+        yield return ("melon", Melon);
+        yield return ("laptop", Laptop);
+        yield return ("liquor", Liquor);
+        yield return ("rabbit", Rabbit);
+        yield return ("pallet", Pallet);
+        yield return ("watermelon", Watermelon);
+        yield return ("desklamp", Desklamp);
+        yield return ("barrel", Barrel);
+        yield return ("poison", Poison);
+        yield return ("bullet", Bullet);
+    }
+}

@@ -1,0 +1,10 @@
+namespace Smashyard.Game.Scene;
+
+/// <summary>A settings file that cannot be used; the message names the file and the field, for the player.</summary>
+public sealed class SettingsException : Exception
+{
+    public SettingsException(string message)
+        : base(message)
+    {
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Smashyard.Engine.Audio;
+using Smashyard.Engine.Physics;
+using Smashyard.Engine.Rendering;
+using Smashyard.Engine.Scenes;
+using Smashyard.Game.Content;
+using Smashyard.Game.Core;
+using EngineScene = Smashyard.Engine.Scenes.Scene;
+
+namespace Smashyard.Game.Scene;
+
+/// <summary>The 3D stage: light, ground and yard, the four cars, the camera and the throwing point.</summary>
+internal static class StageBuilder
+{
+    /// <summary>Where the cars stand: in front of the camera, off the world origin.</summary>
+    public static readonly Vector3 CarPosition = new(0f, 0f, 6f);
+
+    public static readonly Vector3 CameraPosition = new(0f, 2.7f, -3.4f);
+
+    /// <summary>The point the camera looks at: the middle of the car's side.</summary>
+    public static readonly Vector3 CameraTarget = new(0f, 0.9f, 6f);
+
+    public static void AddLight(EngineScene scene)
+    {
+        GameObject sun = scene.CreateObject("Sun");
+        sun.Transform.Rotation = RotationMath.LookRotation(new Vector3(-0.45f, -1f, 0.55f));
+        Light light = sun.AddComponent<Light>();
+        light.Kind = LightKind.Directional;
+        light.Color = new Color(255, 246, 232);
+        light.Intensity = 1.05f;
+        light.AmbientColor = new Color(104, 112, 132);
+    }
+
+    public static void AddGround(EngineScene scene)
+    {
+        GameObject ground = scene.CreateObject("Ground", new Vector3(0f, 0f, 6f));
+        MeshData groundMesh = StageMeshes.Ground();
+        ground.AddComponent<MeshRenderer>().Mesh = groundMesh;
+        BoundingBox b = groundMesh.Bounds;
+        BoxCollider box = ground.AddComponent<BoxCollider>();
+        // A thick slab whose top is the ground's top face, so fast items never tunnel through.
+        box.Size = new Vector3(b.Size.X, 2f, b.Size.Z);
+        box.Center = new Vector3(b.Center.X, b.Max.Y - 1f, b.Center.Z);
+
+        GameObject yard = scene.CreateObject("Yard", new Vector3(0f, 0f, 6f));
+        yard.AddComponent<MeshRenderer>().Mesh = StageMeshes.Backdrop();
+    }
+
+    /// <summary>The four target cars at one spot; only the first is shown.</summary>
+    public static GameObject[] AddCars(EngineScene scene)
+    {
+        var cars = new GameObject[4];
+        for (int i = 0; i < 4; i++)
+        {
+            string identity = CarMeshes.Identities[i];
+            GameObject car = scene.CreateObject("Car" + (i + 1), CarPosition);
+            car.Tag = TAG_orv.CARS;
+            MeshData mesh = CarMeshes.For(identity);
+            car.AddComponent<MeshRenderer>().Mesh = mesh;
+            RigidBody body = car.AddComponent<RigidBody>();
+            body.Mass = 1200f;
+            body.IsKinematic = true;
+            AddCarColliders(car, mesh.Bounds);
+            car.SetActive(i == 0);
+            cars[i] = car;
+        }
+
+        return cars;
+    }
+
+    public static Camera AddCamera(EngineScene scene)
+    {
+        GameObject cameraObject = scene.CreateObject("Main Camera", CameraPosition);
+        cameraObject.Transform.LookAt(CameraTarget);
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.Background = new Color(150, 186, 222);
+        scene.MainCamera = camera;
+        return camera;
+    }
+
+    /// <summary>The throwing point: at the camera, facing the car, tilted up a little against the drop.</summary>
+    public static GameObject AddThrowingPoint(EngineScene scene)
+    {
+        GameObject point = scene.CreateObject("Throw Point", CameraPosition);
+        point.Transform.LookAt(CameraTarget + new Vector3(0f, 1.1f, 0f));
+        return point;
+    }
+
+    private static void AddCarColliders(GameObject car, BoundingBox b)
+    {
+        float h = b.Size.Y;
+        // The lower body spans the whole car above the wheels' axle; the cabin sits on its middle part.
+        GameObject lower = car.CreateChild("Body Collider");
+        lower.Tag = TAG_orv.CARS;
+        BoxCollider body = lower.AddComponent<BoxCollider>();
+        body.Size = new Vector3(b.Size.X, h * 0.5f, b.Size.Z);
+        body.Center = new Vector3(b.Center.X, b.Min.Y + h * 0.45f, b.Center.Z);
+
+        GameObject upper = car.CreateChild("Cabin Collider");
+        upper.Tag = TAG_orv.CARS;
+        BoxCollider cabin = upper.AddComponent<BoxCollider>();
+        cabin.Size = new Vector3(b.Size.X * 0.55f, h * 0.32f, b.Size.Z * 0.9f);
+        cabin.Center = new Vector3(b.Center.X, b.Min.Y + h * 0.84f, b.Center.Z);
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Smashyard.Engine.Audio;
+using Smashyard.Engine.Effects;
+using Smashyard.Engine.Physics;
+using Smashyard.Engine.Rendering;
+using Smashyard.Engine.Scenes;
+using Smashyard.Game.Content;
+using Smashyard.Game.Core;
+using Smashyard.Game.Play;
+
+namespace Smashyard.Game.Scene;
+
+/// <summary>
+/// The templates that are copied at run time: the twelve throwables and the hit effects. Templates are in
+/// no scene, so they never run and are never in the physics world; their copies come out active.
+/// </summary>
+internal sealed class TemplateBuilder
+{
+    private readonly GameSettings _settings;
+    private readonly AudioClip _sawClip = GameSounds.Create("saw");
+    private readonly AudioClip _thudClip = GameSounds.Create("thud");
+
+    public TemplateBuilder(GameSettings settings)
+    {
+        _settings = settings;
+        Sparks = Effect("Sparks", new Color(255, 214, 90), new Color(255, 90, 20, 0), count: 26, speed: (3f, 7f), gravity: 1.2f, size: (0.07f, 0.01f), life: 0.5f);
+        Splinters = Effect("Splinters", new Color(176, 118, 62), new Color(120, 76, 36, 0), count: 22, speed: (2f, 5f), gravity: 1.6f, size: (0.12f, 0.05f), life: 0.9f);
+        Glass = Effect("Glass", new Color(200, 232, 255), new Color(160, 210, 255, 0), count: 24, speed: (2f, 5.5f), gravity: 1.4f, size: (0.08f, 0.02f), life: 0.7f);
+        Flame = Effect("Flame", new Color(255, 170, 40), new Color(200, 40, 10, 0), count: 34, speed: (0.8f, 2.4f), gravity: -0.35f, size: (0.32f, 0.08f), life: 0.9f);
+        Splash = Effect("Poison Splash", new Color(120, 255, 90), new Color(60, 160, 40, 0), count: 28, speed: (1.5f, 4f), gravity: 1f, size: (0.14f, 0.04f), life: 0.8f);
+    }
+
+    public GameObject Sparks { get; }
+    public GameObject Splinters { get; }
+    public GameObject Glass { get; }
+    public GameObject Flame { get; }
+    public GameObject Splash { get; }
+
+    /// <summary>A throw template: the item's model, a body, a collider that fits it and hit resolution.</summary>
+    public GameObject Throwable(string identity)
+    {
+        MeshData mesh = ThrowableMeshes.For(identity);
+        var template = new GameObject(identity.ToLowerInvariant()) { Tag = identity };
+        template.AddComponent<MeshRenderer>().Mesh = mesh;
+        RigidBody body = template.AddComponent<RigidBody>();
+        body.Mass = MassOf(identity);
+        AddCollider(template, identity, mesh.Bounds);
+
+        AudioSource audio = template.AddComponent<AudioSource>();
+        audio.Clip = identity == TAG_orv.SAW ? _sawClip : _thudClip;
+        AddHitResolution(template, audio);
+        template.SetActive(false);
+        return template;
+    }
+
+    /// <summary>Puts hit resolution, with every damage value of the scene, on a thrown or fired template.</summary>
+    public Collision_Manager AddHitResolution(GameObject template, AudioSource sawAudio)
+    {
+        DamageSettings d = _settings.Damage;
+        Collision_Manager hits = template.AddComponent<Collision_Manager>();
+        hits.fleshHitEffectscollison = new[] { Splash };
+        hits.fleshHitEffectscollison_pallet = new[] { Splinters };
+        hits.sawaudio = sawAudio;
+        hits.sawdamage = d.Saw;
+        hits.plandamage = d.Plan;
+        hits.bullet1damage = d.Bullet1;
+        hits.bullet2damage = d.Bullet2;
+        hits.bullet3damage = d.Bullet3;
+        hits.vasedamage = d.Vase;
+        hits.melonamage = d.Melon;
+        hits.laptopamage = d.Laptop;
+        hits.explobarreldamage = d.Barrel;
+        hits.liquordamage = d.Liquor;
+        hits.poisondamage = d.Poison;
+        hits.rabbitdamage = d.Rabbit;
+        hits.palletdamage = d.Pallet;
+        hits.watermelondamage = d.Watermelon;
+        hits.desklampdamage = d.Desklamp;
+        return hits;
+    }
+
+    private float MassOf(string identity)
+    {
+        MassSettings m = _settings.Mass;
+        return identity switch
+        {
+            "SAW" => m.Saw,
+            "PLAN" => m.Plan,
+            "VASE" => m.Vase,
+            "MELON" => m.Melon,
+            "LAPTOP" => m.Laptop,
+            "LIQUOR" => m.Liquor,
+            "RABBIT" => m.Rabbit,
+            "PALLET" => m.Pallet,
+            "WATERMELON" => m.Watermelon,
+            "DESKLAMP" => m.Desklamp,
+            "BARREL" => m.Barrel,
+            "POISON" => m.Poison,
+            _ => throw new ArgumentOutOfRangeException(nameof(identity), identity, "no throwable of that identity"),
+        };
+    }
+
+    private static void AddCollider(GameObject template, string identity, BoundingBox b)
+    {
+        Vector3 size = b.Size;
+        if (identity == TAG_orv.MELON || identity == TAG_orv.WATERMELON)
+        {
+            SphereCollider sphere = template.AddComponent<SphereCollider>();
+            sphere.Radius = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * 0.5f;
+            sphere.Center = b.Center;
+            return;
+        }
+
+        // Thin items get a thicker box than they look, so they cannot slip through the car between steps.
+        BoxCollider box = template.AddComponent<BoxCollider>();
+        box.Size = Vector3.Max(size, new Vector3(0.08f));
+        box.Center = b.Center;
+    }
+
+    private static GameObject Effect(string name, Color start, Color end, int count, (float Min, float Max) speed, float gravity, (float Start, float End) size, float life)
+    {
+        var template = new GameObject(name);
+        ParticleEffect effect = template.AddComponent<ParticleEffect>();
+        effect.Count = count;
+        effect.SpeedMin = speed.Min;
+        effect.SpeedMax = speed.Max;
+        effect.GravityFactor = gravity;
+        effect.StartSize = size.Start;
+        effect.EndSize = size.End;
+        effect.StartColor = start;
+        effect.EndColor = end;
+        effect.Lifetime = life;
+        effect.Shape = ParticleShape.Cone;
+        effect.SpreadAngle = 70f;
+        effect.PlayOnAwake = true;
+        template.SetActive(false);
+        return template;
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Smashyard.Engine.Rendering;
+using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Ui;
+
+namespace Smashyard.Game.Scene;
+
+/// <summary>Small helpers that make widget objects for the scene builders; lengths in reference units (1080 x 1920).</summary>
+internal static class Widgets
+{
+    public static GameObject Rect(GameObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        GameObject o = parent.CreateChild(name);
+        RectTransform rect = o.AddComponent<RectTransform>();
+        rect.SetAnchors(anchor);
+        rect.Pivot = pivot;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return o;
+    }
+
+    public static GameObject Fill(GameObject parent, string name, float inset = 0f)
+    {
+        GameObject o = parent.CreateChild(name);
+        RectTransform rect = o.AddComponent<RectTransform>();
+        rect.FillParent();
+        rect.SizeDelta = new Vector2(-2f * inset, -2f * inset);
+        return o;
+    }
+
+    public static Image Image(GameObject o, Picture? picture, Color color, bool takesTouches = true)
+    {
+        Image image = o.AddComponent<Image>();
+        image.Sprite = picture;
+        image.Color = color;
+        image.RaycastTarget = takesTouches;
+        return image;
+    }
+
+    public static Text Label(GameObject o, string value, float size, Color color, TextAlign align = TextAlign.MiddleCenter)
+    {
+        Text text = o.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.MaxSize = size;
+        text.MinSize = size * 0.4f;
+        text.BestFit = true;
+        text.Color = color;
+        text.Alignment = align;
+        text.Outline = new Color(20, 16, 28, 220);
+        text.RaycastTarget = false;
+        return text;
+    }
+}

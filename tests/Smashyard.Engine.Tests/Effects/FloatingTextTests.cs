@@ -1,0 +1,110 @@
+using System.Numerics;
+using Smashyard.Engine.Effects;
+using Smashyard.Engine.Scenes;
+
+namespace Smashyard.Engine.Tests.Effects;
+
+public sealed class FloatingTextTests
+{
+    [Fact]
+    public void A_text_pops_rises_fades_and_goes()
+    {
+        using Scene scene = EffectsScene.Create();
+        FloatingTextStyle style = scene.FloatingText.Styles[0];
+        scene.FloatingText.Show("$25", new Vector3(1f, 2f, 3f), 0);
+
+        scene.Frames(6); // 0.1 s: in the pop, not yet fading
+        FloatingTextEntry early = scene.FloatingText.ActiveTexts[0];
+        Assert.Equal(1f, early.Alpha);
+        Assert.True(early.Scale > 1f, $"scale {early.Scale}");
+
+        scene.Frames(30); // 0.6 s
+        FloatingTextEntry late = scene.FloatingText.ActiveTexts[0];
+        Assert.Equal("$25", late.Text);
+        Assert.Equal(0, late.Style);
+        Assert.Equal(2f + style.RiseSpeed * 0.6f, late.Position.Y, 3);
+        Assert.Equal(1f, late.Position.X);
+        Assert.Equal(3f, late.Position.Z);
+        Assert.InRange(late.Alpha, 0.01f, 0.99f);
+        Assert.Equal(1f, late.Scale);
+
+        scene.Advance(style.Lifetime - 0.6f + 0.05f);
+        Assert.Equal(0, scene.FloatingText.ActiveTexts.Length);
+    }
+
+    [Fact]
+    public void Money_style_is_gold_on_dark_and_rises_for_about_a_second()
+    {
+        FloatingTextStyle money = EffectsScene.Create().FloatingText.Styles[0];
+
+        Assert.True(money.Color.R > 200 && money.Color.G > 150 && money.Color.B < 100, money.Color.ToString());
+        Assert.True(money.OutlineColor.R < 80 && money.OutlineColor.G < 80, money.OutlineColor.ToString());
+        Assert.Equal(1.1f, money.Lifetime);
+        Assert.Equal(1.2f, money.RiseSpeed);
+    }
+
+    [Fact]
+    public void Beyond_capacity_the_oldest_text_is_recycled()
+    {
+        using Scene scene = EffectsScene.Create();
+        int total = FloatingTextSystem.Capacity + 2;
+        for (int i = 0; i < total; i++)
+        {
+            scene.FloatingText.Show(i.ToString(), Vector3.Zero, i % 3);
+        }
+
+        ReadOnlySpan<FloatingTextEntry> active = scene.FloatingText.ActiveTexts;
+        Assert.Equal(FloatingTextSystem.Capacity, active.Length);
+        Assert.Equal("2", active[0].Text);
+        Assert.Equal((total - 1).ToString(), active[^1].Text);
+        Assert.Equal(total, scene.FloatingText.ShownCount);
+    }
+
+    [Fact]
+    public void Expired_texts_leave_in_order_and_free_their_slots()
+    {
+        using Scene scene = EffectsScene.Create();
+        scene.FloatingText.Styles.Add(FloatingTextStyle.White with { Lifetime = 3f });
+        scene.FloatingText.Show("long", Vector3.Zero, 3);
+        scene.FloatingText.Show("short", Vector3.Zero, 1);
+        scene.FloatingText.Show("long too", Vector3.Zero, 3);
+
+        scene.Advance(1.5f);
+
+        ReadOnlySpan<FloatingTextEntry> active = scene.FloatingText.ActiveTexts;
+        Assert.Equal(2, active.Length);
+        Assert.Equal("long", active[0].Text);
+        Assert.Equal("long too", active[1].Text);
+    }
+
+    [Fact]
+    public void Recent_texts_remember_the_latest_shown_even_after_they_faded()
+    {
+        using Scene scene = EffectsScene.Create();
+        for (int i = 0; i < FloatingTextSystem.RecentCapacity + 5; i++)
+        {
+            scene.FloatingText.Show($"+{i}", Vector3.Zero, 0);
+        }
+
+        scene.Advance(2f);
+        var recent = new List<string>();
+        scene.FloatingText.CopyRecentTexts(recent);
+
+        Assert.Equal(FloatingTextSystem.RecentCapacity, recent.Count);
+        Assert.Equal("+5", recent[0]);
+        Assert.Equal($"+{FloatingTextSystem.RecentCapacity + 4}", recent[^1]);
+        Assert.Equal(0, scene.FloatingText.ActiveTexts.Length);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(3)]
+    public void An_unknown_style_is_refused_with_a_clear_message(int style)
+    {
+        using Scene scene = EffectsScene.Create();
+
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => scene.FloatingText.Show("x", Vector3.Zero, style));
+
+        Assert.Contains("styles are 0 to 2", e.Message);
+    }
+}

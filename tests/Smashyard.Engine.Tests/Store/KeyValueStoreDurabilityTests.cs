@@ -1,0 +1,70 @@
+using Smashyard.Engine.Diagnostics;
+using Smashyard.Engine.Store;
+
+namespace Smashyard.Engine.Tests.Store;
+
+public sealed class KeyValueStoreDurabilityTests : StoreTestBase
+{
+    [Fact]
+    public void ValuesSurviveDisposeAndReopenInAFolderThatDidNotExist()
+    {
+        Assert.False(Directory.Exists(DataDir));
+        KeyValueStore store = OpenStore();
+        store.Save("coins", 1250);
+        store.Save("muted", true);
+        store.Save("name", "Player");
+        store.Dispose();
+
+        Assert.True(File.Exists(DbPath));
+        KeyValueStore reopened = OpenStore();
+        AssertHoldsTheSavedValues(reopened);
+        Assert.Empty(Log.Lines);
+    }
+
+    [Fact]
+    public void ASecondConnectionSeesEverySaveWhileTheFirstStoreIsStillOpen()
+    {
+        KeyValueStore first = OpenStore();
+        first.Save("coins", 1250);
+        first.Save("muted", true);
+        first.Save("name", "Player");
+
+        var otherLog = new Log();
+        KeyValueStore second = Track(KeyValueStore.OpenFile(DbPath, otherLog));
+        AssertHoldsTheSavedValues(second);
+
+        first.Save("coins", 1300);
+        Assert.Equal(1300, second.LoadInt("coins", 0));
+        Assert.Empty(Log.Lines);
+        Assert.Empty(otherLog.Lines);
+    }
+
+    // A killed process leaves only its files behind: copy them while the store is still open, as they are
+    // at that moment, and open the copy.
+    [Fact]
+    public void ASaveIsInTheFilesWhenTheCallReturns()
+    {
+        KeyValueStore store = OpenStore();
+        store.Save("coins", 1250);
+        store.Save("muted", true);
+        store.Save("name", "Player");
+
+        string snapshot = Path.Combine(DataDir, "after-kill");
+        Directory.CreateDirectory(snapshot);
+        foreach (string file in Directory.GetFiles(DataDir, KeyValueStore.FileName + "*"))
+        {
+            File.Copy(file, Path.Combine(snapshot, Path.GetFileName(file)));
+        }
+
+        KeyValueStore survivor = Track(KeyValueStore.Open(snapshot, Log));
+        AssertHoldsTheSavedValues(survivor);
+        Assert.Empty(Log.Lines);
+    }
+
+    private static void AssertHoldsTheSavedValues(KeyValueStore store)
+    {
+        Assert.Equal(1250, store.LoadInt("coins", 0));
+        Assert.True(store.LoadBool("muted", false));
+        Assert.Equal("Player", store.LoadString("name"));
+    }
+}

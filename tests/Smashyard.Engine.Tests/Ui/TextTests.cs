@@ -1,0 +1,50 @@
+using System.Numerics;
+using Smashyard.Engine.Ui;
+
+namespace Smashyard.Engine.Tests.Ui;
+
+public sealed class TextTests
+{
+    // A monospaced font: every glyph is 3/5 of the size wide (exact in floats for the sizes used here).
+    private static readonly Func<string, float, float> Measure = (text, size) => text.Length * size * 3f / 5f;
+
+    [Fact]
+    public void VersionCountsRealChangesOfTheValueOnly()
+    {
+        var text = new Text();
+        text.Value = "1250";
+        text.Value = "1250";
+        text.Value = new string("1250".AsSpan());
+        Assert.Equal(1, text.Version);
+
+        text.Value = "1300";
+        text.Value = null!;
+        Assert.Equal(3, text.Version);
+        Assert.Equal("", text.Value);
+    }
+
+    [Theory]
+    // screen width, best fit, text, available pixels, expected pixel size
+    [InlineData(1080, false, "12345678", 10f, 40f)]
+    [InlineData(540, false, "12345678", 10f, 20f)]
+    [InlineData(1080, true, "1234", 1000f, 60f)]
+    [InlineData(1080, true, "12345678", 100f, 20f)]
+    [InlineData(1080, true, "12345678", 240f, 50f)]
+    [InlineData(540, true, "12345678", 100f, 20f)]
+    [InlineData(540, true, "12345678", 1000f, 30f)]
+    [InlineData(1080, true, "a very long line of text", 100f, 12f)]
+    [InlineData(540, true, "a very long line of text", 100f, 6f)]
+    public void ResolvedFontSizeIsTheLargestWholePixelSizeThatFits(int screenWidth, bool bestFit, string value, float width, float expected)
+    {
+        var ui = new UiScene(screenWidth, screenWidth * 16 / 9);
+        Text text = ui.Rect("Label", UiScene.Centre, new Vector2(400, 100), Vector2.Zero).GameObject.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = 40f;
+        text.BestFit = bestFit;
+        text.MinSize = 12f;
+        text.MaxSize = 60f;
+        ui.Start();
+
+        Assert.Equal(expected, text.ResolveFontSize(Measure, width));
+    }
+}

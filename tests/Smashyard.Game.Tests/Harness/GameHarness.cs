@@ -1,0 +1,130 @@
+using System.Numerics;
+using Smashyard.Engine.Diagnostics;
+using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Ui;
+using Smashyard.Game.Core;
+using Smashyard.Game.Scene;
+using EngineScene = Smashyard.Engine.Scenes.Scene;
+
+namespace Smashyard.Game.Tests.Harness;
+
+/// <summary>
+/// The real main scene, headless, on a 1080 x 1920 screen with its store in a temporary folder, driven by
+/// simulated taps, button presses and frames of 1/60 s.
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    private bool _ownsDir;
+    private bool _disposed;
+
+    public GameHarness(string? dataDir = null, string? settingsJson = null, int seed = 1234, bool autoplay = false)
+    {
+        _ownsDir = dataDir is null;
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "smashyard-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        string? settingsFile = null;
+        if (settingsJson is not null)
+        {
+            settingsFile = Path.Combine(DataDir, "settings.json");
+            File.WriteAllText(settingsFile, settingsJson);
+        }
+
+        Session = GameSession.Start(new GameOptions
+        {
+            DataDir = DataDir,
+            SettingsFile = settingsFile,
+            Seed = seed,
+            Autoplay = autoplay,
+            Mute = true,
+        });
+    }
+
+    public string DataDir { get; }
+    public GameSession Session { get; }
+    public EngineScene Scene => Session.Scene;
+    public Log Log => Session.Log;
+    public PublicObjectHolder_orv Registry => PublicObjectHolder_orv.publicObject;
+
+    /// <summary>The money label's text.</summary>
+    public string Money => Registry.cash.Value;
+
+    /// <summary>Runs <paramref name="n"/> frames with the pointer released (or fed by the bot).</summary>
+    public GameHarness Frames(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            if (Session.AutoPlayer is null)
+            {
+                Scene.Pointer.Feed(Scene.Pointer.Position, false, false);
+            }
+
+            Session.Frame(FrameTime);
+        }
+
+        return this;
+    }
+
+    /// <summary>Runs frames for <paramref name="seconds"/> of game time.</summary>
+    public GameHarness Advance(float seconds) => Frames((int)MathF.Ceiling(seconds / FrameTime));
+
+    /// <summary>A tap at (x, y) in pixels, origin bottom left: pressed for one frame, then released.</summary>
+    public GameHarness Tap(float x, float y)
+    {
+        Scene.Pointer.Feed(new Vector2(x, y), true, true);
+        Session.Frame(FrameTime);
+        Scene.Pointer.Feed(new Vector2(x, y), false, false);
+        Session.Frame(FrameTime);
+        return this;
+    }
+
+    /// <summary>A tap on the middle of a button's rectangle.</summary>
+    public GameHarness Press(Button button)
+    {
+        UiRect r = button.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        return Tap(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+    }
+
+    /// <summary>Live thrown copies with <paramref name="tag"/>.</summary>
+    public List<GameObject> Copies(string tag)
+    {
+        var found = new List<GameObject>();
+        Scene.FindAllWithTag(tag, found);
+        found.RemoveAll(o => o.Parent is not null || !o.ActiveInHierarchy || o.GetComponent<Smashyard.Game.Play.Collision_Manager>() is null);
+        return found;
+    }
+
+    /// <summary>Log lines written since the scene was built.</summary>
+    public IReadOnlyList<string> LogLines => Log.Lines;
+
+    /// <summary>Ends this run as an orderly quit would, keeping the data dir, and starts a new run on it.</summary>
+    public GameHarness Restart()
+    {
+        bool owns = _ownsDir;
+        _ownsDir = false;
+        Dispose();
+        return new GameHarness(DataDir) { _ownsDir = owns };
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        Session.Dispose();
+        if (_ownsDir)
+        {
+            try
+            {
+                Directory.Delete(DataDir, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}

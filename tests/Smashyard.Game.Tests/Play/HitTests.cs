@@ -1,0 +1,154 @@
+using System.Numerics;
+using Smashyard.Engine.Physics;
+using Smashyard.Engine.Scenes;
+using Smashyard.Game.Core;
+using Smashyard.Game.Play;
+using Smashyard.Game.Tests.Harness;
+
+namespace Smashyard.Game.Tests.Play;
+
+public sealed class HitTests
+{
+    [Theory]
+    [InlineData(100, 0.2f, false, "120", 120)]
+    [InlineData(100, 0.2f, true, "120+20", 140)]
+    [InlineData(7, 0.35f, false, "9", 9)]
+    [InlineData(7, 0.35f, true, "9+1", 10)]
+    [InlineData(3, 0f, true, "3+0", 3)]
+    [InlineData(50, 0.6f, true, "80+10", 90)]
+    [InlineData(0, 0.6f, false, "0", 0)]
+    public void The_amount_adds_the_car_bonus_and_the_ability_bonus_taken_from_the_base_damage(int damage, float extra, bool ability, string text, int amount)
+    {
+        Assert.Equal(amount, Collision_Manager.Amount(damage, extra, ability, out string shown));
+        Assert.Equal(text, shown);
+    }
+
+    private static GameObject DropOnCar(GameHarness game, GameObject template, float height = 2.5f)
+    {
+        Vector3 car = game.Registry.car1.Transform.Position;
+        return game.Scene.Spawn(template, car + new Vector3(0.3f, height, 0f), Quaternion.Identity);
+    }
+
+    [Fact]
+    public void A_copy_that_lands_on_the_car_and_bounces_pays_once()
+    {
+        using var game = new GameHarness(settingsJson: """{ "damage": { "plan": 100 }, "extraDamage": 0.2 }""");
+        game.Frames(2);
+        DropOnCar(game, GenerateWeapons_Orv.generateWeapons.plan, height: 4f);
+        game.Advance(3f);
+
+        Assert.Equal("120", game.Money);
+        Assert.Equal(120, EnemyHealth.enemyhealth.Health);
+        Assert.Equal(120, Saveinfo.saveinfo.temp_totall_exp + LoadInfo.loadinfo.load_exp());
+        Assert.Equal(1, game.Scene.FloatingText.ShownCount);
+    }
+
+    [Fact]
+    public void With_ability_two_the_text_shows_both_parts_and_the_total_is_paid()
+    {
+        using var game = new GameHarness(settingsJson: """{ "damage": { "plan": 100 }, "extraDamage": 0.2 }""");
+        game.Frames(2);
+        Ability.ability.isab2_on = true;
+        DropOnCar(game, GenerateWeapons_Orv.generateWeapons.plan);
+        game.Advance(2f);
+
+        Assert.Equal("140", game.Money);
+        var texts = new List<string>();
+        game.Scene.FloatingText.CopyRecentTexts(texts);
+        Assert.Contains("120+20", texts);
+        Assert.True(CopyReaper.copyReaper.EffectCount + CountEffects(game) >= 1, "every car contact spawns a fire effect");
+    }
+
+    [Fact]
+    public void The_saw_never_gets_the_ability_bonus_and_also_counts_in_the_saw_tally()
+    {
+        using var game = new GameHarness(settingsJson: """{ "damage": { "saw": 100 }, "extraDamage": 0.6 }""");
+        game.Frames(2);
+        Ability.ability.isab2_on = true;
+        GameObject saw = DropOnCar(game, GenerateWeapons_Orv.generateWeapons.saw);
+        game.Advance(2f);
+
+        Assert.Equal("160", game.Money);
+        Assert.Equal(160, Save.save.temp_totall_exp);
+        Assert.True(saw.IsDestroyed || saw.GetComponent<Smashyard.Engine.Audio.AudioSource>()!.PlayCount == 1);
+    }
+
+    [Fact]
+    public void A_vase_copy_pays_although_no_slot_selects_it()
+    {
+        using var game = new GameHarness(settingsJson: """{ "damage": { "vase": 33 } }""");
+        game.Frames(2);
+        DropOnCar(game, GenerateWeapons_Orv.generateWeapons.vase);
+        game.Advance(2f);
+        Assert.Equal("33", game.Money);
+    }
+
+    [Fact]
+    public void A_contact_with_the_ground_pays_nothing_and_spawns_nothing()
+    {
+        using var game = new GameHarness();
+        game.Frames(2);
+        Ability.ability.isab2_on = true;
+        Vector3 car = game.Registry.car1.Transform.Position;
+        game.Scene.Spawn(GenerateWeapons_Orv.generateWeapons.saw, car + new Vector3(8f, 1f, -3f), Quaternion.Identity);
+        game.Advance(2f);
+        Assert.Equal("0", game.Money);
+        Assert.Equal(0, CountEffects(game));
+    }
+
+    [Fact]
+    public void A_poison_hit_logs_okkk_and_its_damage_before_paying()
+    {
+        using var game = new GameHarness(settingsJson: """{ "damage": { "poison": 6 } }""");
+        game.Frames(2);
+        game.Log.ClearMemory();
+        DropOnCar(game, GenerateWeapons_Orv.generateWeapons.poison);
+        game.Advance(2f);
+
+        int okkk = IndexOf(game.LogLines, "okkk");
+        Assert.True(okkk >= 0, "okkk is logged");
+        Assert.Equal("6", game.LogLines[okkk + 1]);
+        Assert.Equal("6", game.LogLines[okkk + 2]);
+        Assert.Equal("6", game.Money);
+    }
+
+    [Fact]
+    public void Effects_on_the_car_go_once_they_have_played()
+    {
+        using var game = new GameHarness();
+        game.Frames(2);
+        Ability.ability.isab2_on = true;
+        DropOnCar(game, GenerateWeapons_Orv.generateWeapons.plan);
+        game.Advance(1f);
+        Assert.True(CountEffects(game) > 0);
+        game.Advance(8f);
+        Assert.Equal(0, CountEffects(game));
+    }
+
+    private static int CountEffects(GameHarness game)
+    {
+        int n = 0;
+        foreach (Transform child in game.Registry.car1.Transform.Children)
+        {
+            if (child.GameObject.GetComponent<Smashyard.Engine.Effects.ParticleEffect>() is not null)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    private static int IndexOf(IReadOnlyList<string> lines, string line)
+    {
+        for (int i = 0; i < lines.Count; i++)
+        {
+            if (lines[i] == line)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+}

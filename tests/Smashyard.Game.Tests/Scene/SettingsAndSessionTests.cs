@@ -1,0 +1,67 @@
+using Smashyard.Engine.Diagnostics;
+using Smashyard.Engine.Store;
+using Smashyard.Game.Core;
+using Smashyard.Game.Scene;
+using Smashyard.Game.Tests.Harness;
+
+namespace Smashyard.Game.Tests.Scene;
+
+public sealed class SettingsAndSessionTests
+{
+    [Theory]
+    [InlineData("""{ "damage": { "sawx": 3 } }""", "sawx")]
+    [InlineData("""{ "damage": { "saw": "lots" } }""", "damage.saw")]
+    [InlineData("""{ "damage": { "saw": 2.5 } }""", "damage.saw")]
+    [InlineData("""{ "mass": { "saw": -1 } }""", "mass.saw")]
+    [InlineData("""{ "copies": { "maxThrown": 10 } }""", "copies.maxThrown")]
+    [InlineData("""{ "damage": """, "settings.json")]
+    public void A_bad_settings_file_names_the_file_and_the_field_and_touches_no_progress(string json, string named)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "smashyard-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        using (var log = new Log())
+        using (KeyValueStore store = KeyValueStore.Open(dir, log))
+        {
+            store.Save(SaveMark.totalldoller, 77);
+        }
+
+        string file = Path.Combine(dir, "settings.json");
+        File.WriteAllText(file, json);
+        var e = Assert.Throws<SettingsException>(() => GameSession.Start(new GameOptions { DataDir = dir, SettingsFile = file, ResetProgress = true }));
+        Assert.Contains(named, e.Message);
+        Assert.Contains("settings.json", e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+
+        using (var log = new Log())
+        using (KeyValueStore store = KeyValueStore.Open(dir, log))
+        {
+            Assert.Equal(77, store.LoadInt(SaveMark.totalldoller, 0));
+        }
+
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void A_settings_file_overrides_only_the_fields_it_names()
+    {
+        GameSettings s = GameSettings.Parse("""{ "damage": { "saw": 9 } }""", "x.json");
+        Assert.Equal(9, s.Damage.Saw);
+        Assert.Equal(new DamageSettings().Plan, s.Damage.Plan);
+        Assert.Equal(new MassSettings(), s.Mass);
+    }
+
+    [Fact]
+    public void Headless_autoplay_for_a_minute_earns_money_and_experience()
+    {
+        var game = new GameHarness(autoplay: true);
+        game.Frames(3600);
+        Assert.True(game.Session.AutoPlayer!.Taps > 100, $"the bot tapped {game.Session.AutoPlayer.Taps} times");
+        game = game.Restart();
+        using (game)
+        {
+            game.Frames(1);
+            Assert.True(int.Parse(game.Money) > 0, $"money {game.Money}");
+            Assert.True(LoadInfo.loadinfo.load_exp() > 0);
+        }
+    }
+}
