@@ -152,6 +152,7 @@ public sealed class GameObject
 
     internal void OnParentChanged()
     {
+        Scene?.OnRootChanged(this);
         Scene?.BeginActivation();
         RefreshActive();
         Scene?.EndActivation();

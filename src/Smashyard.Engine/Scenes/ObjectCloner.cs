@@ -7,7 +7,8 @@ namespace Smashyard.Engine.Scenes;
 /// <summary>
 /// Deep copies of object trees: objects, transforms and components' fields. References to objects,
 /// transforms and components inside the copied tree (also inside arrays and lists) are remapped to the
-/// copy's parts; everything else is shared with the original (meshes, pictures, templates, settings).
+/// copy's parts; arrays and lists of scene parts are the copy's own; everything else is shared with the
+/// original (meshes, pictures, templates, settings).
 /// </summary>
 internal static class ObjectCloner
 {
@@ -86,8 +87,10 @@ internal static class ObjectCloner
             {
                 f.SetValue(c, mapped);
             }
-            else if (value is Array array && NeedsRemap(array, map))
+            else if (value is Array array && IsReferenceCandidate(array.GetType()))
             {
+                // Each copy owns its arrays and lists of scene parts even when nothing in them needs remapping:
+                // they are often filled at run time, and one shared with the template would change the template.
                 var copy = (Array)array.Clone();
                 for (int i = 0; i < copy.Length; i++)
                 {
@@ -100,7 +103,7 @@ internal static class ObjectCloner
 
                 f.SetValue(c, copy);
             }
-            else if (value is IList list && value.GetType().IsGenericType && NeedsRemap(list, map))
+            else if (value is IList list && IsReferenceCandidate(value.GetType()))
             {
                 var copy = (IList)Activator.CreateInstance(value.GetType())!;
                 foreach (object? item in list)
@@ -111,19 +114,6 @@ internal static class ObjectCloner
                 f.SetValue(c, copy);
             }
         }
-    }
-
-    private static bool NeedsRemap(IEnumerable items, Dictionary<object, object> map)
-    {
-        foreach (object? item in items)
-        {
-            if (item is not null && map.ContainsKey(item))
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private static FieldInfo[] FieldsOf(Type type) => ReferenceFields.GetOrAdd(type, static t =>

@@ -16,7 +16,9 @@ public sealed partial class Scene
     private readonly List<Component> _fixedList = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _snapshot = new();
+    private readonly List<Component> _fixedSnapshot = new();
     private readonly List<Component> _activation = new();
+    private readonly Stack<List<Component>> _wakeBatches = new();
     private int _activationDepth;
     private bool _componentsDirty;
     private bool _objectsDirty;
@@ -100,6 +102,7 @@ public sealed partial class Scene
             return;
         }
 
+        StartPendingOf(target);
         List<Component> list = target.ComponentList;
         int count = list.Count;
         for (int i = 0; i < count && i < list.Count; i++)
@@ -120,6 +123,7 @@ public sealed partial class Scene
             return;
         }
 
+        StartPendingOf(target);
         List<Component> list = target.ComponentList;
         int count = list.Count;
         for (int i = 0; i < count && i < list.Count; i++)
@@ -152,12 +156,14 @@ public sealed partial class Scene
             return;
         }
 
-        // Components made active together wake together, in run order: all creation steps first.
-        SortByRunOrder(_activation);
-        _snapshot.Clear();
-        _snapshot.AddRange(_activation);
+        // Components made active together wake together, in run order: all creation steps first. A creation
+        // step may wake more (spawn, show, add a component); those wake at once in a batch of their own, so
+        // every nesting level takes its own list from the pool.
+        List<Component> batch = _wakeBatches.Count > 0 ? _wakeBatches.Pop() : new List<Component>();
+        batch.AddRange(_activation);
         _activation.Clear();
-        foreach (Component c in _snapshot)
+        SortByRunOrder(batch);
+        foreach (Component c in batch)
         {
             if (c.Removed || !c.GameObject.ActiveInHierarchy || c.Live)
             {
@@ -178,20 +184,22 @@ public sealed partial class Scene
                     InsertByRunOrder(_fixedList, c);
                 }
 
+                // Queued before the creation step, so starts follow creation order even when the step wakes
+                // others, and a component that hides its own object still starts once it is shown again.
+                _pendingStart.Add(c);
                 c.Awake();
-                if (c.Removed || !c.GameObject.ActiveInHierarchy)
+                if (c.Removed || !c.GameObject.ActiveInHierarchy || c.Live)
                 {
                     continue;
                 }
-
-                _pendingStart.Add(c);
             }
 
             c.Live = true;
             c.OnEnable();
         }
 
-        _snapshot.Clear();
+        batch.Clear();
+        _wakeBatches.Push(batch);
     }
 
     internal void OnActiveChanged(GameObject obj, bool active)
@@ -218,9 +226,9 @@ public sealed partial class Scene
     private void PhysicsStep()
     {
         RunPendingStarts();
-        _snapshot.Clear();
-        _snapshot.AddRange(_fixedList);
-        foreach (Component c in _snapshot)
+        _fixedSnapshot.Clear();
+        _fixedSnapshot.AddRange(_fixedList);
+        foreach (Component c in _fixedSnapshot)
         {
             if (c.IsRunning)
             {
@@ -228,7 +236,7 @@ public sealed partial class Scene
             }
         }
 
-        _snapshot.Clear();
+        _fixedSnapshot.Clear();
         Physics.Step(Clock.FixedDeltaTime);
         Physics.DeliverContacts();
     }
@@ -247,12 +255,28 @@ public sealed partial class Scene
         }
     }
 
+    /// <summary>A copy spawned during a physics step can be touched or tapped before the next step starts it.</summary>
+    private void StartPendingOf(GameObject target)
+    {
+        foreach (Component c in target.ComponentList)
+        {
+            if (c.Awoken && !c.Started && !c.Removed)
+            {
+                RunPendingStarts();
+                return;
+            }
+        }
+    }
+
     private void RunPendingStarts()
     {
-        if (_pendingStart.Count == 0)
+        // Not re-entered: a start step that delivers a contact or tap leaves the rest to the outer pass.
+        if (_pendingStart.Count == 0 || _runningStarts)
         {
             return;
         }
+
+        _runningStarts = true;
 
         // Starts may wake more components; loop until none are pending that can start.
         while (_pendingStart.Count > 0)
@@ -287,9 +311,12 @@ public sealed partial class Scene
                 break;
             }
         }
+
+        _runningStarts = false;
     }
 
     private readonly List<Component> _startBatch = new();
+    private bool _runningStarts;
 
     private void Compact()
     {

@@ -79,7 +79,9 @@ public sealed partial class Scene : IDisposable
         }
 
         _roots.Add(root);
+        BeginActivation();
         Adopt(root);
+        EndActivation();
     }
 
     /// <summary>The first object in the scene with <paramref name="tag"/>, or null.</summary>
@@ -151,6 +153,19 @@ public sealed partial class Scene : IDisposable
         Physics.Dispose();
     }
 
+    /// <summary>Keeps <see cref="Roots"/> to the objects without a parent after one was moved.</summary>
+    internal void OnRootChanged(GameObject obj)
+    {
+        if (obj.Parent is not null)
+        {
+            _roots.Remove(obj);
+        }
+        else if (!obj.IsDestroyed && !_roots.Contains(obj))
+        {
+            _roots.Add(obj);
+        }
+    }
+
     internal void Adopt(GameObject obj)
     {
         obj.Scene = this;
@@ -171,12 +186,17 @@ public sealed partial class Scene : IDisposable
 
     private void DestroyTree(GameObject obj)
     {
-        foreach (Transform child in obj.Transform.Children)
+        // Marked first and walked by index: a removal step may remove another object of this tree.
+        obj.IsDestroyed = true;
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
         {
-            DestroyTree(child.GameObject);
+            GameObject child = obj.Transform.GetChild(i).GameObject;
+            if (!child.IsDestroyed)
+            {
+                DestroyTree(child);
+            }
         }
 
-        obj.IsDestroyed = true;
         Tweens.CancelFor(obj);
         foreach (Component c in obj.ComponentList)
         {

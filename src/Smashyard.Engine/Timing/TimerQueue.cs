@@ -18,6 +18,12 @@ public sealed class TimerQueue
 
     internal void Add(Component owner, Action action, float delay, float period, double now)
     {
+        if (owner.Removed)
+        {
+            // The owner's calls were cancelled when it was removed; one scheduled afterwards never runs either.
+            return;
+        }
+
         Entry e = _pool.Count > 0 ? _pool.Pop() : new Entry();
         e.Owner = owner;
         e.Action = action;

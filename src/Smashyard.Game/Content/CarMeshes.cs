@@ -32,34 +32,22 @@ public static class CarMeshes
     public static MeshData Hatchback()
     {
         var b = new MeshBuilder();
-        Color paint = Palette.Car1;
-        const float width = 1.74f;
-
-        b.Prism(
-            [new(-1.9f, 0.28f), new(1.85f, 0.28f), new(1.96f, 0.42f), new(1.92f, 0.72f), new(0.7f, 0.92f),
-             new(-1.86f, 0.96f), new(-1.95f, 0.85f), new(-1.96f, 0.4f)],
-            width, width * 0.97f, paint, [], null);
-
-        var cabin = new Cabin(
-            [new(-1.84f, 0.9f), new(0.72f, 0.9f), new(-0.05f, 1.42f), new(-1.55f, 1.44f), new(-1.86f, 1.2f)],
-            width * 0.95f, width * 0.78f);
-        cabin.Add(b, paint, [paint, Palette.Glass, paint, Palette.Glass, paint]);
-        cabin.Windows(b, [new(-1.62f, 0.98f), new(0.5f, 0.98f), new(-0.1f, 1.36f), new(-1.5f, 1.37f), new(-1.74f, 1.18f)]);
-        cabin.Pillar(b, paint, -0.72f, 0.96f, 1.39f, 0.08f, 0.12f);
-
-        Wheels(b, 1.25f, -1.25f, 0.31f, 0.2f, width, Palette.Hub);
-        Arches(b, 1.25f, -1.25f, 0.31f, 0.28f, width);
+        CarProfile car = CarProfile.Hatchback;
+        Color paint = car.Paint;
+        float width = car.Width;
+        BodyAndCabin(b, car);
+        Wheels(b, car, Palette.Hub, 0.2f, 0.2f);
 
         // Front: headlights, indicators, grille, bumper, plate.
-        Pair(b, new Vector3(1.93f, 0.64f, 0.58f), new Vector3(0.07f, 0.12f, 0.3f), Palette.Headlight);
-        Pair(b, new Vector3(1.935f, 0.64f, 0.78f), new Vector3(0.06f, 0.1f, 0.08f), Palette.Indicator);
+        Pair(b, new Vector3(car.Headlight.X, car.Headlight.Y, 0.58f), new Vector3(0.07f, 0.12f, 0.3f), Palette.Headlight);
+        Pair(b, new Vector3(car.Headlight.X + 0.005f, car.Headlight.Y, 0.78f), new Vector3(0.06f, 0.1f, 0.08f), Palette.Indicator);
         b.Box(new Vector3(1.955f, 0.52f, 0f), new Vector3(0.05f, 0.1f, 0.72f), Palette.Trim);
-        b.Box(new Vector3(1.96f, 0.36f, 0f), new Vector3(0.14f, 0.14f, width + 0.04f), Palette.Trim);
+        b.Box(new Vector3(1.96f, car.BumperY, 0f), new Vector3(0.14f, 0.14f, width + 0.04f), car.Bumper);
         b.Box(new Vector3(2.035f, 0.38f, 0f), new Vector3(0.02f, 0.1f, 0.42f), Color.White);
 
         // Rear: tail lights, bumper, plate, wiper-free hatch.
-        Pair(b, new Vector3(-1.95f, 0.74f, 0.62f), new Vector3(0.06f, 0.18f, 0.26f), Palette.Taillight);
-        b.Box(new Vector3(-1.96f, 0.36f, 0f), new Vector3(0.14f, 0.14f, width + 0.04f), Palette.Trim);
+        Pair(b, new Vector3(car.Taillight.X, car.Taillight.Y, 0.62f), new Vector3(0.06f, 0.18f, 0.26f), Palette.Taillight);
+        b.Box(new Vector3(-1.96f, car.BumperY, 0f), new Vector3(0.14f, 0.14f, width + 0.04f), car.Bumper);
         b.Box(new Vector3(-1.975f, 0.6f, 0f), new Vector3(0.02f, 0.1f, 0.42f), Color.White);
 
         Pair(b, new Vector3(0.58f, 1.0f, width * 0.5f + 0.05f), new Vector3(0.14f, 0.1f, 0.1f), paint);
@@ -72,33 +60,21 @@ public static class CarMeshes
     public static MeshData Sedan()
     {
         var b = new MeshBuilder();
-        Color paint = Palette.Car2;
-        const float width = 1.8f;
+        CarProfile car = CarProfile.Sedan;
+        Color paint = car.Paint;
+        float width = car.Width;
+        BodyAndCabin(b, car);
+        Wheels(b, car, Palette.Chrome, 0.21f, 0.21f);
 
-        b.Prism(
-            [new(-2.18f, 0.3f), new(2.15f, 0.3f), new(2.24f, 0.42f), new(2.2f, 0.68f), new(0.95f, 0.86f),
-             new(-2.1f, 0.92f), new(-2.22f, 0.82f), new(-2.24f, 0.42f)],
-            width, width * 0.97f, paint, [], null);
-
-        var cabin = new Cabin(
-            [new(-1.6f, 0.88f), new(0.98f, 0.88f), new(0.05f, 1.4f), new(-0.95f, 1.41f), new(-1.6f, 0.92f)],
-            width * 0.94f, width * 0.76f);
-        cabin.Add(b, paint, [paint, Palette.Glass, paint, Palette.Glass, paint]);
-        cabin.Windows(b, [new(-1.38f, 0.96f), new(0.78f, 0.96f), new(0.02f, 1.35f), new(-0.9f, 1.355f)]);
-        cabin.Pillar(b, paint, -0.28f, 0.94f, 1.38f, 0.06f, 0.1f);
-
-        Wheels(b, 1.38f, -1.38f, 0.32f, 0.21f, width, Palette.Chrome);
-        Arches(b, 1.38f, -1.38f, 0.32f, 0.3f, width);
-
-        Pair(b, new Vector3(2.2f, 0.6f, 0.6f), new Vector3(0.07f, 0.1f, 0.36f), Palette.Headlight);
+        Pair(b, new Vector3(car.Headlight.X, car.Headlight.Y, 0.6f), new Vector3(0.07f, 0.1f, 0.36f), Palette.Headlight);
         Pair(b, new Vector3(2.21f, 0.48f, 0.74f), new Vector3(0.05f, 0.05f, 0.12f), Palette.Indicator);
         b.Box(new Vector3(2.225f, 0.53f, 0f), new Vector3(0.04f, 0.14f, 0.66f), Palette.Chrome);
         b.Box(new Vector3(2.245f, 0.53f, 0f), new Vector3(0.02f, 0.1f, 0.6f), Palette.Trim);
-        b.Box(new Vector3(2.24f, 0.37f, 0f), new Vector3(0.14f, 0.13f, width + 0.04f), Palette.Trim);
+        b.Box(new Vector3(2.24f, car.BumperY, 0f), new Vector3(0.14f, 0.13f, width + 0.04f), car.Bumper);
         b.Box(new Vector3(2.315f, 0.38f, 0f), new Vector3(0.02f, 0.1f, 0.46f), Color.White);
 
-        Pair(b, new Vector3(-2.2f, 0.74f, 0.6f), new Vector3(0.06f, 0.12f, 0.4f), Palette.Taillight);
-        b.Box(new Vector3(-2.24f, 0.37f, 0f), new Vector3(0.14f, 0.13f, width + 0.04f), Palette.Trim);
+        Pair(b, new Vector3(car.Taillight.X, car.Taillight.Y, 0.6f), new Vector3(0.06f, 0.12f, 0.4f), Palette.Taillight);
+        b.Box(new Vector3(-2.24f, car.BumperY, 0f), new Vector3(0.14f, 0.13f, width + 0.04f), car.Bumper);
         b.Box(new Vector3(-2.235f, 0.6f, 0f), new Vector3(0.02f, 0.1f, 0.46f), Color.White);
         b.Box(new Vector3(-1.95f, 0.935f, 0f), new Vector3(0.06f, 0.03f, width * 0.8f), Palette.Chrome);
 
@@ -114,20 +90,11 @@ public static class CarMeshes
     public static MeshData Pickup()
     {
         var b = new MeshBuilder();
-        Color paint = Palette.Car3;
+        CarProfile car = CarProfile.Pickup;
+        Color paint = car.Paint;
         Color bedLiner = new(48, 50, 52);
-        const float width = 1.9f;
-
-        b.Prism(
-            [new(-0.55f, 0.45f), new(2.3f, 0.45f), new(2.38f, 0.6f), new(2.35f, 1.05f), new(1.0f, 1.12f), new(-0.55f, 1.14f)],
-            width, width * 0.97f, paint, [], null);
-
-        var cabin = new Cabin(
-            [new(-0.56f, 1.1f), new(1.05f, 1.1f), new(0.42f, 1.74f), new(-0.54f, 1.76f)],
-            width * 0.95f, width * 0.84f);
-        cabin.Add(b, paint, [paint, Palette.Glass, paint, Palette.Glass]);
-        cabin.Windows(b, [new(-0.42f, 1.18f), new(0.86f, 1.18f), new(0.36f, 1.68f), new(-0.42f, 1.69f)]);
-        cabin.Pillar(b, paint, 0.2f, 1.16f, 1.71f, 0.04f, 0.08f);
+        float width = car.Width;
+        BodyAndCabin(b, car);
 
         // The bed: floor block, side walls, front wall and tailgate, with a dark liner inside.
         b.Box(new Vector3(-1.47f, 0.7f, 0f), new Vector3(1.76f, 0.5f, width), paint);
@@ -137,10 +104,9 @@ public static class CarMeshes
         b.Box(new Vector3(-0.63f, 1.12f, 0f), new Vector3(0.07f, 0.36f, width), paint);
         Pair(b, new Vector3(-1.47f, 1.31f, width * 0.5f - 0.035f), new Vector3(1.78f, 0.03f, 0.09f), Palette.Trim);
 
-        Wheels(b, 1.5f, -1.5f, 0.41f, 0.28f, width, Palette.SteelDark);
-        Arches(b, 1.5f, -1.5f, 0.41f, 0.44f, width);
+        Wheels(b, car, Palette.SteelDark, 0.28f, 0.28f);
 
-        Pair(b, new Vector3(2.36f, 0.92f, 0.66f), new Vector3(0.07f, 0.14f, 0.3f), Palette.Headlight);
+        Pair(b, new Vector3(car.Headlight.X, car.Headlight.Y, 0.66f), new Vector3(0.07f, 0.14f, 0.3f), Palette.Headlight);
         Pair(b, new Vector3(2.37f, 0.74f, 0.72f), new Vector3(0.05f, 0.08f, 0.14f), Palette.Indicator);
         b.Box(new Vector3(2.37f, 0.82f, 0f), new Vector3(0.06f, 0.3f, 0.9f), Palette.Chrome);
         for (int i = 0; i < 3; i++)
@@ -148,10 +114,10 @@ public static class CarMeshes
             b.Box(new Vector3(2.395f, 0.72f + 0.1f * i, 0f), new Vector3(0.02f, 0.04f, 0.84f), Palette.Trim);
         }
 
-        b.Box(new Vector3(2.4f, 0.52f, 0f), new Vector3(0.16f, 0.18f, width + 0.06f), Palette.Chrome);
+        b.Box(new Vector3(2.4f, car.BumperY, 0f), new Vector3(0.16f, 0.18f, width + 0.06f), car.Bumper);
         b.Box(new Vector3(2.49f, 0.52f, 0f), new Vector3(0.02f, 0.1f, 0.46f), Color.White);
-        Pair(b, new Vector3(-2.36f, 1.1f, 0.8f), new Vector3(0.04f, 0.24f, 0.14f), Palette.Taillight);
-        b.Box(new Vector3(-2.4f, 0.52f, 0f), new Vector3(0.14f, 0.16f, width + 0.04f), Palette.Chrome);
+        Pair(b, new Vector3(car.Taillight.X, car.Taillight.Y, 0.8f), new Vector3(0.04f, 0.24f, 0.14f), Palette.Taillight);
+        b.Box(new Vector3(-2.4f, car.BumperY, 0f), new Vector3(0.14f, 0.16f, width + 0.04f), car.Bumper);
         b.Box(new Vector3(-2.36f, 0.8f, 0f), new Vector3(0.02f, 0.1f, 0.46f), Color.White);
 
         // Roof marker lights, mirrors, running boards, door handles.
@@ -171,36 +137,21 @@ public static class CarMeshes
     public static MeshData MuscleCar()
     {
         var b = new MeshBuilder();
-        Color paint = Palette.Car4;
+        CarProfile car = CarProfile.Muscle;
         Color stripe = Palette.Car4Stripe;
-        const float width = 1.88f;
-
-        Vector2[] body =
-        [
-            new(-2.15f, 0.22f), new(2.12f, 0.22f), new(2.22f, 0.36f), new(2.18f, 0.62f), new(0.7f, 0.8f),
-            new(-2.0f, 0.82f), new(-2.2f, 0.74f), new(-2.22f, 0.34f),
-        ];
-        b.Prism(body, width, width * 0.96f, paint, [], null);
+        float width = car.Width;
+        BodyAndCabin(b, car);
 
         // Stripes: a raised copy of the body outline, so they follow the hood and trunk over the ends.
-        Vector2[] raised = new Vector2[body.Length];
-        for (int i = 0; i < body.Length; i++)
+        Vector2[] raised = new Vector2[car.Body.Length];
+        for (int i = 0; i < raised.Length; i++)
         {
-            raised[i] = body[i] + new Vector2(0f, 0.008f);
+            raised[i] = car.Body[i] + new Vector2(0f, 0.008f);
         }
 
         b.Prism(raised, 0.2f, stripe, Matrix4x4.CreateTranslation(0f, 0f, 0.17f));
         b.Prism(raised, 0.2f, stripe, Matrix4x4.CreateTranslation(0f, 0f, -0.17f));
-
-        var cabin = new Cabin(
-            [new(-1.55f, 0.78f), new(0.72f, 0.78f), new(-0.05f, 1.2f), new(-0.65f, 1.22f), new(-1.75f, 0.84f)],
-            width * 0.92f, width * 0.72f);
-        cabin.Add(b, paint, [paint, Palette.Glass, stripe, Palette.Glass, paint]);
-        cabin.Windows(b, [new(-1.3f, 0.85f), new(0.5f, 0.85f), new(-0.08f, 1.16f), new(-0.62f, 1.17f)]);
-
-        WheelPair(b, 1.35f, Palette.Chrome, 0.33f, 0.26f, width);
-        WheelPair(b, -1.35f, Palette.Chrome, 0.35f, 0.32f, width);
-        Arches(b, 1.35f, -1.35f, 0.35f, 0.2f, width);
+        Wheels(b, car, Palette.Chrome, 0.26f, 0.32f);
 
         b.Wedge(
             new Vector3(0f, 0f, 0f), new Vector3(0.42f, 0.1f, 0.55f), stripe,
@@ -208,11 +159,11 @@ public static class CarMeshes
         b.Box(new Vector3(-2.05f, 1.0f, 0f), new Vector3(0.26f, 0.04f, width * 0.94f), stripe);
         Pair(b, new Vector3(-2.05f, 0.9f, 0.6f), new Vector3(0.1f, 0.18f, 0.05f), stripe);
 
-        Pair(b, new Vector3(2.19f, 0.54f, 0.62f), new Vector3(0.07f, 0.08f, 0.32f), Palette.Headlight);
+        Pair(b, new Vector3(car.Headlight.X, car.Headlight.Y, 0.62f), new Vector3(0.07f, 0.08f, 0.32f), Palette.Headlight);
         b.Box(new Vector3(2.215f, 0.44f, 0f), new Vector3(0.05f, 0.1f, 0.7f), Palette.Trim);
-        b.Box(new Vector3(2.22f, 0.28f, 0f), new Vector3(0.12f, 0.1f, width + 0.02f), stripe);
-        Pair(b, new Vector3(-2.2f, 0.64f, 0.56f), new Vector3(0.06f, 0.1f, 0.5f), Palette.Taillight);
-        b.Box(new Vector3(-2.22f, 0.28f, 0f), new Vector3(0.12f, 0.1f, width + 0.02f), stripe);
+        b.Box(new Vector3(2.22f, car.BumperY, 0f), new Vector3(0.12f, 0.1f, width + 0.02f), car.Bumper);
+        Pair(b, new Vector3(car.Taillight.X, car.Taillight.Y, 0.56f), new Vector3(0.06f, 0.1f, 0.5f), Palette.Taillight);
+        b.Box(new Vector3(-2.22f, car.BumperY, 0f), new Vector3(0.12f, 0.1f, width + 0.02f), car.Bumper);
         b.Cylinder(new Vector3(-2.1f, 0.22f, 0.5f), new Vector3(-2.32f, 0.22f, 0.5f), 0.045f, 10, Palette.Chrome);
         b.Cylinder(new Vector3(-2.1f, 0.22f, -0.5f), new Vector3(-2.32f, 0.22f, -0.5f), 0.045f, 10, Palette.Chrome);
 
@@ -222,10 +173,25 @@ public static class CarMeshes
         return b.Build("CAR4");
     }
 
-    private static void Wheels(MeshBuilder b, float front, float rear, float radius, float tyreWidth, float carWidth, Color hub)
+    /// <summary>The body prism and the cabin with its glass and pillar.</summary>
+    private static void BodyAndCabin(MeshBuilder b, CarProfile car)
     {
-        WheelPair(b, front, hub, radius, tyreWidth, carWidth);
-        WheelPair(b, rear, hub, radius, tyreWidth, carWidth);
+        b.Prism(car.Body, car.Width, car.Width * 0.97f, car.Paint, [], null);
+        var cabin = new Cabin(car.Cabin, car.Width * 0.94f, car.Width * 0.76f);
+        cabin.Add(b, car.Paint, car.CabinSides);
+        cabin.Windows(b, car.Window);
+        if (car.Pillar.Z > 0f)
+        {
+            cabin.Pillar(b, car.Paint, car.Window, car.Pillar);
+        }
+    }
+
+    private static void Wheels(MeshBuilder b, CarProfile car, Color hub, float frontTyre, float rearTyre)
+    {
+        WheelPair(b, car.FrontAxle, hub, car.FrontWheelRadius, frontTyre, car.Width);
+        WheelPair(b, car.RearAxle, hub, car.RearWheelRadius, rearTyre, car.Width);
+        Arch(b, car.FrontAxle, car.FrontWheelRadius, car.BodyBottom, car.Width);
+        Arch(b, car.RearAxle, car.RearWheelRadius, car.BodyBottom, car.Width);
     }
 
     private static void WheelPair(MeshBuilder b, float x, Color hub, float radius, float tyreWidth, float carWidth)
@@ -254,12 +220,6 @@ public static class CarMeshes
             var at = new Vector3(MathF.Cos(a) * inner * 0.55f, 0f, MathF.Sin(a) * inner * 0.55f);
             b.Cylinder(at - new Vector3(0f, h * 0.9f, 0f), at + new Vector3(0f, h * 0.9f, 0f), inner * 0.09f, 6, Palette.Shade(hub, 0.6f), place);
         }
-    }
-
-    private static void Arches(MeshBuilder b, float front, float rear, float wheelRadius, float bodyBottom, float carWidth)
-    {
-        Arch(b, front, wheelRadius, bodyBottom, carWidth);
-        Arch(b, rear, wheelRadius, bodyBottom, carWidth);
     }
 
     /// <summary>Dark wheel wells on both sides: a half disc above the axle, reaching down to the body's bottom edge.</summary>
@@ -323,9 +283,20 @@ public static class CarMeshes
             Slab(b, window, 0.012f, Palette.Glass);
         }
 
-        /// <summary>A body-coloured post across the side windows, leaning back by <paramref name="lean"/>.</summary>
-        public void Pillar(MeshBuilder b, Color paint, float x, float bottom, float top, float lean, float thickness)
+        /// <summary>A body-coloured post across the side windows: (x, lean back, thickness).</summary>
+        public void Pillar(MeshBuilder b, Color paint, Vector2[] window, Vector3 pillar)
         {
+            float bottom = float.MaxValue;
+            float top = float.MinValue;
+            foreach (Vector2 p in window)
+            {
+                bottom = MathF.Min(bottom, p.Y);
+                top = MathF.Max(top, p.Y);
+            }
+
+            (float x, float lean, float thickness) = (pillar.X, pillar.Y, pillar.Z);
+            bottom -= 0.02f;
+            top += 0.02f;
             Slab(
                 b,
                 [new(x, bottom), new(x + thickness, bottom), new(x + thickness - lean, top), new(x - lean, top)],

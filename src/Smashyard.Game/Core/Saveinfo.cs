@@ -27,6 +27,7 @@ public sealed partial class Saveinfo : Component
     {
         _saveExp = save_exp;
         InvokeRepeating(_saveExp, ExperienceFlushPeriod, ExperienceFlushPeriod);
+        StartAmmunitionAutosave();
     }
 
     public void save_temp_exp(int damage)

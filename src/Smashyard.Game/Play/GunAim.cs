@@ -1,3 +1,5 @@
+using System.Numerics;
+using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
 
 namespace Smashyard.Game.Play;
@@ -8,6 +10,9 @@ namespace Smashyard.Game.Play;
 /// </summary>
 public sealed partial class GunAim : Component
 {
+    /// <summary>Depth in front of the camera of the point a gun turns to.</summary>
+    public const float AimDepth = 5f;
+
     /// <summary>The most recently created aim component.</summary>
     public static GunAim gunAim = null!;
 
@@ -15,6 +20,7 @@ public sealed partial class GunAim : Component
     public int borderRight;
     public int borderTop;
     public int borderBottom;
+    public Camera parentCamera = null!;
     public bool isOutOfBounds;
     public float aim_to_left;
     public float aim_to_bottom;
@@ -30,10 +36,26 @@ public sealed partial class GunAim : Component
     {
         aim_to_left = 0.1f * Scene.Screen.Width;
         aim_to_bottom = -0.25f * Scene.Screen.Height;
-        StartAim();
+        parentCamera = GameObject.GetComponentInParent<Camera>()!;
+    }
+
+    protected override void Update()
+    {
+        Vector2 pointer = Scene.Pointer.Position;
+        float x = pointer.X - aim_to_left;
+        float y = pointer.Y - aim_to_bottom;
+        int width = Scene.Screen.Width;
+        int height = Scene.Screen.Height;
+        if (!(x > borderLeft && x < width - borderRight && y > borderBottom && y < height - borderTop))
+        {
+            isOutOfBounds = true;
+            return;
+        }
+
+        isOutOfBounds = false;
+        Vector3 target = parentCamera.ScreenToWorldPoint(new Vector3(x, y, AimDepth));
+        Transform.LookAt(target);
     }
 
     public bool GetIsOutOfBounds() => isOutOfBounds;
-
-    partial void StartAim();
 }

@@ -1,4 +1,5 @@
 using Smashyard.Game.Core;
+using Smashyard.Game.Loadout;
 using Smashyard.Game.Play;
 
 namespace Smashyard.Game.Scene;
@@ -23,5 +24,6 @@ public static class ClassWideInstances
         Set_Doller.set_Doller = null!;
         Set_Experience.set_Experience = null!;
         CopyReaper.copyReaper = null!;
+        mYUImanager.uImanager = null!;
     }
 }

@@ -64,7 +64,7 @@ public sealed class GameSession : IDisposable
         Scene.Frame(delta);
     }
 
-    /// <summary>Stores the experience batch and the money shown, once; call on the main thread.</summary>
+    /// <summary>Stores the experience batch, the money shown and the ammunition left, once; call on the main thread.</summary>
     public void Quit()
     {
         if (_quit)
@@ -81,6 +81,7 @@ public sealed class GameSession : IDisposable
 
         Saveinfo.saveinfo.save_exp();
         Set_Doller.set_Doller.savedoller5sec();
+        Saveinfo.saveinfo.autosave_bullet_in_use();
         Log.Info("progress stored on quit");
     }
 

@@ -12,6 +12,7 @@ public sealed record GameSettings
     public DamageSettings Damage { get; init; } = new();
     public MassSettings Mass { get; init; } = new();
     public CopySettings Copies { get; init; } = new();
+    public GunSettings Guns { get; init; } = new();
 
     /// <summary>The chosen car's damage bonus before the car manager sets it.</summary>
     public float ExtraDamage { get; init; }
@@ -75,6 +76,7 @@ public sealed record GameSettings
     {
         Mass.Validate(source);
         Copies.Validate(source);
+        Guns.Validate(source);
         if (!float.IsFinite(ExtraDamage))
         {
             throw new SettingsException($"settings file '{source}': field 'extraDamage' must be a finite number");

@@ -6,6 +6,7 @@ using Smashyard.Engine.Store;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Content;
 using Smashyard.Game.Core;
+using Smashyard.Game.Loadout;
 using Smashyard.Game.Play;
 using EngineScene = Smashyard.Engine.Scenes.Scene;
 
@@ -32,6 +33,8 @@ public static class MainSceneBuilder
         manager.AddComponent<LoadInfo>().store = store;
         manager.AddComponent<Save>();
         manager.AddComponent<Ability>();
+        manager.AddComponent<mYUImanager>();
+        //WIP manager.AddComponent<Set_Rewarded_Weapons>();
         CopyReaper reaper = manager.AddComponent<CopyReaper>();
         reaper.MaxThrown = settings.Copies.MaxThrown;
         reaper.MaxEffects = settings.Copies.MaxEffects;
@@ -45,9 +48,8 @@ public static class MainSceneBuilder
         registry.car4 = cars[3];
 
         Camera camera = StageBuilder.AddCamera(scene);
-        AddGuns(camera.GameObject, registry);
-
         var templates = new TemplateBuilder(settings);
+        new GunBuilder(settings, templates).AddGuns(camera.GameObject, registry, options.ScreenWidth, options.ScreenHeight);
         registry.fireHitEffects = new[] { templates.Flame, templates.Sparks };
         GenerateWeapons_Orv thrower = manager.AddComponent<GenerateWeapons_Orv>();
         thrower.generate_point = StageBuilder.AddThrowingPoint(scene);
@@ -114,33 +116,5 @@ public static class MainSceneBuilder
         registry.sprite_car2 = ItemPictures.Create(TAG_orv.CAR2);
         registry.sprite_car3 = ItemPictures.Create(TAG_orv.CAR3);
         registry.sprite_car4 = ItemPictures.Create(TAG_orv.CAR4);
-    }
-
-    /// <summary>
-    /// The gun holder under the camera carries the aim component, which must run before the first tap;
-    /// the eight gun objects are its children, hidden until the game shows them, each twin beside its gun.
-    /// </summary>
-    private static void AddGuns(GameObject camera, PublicObjectHolder_orv registry)
-    {
-        GameObject holder = camera.CreateChild("Gun Holder");
-        holder.AddComponent<GunAim>();
-        registry.gunshoot_m1a1 = Gun(holder, TAG_orv.M1A1, twin: false);
-        registry.gunshoot_gatling = Gun(holder, TAG_orv.GATLING, twin: false);
-        registry.gunshoot_m79 = Gun(holder, TAG_orv.M79, twin: false);
-        registry.gunshoot_revolver = Gun(holder, TAG_orv.REVOLVER, twin: false);
-        registry.gunshoot_m1a12 = Gun(holder, TAG_orv.M1A1, twin: true);
-        registry.gunshoot_gatling2 = Gun(holder, TAG_orv.GATLING, twin: true);
-        registry.gunshoot_m792 = Gun(holder, TAG_orv.M79, twin: true);
-        registry.gunshoot_revolver2 = Gun(holder, TAG_orv.REVOLVER, twin: true);
-    }
-
-    private static GameObject Gun(GameObject holder, string identity, bool twin)
-    {
-        // The camera looks along +Z with its +X on the screen's left: guns sit low and right, twins to the left.
-        var position = new Vector3(twin ? 0.34f : -0.34f, -0.32f, 0.9f);
-        GameObject gun = holder.CreateChild(twin ? identity + " Twin" : identity, position);
-        gun.AddComponent<MeshRenderer>().Mesh = GunMeshes.For(identity);
-        gun.SetActive(false);
-        return gun;
     }
 }

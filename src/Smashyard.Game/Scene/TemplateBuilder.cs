@@ -30,6 +30,9 @@ internal sealed class TemplateBuilder
         Splash = Effect("Poison Splash", new Color(120, 255, 90), new Color(60, 160, 40, 0), count: 28, speed: (1.5f, 4f), gravity: 1f, size: (0.14f, 0.04f), life: 0.8f);
     }
 
+    /// <summary>The impact sound of items and bullets.</summary>
+    public AudioClip ThudClip => _thudClip;
+
     public GameObject Sparks { get; }
     public GameObject Splinters { get; }
     public GameObject Glass { get; }

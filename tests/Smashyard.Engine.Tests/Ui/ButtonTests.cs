@@ -182,7 +182,7 @@ public sealed class ButtonTests
         ui.Tap(ui.Pixel(Vector2.Zero));
         Assert.Equal(1, ui.ClicksOf("Close"));
         Assert.Equal(0, extra);
-        Assert.False(ui.Scene.Ui.HitTest(ui.Pixel(Vector2.Zero)) is not null);
+        Assert.Null(ui.Scene.Ui.HitTest(ui.Pixel(Vector2.Zero)));
 
         close.GameObject.SetActive(true);
         ui.Tap(ui.Pixel(Vector2.Zero));

@@ -50,13 +50,14 @@ public sealed class HitTests
         game.Frames(2);
         Ability.ability.isab2_on = true;
         DropOnCar(game, GenerateWeapons_Orv.generateWeapons.plan);
+        FramesUntilPaid(game);
+        Assert.True(CountEffects(game) >= 1, "a car contact with ability 2 spawns a fire effect on the car");
         game.Advance(2f);
 
         Assert.Equal("140", game.Money);
         var texts = new List<string>();
         game.Scene.FloatingText.CopyRecentTexts(texts);
         Assert.Contains("120+20", texts);
-        Assert.True(CopyReaper.copyReaper.EffectCount + CountEffects(game) >= 1, "every car contact spawns a fire effect");
     }
 
     [Fact]
@@ -119,24 +120,28 @@ public sealed class HitTests
         game.Frames(2);
         Ability.ability.isab2_on = true;
         DropOnCar(game, GenerateWeapons_Orv.generateWeapons.plan);
-        game.Advance(1f);
+        FramesUntilPaid(game);
         Assert.True(CountEffects(game) > 0);
         game.Advance(8f);
         Assert.Equal(0, CountEffects(game));
     }
 
-    private static int CountEffects(GameHarness game)
+    private static void FramesUntilPaid(GameHarness game)
     {
-        int n = 0;
-        foreach (Transform child in game.Registry.car1.Transform.Children)
+        for (int i = 0; i < 300 && game.Money == "0"; i++)
         {
-            if (child.GameObject.GetComponent<Smashyard.Engine.Effects.ParticleEffect>() is not null)
-            {
-                n++;
-            }
+            game.Frames(1);
         }
 
-        return n;
+        Assert.NotEqual("0", game.Money);
+    }
+
+    /// <summary>Effects stuck to the car: fire effects go on the touched collider's object, item effects on the car itself.</summary>
+    private static int CountEffects(GameHarness game)
+    {
+        var effects = new List<Smashyard.Engine.Effects.ParticleEffect>();
+        game.Registry.car1.GetComponentsInChildren(effects);
+        return effects.Count;
     }
 
     private static int IndexOf(IReadOnlyList<string> lines, string line)

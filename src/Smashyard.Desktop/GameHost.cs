@@ -1,0 +1,153 @@
+using System.Numerics;
+using Raylib_cs;
+using Smashyard.Desktop.Rendering;
+using Smashyard.Engine.Scenes;
+
+namespace Smashyard.Desktop;
+
+/// <summary>
+/// Runs a scene in a window (or headless): each frame reads the mouse as the touch, runs the scene's
+/// frame, draws it and plays its sounds. Quits when the window is closed, on Ctrl+C or SIGTERM, or
+/// after <see cref="HostOptions.Frames"/> frames, always through the same orderly path on the main thread.
+/// </summary>
+public static class GameHost
+{
+    /// <summary>Frames per second of game time in a headless run.</summary>
+    public const int HeadlessFramesPerSecond = 60;
+
+    private const int TargetFps = 60;
+
+    /// <summary>
+    /// Runs until quit. <paramref name="createScene"/> is called once, after the window opened (a scene
+    /// may upload nothing itself, but building it can take a moment the player should see a window for).
+    /// <paramref name="beforeFrame"/> runs each frame after input was fed and before the scene's frame (the
+    /// bot's turn). <paramref name="onQuit"/> runs once on an orderly quit, on the main thread, before the
+    /// window closes; not after an exception. The caller owns and disposes the scene.
+    /// </summary>
+    public static void Run(HostOptions options, Func<Scene> createScene, Action? onQuit = null, Action? beforeFrame = null)
+    {
+        using var quit = new QuitSignal();
+        if (options.Headless)
+        {
+            RunHeadless(options, createScene, quit, onQuit, beforeFrame);
+        }
+        else
+        {
+            RunWindow(options, createScene, quit, onQuit, beforeFrame);
+        }
+    }
+
+    private static void RunHeadless(HostOptions options, Func<Scene> createScene, QuitSignal quit, Action? onQuit, Action? beforeFrame)
+    {
+        Scene scene = createScene();
+        scene.Screen.Resize(options.Width, options.Height);
+        const float delta = 1f / HeadlessFramesPerSecond;
+        long frames = 0;
+        while (!quit.Requested && (options.Frames is null || frames < options.Frames))
+        {
+            beforeFrame?.Invoke();
+            scene.Frame(delta);
+            frames++;
+        }
+
+        scene.Log.Info($"headless run ended after {frames} frames ({scene.Clock.GameTime:0.00} s of game time)");
+        onQuit?.Invoke();
+    }
+
+    private static void RunWindow(HostOptions options, Func<Scene> createScene, QuitSignal quit, Action? onQuit, Action? beforeFrame)
+    {
+        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, "Smashyard");
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("could not open a window (is there a display?)");
+        }
+
+        try
+        {
+            Raylib.SetWindowMinSize(HostCommandLine.MinSize, HostCommandLine.MinSize);
+            Raylib.SetTargetFPS(TargetFps);
+            if (options.Fullscreen)
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            Scene scene = createScene();
+            using var renderer = new SceneRenderer(scene.Log);
+            using AudioBackend audio = AudioBackend.Open(options.Mute, scene.Log);
+            if (options.Mute)
+            {
+                scene.Audio.Muted = true;
+            }
+
+            Loop(options, scene, renderer, audio, quit, beforeFrame);
+            onQuit?.Invoke();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void Loop(HostOptions options, Scene scene, SceneRenderer renderer, AudioBackend audio, QuitSignal quit, Action? beforeFrame)
+    {
+        long frames = 0;
+        bool shot = false;
+        while (!quit.Requested && !Raylib.WindowShouldClose())
+        {
+            int width = Raylib.GetRenderWidth();
+            int height = Raylib.GetRenderHeight();
+            scene.Screen.Resize(width, height);
+            if (!options.Autoplay)
+            {
+                FeedPointer(scene, height);
+            }
+
+            beforeFrame?.Invoke();
+            scene.Frame(Raylib.GetFrameTime());
+            frames++;
+            bool last = options.Frames is not null && frames >= options.Frames;
+
+            Raylib.BeginDrawing();
+            renderer.Draw(scene);
+            if (last && options.Screenshot is not null)
+            {
+                Screenshot.Capture(options.Screenshot);
+                shot = true;
+            }
+
+            Raylib.EndDrawing();
+            audio.Update(scene.Audio);
+            if (last)
+            {
+                break;
+            }
+        }
+
+        if (options.Screenshot is not null && !shot)
+        {
+            // Quit before the last frame (window closed or a signal): the picture of the scene as it is now.
+            Raylib.BeginDrawing();
+            renderer.Draw(scene);
+            Screenshot.Capture(options.Screenshot);
+            Raylib.EndDrawing();
+        }
+
+        scene.Log.Info($"window closed after {frames} frames");
+    }
+
+    private static void FeedPointer(Scene scene, int renderHeight)
+    {
+        // Mouse positions are in screen units; on a high-density display the render size is larger.
+        Vector2 mouse = Raylib.GetMousePosition();
+        int screenWidth = Math.Max(1, Raylib.GetScreenWidth());
+        int screenHeight = Math.Max(1, Raylib.GetScreenHeight());
+        float sx = scene.Screen.Width / (float)screenWidth;
+        float sy = renderHeight / (float)screenHeight;
+        var position = new Vector2(mouse.X * sx, renderHeight - mouse.Y * sy);
+        bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        scene.Pointer.Feed(position, held, pressed);
+    }
+}

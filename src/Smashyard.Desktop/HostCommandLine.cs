@@ -1,0 +1,303 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Smashyard.Desktop;
+
+/// <summary>
+/// The program's options. Values are read as text and checked here, so that every bad value gets one
+/// message of ours naming the option, the allowed range and what was given.
+/// </summary>
+internal sealed class HostCommandLine
+{
+    public const int MinSize = 200;
+    public const int MaxSize = 8192;
+
+    private readonly Option<string> _dataDir = new("--data-dir")
+    {
+        Description = "Folder of the saved progress and the log (default: the per-user application data folder)",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<string> _settings = new("--settings")
+    {
+        Description = "JSON file overriding tuning values",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<bool> _resetProgress = new("--reset-progress") { Description = "Start from empty progress" };
+
+    private readonly Option<string> _width = new("--width")
+    {
+        Description = $"Window width in pixels, {MinSize} to {MaxSize} (default {HostOptions.DefaultWidth})",
+        HelpName = "PIXELS",
+    };
+
+    private readonly Option<string> _height = new("--height")
+    {
+        Description = $"Window height in pixels, {MinSize} to {MaxSize} (default {HostOptions.DefaultHeight})",
+        HelpName = "PIXELS",
+    };
+
+    private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Fill the screen" };
+
+    private readonly Option<bool> _mute = new("--mute") { Description = "No sound" };
+
+    private readonly Option<string> _seed = new("--seed")
+    {
+        Description = "Seed of the random source (a whole number); one seed reproduces a headless run",
+        HelpName = "N",
+    };
+
+    private readonly Option<string> _frames = new("--frames")
+    {
+        Description = "Quit after N frames",
+        HelpName = "N",
+    };
+
+    private readonly Option<string> _screenshot = new("--screenshot")
+    {
+        Description = "Write a PNG of the last frame drawn (with --frames: frame N; otherwise the frame on quitting)",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<bool> _headless = new("--headless")
+    {
+        Description = "No window: 60 frames per game second on a virtual clock, as fast as possible (with --frames, else until Ctrl+C)",
+    };
+
+    private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let a bot play" };
+
+    private readonly Option<bool> _verbose = new("--verbose") { Description = "Log to the console as well as to the log file" };
+
+    public HostCommandLine()
+    {
+        Command = new RootCommand("Smashyard, a 3D smashing game.");
+        Command.Options.Add(_dataDir);
+        Command.Options.Add(_settings);
+        Command.Options.Add(_resetProgress);
+        Command.Options.Add(_width);
+        Command.Options.Add(_height);
+        Command.Options.Add(_fullscreen);
+        Command.Options.Add(_mute);
+        Command.Options.Add(_seed);
+        Command.Options.Add(_frames);
+        Command.Options.Add(_screenshot);
+        Command.Options.Add(_headless);
+        Command.Options.Add(_autoplay);
+        Command.Options.Add(_verbose);
+    }
+
+    public RootCommand Command { get; }
+
+    /// <summary>Reads a parse without errors into options; false with one message (no program name) otherwise.</summary>
+    public bool TryRead(ParseResult parsed, out HostOptions? options, out string? error)
+    {
+        options = null;
+        int? width = null, height = null, frames = null, seed = null;
+        string dataDir = "";
+        string? settings = null, screenshot = null;
+        error = OptionTakenAsValue(parsed) ?? FirstParseError(parsed);
+        error ??= CheckInt(parsed, _width, MinSize, MaxSize, out width);
+        error ??= CheckInt(parsed, _height, MinSize, MaxSize, out height);
+        error ??= CheckInt(parsed, _frames, 1, int.MaxValue, out frames);
+        error ??= CheckInt(parsed, _seed, int.MinValue, int.MaxValue, out seed);
+        error ??= CheckDataDir(parsed, out dataDir);
+        error ??= CheckSettings(parsed, out settings);
+        error ??= CheckScreenshot(parsed, out screenshot);
+        if (error is not null)
+        {
+            return false;
+        }
+
+        bool headless = parsed.GetValue(_headless);
+        if (headless && screenshot is not null)
+        {
+            error = "--screenshot needs a window and cannot be used with --headless";
+            return false;
+        }
+
+        options = new HostOptions
+        {
+            DataDir = dataDir,
+            SettingsFile = settings,
+            ResetProgress = parsed.GetValue(_resetProgress),
+            Width = width ?? HostOptions.DefaultWidth,
+            Height = height ?? HostOptions.DefaultHeight,
+            Fullscreen = parsed.GetValue(_fullscreen),
+            Mute = parsed.GetValue(_mute),
+            Seed = seed,
+            Frames = frames,
+            Screenshot = screenshot,
+            Headless = headless,
+            Autoplay = parsed.GetValue(_autoplay),
+            Verbose = parsed.GetValue(_verbose),
+        };
+        return true;
+    }
+
+    /// <summary>"--width --height 600" gives --width the value "--height": report the missing value instead.</summary>
+    private string? OptionTakenAsValue(ParseResult parsed)
+    {
+        foreach (Option option in Command.Options)
+        {
+            if (option is not Option<string> || parsed.GetResult(option) is not OptionResult result)
+            {
+                continue;
+            }
+
+            foreach (Token token in result.Tokens)
+            {
+                if (IsOptionName(token.Value))
+                {
+                    return $"{option.Name} needs a value";
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private bool IsOptionName(string token)
+    {
+        foreach (Option option in Command.Options)
+        {
+            if (option.Name == token || option.Aliases.Contains(token))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static string? FirstParseError(ParseResult parsed)
+    {
+        if (parsed.Errors.Count == 0)
+        {
+            return null;
+        }
+
+        ParseError first = parsed.Errors[0];
+        OptionResult? option = first.SymbolResult as OptionResult ?? first.SymbolResult?.Parent as OptionResult;
+        if (option is not null)
+        {
+            string name = option.Option.Name;
+            return option.Tokens.Count switch
+            {
+                0 => $"{name} needs a value",
+                > 1 => $"{name} is given more than once",
+                _ => $"{name}: {first.Message}",
+            };
+        }
+
+        if (parsed.UnmatchedTokens.Count > 0)
+        {
+            return $"unknown option or argument '{parsed.UnmatchedTokens[0]}' (see --help)";
+        }
+
+        return first.Message;
+    }
+
+    private static string? CheckInt(ParseResult parsed, Option<string> option, int min, int max, out int? value)
+    {
+        value = null;
+        string? raw = parsed.GetValue(option);
+        if (raw is null)
+        {
+            return null;
+        }
+
+        if (int.TryParse(raw.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) && v >= min && v <= max)
+        {
+            value = v;
+            return null;
+        }
+
+        string range = (min, max) switch
+        {
+            (int.MinValue, int.MaxValue) => "a whole number",
+            (_, int.MaxValue) => $"a whole number of at least {min}",
+            _ => $"a whole number from {min} to {max}",
+        };
+        return $"{option.Name} must be {range} (got '{raw}')";
+    }
+
+    private string? CheckDataDir(ParseResult parsed, out string dataDir)
+    {
+        string? raw = parsed.GetValue(_dataDir);
+        dataDir = "";
+        if (raw is null)
+        {
+            dataDir = HostOptions.DefaultDataDir();
+            return null;
+        }
+
+        if (!TryFullPath(raw, out dataDir))
+        {
+            return $"--data-dir must name a folder (got '{raw}')";
+        }
+
+        return File.Exists(dataDir) ? $"--data-dir names a file, not a folder (got '{raw}')" : null;
+    }
+
+    private string? CheckSettings(ParseResult parsed, out string? settings)
+    {
+        string? raw = parsed.GetValue(_settings);
+        settings = null;
+        if (raw is null)
+        {
+            return null;
+        }
+
+        if (!TryFullPath(raw, out string full) || !File.Exists(full))
+        {
+            return $"--settings file not found (got '{raw}')";
+        }
+
+        settings = full;
+        return null;
+    }
+
+    private string? CheckScreenshot(ParseResult parsed, out string? screenshot)
+    {
+        string? raw = parsed.GetValue(_screenshot);
+        screenshot = null;
+        if (raw is null)
+        {
+            return null;
+        }
+
+        if (!TryFullPath(raw, out string full) || !string.Equals(Path.GetExtension(full), ".png", StringComparison.OrdinalIgnoreCase))
+        {
+            return $"--screenshot must name a .png file (got '{raw}')";
+        }
+
+        if (Directory.Exists(full))
+        {
+            return $"--screenshot names a folder, not a file (got '{raw}')";
+        }
+
+        screenshot = full;
+        return null;
+    }
+
+    private static bool TryFullPath(string raw, out string full)
+    {
+        full = "";
+        if (string.IsNullOrWhiteSpace(raw) || raw.IndexOf('\0') >= 0)
+        {
+            return false;
+        }
+
+        try
+        {
+            full = Path.GetFullPath(raw);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+    }
+}

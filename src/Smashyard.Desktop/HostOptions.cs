@@ -1,0 +1,61 @@
+namespace Smashyard.Desktop;
+
+/// <summary>What the command line asked of the desktop host; every value has a default.</summary>
+public sealed record HostOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const string LogFileName = "smashyard.log";
+
+    /// <summary>Folder of the progress store and the log file.</summary>
+    public required string DataDir { get; init; }
+
+    /// <summary>A JSON file overriding tuning values, or null for the defaults.</summary>
+    public string? SettingsFile { get; init; }
+
+    /// <summary>Start from empty progress.</summary>
+    public bool ResetProgress { get; init; }
+
+    /// <summary>Window width in pixels at start.</summary>
+    public int Width { get; init; } = DefaultWidth;
+
+    /// <summary>Window height in pixels at start.</summary>
+    public int Height { get; init; } = DefaultHeight;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>No audio device is opened and the scene posts no sounds.</summary>
+    public bool Mute { get; init; }
+
+    /// <summary>Seed of the scene's random source; null picks one from the clock.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Quit after this many frames; null runs until the window is closed (or Ctrl+C).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Full path of a PNG written from the last frame drawn, or null.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>No window: frames of 1/60 s of game time, run as fast as the machine allows.</summary>
+    public bool Headless { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    /// <summary>Log to the console as well as to the log file.</summary>
+    public bool Verbose { get; init; }
+
+    public string LogPath => Path.Combine(DataDir, LogFileName);
+
+    /// <summary>The platform's per-user application data folder, with a folder of the game's own.</summary>
+    public static string DefaultDataDir()
+    {
+        string root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+        if (string.IsNullOrEmpty(root))
+        {
+            // No home folder (a bare service account): keep the data beside the working folder.
+            root = Environment.CurrentDirectory;
+        }
+
+        return Path.Combine(root, "Smashyard");
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Raylib_cs;
+using Smashyard.Engine.Effects;
+using Smashyard.Engine.Rendering;
+using Smashyard.Engine.Scenes;
+using RColor = Raylib_cs.Color;
+
+namespace Smashyard.Desktop.Rendering;
+
+/// <summary>Particles as camera-facing quads in the 3D pass; floating texts projected to the screen in the 2D pass.</summary>
+internal sealed unsafe class EffectsRenderer
+{
+    private readonly TextPainter _text;
+    private readonly TextBuffer _buffer = new();
+
+    public EffectsRenderer(TextPainter text)
+    {
+        _text = text;
+    }
+
+    /// <summary>Draws every live particle; call inside the 3D pass after the opaque meshes.</summary>
+    public void DrawParticles(Scene scene, Camera camera)
+    {
+        Quaternion r = camera.Transform.Rotation;
+        Vector3 up = Vector3.Transform(Vector3.UnitY, r);
+        Vector3 right = Vector3.Cross(Vector3.Transform(Vector3.UnitZ, r), up);
+        bool begun = false;
+        foreach (GameObject o in scene.Objects)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            foreach (Component c in o.Components)
+            {
+                if (c is not ParticleEffect effect || !effect.Enabled)
+                {
+                    continue;
+                }
+
+                ReadOnlySpan<Particle> particles = effect.Particles;
+                if (particles.Length == 0)
+                {
+                    continue;
+                }
+
+                if (!begun)
+                {
+                    // Particles fade through each other: test depth against the scene, write none.
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.DisableDepthMask();
+                    Rlgl.DisableBackfaceCulling();
+                    begun = true;
+                }
+
+                Rlgl.Begin((int)DrawMode.Quads);
+                foreach (ref readonly Particle p in particles)
+                {
+                    Vector3 h = right * (p.Size * 0.5f);
+                    Vector3 v = up * (p.Size * 0.5f);
+                    Rlgl.Color4ub(p.Color.R, p.Color.G, p.Color.B, p.Color.A);
+                    Corner(p.Position - h - v);
+                    Corner(p.Position + h - v);
+                    Corner(p.Position + h + v);
+                    Corner(p.Position - h + v);
+                }
+
+                Rlgl.End();
+            }
+        }
+
+        if (begun)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    /// <summary>Draws the floating texts at their projected positions; call in the 2D pass.</summary>
+    public void DrawFloatingTexts(Scene scene, Camera camera, float uiScale)
+    {
+        FloatingTextSystem system = scene.FloatingText;
+        ReadOnlySpan<FloatingTextEntry> texts = system.ActiveTexts;
+        int height = scene.Screen.Height;
+        foreach (ref readonly FloatingTextEntry entry in texts)
+        {
+            if (entry.Alpha <= 0f || entry.Text.Length == 0 || entry.Style < 0 || entry.Style >= system.Styles.Count)
+            {
+                continue;
+            }
+
+            Vector3 screen = camera.WorldToScreenPoint(entry.Position);
+            if (!(screen.Z > camera.NearPlane))
+            {
+                continue;
+            }
+
+            FloatingTextStyle style = system.Styles[entry.Style];
+            int pixels = Math.Max(1, (int)MathF.Round(style.Size * uiScale * entry.Scale));
+            RColor color = style.Color.WithOpacity(entry.Alpha).ToRaylib();
+            RColor outline = style.OutlineColor.WithOpacity(entry.Alpha).ToRaylib();
+            _buffer.Set(entry.Text);
+            fixed (byte* bytes = _buffer.Bytes)
+            {
+                Vector2 size = _text.Measure(bytes, pixels);
+                var center = new Vector2(screen.X, height - screen.Y);
+                _text.Draw(bytes, center - size * 0.5f, pixels, color, outline);
+            }
+        }
+    }
+
+    private static void Corner(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+}

@@ -1,0 +1,187 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Smashyard.Desktop.Rendering;
+
+/// <summary>
+/// The bold sans-serif system font, rasterised once per whole pixel size (ASCII 32..126), with raylib's
+/// built-in font where none is found. Sizes not drawn for a while are dropped once many are loaded (a
+/// window being resized asks for a new size every frame).
+/// </summary>
+internal sealed unsafe class FontCache : IDisposable
+{
+    private const int MeasureSize = 64;
+    private const int KeepLoaded = 24;
+    private const long IdleFrames = 120;
+
+    private readonly string? _path;
+    private readonly Dictionary<int, Entry> _fonts = new();
+    private readonly List<int> _evict = new();
+    private readonly Font _builtin;
+    private Font _measure;
+    private long _frame;
+
+    public FontCache(string? path)
+    {
+        _builtin = Raylib.GetFontDefault();
+        if (path is not null)
+        {
+            Font probe = Load(path, MeasureSize);
+            if (probe.Texture.Id != 0 && probe.GlyphCount > 0)
+            {
+                _path = path;
+                _measure = probe;
+                _fonts.Add(MeasureSize, new Entry(probe, 0));
+                return;
+            }
+        }
+
+        _measure = _builtin;
+    }
+
+    /// <summary>The file the text is drawn from, or null for raylib's built-in font.</summary>
+    public string? Path => _path;
+
+    /// <summary>Call once per frame drawn; sizes unused for a while may then be dropped.</summary>
+    public void NextFrame()
+    {
+        _frame++;
+        if (_fonts.Count <= KeepLoaded)
+        {
+            return;
+        }
+
+        _evict.Clear();
+        foreach (KeyValuePair<int, Entry> pair in _fonts)
+        {
+            if (pair.Key != MeasureSize && _frame - pair.Value.LastUsed > IdleFrames)
+            {
+                _evict.Add(pair.Key);
+            }
+        }
+
+        foreach (int size in _evict)
+        {
+            Raylib.UnloadFont(_fonts[size].Font);
+            _fonts.Remove(size);
+        }
+    }
+
+    /// <summary>Extra space between glyphs at <paramref name="size"/> pixels (the built-in font needs some).</summary>
+    public float Spacing(float size) => _path is null ? MathF.Max(1f, size / 10f) : 0f;
+
+    /// <summary>The font to draw <paramref name="pixelSize"/> pixel text with.</summary>
+    public Font Get(int pixelSize)
+    {
+        if (_path is null)
+        {
+            return _builtin;
+        }
+
+        pixelSize = Math.Clamp(pixelSize, 4, 512);
+        if (_fonts.TryGetValue(pixelSize, out Entry entry))
+        {
+            _fonts[pixelSize] = entry with { LastUsed = _frame };
+            return entry.Font;
+        }
+
+        Font font = Load(_path, pixelSize);
+        if (font.Texture.Id == 0)
+        {
+            return _measure;
+        }
+
+        _fonts.Add(pixelSize, new Entry(font, _frame));
+        return font;
+    }
+
+    /// <summary>Width and height of zero-terminated UTF-8 <paramref name="text"/> at <paramref name="size"/> pixels, from one reference rasterisation.</summary>
+    public Vector2 MeasureApprox(byte* text, float size) => Raylib.MeasureTextEx(_measure, (sbyte*)text, size, Spacing(size));
+
+    /// <summary>Finds the bold sans-serif font through fontconfig, or a usual path; null when there is none.</summary>
+    public static string? FindSystemFont()
+    {
+        string? found = AskFontconfig();
+        if (found is not null)
+        {
+            return found;
+        }
+
+        string windows = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+        string[] candidates =
+        {
+            "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+            System.IO.Path.Combine(windows, "arialbd.ttf"),
+            "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        };
+        foreach (string candidate in candidates)
+        {
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    public void Dispose()
+    {
+        foreach (Entry entry in _fonts.Values)
+        {
+            Raylib.UnloadFont(entry.Font);
+        }
+
+        _fonts.Clear();
+    }
+
+    private static string? AskFontconfig()
+    {
+        try
+        {
+            var start = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            start.ArgumentList.Add("-f");
+            start.ArgumentList.Add("%{file}");
+            start.ArgumentList.Add("DejaVu Sans:bold");
+            using Process? process = Process.Start(start);
+            if (process is null)
+            {
+                return null;
+            }
+
+            string output = process.StandardOutput.ReadToEnd().Trim();
+            if (!process.WaitForExit(5000))
+            {
+                process.Kill();
+                return null;
+            }
+
+            string extension = System.IO.Path.GetExtension(output);
+            bool usable = extension.Equals(".ttf", StringComparison.OrdinalIgnoreCase) || extension.Equals(".otf", StringComparison.OrdinalIgnoreCase);
+            return process.ExitCode == 0 && usable && File.Exists(output) ? output : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    private static Font Load(string path, int size)
+    {
+        Font font = Raylib.LoadFontEx(path, size, null, 0);
+        if (font.Texture.Id != 0)
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
+
+        return font;
+    }
+
+    private readonly record struct Entry(Font Font, long LastUsed);
+}

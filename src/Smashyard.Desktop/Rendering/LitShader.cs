@@ -1,0 +1,199 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Smashyard.Desktop.Rendering;
+
+/// <summary>
+/// Our lighting: vertex colours lit by one directional light (wrapped Lambert), ambient, a little
+/// specular and rim, shadows from a depth map, and fog towards the sky colour. GLSL 330, which Mesa's
+/// software renderer runs under a virtual screen. Also holds the depth-only shader of the shadow pass.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    /// <summary>Texture unit of the shadow map, clear of the units raylib's materials use.</summary>
+    public const int ShadowSlot = 10;
+
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 toLight;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform mat4 lightViewProjection;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        uniform float shadowNormalOffset;
+        uniform int shadowsOn;
+        out vec4 finalColor;
+
+        float shadowAt(vec3 position, vec3 normal, float ndl)
+        {
+            if (shadowsOn == 0) return 1.0;
+            vec4 p = lightViewProjection * vec4(position + normal * shadowNormalOffset, 1.0);
+            vec3 c = p.xyz / p.w * 0.5 + 0.5;
+            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            float bias = 0.0008 + 0.0015 * (1.0 - clamp(ndl, 0.0, 1.0));
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+            {
+                for (int y = -1; y <= 1; y++)
+                {
+                    float depth = texture(shadowMap, c.xy + vec2(x, y) * shadowTexel).r;
+                    lit += c.z - bias > depth ? 0.0 : 1.0;
+                }
+            }
+            return lit / 9.0;
+        }
+
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 toView = normalize(viewPosition - fragPosition);
+            float ndl = dot(n, toLight);
+            float diffuse = clamp((ndl + 0.25) / 1.25, 0.0, 1.0);
+            float shadow = shadowAt(fragPosition, n, ndl);
+            float lit = diffuse * mix(0.35, 1.0, shadow);
+            vec3 halfway = normalize(toLight + toView);
+            float specular = pow(max(dot(n, halfway), 0.0), 40.0) * 0.22 * shadow * step(0.0, ndl);
+            float rim = pow(1.0 - max(dot(n, toView), 0.0), 3.0) * 0.12;
+            vec4 base = fragColor * colDiffuse;
+            vec3 color = base.rgb * (ambientColor + lightColor * lit) + lightColor * specular + ambientColor * rim;
+            float fog = smoothstep(fogRange.x, fogRange.y, length(viewPosition - fragPosition));
+            finalColor = vec4(mix(color, fogColor, fog), base.a);
+        }
+        """;
+
+    private const string DepthVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string DepthFragmentSource = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
+        }
+        """;
+
+    private readonly int _toLight;
+    private readonly int _lightColor;
+    private readonly int _ambientColor;
+    private readonly int _viewPosition;
+    private readonly int _fogColor;
+    private readonly int _fogRange;
+    private readonly int _lightViewProjection;
+    private readonly int _shadowMap;
+    private readonly int _shadowTexel;
+    private readonly int _shadowNormalOffset;
+    private readonly int _shadowsOn;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        DepthShader = Raylib.LoadShaderFromMemory(DepthVertexSource, DepthFragmentSource);
+        if (!Raylib.IsShaderValid(Shader) || !Raylib.IsShaderValid(DepthShader))
+        {
+            throw new InvalidOperationException("the lighting shader did not compile (OpenGL 3.3 is needed)");
+        }
+
+        _toLight = Raylib.GetShaderLocation(Shader, "toLight");
+        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        _ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
+        _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _lightViewProjection = Raylib.GetShaderLocation(Shader, "lightViewProjection");
+        _shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
+        _shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        _shadowNormalOffset = Raylib.GetShaderLocation(Shader, "shadowNormalOffset");
+        _shadowsOn = Raylib.GetShaderLocation(Shader, "shadowsOn");
+
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+        DepthMaterial = Raylib.LoadMaterialDefault();
+        DepthMaterial.Shader = DepthShader;
+    }
+
+    public Shader Shader { get; }
+
+    public Shader DepthShader { get; }
+
+    /// <summary>The material meshes are drawn with; its diffuse colour carries each renderer's tint.</summary>
+    public Material Material;
+
+    /// <summary>The material of the shadow pass.</summary>
+    public Material DepthMaterial;
+
+    public void SetTint(Raylib_cs.Color tint) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
+
+    /// <summary>Light, view and fog for this frame. <paramref name="toLight"/> points from surfaces towards the light.</summary>
+    public void SetFrame(Vector3 toLight, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector3 fogColor, Vector2 fogRange)
+    {
+        SetVec3(_toLight, toLight);
+        SetVec3(_lightColor, lightColor);
+        SetVec3(_ambientColor, ambient);
+        SetVec3(_viewPosition, viewPosition);
+        SetVec3(_fogColor, fogColor);
+        Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Shadows from a depth map rendered with <paramref name="lightViewProjection"/> (raylib layout), or none.</summary>
+    public void SetShadows(bool on, Matrix4x4 lightViewProjection, float texel, float normalOffset)
+    {
+        Raylib.SetShaderValue(Shader, _shadowsOn, on ? 1 : 0, ShaderUniformDataType.Int);
+        if (!on)
+        {
+            return;
+        }
+
+        Raylib.SetShaderValueMatrix(Shader, _lightViewProjection, lightViewProjection);
+        Raylib.SetShaderValue(Shader, _shadowMap, ShadowSlot, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, _shadowTexel, texel, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _shadowNormalOffset, normalOffset, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose()
+    {
+        // The materials' map arrays are ours; the shaders are unloaded separately.
+        Raylib.MemFree(Material.Maps);
+        Raylib.MemFree(DepthMaterial.Maps);
+        Raylib.UnloadShader(Shader);
+        Raylib.UnloadShader(DepthShader);
+    }
+
+    private void SetVec3(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+}

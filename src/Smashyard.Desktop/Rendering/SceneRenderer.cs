@@ -1,0 +1,184 @@
+using System.Numerics;
+using Raylib_cs;
+using Smashyard.Engine.Diagnostics;
+using Smashyard.Engine.Rendering;
+using Smashyard.Engine.Scenes;
+using EngineCamera = Smashyard.Engine.Rendering.Camera;
+using EngineColor = Smashyard.Engine.Rendering.Color;
+using RMesh = Raylib_cs.Mesh;
+
+namespace Smashyard.Desktop.Rendering;
+
+/// <summary>
+/// Draws a scene as the player sees it: the lit 3D pass through the scene's main camera (meshes with
+/// shadows, then particles), floating texts, then the widgets of the overlay canvases. Uploads meshes,
+/// pictures and fonts once and reuses its lists, so a frame allocates nothing once everything was seen.
+/// Needs an open window; main thread only.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private static readonly EngineColor DefaultBackground = new(135, 170, 205);
+
+    private readonly MeshCache _meshes = new();
+    private readonly PictureCache _pictures = new();
+    private readonly FontCache _fonts;
+    private readonly LitShader _shader = new();
+    private readonly ShadowMap? _shadows;
+    private readonly UiRenderer _ui;
+    private readonly EffectsRenderer _effects;
+    private readonly List<MeshRenderer> _opaque = new();
+    private readonly List<MeshRenderer> _translucent = new();
+
+    public SceneRenderer(Log log)
+    {
+        string? fontPath = FontCache.FindSystemFont();
+        _fonts = new FontCache(fontPath);
+        log.Info(_fonts.Path is null ? "text: raylib's built-in font (no system font found)" : $"text: {_fonts.Path}");
+        _shadows = ShadowMap.TryCreate();
+        if (_shadows is null)
+        {
+            log.Info("shadows off: no depth render target");
+        }
+
+        var text = new TextPainter(_fonts);
+        _ui = new UiRenderer(_pictures, text);
+        _effects = new EffectsRenderer(text);
+    }
+
+    /// <summary>Draws <paramref name="scene"/> into the current frame (between BeginDrawing and EndDrawing).</summary>
+    public void Draw(Scene scene)
+    {
+        int width = scene.Screen.Width;
+        int height = scene.Screen.Height;
+        EngineCamera? camera = scene.MainCamera;
+        bool cameraOn = camera is not null && camera.Enabled && !camera.GameObject.IsDestroyed && camera.GameObject.ActiveInHierarchy;
+        Raylib.ClearBackground((cameraOn ? camera!.Background : DefaultBackground).ToRaylib());
+        if (cameraOn)
+        {
+            Draw3D(scene, camera!, width / (float)height);
+            float uiScale = MathF.Sqrt(width / 1080f * (height / 1920f));
+            _effects.DrawFloatingTexts(scene, camera!, uiScale);
+        }
+
+        _ui.Draw(scene, height);
+        _fonts.NextFrame();
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _pictures.Dispose();
+        _fonts.Dispose();
+        _shadows?.Dispose();
+        _shader.Dispose();
+    }
+
+    private void Draw3D(Scene scene, EngineCamera camera, float aspect)
+    {
+        CollectRenderers(scene);
+        Light? light = Light.FindDirectional(scene);
+        Vector3 lightDirection = light is null
+            ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f))
+            : SafeNormalize(light.Transform.Forward, new Vector3(0f, -1f, 0f));
+
+        bool shadowsOn = _shadows is not null && light is not null && light.Intensity > 0f;
+        if (shadowsOn)
+        {
+            _shadows!.Begin(camera, aspect, lightDirection);
+            foreach (MeshRenderer r in _opaque)
+            {
+                if (r.CastShadows)
+                {
+                    DrawRenderer(r, _shader.DepthMaterial);
+                }
+            }
+
+            _shadows.End();
+        }
+
+        Camera3D view = RaylibConvert.ToCamera3D(camera);
+        Raylib.BeginMode3D(view);
+        Rlgl.SetMatrixProjection(RaylibConvert.Projection(camera, aspect));
+        Rlgl.SetMatrixModelView(RaylibConvert.View(view));
+
+        Vector3 lightColor = light is null ? new Vector3(0.9f) : ToVector(light.Color) * light.Intensity;
+        Vector3 ambient = light is null ? new Vector3(0.45f) : ToVector(light.AmbientColor);
+        float fogFar = camera.FarPlane;
+        _shader.SetFrame(-lightDirection, lightColor, ambient, view.Position, ToVector(camera.Background), new Vector2(fogFar * 0.45f, fogFar));
+        if (shadowsOn)
+        {
+            Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
+            Rlgl.EnableTexture(_shadows!.DepthTexture);
+            Rlgl.ActiveTextureSlot(0);
+            _shader.SetShadows(true, _shadows.ViewProjection, 1f / ShadowMap.Size, _shadows.TexelWorldSize * 1.5f);
+        }
+        else
+        {
+            _shader.SetShadows(false, default, 0f, 0f);
+        }
+
+        foreach (MeshRenderer r in _opaque)
+        {
+            _shader.SetTint(r.Tint.ToRaylib());
+            DrawRenderer(r, _shader.Material);
+        }
+
+        foreach (MeshRenderer r in _translucent)
+        {
+            _shader.SetTint(r.Tint.ToRaylib());
+            DrawRenderer(r, _shader.Material);
+        }
+
+        _shader.SetTint(Raylib_cs.Color.White);
+        _effects.DrawParticles(scene, camera);
+        Raylib.EndMode3D();
+
+        if (shadowsOn)
+        {
+            Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+
+        _opaque.Clear();
+        _translucent.Clear();
+    }
+
+    private void CollectRenderers(Scene scene)
+    {
+        _opaque.Clear();
+        _translucent.Clear();
+        foreach (GameObject o in scene.Objects)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            foreach (Component c in o.Components)
+            {
+                if (c is MeshRenderer { Enabled: true, Mesh: not null } r && r.Tint.A > 0)
+                {
+                    (r.Tint.A == 255 ? _opaque : _translucent).Add(r);
+                }
+            }
+        }
+    }
+
+    private void DrawRenderer(MeshRenderer renderer, Material material)
+    {
+        Matrix4x4 model = RaylibConvert.ToRaylibModel(renderer.Transform.WorldMatrix);
+        foreach (RMesh part in _meshes.Get(renderer.Mesh!))
+        {
+            Raylib.DrawMesh(part, material, model);
+        }
+    }
+
+    private static Vector3 ToVector(EngineColor c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+
+    private static Vector3 SafeNormalize(Vector3 v, Vector3 fallback)
+    {
+        float length = v.Length();
+        return length > 1e-6f ? v / length : fallback;
+    }
+}

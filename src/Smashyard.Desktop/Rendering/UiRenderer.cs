@@ -1,0 +1,289 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Smashyard.Engine.Rendering;
+using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Ui;
+using EngineImage = Smashyard.Engine.Ui.Image;
+using RColor = Raylib_cs.Color;
+
+namespace Smashyard.Desktop.Rendering;
+
+/// <summary>
+/// Draws the enabled overlay canvases in order, each widget in draw order. The user interface's
+/// rectangles have their origin at the bottom left with y up; raylib's at the top left with y down.
+/// A label keeps its encoded text and its fitted size until its value or its width changes.
+/// </summary>
+internal sealed unsafe class UiRenderer
+{
+    // Degrees per triangle of a radial fill; a divisor of 45 so the rectangle's corners are exact.
+    private const float RadialStep = 9f;
+
+    private readonly PictureCache _pictures;
+    private readonly TextPainter _text;
+    private readonly List<Widget> _widgets = new();
+    private readonly ConditionalWeakTable<Text, Label> _labels = new();
+    private readonly TextBuffer _scratch = new();
+    private readonly Func<string, float, float> _measure;
+    private readonly ConditionalWeakTable<Text, Label>.CreateValueCallback _newLabel = static _ => new Label();
+    private float _screenHeight;
+
+    public UiRenderer(PictureCache pictures, TextPainter text)
+    {
+        _pictures = pictures;
+        _text = text;
+        _measure = MeasureWidth;
+    }
+
+    public void Draw(Scene scene, int screenHeight)
+    {
+        _screenHeight = screenHeight;
+
+        // Triangles of radial fills come in either winding.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        foreach (Canvas canvas in scene.Ui.Canvases)
+        {
+            if (!canvas.Enabled || canvas.RenderMode != RenderMode.ScreenSpaceOverlay)
+            {
+                continue;
+            }
+
+            _widgets.Clear();
+            canvas.CollectDrawList(_widgets);
+            foreach (Widget widget in _widgets)
+            {
+                switch (widget)
+                {
+                    case EngineImage image:
+                        DrawImage(image);
+                        break;
+                    case Text text:
+                        DrawText(text);
+                        break;
+                }
+            }
+        }
+
+        _widgets.Clear();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private Rectangle ToScreen(UiRect r) => new(r.X, _screenHeight - r.YMax, r.Width, r.Height);
+
+    private void DrawImage(EngineImage image)
+    {
+        RColor color = image.DrawColor.ToRaylib();
+        if (color.A == 0)
+        {
+            return;
+        }
+
+        Rectangle dest = ToScreen(image.ScreenRect);
+        Texture2D texture = default;
+        var source = new Rectangle(0f, 0f, 1f, 1f);
+        bool textured = image.Sprite is not null;
+        if (textured)
+        {
+            texture = _pictures.Get(image.Sprite!);
+            source = new Rectangle(0f, 0f, texture.Width, texture.Height);
+            if (image.PreserveAspect)
+            {
+                dest = FitAspect(dest, texture.Width / (float)texture.Height);
+            }
+        }
+
+        float fill = image.FillAmount;
+        switch (image.FillMethod)
+        {
+            case FillMethod.Horizontal:
+                if (image.FillOrigin == 1)
+                {
+                    dest.X += dest.Width * (1f - fill);
+                    source.X += source.Width * (1f - fill);
+                }
+
+                dest.Width *= fill;
+                source.Width *= fill;
+                break;
+            case FillMethod.Vertical:
+                if (image.FillOrigin != 1)
+                {
+                    dest.Y += dest.Height * (1f - fill);
+                    source.Y += source.Height * (1f - fill);
+                }
+
+                dest.Height *= fill;
+                source.Height *= fill;
+                break;
+            case FillMethod.Radial360:
+                DrawRadial(image, dest, textured ? texture.Id : Rlgl.GetTextureIdDefault(), color);
+                return;
+        }
+
+        if (dest.Width <= 0f || dest.Height <= 0f)
+        {
+            return;
+        }
+
+        if (textured)
+        {
+            Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(dest, color);
+        }
+    }
+
+    /// <summary>A pie slice of the rectangle growing from the origin's side, as a fan of triangles.</summary>
+    private static void DrawRadial(EngineImage image, Rectangle dest, uint textureId, RColor color)
+    {
+        float sweep = image.FillAmount * 360f;
+        if (sweep <= 0f)
+        {
+            return;
+        }
+
+        // Angles in a y-up frame: 0 points right, 90 up; the fill origin picks bottom, right, top or left.
+        float start = image.FillOrigin switch { 1 => 0f, 2 => 90f, 3 => 180f, _ => 270f };
+        float direction = image.FillClockwise ? -1f : 1f;
+        var center = new Vector2(dest.X + dest.Width * 0.5f, dest.Y + dest.Height * 0.5f);
+        var half = new Vector2(dest.Width * 0.5f, dest.Height * 0.5f);
+
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        float done = 0f;
+        while (done < sweep)
+        {
+            float step = MathF.Min(RadialStep, sweep - done);
+            Vertex(center, half, 0f, true);
+            Vertex(center, half, start + direction * done, false);
+            Vertex(center, half, start + direction * (done + step), false);
+            done += step;
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A fan vertex: the centre, or the point of the rectangle's edge in the direction of <paramref name="degrees"/>.</summary>
+    private static void Vertex(Vector2 center, Vector2 half, float degrees, bool atCenter)
+    {
+        Vector2 unit = Vector2.Zero;
+        if (!atCenter)
+        {
+            float a = degrees * MathF.PI / 180f;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            unit = d / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
+        }
+
+        // unit is in the y-up square [-1, 1]^2; the screen and the texture both run y down.
+        Rlgl.TexCoord2f(0.5f + unit.X * 0.5f, 0.5f - unit.Y * 0.5f);
+        Rlgl.Vertex2f(center.X + unit.X * half.X, center.Y - unit.Y * half.Y);
+    }
+
+    private static Rectangle FitAspect(Rectangle r, float aspect)
+    {
+        if (r.Width / r.Height > aspect)
+        {
+            float w = r.Height * aspect;
+            return new Rectangle(r.X + (r.Width - w) * 0.5f, r.Y, w, r.Height);
+        }
+
+        float h = r.Width / aspect;
+        return new Rectangle(r.X, r.Y + (r.Height - h) * 0.5f, r.Width, h);
+    }
+
+    private void DrawText(Text text)
+    {
+        RColor color = text.DrawColor.ToRaylib();
+        if (color.A == 0 || text.Value.Length == 0)
+        {
+            return;
+        }
+
+        UiRect rect = text.ScreenRect;
+        Label label = _labels.GetValue(text, _newLabel);
+        if (label.Version != text.Version || label.Bytes.Length == 0)
+        {
+            label.Encode(text.Value, text.Version);
+        }
+
+        float size;
+        if (text.BestFit)
+        {
+            if (!label.FitValid || label.FitWidth != rect.Width || label.FitScale != (text.RectTransform.Canvas?.ScaleFactor ?? 1f))
+            {
+                label.FitSize = text.ResolveFontSize(_measure, rect.Width);
+                label.FitWidth = rect.Width;
+                label.FitScale = text.RectTransform.Canvas?.ScaleFactor ?? 1f;
+                label.FitValid = true;
+            }
+
+            size = label.FitSize;
+        }
+        else
+        {
+            size = text.ResolveFontSize(_measure, rect.Width);
+        }
+
+        int pixels = Math.Max(1, (int)MathF.Round(size));
+        fixed (byte* bytes = label.Bytes)
+        {
+            if (label.MeasuredPixels != pixels)
+            {
+                label.Measured = _text.Measure(bytes, pixels);
+                label.MeasuredPixels = pixels;
+            }
+
+            Rectangle r = ToScreen(rect);
+            Vector2 m = label.Measured;
+            int column = (int)text.Alignment % 3;
+            int row = (int)text.Alignment / 3;
+            float x = column switch { 0 => r.X, 1 => r.X + (r.Width - m.X) * 0.5f, _ => r.X + r.Width - m.X };
+            float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - m.Y) * 0.5f, _ => r.Y + r.Height - m.Y };
+            RColor? outline = text.Outline is Smashyard.Engine.Rendering.Color o ? o.WithOpacity(color.A / 255f).ToRaylib() : null;
+            _text.Draw(bytes, new Vector2(x, y), pixels, color, outline);
+        }
+    }
+
+    private float MeasureWidth(string value, float size)
+    {
+        _scratch.Set(value);
+        fixed (byte* bytes = _scratch.Bytes)
+        {
+            return _text.Fonts.MeasureApprox(bytes, size).X;
+        }
+    }
+
+    /// <summary>What a label keeps between frames.</summary>
+    private sealed class Label
+    {
+        public byte[] Bytes = Array.Empty<byte>();
+        public int Version = -1;
+        public bool FitValid;
+        public float FitWidth;
+        public float FitScale;
+        public float FitSize;
+        public int MeasuredPixels;
+        public Vector2 Measured;
+
+        public void Encode(string value, int version)
+        {
+            int needed = System.Text.Encoding.UTF8.GetByteCount(value) + 1;
+            if (Bytes.Length < needed)
+            {
+                Bytes = new byte[needed];
+            }
+
+            int n = System.Text.Encoding.UTF8.GetBytes(value, Bytes);
+            Bytes[n] = 0;
+            Version = version;
+            FitValid = false;
+            MeasuredPixels = 0;
+        }
+    }
+}

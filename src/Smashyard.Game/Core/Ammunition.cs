@@ -1,0 +1,29 @@
+namespace Smashyard.Game.Core;
+
+/// <summary>The items that run on ammunition and the capacity of each, in the order every test of the main slot uses.</summary>
+public static class Ammunition
+{
+    public static readonly (string Identity, int Capacity)[] Capacities =
+    {
+        (TAG_orv.M1A1, 200),
+        (TAG_orv.GATLING, 350),
+        (TAG_orv.M79, 10),
+        (TAG_orv.BARREL, 15),
+        (TAG_orv.REVOLVER, 50),
+        (TAG_orv.POISON, 77),
+    };
+
+    /// <summary>True for the six identities that use ammunition.</summary>
+    public static bool Uses(string identity)
+    {
+        foreach ((string id, _) in Capacities)
+        {
+            if (id == identity)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

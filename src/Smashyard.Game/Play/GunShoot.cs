@@ -1,0 +1,123 @@
+using System.Numerics;
+using Smashyard.Engine.Audio;
+using Smashyard.Engine.Effects;
+using Smashyard.Engine.Physics;
+using Smashyard.Engine.Rendering;
+using Smashyard.Engine.Scenes;
+using Smashyard.Game.Core;
+
+namespace Smashyard.Game.Play;
+
+/// <summary>
+/// Fires a gun: at its rate, inside the aiming area and not on a widget, each shot takes one unit of
+/// ammunition, plays the shot, casts a ray from the muzzle, leaves hit effects on the car and launches a
+/// physical bullet through the throw controller.
+/// </summary>
+public sealed class GunShoot : Component
+{
+    public const string FireTrigger = "Fire";
+
+    public float fireRate = 0.25f;
+    public float weaponRange = 20f;
+    public Transform gunEnd = null!;
+    public ParticleEffect muzzleFlash = null!;
+    public ParticleEffect cartridgeEjection = null!;
+    public List<GameObject> fleshHitEffects = new();
+    public List<GameObject> fireEffects = new();
+    public float nextFire;
+    public Animator anim = null!;
+    public GunAim gunAim = null!;
+    public bool allowhold;
+    public AudioSource audio = null!;
+    public GameObject m1a1_bullet = null!;
+
+    private MeshRenderer? _renderer;
+    private Func<Collider, bool>? _solidOnly;
+
+    protected override void Start()
+    {
+        anim = GameObject.GetComponent<Animator>()!;
+        gunAim = GameObject.GetComponentInParent<GunAim>()!;
+        _renderer = GameObject.GetComponent<MeshRenderer>();
+        _solidOnly = IsSolid;
+    }
+
+    protected override void Update()
+    {
+        // A gun has ammunition only while its display is shown: until then it is neither seen nor fired.
+        bool armed = PublicObjectHolder_orv.publicObject.bulletamount.ActiveInHierarchy;
+        if (_renderer is not null)
+        {
+            _renderer.Enabled = armed;
+        }
+
+        if (!armed)
+        {
+            return;
+        }
+
+        bool input = allowhold ? Scene.Pointer.Held : Scene.Pointer.WentDown;
+        if (!input)
+        {
+            return;
+        }
+
+        if (!(Scene.Clock.GameTime > nextFire))
+        {
+            return;
+        }
+
+        if (gunAim.isOutOfBounds)
+        {
+            return;
+        }
+
+        if (Scene.Pointer.IsOverWidget)
+        {
+            return;
+        }
+
+        audio.Play();
+        string main = PublicObjectHolder_orv.publicObject.weapons_img_mainslot.Sprite!.Name;
+        if (main == TAG_orv.M1A1 || main == TAG_orv.GATLING || main == TAG_orv.M79 || main == TAG_orv.REVOLVER)
+        {
+            EnemyHealth.bulletamount.use_bullet(1);
+        }
+
+        nextFire = Scene.Clock.GameTime + fireRate;
+        muzzleFlash.Play();
+        cartridgeEjection.Play();
+        anim.SetTrigger(FireTrigger);
+        if (Scene.Physics.Raycast(gunEnd.Position, gunEnd.Forward, weaponRange, _solidOnly, out RayHit hit))
+        {
+            HandleHit(hit);
+            GenerateWeapons_Orv.generateWeapons.generatebullet(m1a1_bullet);
+        }
+    }
+
+    private void HandleHit(in RayHit hit)
+    {
+        if (hit.GameObject.Tag != TAG_orv.CARS)
+        {
+            return;
+        }
+
+        SpawnDecal(hit, fleshHitEffects[Scene.Random.Range(0, fleshHitEffects.Count)]);
+        if (Ability.ability.isab2_on)
+        {
+            SpawnDecal(hit, fireEffects[Scene.Random.Range(0, fireEffects.Count)]);
+        }
+    }
+
+    /// <summary>Spawns an effect at the hit point facing along the surface normal, stuck to the hit object.</summary>
+    private void SpawnDecal(in RayHit hit, GameObject template)
+    {
+        Quaternion rotation = RotationMath.LookRotation(hit.Normal, Vector3.UnitY, Quaternion.Identity);
+        GameObject copy = Scene.Spawn(template, hit.Point, rotation);
+        copy.Transform.SetParent(hit.GameObject.Transform, true);
+        CopyReaper.copyReaper.TrackEffect(copy);
+    }
+
+    // Shots hit the car and what stands on the stage, never thrown copies, bullets or the guns.
+    private static bool IsSolid(Collider collider) => collider.GameObject.GetComponentInParent<Collision_Manager>() is null;
+}

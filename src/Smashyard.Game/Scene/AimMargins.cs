@@ -1,0 +1,10 @@
+namespace Smashyard.Game.Scene;
+
+/// <summary>Aiming-area margins in pixels of the 1080 x 1920 reference; scaled to the window at start.</summary>
+public sealed record AimMargins
+{
+    public int Left { get; init; } = 40;
+    public int Right { get; init; } = 40;
+    public int Top { get; init; } = 180;
+    public int Bottom { get; init; } = 120;
+}

@@ -1,0 +1,21 @@
+namespace Smashyard.Game.Scene;
+
+/// <summary>Per-gun fire rate (seconds between shots), ray range (metres) and whether holding keeps firing.</summary>
+public sealed record GunSettings
+{
+    public GunSetting M1a1 { get; init; } = new(0.25f, 30f, false);
+    public GunSetting Gatling { get; init; } = new(0.09f, 30f, true);
+    public GunSetting M79 { get; init; } = new(0.7f, 30f, false);
+    public GunSetting Revolver { get; init; } = new(0.35f, 30f, false);
+
+    /// <summary>Screen margins, in pixels of the 1080 x 1920 reference, where the aim point turns no gun and fires nothing.</summary>
+    public AimMargins Margins { get; init; } = new();
+
+    internal void Validate(string source)
+    {
+        M1a1.Validate(source, "m1a1");
+        Gatling.Validate(source, "gatling");
+        M79.Validate(source, "m79");
+        Revolver.Validate(source, "revolver");
+    }
+}

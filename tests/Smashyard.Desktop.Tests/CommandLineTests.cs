@@ -1,0 +1,61 @@
+namespace Smashyard.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData(new[] { "--width", "abc" }, "smashyard: --width must be a whole number from 200 to 8192 (got 'abc')")]
+    [InlineData(new[] { "--width", "-5" }, "smashyard: --width must be a whole number from 200 to 8192 (got '-5')")]
+    [InlineData(new[] { "--height", "9000" }, "smashyard: --height must be a whole number from 200 to 8192 (got '9000')")]
+    [InlineData(new[] { "--frames", "0" }, "smashyard: --frames must be a whole number of at least 1 (got '0')")]
+    [InlineData(new[] { "--seed", "1.5" }, "smashyard: --seed must be a whole number (got '1.5')")]
+    [InlineData(new[] { "--frames" }, "smashyard: --frames needs a value")]
+    [InlineData(new[] { "--width", "--height", "600" }, "smashyard: --width needs a value")]
+    [InlineData(new[] { "--colour", "red" }, "smashyard: unknown option or argument '--colour' (see --help)")]
+    [InlineData(new[] { "--screenshot", "shot.jpg" }, "smashyard: --screenshot must name a .png file (got 'shot.jpg')")]
+    [InlineData(new[] { "--headless", "--screenshot", "shot.png" }, "smashyard: --screenshot needs a window and cannot be used with --headless")]
+    public void BadValueGetsOneLineAndExitCodeTwo(string[] args, string expected)
+    {
+        DesktopProcess.Result run = DesktopProcess.Run(args);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal(new[] { expected }, run.StderrLines);
+        Assert.Equal("", run.Stdout);
+    }
+
+    [Fact]
+    public void MissingSettingsFileIsABadValue()
+    {
+        using var dir = new TempDir();
+        string missing = dir.File("nope.json");
+
+        DesktopProcess.Result run = DesktopProcess.Run("--settings", missing, "--headless", "--frames", "1", "--data-dir", dir.Path);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal(new[] { $"smashyard: --settings file not found (got '{missing}')" }, run.StderrLines);
+    }
+
+    [Fact]
+    public void HeadlessRunsTheFramesAndLogsToTheDataFolder()
+    {
+        using var dir = new TempDir();
+
+        DesktopProcess.Result run = DesktopProcess.Run("--headless", "--frames", "30", "--data-dir", dir.Path, "--seed", "7");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.Stderr}");
+        Assert.Equal("", run.Stderr);
+        string log = File.ReadAllText(dir.File(HostOptions.LogFileName));
+        Assert.Contains("after 30 frames (0.50 s of game time)", log);
+    }
+
+    [Fact]
+    public void HelpListsTheOptionsAndExitsZero()
+    {
+        DesktopProcess.Result run = DesktopProcess.Run("--help");
+
+        Assert.Equal(0, run.ExitCode);
+        foreach (string option in new[] { "--data-dir", "--settings", "--reset-progress", "--width", "--height", "--fullscreen", "--mute", "--seed", "--frames", "--screenshot", "--headless", "--autoplay", "--verbose" })
+        {
+            Assert.Contains(option, run.Stdout);
+        }
+    }
+}

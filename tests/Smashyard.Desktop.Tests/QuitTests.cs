@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+
+namespace Smashyard.Desktop.Tests;
+
+/// <summary>A terminate signal ends a run that has no frame limit through the orderly quit.</summary>
+public sealed partial class QuitTests
+{
+    [SkippableFact]
+    public void HeadlessRunQuitsInOrderOnSigterm()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "needs POSIX signals");
+        using var dir = new TempDir();
+        using DesktopProcess.Running run = DesktopProcess.Start(false, "--headless", "--data-dir", dir.Path);
+
+        Terminate(WaitForProcessId(dir));
+        DesktopProcess.Result result = run.WaitForExit(TimeSpan.FromSeconds(30));
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; stderr:\n{result.Stderr}");
+        string log = ReadLog(dir);
+        Assert.Contains("headless run ended after", log);
+        Assert.Contains("smashyard quit", log);
+    }
+
+    [SkippableFact]
+    public void WindowQuitsInOrderOnSigtermAndTakesTheScreenshotThen()
+    {
+        Skip.IfNot(DesktopProcess.HasXvfb(), "xvfb-run is not installed");
+        using var dir = new TempDir();
+        string shot = dir.File("on-quit.png");
+        using DesktopProcess.Running run = DesktopProcess.Start(true, "--data-dir", dir.Path, "--screenshot", shot, "--mute");
+
+        int pid = WaitForProcessId(dir);
+        Thread.Sleep(1000);
+        Terminate(pid);
+        DesktopProcess.Result result = run.WaitForExit(TimeSpan.FromSeconds(60));
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; stderr:\n{result.Stderr}");
+        Assert.Contains("window closed after", ReadLog(dir));
+        Assert.True(File.Exists(shot), "no screenshot on quit");
+    }
+
+    [SkippableFact]
+    public void FailureAtRunTimeGetsOneLineAndTheLogHasTheDetails()
+    {
+        Skip.IfNot(DesktopProcess.HasXvfb(), "xvfb-run is not installed");
+        using var dir = new TempDir();
+
+        // A file where the screenshot's folder should be: writing it fails after the frames ran.
+        File.WriteAllText(dir.File("blocker"), "");
+        DesktopProcess.Result run = DesktopProcess.RunUnderXvfb("--data-dir", dir.Path, "--frames", "3", "--screenshot", dir.File("blocker/shot.png"), "--mute");
+
+        Assert.Equal(1, run.ExitCode);
+        string[] lines = run.StderrLines.Where(l => l.StartsWith("smashyard:", StringComparison.Ordinal)).ToArray();
+        Assert.Single(lines);
+        Assert.EndsWith($"(details in {dir.File("smashyard.log")})", lines[0]);
+        Assert.Contains("smashyard failed:", ReadLog(dir));
+    }
+
+    private static int WaitForProcessId(TempDir dir)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            if (File.Exists(dir.File("smashyard.log")) && StartLine().Match(ReadLog(dir)) is { Success: true } m)
+            {
+                return int.Parse(m.Groups[1].Value);
+            }
+
+            Thread.Sleep(100);
+        }
+
+        Assert.Fail("the program did not log its start");
+        return 0;
+    }
+
+    private static void Terminate(int pid)
+    {
+        using var kill = Process.Start("kill", new[] { "-TERM", pid.ToString() });
+        kill.WaitForExit();
+        Assert.Equal(0, kill.ExitCode);
+    }
+
+    private static string ReadLog(TempDir dir)
+    {
+        using var stream = new FileStream(dir.File("smashyard.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
+    [GeneratedRegex(@"smashyard starting \(process (\d+)\)")]
+    private static partial Regex StartLine();
+}

@@ -1,0 +1,42 @@
+namespace Smashyard.Desktop.Tests;
+
+/// <summary>
+/// Starts the real program in a window on a virtual screen, lets it draw, and looks at its screenshot.
+/// Skips where no Xvfb is installed (CI installs it, so it always runs there).
+/// </summary>
+public sealed class WindowTest
+{
+    [SkippableFact]
+    public void ShowsTheSceneInAPortraitWindow()
+    {
+        Skip.IfNot(DesktopProcess.HasXvfb(), "xvfb-run is not installed");
+        using var dir = new TempDir();
+        string shot = dir.File("shots/shot.png");
+
+        DesktopProcess.Result run = DesktopProcess.RunUnderXvfb("--data-dir", dir.Path, "--frames", "90", "--screenshot", shot, "--mute");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.Stderr}");
+        Assert.True(File.Exists(shot), $"no screenshot at {shot}; stderr:\n{run.Stderr}");
+        PngFile png = PngFile.Read(shot);
+        Assert.Equal((HostOptions.DefaultWidth, HostOptions.DefaultHeight), (png.Width, png.Height));
+
+        // A lit scene with text has many shades; a blank or cleared-only frame has one or two.
+        int colors = png.DistinctColors();
+        Assert.True(colors > 64, $"the screenshot has only {colors} colours");
+        Assert.True(File.Exists(dir.File(HostOptions.LogFileName)), "no log file in the data folder");
+    }
+
+    [SkippableFact]
+    public void ScreenshotFollowsTheRequestedWindowSize()
+    {
+        Skip.IfNot(DesktopProcess.HasXvfb(), "xvfb-run is not installed");
+        using var dir = new TempDir();
+        string shot = dir.File("wide.png");
+
+        DesktopProcess.Result run = DesktopProcess.RunUnderXvfb("--data-dir", dir.Path, "--frames", "5", "--screenshot", shot, "--width", "800", "--height", "480", "--mute");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.Stderr}");
+        PngFile png = PngFile.Read(shot);
+        Assert.Equal((800, 480), (png.Width, png.Height));
+    }
+}
