@@ -18,13 +18,15 @@ public static class GameHost
     private const int TargetFps = 60;
 
     /// <summary>
-    /// Runs until quit. <paramref name="createScene"/> is called once, after the window opened (a scene
-    /// may upload nothing itself, but building it can take a moment the player should see a window for).
+    /// Runs until quit. <paramref name="createScene"/> is called once, after the window opened, with the
+    /// options whose <see cref="HostOptions.Width"/> and <see cref="HostOptions.Height"/> are the drawable
+    /// size at start (the whole screen with <see cref="HostOptions.Fullscreen"/>); the scene's screen then
+    /// follows the window every frame.
     /// <paramref name="beforeFrame"/> runs each frame after input was fed and before the scene's frame (the
     /// bot's turn). <paramref name="onQuit"/> runs once on an orderly quit, on the main thread, before the
     /// window closes; not after an exception. The caller owns and disposes the scene.
     /// </summary>
-    public static void Run(HostOptions options, Func<Scene> createScene, Action? onQuit = null, Action? beforeFrame = null)
+    public static void Run(HostOptions options, Func<HostOptions, Scene> createScene, Action? onQuit = null, Action? beforeFrame = null)
     {
         using var quit = new QuitSignal();
         if (options.Headless)
@@ -37,9 +39,9 @@ public static class GameHost
         }
     }
 
-    private static void RunHeadless(HostOptions options, Func<Scene> createScene, QuitSignal quit, Action? onQuit, Action? beforeFrame)
+    private static void RunHeadless(HostOptions options, Func<HostOptions, Scene> createScene, QuitSignal quit, Action? onQuit, Action? beforeFrame)
     {
-        Scene scene = createScene();
+        Scene scene = createScene(options);
         scene.Screen.Resize(options.Width, options.Height);
         const float delta = 1f / HeadlessFramesPerSecond;
         long frames = 0;
@@ -54,8 +56,13 @@ public static class GameHost
         onQuit?.Invoke();
     }
 
-    private static void RunWindow(HostOptions options, Func<Scene> createScene, QuitSignal quit, Action? onQuit, Action? beforeFrame)
+    private static void RunWindow(HostOptions options, Func<HostOptions, Scene> createScene, QuitSignal quit, Action? onQuit, Action? beforeFrame)
     {
+        if (DisplayCheck.WhyNoDisplay() is string noDisplay)
+        {
+            throw new InvalidOperationException(noDisplay);
+        }
+
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "Smashyard");
@@ -73,7 +80,7 @@ public static class GameHost
                 Raylib.ToggleBorderlessWindowed();
             }
 
-            Scene scene = createScene();
+            Scene scene = createScene(options with { Width = Raylib.GetRenderWidth(), Height = Raylib.GetRenderHeight() });
             using var renderer = new SceneRenderer(scene.Log);
             using AudioBackend audio = AudioBackend.Open(options.Mute, scene.Log);
             if (options.Mute)

@@ -1,14 +1,14 @@
 using System.CommandLine;
 using System.CommandLine.Invocation;
 using Smashyard.Engine.Diagnostics;
-using Smashyard.Engine.Scenes;
+using Smashyard.Game.Scene;
 
 namespace Smashyard.Desktop;
 
 /// <summary>
 /// Entry point: reads the command line, opens the log in the data folder and runs the game. Exit codes:
 /// 0 after an orderly quit (or --help), 1 when something failed at run time (one line here, the details
-/// in the log), 2 for a bad command line.
+/// in the log), 2 for a bad command line or settings file.
 /// </summary>
 internal static class Program
 {
@@ -28,11 +28,23 @@ internal static class Program
 
         if (!commandLine.TryRead(parsed, out HostOptions? options, out string? error))
         {
-            Console.Error.WriteLine($"smashyard: {error}");
-            return ExitBadUsage;
+            return BadUsage(error!);
         }
 
-        return Run(options!);
+        if (options!.SettingsFile is not null)
+        {
+            // Read once up front, so a bad file is reported before a window opens or the store is touched.
+            try
+            {
+                GameSettings.Load(options.SettingsFile);
+            }
+            catch (SettingsException e)
+            {
+                return BadUsage(e.Message);
+            }
+        }
+
+        return Run(options);
     }
 
     private static int Run(HostOptions options)
@@ -44,34 +56,27 @@ internal static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"smashyard: cannot write the log in {options.DataDir}: {e.Message}");
+            Console.Error.WriteLine($"smashyard: cannot write the log in {options.DataDir}: {OneLine(e.Message)}");
             return ExitFailed;
         }
 
-        Smashyard.Game.Scene.GameSession? session = null;
+        GameSession? session = null;
         try
         {
             log.Info($"smashyard starting (process {Environment.ProcessId}): {(options.Headless ? "headless" : $"{options.Width}x{options.Height} window")}, data in {options.DataDir}");
             int seed = options.Seed ?? Environment.TickCount;
-            var gameOptions = new Smashyard.Game.Scene.GameOptions
-            {
-                DataDir = options.DataDir,
-                SettingsFile = options.SettingsFile,
-                ResetProgress = options.ResetProgress,
-                Seed = seed,
-                Autoplay = options.Autoplay,
-                Verbose = options.Verbose,
-                Mute = options.Mute,
-                ScreenWidth = options.Width,
-                ScreenHeight = options.Height,
-            };
             GameHost.Run(
                 options,
-                () => (session = Smashyard.Game.Scene.GameSession.Start(gameOptions, log)).Scene,
+                start => (session = GameSession.Start(ToGameOptions(start, seed), log)).Scene,
                 onQuit: () => session?.Quit(),
                 beforeFrame: () => session?.AutoPlayer?.FeedPointer());
             log.Info("smashyard quit");
             return ExitOk;
+        }
+        catch (SettingsException e)
+        {
+            log.Info($"smashyard stopped: {e.Message}");
+            return BadUsage(e.Message);
         }
         catch (Exception e)
         {
@@ -83,6 +88,25 @@ internal static class Program
         {
             session?.Dispose();
         }
+    }
+
+    private static GameOptions ToGameOptions(HostOptions options, int seed) => new()
+    {
+        DataDir = options.DataDir,
+        SettingsFile = options.SettingsFile,
+        ResetProgress = options.ResetProgress,
+        Seed = seed,
+        Autoplay = options.Autoplay,
+        Verbose = options.Verbose,
+        Mute = options.Mute,
+        ScreenWidth = options.Width,
+        ScreenHeight = options.Height,
+    };
+
+    private static int BadUsage(string message)
+    {
+        Console.Error.WriteLine($"smashyard: {OneLine(message)}");
+        return ExitBadUsage;
     }
 
     private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();

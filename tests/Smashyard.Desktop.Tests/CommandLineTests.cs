@@ -35,6 +35,21 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void UnusableSettingsFileGetsOneLineAndExitCodeTwoBeforeAnythingRuns()
+    {
+        using var dir = new TempDir();
+        string settings = dir.File("settings.json");
+        File.WriteAllText(settings, "{ this is not json");
+
+        DesktopProcess.Result run = DesktopProcess.Run("--settings", settings, "--headless", "--frames", "1", "--data-dir", dir.Path);
+
+        Assert.Equal(2, run.ExitCode);
+        string line = Assert.Single(run.StderrLines);
+        Assert.StartsWith($"smashyard: settings file '{settings}'", line);
+        Assert.False(File.Exists(dir.File(HostOptions.LogFileName)), "the run started despite the bad settings");
+    }
+
+    [Fact]
     public void HeadlessRunsTheFramesAndLogsToTheDataFolder()
     {
         using var dir = new TempDir();

@@ -26,8 +26,21 @@ internal static class DesktopProcess
         return running.WaitForExit(DefaultTimeout);
     }
 
+    /// <summary>The program with no display to open a window on, to its end.</summary>
+    public static Result RunWithoutDisplay(params string[] args)
+    {
+        using Running running = Start(underXvfb: false, args, start =>
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        });
+        return running.WaitForExit(DefaultTimeout);
+    }
+
     /// <summary>Starts the program and returns at once.</summary>
-    public static Running Start(bool underXvfb, params string[] args)
+    public static Running Start(bool underXvfb, params string[] args) => Start(underXvfb, args, null);
+
+    private static Running Start(bool underXvfb, string[] args, Action<ProcessStartInfo>? adjust)
     {
         Assert.True(File.Exists(ProgramPath), $"the desktop program is not built at {ProgramPath}");
         var start = new ProcessStartInfo(underXvfb ? "xvfb-run" : DotnetHost)
@@ -38,7 +51,9 @@ internal static class DesktopProcess
         };
         if (underXvfb)
         {
-            foreach (string a in new[] { "-a", "-s", "-screen 0 1280x1024x24", DotnetHost })
+            // -a alone starts its search at display 99, so runs started together would race for it.
+            string firstDisplay = Random.Shared.Next(100, 30000).ToString();
+            foreach (string a in new[] { "-n", firstDisplay, "-a", "-s", "-screen 0 1280x1024x24", DotnetHost })
             {
                 start.ArgumentList.Add(a);
             }
@@ -50,6 +65,7 @@ internal static class DesktopProcess
             start.ArgumentList.Add(a);
         }
 
+        adjust?.Invoke(start);
         return new Running(Process.Start(start)!);
     }
 

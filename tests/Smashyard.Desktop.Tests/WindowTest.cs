@@ -4,6 +4,7 @@ namespace Smashyard.Desktop.Tests;
 /// Starts the real program in a window on a virtual screen, lets it draw, and looks at its screenshot.
 /// Skips where no Xvfb is installed (CI installs it, so it always runs there).
 /// </summary>
+[Collection(VirtualScreenCollection.Name)]
 public sealed class WindowTest
 {
     [SkippableFact]

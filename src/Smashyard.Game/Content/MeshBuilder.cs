@@ -21,10 +21,6 @@ public sealed class MeshBuilder
     private Matrix4x4 _transform = Matrix4x4.Identity;
     private bool _mirrored;
 
-    public int VertexCount => _positions.Count;
-
-    public int TriangleCount => _indices.Count / 3;
-
     /// <summary>One flat triangle, counter-clockwise seen from the side its normal faces.</summary>
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color, Matrix4x4? transform = null)
     {

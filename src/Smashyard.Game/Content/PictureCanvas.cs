@@ -94,11 +94,6 @@ public sealed class PictureCanvas
         Fill(PictureShapes.RoundedRectangle(x, y, width, height, radius), color);
     }
 
-    public void FillPolygon(Vector2[] points, Color color)
-    {
-        Fill(points, color);
-    }
-
     /// <summary>A straight line with round caps.</summary>
     public void DrawLine(Vector2 a, Vector2 b, float thickness, Color color)
     {

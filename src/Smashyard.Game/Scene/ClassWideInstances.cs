@@ -1,6 +1,7 @@
 using Smashyard.Game.Core;
 using Smashyard.Game.Loadout;
 using Smashyard.Game.Play;
+using Smashyard.Game.Progression;
 
 namespace Smashyard.Game.Scene;
 
@@ -25,5 +26,8 @@ public static class ClassWideInstances
         Set_Experience.set_Experience = null!;
         CopyReaper.copyReaper = null!;
         mYUImanager.uImanager = null!;
+        Set_Rewarded_Weapons.set_Rewarded_weapons = null!;
+        HealthBar.healthbar = null!;
+        HealthBar.healthbar_bullet = null!;
     }
 }

@@ -8,6 +8,7 @@ using Smashyard.Game.Content;
 using Smashyard.Game.Core;
 using Smashyard.Game.Loadout;
 using Smashyard.Game.Play;
+using Smashyard.Game.Progression;
 using EngineScene = Smashyard.Engine.Scenes.Scene;
 
 namespace Smashyard.Game.Scene;
@@ -34,7 +35,7 @@ public static class MainSceneBuilder
         manager.AddComponent<Save>();
         manager.AddComponent<Ability>();
         manager.AddComponent<mYUImanager>();
-        //WIP manager.AddComponent<Set_Rewarded_Weapons>();
+        manager.AddComponent<Set_Rewarded_Weapons>();
         CopyReaper reaper = manager.AddComponent<CopyReaper>();
         reaper.MaxThrown = settings.Copies.MaxThrown;
         reaper.MaxEffects = settings.Copies.MaxEffects;

@@ -3,8 +3,9 @@ using System.Text.RegularExpressions;
 
 namespace Smashyard.Desktop.Tests;
 
-/// <summary>A terminate signal ends a run that has no frame limit through the orderly quit.</summary>
-public sealed partial class QuitTests
+/// <summary>How a run ends other than by its frame count: a terminate signal (the orderly quit), a failure, no display.</summary>
+[Collection(VirtualScreenCollection.Name)]
+public sealed partial class RunEndingTests
 {
     [SkippableFact]
     public void HeadlessRunQuitsInOrderOnSigterm()
@@ -55,6 +56,19 @@ public sealed partial class QuitTests
         Assert.Single(lines);
         Assert.EndsWith($"(details in {dir.File("smashyard.log")})", lines[0]);
         Assert.Contains("smashyard failed:", ReadLog(dir));
+    }
+
+    [SkippableFact]
+    public void NoDisplayGetsOneLineInsteadOfACrash()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "a display is always there elsewhere");
+        using var dir = new TempDir();
+
+        DesktopProcess.Result run = DesktopProcess.RunWithoutDisplay("--data-dir", dir.Path, "--frames", "1");
+
+        Assert.Equal(1, run.ExitCode);
+        string line = Assert.Single(run.StderrLines);
+        Assert.StartsWith("smashyard: no display to open a window on", line);
     }
 
     private static int WaitForProcessId(TempDir dir)

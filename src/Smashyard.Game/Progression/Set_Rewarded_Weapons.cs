@@ -1,0 +1,71 @@
+using Smashyard.Engine.Scenes;
+using Smashyard.Game.Core;
+using Smashyard.Game.Play;
+
+namespace Smashyard.Game.Progression;
+
+/// <summary>
+/// The reward grant: gives the item now in the main slot its stock of ammunition, shows the ammunition
+/// display and arms the throw controller or the gun (and its twin while ability 1 runs).
+/// </summary>
+public sealed class Set_Rewarded_Weapons : Component
+{
+    public static Set_Rewarded_Weapons set_Rewarded_weapons = null!;
+
+    public PublicObjectHolder_orv publicObject = null!;
+
+    // The registry registers first (its run order is earlier), so it can be copied already here.
+    protected override void Awake()
+    {
+        set_Rewarded_weapons = this;
+        publicObject = PublicObjectHolder_orv.publicObject;
+    }
+
+    public void set_reward_weapons()
+    {
+        string main = publicObject.weapons_img_mainslot.Sprite!.Name;
+        if (main == TAG_orv.M1A1)
+        {
+            Grant(200, publicObject.gunshoot_m1a12);
+        }
+
+        if (main == TAG_orv.GATLING)
+        {
+            Grant(350, publicObject.gunshoot_gatling2);
+        }
+
+        if (main == TAG_orv.M79)
+        {
+            Grant(10, publicObject.gunshoot_m792);
+        }
+
+        if (main == TAG_orv.REVOLVER)
+        {
+            Grant(50, publicObject.gunshoot_revolver2);
+        }
+
+        if (main == TAG_orv.BARREL)
+        {
+            Grant(15, null);
+        }
+
+        if (main == TAG_orv.POISON)
+        {
+            Grant(77, null);
+        }
+
+        GenerateWeapons_Orv.generateWeapons.setweapons(publicObject.weapons_img_mainslot.Sprite!.Name);
+    }
+
+    private void Grant(int ammunition, GameObject? twin)
+    {
+        publicObject.bulletamount.SetActive(true);
+        EnemyHealth.bulletamount.isbullet0 = false;
+        EnemyHealth.bulletamount.Health = ammunition;
+        HealthBar.healthbar_bullet.defaultHealth = ammunition;
+        if (twin is not null && Ability.ability.isab1_on)
+        {
+            twin.SetActive(true);
+        }
+    }
+}

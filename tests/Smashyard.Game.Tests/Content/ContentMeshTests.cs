@@ -1,0 +1,199 @@
+using System.Numerics;
+using Smashyard.Engine.Rendering;
+using Smashyard.Game.Content;
+
+namespace Smashyard.Game.Tests.Content;
+
+public class ContentMeshTests
+{
+    public static TheoryData<string> Cars => new(CarMeshes.Identities);
+
+    public static TheoryData<string> Throwables => new(ThrowableMeshes.Identities);
+
+    public static TheoryData<string> Guns => new(GunMeshes.Identities);
+
+    public static TheoryData<string> Bullets => new(BulletMeshes.Tags);
+
+    /// <summary>Every mesh the game builds, by the name it should carry.</summary>
+    public static TheoryData<string> AllMeshes()
+    {
+        var names = new TheoryData<string>();
+        foreach (string id in CarMeshes.Identities.Concat(ThrowableMeshes.Identities).Concat(GunMeshes.Identities).Concat(BulletMeshes.Tags))
+        {
+            names.Add(id);
+        }
+
+        names.Add("GATLING_BODY");
+        names.Add("GATLING_BARRELS");
+        names.Add("GROUND");
+        names.Add("BACKDROP");
+        return names;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllMeshes))]
+    public void Every_mesh_is_well_formed_closed_and_wound_outwards(string name)
+    {
+        MeshData mesh = Mesh(name);
+
+        Assert.Equal(name, mesh.Name);
+        Assert.Null(MeshChecks.FirstDefect(mesh));
+        Vector3 size = mesh.Bounds.Size;
+        Assert.True(size.X > 0f && size.Y > 0f && size.Z > 0f, $"flat bounds {size}");
+
+        // Made only of closed, outward solids (the ground's open tiles lie in y = 0 and add nothing), so the
+        // signed volume is positive and no larger than the bounds.
+        Assert.InRange(MeshChecks.SignedVolume(mesh), 1e-9f, size.X * size.Y * size.Z * 1.5f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Cars))]
+    public void Cars_are_car_sized_long_along_x_and_stand_on_the_ground(string id)
+    {
+        BoundingBox bounds = CarMeshes.For(id).Bounds;
+
+        Assert.InRange(bounds.Size.X, 3.5f, 5f);
+        Assert.InRange(bounds.Size.Y, 1.1f, 2f);
+        Assert.InRange(bounds.Size.Z, 1.5f, 2.3f);
+        Assert.Equal(0f, bounds.Min.Y, 1e-4f);
+        Assert.Equal(0f, bounds.Center.X, 1e-4f);
+        Assert.Equal(0f, bounds.Center.Z, 1e-4f);
+    }
+
+    [Fact]
+    public void The_four_cars_differ_in_colour_and_shape()
+    {
+        MeshData[] cars = CarMeshes.Identities.Select(CarMeshes.For).ToArray();
+
+        for (int i = 0; i < cars.Length; i++)
+        {
+            for (int j = i + 1; j < cars.Length; j++)
+            {
+                Assert.NotEqual(MeshChecks.DominantColor(cars[i]), MeshChecks.DominantColor(cars[j]));
+                Assert.NotEqual(cars[i].Bounds.Size, cars[j].Bounds.Size);
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Throwables))]
+    public void Throwables_are_real_world_sized_and_centred(string id)
+    {
+        BoundingBox bounds = ThrowableMeshes.For(id).Bounds;
+
+        float longest = MathF.Max(bounds.Size.X, MathF.Max(bounds.Size.Y, bounds.Size.Z));
+        Assert.InRange(longest, 0.15f, 1.2f);
+        Assert.True(bounds.Center.Length() < 1e-4f, $"{id} is centred on {bounds.Center}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Throwables))]
+    public void The_suggested_collider_fits_the_mesh(string id)
+    {
+        Vector3 size = ThrowableMeshes.For(id).Bounds.Size;
+
+        switch (ThrowableMeshes.SuggestedCollider(id))
+        {
+            case ColliderHint.Cylinder:
+                // Round about the local Y axis.
+                Assert.Equal(size.X, size.Z, size.X * 0.12f);
+                break;
+            case ColliderHint.Sphere:
+                Assert.InRange(size.Y / size.X, 0.7f, 1.3f);
+                Assert.InRange(size.Z / size.X, 0.7f, 1.3f);
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Guns))]
+    public void Guns_point_along_z_from_the_grip_with_the_muzzle_at_the_front(string id)
+    {
+        BoundingBox bounds = GunMeshes.For(id).Bounds;
+        Vector3 muzzle = GunMeshes.MuzzleOffset(id);
+
+        Assert.InRange(bounds.Size.Z, 0.2f, 1.3f);
+        Assert.True(bounds.Size.Z > bounds.Size.X && bounds.Size.Z > bounds.Size.Y, $"{id} is longest along Z: {bounds.Size}");
+        Assert.Equal(bounds.Max.Z, muzzle.Z, 0.01f);
+        Assert.InRange(muzzle.X, bounds.Min.X, bounds.Max.X);
+        Assert.InRange(muzzle.Y, bounds.Min.Y, bounds.Max.Y);
+        Assert.InRange(0f, bounds.Min.Z, bounds.Max.Z);
+        Assert.InRange(0f, bounds.Min.Y, bounds.Max.Y);
+    }
+
+    [Fact]
+    public void The_gatling_is_its_body_plus_its_barrel_cluster_placed_on_the_spin_axis()
+    {
+        MeshData whole = GunMeshes.For("GATLING");
+        MeshData body = GunMeshes.GatlingBody();
+        MeshData barrels = GunMeshes.GatlingBarrels();
+
+        Assert.Equal(body.Positions.Length + barrels.Positions.Length, whole.Positions.Length);
+        Assert.Equal(0f, barrels.Bounds.Center.X, 1e-4f);
+        Assert.Equal(0f, barrels.Bounds.Center.Y, 1e-4f);
+        Assert.Equal(GunMeshes.MuzzleOffset("GATLING").Z, GunMeshes.GatlingBarrelsOffset.Z + barrels.Bounds.Max.Z, 0.002f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Bullets))]
+    public void Bullets_are_small_and_point_along_z(string tag)
+    {
+        Vector3 size = BulletMeshes.For(tag).Bounds.Size;
+
+        Assert.InRange(size.Z, 0.02f, 0.12f);
+        Assert.True(size.Z > size.X && size.Z > size.Y, $"{tag} is longest along Z: {size}");
+    }
+
+    [Fact]
+    public void The_ground_is_a_large_slab_with_its_top_at_zero()
+    {
+        BoundingBox bounds = StageMeshes.Ground().Bounds;
+
+        Assert.Equal(StageMeshes.GroundHalfSize * 2f, bounds.Size.X, 1e-3f);
+        Assert.Equal(StageMeshes.GroundHalfSize * 2f, bounds.Size.Z, 1e-3f);
+        Assert.InRange(bounds.Max.Y, 0f, 0.01f);
+    }
+
+    [Fact]
+    public void The_backdrop_stands_on_the_ground_behind_the_car()
+    {
+        BoundingBox bounds = StageMeshes.Backdrop().Bounds;
+
+        Assert.Equal(0f, bounds.Min.Y, 1e-3f);
+        Assert.True(bounds.Min.Z > -0.5f, $"nothing stands between the car and the throwing point: {bounds.Min}");
+    }
+
+    [Theory]
+    [InlineData("car", "CARS")]
+    [InlineData("throwable", "saw")]
+    [InlineData("gun", "M1A2")]
+    [InlineData("bullet", "BULLET4")]
+    public void Unknown_identities_are_refused_by_name(string family, string identity)
+    {
+        Func<object> make = family switch
+        {
+            "car" => () => CarMeshes.For(identity),
+            "throwable" => () => ThrowableMeshes.For(identity),
+            "gun" => () => GunMeshes.For(identity),
+            _ => () => BulletMeshes.For(identity),
+        };
+
+        ArgumentException error = Assert.Throws<ArgumentException>(make);
+        Assert.Contains(identity, error.Message);
+    }
+
+    private static MeshData Mesh(string name)
+    {
+        return name switch
+        {
+            "GATLING_BODY" => GunMeshes.GatlingBody(),
+            "GATLING_BARRELS" => GunMeshes.GatlingBarrels(),
+            "GROUND" => StageMeshes.Ground(),
+            "BACKDROP" => StageMeshes.Backdrop(),
+            _ when CarMeshes.Identities.Contains(name) => CarMeshes.For(name),
+            _ when ThrowableMeshes.Identities.Contains(name) => ThrowableMeshes.For(name),
+            _ when GunMeshes.Identities.Contains(name) => GunMeshes.For(name),
+            _ => BulletMeshes.For(name),
+        };
+    }
+}

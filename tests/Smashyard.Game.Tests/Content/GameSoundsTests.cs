@@ -1,0 +1,97 @@
+using Smashyard.Engine.Audio;
+using Smashyard.Game.Content;
+
+namespace Smashyard.Game.Tests.Content;
+
+public class GameSoundsTests
+{
+    /// <summary>Each sound with the length range that suits it: shots short (the gatling shortest), the explosion long.</summary>
+    public static TheoryData<string, float, float> Lengths => new()
+    {
+        { "saw", 0.4f, 1.5f },
+        { "thud", 0.15f, 0.6f },
+        { "glass", 0.3f, 1.2f },
+        { "shot_rifle", 0.25f, 0.8f },
+        { "shot_gatling", 0.06f, 0.25f },
+        { "shot_grenade", 0.2f, 0.8f },
+        { "shot_revolver", 0.25f, 0.8f },
+        { "coin", 0.15f, 0.6f },
+        { "explosion", 0.8f, 2.5f },
+    };
+
+    public static TheoryData<string> Names => new(GameSounds.Names);
+
+    [Fact]
+    public void Every_sound_is_named_and_listed_once()
+    {
+        Assert.Equal(
+            ["coin", "explosion", "glass", "saw", "shot_gatling", "shot_grenade", "shot_revolver", "shot_rifle", "thud"],
+            GameSounds.Names.Order());
+        Assert.Equal(GameSounds.Names, GameSounds.All().Select(c => c.Name));
+    }
+
+    [Theory]
+    [MemberData(nameof(Lengths))]
+    public void A_sound_is_audible_of_a_fitting_length_and_ends_without_a_click(string name, float shortest, float longest)
+    {
+        AudioClip clip = GameSounds.Create(name);
+
+        Assert.Equal(name, clip.Name);
+        Assert.Equal(22050, clip.SampleRate);
+        Assert.InRange(clip.LengthSeconds, shortest, longest);
+        Assert.InRange(Peak(clip.Samples, 0, clip.Samples.Length), 0.5f, 1f);
+        Assert.True(Rms(clip.Samples) > 0.03f, $"{name} has energy");
+        Assert.True(Peak(clip.Samples, clip.Samples.Length - 8, clip.Samples.Length) < 0.01f, $"{name} fades out");
+    }
+
+    [Theory]
+    [InlineData("thud")]
+    [InlineData("shot_rifle")]
+    [InlineData("shot_gatling")]
+    [InlineData("shot_grenade")]
+    [InlineData("shot_revolver")]
+    [InlineData("explosion")]
+    public void Impacts_and_shots_hit_at_once(string name)
+    {
+        AudioClip clip = GameSounds.Create(name);
+        int firstTwentyMs = clip.SampleRate / 50;
+
+        Assert.True(Peak(clip.Samples, 0, firstTwentyMs) > 0.4f, $"{name} is loud within 20 ms");
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void A_sound_is_the_same_every_time(string name)
+    {
+        Assert.Equal(GameSounds.Create(name).Samples, GameSounds.Create(name).Samples);
+    }
+
+    [Fact]
+    public void An_unknown_sound_is_refused_by_name()
+    {
+        ArgumentException error = Assert.Throws<ArgumentException>(() => GameSounds.Create("boing"));
+        Assert.Contains("boing", error.Message);
+    }
+
+    private static float Peak(short[] samples, int from, int to)
+    {
+        int peak = 0;
+        for (int i = Math.Max(from, 0); i < to; i++)
+        {
+            peak = Math.Max(peak, Math.Abs((int)samples[i]));
+        }
+
+        return peak / 32768f;
+    }
+
+    private static float Rms(short[] samples)
+    {
+        double sum = 0;
+        foreach (short s in samples)
+        {
+            sum += (double)s * s;
+        }
+
+        return (float)Math.Sqrt(sum / samples.Length) / 32768f;
+    }
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Smashyard.Engine.Rendering;
+using Smashyard.Engine.Scenes;
+using Smashyard.Game.Core;
+using Smashyard.Game.Play;
+using Smashyard.Game.Progression;
+using Smashyard.Game.Tests.Harness;
+
+namespace Smashyard.Game.Tests.Play;
+
+public sealed class GunTests
+{
+    /// <summary>Puts <paramref name="gun"/> into the main slot and grants it as an ended advertisement would.</summary>
+    internal static void Grant(GameHarness game, string gun)
+    {
+        PublicObjectHolder_orv registry = game.Registry;
+        registry.weapons_img_mainslot.Sprite = gun switch
+        {
+            "M1A1" => registry.sprite_m1a1,
+            "GATLING" => registry.sprite_gatling,
+            "M79" => registry.sprite_m79,
+            "REVOLVER" => registry.sprite_revolver,
+            "BARREL" => registry.sprite_barrel,
+            _ => registry.sprite_poison,
+        };
+        Set_Rewarded_Weapons.set_Rewarded_weapons.set_reward_weapons();
+        game.Frames(1);
+    }
+
+    /// <summary>The finger position that puts the aim point on <paramref name="world"/>.</summary>
+    internal static Vector2 FingerFor(GameHarness game, Vector3 world)
+    {
+        Vector3 screen = game.Scene.MainCamera!.WorldToScreenPoint(world);
+        return new Vector2(screen.X + GunAim.gunAim.aim_to_left, screen.Y + GunAim.gunAim.aim_to_bottom);
+    }
+
+    private static Vector3 CarSide(GameHarness game) => game.Registry.car1.Transform.Position + new Vector3(0.2f, 0.7f, 0f);
+
+    private static void Hold(GameHarness game, Vector2 finger, int frames)
+    {
+        game.Scene.Pointer.Feed(finger, true, true);
+        game.Session.Frame(GameHarness.FrameTime);
+        for (int i = 1; i < frames; i++)
+        {
+            game.Scene.Pointer.Feed(finger, true, false);
+            game.Session.Frame(GameHarness.FrameTime);
+        }
+
+        game.Scene.Pointer.Feed(finger, false, false);
+        game.Session.Frame(GameHarness.FrameTime);
+    }
+
+    [Fact]
+    public void The_aim_offsets_are_a_tenth_of_the_width_and_a_quarter_of_the_height()
+    {
+        using var game = new GameHarness();
+        Assert.Equal(300f, GunAim.gunAim.aim_to_left);
+        Assert.Equal(1500f, GunAim.gunAim.aim_to_bottom);
+        game.Frames(1);
+        Assert.Equal(108f, GunAim.gunAim.aim_to_left);
+        Assert.Equal(-480f, GunAim.gunAim.aim_to_bottom);
+    }
+
+    [Fact]
+    public void A_touch_at_600_500_aims_the_gun_at_492_980()
+    {
+        using var game = new GameHarness();
+        game.Frames(1);
+        Grant(game, TAG_orv.M1A1);
+        game.Scene.Pointer.Feed(new Vector2(600f, 500f), false, false);
+        game.Session.Frame(GameHarness.FrameTime);
+
+        Camera camera = game.Scene.MainCamera!;
+        Transform holder = GunAim.gunAim.Transform;
+        Vector3 target = camera.ScreenToWorldPoint(new Vector3(492f, 980f, 5f));
+        Vector3 expected = Vector3.Normalize(target - holder.Position);
+        Assert.True(Vector3.Dot(expected, holder.Forward) > 0.9999f, $"forward {holder.Forward} should point at {expected}");
+        Assert.False(GunAim.gunAim.isOutOfBounds);
+    }
+
+    [Fact]
+    public void A_press_inside_the_left_margin_neither_turns_nor_fires()
+    {
+        using var game = new GameHarness();
+        game.Frames(1);
+        Grant(game, TAG_orv.M1A1);
+        Quaternion before = GunAim.gunAim.Transform.Rotation;
+        float x = GunAim.gunAim.borderLeft + GunAim.gunAim.aim_to_left;
+        Hold(game, new Vector2(x, 900f), 3);
+
+        Assert.True(GunAim.gunAim.isOutOfBounds);
+        Assert.Equal(before, GunAim.gunAim.Transform.Rotation);
+        Assert.Equal(200, EnemyHealth.bulletamount.Health);
+    }
+
+    [Fact]
+    public void Without_hold_a_held_touch_fires_one_shot()
+    {
+        using var game = new GameHarness();
+        game.Frames(1);
+        Grant(game, TAG_orv.M1A1);
+        Hold(game, FingerFor(game, CarSide(game)), 60);
+        Assert.Equal(199, EnemyHealth.bulletamount.Health);
+    }
+
+    [Fact]
+    public void With_hold_at_rate_a_quarter_second_a_held_second_fires_at_most_four()
+    {
+        using var game = new GameHarness(settingsJson: """{ "guns": { "gatling": { "fireRate": 0.25, "range": 30, "allowHold": true } } }""");
+        game.Frames(1);
+        Grant(game, TAG_orv.GATLING);
+        Hold(game, FingerFor(game, CarSide(game)), 60);
+        int shots = 350 - EnemyHealth.bulletamount.Health;
+        Assert.InRange(shots, 3, 4);
+    }
+
+    [Fact]
+    public void A_shot_that_reaches_nothing_uses_a_unit_and_spawns_nothing()
+    {
+        using var game = new GameHarness();
+        game.Frames(1);
+        Grant(game, TAG_orv.M1A1);
+        // Straight up into the sky, well inside the aiming area.
+        Vector2 finger = new(540f + GunAim.gunAim.aim_to_left, 1500f + GunAim.gunAim.aim_to_bottom);
+        Hold(game, finger, 2);
+
+        Assert.Equal(199, EnemyHealth.bulletamount.Health);
+        Assert.Empty(game.Copies(TAG_orv.BULLET1));
+        Assert.Equal(0, CopyReaper.copyReaper.EffectCount);
+    }
+
+    [Fact]
+    public void A_hit_on_the_ground_launches_the_bullet_and_spawns_no_effect()
+    {
+        using var game = new GameHarness();
+        game.Frames(1);
+        Grant(game, TAG_orv.M1A1);
+        Vector3 ground = game.Registry.car1.Transform.Position + new Vector3(0f, 0f, -4f);
+        Hold(game, FingerFor(game, ground), 2);
+
+        Assert.Equal(199, EnemyHealth.bulletamount.Health);
+        Assert.Single(game.Copies(TAG_orv.BULLET1));
+        Assert.Equal(0, CopyReaper.copyReaper.EffectCount);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 2)]
+    public void A_hit_on_the_car_sticks_a_flesh_effect_and_with_ability_two_a_fire_effect(bool ability2, int effects)
+    {
+        using var game = new GameHarness();
+        game.Frames(1);
+        Grant(game, TAG_orv.M1A1);
+        Ability.ability.isab2_on = ability2;
+        Hold(game, FingerFor(game, CarSide(game)), 1);
+
+        Assert.Equal(effects, CopyReaper.copyReaper.EffectCount);
+        var stuck = new List<Smashyard.Engine.Effects.ParticleEffect>();
+        game.Registry.car1.GetComponentsInChildren(stuck);
+        Assert.Equal(effects, stuck.Count);
+        Assert.Single(game.Copies(TAG_orv.BULLET1));
+    }
+
+    [Fact]
+    public void A_bullet_that_reaches_the_car_pays_its_damage()
+    {
+        using var game = new GameHarness(settingsJson: """{ "damage": { "bullet3": 30 } }""");
+        game.Frames(1);
+        Grant(game, TAG_orv.M79);
+        Hold(game, FingerFor(game, CarSide(game)), 1);
+        game.Advance(2f);
+        Assert.Equal("30", game.Money);
+    }
+
+    [Fact]
+    public void A_gun_selected_while_the_ammunition_display_is_hidden_is_neither_seen_nor_fired()
+    {
+        using var game = new GameHarness();
+        game.Frames(1);
+        GenerateWeapons_Orv.generateWeapons.setweapons(TAG_orv.M1A1);
+        Hold(game, FingerFor(game, CarSide(game)), 3);
+
+        Assert.True(game.Registry.gunshoot_m1a1.ActiveSelf);
+        Assert.False(game.Registry.gunshoot_m1a1.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.Empty(game.Copies(TAG_orv.BULLET1));
+        Assert.Empty(game.Copies(TAG_orv.SAW));
+    }
+}
