@@ -127,10 +127,11 @@ public sealed class Animator : Component
             return;
         }
 
+        // Like any animation state, the motion shows from the animator's next evaluation on, so whatever
+        // reads the pose in the frame of the trigger (a gun's ray) still sees the rest pose.
         state.Pending = false;
         _playing = index;
         _playStart = Scene.Clock.GameTimeExact;
-        Pose(_motions[index], 1f);
     }
 
     private void Pose(in TriggerMotion motion, float weight)

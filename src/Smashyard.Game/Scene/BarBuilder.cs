@@ -19,10 +19,10 @@ public static class BarBuilder
     /// <summary>Height above the cars' standing spot at which the level bar floats, clear of the tallest roof.</summary>
     public const float LevelBarHeight = 2.2f;
 
-    public static readonly Vector2 LevelBarSize = new(600f, 56f);
-
+    /// <summary>Margin between a bar's dark strip and its value strips.</summary>
     private const float Inset = 6f;
 
+    private static readonly Vector2 LevelBarSize = new(600f, 56f);
     private static readonly Color Backdrop = new(16, 20, 32, 215);
     private static readonly Color Trail = new(255, 238, 170);
     private static readonly Color LevelFill = new(64, 226, 178);
@@ -50,7 +50,7 @@ public static class BarBuilder
         bar.scale = Vector3.Dot(StageBuilder.CarPosition - StageBuilder.CameraPosition, forward);
         bar.showHealthInfo = true;
         bar.healthInfoAlignment = HealthInfoAlignment.center;
-        bar.healthInfoSize = 4f;
+        bar.healthInfoSize = 3.5f;
 
         // An empty level bar stays readable: the level labels matter most right after a level-up.
         bar.alphaSettings.defaultAlpha = 0.9f;
@@ -70,7 +70,9 @@ public static class BarBuilder
         HealthBar bar = ammunitionDisplayObject.AddComponent<HealthBar>();
         bar.isbullet = true;
         bar.healthLink = new HealthLink(CounterOf(ammunitionDisplayObject), nameof(EnemyHealth.Health));
-        bar.HealthbarTemplate = AmmunitionBarTemplate(ammunitionDisplayObject.GetComponent<RectTransform>());
+        RectTransform place = ammunitionDisplayObject.GetComponent<RectTransform>()
+            ?? throw new InvalidOperationException($"{ammunitionDisplayObject.Name} has no layout to put the ammunition bar in");
+        bar.HealthbarTemplate = AmmunitionBarTemplate(place);
         bar.followOwner = false;
         bar.keepSize = false;
         bar.scale = 1f;
@@ -90,16 +92,12 @@ public static class BarBuilder
         return root;
     }
 
-    /// <summary>The ammunition bar's look, laid out like <paramref name="place"/> (the display's rectangle) when given.</summary>
-    public static GameObject AmmunitionBarTemplate(RectTransform? place = null)
+    /// <summary>The ammunition bar's look, laid out over <paramref name="place"/> (the display's rectangle).</summary>
+    public static GameObject AmmunitionBarTemplate(RectTransform place)
     {
-        Vector2 anchor = place?.AnchorMin ?? new Vector2(0.5f, 0f);
-        Vector2 size = place?.SizeDelta ?? new Vector2(720f, 64f);
-        Vector2 pivot = place?.Pivot ?? new Vector2(0.5f, 0f);
-
-        // The bar's pivot is its centre, so the display's corner-pivoted position moves by the pivot's offset.
-        Vector2 position = (place?.AnchoredPosition ?? new Vector2(0f, 354f)) + (new Vector2(0.5f, 0.5f) - pivot) * size;
-        return Strip("Ammunition Bar Template", anchor, position, size, AmmoFill);
+        // The bar's pivot is its centre, so the display's position moves by the offset between the two pivots.
+        Vector2 position = place.AnchoredPosition + (new Vector2(0.5f, 0.5f) - place.Pivot) * place.SizeDelta;
+        return Strip("Ammunition Bar Template", place.AnchorMin, position, place.SizeDelta, AmmoFill);
     }
 
     /// <summary>

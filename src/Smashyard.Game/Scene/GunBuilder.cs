@@ -123,7 +123,7 @@ internal sealed class GunBuilder
         var template = new GameObject(tag.ToLowerInvariant()) { Tag = tag };
         template.AddComponent<MeshRenderer>().Mesh = mesh;
         RigidBody body = template.AddComponent<RigidBody>();
-        body.Mass = tag == TAG_orv.BULLET3 ? _settings.Mass.Bullet * 2f : _settings.Mass.Bullet;
+        body.Mass = tag == TAG_orv.BULLET3 ? _settings.Mass.Bullet * 1.25f : _settings.Mass.Bullet;
         SphereCollider sphere = template.AddComponent<SphereCollider>();
         // Larger than the bullet itself, so a fast bullet meets the car within one step.
         sphere.Radius = MathF.Max(0.12f, mesh.Bounds.Size.Length() * 0.5f);

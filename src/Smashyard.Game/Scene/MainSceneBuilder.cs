@@ -75,8 +75,10 @@ public static class MainSceneBuilder
         money.GameObject.AddComponent<Set_Doller>().doller_text = money;
         Text experience = hud.AddExperienceLabel();
         manager.AddComponent<Set_Experience>().experience_text = experience;
-        hud.AddExperienceCounter();
+        GameObject experienceCounter = hud.AddExperienceCounter();
+        BarBuilder.AddLevelBar(scene, experienceCounter);
         registry.bulletamount = hud.AddAmmunitionDisplay();
+        BarBuilder.AddAmmunitionBar(registry.bulletamount);
 
         (Image Image, Button Button)[] slots = hud.AddWeaponSlots(registry.sprite_aplha, registry.sprite_saw);
         registry.weapons_img_mainslot = slots[0].Image;

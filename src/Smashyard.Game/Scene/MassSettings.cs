@@ -18,7 +18,11 @@ public sealed record MassSettings
     public float Desklamp { get; init; } = 4f;
     public float Barrel { get; init; } = 5f;
     public float Poison { get; init; } = 3.6f;
-    public float Bullet { get; init; } = 1.2f;
+    /// <summary>
+    /// Bullets leave along the same throwing direction as items, so they fly at about the same speed to land
+    /// where the gun aims; the grenade is a quarter heavier and lobs slower.
+    /// </summary>
+    public float Bullet { get; init; } = 3.6f;
 
     internal void Validate(string source)
     {

@@ -18,10 +18,14 @@ public sealed class AnimatorTests
         scene.Frames(1);
 
         gun.SetTrigger("Fire");
-        Assert.Equal(RestPosition.Z - 0.1f, gun.Transform.LocalPosition.Z, 4);
+        // What reads the pose in the trigger's own frame (a gun's ray) still sees the rest pose.
+        Assert.Equal(RestPosition, gun.Transform.LocalPosition);
+
+        scene.Frames(1);
+        Assert.InRange(gun.Transform.LocalPosition.Z, RestPosition.Z - 0.1f, RestPosition.Z - 0.098f);
         Assert.NotEqual(RestRotation, gun.Transform.LocalRotation);
 
-        scene.Frames(8); // about half way back
+        scene.Frames(7); // about half way back
         float z = gun.Transform.LocalPosition.Z;
         Assert.InRange(z, RestPosition.Z - 0.09f, RestPosition.Z - 0.01f);
         Assert.True(gun.IsMoving);
@@ -45,8 +49,9 @@ public sealed class AnimatorTests
         scene.Frames(10);
 
         gun.SetTrigger("Fire");
+        scene.Frames(1);
 
-        Assert.Equal(RestPosition.Z - 0.1f, gun.Transform.LocalPosition.Z, 4);
+        Assert.InRange(gun.Transform.LocalPosition.Z, RestPosition.Z - 0.1f, RestPosition.Z - 0.098f);
         Assert.Equal(2, gun.TriggerCount("Fire"));
     }
 

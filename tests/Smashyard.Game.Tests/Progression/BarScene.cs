@@ -98,7 +98,13 @@ public sealed class BarScene : IDisposable
         return count;
     }
 
-    public void Dispose() => Scene.Dispose();
+    public void Dispose()
+    {
+        // A later test's scene must not reach this scene's bars.
+        HealthBar.healthbar = null!;
+        HealthBar.healthbar_bullet = null!;
+        Scene.Dispose();
+    }
 
     private static GameObject MakeTemplate()
     {

@@ -11,19 +11,10 @@ namespace Smashyard.Game.Tests.Progression;
 /// <summary>The two bars as the main scene wires them.</summary>
 public sealed class MainSceneBarTests
 {
-    private static void TempWire(GameHarness game)
-    {
-        
-        GameObject? lvl = null;
-        foreach (GameObject o in game.Scene.Objects) if (o.Name == "Level Bar") lvl = o;
-        HealthBar.healthbar = Smashyard.Game.Scene.BarBuilder.AddLevelBar(game.Scene, lvl!);
-        Smashyard.Game.Scene.BarBuilder.AddAmmunitionBar(game.Registry.bulletamount);
-    }
-
     [Fact]
     public void The_level_bar_floats_over_every_car_and_shows_the_experience_counter()
     {
-        using var game = new GameHarness(); TempWire(game);
+        using var game = new GameHarness();
         game.Frames(3);
         HealthBar bar = HealthBar.healthbar;
         Assert.Equal("Level Bar Anchor", bar.GameObject.Name);
@@ -56,7 +47,7 @@ public sealed class MainSceneBarTests
     [Fact]
     public void The_ammunition_bar_appears_with_its_display_above_the_weapon_slots()
     {
-        using var game = new GameHarness(); TempWire(game);
+        using var game = new GameHarness();
         game.Frames(2);
         Assert.Null(HealthBar.healthbar_bullet);
 
