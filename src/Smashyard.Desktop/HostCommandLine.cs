@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Smashyard.Game.Scene;
 
 namespace Smashyard.Desktop;
 
@@ -68,6 +69,12 @@ internal sealed class HostCommandLine
 
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let a bot play" };
 
+    private readonly Option<string> _reward = new("--reward")
+    {
+        Description = "Start play with ITEM in the main slot, granted as a watched reward would grant it: M1A1, GATLING, M79, REVOLVER, BARREL or POISON",
+        HelpName = "ITEM",
+    };
+
     private readonly Option<bool> _verbose = new("--verbose") { Description = "Log to the console as well as to the log file" };
 
     public HostCommandLine()
@@ -85,6 +92,7 @@ internal sealed class HostCommandLine
         Command.Options.Add(_screenshot);
         Command.Options.Add(_headless);
         Command.Options.Add(_autoplay);
+        Command.Options.Add(_reward);
         Command.Options.Add(_verbose);
     }
 
@@ -96,7 +104,7 @@ internal sealed class HostCommandLine
         options = null;
         int? width = null, height = null, frames = null, seed = null;
         string dataDir = "";
-        string? settings = null, screenshot = null;
+        string? settings = null, screenshot = null, reward = null;
         error = OptionTakenAsValue(parsed) ?? FirstParseError(parsed);
         error ??= CheckInt(parsed, _width, MinSize, MaxSize, out width);
         error ??= CheckInt(parsed, _height, MinSize, MaxSize, out height);
@@ -105,6 +113,7 @@ internal sealed class HostCommandLine
         error ??= CheckDataDir(parsed, out dataDir);
         error ??= CheckSettings(parsed, out settings);
         error ??= CheckScreenshot(parsed, out screenshot);
+        error ??= CheckReward(parsed, out reward);
         if (error is not null)
         {
             return false;
@@ -131,6 +140,7 @@ internal sealed class HostCommandLine
             Screenshot = screenshot,
             Headless = headless,
             Autoplay = parsed.GetValue(_autoplay),
+            Reward = reward,
             Verbose = parsed.GetValue(_verbose),
         };
         return true;
@@ -221,6 +231,19 @@ internal sealed class HostCommandLine
             _ => $"a whole number from {min} to {max}",
         };
         return $"{option.Name} must be {range} (got '{raw}')";
+    }
+
+    private string? CheckReward(ParseResult parsed, out string? reward)
+    {
+        reward = parsed.GetValue(_reward);
+        if (reward is null || RewardStart.Items.Contains(reward))
+        {
+            return null;
+        }
+
+        string given = reward;
+        reward = null;
+        return $"--reward must be one of {string.Join(", ", RewardStart.Items)} (got '{given}')";
     }
 
     private string? CheckDataDir(ParseResult parsed, out string dataDir)

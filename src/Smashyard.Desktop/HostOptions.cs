@@ -41,6 +41,9 @@ public sealed record HostOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>An item granted at the start of play as a watched reward would grant it, or null.</summary>
+    public string? Reward { get; init; }
+
     /// <summary>Log to the console as well as to the log file.</summary>
     public bool Verbose { get; init; }
 

@@ -69,7 +69,11 @@ internal static class Program
                 options,
                 start => (session = GameSession.Start(ToGameOptions(start, seed), log)).Scene,
                 onQuit: () => session?.Quit(),
-                beforeFrame: () => session?.AutoPlayer?.FeedPointer());
+                beforeFrame: () =>
+                {
+                    session?.GrantRewardOnce();
+                    session?.AutoPlayer?.FeedPointer();
+                });
             log.Info("smashyard quit");
             return ExitOk;
         }
@@ -97,6 +101,7 @@ internal static class Program
         ResetProgress = options.ResetProgress,
         Seed = seed,
         Autoplay = options.Autoplay,
+        Reward = options.Reward,
         Verbose = options.Verbose,
         Mute = options.Mute,
         ScreenWidth = options.Width,

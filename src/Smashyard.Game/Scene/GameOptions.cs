@@ -18,6 +18,9 @@ public sealed record GameOptions
     /// <summary>Let the bot play.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>An item granted at the start of play as a watched reward would grant it (see <see cref="RewardStart"/>), or null.</summary>
+    public string? Reward { get; init; }
+
     /// <summary>Also log to the console.</summary>
     public bool Verbose { get; init; }
 

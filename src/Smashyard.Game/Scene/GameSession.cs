@@ -16,6 +16,7 @@ public sealed class GameSession : IDisposable
     public const string LogFileName = "smashyard.log";
 
     private bool _quit;
+    private string? _reward;
 
     private GameSession(Log log, KeyValueStore store, EngineScene scene, GameSettings settings, AutoPlayer? autoPlayer)
     {
@@ -54,14 +55,29 @@ public sealed class GameSession : IDisposable
 
         EngineScene scene = MainSceneBuilder.Build(log, store, settings, options);
         AutoPlayer? bot = options.Autoplay ? new AutoPlayer(scene) : null;
-        return new GameSession(log, store, scene, settings, bot);
+        return new GameSession(log, store, scene, settings, bot) { _reward = options.Reward };
     }
 
-    /// <summary>Runs one frame; with the bot, it feeds the pointer first.</summary>
+    /// <summary>Runs one frame as the host does: the start grant and the bot's pointer first.</summary>
     public void Frame(float delta)
     {
+        GrantRewardOnce();
         AutoPlayer?.FeedPointer();
         Scene.Frame(delta);
+    }
+
+    /// <summary>Grants the reward item asked for at start, once the scene has run its start steps.</summary>
+    public void GrantRewardOnce()
+    {
+        if (_reward is null || Scene.Clock.FrameCount == 0)
+        {
+            return;
+        }
+
+        string item = _reward;
+        _reward = null;
+        RewardStart.Grant(item);
+        Log.Info("reward granted at start: " + item);
     }
 
     /// <summary>Stores the experience batch, the money shown and the ammunition left, once; call on the main thread.</summary>

@@ -73,13 +73,13 @@ internal sealed class GunBuilder
         port.Transform.LocalRotation = RotationMath.Euler(-30f, 90f, 0f);
         ParticleEffect shells = port.AddComponent<ParticleEffect>();
         shells.Count = identity == TAG_orv.GATLING ? 2 : 1;
-        shells.Lifetime = 0.7f;
+        shells.Lifetime = 0.45f;
         shells.SpeedMin = 1.4f;
         shells.SpeedMax = 2.2f;
         shells.SpreadAngle = 15f;
         shells.GravityFactor = 1f;
-        shells.StartSize = 0.035f;
-        shells.EndSize = 0.03f;
+        shells.StartSize = 0.012f;
+        shells.EndSize = 0.01f;
         shells.StartColor = new Color(222, 176, 72);
         shells.EndColor = new Color(190, 140, 50, 120);
         shells.Shape = ParticleShape.Cone;
