@@ -13,6 +13,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--colour", "red" }, "smashyard: unknown option or argument '--colour' (see --help)")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "smashyard: --screenshot must name a .png file (got 'shot.jpg')")]
     [InlineData(new[] { "--headless", "--screenshot", "shot.png" }, "smashyard: --screenshot needs a window and cannot be used with --headless")]
+    [InlineData(new[] { "--reward", "gatling" }, "smashyard: --reward must be one of M1A1, GATLING, M79, REVOLVER, BARREL, POISON (got 'gatling')")]
     public void BadValueGetsOneLineAndExitCodeTwo(string[] args, string expected)
     {
         DesktopProcess.Result run = DesktopProcess.Run(args);

@@ -3,7 +3,7 @@ using Smashyard.Engine.Scenes;
 namespace Smashyard.Game.Core;
 
 /// <summary>The two ability flags that throws, guns and hits read: ability 1 doubles throws, ability 2 adds fire and a bonus.</summary>
-public sealed partial class Ability : Component
+public sealed class Ability : Component
 {
     public static Ability ability = null!;
 

@@ -9,7 +9,7 @@ namespace Smashyard.Game.Play;
 /// The throw controller: a tap that is not on a widget, while no gun is out, spawns a copy of the current
 /// template near the finger and pushes it along the throwing point's forward direction.
 /// </summary>
-public sealed partial class GenerateWeapons_Orv : Component
+public sealed class GenerateWeapons_Orv : Component
 {
     public const float ThrowForce = 2650f;
 
@@ -39,7 +39,6 @@ public sealed partial class GenerateWeapons_Orv : Component
     protected override void Start()
     {
         publicObjectHolder = PublicObjectHolder_orv.publicObject;
-        StartOffers();
     }
 
     protected override void Update()
@@ -125,17 +124,17 @@ public sealed partial class GenerateWeapons_Orv : Component
 
         if (tag == TAG_orv.M1A1)
         {
-            ShowGun(registry.gunshoot_m1a1);
+            registry.gunshoot_m1a1.SetActive(true);
         }
 
         if (tag == TAG_orv.GATLING)
         {
-            ShowGun(registry.gunshoot_gatling);
+            registry.gunshoot_gatling.SetActive(true);
         }
 
         if (tag == TAG_orv.M79)
         {
-            ShowGun(registry.gunshoot_m79);
+            registry.gunshoot_m79.SetActive(true);
         }
 
         if (tag == TAG_orv.BARREL)
@@ -145,7 +144,7 @@ public sealed partial class GenerateWeapons_Orv : Component
 
         if (tag == TAG_orv.REVOLVER)
         {
-            ShowGun(registry.gunshoot_revolver);
+            registry.gunshoot_revolver.SetActive(true);
         }
 
         if (tag == TAG_orv.POISON)
@@ -180,9 +179,14 @@ public sealed partial class GenerateWeapons_Orv : Component
         CopyReaper.copyReaper.Track(copy);
     }
 
-    partial void StartOffers();
+    // Barrels and poison draw on the ammunition counter, which exists and counts only while its display is shown.
+    private bool CanThrowCurrent()
+    {
+        if (props.Tag != TAG_orv.BARREL && props.Tag != TAG_orv.POISON)
+        {
+            return true;
+        }
 
-    private partial void ShowGun(GameObject gun);
-
-    private partial bool CanThrowCurrent();
+        return EnemyHealth.bulletamount is not null && publicObjectHolder.bulletamount.ActiveInHierarchy;
+    }
 }

@@ -8,7 +8,7 @@ namespace Smashyard.Game.Play;
 /// Aims a gun at a point offset from the finger, and publishes the offsets that thrown items use too:
 /// a tenth of the screen width to the left of and a quarter of the screen height above the finger.
 /// </summary>
-public sealed partial class GunAim : Component
+public sealed class GunAim : Component
 {
     /// <summary>Depth in front of the camera of the point a gun turns to.</summary>
     public const float AimDepth = 5f;

@@ -19,7 +19,7 @@ public sealed class GameHarness : IDisposable
     private bool _ownsDir;
     private bool _disposed;
 
-    public GameHarness(string? dataDir = null, string? settingsJson = null, int seed = 1234, bool autoplay = false)
+    public GameHarness(string? dataDir = null, string? settingsJson = null, int seed = 1234, bool autoplay = false, string? reward = null)
     {
         _ownsDir = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "smashyard-test-" + Guid.NewGuid().ToString("N"));
@@ -37,6 +37,7 @@ public sealed class GameHarness : IDisposable
             SettingsFile = settingsFile,
             Seed = seed,
             Autoplay = autoplay,
+            Reward = reward,
             Mute = true,
         });
     }

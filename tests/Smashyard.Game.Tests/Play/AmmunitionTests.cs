@@ -181,6 +181,19 @@ public sealed class AmmunitionTests
         }
     }
 
+    [Fact]
+    public void A_reward_asked_for_at_start_is_granted_once_play_has_started_and_locks_the_other_slots()
+    {
+        using var game = new GameHarness(reward: TAG_orv.GATLING);
+        game.Frames(2);
+        Assert.Equal(TAG_orv.GATLING, game.Registry.weapons_img_mainslot.Sprite!.Name);
+        Assert.Equal(TAG_orv.SAW, game.Registry.weapons_img_slot2.Sprite!.Name);
+        Assert.Equal(350, EnemyHealth.bulletamount.Health);
+        Assert.True(game.Registry.gunshoot_gatling.ActiveSelf);
+        Assert.False(game.Registry.weapons_slot_bt2.Interactable);
+        Assert.True(game.Registry.weapons_mainslot_bt.Interactable);
+    }
+
     private static int Count(IReadOnlyList<string> lines, string line)
     {
         int n = 0;
