@@ -53,14 +53,7 @@ public sealed record GameSettings
         }
         catch (JsonException e)
         {
-            string field = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "" : $" at field '{e.Path.TrimStart('$', '.')}'";
-            string what = e.Message.Contains("could not be mapped", StringComparison.Ordinal) ? "has an unknown field" : "is not valid";
-            if (what == "has an unknown field")
-            {
-                field = $" '{UnknownMember(e.Message)}'";
-            }
-
-            throw new SettingsException($"settings file '{source}' {what}{field}");
+            throw new SettingsException(Describe(e, source));
         }
 
         if (settings is null)
@@ -81,6 +74,30 @@ public sealed record GameSettings
         {
             throw new SettingsException($"settings file '{source}': field 'extraDamage' must be a finite number");
         }
+    }
+
+    private static string Describe(JsonException e, string source)
+    {
+        if (e.Message.Contains("could not be mapped", StringComparison.Ordinal))
+        {
+            return $"settings file '{source}' has an unknown field '{UnknownMember(e.Message)}'";
+        }
+
+        string path = e.Path is null ? "" : e.Path.TrimStart('$', '.');
+        if (path.Length > 0 && e.InnerException is not JsonException && !e.Message.Contains("invalid", StringComparison.OrdinalIgnoreCase))
+        {
+            return $"settings file '{source}': field '{path}' has a value of the wrong kind";
+        }
+
+        if (path.Length == 0 && e.Message.Contains("could not be converted", StringComparison.Ordinal))
+        {
+            return $"settings file '{source}' must hold one JSON object of settings";
+        }
+
+        string line = e.LineNumber is long n ? $" (line {n + 1})" : "";
+        return path.Length > 0
+            ? $"settings file '{source}' is not valid JSON at field '{path}'{line}"
+            : $"settings file '{source}' is not valid JSON{line}";
     }
 
     private static string UnknownMember(string message)
