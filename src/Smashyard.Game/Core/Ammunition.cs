@@ -13,17 +13,20 @@ public static class Ammunition
         (TAG_orv.POISON, 77),
     };
 
-    /// <summary>True for the six identities that use ammunition.</summary>
-    public static bool Uses(string identity)
+    /// <summary>The capacity of an ammunition item; 0 for any other identity.</summary>
+    public static int CapacityOf(string identity)
     {
-        foreach ((string id, _) in Capacities)
+        foreach ((string id, int capacity) in Capacities)
         {
             if (id == identity)
             {
-                return true;
+                return capacity;
             }
         }
 
-        return false;
+        return 0;
     }
+
+    /// <summary>True for the six identities that use ammunition.</summary>
+    public static bool Uses(string identity) => CapacityOf(identity) > 0;
 }

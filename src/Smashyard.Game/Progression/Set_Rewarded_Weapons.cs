@@ -26,32 +26,32 @@ public sealed class Set_Rewarded_Weapons : Component
         string main = publicObject.weapons_img_mainslot.Sprite!.Name;
         if (main == TAG_orv.M1A1)
         {
-            Grant(200, publicObject.gunshoot_m1a12);
+            Grant(Ammunition.CapacityOf(TAG_orv.M1A1), publicObject.gunshoot_m1a12);
         }
 
         if (main == TAG_orv.GATLING)
         {
-            Grant(350, publicObject.gunshoot_gatling2);
+            Grant(Ammunition.CapacityOf(TAG_orv.GATLING), publicObject.gunshoot_gatling2);
         }
 
         if (main == TAG_orv.M79)
         {
-            Grant(10, publicObject.gunshoot_m792);
+            Grant(Ammunition.CapacityOf(TAG_orv.M79), publicObject.gunshoot_m792);
         }
 
         if (main == TAG_orv.REVOLVER)
         {
-            Grant(50, publicObject.gunshoot_revolver2);
+            Grant(Ammunition.CapacityOf(TAG_orv.REVOLVER), publicObject.gunshoot_revolver2);
         }
 
         if (main == TAG_orv.BARREL)
         {
-            Grant(15, null);
+            Grant(Ammunition.CapacityOf(TAG_orv.BARREL), null);
         }
 
         if (main == TAG_orv.POISON)
         {
-            Grant(77, null);
+            Grant(Ammunition.CapacityOf(TAG_orv.POISON), null);
         }
 
         GenerateWeapons_Orv.generateWeapons.setweapons(publicObject.weapons_img_mainslot.Sprite!.Name);

@@ -76,8 +76,9 @@ public sealed class GameSession : IDisposable
 
         string item = _reward;
         _reward = null;
-        RewardStart.Grant(item);
-        Log.Info("reward granted at start: " + item);
+        Log.Info(RewardStart.Grant(item)
+            ? "reward granted at start: " + item
+            : "reward not granted at start: slots 2 and 3 hold items, so the main slot's item has nowhere to go");
     }
 
     /// <summary>Stores the experience batch, the money shown and the ammunition left, once; call on the main thread.</summary>

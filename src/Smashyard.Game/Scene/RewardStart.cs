@@ -14,10 +14,38 @@ public static class RewardStart
     /// <summary>The items a reward can grant.</summary>
     public static readonly string[] Items = { TAG_orv.M1A1, TAG_orv.GATLING, TAG_orv.M79, TAG_orv.REVOLVER, TAG_orv.BARREL, TAG_orv.POISON };
 
-    public static void Grant(string item)
+    /// <summary>
+    /// Moves <paramref name="item"/> into the main slot, parking the old main item as taking an offer does
+    /// (slot 4 for a shop item, else the first empty of slots 2 and 3), stores the slots, locks slots 2 to 5
+    /// and grants the item. False, with nothing changed, when there is no slot to park the old item in.
+    /// </summary>
+    public static bool Grant(string item)
     {
         PublicObjectHolder_orv registry = PublicObjectHolder_orv.publicObject;
-        Picture picture = item switch
+        Picture picture = PictureOf(item);
+        string main = registry.weapons_img_mainslot.Sprite!.Name;
+        Image? park = main == TAG_orv.WATERMELON || main == TAG_orv.DESKLAMP ? registry.weapons_img_slot4
+            : registry.weapons_img_slot2.Sprite!.Name == TAG_orv.ALPHA ? registry.weapons_img_slot2
+            : registry.weapons_img_slot3.Sprite!.Name == TAG_orv.ALPHA ? registry.weapons_img_slot3
+            : null;
+        if (park is null)
+        {
+            return false;
+        }
+
+        park.Sprite = registry.weapons_img_mainslot.Sprite;
+        registry.weapons_img_mainslot.Sprite = picture;
+        Saveinfo.saveinfo.save_weapons_slot();
+        mYUImanager.uImanager.set_slot_lock_ORV();
+        Set_Rewarded_Weapons.set_Rewarded_weapons.set_reward_weapons();
+        return true;
+    }
+
+    /// <summary>The registry's picture of a reward item.</summary>
+    public static Picture PictureOf(string item)
+    {
+        PublicObjectHolder_orv registry = PublicObjectHolder_orv.publicObject;
+        return item switch
         {
             "M1A1" => registry.sprite_m1a1,
             "GATLING" => registry.sprite_gatling,
@@ -27,9 +55,5 @@ public static class RewardStart
             "POISON" => registry.sprite_poison,
             _ => throw new ArgumentException($"'{item}' is not a reward item", nameof(item)),
         };
-        registry.weapons_img_slot2.Sprite = registry.weapons_img_mainslot.Sprite;
-        registry.weapons_img_mainslot.Sprite = picture;
-        mYUImanager.uImanager.set_slot_lock_ORV();
-        Set_Rewarded_Weapons.set_Rewarded_weapons.set_reward_weapons();
     }
 }

@@ -4,6 +4,7 @@ using Smashyard.Engine.Scenes;
 using Smashyard.Game.Core;
 using Smashyard.Game.Play;
 using Smashyard.Game.Progression;
+using Smashyard.Game.Scene;
 using Smashyard.Game.Tests.Harness;
 
 namespace Smashyard.Game.Tests.Play;
@@ -13,16 +14,7 @@ public sealed class GunTests
     /// <summary>Puts <paramref name="gun"/> into the main slot and grants it as an ended advertisement would.</summary>
     internal static void Grant(GameHarness game, string gun)
     {
-        PublicObjectHolder_orv registry = game.Registry;
-        registry.weapons_img_mainslot.Sprite = gun switch
-        {
-            "M1A1" => registry.sprite_m1a1,
-            "GATLING" => registry.sprite_gatling,
-            "M79" => registry.sprite_m79,
-            "REVOLVER" => registry.sprite_revolver,
-            "BARREL" => registry.sprite_barrel,
-            _ => registry.sprite_poison,
-        };
+        game.Registry.weapons_img_mainslot.Sprite = RewardStart.PictureOf(gun);
         Set_Rewarded_Weapons.set_Rewarded_weapons.set_reward_weapons();
         game.Frames(1);
     }
