@@ -10,9 +10,6 @@ namespace Smashyard.Game.Core;
 [RunOrder(-1000)]
 public sealed class PublicObjectHolder_orv : Component
 {
-    /// <summary>The registry instance, set in its creation step.</summary>
-    public static PublicObjectHolder_orv publicObject = null!;
-
     // Car bonus, cars and fire effects.
     public float extradamage;
     public GameObject car1 = null!;
@@ -20,6 +17,9 @@ public sealed class PublicObjectHolder_orv : Component
     public GameObject car3 = null!;
     public GameObject car4 = null!;
     public GameObject[] fireHitEffects = Array.Empty<GameObject>();
+
+    /// <summary>The registry instance, set in its creation step.</summary>
+    public static PublicObjectHolder_orv publicObject = null!;
 
     // Ammunition display and gun objects.
     public GameObject bulletamount = null!;

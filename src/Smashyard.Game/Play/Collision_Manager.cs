@@ -194,7 +194,8 @@ public sealed class Collision_Manager : Component
 
     private void SpawnEffect(Vector3 p, GameObject template, GameObject parent)
     {
-        Quaternion rotation = RotationMath.LookRotation(Vector3.Normalize(p), Vector3.UnitY, Quaternion.Identity);
+        // Facing along the car's position seen from the world origin; LookRotation normalises and copes with zero.
+        Quaternion rotation = RotationMath.LookRotation(p, Vector3.UnitY, Quaternion.Identity);
         GameObject copy = Scene.Spawn(template, p, rotation);
         copy.Transform.SetParent(parent.Transform, true);
         CopyReaper.copyReaper.TrackEffect(copy);

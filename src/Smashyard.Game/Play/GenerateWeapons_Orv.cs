@@ -16,11 +16,10 @@ public sealed class GenerateWeapons_Orv : Component
     /// <summary>Depth in front of the camera at which thrown items appear.</summary>
     public const float SpawnDepth = 2f;
 
-    public static GenerateWeapons_Orv generateWeapons = null!;
-
     public GameObject props = null!;
     public GameObject generate_point = null!;
     public PublicObjectHolder_orv publicObjectHolder = null!;
+    public static GenerateWeapons_Orv generateWeapons = null!;
     public GameObject saw = null!;
     public GameObject plan = null!;
     public GameObject vase = null!;
@@ -85,8 +84,8 @@ public sealed class GenerateWeapons_Orv : Component
         }
     }
 
-    /// <summary>Spawns <paramref name="template"/> at the aim point and pushes it; no checks, no ammunition.</summary>
-    public void generatebullet(GameObject template) => ThrowOne(template, SpawnPosition());
+    /// <summary>Spawns <paramref name="props"/> at the aim point and pushes it; no checks, no ammunition.</summary>
+    public void generatebullet(GameObject props) => ThrowOne(props, SpawnPosition());
 
     /// <summary>Selects the template, or shows the gun, for the identity now in the main slot.</summary>
     public void setweapons(string tag)

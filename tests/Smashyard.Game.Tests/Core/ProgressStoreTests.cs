@@ -108,6 +108,19 @@ public sealed class ProgressStoreTests
         Assert.Contains(game.LogLines, l => l.Contains("12abc", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("10", 2.5f, "12.5")]
+    [InlineData("0", 100f, "100")]
+    [InlineData("0.1", 0.2f, "0.3")]
+    public void The_experience_label_adds_and_shows_at_most_seven_digits(string shown, float added, string expected)
+    {
+        using var game = new GameHarness();
+        game.Frames(1);
+        Set_Experience.set_Experience.experience_text.Value = shown;
+        Set_Experience.set_Experience.set_experience(added);
+        Assert.Equal(expected, Set_Experience.set_Experience.experience_text.Value);
+    }
+
     [Fact]
     public void An_orderly_quit_stores_the_batch_and_the_money_and_the_next_run_finds_them()
     {
