@@ -24,12 +24,4 @@ public sealed record class AlphaSettings
 
     /// <summary>What follows a change of the value.</summary>
     public OnHitSettings onHit = new();
-
-    /// <summary>After the value changes: <see cref="onHitAlpha"/> for <see cref="duration"/> seconds, then towards the default opacity at <see cref="fadeSpeed"/>.</summary>
-    public sealed record class OnHitSettings
-    {
-        public float fadeSpeed = 0.1f;
-        public float onHitAlpha = 1f;
-        public float duration = 1f;
-    }
 }

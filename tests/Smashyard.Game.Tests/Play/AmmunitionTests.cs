@@ -28,6 +28,35 @@ public sealed class AmmunitionTests
         Assert.False(EnemyHealth.bulletamount.isbullet0);
     }
 
+    [Theory]
+    [InlineData("M1A1", true)]
+    [InlineData("REVOLVER", true)]
+    [InlineData("BARREL", false)]
+    [InlineData("POISON", false)]
+    public void With_ability_one_only_a_gun_gets_its_twin(string item, bool twin)
+    {
+        using var game = new GameHarness();
+        game.Frames(1);
+        Ability.ability.isab1_on = true;
+        GunTests.Grant(game, item);
+        PublicObjectHolder_orv r = game.Registry;
+        int twins = (r.gunshoot_m1a12.ActiveSelf ? 1 : 0) + (r.gunshoot_gatling2.ActiveSelf ? 1 : 0)
+            + (r.gunshoot_m792.ActiveSelf ? 1 : 0) + (r.gunshoot_revolver2.ActiveSelf ? 1 : 0);
+        Assert.Equal(twin ? 1 : 0, twins);
+    }
+
+    [Fact]
+    public void A_grant_with_no_ammunition_item_in_the_main_slot_only_selects_it()
+    {
+        using var game = new GameHarness();
+        game.Frames(1);
+        game.Registry.weapons_img_mainslot.Sprite = game.Registry.sprite_plan;
+        Set_Rewarded_Weapons.set_Rewarded_weapons.set_reward_weapons();
+        game.Frames(1);
+        Assert.False(game.Registry.bulletamount.ActiveSelf);
+        Assert.Same(GenerateWeapons_Orv.generateWeapons.plan, GenerateWeapons_Orv.generateWeapons.props);
+    }
+
     [Fact]
     public void A_gatling_runs_out_after_350_shots_and_the_out_of_ammunition_step_runs_once()
     {
