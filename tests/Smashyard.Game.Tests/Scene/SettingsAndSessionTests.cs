@@ -51,6 +51,28 @@ public sealed class SettingsAndSessionTests
     }
 
     [Fact]
+    public void Two_headless_runs_with_one_seed_end_alike()
+    {
+        (string Money, string Copies) Run()
+        {
+            using var game = new GameHarness(seed: 9, autoplay: true);
+            game.Frames(900);
+            var sb = new System.Text.StringBuilder();
+            foreach (var copy in game.Copies(TAG_orv.SAW))
+            {
+                sb.Append(copy.Transform.Position.ToString()).Append(';');
+            }
+
+            return (game.Money, sb.ToString());
+        }
+
+        var first = Run();
+        var second = Run();
+        Assert.NotEqual("0", first.Money);
+        Assert.Equal(first, second);
+    }
+
+    [Fact]
     public void Headless_autoplay_for_a_minute_earns_money_and_experience()
     {
         var game = new GameHarness(autoplay: true);
