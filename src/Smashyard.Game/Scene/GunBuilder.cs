@@ -20,6 +20,10 @@ internal sealed class GunBuilder
     private readonly TemplateBuilder _templates;
     private readonly Dictionary<string, GameObject> _bullets = new();
 
+    // A gun and its twin share one model and one shot sound.
+    private readonly Dictionary<string, MeshData> _meshes = new();
+    private readonly Dictionary<string, AudioClip> _sounds = new();
+
     public GunBuilder(GameSettings settings, TemplateBuilder templates)
     {
         _settings = settings;
@@ -53,43 +57,35 @@ internal sealed class GunBuilder
         // The camera looks along +Z with its +X on the screen's left: guns sit low and right, twins to the left.
         var position = new Vector3(twin ? 0.36f : -0.34f, -0.3f, 0.85f);
         GameObject gun = holder.CreateChild(twin ? identity + " Twin" : identity, position);
-        gun.AddComponent<MeshRenderer>().Mesh = GunMeshes.For(identity);
+        if (!_meshes.TryGetValue(identity, out MeshData? mesh))
+        {
+            _meshes[identity] = mesh = GunMeshes.For(identity);
+        }
+
+        gun.AddComponent<MeshRenderer>().Mesh = mesh;
 
         GameObject muzzle = gun.CreateChild("Muzzle", GunMeshes.MuzzleOffset(identity));
-        ParticleEffect flash = muzzle.AddComponent<ParticleEffect>();
-        flash.Count = 14;
-        flash.Lifetime = 0.09f;
-        flash.SpeedMin = 1.5f;
-        flash.SpeedMax = 4f;
-        flash.SpreadAngle = 22f;
-        flash.GravityFactor = 0f;
-        flash.StartSize = identity == TAG_orv.M79 ? 0.16f : 0.1f;
-        flash.EndSize = 0.02f;
-        flash.StartColor = new Color(255, 236, 150);
-        flash.EndColor = new Color(255, 120, 30, 0);
-        flash.Shape = ParticleShape.Cone;
+        ParticleEffect flash = ParticleLook.Add(
+            muzzle, new Color(255, 236, 150), new Color(255, 120, 30, 0), count: 14, speed: (1.5f, 4f), gravity: 0f,
+            size: (identity == TAG_orv.M79 ? 0.16f : 0.1f, 0.02f), life: 0.09f, spread: 22f);
 
         GameObject port = gun.CreateChild("Ejection Port", new Vector3(0f, 0.05f, 0.15f));
         port.Transform.LocalRotation = RotationMath.Euler(-30f, 90f, 0f);
-        ParticleEffect shells = port.AddComponent<ParticleEffect>();
-        shells.Count = identity == TAG_orv.GATLING ? 2 : 1;
-        shells.Lifetime = 0.45f;
-        shells.SpeedMin = 1.4f;
-        shells.SpeedMax = 2.2f;
-        shells.SpreadAngle = 15f;
-        shells.GravityFactor = 1f;
-        shells.StartSize = 0.012f;
-        shells.EndSize = 0.01f;
-        shells.StartColor = new Color(222, 176, 72);
-        shells.EndColor = new Color(190, 140, 50, 120);
-        shells.Shape = ParticleShape.Cone;
+        ParticleEffect shells = ParticleLook.Add(
+            port, new Color(222, 176, 72), new Color(190, 140, 50, 120), count: identity == TAG_orv.GATLING ? 2 : 1,
+            speed: (1.4f, 2.2f), gravity: 1f, size: (0.012f, 0.01f), life: 0.45f, spread: 15f);
 
         Animator animator = gun.AddComponent<Animator>();
         float kick = identity == TAG_orv.M79 ? 0.12f : identity == TAG_orv.GATLING ? 0.02f : 0.06f;
         animator.AddTriggerMotion(GunShoot.FireTrigger, new Vector3(0f, 0.01f, -kick), new Vector3(-kick * 90f, 0f, 0f), 0.14f);
 
         AudioSource audio = gun.AddComponent<AudioSource>();
-        audio.Clip = GameSounds.Create(ShotSound(identity));
+        if (!_sounds.TryGetValue(identity, out AudioClip? clip))
+        {
+            _sounds[identity] = clip = GameSounds.Create(ShotSound(identity));
+        }
+
+        audio.Clip = clip;
         audio.Volume = 0.8f;
 
         GunSetting setting = SettingOf(identity);
@@ -119,15 +115,15 @@ internal sealed class GunBuilder
             return known;
         }
 
-        MeshData mesh = BulletMeshes.For(tag);
+        MeshData bulletMesh = BulletMeshes.For(tag);
         var template = new GameObject(tag.ToLowerInvariant()) { Tag = tag };
-        template.AddComponent<MeshRenderer>().Mesh = mesh;
+        template.AddComponent<MeshRenderer>().Mesh = bulletMesh;
         RigidBody body = template.AddComponent<RigidBody>();
         body.Mass = tag == TAG_orv.BULLET3 ? _settings.Mass.Bullet * 1.25f : _settings.Mass.Bullet;
         SphereCollider sphere = template.AddComponent<SphereCollider>();
         // Larger than the bullet itself, so a fast bullet meets the car within one step.
-        sphere.Radius = MathF.Max(0.12f, mesh.Bounds.Size.Length() * 0.5f);
-        sphere.Center = mesh.Bounds.Center;
+        sphere.Radius = MathF.Max(0.12f, bulletMesh.Bounds.Size.Length() * 0.5f);
+        sphere.Center = bulletMesh.Bounds.Center;
         AudioSource audio = template.AddComponent<AudioSource>();
         audio.Clip = _templates.ThudClip;
         _templates.AddHitResolution(template, audio);

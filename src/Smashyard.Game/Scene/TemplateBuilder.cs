@@ -123,18 +123,7 @@ internal sealed class TemplateBuilder
     private static GameObject Effect(string name, Color start, Color end, int count, (float Min, float Max) speed, float gravity, (float Start, float End) size, float life)
     {
         var template = new GameObject(name);
-        ParticleEffect effect = template.AddComponent<ParticleEffect>();
-        effect.Count = count;
-        effect.SpeedMin = speed.Min;
-        effect.SpeedMax = speed.Max;
-        effect.GravityFactor = gravity;
-        effect.StartSize = size.Start;
-        effect.EndSize = size.End;
-        effect.StartColor = start;
-        effect.EndColor = end;
-        effect.Lifetime = life;
-        effect.Shape = ParticleShape.Cone;
-        effect.SpreadAngle = 70f;
+        ParticleEffect effect = ParticleLook.Add(template, start, end, count, speed, gravity, size, life, spread: 70f);
         effect.PlayOnAwake = true;
         template.SetActive(false);
         return template;
