@@ -1,6 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Smashyard.Game.Scene;
+using Smashyard.Game.SceneSetup;
+using Smashyard.Game.Session;
+using Smashyard.Game.Settings;
 
 namespace Smashyard.Bench;
 

@@ -1,7 +1,9 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using Smashyard.Game.Scene;
+using Smashyard.Game.SceneSetup;
+using Smashyard.Game.Session;
+using Smashyard.Game.Settings;
 
 namespace Smashyard.Desktop;
 

@@ -3,8 +3,9 @@ using Smashyard.Engine.Diagnostics;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
-using Smashyard.Game.Scene;
-using EngineScene = Smashyard.Engine.Scenes.Scene;
+using Smashyard.Game.SceneSetup;
+using Smashyard.Game.Session;
+using Smashyard.Game.Settings;
 
 namespace Smashyard.Game.Tests.Harness;
 
@@ -44,7 +45,7 @@ public sealed class GameHarness : IDisposable
 
     public string DataDir { get; }
     public GameSession Session { get; }
-    public EngineScene Scene => Session.Scene;
+    public Scene Scene => Session.Scene;
     public Log Log => Session.Log;
     public PublicObjectHolder_orv Registry => PublicObjectHolder_orv.publicObject;
 

@@ -4,7 +4,9 @@ using Smashyard.Engine.Scenes;
 using Smashyard.Game.Core;
 using Smashyard.Game.Play;
 using Smashyard.Game.Progression;
-using Smashyard.Game.Scene;
+using Smashyard.Game.SceneSetup;
+using Smashyard.Game.Session;
+using Smashyard.Game.Settings;
 using Smashyard.Game.Tests.Harness;
 
 namespace Smashyard.Game.Tests.Play;

@@ -6,8 +6,9 @@ using Smashyard.Engine.Timing;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
 using Smashyard.Game.Progression;
-using Smashyard.Game.Scene;
-using EngineScene = Smashyard.Engine.Scenes.Scene;
+using Smashyard.Game.SceneSetup;
+using Smashyard.Game.Session;
+using Smashyard.Game.Settings;
 
 namespace Smashyard.Game.Tests.Progression;
 
@@ -26,7 +27,7 @@ public sealed class BarScene : IDisposable
         HealthBar.healthbar = null!;
         HealthBar.healthbar_bullet = null!;
         Log = new Log();
-        Scene = new EngineScene(Log);
+        Scene = new Scene(Log);
         Registry = Scene.CreateObject("Registry").AddComponent<PublicObjectHolder_orv>();
         if (withCanvas)
         {
@@ -50,7 +51,7 @@ public sealed class BarScene : IDisposable
     }
 
     public Log Log { get; }
-    public EngineScene Scene { get; }
+    public Scene Scene { get; }
     public PublicObjectHolder_orv Registry { get; }
     public Canvas? Canvas { get; }
     public Camera Camera { get; }
@@ -63,7 +64,7 @@ public sealed class BarScene : IDisposable
 
     public float Alpha => Bar.canvasGroup.Alpha;
 
-    public static Canvas AddCanvas(EngineScene scene, string name, RenderMode mode, int sortOrder = 0)
+    public static Canvas AddCanvas(Scene scene, string name, RenderMode mode, int sortOrder = 0)
     {
         GameObject o = scene.CreateObject(name);
         o.AddComponent<RectTransform>().FillParent();

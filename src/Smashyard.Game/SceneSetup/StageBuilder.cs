@@ -5,9 +5,10 @@ using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
 using Smashyard.Game.Content;
 using Smashyard.Game.Core;
-using EngineScene = Smashyard.Engine.Scenes.Scene;
+using Smashyard.Game.Session;
+using Smashyard.Game.Settings;
 
-namespace Smashyard.Game.Scene;
+namespace Smashyard.Game.SceneSetup;
 
 /// <summary>The 3D stage: light, ground and yard, the four cars, the camera and the throwing point.</summary>
 internal static class StageBuilder
@@ -20,7 +21,7 @@ internal static class StageBuilder
     /// <summary>The point the camera looks at: the middle of the car's side.</summary>
     public static readonly Vector3 CameraTarget = new(0f, 0.9f, 6f);
 
-    public static void AddLight(EngineScene scene)
+    public static void AddLight(Scene scene)
     {
         GameObject sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = RotationMath.LookRotation(new Vector3(-0.45f, -1f, 0.55f));
@@ -31,7 +32,7 @@ internal static class StageBuilder
         light.AmbientColor = new Color(104, 112, 132);
     }
 
-    public static void AddGround(EngineScene scene)
+    public static void AddGround(Scene scene)
     {
         GameObject ground = scene.CreateObject("Ground", new Vector3(0f, 0f, 6f));
         MeshData groundMesh = StageMeshes.Ground();
@@ -47,7 +48,7 @@ internal static class StageBuilder
     }
 
     /// <summary>The four target cars at one spot; only the first is shown.</summary>
-    public static GameObject[] AddCars(EngineScene scene)
+    public static GameObject[] AddCars(Scene scene)
     {
         var cars = new GameObject[4];
         for (int i = 0; i < 4; i++)
@@ -68,7 +69,7 @@ internal static class StageBuilder
         return cars;
     }
 
-    public static Camera AddCamera(EngineScene scene)
+    public static Camera AddCamera(Scene scene)
     {
         GameObject cameraObject = scene.CreateObject("Main Camera", CameraPosition);
         cameraObject.Transform.LookAt(CameraTarget);
@@ -80,7 +81,7 @@ internal static class StageBuilder
     }
 
     /// <summary>The throwing point: at the camera, facing the car, tilted up a little against the drop.</summary>
-    public static GameObject AddThrowingPoint(EngineScene scene)
+    public static GameObject AddThrowingPoint(Scene scene)
     {
         GameObject point = scene.CreateObject("Throw Point", CameraPosition);
         point.Transform.LookAt(CameraTarget + new Vector3(0f, 1.1f, 0f));

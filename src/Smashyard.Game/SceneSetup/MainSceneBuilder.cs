@@ -9,9 +9,10 @@ using Smashyard.Game.Core;
 using Smashyard.Game.Loadout;
 using Smashyard.Game.Play;
 using Smashyard.Game.Progression;
-using EngineScene = Smashyard.Engine.Scenes.Scene;
+using Smashyard.Game.Session;
+using Smashyard.Game.Settings;
 
-namespace Smashyard.Game.Scene;
+namespace Smashyard.Game.SceneSetup;
 
 /// <summary>
 /// Builds the main scene: the stage and cars, the camera with the gun holder, the throw templates, the
@@ -20,10 +21,10 @@ namespace Smashyard.Game.Scene;
 public static class MainSceneBuilder
 {
     /// <summary>Builds the scene and runs its creation phase; start steps run on the first frame.</summary>
-    public static EngineScene Build(Log log, KeyValueStore store, GameSettings settings, GameOptions options)
+    public static Scene Build(Log log, KeyValueStore store, GameSettings settings, GameOptions options)
     {
         ClassWideInstances.Reset();
-        var scene = new EngineScene(log, options.Seed);
+        var scene = new Scene(log, options.Seed);
         scene.Screen.Resize(options.ScreenWidth, options.ScreenHeight);
         scene.Audio.Muted = options.Mute;
 

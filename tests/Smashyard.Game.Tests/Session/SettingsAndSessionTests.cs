@@ -1,10 +1,12 @@
 using Smashyard.Engine.Diagnostics;
 using Smashyard.Engine.Store;
 using Smashyard.Game.Core;
-using Smashyard.Game.Scene;
+using Smashyard.Game.SceneSetup;
+using Smashyard.Game.Session;
+using Smashyard.Game.Settings;
 using Smashyard.Game.Tests.Harness;
 
-namespace Smashyard.Game.Tests.Scene;
+namespace Smashyard.Game.Tests.Session;
 
 public sealed class SettingsAndSessionTests
 {

@@ -1,4 +1,6 @@
-namespace Smashyard.Game.Scene;
+using Smashyard.Game.SceneSetup;
+using Smashyard.Game.Session;
+namespace Smashyard.Game.Settings;
 
 /// <summary>Aiming-area margins in pixels of the 1080 x 1920 reference; scaled to the window at start.</summary>
 public sealed record AimMargins

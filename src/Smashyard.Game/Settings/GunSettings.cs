@@ -1,4 +1,6 @@
-namespace Smashyard.Game.Scene;
+using Smashyard.Game.SceneSetup;
+using Smashyard.Game.Session;
+namespace Smashyard.Game.Settings;
 
 /// <summary>Per-gun fire rate (seconds between shots), ray range (metres) and whether holding keeps firing.</summary>
 public sealed record GunSettings

@@ -7,8 +7,10 @@ using Smashyard.Engine.Scenes;
 using Smashyard.Game.Content;
 using Smashyard.Game.Core;
 using Smashyard.Game.Play;
+using Smashyard.Game.Session;
+using Smashyard.Game.Settings;
 
-namespace Smashyard.Game.Scene;
+namespace Smashyard.Game.SceneSetup;
 
 /// <summary>
 /// The gun holder under the camera, carrying the aim component that must run before the first tap, and

@@ -1,4 +1,6 @@
-namespace Smashyard.Game.Scene;
+using Smashyard.Game.SceneSetup;
+using Smashyard.Game.Session;
+namespace Smashyard.Game.Settings;
 
 /// <summary>Bounds on live spawned copies, so a long session keeps its frame rate.</summary>
 public sealed record CopySettings

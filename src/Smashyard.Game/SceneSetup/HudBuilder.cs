@@ -5,9 +5,10 @@ using Smashyard.Engine.Ui;
 using Smashyard.Game.Content;
 using Smashyard.Game.Core;
 using Smashyard.Game.Play;
-using EngineScene = Smashyard.Engine.Scenes.Scene;
+using Smashyard.Game.Session;
+using Smashyard.Game.Settings;
 
-namespace Smashyard.Game.Scene;
+namespace Smashyard.Game.SceneSetup;
 
 /// <summary>The heads-up display: the money label at the top, the five weapon slots along the bottom, the ammunition display.</summary>
 internal sealed class HudBuilder
@@ -18,7 +19,7 @@ internal sealed class HudBuilder
 
     private static readonly Color Panel = new(18, 22, 32, 178);
 
-    public HudBuilder(EngineScene scene)
+    public HudBuilder(Scene scene)
     {
         Root = scene.CreateObject("HUD");
         Root.AddComponent<RectTransform>().FillParent();

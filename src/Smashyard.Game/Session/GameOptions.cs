@@ -1,4 +1,6 @@
-namespace Smashyard.Game.Scene;
+using Smashyard.Game.SceneSetup;
+using Smashyard.Game.Settings;
+namespace Smashyard.Game.Session;
 
 /// <summary>What the host tells the game at start-up.</summary>
 public sealed record GameOptions

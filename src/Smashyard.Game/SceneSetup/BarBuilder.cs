@@ -5,9 +5,10 @@ using Smashyard.Engine.Ui;
 using Smashyard.Game.Content;
 using Smashyard.Game.Core;
 using Smashyard.Game.Progression;
-using EngineScene = Smashyard.Engine.Scenes.Scene;
+using Smashyard.Game.Session;
+using Smashyard.Game.Settings;
 
-namespace Smashyard.Game.Scene;
+namespace Smashyard.Game.SceneSetup;
 
 /// <summary>
 /// The two bars of the main scene and their templates: the level bar floating over the car and the
@@ -35,7 +36,7 @@ public static class BarBuilder
     /// stand at that one spot and only the chosen one is shown, so a fixed anchor keeps the bar over whichever
     /// car is shown. Call before the scene is built.
     /// </summary>
-    public static HealthBar AddLevelBar(EngineScene scene, GameObject experienceCounterObject)
+    public static HealthBar AddLevelBar(Scene scene, GameObject experienceCounterObject)
     {
         GameObject anchor = scene.CreateObject("Level Bar Anchor", StageBuilder.CarPosition);
         HealthBar bar = anchor.AddComponent<HealthBar>();

@@ -2,8 +2,10 @@ using System.Numerics;
 using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
+using Smashyard.Game.Session;
+using Smashyard.Game.Settings;
 
-namespace Smashyard.Game.Scene;
+namespace Smashyard.Game.SceneSetup;
 
 /// <summary>Small helpers that make widget objects for the scene builders; lengths in reference units (1080 x 1920).</summary>
 internal static class Widgets

@@ -1,7 +1,9 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Smashyard.Game.SceneSetup;
+using Smashyard.Game.Session;
 
-namespace Smashyard.Game.Scene;
+namespace Smashyard.Game.Settings;
 
 /// <summary>
 /// The scene's tuning values with their defaults: damage per identity, masses, limits on live copies.

@@ -2,8 +2,10 @@ using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
 using Smashyard.Game.Loadout;
 using Smashyard.Game.Progression;
+using Smashyard.Game.SceneSetup;
+using Smashyard.Game.Settings;
 
-namespace Smashyard.Game.Scene;
+namespace Smashyard.Game.Session;
 
 /// <summary>
 /// Starts play with a reward item in the main slot, the way a watched rewarded advertisement hands it

@@ -1,4 +1,6 @@
-namespace Smashyard.Game.Scene;
+using Smashyard.Game.SceneSetup;
+using Smashyard.Game.Session;
+namespace Smashyard.Game.Settings;
 
 /// <summary>
 /// Base damage per paying identity. Tuned so that a new player tapping steadily (about two taps a second)

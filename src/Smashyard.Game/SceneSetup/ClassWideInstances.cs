@@ -2,8 +2,10 @@ using Smashyard.Game.Core;
 using Smashyard.Game.Loadout;
 using Smashyard.Game.Play;
 using Smashyard.Game.Progression;
+using Smashyard.Game.Session;
+using Smashyard.Game.Settings;
 
-namespace Smashyard.Game.Scene;
+namespace Smashyard.Game.SceneSetup;
 
 /// <summary>
 /// Clears every component's class-wide instance field before a scene is built, so that nothing of an

@@ -1,4 +1,6 @@
-namespace Smashyard.Game.Scene;
+using Smashyard.Game.SceneSetup;
+using Smashyard.Game.Session;
+namespace Smashyard.Game.Settings;
 
 /// <summary>A settings file that cannot be used; the message names the file and the field, for the player.</summary>
 public sealed class SettingsException : Exception

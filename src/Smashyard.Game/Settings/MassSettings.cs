@@ -1,4 +1,6 @@
-namespace Smashyard.Game.Scene;
+using Smashyard.Game.SceneSetup;
+using Smashyard.Game.Session;
+namespace Smashyard.Game.Settings;
 
 /// <summary>
 /// Masses in kilograms. The throw force of 2650 acts for one physics step (0.02 s), so an item leaves

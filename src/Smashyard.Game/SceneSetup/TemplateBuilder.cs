@@ -7,8 +7,10 @@ using Smashyard.Engine.Scenes;
 using Smashyard.Game.Content;
 using Smashyard.Game.Core;
 using Smashyard.Game.Play;
+using Smashyard.Game.Session;
+using Smashyard.Game.Settings;
 
-namespace Smashyard.Game.Scene;
+namespace Smashyard.Game.SceneSetup;
 
 /// <summary>
 /// The templates that are copied at run time: the twelve throwables and the hit effects. Templates are in

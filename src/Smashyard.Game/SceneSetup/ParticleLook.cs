@@ -1,8 +1,10 @@
 using Smashyard.Engine.Effects;
 using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
+using Smashyard.Game.Session;
+using Smashyard.Game.Settings;
 
-namespace Smashyard.Game.Scene;
+namespace Smashyard.Game.SceneSetup;
 
 /// <summary>How the scene's cone-shaped particle effects look: hit effects, muzzle flashes, cartridge cases.</summary>
 internal static class ParticleLook

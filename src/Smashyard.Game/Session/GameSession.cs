@@ -1,10 +1,12 @@
 using Smashyard.Engine.Diagnostics;
 using Smashyard.Engine.Store;
+using Smashyard.Engine.Scenes;
 using Smashyard.Game.Core;
 using Smashyard.Game.Play;
-using EngineScene = Smashyard.Engine.Scenes.Scene;
+using Smashyard.Game.SceneSetup;
+using Smashyard.Game.Settings;
 
-namespace Smashyard.Game.Scene;
+namespace Smashyard.Game.Session;
 
 /// <summary>
 /// One run of the game: the log, the progress store and the main scene built on them, and the bot when
@@ -18,7 +20,7 @@ public sealed class GameSession : IDisposable
     private bool _quit;
     private string? _reward;
 
-    private GameSession(Log log, KeyValueStore store, EngineScene scene, GameSettings settings, AutoPlayer? autoPlayer)
+    private GameSession(Log log, KeyValueStore store, Scene scene, GameSettings settings, AutoPlayer? autoPlayer)
     {
         Log = log;
         Store = store;
@@ -29,7 +31,7 @@ public sealed class GameSession : IDisposable
 
     public Log Log { get; }
     public KeyValueStore Store { get; }
-    public EngineScene Scene { get; }
+    public Scene Scene { get; }
     public GameSettings Settings { get; }
 
     /// <summary>The bot, with <see cref="GameOptions.Autoplay"/>; null otherwise.</summary>
@@ -53,7 +55,7 @@ public sealed class GameSession : IDisposable
             log.Info("progress reset");
         }
 
-        EngineScene scene = MainSceneBuilder.Build(log, store, settings, options);
+        Scene scene = MainSceneBuilder.Build(log, store, settings, options);
         AutoPlayer? bot = options.Autoplay ? new AutoPlayer(scene) : null;
         return new GameSession(log, store, scene, settings, bot) { _reward = options.Reward };
     }

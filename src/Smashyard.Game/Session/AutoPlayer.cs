@@ -1,10 +1,12 @@
 using System.Numerics;
 using Smashyard.Engine.Rendering;
+using Smashyard.Engine.Scenes;
 using Smashyard.Game.Core;
 using Smashyard.Game.Play;
-using EngineScene = Smashyard.Engine.Scenes.Scene;
+using Smashyard.Game.SceneSetup;
+using Smashyard.Game.Settings;
 
-namespace Smashyard.Game.Scene;
+namespace Smashyard.Game.Session;
 
 /// <summary>
 /// A bot that plays through the game's own input path, as a person would: it taps a few times a second
@@ -15,12 +17,12 @@ public sealed class AutoPlayer
     /// <summary>Taps a second, on average.</summary>
     public const float TapsPerSecond = 3f;
 
-    private readonly EngineScene _scene;
+    private readonly Scene _scene;
     private float _nextTap;
     private bool _holding;
     private Vector2 _position;
 
-    public AutoPlayer(EngineScene scene)
+    public AutoPlayer(Scene scene)
     {
         _scene = scene;
         _position = new Vector2(scene.Screen.Width * 0.5f, scene.Screen.Height * 0.4f);
