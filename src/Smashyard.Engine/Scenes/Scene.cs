@@ -21,6 +21,7 @@ public sealed partial class Scene : IDisposable
 {
     private readonly List<GameObject> _roots = new();
     private readonly List<GameObject> _objects = new();
+    private bool _disposed;
 
     public Scene(Log log, int seed = 0, PhysicsSettings? physics = null)
     {
@@ -148,8 +149,30 @@ public sealed partial class Scene : IDisposable
         _objectsDirty = true;
     }
 
+    /// <summary>
+    /// Removes every object as <see cref="Destroy"/> does (disable and removal steps run, pending timer calls
+    /// and tweens are dropped), then releases the physics world. Nothing of the scene runs afterwards; a
+    /// second call does nothing.
+    /// </summary>
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+
+        // A removal step may remove another root, or add one; take the first until none is left.
+        while (_roots.Count > 0)
+        {
+            GameObject root = _roots[0];
+            Destroy(root);
+            _roots.Remove(root);
+        }
+
+        Compact();
+        Timers.Clear();
         Physics.Dispose();
     }
 

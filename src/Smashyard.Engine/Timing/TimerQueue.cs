@@ -132,6 +132,19 @@ public sealed class TimerQueue
         }
     }
 
+    /// <summary>Drops every pending call.</summary>
+    internal void Clear()
+    {
+        foreach (Entry e in _entries)
+        {
+            e.Owner = null;
+            e.Action = null;
+            _pool.Push(e);
+        }
+
+        _entries.Clear();
+    }
+
     private sealed class Entry
     {
         public Component? Owner;

@@ -11,4 +11,12 @@ public sealed class Ability : Component
     public bool isab2_on;
 
     protected override void Awake() => ability = this;
+
+    protected override void OnDestroy()
+    {
+        if (ability == this)
+        {
+            ability = null!;
+        }
+    }
 }

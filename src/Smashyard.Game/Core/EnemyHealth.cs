@@ -33,6 +33,19 @@ public sealed partial class EnemyHealth : Component
         }
     }
 
+    protected override void OnDestroy()
+    {
+        if (enemyhealth == this)
+        {
+            enemyhealth = null!;
+        }
+
+        if (bulletamount == this)
+        {
+            bulletamount = null!;
+        }
+    }
+
     protected override void Start()
     {
         publicObject = PublicObjectHolder_orv.publicObject;

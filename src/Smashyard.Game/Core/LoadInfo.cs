@@ -14,6 +14,14 @@ public sealed partial class LoadInfo : Component
 
     protected override void Awake() => loadinfo = this;
 
+    protected override void OnDestroy()
+    {
+        if (loadinfo == this)
+        {
+            loadinfo = null!;
+        }
+    }
+
     public int load_bullet() => store.LoadInt(SaveMark.bullet, 0);
 
     public int load_carindex() => store.LoadInt(SaveMark.carindex, 0);

@@ -138,4 +138,12 @@ public sealed class PublicObjectHolder_orv : Component
     public Text cash = null!;
 
     protected override void Awake() => publicObject = this;
+
+    protected override void OnDestroy()
+    {
+        if (publicObject == this)
+        {
+            publicObject = null!;
+        }
+    }
 }

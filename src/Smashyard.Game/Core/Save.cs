@@ -12,6 +12,14 @@ public sealed class Save : Component
 
     protected override void Awake() => save = this;
 
+    protected override void OnDestroy()
+    {
+        if (save == this)
+        {
+            save = null!;
+        }
+    }
+
     public void save_temp_exp(int damage)
     {
         temp_totall_exp += damage;

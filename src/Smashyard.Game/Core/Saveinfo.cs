@@ -23,6 +23,14 @@ public sealed partial class Saveinfo : Component
 
     protected override void Awake() => saveinfo = this;
 
+    protected override void OnDestroy()
+    {
+        if (saveinfo == this)
+        {
+            saveinfo = null!;
+        }
+    }
+
     protected override void Start()
     {
         _saveExp = save_exp;

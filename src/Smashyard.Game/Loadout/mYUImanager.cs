@@ -15,6 +15,14 @@ public sealed class mYUImanager : Component
 
     protected override void Awake() => uImanager = this;
 
+    protected override void OnDestroy()
+    {
+        if (uImanager == this)
+        {
+            uImanager = null!;
+        }
+    }
+
     protected override void Start()
     {
         publicObject = PublicObjectHolder_orv.publicObject;

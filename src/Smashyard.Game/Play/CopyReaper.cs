@@ -32,6 +32,14 @@ public sealed class CopyReaper : Component
 
     protected override void Awake() => copyReaper = this;
 
+    protected override void OnDestroy()
+    {
+        if (copyReaper == this)
+        {
+            copyReaper = null!;
+        }
+    }
+
     public int EffectCount => _effects.Count;
 
     /// <summary>Tracks a thrown copy or bullet; the oldest goes when the bound is passed.</summary>

@@ -35,6 +35,14 @@ public sealed class GenerateWeapons_Orv : Component
 
     protected override void Awake() => generateWeapons = this;
 
+    protected override void OnDestroy()
+    {
+        if (generateWeapons == this)
+        {
+            generateWeapons = null!;
+        }
+    }
+
     protected override void Start()
     {
         publicObjectHolder = PublicObjectHolder_orv.publicObject;

@@ -32,6 +32,14 @@ public sealed class GunAim : Component
         aim_to_bottom = 1500f;
     }
 
+    protected override void OnDestroy()
+    {
+        if (gunAim == this)
+        {
+            gunAim = null!;
+        }
+    }
+
     protected override void Start()
     {
         aim_to_left = 0.1f * Scene.Screen.Width;

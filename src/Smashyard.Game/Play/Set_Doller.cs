@@ -21,6 +21,14 @@ public sealed class Set_Doller : Component
 
     protected override void Awake() => set_Doller = this;
 
+    protected override void OnDestroy()
+    {
+        if (set_Doller == this)
+        {
+            set_Doller = null!;
+        }
+    }
+
     protected override void Start()
     {
         init_doller();

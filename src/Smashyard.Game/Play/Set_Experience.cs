@@ -13,6 +13,14 @@ public sealed class Set_Experience : Component
 
     protected override void Awake() => set_Experience = this;
 
+    protected override void OnDestroy()
+    {
+        if (set_Experience == this)
+        {
+            set_Experience = null!;
+        }
+    }
+
     public void set_experience(float damage)
     {
         if (!float.TryParse(experience_text.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out float shown))

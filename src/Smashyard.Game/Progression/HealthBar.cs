@@ -109,6 +109,19 @@ public sealed partial class HealthBar : Component
         lastHealth = 100f;
     }
 
+    protected override void OnDestroy()
+    {
+        if (healthbar == this)
+        {
+            healthbar = null!;
+        }
+
+        if (healthbar_bullet == this)
+        {
+            healthbar_bullet = null!;
+        }
+    }
+
     protected override void Start()
     {
         publicObject = PublicObjectHolder_orv.publicObject;

@@ -21,6 +21,14 @@ public sealed class Set_Rewarded_Weapons : Component
         publicObject = PublicObjectHolder_orv.publicObject;
     }
 
+    protected override void OnDestroy()
+    {
+        if (set_Rewarded_weapons == this)
+        {
+            set_Rewarded_weapons = null!;
+        }
+    }
+
     public void set_reward_weapons()
     {
         string main = publicObject.weapons_img_mainslot.Sprite!.Name;

@@ -23,7 +23,6 @@ public static class MainSceneBuilder
     /// <summary>Builds the scene and runs its creation phase; start steps run on the first frame.</summary>
     public static Scene Build(Log log, KeyValueStore store, GameSettings settings, GameOptions options)
     {
-        ClassWideInstances.Reset();
         var scene = new Scene(log, options.Seed);
         scene.Screen.Resize(options.ScreenWidth, options.ScreenHeight);
         scene.Audio.Muted = options.Mute;

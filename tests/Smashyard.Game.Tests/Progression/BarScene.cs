@@ -6,7 +6,6 @@ using Smashyard.Engine.Timing;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
 using Smashyard.Game.Progression;
-using Smashyard.Game.SceneSetup;
 using Smashyard.Game.Session;
 using Smashyard.Game.Settings;
 
@@ -23,9 +22,6 @@ public sealed class BarScene : IDisposable
 
     public BarScene(Action<HealthBar>? configure = null, bool withTemplate = true, bool withCanvas = true)
     {
-        ClassWideInstances.Reset();
-        HealthBar.healthbar = null!;
-        HealthBar.healthbar_bullet = null!;
         Log = new Log();
         Scene = new Scene(Log);
         Registry = Scene.CreateObject("Registry").AddComponent<PublicObjectHolder_orv>();
@@ -101,9 +97,6 @@ public sealed class BarScene : IDisposable
 
     public void Dispose()
     {
-        // A later test's scene must not reach this scene's bars.
-        HealthBar.healthbar = null!;
-        HealthBar.healthbar_bullet = null!;
         Scene.Dispose();
     }
 
