@@ -11,7 +11,7 @@ namespace Smashyard.Desktop.Rendering;
 
 /// <summary>
 /// Draws a scene as the player sees it: the lit 3D pass through the scene's main camera (meshes with
-/// shadows, then particles), floating texts, then the widgets of the overlay canvases. Uploads meshes,
+/// shadows, then particles), floating texts, then the widgets of the overlay canvases and the house ads. Uploads meshes,
 /// pictures and fonts once and reuses its lists, so a frame allocates nothing once everything was seen.
 /// Needs an open window; main thread only.
 /// </summary>
@@ -26,6 +26,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ShadowMap? _shadows;
     private readonly UiRenderer _ui;
     private readonly EffectsRenderer _effects;
+    private readonly AdRenderer _ads;
     private readonly List<MeshRenderer> _opaque = new();
     private readonly List<MeshRenderer> _translucent = new();
 
@@ -43,6 +44,7 @@ internal sealed class SceneRenderer : IDisposable
         var text = new TextPainter(_fonts);
         _ui = new UiRenderer(_pictures, text);
         _effects = new EffectsRenderer(text);
+        _ads = new AdRenderer(text);
     }
 
     /// <summary>Draws <paramref name="scene"/> into the current frame (between BeginDrawing and EndDrawing).</summary>
@@ -61,6 +63,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         _ui.Draw(scene, height);
+        _ads.Draw(scene, scene.Clock.RealTimeSinceStartup);
         _fonts.NextFrame();
     }
 

@@ -60,6 +60,15 @@ public sealed partial class Scene
             Build();
         }
 
+        Ads.Update(realDelta);
+        if (Ads.Showing is not null)
+        {
+            // A full-screen ad covers the game: it takes the input and game time stands still.
+            Ads.ProcessPointer(Pointer, Screen);
+            Clock.HoldFrame(realDelta);
+            return;
+        }
+
         float dt = Clock.BeginFrame(realDelta);
         RunPendingStarts();
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Smashyard.Engine.Ads;
 using Smashyard.Engine.Audio;
 using Smashyard.Engine.Diagnostics;
 using Smashyard.Engine.Effects;
@@ -31,6 +32,7 @@ public sealed partial class Scene : IDisposable
         Ui = new UiSystem(this);
         Tweens = new TweenRunner(this);
         FloatingText = new FloatingTextSystem(this);
+        Ads = new AdService(seed);
     }
 
     public Log Log { get; }
@@ -44,6 +46,9 @@ public sealed partial class Scene : IDisposable
     public TweenRunner Tweens { get; }
     public FloatingTextSystem FloatingText { get; }
     public AudioSystem Audio { get; } = new();
+
+    /// <summary>The advertising service; a full-screen ad on screen holds the scene still.</summary>
+    public AdService Ads { get; }
 
     /// <summary>The camera the scene is seen through; tap-on-collider rays start from it.</summary>
     public Camera? MainCamera { get; set; }

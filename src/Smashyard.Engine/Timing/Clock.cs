@@ -30,6 +30,14 @@ public sealed class Clock
     /// <summary>Frames run so far.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>A frame in which game time stands still (a full-screen ad is up): real time and the frame count go on.</summary>
+    internal void HoldFrame(float realDelta)
+    {
+        _realTime += realDelta >= 0f ? realDelta : 0f;
+        DeltaTime = 0f;
+        FrameCount++;
+    }
+
     internal float BeginFrame(float realDelta)
     {
         if (!(realDelta >= 0f))

@@ -69,8 +69,10 @@ public sealed class UiSystem
     internal void ProcessPointer()
     {
         Pointer pointer = _scene.Pointer;
-        Widget? hit = _canvases.Count == 0 ? null : HitTest(pointer.Position);
-        pointer.IsOverWidget = hit is not null;
+        // The banner strip lies over the bottom of the window: what it covers takes no touch.
+        bool overBanner = _scene.Ads.BannerCovers(pointer.Position, _scene.Screen);
+        Widget? hit = _canvases.Count == 0 || overBanner ? null : HitTest(pointer.Position);
+        pointer.IsOverWidget = hit is not null || overBanner;
         Button? over = hit is null ? null : ButtonAbove(hit.GameObject);
 
         if (_pressed is not null && !_pressed.IsClickable)

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Raylib_cs;
+using Smashyard.Engine.Ads;
+using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Ui;
+using RColor = Raylib_cs.Color;
+
+namespace Smashyard.Desktop.Rendering;
+
+/// <summary>
+/// Draws the house ads over everything else: the banner strip along the bottom while a banner is loaded,
+/// and a shown full-screen ad as a full-window promotion with its countdown and close control.
+/// Countdown texts are rebuilt only when the whole second changes.
+/// </summary>
+internal sealed unsafe class AdRenderer
+{
+    private static readonly RColor BannerTop = new(255, 168, 38, 255);
+    private static readonly RColor BannerBottom = new(214, 92, 20, 255);
+    private static readonly RColor PromoTop = new(28, 34, 58, 255);
+    private static readonly RColor PromoBottom = new(8, 10, 20, 255);
+    private static readonly RColor Gold = new(255, 206, 64, 255);
+    private static readonly RColor Steel = new(196, 204, 214, 255);
+    private static readonly RColor Outline = new(0, 0, 0, 200);
+
+    private readonly TextPainter _text;
+    private readonly TextBuffer _bannerText = new();
+    private readonly TextBuffer _badge = new();
+    private readonly TextBuffer _title = new();
+    private readonly TextBuffer _tagline = new();
+    private readonly TextBuffer _countdown = new();
+    private readonly TextBuffer _adBadge = new();
+    private int _shownSeconds = -1;
+    private bool _shownEarned;
+    private FullScreenAd? _shownAd;
+
+    public AdRenderer(TextPainter text)
+    {
+        _text = text;
+        _bannerText.Set("SMASHYARD  -  smash more, earn more!");
+        _badge.Set("AD");
+        _title.Set("SMASHYARD");
+        _tagline.Set("Throw it. Shoot it. Cash in.");
+        _adBadge.Set("Ad");
+    }
+
+    /// <summary>Draws what the scene's ad service has on screen; nothing when it has nothing.</summary>
+    public void Draw(Scene scene, float realTime)
+    {
+        int width = scene.Screen.Width;
+        int height = scene.Screen.Height;
+        if (scene.Ads.Banner is not null)
+        {
+            DrawBanner(AdService.BannerRect(scene.Screen), height);
+        }
+
+        if (scene.Ads.Showing is FullScreenAd ad)
+        {
+            DrawFullScreen(ad, scene, width, height, realTime);
+        }
+    }
+
+    private void DrawBanner(UiRect rect, int height)
+    {
+        int top = (int)(height - rect.YMax);
+        int h = (int)rect.Height;
+        Raylib.DrawRectangleGradientV((int)rect.X, top, (int)rect.Width, h, BannerTop, BannerBottom);
+        Raylib.DrawRectangle((int)rect.X, top, (int)rect.Width, Math.Max(1, h / 24), new RColor(255, 230, 160, 255));
+        int size = Math.Max(10, (int)(h * 0.34f));
+        fixed (byte* bytes = _bannerText.Bytes)
+        {
+            Vector2 measured = _text.Measure(bytes, size);
+            _text.Draw(bytes, new Vector2(rect.X + (rect.Width - measured.X) * 0.5f, top + (h - measured.Y) * 0.5f), size, RColor.White, Outline);
+        }
+
+        int badgeSize = Math.Max(8, h / 4);
+        fixed (byte* bytes = _badge.Bytes)
+        {
+            Vector2 measured = _text.Measure(bytes, badgeSize);
+            float pad = badgeSize * 0.3f;
+            var box = new Rectangle(rect.X + pad, top + pad, measured.X + 2 * pad, measured.Y + pad * 0.6f);
+            Raylib.DrawRectangleRec(box, new RColor(255, 255, 255, 220));
+            _text.Draw(bytes, new Vector2(box.X + pad, box.Y + pad * 0.3f), badgeSize, BannerBottom, null);
+        }
+    }
+
+    private void DrawFullScreen(FullScreenAd ad, Scene scene, int width, int height, float realTime)
+    {
+        float side = Math.Min(width, height);
+        Raylib.DrawRectangleGradientV(0, 0, width, height, PromoTop, PromoBottom);
+
+        // A spinning saw blade, the game's first item, as the promotion's picture.
+        var centre = new Vector2(width * 0.5f, height * 0.42f);
+        float radius = side * 0.22f;
+        float spin = realTime * 240f;
+        Raylib.DrawCircleV(centre, radius * 1.08f, new RColor(255, 255, 255, 18));
+        Raylib.DrawPoly(centre, 24, radius, spin, Steel);
+        Raylib.DrawPoly(centre, 24, radius, spin + 7.5f, Steel);
+        Raylib.DrawCircleV(centre, radius * 0.86f, new RColor(150, 160, 172, 255));
+        Raylib.DrawCircleV(centre, radius * 0.25f, new RColor(60, 64, 72, 255));
+        Raylib.DrawCircleV(centre, radius * 0.1f, Gold);
+
+        DrawCentred(_title, (int)(side * 0.13f), height * 0.12f, width, Gold);
+        DrawCentred(_tagline, (int)(side * 0.05f), height * 0.12f + side * 0.16f, width, RColor.White);
+
+        bool earned = ad is RewardedAd { RewardEarned: true };
+        int seconds = (int)MathF.Ceiling(ad.SecondsLeft);
+        if (ad != _shownAd || seconds != _shownSeconds || earned != _shownEarned)
+        {
+            _shownAd = ad;
+            _shownSeconds = seconds;
+            _shownEarned = earned;
+            _countdown.Set(ad switch
+            {
+                RewardedAd when earned => "Reward earned! Close to collect it.",
+                RewardedAd => $"Reward in {seconds} s",
+                _ when ad.CanClose => "Tap X to go back to the yard",
+                _ => $"You can close this in {seconds} s",
+            });
+        }
+
+        float barY = height * 0.72f;
+        DrawCentred(_countdown, (int)(side * 0.055f), barY, width, RColor.White);
+        float length = ad is RewardedAd ? scene.Ads.Settings.RewardedLength : scene.Ads.Settings.InterstitialCloseDelay;
+        float done = length <= 0f ? 1f : Math.Clamp(ad.Elapsed / length, 0f, 1f);
+        var bar = new Rectangle(width * 0.15f, barY + side * 0.09f, width * 0.7f, Math.Max(4f, side * 0.018f));
+        Raylib.DrawRectangleRec(bar, new RColor(255, 255, 255, 50));
+        Raylib.DrawRectangleRec(bar with { Width = bar.Width * done }, Gold);
+
+        fixed (byte* bytes = _adBadge.Bytes)
+        {
+            int size = Math.Max(10, (int)(side * 0.04f));
+            _text.Draw(bytes, new Vector2(side * 0.04f, side * 0.04f), size, new RColor(255, 255, 255, 160), null);
+        }
+
+        if (ad.CanClose)
+        {
+            DrawClose(AdService.CloseControlRect(scene.Screen), height);
+        }
+    }
+
+    private void DrawCentred(TextBuffer text, int size, float top, int width, RColor color)
+    {
+        size = Math.Max(10, size);
+        fixed (byte* bytes = text.Bytes)
+        {
+            Vector2 measured = _text.Measure(bytes, size);
+            _text.Draw(bytes, new Vector2((width - measured.X) * 0.5f, top), size, color, Outline);
+        }
+    }
+
+    private static void DrawClose(UiRect rect, int height)
+    {
+        var centre = new Vector2(rect.Center.X, height - rect.Center.Y);
+        float r = rect.Width * 0.5f;
+        Raylib.DrawCircleV(centre, r, new RColor(255, 255, 255, 235));
+        float arm = r * 0.45f;
+        float thick = Math.Max(2f, r * 0.16f);
+        var ink = new RColor(30, 30, 40, 255);
+        Raylib.DrawLineEx(centre + new Vector2(-arm, -arm), centre + new Vector2(arm, arm), thick, ink);
+        Raylib.DrawLineEx(centre + new Vector2(-arm, arm), centre + new Vector2(arm, -arm), thick, ink);
+    }
+}
