@@ -1,5 +1,6 @@
 using System.Numerics;
 using Smashyard.Engine.Rendering;
+using Smashyard.Game.Core;
 
 namespace Smashyard.Game.Content;
 
@@ -10,7 +11,7 @@ namespace Smashyard.Game.Content;
 public static class BulletMeshes
 {
     /// <summary>The projectile tags.</summary>
-    public static IReadOnlyList<string> Tags { get; } = ["BULLET1", "BULLET2", "BULLET3"];
+    public static IReadOnlyList<string> Tags => ItemCatalogue.Bullets;
 
     /// <summary>The mesh for a projectile tag; an unknown tag is an <see cref="ArgumentException"/>.</summary>
     public static MeshData For(string tag)
@@ -18,13 +19,13 @@ public static class BulletMeshes
         var b = new MeshBuilder();
         switch (tag)
         {
-            case "BULLET1":
+            case TAG_orv.BULLET1:
                 Bullet(b, 0.008f, 0.04f, Palette.Brass, Palette.Brass);
                 break;
-            case "BULLET2":
+            case TAG_orv.BULLET2:
                 Bullet(b, 0.011f, 0.055f, Palette.Brass, Palette.Copper);
                 break;
-            case "BULLET3":
+            case TAG_orv.BULLET3:
                 Grenade(b);
                 break;
             default:

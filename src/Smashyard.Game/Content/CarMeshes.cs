@@ -1,5 +1,6 @@
 using System.Numerics;
 using Smashyard.Engine.Rendering;
+using Smashyard.Game.Core;
 
 namespace Smashyard.Game.Content;
 
@@ -13,17 +14,17 @@ public static class CarMeshes
     private const int WheelSegments = 18;
 
     /// <summary>The car identities, in slot order.</summary>
-    public static IReadOnlyList<string> Identities { get; } = ["CAR1", "CAR2", "CAR3", "CAR4"];
+    public static IReadOnlyList<string> Identities => ItemCatalogue.Cars;
 
     /// <summary>The mesh for a car identity ("CAR1".."CAR4"); an unknown identity is an <see cref="ArgumentException"/>.</summary>
     public static MeshData For(string identity)
     {
         return identity switch
         {
-            "CAR1" => Hatchback(),
-            "CAR2" => Sedan(),
-            "CAR3" => Pickup(),
-            "CAR4" => MuscleCar(),
+            TAG_orv.CAR1 => Hatchback(),
+            TAG_orv.CAR2 => Sedan(),
+            TAG_orv.CAR3 => Pickup(),
+            TAG_orv.CAR4 => MuscleCar(),
             _ => throw new ArgumentException($"There is no car called '{identity}'.", nameof(identity)),
         };
     }
@@ -53,7 +54,7 @@ public static class CarMeshes
         Pair(b, new Vector3(0.58f, 1.0f, width * 0.5f + 0.05f), new Vector3(0.14f, 0.1f, 0.1f), paint);
         Pair(b, new Vector3(-0.35f, 0.86f, width * 0.5f + 0.005f), new Vector3(0.16f, 0.035f, 0.02f), Palette.Trim);
         b.CenterOnGround();
-        return b.Build("CAR1");
+        return b.Build(TAG_orv.CAR1);
     }
 
     /// <summary>A blue three-box sedan.</summary>
@@ -83,7 +84,7 @@ public static class CarMeshes
         Pair(b, new Vector3(-0.8f, 0.82f, width * 0.5f + 0.005f), new Vector3(0.16f, 0.035f, 0.02f), Palette.Chrome);
         Pair(b, new Vector3(0f, 0.5f, width * 0.5f + 0.004f), new Vector3(3.2f, 0.04f, 0.012f), Palette.Chrome);
         b.CenterOnGround();
-        return b.Build("CAR2");
+        return b.Build(TAG_orv.CAR2);
     }
 
     /// <summary>A green pickup truck with an open bed and big wheels.</summary>
@@ -130,7 +131,7 @@ public static class CarMeshes
         Pair(b, new Vector3(0.4f, 0.43f, width * 0.5f), new Vector3(1.5f, 0.05f, 0.16f), Palette.Trim);
         Pair(b, new Vector3(-0.3f, 1.04f, width * 0.5f + 0.005f), new Vector3(0.16f, 0.035f, 0.02f), Palette.Chrome);
         b.CenterOnGround();
-        return b.Build("CAR3");
+        return b.Build(TAG_orv.CAR3);
     }
 
     /// <summary>A low yellow muscle car with black racing stripes, a hood scoop and a spoiler.</summary>
@@ -170,7 +171,7 @@ public static class CarMeshes
         Pair(b, new Vector3(0.55f, 0.86f, width * 0.5f + 0.04f), new Vector3(0.12f, 0.08f, 0.08f), stripe);
         Pair(b, new Vector3(-0.3f, 0.5f, width * 0.5f + 0.003f), new Vector3(2.6f, 0.1f, 0.01f), stripe);
         b.CenterOnGround();
-        return b.Build("CAR4");
+        return b.Build(TAG_orv.CAR4);
     }
 
     /// <summary>The body prism and the cabin with its glass and pillar.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Smashyard.Engine.Rendering;
+using Smashyard.Game.Core;
 
 namespace Smashyard.Game.Content;
 
@@ -17,7 +18,7 @@ public static class GunMeshes
     private const float GatlingRing = 0.035f;
 
     /// <summary>The gun identities.</summary>
-    public static IReadOnlyList<string> Identities { get; } = ["M1A1", "GATLING", "M79", "REVOLVER"];
+    public static IReadOnlyList<string> Identities => ItemCatalogue.Guns;
 
     /// <summary>Where the barrel cluster's centre sits in the gatling's frame; it spins about local Z there.</summary>
     public static Vector3 GatlingBarrelsOffset { get; } = new(0f, 0.1f, (GatlingFront + GatlingBack) * 0.5f);
@@ -28,13 +29,13 @@ public static class GunMeshes
         var b = new MeshBuilder();
         switch (identity)
         {
-            case "M1A1": Rifle(b); break;
-            case "GATLING":
+            case TAG_orv.M1A1: Rifle(b); break;
+            case TAG_orv.GATLING:
                 GatlingBodyParts(b);
                 GatlingBarrelParts(b, Matrix4x4.CreateTranslation(GatlingBarrelsOffset));
                 break;
-            case "M79": GrenadeLauncher(b); break;
-            case "REVOLVER": Revolver(b); break;
+            case TAG_orv.M79: GrenadeLauncher(b); break;
+            case TAG_orv.REVOLVER: Revolver(b); break;
             default: throw new ArgumentException($"There is no gun called '{identity}'.", nameof(identity));
         }
 
@@ -46,10 +47,10 @@ public static class GunMeshes
     {
         return identity switch
         {
-            "M1A1" => RifleMuzzle,
-            "GATLING" => GatlingBarrelsOffset with { Z = GatlingFront },
-            "M79" => GrenadeMuzzle,
-            "REVOLVER" => RevolverMuzzle,
+            TAG_orv.M1A1 => RifleMuzzle,
+            TAG_orv.GATLING => GatlingBarrelsOffset with { Z = GatlingFront },
+            TAG_orv.M79 => GrenadeMuzzle,
+            TAG_orv.REVOLVER => RevolverMuzzle,
             _ => throw new ArgumentException($"There is no gun called '{identity}'.", nameof(identity)),
         };
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Ui;
+using Smashyard.Game.Core;
 
 namespace Smashyard.Game.Content;
 
@@ -14,11 +15,7 @@ public static partial class ItemPictures
     public const int Size = 256;
 
     /// <summary>Every identity that has an icon.</summary>
-    public static IReadOnlyList<string> Identities { get; } =
-    [
-        "SAW", "PLAN", "VASE", "MELON", "LAPTOP", "LIQUOR", "RABBIT", "PALLET", "WATERMELON", "DESKLAMP", "BARREL", "POISON",
-        "M1A1", "GATLING", "M79", "REVOLVER", "ALPHA", "CAR1", "CAR2", "CAR3", "CAR4",
-    ];
+    public static IReadOnlyList<string> Identities => ItemCatalogue.Pictured;
 
     /// <summary>The icon for an identity; an identity without an icon is an <see cref="ArgumentException"/>.</summary>
     public static Picture Create(string identity)
@@ -27,27 +24,27 @@ public static partial class ItemPictures
         var p = new IconPainter(canvas);
         switch (identity)
         {
-            case "SAW": Saw(p); break;
-            case "PLAN": Plan(p); break;
-            case "VASE": Vase(p); break;
-            case "MELON": Melon(p); break;
-            case "LAPTOP": Laptop(p); break;
-            case "LIQUOR": Liquor(p); break;
-            case "RABBIT": Rabbit(p); break;
-            case "PALLET": Pallet(p); break;
-            case "WATERMELON": Watermelon(p); break;
-            case "DESKLAMP": DeskLamp(p); break;
-            case "BARREL": Barrel(p); break;
-            case "POISON": Poison(p); break;
-            case "M1A1": Rifle(p); break;
-            case "GATLING": Gatling(p); break;
-            case "M79": GrenadeLauncher(p); break;
-            case "REVOLVER": Revolver(p); break;
-            case "ALPHA": EmptySlot(p); break;
-            case "CAR1": Car(p, CarProfile.Hatchback, CarDetail.None); break;
-            case "CAR2": Car(p, CarProfile.Sedan, CarDetail.None); break;
-            case "CAR3": Car(p, CarProfile.Pickup, CarDetail.Bed); break;
-            case "CAR4": Car(p, CarProfile.Muscle, CarDetail.Stripes); break;
+            case TAG_orv.SAW: Saw(p); break;
+            case TAG_orv.PLAN: Plan(p); break;
+            case TAG_orv.VASE: Vase(p); break;
+            case TAG_orv.MELON: Melon(p); break;
+            case TAG_orv.LAPTOP: Laptop(p); break;
+            case TAG_orv.LIQUOR: Liquor(p); break;
+            case TAG_orv.RABBIT: Rabbit(p); break;
+            case TAG_orv.PALLET: Pallet(p); break;
+            case TAG_orv.WATERMELON: Watermelon(p); break;
+            case TAG_orv.DESKLAMP: DeskLamp(p); break;
+            case TAG_orv.BARREL: Barrel(p); break;
+            case TAG_orv.POISON: Poison(p); break;
+            case TAG_orv.M1A1: Rifle(p); break;
+            case TAG_orv.GATLING: Gatling(p); break;
+            case TAG_orv.M79: GrenadeLauncher(p); break;
+            case TAG_orv.REVOLVER: Revolver(p); break;
+            case TAG_orv.ALPHA: EmptySlot(p); break;
+            case TAG_orv.CAR1: Car(p, CarProfile.Hatchback, CarDetail.None); break;
+            case TAG_orv.CAR2: Car(p, CarProfile.Sedan, CarDetail.None); break;
+            case TAG_orv.CAR3: Car(p, CarProfile.Pickup, CarDetail.Bed); break;
+            case TAG_orv.CAR4: Car(p, CarProfile.Muscle, CarDetail.Stripes); break;
             default: throw new ArgumentException($"There is no icon for '{identity}'.", nameof(identity));
         }
 

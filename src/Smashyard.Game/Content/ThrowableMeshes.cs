@@ -1,5 +1,6 @@
 using System.Numerics;
 using Smashyard.Engine.Rendering;
+using Smashyard.Game.Core;
 
 namespace Smashyard.Game.Content;
 
@@ -12,8 +13,7 @@ namespace Smashyard.Game.Content;
 public static class ThrowableMeshes
 {
     /// <summary>The throwable identities.</summary>
-    public static IReadOnlyList<string> Identities { get; } =
-        ["SAW", "PLAN", "VASE", "MELON", "LAPTOP", "LIQUOR", "RABBIT", "PALLET", "WATERMELON", "DESKLAMP", "BARREL", "POISON"];
+    public static IReadOnlyList<string> Identities => ItemCatalogue.Throwables;
 
     /// <summary>The mesh for a throwable identity; an unknown identity is an <see cref="ArgumentException"/>.</summary>
     public static MeshData For(string identity)
@@ -21,18 +21,18 @@ public static class ThrowableMeshes
         var b = new MeshBuilder();
         switch (identity)
         {
-            case "SAW": Saw(b); break;
-            case "PLAN": Plan(b); break;
-            case "VASE": Vase(b); break;
-            case "MELON": Melon(b); break;
-            case "LAPTOP": Laptop(b); break;
-            case "LIQUOR": Liquor(b); break;
-            case "RABBIT": Rabbit(b); break;
-            case "PALLET": Pallet(b); break;
-            case "WATERMELON": Watermelon(b); break;
-            case "DESKLAMP": DeskLamp(b); break;
-            case "BARREL": Barrel(b); break;
-            case "POISON": Poison(b); break;
+            case TAG_orv.SAW: Saw(b); break;
+            case TAG_orv.PLAN: Plan(b); break;
+            case TAG_orv.VASE: Vase(b); break;
+            case TAG_orv.MELON: Melon(b); break;
+            case TAG_orv.LAPTOP: Laptop(b); break;
+            case TAG_orv.LIQUOR: Liquor(b); break;
+            case TAG_orv.RABBIT: Rabbit(b); break;
+            case TAG_orv.PALLET: Pallet(b); break;
+            case TAG_orv.WATERMELON: Watermelon(b); break;
+            case TAG_orv.DESKLAMP: DeskLamp(b); break;
+            case TAG_orv.BARREL: Barrel(b); break;
+            case TAG_orv.POISON: Poison(b); break;
             default: throw new ArgumentException($"There is no throwable called '{identity}'.", nameof(identity));
         }
 
@@ -45,9 +45,9 @@ public static class ThrowableMeshes
     {
         return identity switch
         {
-            "SAW" or "PLAN" or "VASE" or "LIQUOR" or "BARREL" or "POISON" => ColliderHint.Cylinder,
-            "MELON" or "WATERMELON" => ColliderHint.Sphere,
-            "LAPTOP" or "RABBIT" or "PALLET" or "DESKLAMP" => ColliderHint.Box,
+            TAG_orv.SAW or TAG_orv.PLAN or TAG_orv.VASE or TAG_orv.LIQUOR or TAG_orv.BARREL or TAG_orv.POISON => ColliderHint.Cylinder,
+            TAG_orv.MELON or TAG_orv.WATERMELON => ColliderHint.Sphere,
+            TAG_orv.LAPTOP or TAG_orv.RABBIT or TAG_orv.PALLET or TAG_orv.DESKLAMP => ColliderHint.Box,
             _ => throw new ArgumentException($"There is no throwable called '{identity}'.", nameof(identity)),
         };
     }

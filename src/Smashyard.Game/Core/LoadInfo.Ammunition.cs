@@ -11,12 +11,12 @@ public sealed partial class LoadInfo
     public void start_game_show_bullet()
     {
         PublicObjectHolder_orv registry = PublicObjectHolder_orv.publicObject;
-        foreach ((string identity, int capacity) in Ammunition.Capacities)
+        foreach (ItemInfo item in ItemCatalogue.AmmunitionItems)
         {
-            if (registry.weapons_img_mainslot.Sprite!.Name == identity)
+            if (registry.weapons_img_mainslot.Sprite!.Name == item.Identity)
             {
                 registry.bulletamount.SetActive(true);
-                HealthBar.healthbar_bullet.defaultHealth = capacity;
+                HealthBar.healthbar_bullet.defaultHealth = item.Capacity;
                 EnemyHealth.bulletamount.Health = load_bullet();
             }
         }

@@ -16,7 +16,7 @@ public sealed partial class Saveinfo
     public void autosave_bullet()
     {
         string main = PublicObjectHolder_orv.publicObject.weapons_img_mainslot.Sprite!.Name;
-        if (Ammunition.Uses(main) && EnemyHealth.bulletamount is not null)
+        if (ItemCatalogue.UsesAmmunition(main) && EnemyHealth.bulletamount is not null)
         {
             int units = EnemyHealth.bulletamount.Health;
             Scene.Log.Info(units.ToString(CultureInfo.InvariantCulture));

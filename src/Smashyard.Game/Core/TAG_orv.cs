@@ -2,33 +2,34 @@ namespace Smashyard.Game.Core;
 
 /// <summary>
 /// The item identities: every kind of thing thrown or fired, the projectiles, the target car tag, the car
-/// pictures and the empty slot. Slot pictures are named, and templates tagged, exactly like these.
+/// pictures and the empty slot. Slot pictures are named, and templates tagged, exactly like these. They are
+/// constants, so dispatch can switch on them; what each identity is lives in <see cref="ItemCatalogue"/>.
 /// </summary>
 public static class TAG_orv
 {
-    public static readonly string SAW = "SAW";
-    public static readonly string PLAN = "PLAN";
-    public static readonly string VASE = "VASE";
-    public static readonly string MELON = "MELON";
-    public static readonly string LAPTOP = "LAPTOP";
-    public static readonly string LIQUOR = "LIQUOR";
-    public static readonly string CARS = "CARS";
-    public static readonly string RABBIT = "RABBIT";
-    public static readonly string PALLET = "PALLET";
-    public static readonly string WATERMELON = "WATERMELON";
-    public static readonly string DESKLAMP = "DESKLAMP";
-    public static readonly string CAR1 = "CAR1";
-    public static readonly string CAR2 = "CAR2";
-    public static readonly string CAR3 = "CAR3";
-    public static readonly string CAR4 = "CAR4";
-    public static readonly string M1A1 = "M1A1";
-    public static readonly string GATLING = "GATLING";
-    public static readonly string M79 = "M79";
-    public static readonly string BARREL = "BARREL";
-    public static readonly string REVOLVER = "REVOLVER";
-    public static readonly string POISON = "POISON";
-    public static readonly string ALPHA = "ALPHA";
-    public static readonly string BULLET1 = "BULLET1";
-    public static readonly string BULLET2 = "BULLET2";
-    public static readonly string BULLET3 = "BULLET3";
+    public const string SAW = "SAW";
+    public const string PLAN = "PLAN";
+    public const string VASE = "VASE";
+    public const string MELON = "MELON";
+    public const string LAPTOP = "LAPTOP";
+    public const string LIQUOR = "LIQUOR";
+    public const string CARS = "CARS";
+    public const string RABBIT = "RABBIT";
+    public const string PALLET = "PALLET";
+    public const string WATERMELON = "WATERMELON";
+    public const string DESKLAMP = "DESKLAMP";
+    public const string CAR1 = "CAR1";
+    public const string CAR2 = "CAR2";
+    public const string CAR3 = "CAR3";
+    public const string CAR4 = "CAR4";
+    public const string M1A1 = "M1A1";
+    public const string GATLING = "GATLING";
+    public const string M79 = "M79";
+    public const string BARREL = "BARREL";
+    public const string REVOLVER = "REVOLVER";
+    public const string POISON = "POISON";
+    public const string ALPHA = "ALPHA";
+    public const string BULLET1 = "BULLET1";
+    public const string BULLET2 = "BULLET2";
+    public const string BULLET3 = "BULLET3";
 }

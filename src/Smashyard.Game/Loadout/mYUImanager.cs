@@ -48,8 +48,7 @@ public sealed class mYUImanager : Component
     /// <summary>Unlocks all five controls, unless the rifle, the Gatling gun or the grenade launcher is in the main slot.</summary>
     public void set_slot_interactable()
     {
-        string main = publicObject.weapons_img_mainslot.Sprite!.Name;
-        if (main == TAG_orv.M1A1 || main == TAG_orv.GATLING || main == TAG_orv.M79)
+        if (ItemCatalogue.Find(publicObject.weapons_img_mainslot.Sprite!.Name) is { KeepsSlotsLocked: true })
         {
             return;
         }

@@ -81,12 +81,7 @@ public sealed class GenerateWeapons_Orv : Component
             ThrowOne(props, position);
         }
 
-        if (props.Tag == TAG_orv.BARREL)
-        {
-            EnemyHealth.bulletamount.use_bullet(1);
-        }
-
-        if (props.Tag == TAG_orv.POISON)
+        if (ItemCatalogue.IsAmmunitionItem(props.Tag))
         {
             EnemyHealth.bulletamount.use_bullet(1);
         }
@@ -189,7 +184,7 @@ public sealed class GenerateWeapons_Orv : Component
     // Barrels and poison draw on the ammunition counter, which exists and counts only while its display is shown.
     private bool CanThrowCurrent()
     {
-        if (props.Tag != TAG_orv.BARREL && props.Tag != TAG_orv.POISON)
+        if (!ItemCatalogue.IsAmmunitionItem(props.Tag))
         {
             return true;
         }

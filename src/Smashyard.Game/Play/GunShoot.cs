@@ -79,7 +79,7 @@ public sealed class GunShoot : Component
 
         audio.Play();
         string main = PublicObjectHolder_orv.publicObject.weapons_img_mainslot.Sprite!.Name;
-        if (main == TAG_orv.M1A1 || main == TAG_orv.GATLING || main == TAG_orv.M79 || main == TAG_orv.REVOLVER)
+        if (ItemCatalogue.IsGun(main))
         {
             EnemyHealth.bulletamount.use_bullet(1);
         }

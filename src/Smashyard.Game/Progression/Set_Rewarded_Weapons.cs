@@ -32,38 +32,23 @@ public sealed class Set_Rewarded_Weapons : Component
     public void set_reward_weapons()
     {
         string main = publicObject.weapons_img_mainslot.Sprite!.Name;
-        if (main == TAG_orv.M1A1)
+        if (ItemCatalogue.Find(main) is { UsesAmmunition: true } item)
         {
-            Grant(Ammunition.CapacityOf(TAG_orv.M1A1), publicObject.gunshoot_m1a12);
-        }
-
-        if (main == TAG_orv.GATLING)
-        {
-            Grant(Ammunition.CapacityOf(TAG_orv.GATLING), publicObject.gunshoot_gatling2);
-        }
-
-        if (main == TAG_orv.M79)
-        {
-            Grant(Ammunition.CapacityOf(TAG_orv.M79), publicObject.gunshoot_m792);
-        }
-
-        if (main == TAG_orv.REVOLVER)
-        {
-            Grant(Ammunition.CapacityOf(TAG_orv.REVOLVER), publicObject.gunshoot_revolver2);
-        }
-
-        if (main == TAG_orv.BARREL)
-        {
-            Grant(Ammunition.CapacityOf(TAG_orv.BARREL), null);
-        }
-
-        if (main == TAG_orv.POISON)
-        {
-            Grant(Ammunition.CapacityOf(TAG_orv.POISON), null);
+            Grant(item.Capacity, TwinOf(main));
         }
 
         GenerateWeapons_Orv.generateWeapons.setweapons(publicObject.weapons_img_mainslot.Sprite!.Name);
     }
+
+    /// <summary>The gun object that ability 1 adds beside a gun; none for the thrown items.</summary>
+    private GameObject? TwinOf(string identity) => identity switch
+    {
+        TAG_orv.M1A1 => publicObject.gunshoot_m1a12,
+        TAG_orv.GATLING => publicObject.gunshoot_gatling2,
+        TAG_orv.M79 => publicObject.gunshoot_m792,
+        TAG_orv.REVOLVER => publicObject.gunshoot_revolver2,
+        _ => null,
+    };
 
     private void Grant(int ammunition, GameObject? twin)
     {

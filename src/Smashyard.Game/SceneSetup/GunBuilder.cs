@@ -56,6 +56,7 @@ internal sealed class GunBuilder
 
     private GameObject Gun(GameObject holder, string identity, bool twin)
     {
+        ItemInfo item = ItemCatalogue.Get(identity);
         // The camera looks along +Z with its +X on the screen's left: guns sit low and right, twins to the left.
         var position = new Vector3(twin ? 0.36f : -0.34f, -0.3f, 0.85f);
         GameObject gun = holder.CreateChild(twin ? identity + " Twin" : identity, position);
@@ -84,7 +85,7 @@ internal sealed class GunBuilder
         AudioSource audio = gun.AddComponent<AudioSource>();
         if (!_sounds.TryGetValue(identity, out AudioClip? clip))
         {
-            _sounds[identity] = clip = GameSounds.Create(ShotSound(identity));
+            _sounds[identity] = clip = GameSounds.Create(item.ShotSound!);
         }
 
         audio.Clip = clip;
@@ -101,14 +102,10 @@ internal sealed class GunBuilder
         shoot.fleshHitEffects = new List<GameObject> { _templates.Sparks, _templates.Glass };
         shoot.fireEffects = new List<GameObject> { _templates.Flame };
         shoot.audio = audio;
-        shoot.m1a1_bullet = Bullet(BulletTag(identity));
+        shoot.m1a1_bullet = Bullet(item.BulletTag!);
         gun.SetActive(false);
         return gun;
     }
-
-    /// <summary>The rifle and the revolver fire "BULLET1", the Gatling gun "BULLET2", the grenade launcher "BULLET3".</summary>
-    public static string BulletTag(string gun) =>
-        gun == TAG_orv.GATLING ? TAG_orv.BULLET2 : gun == TAG_orv.M79 ? TAG_orv.BULLET3 : TAG_orv.BULLET1;
 
     private GameObject Bullet(string tag)
     {
@@ -136,17 +133,9 @@ internal sealed class GunBuilder
 
     private GunSetting SettingOf(string identity) => identity switch
     {
-        "M1A1" => _settings.Guns.M1a1,
-        "GATLING" => _settings.Guns.Gatling,
-        "M79" => _settings.Guns.M79,
+        TAG_orv.M1A1 => _settings.Guns.M1a1,
+        TAG_orv.GATLING => _settings.Guns.Gatling,
+        TAG_orv.M79 => _settings.Guns.M79,
         _ => _settings.Guns.Revolver,
-    };
-
-    private static string ShotSound(string identity) => identity switch
-    {
-        "M1A1" => "shot_rifle",
-        "GATLING" => "shot_gatling",
-        "M79" => "shot_grenade",
-        _ => "shot_revolver",
     };
 }

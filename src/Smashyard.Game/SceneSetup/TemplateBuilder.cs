@@ -89,18 +89,18 @@ internal sealed class TemplateBuilder
         MassSettings m = _settings.Mass;
         return identity switch
         {
-            "SAW" => m.Saw,
-            "PLAN" => m.Plan,
-            "VASE" => m.Vase,
-            "MELON" => m.Melon,
-            "LAPTOP" => m.Laptop,
-            "LIQUOR" => m.Liquor,
-            "RABBIT" => m.Rabbit,
-            "PALLET" => m.Pallet,
-            "WATERMELON" => m.Watermelon,
-            "DESKLAMP" => m.Desklamp,
-            "BARREL" => m.Barrel,
-            "POISON" => m.Poison,
+            TAG_orv.SAW => m.Saw,
+            TAG_orv.PLAN => m.Plan,
+            TAG_orv.VASE => m.Vase,
+            TAG_orv.MELON => m.Melon,
+            TAG_orv.LAPTOP => m.Laptop,
+            TAG_orv.LIQUOR => m.Liquor,
+            TAG_orv.RABBIT => m.Rabbit,
+            TAG_orv.PALLET => m.Pallet,
+            TAG_orv.WATERMELON => m.Watermelon,
+            TAG_orv.DESKLAMP => m.Desklamp,
+            TAG_orv.BARREL => m.Barrel,
+            TAG_orv.POISON => m.Poison,
             _ => throw new ArgumentOutOfRangeException(nameof(identity), identity, "no throwable of that identity"),
         };
     }
@@ -108,7 +108,7 @@ internal sealed class TemplateBuilder
     private static void AddCollider(GameObject template, string identity, BoundingBox b)
     {
         Vector3 size = b.Size;
-        if (identity == TAG_orv.MELON || identity == TAG_orv.WATERMELON)
+        if (ThrowableMeshes.SuggestedCollider(identity) == ColliderHint.Sphere)
         {
             SphereCollider sphere = template.AddComponent<SphereCollider>();
             sphere.Radius = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * 0.5f;

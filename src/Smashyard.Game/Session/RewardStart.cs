@@ -26,7 +26,7 @@ public static class RewardStart
         PublicObjectHolder_orv registry = PublicObjectHolder_orv.publicObject;
         Picture picture = PictureOf(item);
         string main = registry.weapons_img_mainslot.Sprite!.Name;
-        Image? park = main == TAG_orv.WATERMELON || main == TAG_orv.DESKLAMP ? registry.weapons_img_slot4
+        Image? park = ItemCatalogue.Find(main) is { IsShopItem: true } ? registry.weapons_img_slot4
             : registry.weapons_img_slot2.Sprite!.Name == TAG_orv.ALPHA ? registry.weapons_img_slot2
             : registry.weapons_img_slot3.Sprite!.Name == TAG_orv.ALPHA ? registry.weapons_img_slot3
             : null;
@@ -49,12 +49,12 @@ public static class RewardStart
         PublicObjectHolder_orv registry = PublicObjectHolder_orv.publicObject;
         return item switch
         {
-            "M1A1" => registry.sprite_m1a1,
-            "GATLING" => registry.sprite_gatling,
-            "M79" => registry.sprite_m79,
-            "REVOLVER" => registry.sprite_revolver,
-            "BARREL" => registry.sprite_barrel,
-            "POISON" => registry.sprite_poison,
+            TAG_orv.M1A1 => registry.sprite_m1a1,
+            TAG_orv.GATLING => registry.sprite_gatling,
+            TAG_orv.M79 => registry.sprite_m79,
+            TAG_orv.REVOLVER => registry.sprite_revolver,
+            TAG_orv.BARREL => registry.sprite_barrel,
+            TAG_orv.POISON => registry.sprite_poison,
             _ => throw new ArgumentException($"'{item}' is not a reward item", nameof(item)),
         };
     }

@@ -1,0 +1,137 @@
+using System.Collections.Frozen;
+using System.Collections.ObjectModel;
+
+namespace Smashyard.Game.Core;
+
+/// <summary>
+/// The one place that says what each item identity is: one row per constant of <see cref="TAG_orv"/>, in
+/// their order. Builders, content, pictures and the ammunition rules read the rows; a new item is a new row.
+/// Lookups are case-sensitive, allocate nothing and treat any other string as no item.
+/// </summary>
+public static class ItemCatalogue
+{
+    private static readonly ItemInfo[] Rows =
+    [
+        Thrown(TAG_orv.SAW),
+        Thrown(TAG_orv.PLAN, unlockLevel: 2),
+        Thrown(TAG_orv.VASE),
+        Thrown(TAG_orv.MELON),
+        Thrown(TAG_orv.LAPTOP),
+        Thrown(TAG_orv.LIQUOR),
+        Other(TAG_orv.CARS, hasPicture: false),
+        Thrown(TAG_orv.RABBIT, unlockLevel: 4),
+        Thrown(TAG_orv.PALLET, unlockLevel: 7),
+        Thrown(TAG_orv.WATERMELON, price: 500),
+        Thrown(TAG_orv.DESKLAMP, price: 1337),
+        Car(TAG_orv.CAR1, price: 0, damageFactor: 0f),
+        Car(TAG_orv.CAR2, price: 4000, damageFactor: 0.2f),
+        Car(TAG_orv.CAR3, price: 15000, damageFactor: 0.35f),
+        Car(TAG_orv.CAR4, price: 30000, damageFactor: 0.6f),
+        Gun(TAG_orv.M1A1, capacity: 200, TAG_orv.BULLET1, "shot_rifle", unlockLevel: 1, keepsSlotsLocked: true),
+        Gun(TAG_orv.GATLING, capacity: 350, TAG_orv.BULLET2, "shot_gatling", unlockLevel: 3, keepsSlotsLocked: true),
+        Gun(TAG_orv.M79, capacity: 10, TAG_orv.BULLET3, "shot_grenade", unlockLevel: 5, keepsSlotsLocked: true),
+        Ammunition(TAG_orv.BARREL, capacity: 15, unlockLevel: 8),
+        Gun(TAG_orv.REVOLVER, capacity: 50, TAG_orv.BULLET1, "shot_revolver", unlockLevel: 8, keepsSlotsLocked: false),
+        Ammunition(TAG_orv.POISON, capacity: 77, unlockLevel: 12),
+        Other(TAG_orv.ALPHA, hasPicture: true),
+        Bullet(TAG_orv.BULLET1),
+        Bullet(TAG_orv.BULLET2),
+        Bullet(TAG_orv.BULLET3),
+    ];
+
+    private static readonly FrozenDictionary<string, ItemInfo> ByIdentity =
+        Rows.ToFrozenDictionary(row => row.Identity, StringComparer.Ordinal);
+
+    // The rows stand in the order in which the ammunition rules test the main slot.
+    private static readonly ItemInfo[] AmmunitionRows = Select(row => row.UsesAmmunition);
+
+    /// <summary>Every row, in the order of the identity constants.</summary>
+    public static IReadOnlyList<ItemInfo> Items { get; } = Array.AsReadOnly(Rows);
+
+    /// <summary>The six items that run on ammunition: M1A1, GATLING, M79, BARREL, REVOLVER, POISON, in that order.</summary>
+    public static ReadOnlySpan<ItemInfo> AmmunitionItems => AmmunitionRows;
+
+    /// <summary>The identities thrown from a template, in catalogue order.</summary>
+    public static IReadOnlyList<string> Throwables { get; } = IdentitiesOf(row => row.IsThrowable);
+
+    /// <summary>The gun identities, in catalogue order.</summary>
+    public static IReadOnlyList<string> Guns { get; } = IdentitiesOf(row => row.Kind == ItemKind.Gun);
+
+    /// <summary>The car identities, in catalogue order.</summary>
+    public static IReadOnlyList<string> Cars { get; } = IdentitiesOf(row => row.Kind == ItemKind.Car);
+
+    /// <summary>The projectile tags, in catalogue order.</summary>
+    public static IReadOnlyList<string> Bullets { get; } = IdentitiesOf(row => row.Kind == ItemKind.Bullet);
+
+    /// <summary>The identities that have a slot picture, in catalogue order.</summary>
+    public static IReadOnlyList<string> Pictured { get; } = IdentitiesOf(row => row.HasPicture);
+
+    /// <summary>The row of <paramref name="identity"/>; null for a string that is no identity (letter case counts).</summary>
+    public static ItemInfo? Find(string identity) => ByIdentity.GetValueOrDefault(identity);
+
+    /// <summary>The row of <paramref name="identity"/>; a string that is no identity is an <see cref="ArgumentException"/>.</summary>
+    public static ItemInfo Get(string identity) =>
+        Find(identity) ?? throw new ArgumentException($"'{identity}' is no item identity.", nameof(identity));
+
+    /// <summary>True for the four guns.</summary>
+    public static bool IsGun(string identity) => Find(identity)?.Kind == ItemKind.Gun;
+
+    /// <summary>True for the two thrown items that use ammunition.</summary>
+    public static bool IsAmmunitionItem(string identity) => Find(identity)?.Kind == ItemKind.AmmunitionItem;
+
+    /// <summary>True for the six items that run on ammunition.</summary>
+    public static bool UsesAmmunition(string identity) => CapacityOf(identity) > 0;
+
+    /// <summary>The capacity of an ammunition item; 0 for any other string.</summary>
+    public static int CapacityOf(string identity) => Find(identity)?.Capacity ?? 0;
+
+    private static ItemInfo Thrown(string identity, int price = 0, int unlockLevel = 0) =>
+        new(identity, ItemKind.ThrownItem) { Price = price, UnlockLevel = unlockLevel, HasPicture = true };
+
+    private static ItemInfo Ammunition(string identity, int capacity, int unlockLevel) =>
+        new(identity, ItemKind.AmmunitionItem) { Capacity = capacity, UnlockLevel = unlockLevel, HasPicture = true };
+
+    private static ItemInfo Gun(string identity, int capacity, string bulletTag, string shotSound, int unlockLevel, bool keepsSlotsLocked) =>
+        new(identity, ItemKind.Gun)
+        {
+            Capacity = capacity,
+            BulletTag = bulletTag,
+            ShotSound = shotSound,
+            UnlockLevel = unlockLevel,
+            KeepsSlotsLocked = keepsSlotsLocked,
+            HasPicture = true,
+        };
+
+    private static ItemInfo Car(string identity, int price, float damageFactor) =>
+        new(identity, ItemKind.Car) { Price = price, DamageFactor = damageFactor, HasPicture = true };
+
+    private static ItemInfo Bullet(string identity) => new(identity, ItemKind.Bullet);
+
+    private static ItemInfo Other(string identity, bool hasPicture) => new(identity, ItemKind.Other) { HasPicture = hasPicture };
+
+    private static ItemInfo[] Select(Func<ItemInfo, bool> where)
+    {
+        var found = new List<ItemInfo>();
+        foreach (ItemInfo row in Rows)
+        {
+            if (where(row))
+            {
+                found.Add(row);
+            }
+        }
+
+        return found.ToArray();
+    }
+
+    private static ReadOnlyCollection<string> IdentitiesOf(Func<ItemInfo, bool> where)
+    {
+        ItemInfo[] rows = Select(where);
+        var identities = new string[rows.Length];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            identities[i] = rows[i].Identity;
+        }
+
+        return Array.AsReadOnly(identities);
+    }
+}

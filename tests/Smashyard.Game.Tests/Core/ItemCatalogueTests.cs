@@ -1,0 +1,97 @@
+using System.Reflection;
+using Smashyard.Game.Content;
+using Smashyard.Game.Core;
+
+namespace Smashyard.Game.Tests.Core;
+
+public sealed class ItemCatalogueTests
+{
+    public static TheoryData<string> Guns => new(ItemCatalogue.Guns);
+
+    [Fact]
+    public void Every_identity_constant_has_one_row_in_the_order_of_the_constants()
+    {
+        string[] constants = typeof(TAG_orv)
+            .GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral)
+            .Select(f => (string)f.GetRawConstantValue()!)
+            .ToArray();
+
+        Assert.Equal(25, constants.Length);
+        Assert.Equal(constants, ItemCatalogue.Items.Select(row => row.Identity));
+    }
+
+    [Theory]
+    [InlineData("saw")]
+    [InlineData(" SAW")]
+    [InlineData("SAW ")]
+    [InlineData("Gatling")]
+    [InlineData("")]
+    public void A_string_that_differs_from_an_identity_is_no_item(string identity)
+    {
+        Assert.Null(ItemCatalogue.Find(identity));
+        Assert.False(ItemCatalogue.UsesAmmunition(identity));
+        Assert.False(ItemCatalogue.IsGun(identity));
+        Assert.Equal(0, ItemCatalogue.CapacityOf(identity));
+        Assert.Throws<ArgumentException>(() => ItemCatalogue.Get(identity));
+    }
+
+    [Fact]
+    public void The_ammunition_items_are_the_guns_barrel_and_poison_in_the_order_the_main_slot_is_tested()
+    {
+        var ammunition = new List<string>();
+        foreach (ItemInfo item in ItemCatalogue.AmmunitionItems)
+        {
+            ammunition.Add(item.Identity);
+        }
+
+        Assert.Equal([TAG_orv.M1A1, TAG_orv.GATLING, TAG_orv.M79, TAG_orv.BARREL, TAG_orv.REVOLVER, TAG_orv.POISON], ammunition);
+        Assert.All(ItemCatalogue.Items, row => Assert.Equal(row.Kind is ItemKind.Gun or ItemKind.AmmunitionItem, row.UsesAmmunition));
+    }
+
+    [Theory]
+    [MemberData(nameof(Guns))]
+    public void A_gun_row_names_a_bullet_with_a_mesh_and_a_shot_sound_that_is_synthesised(string gun)
+    {
+        ItemInfo row = ItemCatalogue.Get(gun);
+
+        Assert.Equal(ItemKind.Bullet, ItemCatalogue.Get(row.BulletTag!).Kind);
+        Assert.Equal(row.BulletTag, BulletMeshes.For(row.BulletTag!).Name);
+        Assert.Equal(row.ShotSound, GameSounds.Create(row.ShotSound!).Name);
+        Assert.Equal(gun, GunMeshes.For(gun).Name);
+    }
+
+    [Fact]
+    public void Every_row_with_a_picture_has_an_icon_and_every_other_row_has_none()
+    {
+        foreach (ItemInfo row in ItemCatalogue.Items)
+        {
+            if (row.HasPicture)
+            {
+                Assert.Equal(row.Identity, ItemPictures.Create(row.Identity).Name);
+            }
+            else
+            {
+                Assert.Throws<ArgumentException>(() => ItemPictures.Create(row.Identity));
+            }
+        }
+    }
+
+    [Fact]
+    public void Looking_items_up_allocates_nothing()
+    {
+        string main = string.Concat("GAT", "LING");
+        ItemCatalogue.Find(main);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int capacity = 0;
+        for (int i = 0; i < 1000; i++)
+        {
+            capacity += ItemCatalogue.CapacityOf(main);
+            capacity += ItemCatalogue.IsGun(main) ? 1 : 0;
+            capacity += ItemCatalogue.IsAmmunitionItem(TAG_orv.SAW) ? 1 : 0;
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(351000, capacity);
+    }
+}
