@@ -25,49 +25,36 @@ internal sealed unsafe class EffectsRenderer
         Vector3 up = Vector3.Transform(Vector3.UnitY, r);
         Vector3 right = Vector3.Cross(Vector3.Transform(Vector3.UnitZ, r), up);
         bool begun = false;
-        foreach (GameObject o in scene.Objects)
+        foreach (ParticleEffect effect in scene.DrawList.Effects)
         {
-            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            ReadOnlySpan<Particle> particles = effect.Particles;
+            if (particles.Length == 0)
             {
                 continue;
             }
 
-            foreach (Component c in o.Components)
+            if (!begun)
             {
-                if (c is not ParticleEffect effect || !effect.Enabled)
-                {
-                    continue;
-                }
-
-                ReadOnlySpan<Particle> particles = effect.Particles;
-                if (particles.Length == 0)
-                {
-                    continue;
-                }
-
-                if (!begun)
-                {
-                    // Particles fade through each other: test depth against the scene, write none.
-                    Rlgl.DrawRenderBatchActive();
-                    Rlgl.DisableDepthMask();
-                    Rlgl.DisableBackfaceCulling();
-                    begun = true;
-                }
-
-                Rlgl.Begin((int)DrawMode.Quads);
-                foreach (ref readonly Particle p in particles)
-                {
-                    Vector3 h = right * (p.Size * 0.5f);
-                    Vector3 v = up * (p.Size * 0.5f);
-                    Rlgl.Color4ub(p.Color.R, p.Color.G, p.Color.B, p.Color.A);
-                    Corner(p.Position - h - v);
-                    Corner(p.Position + h - v);
-                    Corner(p.Position + h + v);
-                    Corner(p.Position - h + v);
-                }
-
-                Rlgl.End();
+                // Particles fade through each other: test depth against the scene, write none.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
+                begun = true;
             }
+
+            Rlgl.Begin((int)DrawMode.Quads);
+            foreach (ref readonly Particle p in particles)
+            {
+                Vector3 h = right * (p.Size * 0.5f);
+                Vector3 v = up * (p.Size * 0.5f);
+                Rlgl.Color4ub(p.Color.R, p.Color.G, p.Color.B, p.Color.A);
+                Corner(p.Position - h - v);
+                Corner(p.Position + h - v);
+                Corner(p.Position + h + v);
+                Corner(p.Position - h + v);
+            }
+
+            Rlgl.End();
         }
 
         if (begun)

@@ -78,7 +78,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void Draw3D(Scene scene, EngineCamera camera, float aspect)
     {
-        CollectRenderers(scene);
+        CollectRenderers(scene, camera.Transform.Position);
         Light? light = Light.FindDirectional(scene);
         Vector3 lightDirection = light is null
             ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f))
@@ -147,24 +147,36 @@ internal sealed class SceneRenderer : IDisposable
         _translucent.Clear();
     }
 
-    private void CollectRenderers(Scene scene)
+    private void CollectRenderers(Scene scene, Vector3 eye)
     {
         _opaque.Clear();
         _translucent.Clear();
-        foreach (GameObject o in scene.Objects)
+        foreach (MeshRenderer r in scene.DrawList.Renderers)
         {
-            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            if (r.Mesh is not null && r.Tint.A > 0)
             {
-                continue;
+                (r.Tint.A == 255 ? _opaque : _translucent).Add(r);
+            }
+        }
+
+        SortFarthestFirst(_translucent, eye);
+    }
+
+    /// <summary>Blended meshes are drawn back to front. Insertion sort: the list is short and allocates nothing.</summary>
+    private static void SortFarthestFirst(List<MeshRenderer> list, Vector3 eye)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            MeshRenderer x = list[i];
+            float d = Vector3.DistanceSquared(x.Transform.Position, eye);
+            int j = i - 1;
+            while (j >= 0 && Vector3.DistanceSquared(list[j].Transform.Position, eye) < d)
+            {
+                list[j + 1] = list[j];
+                j--;
             }
 
-            foreach (Component c in o.Components)
-            {
-                if (c is MeshRenderer { Enabled: true, Mesh: not null } r && r.Tint.A > 0)
-                {
-                    (r.Tint.A == 255 ? _opaque : _translucent).Add(r);
-                }
-            }
+            list[j + 1] = x;
         }
     }
 

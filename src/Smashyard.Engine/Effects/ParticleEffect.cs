@@ -11,6 +11,7 @@ namespace Smashyard.Engine.Effects;
 /// shrink and change colour over their <see cref="Lifetime"/>. Directions come from the scene's random source, so a
 /// seed reproduces a run. Particles live in an array sized when playing (at most <see cref="MaxParticles"/>),
 /// so frames allocate nothing; the effect removes nothing by itself: remove its object once <see cref="IsAlive"/> is false.
+/// The host draws it while it is shown, listed in the scene's <see cref="Scene.DrawList"/>.
 /// </summary>
 public sealed class ParticleEffect : Component
 {

@@ -4,7 +4,8 @@ namespace Smashyard.Engine.Rendering;
 
 /// <summary>
 /// A light for the host's shader. A directional light shines along its object's +Z and carries the scene's
-/// ambient colour; the host lights the scene with the first active directional light (<see cref="FindDirectional"/>).
+/// ambient colour; the host lights the scene with the first shown directional light (<see cref="FindDirectional"/>).
+/// A shown light is listed in the scene's <see cref="Scene.DrawList"/>.
 /// </summary>
 public sealed class Light : Component
 {
@@ -32,22 +33,14 @@ public sealed class Light : Component
     /// <summary>Light that reaches every surface regardless of direction; read from the directional light.</summary>
     public Color AmbientColor { get; set; } = new(90, 96, 110);
 
-    /// <summary>The first enabled directional light on an active object of <paramref name="scene"/>, or null. Walks the objects; allocates nothing.</summary>
+    /// <summary>The first shown directional light of <paramref name="scene"/> (from its <see cref="Scene.DrawList"/>), or null. Allocates nothing.</summary>
     public static Light? FindDirectional(Scene scene)
     {
-        foreach (GameObject o in scene.Objects)
+        foreach (Light light in scene.DrawList.Lights)
         {
-            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            if (light.Kind == LightKind.Directional)
             {
-                continue;
-            }
-
-            foreach (Component c in o.Components)
-            {
-                if (c is Light { Enabled: true, Kind: LightKind.Directional } light)
-                {
-                    return light;
-                }
+                return light;
             }
         }
 

@@ -4,7 +4,7 @@ namespace Smashyard.Engine.Rendering;
 
 /// <summary>
 /// Draws <see cref="Mesh"/> with its object's world matrix. The host draws it only while its object is active in
-/// the hierarchy and <see cref="Component.Enabled"/> is set.
+/// the hierarchy and <see cref="Component.Enabled"/> is set; meanwhile it is listed in the scene's <see cref="Scene.DrawList"/>.
 /// </summary>
 public sealed class MeshRenderer : Component
 {

@@ -13,6 +13,7 @@ namespace Smashyard.Engine.Scenes;
 public abstract class Component
 {
     private GameObject? _gameObject;
+    private bool _enabled = true;
 
     /// <summary>The object carrying this component.</summary>
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("the component is not attached");
@@ -22,8 +23,21 @@ public abstract class Component
     /// <summary>The scene the object lives in. Only valid once the object is in a scene.</summary>
     public Scene Scene => GameObject.Scene ?? throw new InvalidOperationException("the object is not in a scene");
 
-    /// <summary>A disabled component gets no per-frame, physics-step, contact or tap calls.</summary>
-    public bool Enabled { get; set; } = true;
+    /// <summary>A disabled component gets no per-frame, physics-step, contact or tap calls, and is not drawn.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
+            _gameObject?.Scene?.OnEnabledChanged(this);
+        }
+    }
 
     /// <summary>The object's tag (shorthand).</summary>
     public string Tag => GameObject.Tag;
@@ -33,6 +47,9 @@ public abstract class Component
     internal bool Live { get; set; }
     internal bool Removed { get; set; }
     internal bool Attached => _gameObject is not null;
+
+    /// <summary>Index in the scene's <see cref="Rendering.DrawList"/> while listed there; -1 otherwise.</summary>
+    internal int DrawSlot { get; set; } = -1;
 
     /// <summary>True while the scene runs this component (object active in the hierarchy, enabled, started).</summary>
     public bool IsRunning => Enabled && Started && !Removed && _gameObject is { ActiveInHierarchy: true };
@@ -124,6 +141,7 @@ public abstract class Component
         copy.Started = false;
         copy.Live = false;
         copy.Removed = false;
+        copy.DrawSlot = -1;
         return copy;
     }
 }

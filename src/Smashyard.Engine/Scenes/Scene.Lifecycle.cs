@@ -148,6 +148,7 @@ public sealed partial class Scene
     internal void OnComponentAdded(Component c)
     {
         _components.Add(c);
+        DrawList.Refresh(c);
         if (IsBuilt && c.GameObject.ActiveInHierarchy)
         {
             _activationDepth++;
@@ -211,9 +212,21 @@ public sealed partial class Scene
         _wakeBatches.Push(batch);
     }
 
+    internal void OnEnabledChanged(Component c) => DrawList.Refresh(c);
+
     internal void OnActiveChanged(GameObject obj, bool active)
     {
-        if (!IsBuilt || obj.IsDestroyed)
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        foreach (Component c in obj.ComponentList)
+        {
+            DrawList.Refresh(c);
+        }
+
+        if (!IsBuilt)
         {
             return;
         }

@@ -50,6 +50,9 @@ public sealed partial class Scene : IDisposable
     /// <summary>The advertising service; a full-screen ad on screen holds the scene still.</summary>
     public AdService Ads { get; }
 
+    /// <summary>The renderers, particle effects and lights that are shown, for the host to draw.</summary>
+    public DrawList DrawList { get; } = new();
+
     /// <summary>The camera the scene is seen through; tap-on-collider rays start from it.</summary>
     public Camera? MainCamera { get; set; }
 
@@ -245,6 +248,7 @@ public sealed partial class Scene : IDisposable
             }
 
             c.Removed = true;
+            DrawList.Refresh(c);
             Timers.CancelAll(c);
             _componentsDirty = true;
         }

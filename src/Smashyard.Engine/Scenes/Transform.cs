@@ -4,14 +4,26 @@ namespace Smashyard.Engine.Scenes;
 
 /// <summary>
 /// Position, rotation and scale of a scene object, local to its parent, with world values derived on
-/// demand. World values are recomputed from the parent chain on each read (the trees here are shallow).
+/// demand. The world matrix, rotation and scale are cached until this transform or a parent changes, so a
+/// read costs one multiplication per stale level and nothing while nothing moved; reads allocate nothing.
 /// </summary>
 public sealed class Transform
 {
+    // Cached world values; a set bit means stale. A stale bit here is stale in every descendant too, since a
+    // transform can only refresh a value after its parent refreshed it: marking can stop at a stale transform.
+    private const int StaleMatrix = 1;
+    private const int StaleRotation = 2;
+    private const int StaleScale = 4;
+    private const int StaleAll = StaleMatrix | StaleRotation | StaleScale;
+
     private readonly List<Transform> _children = new();
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private Matrix4x4 _worldMatrix = Matrix4x4.Identity;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _worldScale = Vector3.One;
+    private int _stale = StaleAll;
 
     internal Transform(GameObject owner)
     {
@@ -35,27 +47,54 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Version++; }
+        set
+        {
+            _localPosition = value;
+            Version++;
+            MarkStale(StaleMatrix);
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Version++; }
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            Version++;
+            MarkStale(StaleMatrix | StaleRotation);
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Version++; }
+        set
+        {
+            _localScale = value;
+            Version++;
+            MarkStale(StaleMatrix | StaleScale);
+        }
     }
 
     /// <summary>The matrix from this object's space to its parent's.</summary>
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
-    /// <summary>The matrix from this object's space to the world.</summary>
-    public Matrix4x4 WorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+    /// <summary>The matrix from this object's space to the world; cached until this transform or a parent changes.</summary>
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            if ((_stale & StaleMatrix) != 0)
+            {
+                _worldMatrix = Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+                _stale &= ~StaleMatrix;
+            }
+
+            return _worldMatrix;
+        }
+    }
 
     public Vector3 Position
     {
@@ -75,12 +114,34 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if ((_stale & StaleRotation) != 0)
+            {
+                _worldRotation = Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+                _stale &= ~StaleRotation;
+            }
+
+            return _worldRotation;
+        }
+
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     /// <summary>Scale along the object's own axes in world terms (parents' scales multiplied; no shear).</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : _localScale * Parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if ((_stale & StaleScale) != 0)
+            {
+                _worldScale = Parent is null ? _localScale : _localScale * Parent.LossyScale;
+                _stale &= ~StaleScale;
+            }
+
+            return _worldScale;
+        }
+    }
 
     /// <summary>The object's +Z axis in world space.</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -128,6 +189,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        MarkStale(StaleAll);
         if (keepWorld)
         {
             Position = worldPosition;
@@ -174,11 +236,28 @@ public sealed class Transform
     {
         child.Parent = this;
         _children.Add(child);
+        child.MarkStale(StaleAll);
     }
 
     internal void RemoveFromParentRaw()
     {
         Parent?._children.Remove(this);
         Parent = null;
+        MarkStale(StaleAll);
+    }
+
+    /// <summary>Marks cached world values stale here and below; stops where they already are.</summary>
+    private void MarkStale(int bits)
+    {
+        if ((_stale & bits) == bits)
+        {
+            return;
+        }
+
+        _stale |= bits;
+        foreach (Transform child in _children)
+        {
+            child.MarkStale(bits);
+        }
     }
 }
