@@ -58,14 +58,19 @@ public static class GameHost
 
     private static void RunWindow(HostOptions options, Func<HostOptions, Scene> createScene, QuitSignal quit, Action? onQuit, Action? beforeFrame)
     {
-        if (DisplayCheck.WhyNoDisplay() is string noDisplay)
+        // The check's connection is held until the window has its own, so the X server never sees its last client leave.
+        using (DisplayCheck display = DisplayCheck.Open())
         {
-            throw new InvalidOperationException(noDisplay);
+            if (display.Problem is string noDisplay)
+            {
+                throw new InvalidOperationException(noDisplay);
+            }
+
+            Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+            Raylib.InitWindow(options.Width, options.Height, "Smashyard");
         }
 
-        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, "Smashyard");
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("could not open a window (is there a display?)");

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Xunit.Sdk;
 
 namespace Smashyard.Desktop.Tests;
 
@@ -49,11 +50,13 @@ internal static class DesktopProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        string? xvfbOutput = null;
         if (underXvfb)
         {
             // -a alone starts its search at display 99, so runs started together would race for it.
             string firstDisplay = Random.Shared.Next(100, 30000).ToString();
-            foreach (string a in new[] { "-n", firstDisplay, "-a", "-s", "-screen 0 1280x1024x24", DotnetHost })
+            xvfbOutput = Path.Combine(Path.GetTempPath(), $"smashyard-xvfb-{Guid.NewGuid():N}.txt");
+            foreach (string a in new[] { "-n", firstDisplay, "-a", "-e", xvfbOutput, "-s", "-screen 0 1280x1024x24", DotnetHost })
             {
                 start.ArgumentList.Add(a);
             }
@@ -66,7 +69,9 @@ internal static class DesktopProcess
         }
 
         adjust?.Invoke(start);
-        return new Running(Process.Start(start)!);
+        int dataDir = Array.IndexOf(args, "--data-dir");
+        string? logPath = dataDir >= 0 && dataDir + 1 < args.Length ? Path.Combine(args[dataDir + 1], HostOptions.LogFileName) : null;
+        return new Running(Process.Start(start)!, logPath, xvfbOutput);
     }
 
     public static bool HasXvfb() => FindOnPath("xvfb-run") is not null;
@@ -85,9 +90,43 @@ internal static class DesktopProcess
         return null;
     }
 
-    public sealed record Result(int ExitCode, string Stdout, string Stderr)
+    /// <summary>How a run ended, with what it left for a reader: its output, its log's last lines and Xvfb's own output.</summary>
+    public sealed record Result(int ExitCode, string Stdout, string Stderr, string LogTail, string XvfbOutput)
     {
+        /// <summary>Lines of the log in the data folder kept for <see cref="Describe"/>.</summary>
+        public const int LogTailLines = 20;
+
         public string[] StderrLines => Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+        /// <summary>Everything known about the run, for a failure message that says why on its own.</summary>
+        public string Describe() =>
+            $"""
+            --- the run ---
+            exit code {ExitCode}
+            stderr:
+            {OrNone(Stderr)}
+            stdout:
+            {OrNone(Stdout)}
+            last lines of the log:
+            {OrNone(LogTail)}
+            Xvfb:
+            {OrNone(XvfbOutput)}
+            """;
+
+        /// <summary>Runs <paramref name="checks"/>; a failing one fails with its own message followed by <see cref="Describe"/>.</summary>
+        public void Explain(Action checks)
+        {
+            try
+            {
+                checks();
+            }
+            catch (Exception e)
+            {
+                throw new XunitException($"{e.Message}\n{Describe()}", e);
+            }
+        }
+
+        private static string OrNone(string text) => text.Trim().Length == 0 ? "(none)" : text.TrimEnd();
     }
 
     /// <summary>A started program; its output is collected as it comes. Disposing kills it if it still runs.</summary>
@@ -96,24 +135,39 @@ internal static class DesktopProcess
         private readonly Process _process;
         private readonly Task<string> _stdout;
         private readonly Task<string> _stderr;
+        private readonly string? _logPath;
+        private readonly string? _xvfbOutput;
 
-        public Running(Process process)
+        public Running(Process process, string? logPath, string? xvfbOutput)
         {
             _process = process;
+            _logPath = logPath;
+            _xvfbOutput = xvfbOutput;
             _stdout = process.StandardOutput.ReadToEndAsync();
             _stderr = process.StandardError.ReadToEndAsync();
         }
+
+        public bool HasExited => _process.HasExited;
 
         public Result WaitForExit(TimeSpan timeout)
         {
             if (!_process.WaitForExit(timeout))
             {
-                _process.Kill(entireProcessTree: true);
-                Assert.Fail($"the program did not finish within {timeout.TotalSeconds} s");
+                Assert.Fail($"the program did not finish within {timeout.TotalSeconds} s\n{Stop().Describe()}");
             }
 
-            _process.WaitForExit();
-            return new Result(_process.ExitCode, _stdout.Result, _stderr.Result);
+            return Collect();
+        }
+
+        /// <summary>Kills the program (and Xvfb with it) and returns what it had left so far.</summary>
+        public Result Stop()
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill(entireProcessTree: true);
+            }
+
+            return Collect();
         }
 
         public void Dispose()
@@ -124,6 +178,42 @@ internal static class DesktopProcess
             }
 
             _process.Dispose();
+            if (_xvfbOutput is not null)
+            {
+                File.Delete(_xvfbOutput);
+            }
+        }
+
+        private Result Collect()
+        {
+            _process.WaitForExit();
+            return new Result(_process.ExitCode, _stdout.Result, _stderr.Result, ReadLogTail(), ReadOrNote(_xvfbOutput, "(not run under Xvfb)"));
+        }
+
+        private string ReadLogTail()
+        {
+            string log = ReadOrNote(_logPath, "(no data folder given)");
+            string[] lines = log.TrimEnd().Split('\n');
+            return lines.Length <= Result.LogTailLines ? log : string.Join('\n', lines[^Result.LogTailLines..]);
+        }
+
+        private static string ReadOrNote(string? path, string none)
+        {
+            if (path is null)
+            {
+                return none;
+            }
+
+            try
+            {
+                // Shared, since a killed program's log may still be open.
+                using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+                return new StreamReader(stream).ReadToEnd();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return $"(cannot read {path}: {e.Message})";
+            }
         }
     }
 }

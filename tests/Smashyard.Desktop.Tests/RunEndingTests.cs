@@ -14,13 +14,16 @@ public sealed partial class RunEndingTests
         using var dir = new TempDir();
         using DesktopProcess.Running run = DesktopProcess.Start(false, "--headless", "--data-dir", dir.Path);
 
-        Terminate(WaitForProcessId(dir));
+        Terminate(WaitForProcessId(run, dir));
         DesktopProcess.Result result = run.WaitForExit(TimeSpan.FromSeconds(30));
 
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; stderr:\n{result.Stderr}");
-        string log = ReadLog(dir);
-        Assert.Contains("headless run ended after", log);
-        Assert.Contains("smashyard quit", log);
+        result.Explain(() =>
+        {
+            Assert.Equal(0, result.ExitCode);
+            string log = ReadLog(dir);
+            Assert.Contains("headless run ended after", log);
+            Assert.Contains("smashyard quit", log);
+        });
     }
 
     [SkippableFact]
@@ -31,14 +34,17 @@ public sealed partial class RunEndingTests
         string shot = dir.File("on-quit.png");
         using DesktopProcess.Running run = DesktopProcess.Start(true, "--data-dir", dir.Path, "--screenshot", shot, "--mute");
 
-        int pid = WaitForProcessId(dir);
+        int pid = WaitForProcessId(run, dir);
         Thread.Sleep(1000);
         Terminate(pid);
         DesktopProcess.Result result = run.WaitForExit(TimeSpan.FromSeconds(60));
 
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; stderr:\n{result.Stderr}");
-        Assert.Contains("window closed after", ReadLog(dir));
-        Assert.True(File.Exists(shot), "no screenshot on quit");
+        result.Explain(() =>
+        {
+            Assert.Equal(0, result.ExitCode);
+            Assert.Contains("window closed after", ReadLog(dir));
+            Assert.True(File.Exists(shot), "no screenshot on quit");
+        });
     }
 
     [SkippableFact]
@@ -51,11 +57,14 @@ public sealed partial class RunEndingTests
         File.WriteAllText(dir.File("blocker"), "");
         DesktopProcess.Result run = DesktopProcess.RunUnderXvfb("--data-dir", dir.Path, "--frames", "3", "--screenshot", dir.File("blocker/shot.png"), "--mute");
 
-        Assert.Equal(1, run.ExitCode);
-        string[] lines = run.StderrLines.Where(l => l.StartsWith("smashyard:", StringComparison.Ordinal)).ToArray();
-        Assert.Single(lines);
-        Assert.EndsWith($"(details in {dir.File("smashyard.log")})", lines[0]);
-        Assert.Contains("smashyard failed:", ReadLog(dir));
+        run.Explain(() =>
+        {
+            Assert.Equal(1, run.ExitCode);
+            string[] lines = run.StderrLines.Where(l => l.StartsWith("smashyard:", StringComparison.Ordinal)).ToArray();
+            Assert.Single(lines);
+            Assert.EndsWith($"(details in {dir.File("smashyard.log")})", lines[0]);
+            Assert.Contains("smashyard failed:", ReadLog(dir));
+        });
     }
 
     [SkippableFact]
@@ -66,12 +75,15 @@ public sealed partial class RunEndingTests
 
         DesktopProcess.Result run = DesktopProcess.RunWithoutDisplay("--data-dir", dir.Path, "--frames", "1");
 
-        Assert.Equal(1, run.ExitCode);
-        string line = Assert.Single(run.StderrLines);
-        Assert.StartsWith("smashyard: no display to open a window on", line);
+        run.Explain(() =>
+        {
+            Assert.Equal(1, run.ExitCode);
+            string line = Assert.Single(run.StderrLines);
+            Assert.StartsWith("smashyard: no display to open a window on", line);
+        });
     }
 
-    private static int WaitForProcessId(TempDir dir)
+    private static int WaitForProcessId(DesktopProcess.Running run, TempDir dir)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < TimeSpan.FromSeconds(60))
@@ -81,10 +93,15 @@ public sealed partial class RunEndingTests
                 return int.Parse(m.Groups[1].Value);
             }
 
+            if (run.HasExited)
+            {
+                break;
+            }
+
             Thread.Sleep(100);
         }
 
-        Assert.Fail("the program did not log its start");
+        Assert.Fail($"the program did not log its start\n{run.Stop().Describe()}");
         return 0;
     }
 

@@ -16,15 +16,18 @@ public sealed class WindowTest
 
         DesktopProcess.Result run = DesktopProcess.RunUnderXvfb("--data-dir", dir.Path, "--frames", "90", "--screenshot", shot, "--mute");
 
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.Stderr}");
-        Assert.True(File.Exists(shot), $"no screenshot at {shot}; stderr:\n{run.Stderr}");
-        PngFile png = PngFile.Read(shot);
-        Assert.Equal((HostOptions.DefaultWidth, HostOptions.DefaultHeight), (png.Width, png.Height));
+        run.Explain(() =>
+        {
+            Assert.Equal(0, run.ExitCode);
+            Assert.True(File.Exists(shot), $"no screenshot at {shot}");
+            PngFile png = PngFile.Read(shot);
+            Assert.Equal((HostOptions.DefaultWidth, HostOptions.DefaultHeight), (png.Width, png.Height));
 
-        // A lit scene with text has many shades; a blank or cleared-only frame has one or two.
-        int colors = png.DistinctColors();
-        Assert.True(colors > 64, $"the screenshot has only {colors} colours");
-        Assert.True(File.Exists(dir.File(HostOptions.LogFileName)), "no log file in the data folder");
+            // A lit scene with text has many shades; a blank or cleared-only frame has one or two.
+            int colors = png.DistinctColors();
+            Assert.True(colors > 64, $"the screenshot has only {colors} colours");
+            Assert.True(File.Exists(dir.File(HostOptions.LogFileName)), "no log file in the data folder");
+        });
     }
 
     [SkippableFact]
@@ -36,8 +39,12 @@ public sealed class WindowTest
 
         DesktopProcess.Result run = DesktopProcess.RunUnderXvfb("--data-dir", dir.Path, "--frames", "5", "--screenshot", shot, "--width", "800", "--height", "480", "--mute");
 
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.Stderr}");
-        PngFile png = PngFile.Read(shot);
-        Assert.Equal((800, 480), (png.Width, png.Height));
+        run.Explain(() =>
+        {
+            Assert.Equal(0, run.ExitCode);
+            Assert.True(File.Exists(shot), $"no screenshot at {shot}");
+            PngFile png = PngFile.Read(shot);
+            Assert.Equal((800, 480), (png.Width, png.Height));
+        });
     }
 }
