@@ -1,6 +1,7 @@
 using System.Numerics;
 using Smashyard.Engine.Physics;
 using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
 
 namespace Smashyard.Game.Play;
@@ -15,6 +16,9 @@ public sealed class GenerateWeapons_Orv : Component
 
     /// <summary>Depth in front of the camera at which thrown items appear.</summary>
     public const float SpawnDepth = 2f;
+
+    /// <summary>Seconds of game time between two offers in the reward slot.</summary>
+    public const float OfferPeriod = 6f;
 
     public GameObject props = null!;
     public GameObject generate_point = null!;
@@ -33,6 +37,8 @@ public sealed class GenerateWeapons_Orv : Component
     public GameObject watermelon = null!;
     public GameObject desklamp = null!;
 
+    private Action? _newOffer;
+
     protected override void Awake() => generateWeapons = this;
 
     protected override void OnDestroy()
@@ -46,6 +52,8 @@ public sealed class GenerateWeapons_Orv : Component
     protected override void Start()
     {
         publicObjectHolder = PublicObjectHolder_orv.publicObject;
+        _newOffer ??= set_newreward_weapons;
+        InvokeRepeating(_newOffer, OfferPeriod, OfferPeriod);
     }
 
     protected override void Update()
@@ -164,6 +172,65 @@ public sealed class GenerateWeapons_Orv : Component
             props = desklamp;
         }
     }
+
+    /// <summary>Puts a new offer into the reward slot, chosen by the stored level; a level outside 1 to 20 leaves the slot.</summary>
+    public void set_newreward_weapons()
+    {
+        int level = LoadInfo.loadinfo.load_level();
+        if (level == 1 || level == 2)
+        {
+            Offer(publicObjectHolder.sprite_m1a1);
+        }
+        else if (level == 3 || level == 4)
+        {
+            new_weoponslevel_lv1_4();
+        }
+        else if (level >= 5 && level <= 7)
+        {
+            new_weoponslevel_lv5_7();
+        }
+        else if (level >= 8 && level <= 11)
+        {
+            new_weoponslevel_lv8_11();
+        }
+        else if (level >= 12 && level <= 20)
+        {
+            new_weoponslevel_12_15();
+        }
+    }
+
+    /// <summary>Levels 3 and 4: the Gatling gun two times in three, else the rifle.</summary>
+    public void new_weoponslevel_lv1_4()
+    {
+        int r = Draw(3);
+        Offer(r <= 2 ? publicObjectHolder.sprite_gatling : publicObjectHolder.sprite_m1a1);
+    }
+
+    /// <summary>Levels 5 to 7: the grenade launcher half the time, the Gatling gun a third, the rifle a sixth.</summary>
+    public void new_weoponslevel_lv5_7()
+    {
+        int r = Draw(6);
+        Offer(r == 3 ? publicObjectHolder.sprite_m1a1 : r == 4 || r == 5 ? publicObjectHolder.sprite_gatling : publicObjectHolder.sprite_m79);
+    }
+
+    /// <summary>Levels 8 to 11: barrels and the revolver two fifths each, the grenade launcher a fifth.</summary>
+    public void new_weoponslevel_lv8_11()
+    {
+        int r = Draw(5);
+        Offer(r <= 2 ? publicObjectHolder.sprite_barrel : r <= 4 ? publicObjectHolder.sprite_revolver : publicObjectHolder.sprite_m79);
+    }
+
+    /// <summary>Levels 12 to 20: poison and the revolver two fifths each, barrels a fifth.</summary>
+    public void new_weoponslevel_12_15()
+    {
+        int r = Draw(5);
+        Offer(r <= 2 ? publicObjectHolder.sprite_poison : r <= 4 ? publicObjectHolder.sprite_revolver : publicObjectHolder.sprite_barrel);
+    }
+
+    // A whole number from 1 to max, both included.
+    private int Draw(int max) => Scene.Random.Range(1, max + 1);
+
+    private void Offer(Picture picture) => publicObjectHolder.weapons_img_slot5.Sprite = picture;
 
     private Vector3 SpawnPosition()
     {

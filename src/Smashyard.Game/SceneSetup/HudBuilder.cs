@@ -1,4 +1,5 @@
 using System.Numerics;
+using Smashyard.Engine.Ads;
 using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
@@ -16,6 +17,12 @@ internal sealed class HudBuilder
     public const float MainSlotSize = 250f;
     public const float SlotSize = 170f;
     public const float SlotGap = 22f;
+
+    /// <summary>The band along the bottom kept free for the banner: its height on the reference screen, and a gap.</summary>
+    public const float BannerReserve = AdService.BannerUnits * 1080f / 360f + 24f;
+
+    /// <summary>The bottom edge of the weapon slots.</summary>
+    public const float SlotsBottom = BannerReserve + 20f;
 
     private static readonly Color Panel = new(18, 22, 32, 178);
 
@@ -56,7 +63,7 @@ internal sealed class HudBuilder
     public (Image Image, Button Button)[] AddWeaponSlots(Picture empty, Picture first)
     {
         float width = MainSlotSize + 4f * SlotSize + 4f * SlotGap;
-        GameObject row = Widgets.Rect(Root, "Weapon Slots", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(width, MainSlotSize));
+        GameObject row = Widgets.Rect(Root, "Weapon Slots", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, SlotsBottom), new Vector2(width, MainSlotSize));
         var slots = new (Image, Button)[5];
         float x = 0f;
         for (int i = 0; i < 5; i++)
@@ -89,7 +96,7 @@ internal sealed class HudBuilder
     /// <summary>The ammunition display above the slots, hidden at start, carrying the ammunition counter.</summary>
     public GameObject AddAmmunitionDisplay()
     {
-        GameObject display = Widgets.Rect(Root, "Ammunition", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 44f + MainSlotSize + 60f), new Vector2(720f, 64f));
+        GameObject display = Widgets.Rect(Root, "Ammunition", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, SlotsBottom + MainSlotSize + 60f), new Vector2(720f, 64f));
         EnemyHealth counter = display.AddComponent<EnemyHealth>();
         counter.isbullet = true;
         display.SetActive(false);

@@ -4,6 +4,7 @@ using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Store;
 using Smashyard.Engine.Ui;
+using Smashyard.Game.Ads;
 using Smashyard.Game.Content;
 using Smashyard.Game.Core;
 using Smashyard.Game.Loadout;
@@ -36,6 +37,12 @@ public static class MainSceneBuilder
         manager.AddComponent<Ability>();
         manager.AddComponent<mYUImanager>();
         manager.AddComponent<Set_Rewarded_Weapons>();
+        manager.AddComponent<WeaponsSwitch>().store = store;
+        MyAdmobManager ads = manager.AddComponent<MyAdmobManager>();
+        ads.admob_rewardad_id_android = HouseAds.RewardedUnit;
+        ads.admob_interstital_id_android = HouseAds.InterstitialUnit;
+        ads.admob_banner_id_android = HouseAds.BannerUnit;
+        manager.AddComponent<StartOfPlay>();
         CopyReaper reaper = manager.AddComponent<CopyReaper>();
         reaper.MaxThrown = settings.Copies.MaxThrown;
         reaper.MaxEffects = settings.Copies.MaxEffects;
@@ -91,10 +98,16 @@ public static class MainSceneBuilder
         registry.weapons_slot_bt3 = slots[2].Button;
         registry.weapons_slot_bt4 = slots[3].Button;
         registry.weapons_slot_bt5 = slots[4].Button;
+        BindSlot(registry.weapons_slot_bt2, 2);
+        BindSlot(registry.weapons_slot_bt3, 3);
+        BindSlot(registry.weapons_slot_bt4, 4);
+        BindSlot(registry.weapons_slot_bt5, 5);
 
         scene.Build();
         return scene;
     }
+
+    private static void BindSlot(Button button, int num) => button.AddListener(() => WeaponsSwitch.weaponswitch.switch_weapons(num));
 
     private static void AssignPictures(PublicObjectHolder_orv registry)
     {

@@ -1,0 +1,54 @@
+using Smashyard.Engine.Scenes;
+using Smashyard.Game.Core;
+using Smashyard.Game.Play;
+
+namespace Smashyard.Game.Loadout;
+
+/// <summary>
+/// The start of play, once every start step has run (the slots restored first): shows the stored
+/// ammunition of an ammunition item in the main slot, then applies the main slot, so that what a tap
+/// throws or fires is what the main slot shows.
+/// </summary>
+[RunOrder(1000)]
+public sealed class StartOfPlay : Component
+{
+    public static StartOfPlay startOfPlay = null!;
+
+    /// <summary>True once play has started.</summary>
+    public bool started;
+
+    protected override void Awake() => startOfPlay = this;
+
+    protected override void OnDestroy()
+    {
+        if (startOfPlay == this)
+        {
+            startOfPlay = null!;
+        }
+    }
+
+    protected override void Start() => begin_play();
+
+    /// <summary>Starts play once; later calls do nothing.</summary>
+    public void begin_play()
+    {
+        if (started)
+        {
+            return;
+        }
+
+        started = true;
+        // The ammunition display first: all_Reset writes the counter, which exists only once it is shown.
+        LoadInfo.loadinfo.start_game_show_bullet();
+        WeaponsSwitch.weaponswitch.all_Reset();
+
+        // all_Reset applies neither the revolver, the barrel nor poison, and does not lock the slots for
+        // every ammunition item: a restored one would show its count while a tap threw the starting item.
+        string main = PublicObjectHolder_orv.publicObject.weapons_img_mainslot.Sprite!.Name;
+        if (ItemCatalogue.UsesAmmunition(main))
+        {
+            GenerateWeapons_Orv.generateWeapons.setweapons(main);
+            mYUImanager.uImanager.set_slot_lock_ORV();
+        }
+    }
+}

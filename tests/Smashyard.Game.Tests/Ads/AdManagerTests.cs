@@ -1,0 +1,97 @@
+using System.Numerics;
+using Smashyard.Engine.Ads;
+using Smashyard.Game.Ads;
+using Smashyard.Game.Core;
+using Smashyard.Game.Tests.Harness;
+using Smashyard.Game.Tests.Loadout;
+
+namespace Smashyard.Game.Tests.Ads;
+
+public sealed class AdManagerTests
+{
+    [Fact]
+    public void A_rewarded_ad_loads_after_start_and_the_banner_shows()
+    {
+        using var game = new GameHarness();
+        game.Advance(1.5f);
+
+        Assert.True(MyAdmobManager.myAdmobManager.rewardedAd!.IsLoaded());
+        Assert.NotNull(game.Scene.Ads.Banner);
+        Assert.Contains("HandleRewardedAdLoaded event received", game.LogLines);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_taken_offer_is_equipped_after_the_ad_closes_whether_or_not_the_reward_was_earned(bool watchToTheEnd)
+    {
+        using var game = new GameHarness();
+        game.Advance(1.5f);
+        WeaponsSwitchTests.SetSlots(game, "SAW - - - GATLING");
+
+        game.Press(game.Registry.weapons_slot_bt5);
+        Assert.Same(MyAdmobManager.myAdmobManager.rewardedAd, game.Scene.Ads.Showing);
+        float gameTime = game.Scene.Clock.GameTime;
+        game.Advance(watchToTheEnd ? 5.5f : 1f);
+        Assert.Equal(gameTime, game.Scene.Clock.GameTime);
+        Assert.Equal(watchToTheEnd, MyAdmobManager.myAdmobManager.isonad);
+
+        CloseAd(game);
+        game.Frames(2);
+        Assert.False(game.Registry.gunshoot_gatling.ActiveSelf);
+        game.Advance(0.15f);
+
+        Assert.True(game.Registry.gunshoot_gatling.ActiveSelf);
+        Assert.Equal(350, EnemyHealth.bulletamount.Health);
+        Assert.False(game.Registry.weapons_slot_bt2.Interactable);
+        Assert.False(MyAdmobManager.myAdmobManager.isweapons_rewarded);
+        Assert.False(MyAdmobManager.myAdmobManager.isonad);
+    }
+
+    [Fact]
+    public void A_level_up_ad_leaves_the_slot_locks_as_they_were_and_each_close_loads_one_new_ad()
+    {
+        using var game = new GameHarness();
+        game.Advance(1.5f);
+        RewardedAd shown = MyAdmobManager.myAdmobManager.rewardedAd!;
+
+        MyAdmobManager.myAdmobManager.Show_Rewarded(true);
+        game.Frames(1);
+        CloseAd(game);
+        game.Advance(1.5f);
+
+        Assert.True(game.Registry.weapons_slot_bt2.Interactable);
+        Assert.NotSame(shown, MyAdmobManager.myAdmobManager.rewardedAd);
+        Assert.True(MyAdmobManager.myAdmobManager.rewardedAd!.IsLoaded());
+        Assert.Equal(2, game.LogLines.Count(l => l == "HandleRewardedAdLoaded event received"));
+    }
+
+    [Fact]
+    public void With_no_fill_the_requests_go_on_with_growing_gaps_and_the_game_stays_playable()
+    {
+        using var game = new GameHarness();
+        game.Scene.Ads.Settings = new AdSettings { FillRate = 0f, LoadDelay = 0.5f };
+        game.Advance(64f);
+
+        // Load delays of 0.5 s and waits of 1, 2, 4, 8, 16 and 32 s: seven failures in the first minute.
+        int failures = game.LogLines.Count(l => l == "HandleRewardedAdFailedToLoad event received with message");
+        Assert.InRange(failures, 6, 8);
+
+        WeaponsSwitchTests.SetSlots(game, "SAW - - - M1A1");
+        game.Press(game.Registry.weapons_slot_bt5);
+        game.Advance(1f);
+        Assert.Equal("M1A1 SAW - - -", WeaponsSwitchTests.Slots(game));
+        Assert.False(game.Registry.gunshoot_m1a1.ActiveSelf);
+        Assert.True(game.Registry.weapons_slot_bt5.Interactable);
+
+        game.Registry.weapons_img_slot5.Sprite = game.Registry.sprite_gatling;
+        game.Press(game.Registry.weapons_slot_bt5);
+        Assert.Equal("GATLING SAW M1A1 - -", WeaponsSwitchTests.Slots(game));
+    }
+
+    private static void CloseAd(GameHarness game)
+    {
+        Vector2 close = AdService.CloseControlRect(game.Scene.Screen).Center;
+        game.Tap(close.X, close.Y);
+    }
+}

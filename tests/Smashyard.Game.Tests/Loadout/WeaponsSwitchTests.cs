@@ -1,0 +1,230 @@
+using System.Numerics;
+using Smashyard.Engine.Diagnostics;
+using Smashyard.Engine.Store;
+using Smashyard.Engine.Ui;
+using Smashyard.Game.Ads;
+using Smashyard.Game.Core;
+using Smashyard.Game.Loadout;
+using Smashyard.Game.Play;
+using Smashyard.Game.Tests.Harness;
+using Smashyard.Game.Tests.Play;
+
+namespace Smashyard.Game.Tests.Loadout;
+
+public sealed class WeaponsSwitchTests
+{
+    // Slots are written "main 2 3 4 5", "-" for an empty slot.
+    [Theory]
+    [InlineData("SAW PLAN - - -", 2, "PLAN SAW - - -")]
+    [InlineData("WATERMELON - RABBIT - -", 3, "RABBIT - - WATERMELON -")]
+    [InlineData("RABBIT PLAN - WATERMELON -", 4, "WATERMELON PLAN RABBIT - -")]
+    [InlineData("SAW - PLAN DESKLAMP -", 4, "DESKLAMP SAW PLAN - -")]
+    [InlineData("SAW PLAN RABBIT DESKLAMP -", 4, "DESKLAMP PLAN SAW - -")]
+    [InlineData("SAW - - - -", 2, "SAW - - - -")]
+    [InlineData("SAW - - - -", 4, "SAW - - - -")]
+    [InlineData("DESKLAMP - - - -", 6, "WATERMELON - - - -")]
+    [InlineData("SAW PLAN RABBIT - -", 6, "SAW PLAN RABBIT - -")]
+    [InlineData("SAW - - DESKLAMP -", 6, "WATERMELON SAW - - -")]
+    [InlineData("SAW PLAN - - -", 7, "DESKLAMP PLAN SAW - -")]
+    [InlineData("WATERMELON - - - -", 6, "WATERMELON - - - -")]
+    [InlineData("SAW - - WATERMELON -", 6, "SAW - - WATERMELON -")]
+    [InlineData("SAW - - - M1A1", 5, "M1A1 SAW - - -")]
+    [InlineData("SAW PLAN - - GATLING", 5, "GATLING PLAN SAW - -")]
+    [InlineData("WATERMELON PLAN RABBIT - M79", 5, "M79 PLAN RABBIT WATERMELON -")]
+    [InlineData("SAW PLAN RABBIT - M1A1", 5, "SAW PLAN RABBIT - M1A1")]
+    [InlineData("SAW - - - -", 5, "SAW - - - -")]
+    [InlineData("SAW PLAN - - M1A1", 1, "SAW PLAN - - M1A1")]
+    [InlineData("SAW PLAN - - M1A1", 8, "SAW PLAN - - M1A1")]
+    public void Moves_between_the_slots(string before, int num, string after)
+    {
+        using var game = new GameHarness();
+        game.Frames(1);
+        SetSlots(game, before);
+
+        WeaponsSwitch.weaponswitch.switch_weapons(num);
+
+        Assert.Equal(after, Slots(game));
+    }
+
+    [Fact]
+    public void A_move_is_stored_and_tells_the_throw_controller()
+    {
+        using var game = new GameHarness();
+        game.Frames(1);
+        SetSlots(game, "SAW PLAN - - -");
+
+        WeaponsSwitch.weaponswitch.switch_weapons(2);
+
+        KeyValueStore store = game.Session.Store;
+        Assert.Equal("PLAN", store.LoadString(SaveMark.weapon_slots_main_slots));
+        Assert.Equal("SAW", store.LoadString(SaveMark.weapon_slots2));
+        Assert.Equal("ALPHA", store.LoadString(SaveMark.weapon_slots3));
+        Assert.Equal(TAG_orv.PLAN, GenerateWeapons_Orv.generateWeapons.props.Tag);
+    }
+
+    [Fact]
+    public void Taking_the_offer_asks_for_an_ad_and_arms_nothing_until_it_closes()
+    {
+        using var game = new GameHarness();
+        game.Frames(1);
+        SetSlots(game, "SAW - - - M1A1");
+
+        game.Press(game.Registry.weapons_slot_bt5);
+
+        Assert.Equal("M1A1 SAW - - -", Slots(game));
+        Assert.True(MyAdmobManager.myAdmobManager.isweapons_rewarded);
+        Assert.False(game.Registry.gunshoot_m1a1.ActiveSelf);
+        Assert.Equal("M1A1", game.Session.Store.LoadString(SaveMark.weapon_slots_main_slots));
+    }
+
+    [Theory]
+    [InlineData(5, "SAW - - - GATLING")]
+    [InlineData(6, "SAW - - - GATLING")]
+    [InlineData(7, "SAW - - - GATLING")]
+    public void While_the_ammunition_display_is_shown_the_offer_and_the_shop_controls_change_nothing(int num, string slots)
+    {
+        using var game = new GameHarness();
+        game.Frames(1);
+        SetSlots(game, slots);
+        game.Registry.bulletamount.SetActive(true);
+
+        WeaponsSwitch.weaponswitch.switch_weapons(num);
+
+        Assert.Equal(slots, Slots(game));
+        Assert.False(MyAdmobManager.myAdmobManager.isweapons_rewarded);
+    }
+
+    [Theory]
+    [InlineData("PLAN", "RABBIT", "PLAN RABBIT")]
+    [InlineData("ALPHA", "PLAN", "SAW PLAN")]
+    [InlineData("VASE", "DESKLAMP", "SAW DESKLAMP")]
+    [InlineData("saw", "M79", "SAW M79")]
+    public void The_slots_are_restored_at_start_and_unknown_names_keep_the_scene_picture(string main, string slot2, string expected)
+    {
+        string dir = NewDataDir(store =>
+        {
+            store.Save(SaveMark.weapon_slots_main_slots, main);
+            store.Save(SaveMark.weapon_slots2, slot2);
+        });
+        using var game = new GameHarness(dir);
+        game.Frames(1);
+
+        Assert.Equal(expected, string.Join(' ', Slots(game).Split(' ')[..2]));
+    }
+
+    [Fact]
+    public void A_restored_thrown_item_is_what_a_tap_throws()
+    {
+        string dir = NewDataDir(store => store.Save(SaveMark.weapon_slots_main_slots, "RABBIT"));
+        using var game = new GameHarness(dir);
+        game.Frames(1);
+
+        Assert.Equal(TAG_orv.RABBIT, GenerateWeapons_Orv.generateWeapons.props.Tag);
+    }
+
+    [Theory]
+    [InlineData("GATLING", 40)]
+    [InlineData("REVOLVER", 6)]
+    public void A_restored_gun_shows_its_stored_count_locks_the_slots_and_fires_it_down(string gun, int units)
+    {
+        string dir = NewDataDir(store =>
+        {
+            store.Save(SaveMark.weapon_slots_main_slots, gun);
+            store.Save(SaveMark.weapon_slots2, "SAW");
+            store.Save(SaveMark.weapon_slots3, "PLAN");
+            store.Save(SaveMark.bullet, units);
+        });
+        using var game = new GameHarness(dir);
+        game.Frames(1);
+
+        Assert.True(game.Registry.bulletamount.ActiveInHierarchy);
+        Assert.Equal(units, EnemyHealth.bulletamount.Health);
+        Assert.False(game.Registry.weapons_slot_bt2.Interactable);
+
+        Vector2 finger = GunTests.FingerFor(game, game.Registry.car1.Transform.Position + new Vector3(0.2f, 0.7f, 0f));
+        for (int i = 0; i < 60 * 30 && EnemyHealth.bulletamount.Health > 0; i++)
+        {
+            // A press every few frames fires the guns that do not fire while held.
+            game.Scene.Pointer.Feed(finger, true, i % 30 == 0);
+            game.Session.Frame(GameHarness.FrameTime);
+            game.Scene.Pointer.Feed(finger, i % 30 != 29, false);
+        }
+
+        game.Frames(2);
+        Assert.Equal("PLAN", game.Registry.weapons_img_mainslot.Sprite!.Name);
+        Assert.True(game.Registry.weapons_slot_bt2.Interactable);
+        Assert.Equal(0, game.Session.Store.LoadInt(SaveMark.bullet, -1));
+    }
+
+    [Fact]
+    public void A_restored_barrel_throws_barrels_from_the_stored_count()
+    {
+        string dir = NewDataDir(store =>
+        {
+            store.Save(SaveMark.weapon_slots_main_slots, "BARREL");
+            store.Save(SaveMark.bullet, 3);
+        });
+        using var game = new GameHarness(dir);
+        game.Frames(1);
+
+        Assert.Equal(TAG_orv.BARREL, GenerateWeapons_Orv.generateWeapons.props.Tag);
+        Assert.Equal(3, EnemyHealth.bulletamount.Health);
+        Assert.False(game.Registry.weapons_slot_bt5.Interactable);
+    }
+
+    internal static void SetSlots(GameHarness game, string slots)
+    {
+        string[] names = slots.Split(' ');
+        Image[] images = Images(game);
+        for (int i = 0; i < images.Length; i++)
+        {
+            images[i].Sprite = PictureOf(game, names[i] == "-" ? TAG_orv.ALPHA : names[i]);
+        }
+    }
+
+    internal static string Slots(GameHarness game)
+    {
+        Image[] images = Images(game);
+        var names = new string[images.Length];
+        for (int i = 0; i < images.Length; i++)
+        {
+            string name = images[i].Sprite!.Name;
+            names[i] = name == TAG_orv.ALPHA ? "-" : name;
+        }
+
+        return string.Join(' ', names);
+    }
+
+    internal static string NewDataDir(Action<KeyValueStore> fill)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "smashyard-test-" + Guid.NewGuid().ToString("N"));
+        using var log = new Log();
+        using KeyValueStore store = KeyValueStore.Open(dir, log);
+        fill(store);
+        return dir;
+    }
+
+    private static Image[] Images(GameHarness game)
+    {
+        PublicObjectHolder_orv r = game.Registry;
+        return new[] { r.weapons_img_mainslot, r.weapons_img_slot2, r.weapons_img_slot3, r.weapons_img_slot4, r.weapons_img_slot5 };
+    }
+
+    private static Picture PictureOf(GameHarness game, string identity)
+    {
+        PublicObjectHolder_orv r = game.Registry;
+        return identity switch
+        {
+            TAG_orv.ALPHA => r.sprite_aplha,
+            TAG_orv.SAW => r.sprite_saw,
+            TAG_orv.PLAN => r.sprite_plan,
+            TAG_orv.RABBIT => r.sprite_rabbit,
+            TAG_orv.WATERMELON => r.watermelon,
+            TAG_orv.DESKLAMP => r.desklamp,
+            TAG_orv.M1A1 => r.sprite_m1a1,
+            TAG_orv.GATLING => r.sprite_gatling,
+            TAG_orv.M79 => r.sprite_m79,
+            _ => throw new ArgumentException(identity),
+        };
+    }
+}

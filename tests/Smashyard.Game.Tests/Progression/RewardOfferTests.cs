@@ -1,0 +1,74 @@
+using Smashyard.Game.Core;
+using Smashyard.Game.Play;
+using Smashyard.Game.Tests.Harness;
+using Smashyard.Game.Tests.Loadout;
+
+namespace Smashyard.Game.Tests.Progression;
+
+public sealed class RewardOfferTests
+{
+    [Fact]
+    public void Every_six_seconds_the_reward_slot_shows_a_new_offer_even_after_one_was_taken()
+    {
+        using var game = new GameHarness();
+        game.Frames(1);
+        WeaponsSwitchTests.SetSlots(game, "SAW - - - -");
+
+        game.Advance(5.9f);
+        Assert.Equal("SAW - - - -", WeaponsSwitchTests.Slots(game));
+        game.Advance(0.2f);
+        Assert.Equal("SAW - - - M1A1", WeaponsSwitchTests.Slots(game));
+
+        GenerateWeapons_Orv.generateWeapons.setweapons(TAG_orv.SAW);
+        game.Registry.weapons_img_slot5.Sprite = game.Registry.sprite_aplha;
+        game.Advance(6f);
+        Assert.Equal("M1A1", game.Registry.weapons_img_slot5.Sprite!.Name);
+    }
+
+    [Theory]
+    [InlineData(1, "M1A1:1")]
+    [InlineData(2, "M1A1:1")]
+    [InlineData(3, "GATLING:0.667 M1A1:0.333")]
+    [InlineData(6, "M79:0.5 GATLING:0.333 M1A1:0.167")]
+    [InlineData(9, "BARREL:0.4 REVOLVER:0.4 M79:0.2")]
+    [InlineData(12, "POISON:0.4 REVOLVER:0.4 BARREL:0.2")]
+    [InlineData(20, "POISON:0.4 REVOLVER:0.4 BARREL:0.2")]
+    public void The_offer_follows_the_stored_level(int level, string shares)
+    {
+        using var game = new GameHarness();
+        game.Frames(1);
+        game.Session.Store.Save(SaveMark.player_level, level);
+        const int ticks = 3000;
+        var counts = new Dictionary<string, int>();
+        for (int i = 0; i < ticks; i++)
+        {
+            GenerateWeapons_Orv.generateWeapons.set_newreward_weapons();
+            string offer = game.Registry.weapons_img_slot5.Sprite!.Name;
+            counts[offer] = counts.GetValueOrDefault(offer) + 1;
+        }
+
+        string[] expected = shares.Split(' ');
+        Assert.Equal(expected.Length, counts.Count);
+        foreach (string share in expected)
+        {
+            string[] parts = share.Split(':');
+            double fraction = counts.GetValueOrDefault(parts[0]) / (double)ticks;
+            Assert.InRange(fraction, double.Parse(parts[1]) - 0.04, double.Parse(parts[1]) + 0.04);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(21)]
+    public void A_level_outside_the_ladder_leaves_the_reward_slot(int level)
+    {
+        using var game = new GameHarness();
+        game.Frames(1);
+        game.Session.Store.Save(SaveMark.player_level, level);
+        game.Registry.weapons_img_slot5.Sprite = game.Registry.sprite_pallet;
+
+        GenerateWeapons_Orv.generateWeapons.set_newreward_weapons();
+
+        Assert.Equal("PALLET", game.Registry.weapons_img_slot5.Sprite!.Name);
+    }
+}
