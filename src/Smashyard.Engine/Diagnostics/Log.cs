@@ -3,56 +3,332 @@ using System.Text;
 namespace Smashyard.Engine.Diagnostics;
 
 /// <summary>
-/// The engine's log. Lines go to an optional file, optionally to the console, and to memory
-/// (the last <see cref="MemoryCapacity"/> lines, for tests and diagnostics). Main thread only.
+/// The engine's log. Every line goes to the log file when one is open (buffered: written out by
+/// <see cref="Flush"/>, which the scene calls once a frame, by a timer every <see cref="FlushInterval"/>,
+/// on <see cref="Dispose"/>, at process exit and on an unhandled exception), to
+/// standard output with <see cref="ToConsole"/>, and to memory (the last <see cref="MemoryCapacity"/> lines,
+/// for tests and diagnostics). Writing a line never throws: when the file cannot be opened or written, that
+/// is reported once on <see cref="ErrorOutput"/> and the lines go there from then on. Meant for the main
+/// thread; the timer, exit and crash flushes come from other threads and are serialised with it.
 /// </summary>
 public sealed class Log : IDisposable
 {
-    /// <summary>How many lines the in-memory list keeps; older lines are dropped first.</summary>
+    /// <summary>How many lines the in-memory tail keeps; older lines are dropped first.</summary>
     public const int MemoryCapacity = 4096;
 
-    private readonly List<string> _lines = new();
+    /// <summary>The longest time a line waits in the file buffer when no frame flushes it.</summary>
+    public static readonly TimeSpan FlushInterval = TimeSpan.FromMilliseconds(250);
+
+    private readonly object _gate = new();
+    private readonly string[] _tail = new string[MemoryCapacity];
+    private readonly LineView _view;
+    private readonly EventHandler _onExit;
+    private readonly UnhandledExceptionEventHandler _onCrash;
+    private readonly Timer _timer;
+    private int _first;
+    private int _count;
+
     private StreamWriter? _file;
+    private string? _fileName;
+
+    // Lines handed to the file since its last successful flush (at most the tail's length): they are the
+    // ones lost with the file's buffer when a write fails, so they go to the error output then.
+    private int _unflushed;
+
+    // Set once the file failed: lines go to ErrorOutput instead.
+    private bool _toErrorOutput;
+
+    // A failure is reported once, until a later flush succeeds again.
+    private bool _failureReported;
+    private bool _hooked;
+
+    /// <summary>Creates a log that keeps lines in memory only until <see cref="OpenFile"/> is called.</summary>
+    public Log()
+    {
+        _view = new LineView(this);
+        _onExit = (_, _) => Flush();
+        _onCrash = (_, _) => Flush();
+        _timer = new Timer(_ => Flush());
+    }
 
     /// <summary>Also write every line to standard output.</summary>
     public bool ToConsole { get; set; }
 
-    /// <summary>The most recent lines, oldest first. Do not keep across frames while logging.</summary>
-    public IReadOnlyList<string> Lines => _lines;
+    /// <summary>
+    /// Where a failure of the log file is reported, and where lines go once the file has failed (unless
+    /// <see cref="ToConsole"/> already shows them). Standard error unless set.
+    /// </summary>
+    public TextWriter ErrorOutput { get; set; } = Console.Error;
 
-    /// <summary>Opens (appending) the log file at <paramref name="path"/>; the folder is created if needed.</summary>
-    public void OpenFile(string path)
+    /// <summary>Whether a log file is open and has not failed.</summary>
+    public bool HasFile => _file is not null;
+
+    /// <summary>
+    /// The most recent lines, oldest first; a view over the in-memory tail, so do not keep it across frames
+    /// while logging. Indexing allocates nothing.
+    /// </summary>
+    public IReadOnlyList<string> Lines => _view;
+
+    /// <summary>
+    /// Opens (appending) the log file at <paramref name="path"/>, creating the folder if needed, and closes
+    /// any file opened before. Returns false when it cannot be opened: that is reported once on
+    /// <see cref="ErrorOutput"/> and the lines go there instead. Never throws for file trouble.
+    /// </summary>
+    public bool OpenFile(string path)
     {
-        _file?.Dispose();
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
+        ArgumentNullException.ThrowIfNull(path);
+        lock (_gate)
         {
-            AutoFlush = true,
-        };
+            CloseFile();
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+                _file = new StreamWriter(stream, new UTF8Encoding(false));
+                _fileName = path;
+                _toErrorOutput = false;
+                Hook();
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                Report($"log: cannot open {path} ({OneLine(e.Message)}); logging to standard error");
+                return false;
+            }
+        }
     }
 
-    /// <summary>Writes one line.</summary>
+    /// <summary>Writes one line. Never throws; the file sees it at the next flush.</summary>
     public void Info(string line)
     {
-        if (_lines.Count == MemoryCapacity)
+        lock (_gate)
         {
-            _lines.RemoveAt(0);
-        }
+            Remember(line);
+            bool failedNow = false;
+            if (_file is not null)
+            {
+                _unflushed = Math.Min(_unflushed + 1, MemoryCapacity);
+                try
+                {
+                    _file.WriteLine(line);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                {
+                    // This line was among the unflushed ones written to the error output.
+                    FileFailed(e);
+                    failedNow = true;
+                }
+            }
 
-        _lines.Add(line);
-        _file?.WriteLine(line);
-        if (ToConsole)
+            if (ToConsole)
+            {
+                Console.WriteLine(line);
+            }
+            else if (_toErrorOutput && !failedNow)
+            {
+                WriteErrorOutput(line);
+            }
+        }
+    }
+
+    /// <summary>Writes the buffered lines to the file. Cheap when nothing is buffered; never throws.</summary>
+    public void Flush()
+    {
+        lock (_gate)
         {
-            Console.WriteLine(line);
+            if (_file is null || _unflushed == 0)
+            {
+                return;
+            }
+
+            try
+            {
+                FlushFile();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                FileFailed(e);
+            }
         }
     }
 
     /// <summary>Forgets the in-memory lines (the file keeps them).</summary>
-    public void ClearMemory() => _lines.Clear();
+    public void ClearMemory()
+    {
+        lock (_gate)
+        {
+            Array.Clear(_tail);
+            _first = 0;
+            _count = 0;
+        }
+    }
 
+    /// <summary>Flushes and closes the file; later lines stay in memory (and the console).</summary>
     public void Dispose()
     {
-        _file?.Dispose();
+        lock (_gate)
+        {
+            Flush();
+            CloseFile();
+            _toErrorOutput = false;
+        }
+    }
+
+    private void Remember(string line)
+    {
+        if (_count < MemoryCapacity)
+        {
+            _tail[(_first + _count) % MemoryCapacity] = line;
+            _count++;
+            return;
+        }
+
+        _tail[_first] = line;
+        _first = (_first + 1) % MemoryCapacity;
+    }
+
+    private void FlushFile()
+    {
+        _file!.Flush();
+        _unflushed = 0;
+        _failureReported = false;
+    }
+
+    /// <summary>
+    /// Reports the failure once, drops the file with its buffer, writes the lines that were in that buffer
+    /// to the error output and sends later lines there too.
+    /// </summary>
+    private void FileFailed(Exception e)
+    {
+        ReportFailure($"log: cannot write {_fileName} ({OneLine(e.Message)}); logging to standard error from here on");
+        StreamWriter file = _file!;
         _file = null;
+        Unhook();
+        try
+        {
+            file.Dispose();
+        }
+        catch (Exception closing) when (closing is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // The buffer cannot be written either; its lines are still in memory.
+        }
+
+        WriteUnflushedToErrorOutput();
+    }
+
+    private void WriteUnflushedToErrorOutput()
+    {
+        for (int i = Math.Max(0, _count - _unflushed); i < _count && !ToConsole; i++)
+        {
+            WriteErrorOutput(_view[i]);
+        }
+
+        _unflushed = 0;
+    }
+
+    private void CloseFile()
+    {
+        if (_file is null)
+        {
+            return;
+        }
+
+        StreamWriter file = _file;
+        _file = null;
+        Unhook();
+        try
+        {
+            file.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            ReportFailure($"log: cannot write {_fileName} ({OneLine(e.Message)})");
+            WriteUnflushedToErrorOutput();
+        }
+    }
+
+    private void Report(string message)
+    {
+        _toErrorOutput = true;
+        WriteErrorOutput(message);
+    }
+
+    private void ReportFailure(string message)
+    {
+        _toErrorOutput = true;
+        if (!_failureReported)
+        {
+            _failureReported = true;
+            WriteErrorOutput(message);
+        }
+    }
+
+    private void WriteErrorOutput(string line)
+    {
+        try
+        {
+            ErrorOutput.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // Nowhere left to write; the line is still in memory.
+        }
+    }
+
+    private void Hook()
+    {
+        if (!_hooked)
+        {
+            AppDomain.CurrentDomain.ProcessExit += _onExit;
+            AppDomain.CurrentDomain.UnhandledException += _onCrash;
+            _timer.Change(FlushInterval, FlushInterval);
+            _hooked = true;
+        }
+    }
+
+    private void Unhook()
+    {
+        if (_hooked)
+        {
+            AppDomain.CurrentDomain.ProcessExit -= _onExit;
+            AppDomain.CurrentDomain.UnhandledException -= _onCrash;
+            _timer.Change(Timeout.Infinite, Timeout.Infinite);
+            _hooked = false;
+        }
+    }
+
+    private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
+
+    /// <summary>The in-memory tail as a list, oldest line first.</summary>
+    private sealed class LineView : IReadOnlyList<string>
+    {
+        private readonly Log _log;
+
+        public LineView(Log log) => _log = log;
+
+        public int Count => _log._count;
+
+        public string this[int index]
+        {
+            get
+            {
+                if ((uint)index >= (uint)_log._count)
+                {
+                    throw new ArgumentOutOfRangeException(nameof(index));
+                }
+
+                return _log._tail[(_log._first + index) % MemoryCapacity];
+            }
+        }
+
+        public IEnumerator<string> GetEnumerator()
+        {
+            for (int i = 0; i < _log._count; i++)
+            {
+                yield return this[i];
+            }
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 }

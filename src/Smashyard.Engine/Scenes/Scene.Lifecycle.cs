@@ -101,6 +101,9 @@ public sealed partial class Scene
         Tweens.Update();
         FloatingText.Update(dt);
         Compact();
+
+        // Lines logged during the frame reach the file once per frame, not once per line.
+        Log.Flush();
     }
 
     /// <summary>Sends a contact to the running components of <paramref name="target"/>.</summary>

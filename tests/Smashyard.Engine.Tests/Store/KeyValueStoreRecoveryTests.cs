@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Microsoft.Data.Sqlite;
+using Smashyard.Engine.Diagnostics;
 using Smashyard.Engine.Store;
 
 namespace Smashyard.Engine.Tests.Store;
@@ -206,7 +207,7 @@ public sealed class KeyValueStoreRecoveryTests : StoreTestBase
 
     private void WriteValidStore()
     {
-        var writeLog = new Diagnostics.Log();
+        var writeLog = new Log();
         using KeyValueStore store = KeyValueStore.Open(DataDir, writeLog);
         for (int i = 0; i < 300; i++)
         {

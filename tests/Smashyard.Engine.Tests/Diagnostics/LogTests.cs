@@ -1,0 +1,113 @@
+using Smashyard.Engine.Diagnostics;
+using Smashyard.Engine.Scenes;
+
+namespace Smashyard.Engine.Tests.Diagnostics;
+
+public sealed class LogTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "smashyard-tests", "log-" + Guid.NewGuid().ToString("N"));
+    private readonly StringWriter _errors = new();
+
+    private string LogPath => Path.Combine(_dir, "game.log");
+
+    [Fact]
+    public void TheFileKeepsEveryLineAndMemoryKeepsTheLatestInOrder()
+    {
+        int total = Log.MemoryCapacity + 1000;
+        using (Log log = NewLog())
+        {
+            Assert.True(log.OpenFile(LogPath));
+            for (int i = 0; i < total; i++)
+            {
+                log.Info("line " + i);
+            }
+
+            Assert.Equal(Log.MemoryCapacity, log.Lines.Count);
+            Assert.Equal("line 1000", log.Lines[0]);
+            Assert.Equal("line " + (total - 1), log.Lines[^1]);
+            Assert.Equal(log.Lines.Count, log.Lines.Count());
+        }
+
+        string[] lines = File.ReadAllLines(LogPath);
+        Assert.Equal(total, lines.Length);
+        Assert.Equal("line 0", lines[0]);
+        Assert.Equal("line " + (total - 1), lines[^1]);
+        Assert.Empty(_errors.ToString());
+    }
+
+    [Fact]
+    public void AFrameWritesTheLinesLoggedDuringItToTheFile()
+    {
+        using Log log = NewLog();
+        Assert.True(log.OpenFile(LogPath));
+        using var scene = new Scene(log);
+
+        log.Info("during the frame");
+        scene.Frame(1f / 60f);
+
+        Assert.Equal(new[] { "during the frame" }, ReadShared(LogPath));
+    }
+
+    // /dev/full takes the open and fails every write with "no space left on device", as a full disk does.
+    // The lines that were waiting in the file's buffer are not lost: they go to the error output too.
+    [FullDeviceFact]
+    public void AFileThatCannotBeWrittenIsReportedOnceAndEveryLineGoesOnToTheErrorOutput()
+    {
+        const int hits = 3 * Log.MemoryCapacity;
+        using Log log = NewLog();
+        Assert.True(log.OpenFile("/dev/full"));
+        for (int i = 0; i < hits; i++)
+        {
+            log.Info("hit " + i);
+            if (i % 100 == 50)
+            {
+                log.Flush();
+            }
+        }
+
+        log.Info("last");
+        log.Dispose();
+
+        string[] errors = _errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("log: cannot write /dev/full", errors[0]);
+        Assert.Equal(Enumerable.Range(0, hits).Select(i => "hit " + i).Append("last"), errors[1..]);
+        Assert.False(log.HasFile);
+        Assert.Equal("last", log.Lines[^1]);
+    }
+
+    [Fact]
+    public void ALogWhoseFileCannotBeOpenedWritesToTheErrorOutput()
+    {
+        Directory.CreateDirectory(_dir);
+        string blocker = Path.Combine(_dir, "blocker");
+        File.WriteAllText(blocker, "a file where the folder should be");
+
+        using Log log = NewLog();
+        Assert.False(log.OpenFile(Path.Combine(blocker, "game.log")));
+        log.Info("first");
+        log.Info("second");
+
+        string[] errors = _errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, errors.Length);
+        Assert.StartsWith("log: cannot open ", errors[0]);
+        Assert.Equal(new[] { "first", "second" }, errors[1..]);
+        Assert.Equal(new[] { "first", "second" }, log.Lines);
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+    }
+
+    private Log NewLog() => new() { ErrorOutput = _errors };
+
+    private static string[] ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+}
