@@ -28,6 +28,12 @@ internal sealed class HostCommandLine
         HelpName = "FILE",
     };
 
+    private readonly Option<bool> _helpSettings = new("--help-settings")
+    {
+        Description = "List the fields of a settings file with their defaults and ranges",
+        Action = new SettingsHelpAction(),
+    };
+
     private readonly Option<bool> _resetProgress = new("--reset-progress") { Description = "Start from empty progress" };
 
     private readonly Option<string> _width = new("--width")
@@ -84,6 +90,7 @@ internal sealed class HostCommandLine
         Command = new RootCommand("Smashyard, a 3D smashing game.");
         Command.Options.Add(_dataDir);
         Command.Options.Add(_settings);
+        Command.Options.Add(_helpSettings);
         Command.Options.Add(_resetProgress);
         Command.Options.Add(_width);
         Command.Options.Add(_height);

@@ -1,5 +1,3 @@
-using Smashyard.Game.SceneSetup;
-using Smashyard.Game.Session;
 namespace Smashyard.Game.Settings;
 
 /// <summary>Aiming-area margins in pixels of the 1080 x 1920 reference; scaled to the window at start.</summary>

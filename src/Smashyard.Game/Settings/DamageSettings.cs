@@ -1,5 +1,3 @@
-using Smashyard.Game.SceneSetup;
-using Smashyard.Game.Session;
 namespace Smashyard.Game.Settings;
 
 /// <summary>

@@ -1,13 +1,13 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
-using Smashyard.Game.SceneSetup;
-using Smashyard.Game.Session;
 
 namespace Smashyard.Game.Settings;
 
 /// <summary>
 /// The scene's tuning values with their defaults: damage per identity, masses, limits on live copies.
-/// A JSON settings file may override any of them; fields it leaves out keep their defaults.
+/// A JSON settings file may override any of them; fields it leaves out keep their defaults. What each field
+/// may hold is in <see cref="SettingFields"/>.
 /// </summary>
 public sealed record GameSettings
 {
@@ -24,9 +24,13 @@ public sealed record GameSettings
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         PropertyNameCaseInsensitive = false,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
         NumberHandling = JsonNumberHandling.Strict,
+    };
+
+    private static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
     };
 
     /// <summary>Reads a settings file; a file that cannot be used throws <see cref="SettingsException"/> naming the file and the field.</summary>
@@ -45,68 +49,87 @@ public sealed record GameSettings
         return Parse(text, path);
     }
 
-    /// <summary>Parses settings JSON; <paramref name="source"/> names it in error messages.</summary>
+    /// <summary>
+    /// Parses settings JSON; <paramref name="source"/> names it in error messages. Every field is checked
+    /// against <see cref="SettingFields"/>: an unknown field, a null, a value of the wrong kind or out of its
+    /// range throws <see cref="SettingsException"/> with one line naming the file, the field's whole path and
+    /// what is allowed. Fields the file leaves out keep their defaults.
+    /// </summary>
     public static GameSettings Parse(string json, string source)
     {
-        GameSettings? settings;
-        try
-        {
-            settings = JsonSerializer.Deserialize<GameSettings>(json, Json);
-        }
-        catch (JsonException e)
-        {
-            throw new SettingsException(Describe(e, source));
-        }
-
-        if (settings is null)
+        if (string.IsNullOrWhiteSpace(json))
         {
             throw new SettingsException($"settings file '{source}' is empty");
         }
 
-        settings.Validate(source);
-        return settings;
-    }
-
-    private void Validate(string source)
-    {
-        Mass.Validate(source);
-        Copies.Validate(source);
-        Guns.Validate(source);
-        if (!float.IsFinite(ExtraDamage))
+        JsonDocument document;
+        try
         {
-            throw new SettingsException($"settings file '{source}': field 'extraDamage' must be a finite number");
+            document = JsonDocument.Parse(json, DocumentOptions);
+        }
+        catch (JsonException e)
+        {
+            string line = e.LineNumber is long n ? $" (line {n + 1})" : "";
+            throw new SettingsException($"settings file '{source}' is not valid JSON{line}");
+        }
+
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new SettingsException($"settings file '{source}' must hold one JSON object of settings");
+            }
+
+            JsonObject merged = DefaultsAsJson();
+            Overlay(document.RootElement, "", merged, source);
+            return merged.Deserialize<GameSettings>(Json)!;
         }
     }
 
-    private static string Describe(JsonException e, string source)
+    /// <summary>The defaults as the JSON a settings file would hold.</summary>
+    public static JsonObject DefaultsAsJson() => JsonSerializer.SerializeToNode(new GameSettings(), Json)!.AsObject();
+
+    /// <summary>Checks the fields of one object of the file and writes them over the defaults in <paramref name="target"/>.</summary>
+    private static void Overlay(JsonElement section, string path, JsonObject target, string source)
     {
-        if (e.Message.Contains("could not be mapped", StringComparison.Ordinal))
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (JsonProperty property in section.EnumerateObject())
         {
-            return $"settings file '{source}' has an unknown field '{UnknownMember(e.Message)}'";
-        }
+            string field = path.Length == 0 ? property.Name : path + "." + property.Name;
+            if (!seen.Add(property.Name))
+            {
+                throw new SettingsException($"settings file '{source}': field '{field}' is given twice");
+            }
 
-        string path = e.Path is null ? "" : e.Path.TrimStart('$', '.');
-        if (path.Length > 0 && e.InnerException is not JsonException && !e.Message.Contains("invalid", StringComparison.OrdinalIgnoreCase))
-        {
-            return $"settings file '{source}': field '{path}' has a value of the wrong kind";
-        }
+            if (SettingFields.Find(field) is SettingField setting)
+            {
+                target[property.Name] = setting.Read(property.Value)
+                    ?? throw new SettingsException($"settings file '{source}': field '{field}' must be {setting.Allowed} (got {Shown(property.Value)})");
+            }
+            else if (SettingFields.IsSection(field))
+            {
+                if (property.Value.ValueKind != JsonValueKind.Object)
+                {
+                    throw new SettingsException($"settings file '{source}': field '{field}' must be an object of settings (got {Shown(property.Value)})");
+                }
 
-        if (path.Length == 0 && e.Message.Contains("could not be converted", StringComparison.Ordinal))
-        {
-            return $"settings file '{source}' must hold one JSON object of settings";
+                Overlay(property.Value, field, target[property.Name]!.AsObject(), source);
+            }
+            else
+            {
+                throw new SettingsException($"settings file '{source}' has an unknown field '{field}'");
+            }
         }
-
-        string line = e.LineNumber is long n ? $" (line {n + 1})" : "";
-        return path.Length > 0
-            ? $"settings file '{source}' is not valid JSON at field '{path}'{line}"
-            : $"settings file '{source}' is not valid JSON{line}";
     }
 
-    private static string UnknownMember(string message)
+    private static string Shown(JsonElement value)
     {
-        // "The JSON property 'x' could not be mapped to any .NET member contained in type ..."
-        int start = message.IndexOf('\'');
-        int end = start < 0 ? -1 : message.IndexOf('\'', start + 1);
-        return end > start ? message.Substring(start + 1, end - start - 1) : "?";
+        string text = value.ValueKind switch
+        {
+            JsonValueKind.Object => "an object",
+            JsonValueKind.Array => "a list",
+            _ => value.GetRawText().ReplaceLineEndings(" "),
+        };
+        return text.Length > 40 ? text[..37] + "..." : text;
     }
 }

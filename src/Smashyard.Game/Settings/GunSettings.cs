@@ -1,5 +1,3 @@
-using Smashyard.Game.SceneSetup;
-using Smashyard.Game.Session;
 namespace Smashyard.Game.Settings;
 
 /// <summary>Per-gun fire rate (seconds between shots), ray range (metres) and whether holding keeps firing.</summary>
@@ -12,12 +10,4 @@ public sealed record GunSettings
 
     /// <summary>Screen margins, in pixels of the 1080 x 1920 reference, where the aim point turns no gun and fires nothing.</summary>
     public AimMargins Margins { get; init; } = new();
-
-    internal void Validate(string source)
-    {
-        M1a1.Validate(source, "m1a1");
-        Gatling.Validate(source, "gatling");
-        M79.Validate(source, "m79");
-        Revolver.Validate(source, "revolver");
-    }
 }

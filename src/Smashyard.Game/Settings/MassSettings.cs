@@ -1,5 +1,3 @@
-using Smashyard.Game.SceneSetup;
-using Smashyard.Game.Session;
 namespace Smashyard.Game.Settings;
 
 /// <summary>
@@ -25,32 +23,4 @@ public sealed record MassSettings
     /// where the gun aims; the grenade is a quarter heavier and lobs slower.
     /// </summary>
     public float Bullet { get; init; } = 3.6f;
-
-    internal void Validate(string source)
-    {
-        foreach ((string name, float value) in All())
-        {
-            if (!(value > 0f) || !float.IsFinite(value))
-            {
-                throw new SettingsException($"settings file '{source}': field 'mass.{name}' must be a number above 0");
-            }
-        }
-    }
-
-    private IEnumerable<(string, float)> All()
-    {
-        yield return ("saw", Saw);
-        yield return ("plan", Plan);
-        yield return ("vase", Vase);
-        yield return ("melon", Melon);
-        yield return ("laptop", Laptop);
-        yield return ("liquor", Liquor);
-        yield return ("rabbit", Rabbit);
-        yield return ("pallet", Pallet);
-        yield return ("watermelon", Watermelon);
-        yield return ("desklamp", Desklamp);
-        yield return ("barrel", Barrel);
-        yield return ("poison", Poison);
-        yield return ("bullet", Bullet);
-    }
 }

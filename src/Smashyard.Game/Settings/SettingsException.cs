@@ -1,5 +1,3 @@
-using Smashyard.Game.SceneSetup;
-using Smashyard.Game.Session;
 namespace Smashyard.Game.Settings;
 
 /// <summary>A settings file that cannot be used; the message names the file and the field, for the player.</summary>

@@ -1,0 +1,40 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Smashyard.Game.Settings;
+
+/// <summary>
+/// One value of the settings file: its whole JSON path (for example "guns.gatling.fireRate"), its kind and
+/// the range it must lie in, both ends included. Flags have no range.
+/// </summary>
+public sealed record SettingField(string Path, SettingKind Kind, double Min, double Max, string Unit)
+{
+    /// <summary>The allowed values in words, for messages and the settings help.</summary>
+    public string Allowed => Kind switch
+    {
+        SettingKind.Flag => "true or false",
+        SettingKind.Whole => $"a whole number from {Shown(Min)} to {Shown(Max)}",
+        _ => $"a number from {Shown(Min)} to {Shown(Max)}",
+    };
+
+    /// <summary>The value of <paramref name="element"/> as this field holds it, or null when it is of the wrong kind or out of range.</summary>
+    internal JsonNode? Read(JsonElement element)
+    {
+        switch (Kind)
+        {
+            case SettingKind.Flag:
+                return element.ValueKind is JsonValueKind.True or JsonValueKind.False ? JsonValue.Create(element.GetBoolean()) : null;
+            case SettingKind.Whole:
+                return element.ValueKind == JsonValueKind.Number && element.TryGetInt64(out long whole) && whole >= Min && whole <= Max
+                    ? JsonValue.Create((int)whole)
+                    : null;
+            default:
+                return element.ValueKind == JsonValueKind.Number && element.TryGetDouble(out double number) && number >= Min && number <= Max
+                    ? JsonValue.Create((float)number)
+                    : null;
+        }
+    }
+
+    internal static string Shown(double value) => value.ToString("0.####", CultureInfo.InvariantCulture);
+}
