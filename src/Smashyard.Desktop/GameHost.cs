@@ -1,14 +1,15 @@
-using System.Numerics;
 using Raylib_cs;
+using Smashyard.Desktop.Input;
 using Smashyard.Desktop.Rendering;
 using Smashyard.Engine.Scenes;
 
 namespace Smashyard.Desktop;
 
 /// <summary>
-/// Runs a scene in a window (or headless): each frame reads the mouse as the touch, runs the scene's
-/// frame, draws it and plays its sounds. Quits when the window is closed, on Ctrl+C or SIGTERM, or
-/// after <see cref="HostOptions.Frames"/> frames, always through the same orderly path on the main thread.
+/// Runs a scene in a window (or headless): each frame feeds the mouse's left button as the touch (every
+/// press as the window system reported it, see <see cref="PointerQueue"/>), runs the scene's frame, draws
+/// it and plays its sounds. Quits when the window is closed, on Esc, on Ctrl+C or SIGTERM, or after
+/// <see cref="HostOptions.Frames"/> frames, always through the same orderly path on the main thread.
 /// </summary>
 public static class GameHost
 {
@@ -80,6 +81,8 @@ public static class GameHost
         {
             Raylib.SetWindowMinSize(HostCommandLine.MinSize, HostCommandLine.MinSize);
             Raylib.SetTargetFPS(TargetFps);
+            // Esc is read from the key queue like every other key, not by raylib's own exit check.
+            Raylib.SetExitKey(KeyboardKey.Null);
             if (options.Fullscreen)
             {
                 Raylib.ToggleBorderlessWindowed();
@@ -93,7 +96,13 @@ public static class GameHost
                 scene.Audio.Muted = true;
             }
 
-            Loop(options, scene, renderer, audio, quit, beforeFrame);
+            using var input = new WindowInput();
+            if (!input.SeesEveryClick)
+            {
+                scene.Log.Info("input: the mouse button's events cannot be hooked here; it is read once a frame");
+            }
+
+            Loop(options, scene, renderer, audio, input, quit, beforeFrame);
             onQuit?.Invoke();
         }
         finally
@@ -102,7 +111,7 @@ public static class GameHost
         }
     }
 
-    private static void Loop(HostOptions options, Scene scene, SceneRenderer renderer, AudioBackend audio, QuitSignal quit, Action? beforeFrame)
+    private static void Loop(HostOptions options, Scene scene, SceneRenderer renderer, AudioBackend audio, WindowInput input, QuitSignal quit, Action? beforeFrame)
     {
         long frames = 0;
         bool shot = false;
@@ -111,9 +120,10 @@ public static class GameHost
             int width = Raylib.GetRenderWidth();
             int height = Raylib.GetRenderHeight();
             scene.Screen.Resize(width, height);
-            if (!options.Autoplay)
+            input.NextFrame(scene.Pointer, feedPointer: !options.Autoplay);
+            if (input.Keys.WasPressed(KeyboardKey.Escape))
             {
-                FeedPointer(scene, height);
+                break;
             }
 
             beforeFrame?.Invoke();
@@ -147,19 +157,5 @@ public static class GameHost
         }
 
         scene.Log.Info($"window closed after {frames} frames");
-    }
-
-    private static void FeedPointer(Scene scene, int renderHeight)
-    {
-        // Mouse positions are in screen units; on a high-density display the render size is larger.
-        Vector2 mouse = Raylib.GetMousePosition();
-        int screenWidth = Math.Max(1, Raylib.GetScreenWidth());
-        int screenHeight = Math.Max(1, Raylib.GetScreenHeight());
-        float sx = scene.Screen.Width / (float)screenWidth;
-        float sy = renderHeight / (float)screenHeight;
-        var position = new Vector2(mouse.X * sx, renderHeight - mouse.Y * sy);
-        bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
-        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        scene.Pointer.Feed(position, held, pressed);
     }
 }
