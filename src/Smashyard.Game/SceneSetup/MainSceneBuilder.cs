@@ -1,4 +1,5 @@
 using System.Numerics;
+using Smashyard.Engine.Ads;
 using Smashyard.Engine.Diagnostics;
 using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
@@ -39,9 +40,17 @@ public static class MainSceneBuilder
         manager.AddComponent<Set_Rewarded_Weapons>();
         manager.AddComponent<WeaponsSwitch>().store = store;
         MyAdmobManager ads = manager.AddComponent<MyAdmobManager>();
-        ads.admob_rewardad_id_android = HouseAds.RewardedUnit;
-        ads.admob_interstital_id_android = HouseAds.InterstitialUnit;
-        ads.admob_banner_id_android = HouseAds.BannerUnit;
+        ads.admob_rewardad_id_android = settings.Ads.RewardedUnit;
+        ads.admob_interstital_id_android = settings.Ads.InterstitialUnit;
+        ads.admob_banner_id_android = settings.Ads.BannerUnit;
+        scene.Ads.Settings = new AdSettings
+        {
+            LoadDelay = settings.Ads.LoadDelay,
+            FillRate = settings.Ads.FillRate,
+            FailureMessage = settings.Ads.FailureMessage,
+            RewardedLength = settings.Ads.RewardedLength,
+            InterstitialCloseDelay = settings.Ads.InterstitialCloseDelay,
+        };
         manager.AddComponent<StartOfPlay>();
         CopyReaper reaper = manager.AddComponent<CopyReaper>();
         reaper.MaxThrown = settings.Copies.MaxThrown;

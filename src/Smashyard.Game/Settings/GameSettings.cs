@@ -15,6 +15,7 @@ public sealed record GameSettings
     public MassSettings Mass { get; init; } = new();
     public CopySettings Copies { get; init; } = new();
     public GunSettings Guns { get; init; } = new();
+    public AdsSettings Ads { get; init; } = new();
 
     /// <summary>The chosen car's damage bonus before the car manager sets it.</summary>
     public float ExtraDamage { get; init; }

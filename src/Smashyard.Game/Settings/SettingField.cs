@@ -6,7 +6,7 @@ namespace Smashyard.Game.Settings;
 
 /// <summary>
 /// One value of the settings file: its whole JSON path (for example "guns.gatling.fireRate"), its kind and
-/// the range it must lie in, both ends included. Flags have no range.
+/// the range it must lie in, both ends included (for a text, its length). Flags have no range.
 /// </summary>
 public sealed record SettingField(string Path, SettingKind Kind, double Min, double Max, string Unit)
 {
@@ -14,6 +14,7 @@ public sealed record SettingField(string Path, SettingKind Kind, double Min, dou
     public string Allowed => Kind switch
     {
         SettingKind.Flag => "true or false",
+        SettingKind.Text => $"a text of {Shown(Min)} to {Shown(Max)} printable characters",
         SettingKind.Whole => $"a whole number from {Shown(Min)} to {Shown(Max)}",
         _ => $"a number from {Shown(Min)} to {Shown(Max)}",
     };
@@ -25,6 +26,10 @@ public sealed record SettingField(string Path, SettingKind Kind, double Min, dou
         {
             case SettingKind.Flag:
                 return element.ValueKind is JsonValueKind.True or JsonValueKind.False ? JsonValue.Create(element.GetBoolean()) : null;
+            case SettingKind.Text:
+                return element.ValueKind == JsonValueKind.String && element.GetString() is string text && IsPrintable(text) && text.Length >= Min && text.Length <= Max
+                    ? JsonValue.Create(text)
+                    : null;
             case SettingKind.Whole:
                 return element.ValueKind == JsonValueKind.Number && element.TryGetInt64(out long whole) && whole >= Min && whole <= Max
                     ? JsonValue.Create((int)whole)
@@ -34,6 +39,19 @@ public sealed record SettingField(string Path, SettingKind Kind, double Min, dou
                     ? JsonValue.Create((float)number)
                     : null;
         }
+    }
+
+    private static bool IsPrintable(string text)
+    {
+        foreach (char c in text)
+        {
+            if (char.IsControl(c))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     internal static string Shown(double value) => value.ToString("0.####", CultureInfo.InvariantCulture);

@@ -110,6 +110,15 @@ public static class SettingFields
         // At the fastest fire rate a gun fires 100 shots within a copy's 2 s of grace; the bound leaves room for them.
         fields.Add(new SettingField("copies.maxThrown", SettingKind.Whole, 150, 2000, "live thrown copies and bullets"));
         fields.Add(new SettingField("copies.maxEffects", SettingKind.Whole, 8, 1000, "live hit effects"));
+
+        fields.Add(new SettingField("ads.rewardedUnit", SettingKind.Text, 1, 120, "ad unit of the rewarded ads"));
+        fields.Add(new SettingField("ads.interstitialUnit", SettingKind.Text, 1, 120, "ad unit of the interstitials"));
+        fields.Add(new SettingField("ads.bannerUnit", SettingKind.Text, 1, 120, "ad unit of the banner"));
+        fields.Add(new SettingField("ads.loadDelay", SettingKind.Number, 0, 60, "seconds from a request to its ad"));
+        fields.Add(new SettingField("ads.fillRate", SettingKind.Number, 0, 1, "share of requests filled; 0 is no network"));
+        fields.Add(new SettingField("ads.failureMessage", SettingKind.Text, 1, 120, "message of an unfilled request"));
+        fields.Add(new SettingField("ads.rewardedLength", SettingKind.Number, 1, 60, "seconds a rewarded ad runs to its reward"));
+        fields.Add(new SettingField("ads.interstitialCloseDelay", SettingKind.Number, 0, 30, "seconds before an interstitial can be closed"));
         return fields;
     }
 

@@ -11,4 +11,7 @@ public enum SettingKind
 
     /// <summary><c>true</c> or <c>false</c>.</summary>
     Flag,
+
+    /// <summary>A string of printable characters; the range is its length.</summary>
+    Text,
 }

@@ -69,8 +69,7 @@ public sealed class AdManagerTests
     [Fact]
     public void With_no_fill_the_requests_go_on_with_growing_gaps_and_the_game_stays_playable()
     {
-        using var game = new GameHarness();
-        game.Scene.Ads.Settings = new AdSettings { FillRate = 0f, LoadDelay = 0.5f };
+        using var game = new GameHarness(settingsJson: "{ \"ads\": { \"fillRate\": 0, \"loadDelay\": 0.5 } }");
         game.Advance(64f);
 
         // Load delays of 0.5 s and waits of 1, 2, 4, 8, 16 and 32 s: seven failures in the first minute.
