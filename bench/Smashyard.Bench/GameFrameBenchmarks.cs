@@ -1,28 +1,37 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Smashyard.Game.SceneSetup;
+using Smashyard.Game.Core;
+using Smashyard.Game.Play;
 using Smashyard.Game.Session;
-using Smashyard.Game.Settings;
 
 namespace Smashyard.Bench;
 
 /// <summary>
-/// A steady-state frame of the real main scene: after the bot has played for 20 s (thrown copies on and
-/// around the car, effects played out), frames run with the pointer at rest. Allocated should read 0.
+/// Steady-state frames of the real main scene, one frame an operation. Resting: after the bot has played for
+/// 20 s (thrown copies on and around the car, effects played out), frames run with the pointer at rest.
+/// Gatling held: the Gatling gun fires at the car without pause, a bullet and a hit effect every 0.09 s.
+/// Tap burst: a saw is thrown every other frame. The two firing cases first run long enough that the live
+/// copies reach their bound, so every spawn takes the place of an old copy. Allocated should read 0.
 /// </summary>
 [MemoryDiagnoser]
 public class GameFrameBenchmarks
 {
     private const float FrameTime = 1f / 60f;
 
+    // 50 s of play: more than 200 thrown copies or bullets, so the bound on live copies is reached.
+    private const int WarmFrames = 3000;
+
+    private static readonly Vector2 Rest = new(540f, 900f);
+
     private string _dir = null!;
     private GameSession _session = null!;
+    private Vector2 _finger;
+    private int _frame;
 
-    [GlobalSetup]
-    public void Setup()
+    [GlobalSetup(Target = nameof(SteadyFrame))]
+    public void SetupResting()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "smashyard-bench-" + Guid.NewGuid().ToString("N"));
-        _session = GameSession.Start(new GameOptions { DataDir = _dir, Seed = 7, Autoplay = true, Mute = true });
+        Start(autoplay: true, reward: null);
         for (int i = 0; i < 1200; i++)
         {
             _session.Frame(FrameTime);
@@ -31,12 +40,57 @@ public class GameFrameBenchmarks
         // The bot stops; let everything settle and the pending saves pass.
         for (int i = 0; i < 600; i++)
         {
-            Rest();
+            SteadyFrame();
+        }
+    }
+
+    [GlobalSetup(Target = nameof(GatlingHeldFrame))]
+    public void SetupGatling()
+    {
+        Start(autoplay: false, reward: TAG_orv.GATLING);
+        _session.Frame(FrameTime);
+        _session.Frame(FrameTime);
+        EnemyHealth.bulletamount.Health = int.MaxValue / 2;
+        Vector3 car = _session.Scene.MainCamera!.WorldToScreenPoint(PublicObjectHolder_orv.publicObject.car1.Transform.Position + new Vector3(0.2f, 0.7f, 0f));
+        _finger = new Vector2(car.X + GunAim.gunAim.aim_to_left, car.Y + GunAim.gunAim.aim_to_bottom);
+        for (int i = 0; i < WarmFrames; i++)
+        {
+            GatlingHeldFrame();
+        }
+    }
+
+    [GlobalSetup(Target = nameof(TapBurstFrame))]
+    public void SetupTaps()
+    {
+        Start(autoplay: false, reward: null);
+        _session.Frame(FrameTime);
+        for (int i = 0; i < WarmFrames; i++)
+        {
+            TapBurstFrame();
         }
     }
 
     [Benchmark]
-    public void SteadyFrame() => Rest();
+    public void SteadyFrame()
+    {
+        _session.Scene.Pointer.Feed(Rest, false, false);
+        _session.Scene.Frame(FrameTime);
+    }
+
+    [Benchmark]
+    public void GatlingHeldFrame()
+    {
+        _session.Scene.Pointer.Feed(_finger, true, false);
+        _session.Scene.Frame(FrameTime);
+    }
+
+    [Benchmark]
+    public void TapBurstFrame()
+    {
+        bool down = (_frame++ & 1) == 0;
+        _session.Scene.Pointer.Feed(Rest, down, down);
+        _session.Scene.Frame(FrameTime);
+    }
 
     [GlobalCleanup]
     public void Cleanup()
@@ -45,9 +99,9 @@ public class GameFrameBenchmarks
         Directory.Delete(_dir, true);
     }
 
-    private void Rest()
+    private void Start(bool autoplay, string? reward)
     {
-        _session.Scene.Pointer.Feed(new Vector2(540f, 900f), false, false);
-        _session.Scene.Frame(FrameTime);
+        _dir = Path.Combine(Path.GetTempPath(), "smashyard-bench-" + Guid.NewGuid().ToString("N"));
+        _session = GameSession.Start(new GameOptions { DataDir = _dir, Seed = 7, Autoplay = autoplay, Mute = true, Reward = reward });
     }
 }

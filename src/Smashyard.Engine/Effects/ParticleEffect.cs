@@ -20,7 +20,12 @@ public sealed class ParticleEffect : Component
 
     private const float Gravity = 9.81f;
 
+    // The buffer is this effect's own runtime state: a pooled copy reset to its template keeps it.
+    [NonSerialized]
     private Particle[] _particles = Array.Empty<Particle>();
+
+    [NonSerialized]
+    private ParticleEffect? _particlesOwner;
     private int _count;
     private bool _playing;
     private float _emitDebt;
@@ -119,8 +124,13 @@ public sealed class ParticleEffect : Component
 
     protected internal override void OnCopied()
     {
-        // The copy must not share the original's particle buffer.
-        _particles = Array.Empty<Particle>();
+        // A new copy must not share the original's particle buffer; a reused one keeps its own.
+        if (_particlesOwner != this)
+        {
+            _particles = Array.Empty<Particle>();
+            _particlesOwner = null;
+        }
+
         _count = 0;
         _playing = false;
         _emitDebt = 0f;
@@ -195,5 +205,6 @@ public sealed class ParticleEffect : Component
         var grown = new Particle[Math.Min(MaxParticles, Math.Max(needed, _particles.Length * 2))];
         Array.Copy(_particles, grown, _count);
         _particles = grown;
+        _particlesOwner = this;
     }
 }

@@ -246,7 +246,7 @@ public sealed class RigidBody : Component
         // A copy keeps the settings but none of the original's world state.
         _body = null;
         _world = null;
-        _colliders = new List<Collider>();
+        _colliders.Clear();
         _velocity = Vector3.Zero;
         _angularVelocity = Vector3.Zero;
         ClearPending();

@@ -180,4 +180,7 @@ public sealed class GameObject
     internal void SetActiveSelfRaw(bool value) => _activeSelf = value;
 
     internal List<Component> ComponentList => _components;
+
+    /// <summary>For a copy made by <see cref="Scene.SpawnPooled"/>: the template whose pool it returns to.</summary>
+    internal GameObject? PoolTemplate { get; set; }
 }

@@ -127,16 +127,8 @@ public sealed partial class Scene : IDisposable
     /// </summary>
     public GameObject Spawn(GameObject template, Vector3 position, Quaternion rotation)
     {
-        GameObject copy = ObjectCloner.Copy(template);
-        copy.Transform.LocalPosition = position;
-        copy.Transform.LocalRotation = rotation;
-        copy.SetActiveSelfRaw(true);
-        copy.SetActiveInHierarchyRaw(true);
-        ObjectCloner.RefreshHierarchy(copy);
-        _roots.Add(copy);
-        BeginActivation();
-        Adopt(copy);
-        EndActivation();
+        GameObject copy = _cloner.Copy(template);
+        Place(copy, position, rotation);
         return copy;
     }
 
@@ -180,6 +172,7 @@ public sealed partial class Scene : IDisposable
         }
 
         Compact();
+        _pools.Clear();
         Timers.Clear();
         Physics.Dispose();
     }

@@ -196,7 +196,7 @@ public sealed class Collision_Manager : Component
     {
         // Facing along the car's position seen from the world origin; LookRotation normalises and copes with zero.
         Quaternion rotation = RotationMath.LookRotation(p, Vector3.UnitY, Quaternion.Identity);
-        GameObject copy = Scene.Spawn(template, p, rotation);
+        GameObject copy = Scene.SpawnPooled(template, p, rotation);
         copy.Transform.SetParent(parent.Transform, true);
         CopyReaper.copyReaper.TrackEffect(copy);
     }

@@ -4,10 +4,11 @@ using Smashyard.Engine.Scenes;
 namespace Smashyard.Game.Play;
 
 /// <summary>
-/// Keeps a long session from piling up bodies: removes thrown copies and bullets that fell off the stage,
-/// and the oldest ones beyond <see cref="MaxThrown"/>; removes hit-effect copies once they have played,
-/// and the oldest beyond <see cref="MaxEffects"/>. A copy younger than <see cref="GraceSeconds"/> is only
-/// removed when the bound is full, so it has its chance to reach the car and pay first.
+/// Keeps a long session from piling up bodies: takes thrown copies and bullets that fell off the stage,
+/// and the oldest ones beyond <see cref="MaxThrown"/>, out of play; likewise hit-effect copies once they
+/// have played, and the oldest beyond <see cref="MaxEffects"/>. A copy younger than <see cref="GraceSeconds"/>
+/// is only taken when the bound is full, so it has its chance to reach the car and pay first. Copies go
+/// back to their template's pool, so the next throw, shot or hit reuses them.
 /// </summary>
 public sealed class CopyReaper : Component
 {
@@ -96,7 +97,7 @@ public sealed class CopyReaper : Component
     {
         GameObject copy = list[index].Copy;
         list.RemoveAt(index);
-        Scene.Destroy(copy);
+        Scene.Release(copy);
     }
 
     private readonly record struct Entry(GameObject Copy, float Born, ParticleEffect? Effect);

@@ -243,7 +243,7 @@ public sealed class GenerateWeapons_Orv : Component
     private void ThrowOne(GameObject template, Vector3 position)
     {
         float roll = Scene.Random.Range(0, 360);
-        GameObject copy = Scene.Spawn(template, position, RotationMath.Euler(0f, 0f, roll));
+        GameObject copy = Scene.SpawnPooled(template, position, RotationMath.Euler(0f, 0f, roll));
         copy.GetComponent<RigidBody>()!.AddForce(generate_point.Transform.Forward * ThrowForce, ForceMode.Force);
         CopyReaper.copyReaper.Track(copy);
     }

@@ -113,7 +113,7 @@ public sealed class GunShoot : Component
     private void SpawnDecal(in RayHit hit, GameObject template)
     {
         Quaternion rotation = RotationMath.LookRotation(hit.Normal, Vector3.UnitY, Quaternion.Identity);
-        GameObject copy = Scene.Spawn(template, hit.Point, rotation);
+        GameObject copy = Scene.SpawnPooled(template, hit.Point, rotation);
         copy.Transform.SetParent(hit.GameObject.Transform, true);
         CopyReaper.copyReaper.TrackEffect(copy);
     }
