@@ -92,10 +92,23 @@ internal sealed unsafe class AdRenderer
         var centre = new Vector2(width * 0.5f, height * 0.42f);
         float radius = side * 0.22f;
         float spin = realTime * 240f;
-        Raylib.DrawCircleV(centre, radius * 1.08f, new RColor(255, 255, 255, 18));
-        Raylib.DrawPoly(centre, 24, radius, spin, Steel);
-        Raylib.DrawPoly(centre, 24, radius, spin + 7.5f, Steel);
-        Raylib.DrawCircleV(centre, radius * 0.86f, new RColor(150, 160, 172, 255));
+        Raylib.DrawCircleV(centre, radius * 1.12f, new RColor(255, 255, 255, 18));
+        Raylib.DrawCircleV(centre, radius * 0.9f, Steel);
+        const int teeth = 18;
+        for (int i = 0; i < teeth; i++)
+        {
+            // Each tooth leans forward in the direction of the spin, as a saw blade's do.
+            float a = (spin + i * 360f / teeth) * (MathF.PI / 180f);
+            float b = a + MathF.PI * 2f / teeth;
+            Vector2 root1 = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius * 0.86f;
+            Vector2 root2 = centre + new Vector2(MathF.Cos(b), MathF.Sin(b)) * radius * 0.86f;
+            Vector2 tip = centre + new Vector2(MathF.Cos(b), MathF.Sin(b)) * radius * 1.08f;
+            Raylib.DrawTriangle(root1, tip, root2, Steel);
+            Raylib.DrawTriangle(root1, root2, tip, Steel);
+        }
+
+        Raylib.DrawCircleV(centre, radius * 0.74f, new RColor(150, 160, 172, 255));
+        Raylib.DrawCircleLinesV(centre, radius * 0.5f, new RColor(110, 118, 130, 255));
         Raylib.DrawCircleV(centre, radius * 0.25f, new RColor(60, 64, 72, 255));
         Raylib.DrawCircleV(centre, radius * 0.1f, Gold);
 
