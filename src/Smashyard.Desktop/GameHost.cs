@@ -59,6 +59,8 @@ public static class GameHost
 
     private static void RunWindow(HostOptions options, Func<HostOptions, Scene> createScene, QuitSignal quit, Action? onQuit, Action? beforeFrame)
     {
+        bool msaa = GraphicsProbe.ChooseMultisampling(options.Multisampling, options.DataDir, out string msaaReason);
+
         // The check's connection is held until the window has its own, so the X server never sees its last client leave.
         using (DisplayCheck display = DisplayCheck.Open())
         {
@@ -68,7 +70,7 @@ public static class GameHost
             }
 
             Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0));
             Raylib.InitWindow(options.Width, options.Height, "Smashyard");
         }
 
@@ -76,6 +78,8 @@ public static class GameHost
         {
             throw new InvalidOperationException("could not open a window (is there a display?)");
         }
+
+        string glRenderer = GraphicsProbe.Record(options.DataDir) ?? "unknown";
 
         try
         {
@@ -89,6 +93,7 @@ public static class GameHost
             }
 
             Scene scene = createScene(options with { Width = Raylib.GetRenderWidth(), Height = Raylib.GetRenderHeight() });
+            scene.Log.Info($"graphics: {glRenderer}, multisampling {(msaa ? "on" : "off")} ({msaaReason})");
             using var renderer = new SceneRenderer(scene.Log);
             using AudioBackend audio = AudioBackend.Open(options.Mute, scene.Log);
             if (options.Mute)

@@ -83,6 +83,12 @@ internal sealed class HostCommandLine
         HelpName = "ITEM",
     };
 
+    private readonly Option<string> _msaa = new("--msaa")
+    {
+        Description = "Multisampled edges: on, off, or auto (default: off where OpenGL is a software renderer, on otherwise)",
+        HelpName = "MODE",
+    };
+
     private readonly Option<bool> _verbose = new("--verbose") { Description = "Log to the console as well as to the log file" };
 
     public HostCommandLine()
@@ -102,6 +108,7 @@ internal sealed class HostCommandLine
         Command.Options.Add(_headless);
         Command.Options.Add(_autoplay);
         Command.Options.Add(_reward);
+        Command.Options.Add(_msaa);
         Command.Options.Add(_verbose);
     }
 
@@ -123,6 +130,8 @@ internal sealed class HostCommandLine
         error ??= CheckSettings(parsed, out settings);
         error ??= CheckScreenshot(parsed, out screenshot);
         error ??= CheckReward(parsed, out reward);
+        bool? msaa = null;
+        error ??= CheckMsaa(parsed, out msaa);
         if (error is not null)
         {
             return false;
@@ -151,8 +160,28 @@ internal sealed class HostCommandLine
             Autoplay = parsed.GetValue(_autoplay),
             Reward = reward,
             Verbose = parsed.GetValue(_verbose),
+            Multisampling = msaa,
         };
         return true;
+    }
+
+    private string? CheckMsaa(ParseResult parsed, out bool? msaa)
+    {
+        msaa = null;
+        string? value = parsed.GetValue(_msaa);
+        switch (value?.ToLowerInvariant())
+        {
+            case null or "auto":
+                return null;
+            case "on":
+                msaa = true;
+                return null;
+            case "off":
+                msaa = false;
+                return null;
+            default:
+                return $"--msaa must be on, off or auto, not '{value}'";
+        }
     }
 
     /// <summary>"--width --height 600" gives --width the value "--height": report the missing value instead.</summary>

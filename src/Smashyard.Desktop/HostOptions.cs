@@ -47,6 +47,9 @@ public sealed record HostOptions
     /// <summary>Log to the console as well as to the log file.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>Multisampled edges on or off; null lets <see cref="Rendering.GraphicsProbe"/> choose.</summary>
+    public bool? Multisampling { get; init; }
+
     public string LogPath => Path.Combine(DataDir, LogFileName);
 
     /// <summary>The platform's per-user application data folder, with a folder of the game's own.</summary>

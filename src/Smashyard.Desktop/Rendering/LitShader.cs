@@ -13,7 +13,7 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Texture unit of the shadow map, clear of the units raylib's materials use.</summary>
     public const int ShadowSlot = 10;
 
-    private const string VertexSource = """
+    internal const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -33,7 +33,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
+    internal const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -59,16 +59,18 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 c = p.xyz / p.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
             float bias = 0.0008 + 0.0015 * (1.0 - clamp(ndl, 0.0, 1.0));
+            // Four taps half a texel around the point: a soft edge at less than half the lookups of a 3 x 3 kernel,
+            // which under software GL is most of what a lit pixel costs.
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
+            for (int x = 0; x < 2; x++)
             {
-                for (int y = -1; y <= 1; y++)
+                for (int y = 0; y < 2; y++)
                 {
-                    float depth = texture(shadowMap, c.xy + vec2(x, y) * shadowTexel).r;
+                    float depth = texture(shadowMap, c.xy + (vec2(x, y) - 0.5) * shadowTexel).r;
                     lit += c.z - bias > depth ? 0.0 : 1.0;
                 }
             }
-            return lit / 9.0;
+            return lit * 0.25;
         }
 
         void main()
@@ -90,7 +92,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string DepthVertexSource = """
+    internal const string DepthVertexSource = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
@@ -100,7 +102,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string DepthFragmentSource = """
+    internal const string DepthFragmentSource = """
         #version 330
         out vec4 finalColor;
         void main()

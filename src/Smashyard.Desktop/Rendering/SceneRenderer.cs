@@ -92,7 +92,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 if (r.CastShadows)
                 {
-                    DrawRenderer(r, _shader.DepthMaterial);
+                    _shadows.DrawCaster(r, _meshes, _shader.DepthMaterial);
                 }
             }
 

@@ -7,14 +7,23 @@ namespace Smashyard.Desktop.Rendering;
 /// <summary>
 /// A depth map of the scene seen from the directional light, covering the part of the camera's view
 /// nearer than <see cref="Distance"/>. The covered square is snapped to whole texels so that shadows do
-/// not shimmer while the camera moves.
+/// not shimmer while the camera moves. Only casters whose bounds reach into the covered box need drawing
+/// (<see cref="Covers"/>); closed meshes are drawn with their back faces culled, which leaves the map as it
+/// would be with both sides (the nearest depth is a front face) at half the fill.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
-    public const int Size = 2048;
+    /// <summary>
+    /// Texels along a side. Chosen by measurement under software GL: against 2048 the depth pass costs a
+    /// quarter of the fill, and over the covered square one texel stays under 3 cm, finer than any item.
+    /// </summary>
+    public const int Size = 1024;
 
-    /// <summary>How far from the camera shadows are drawn, in metres.</summary>
-    public const float Distance = 45f;
+    /// <summary>
+    /// How far from the camera shadows are drawn, in metres: the yard's wall stands about 16 m from the
+    /// camera, so this covers everything on the stage a player sees.
+    /// </summary>
+    public const float Distance = 24f;
 
     // Casters this far behind the covered region (towards the light) still throw shadows into it.
     private const float CasterReach = 60f;
@@ -22,6 +31,12 @@ internal sealed class ShadowMap : IDisposable
     private readonly uint _framebuffer;
     private readonly uint _depthTexture;
     private readonly Vector3[] _corners = new Vector3[8];
+    private Vector3 _center;
+    private Vector3 _across;
+    private Vector3 _upward;
+    private Vector3 _lightDirection;
+    private float _radius;
+    private bool _culling;
 
     private ShadowMap(uint framebuffer, uint depthTexture)
     {
@@ -73,6 +88,12 @@ internal sealed class ShadowMap : IDisposable
         center += across * (Snap(Vector3.Dot(center, across), texel) - Vector3.Dot(center, across));
         center += upward * (Snap(Vector3.Dot(center, upward), texel) - Vector3.Dot(center, upward));
 
+        _center = center;
+        _across = across;
+        _upward = upward;
+        _lightDirection = lightDirection;
+        _radius = radius;
+
         Vector3 eye = center - lightDirection * (radius + CasterReach);
         Matrix4x4 view = Raymath.MatrixLookAt(eye, center, up);
         Matrix4x4 projection = Raymath.MatrixOrtho(-radius, radius, -radius, radius, 0.1, 2f * radius + CasterReach);
@@ -91,8 +112,66 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
 
-        // Both sides go into the map, so open meshes cast shadows too; the lookup's offsets keep acne off.
-        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableBackfaceCulling();
+        _culling = true;
+    }
+
+    /// <summary>
+    /// Whether a caster within <paramref name="radius"/> of <paramref name="center"/> (world space) can throw a
+    /// shadow into the covered box: it overlaps the box across the light and is not past its far side.
+    /// </summary>
+    public bool Covers(Vector3 center, float radius)
+    {
+        Vector3 d = center - _center;
+        float reach = _radius + radius;
+        return MathF.Abs(Vector3.Dot(d, _across)) <= reach
+            && MathF.Abs(Vector3.Dot(d, _upward)) <= reach
+            && Vector3.Dot(d, _lightDirection) <= reach
+            && Vector3.Dot(d, _lightDirection) >= -(reach + CasterReach);
+    }
+
+    /// <summary>
+    /// Draws a caster into the map between <see cref="Begin"/> and <see cref="End"/>: the renderer's stand-in
+    /// if it has one, and only when it can cast into the covered box.
+    /// </summary>
+    public void DrawCaster(MeshRenderer renderer, MeshCache meshes, Material depthMaterial)
+    {
+        MeshData mesh = renderer.ShadowMesh ?? renderer.Mesh!;
+        Matrix4x4 world = renderer.Transform.WorldMatrix;
+        Smashyard.Engine.Rendering.BoundingBox b = mesh.Bounds;
+        float scale = MathF.Sqrt(MathF.Max(
+            new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        if (!Covers(Vector3.Transform(b.Center, world), b.Size.Length() * 0.5f * scale))
+        {
+            return;
+        }
+
+        Prepare(mesh.Closed);
+        Matrix4x4 model = RaylibConvert.ToRaylibModel(world);
+        foreach (Raylib_cs.Mesh part in meshes.Get(mesh))
+        {
+            Raylib.DrawMesh(part, depthMaterial, model);
+        }
+    }
+
+    /// <summary>Before drawing a caster: back faces culled for a closed mesh, both sides for an open one.</summary>
+    private void Prepare(bool closed)
+    {
+        if (closed == _culling)
+        {
+            return;
+        }
+
+        _culling = closed;
+        if (closed)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
     }
 
     public void End()

@@ -35,6 +35,15 @@ public sealed class MeshData
     public Color[] Colors { get; }
     public int[] Indices { get; }
 
+    /// <summary>
+    /// Whether the mesh is made of closed solids wound outwards, so that its back faces are never seen and a
+    /// host may cull them. False unless the builder says so.
+    /// </summary>
+    public bool Closed { get; init; }
+
+    /// <summary>Triangles in the mesh.</summary>
+    public int TriangleCount => Indices.Length / 3;
+
     /// <summary>Axis-aligned bounds of the positions in the mesh's own space.</summary>
     public BoundingBox Bounds { get; }
 }

@@ -14,4 +14,10 @@ public sealed class MeshRenderer : Component
     public Color Tint { get; set; } = Color.White;
 
     public bool CastShadows { get; set; } = true;
+
+    /// <summary>
+    /// A low-poly stand-in drawn into the shadow map in place of <see cref="Mesh"/> (same local space); null casts
+    /// with the mesh itself. Copies that are many and small cast through one at a fraction of the cost.
+    /// </summary>
+    public MeshData? ShadowMesh { get; set; }
 }

@@ -10,6 +10,9 @@ namespace Smashyard.Game.Content;
 /// </summary>
 public static class BulletMeshes
 {
+    /// <summary>Triangles a bullet's mesh may have: a held Gatling gun keeps dozens of them live.</summary>
+    public const int TriangleBudget = 240;
+
     /// <summary>The projectile tags.</summary>
     public static IReadOnlyList<string> Tags => ItemCatalogue.Bullets;
 

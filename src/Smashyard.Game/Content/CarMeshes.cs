@@ -11,6 +11,9 @@ namespace Smashyard.Game.Content;
 /// </summary>
 public static class CarMeshes
 {
+    /// <summary>Triangles a car's mesh may have: one car is shown, the largest thing on the stage.</summary>
+    public const int TriangleBudget = 2400;
+
     private const int WheelSegments = 18;
 
     /// <summary>The car identities, in slot order.</summary>

@@ -10,6 +10,12 @@ namespace Smashyard.Game.Content;
 /// </summary>
 public static class GunMeshes
 {
+    /// <summary>
+    /// Triangles a gun's mesh may have (the Gatling's body and barrels together). One gun is shown at a time,
+    /// close to the camera, so it keeps more facets than a thrown item.
+    /// </summary>
+    public const int TriangleBudget = 1000;
+
     private static readonly Vector3 RifleMuzzle = new(0f, 0.06f, 0.5f);
     private static readonly Vector3 GrenadeMuzzle = new(0f, 0.07f, 0.42f);
     private static readonly Vector3 RevolverMuzzle = new(0f, 0.052f, 0.19f);

@@ -20,10 +20,12 @@ public sealed class MeshBuilder
     private readonly List<int> _indices = new();
     private Matrix4x4 _transform = Matrix4x4.Identity;
     private bool _mirrored;
+    private bool _open;
 
     /// <summary>One flat triangle, counter-clockwise seen from the side its normal faces.</summary>
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color, Matrix4x4? transform = null)
     {
+        _open = true;
         Use(transform);
         EmitTriangle(a, b, c, color);
     }
@@ -31,6 +33,7 @@ public sealed class MeshBuilder
     /// <summary>One flat planar quad a-b-c-d, counter-clockwise seen from the side its normal faces.</summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Matrix4x4? transform = null)
     {
+        _open = true;
         Use(transform);
         EmitQuad(a, b, c, d, color);
     }
@@ -269,6 +272,37 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>
+    /// An outline in the local XY plane that every ray from the origin crosses once (a toothed disc, a star),
+    /// counter-clockwise seen from +Z, extruded <paramref name="depth"/> along Z and centred on z = 0. The caps
+    /// fan out from the origin.
+    /// </summary>
+    public void StarPrism(ReadOnlySpan<Vector2> outline, float depth, Color color, Matrix4x4? transform = null)
+    {
+        if (outline.Length < 3)
+        {
+            throw new ArgumentException("an outline needs at least three points", nameof(outline));
+        }
+
+        Use(transform);
+        float half = depth * 0.5f;
+        var frontCenter = new Vector3(0f, 0f, half);
+        var backCenter = new Vector3(0f, 0f, -half);
+        for (int i = 0; i < outline.Length; i++)
+        {
+            Vector2 p = outline[i];
+            Vector2 q = outline[(i + 1) % outline.Length];
+            if (p.X * q.Y - p.Y * q.X <= 0f)
+            {
+                throw new ArgumentException("a star outline must turn counter-clockwise around the origin", nameof(outline));
+            }
+
+            EmitTriangle(frontCenter, new Vector3(p, half), new Vector3(q, half), color);
+            EmitTriangle(backCenter, new Vector3(q, -half), new Vector3(p, -half), color);
+            EmitQuad(new Vector3(p, half), new Vector3(p, -half), new Vector3(q, -half), new Vector3(q, half), color);
+        }
+    }
+
     /// <summary>Moves everything added so far.</summary>
     public void Translate(Vector3 offset)
     {
@@ -291,10 +325,13 @@ public sealed class MeshBuilder
         Translate(new Vector3(-bounds.Center.X, -bounds.Min.Y, -bounds.Center.Z));
     }
 
-    /// <summary>The mesh of everything added so far; the builder may keep adding for another mesh.</summary>
+    /// <summary>
+    /// The mesh of everything added so far; the builder may keep adding for another mesh. It is
+    /// <see cref="MeshData.Closed"/> unless a lone triangle or quad went in.
+    /// </summary>
     public MeshData Build(string name)
     {
-        return new MeshData(name, _positions.ToArray(), _normals.ToArray(), _colors.ToArray(), _indices.ToArray());
+        return new MeshData(name, _positions.ToArray(), _normals.ToArray(), _colors.ToArray(), _indices.ToArray()) { Closed = !_open };
     }
 
     /// <summary>Maps local +Y (0 to the segment's length) onto the segment from <paramref name="from"/> to <paramref name="to"/>.</summary>

@@ -12,6 +12,15 @@ namespace Smashyard.Game.Content;
 /// </summary>
 public static class ThrowableMeshes
 {
+    /// <summary>
+    /// Triangles an item's mesh may have. A thrown item is seen from 5 to 12 m, 20 to 80 pixels across, and up to
+    /// 200 copies are live at once: past this count more facets no longer show, they only cost frame time.
+    /// </summary>
+    public const int TriangleBudget = 600;
+
+    /// <summary>Triangles a shadow stand-in may have.</summary>
+    public const int ShadowTriangleBudget = 64;
+
     /// <summary>The throwable identities.</summary>
     public static IReadOnlyList<string> Identities => ItemCatalogue.Throwables;
 
@@ -52,38 +61,71 @@ public static class ThrowableMeshes
         };
     }
 
+    /// <summary>
+    /// A low-poly stand-in for <paramref name="mesh"/> (the mesh of <paramref name="identity"/>) that casts its
+    /// shadow: an eight-sided cylinder, an ellipsoid or a box filling the mesh's bounds, after the item's
+    /// suggested collider; at most <see cref="ShadowTriangleBudget"/> triangles.
+    /// </summary>
+    public static MeshData ShadowStandIn(string identity, MeshData mesh)
+    {
+        BoundingBox bounds = mesh.Bounds;
+        Vector3 half = bounds.Size * 0.5f;
+        var b = new MeshBuilder();
+        switch (SuggestedCollider(identity))
+        {
+            case ColliderHint.Cylinder:
+                float radius = MathF.Max(half.X, half.Z);
+                b.Lathe([new(0f, -half.Y), new(radius, -half.Y), new(radius, half.Y), new(0f, half.Y)], 8, Color.White);
+                break;
+            case ColliderHint.Sphere:
+                b.Sphere(Vector3.Zero, half, 8, 4, Color.White);
+                break;
+            default:
+                b.Box(Vector3.Zero, bounds.Size, Color.White);
+                break;
+        }
+
+        b.Translate(bounds.Center);
+        return b.Build(identity + "_SHADOW");
+    }
+
     private static void Saw(MeshBuilder b)
     {
         const int teeth = 24;
         const float root = 0.146f;
         const float tip = 0.175f;
-        b.Ring(Vector3.Zero, 0.0127f, 0.15f, 0.004f, 48, Palette.Steel);
-        b.Ring(Vector3.Zero, 0.07f, 0.1f, 0.0046f, 48, new Color(226, 110, 28));
-        b.Ring(Vector3.Zero, 0.0127f, 0.04f, 0.007f, 24, Palette.SteelDark);
-
-        // Teeth lie in the blade's plane: outlines drawn in XY, then turned flat onto XZ.
+        // One toothed plate for blade and teeth, then thicker discs stacked on it, each showing as a band on
+        // both faces: the orange ring, the steel inside it, the hub and the arbor hole. Outlines are drawn in
+        // XY, then turned flat onto XZ.
         Matrix4x4 flat = Matrix4x4.CreateRotationX(-MathF.PI / 2f);
         float step = MathF.Tau / teeth;
+        Span<Vector2> outline = stackalloc Vector2[teeth * 2];
         for (int i = 0; i < teeth; i++)
         {
-            float a = step * i;
-            b.Prism(
-                [Polar(root, a), Polar(tip, a + step * 0.72f), Polar(root, a + step)],
-                0.0036f, Palette.SteelLight, flat);
+            outline[2 * i] = Polar(root, step * i);
+            outline[2 * i + 1] = Polar(tip, step * (i + 0.72f));
         }
+
+        b.StarPrism(outline, 0.004f, Palette.Steel, flat);
+        b.Prism(RegularPolygon(0.1f, 16), 0.0046f, new Color(226, 110, 28), flat);
+        b.Prism(RegularPolygon(0.07f, 16), 0.005f, Palette.Steel, flat);
+        b.Prism(RegularPolygon(0.04f, 10), 0.007f, Palette.SteelDark, flat);
+        b.Prism(RegularPolygon(0.0127f, 6), 0.0075f, Palette.Outline, flat);
     }
 
     private static void Plan(MeshBuilder b)
     {
         const float half = 0.3f;
         const float radius = 0.042f;
-        b.Cylinder(new Vector3(0f, -half, 0f), new Vector3(0f, half, 0f), radius, 16, Palette.Blueprint);
+        const int sides = 10;
+        b.Cylinder(new Vector3(0f, -half, 0f), new Vector3(0f, half, 0f), radius, sides, Palette.Blueprint);
         foreach (float end in (ReadOnlySpan<float>)[-1f, 1f])
         {
             // The rolled sheet seen end-on: paper rim, blue layer, paper core.
-            b.Cylinder(new Vector3(0f, end * half, 0f), new Vector3(0f, end * (half + 0.003f), 0f), radius * 0.92f, 16, Palette.Paper);
-            b.Ring(new Vector3(0f, end * (half + 0.004f), 0f), radius * 0.35f, radius * 0.7f, 0.003f, 16, Palette.BlueprintLight);
-            b.Ring(new Vector3(0f, end * 0.18f, 0f), radius - 0.002f, radius + 0.004f, 0.03f, 16, Palette.Paper);
+            b.Cylinder(new Vector3(0f, end * half, 0f), new Vector3(0f, end * (half + 0.003f), 0f), radius * 0.92f, sides, Palette.Paper);
+            b.Cylinder(new Vector3(0f, end * (half + 0.0025f), 0f), new Vector3(0f, end * (half + 0.0055f), 0f), radius * 0.7f, sides, Palette.BlueprintLight);
+            b.Cylinder(new Vector3(0f, end * (half + 0.005f), 0f), new Vector3(0f, end * (half + 0.006f), 0f), radius * 0.35f, sides, Palette.Paper);
+            b.Ring(new Vector3(0f, end * 0.18f, 0f), radius - 0.002f, radius + 0.004f, 0.03f, sides, Palette.Paper);
         }
 
         // The loose outer edge of the sheet.
@@ -105,13 +147,13 @@ public static class ThrowableMeshes
         b.Lathe(
             profile,
             [blue, blue, white, blue, white, white, blue, white, blue, white, blue, inside],
-            20);
+            12);
     }
 
     private static void Melon(MeshBuilder b)
     {
         b.Sphere(
-            Vector3.Zero, new Vector3(0.1f, 0.12f, 0.1f), 18, 12, Palette.Melon,
+            Vector3.Zero, new Vector3(0.1f, 0.12f, 0.1f), 18, 10, Palette.Melon,
             d => Ribbed(d, 18, Palette.Melon, Palette.MelonRib),
             Matrix4x4.CreateRotationZ(MathF.PI / 2f));
         b.Cylinder(new Vector3(-0.118f, 0f, 0f), new Vector3(-0.135f, 0.004f, 0f), 0.008f, 6, Palette.Stem);
@@ -124,11 +166,11 @@ public static class ThrowableMeshes
         b.Box(new Vector3(0f, 0.0205f, 0.035f), new Vector3(0.3f, 0.002f, 0.11f), Palette.LaptopKeys);
         for (int row = 0; row < 4; row++)
         {
-            for (int col = 0; col < 12; col++)
+            for (int col = 0; col < 8; col++)
             {
                 b.Box(
-                    new Vector3(-0.1375f + col * 0.025f, 0.0225f, -0.004f + row * 0.025f),
-                    new Vector3(0.019f, 0.003f, 0.019f),
+                    new Vector3(-0.1313f + col * 0.0375f, 0.0225f, -0.004f + row * 0.025f),
+                    new Vector3(0.03f, 0.003f, 0.019f),
                     Palette.Shade(Palette.LaptopKeys, 1.5f));
             }
         }
@@ -140,7 +182,7 @@ public static class ThrowableMeshes
         b.Box(new Vector3(0f, 0.12f, 0f), new Vector3(0.34f, 0.24f, 0.012f), shell, lid);
         b.Box(new Vector3(0f, 0.125f, -0.0065f), new Vector3(0.31f, 0.2f, 0.002f), Palette.Screen, lid);
         b.Box(new Vector3(-0.07f, 0.16f, -0.0072f), new Vector3(0.08f, 0.05f, 0.001f), Palette.ScreenShine, lid);
-        b.Cylinder(new Vector3(0f, 0.125f, 0.006f), new Vector3(0f, 0.125f, 0.0072f), 0.018f, 12, Palette.SteelLight, lid);
+        b.Cylinder(new Vector3(0f, 0.125f, 0.006f), new Vector3(0f, 0.125f, 0.0072f), 0.018f, 8, Palette.SteelLight, lid);
     }
 
     private static void Liquor(MeshBuilder b)
@@ -148,36 +190,36 @@ public static class ThrowableMeshes
         b.Lathe(
             [new(0f, 0f), new(0.04f, 0f), new(0.042f, 0.006f), new(0.042f, 0.17f), new(0.036f, 0.195f),
              new(0.02f, 0.215f), new(0.014f, 0.23f), new(0.014f, 0.28f), new(0f, 0.28f)],
-            16, Palette.Amber);
-        b.Ring(new Vector3(0f, 0.09f, 0f), 0.041f, 0.0434f, 0.08f, 16, Palette.Label);
-        b.Ring(new Vector3(0f, 0.108f, 0f), 0.042f, 0.0442f, 0.016f, 16, Palette.LabelRed);
+            12, Palette.Amber);
+        b.Ring(new Vector3(0f, 0.09f, 0f), 0.041f, 0.0434f, 0.08f, 12, Palette.Label);
+        b.Ring(new Vector3(0f, 0.108f, 0f), 0.042f, 0.0442f, 0.016f, 12, Palette.LabelRed);
         b.Box(new Vector3(0f, 0.075f, -0.0435f), new Vector3(0.03f, 0.012f, 0.002f), Palette.Outline);
-        b.Ring(new Vector3(0f, 0.245f, 0f), 0.013f, 0.0158f, 0.014f, 12, Palette.LabelRed);
-        b.Cylinder(new Vector3(0f, 0.268f, 0f), new Vector3(0f, 0.3f, 0f), 0.0165f, 12, Palette.Gold);
+        b.Ring(new Vector3(0f, 0.245f, 0f), 0.013f, 0.0158f, 0.014f, 8, Palette.LabelRed);
+        b.Cylinder(new Vector3(0f, 0.268f, 0f), new Vector3(0f, 0.3f, 0f), 0.0165f, 8, Palette.Gold);
     }
 
     private static void Rabbit(MeshBuilder b)
     {
         Color fur = Palette.Fur;
         Color shade = Palette.FurShade;
-        b.Sphere(new Vector3(0f, 0.1f, 0f), new Vector3(0.14f, 0.1f, 0.09f), 12, 8, fur);
-        b.Sphere(new Vector3(0.13f, 0.18f, 0f), new Vector3(0.07f, 0.06f, 0.055f), 12, 8, fur);
-        b.Sphere(new Vector3(-0.145f, 0.13f, 0f), new Vector3(0.03f, 0.03f, 0.03f), 8, 6, Color.White);
+        b.Sphere(new Vector3(0f, 0.1f, 0f), new Vector3(0.14f, 0.1f, 0.09f), 10, 6, fur);
+        b.Sphere(new Vector3(0.13f, 0.18f, 0f), new Vector3(0.07f, 0.06f, 0.055f), 8, 6, fur);
+        b.Sphere(new Vector3(-0.145f, 0.13f, 0f), new Vector3(0.03f, 0.03f, 0.03f), 6, 3, Color.White);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            b.Sphere(new Vector3(-0.06f, 0.08f, side * 0.06f), new Vector3(0.08f, 0.075f, 0.045f), 10, 7, shade);
-            b.Sphere(new Vector3(-0.02f, 0.02f, side * 0.065f), new Vector3(0.07f, 0.02f, 0.025f), 8, 5, shade);
-            b.Sphere(new Vector3(0.1f, 0.025f, side * 0.035f), new Vector3(0.04f, 0.025f, 0.02f), 8, 5, fur);
+            b.Sphere(new Vector3(-0.06f, 0.08f, side * 0.06f), new Vector3(0.08f, 0.075f, 0.045f), 8, 4, shade);
+            b.Sphere(new Vector3(-0.02f, 0.02f, side * 0.065f), new Vector3(0.07f, 0.02f, 0.025f), 6, 4, shade);
+            b.Sphere(new Vector3(0.1f, 0.025f, side * 0.035f), new Vector3(0.04f, 0.025f, 0.02f), 6, 4, fur);
 
             // Ears lean back from the top of the head; the pink inside faces outwards.
             Matrix4x4 ear = Matrix4x4.CreateRotationZ(0.35f) * Matrix4x4.CreateTranslation(0.1f, 0.29f, side * 0.025f);
-            b.Sphere(Vector3.Zero, new Vector3(0.022f, 0.075f, 0.012f), 8, 6, fur, null, ear);
-            b.Sphere(new Vector3(0.002f, 0.004f, side * 0.008f), new Vector3(0.013f, 0.058f, 0.006f), 8, 6, Palette.Pink, null, ear);
+            b.Sphere(Vector3.Zero, new Vector3(0.022f, 0.075f, 0.012f), 6, 4, fur, null, ear);
+            b.Sphere(new Vector3(0.002f, 0.004f, side * 0.008f), new Vector3(0.013f, 0.058f, 0.006f), 4, 3, Palette.Pink, null, ear);
 
-            b.Sphere(new Vector3(0.175f, 0.2f, side * 0.037f), new Vector3(0.009f, 0.01f, 0.009f), 6, 4, Palette.Eye);
+            b.Sphere(new Vector3(0.175f, 0.2f, side * 0.037f), new Vector3(0.009f, 0.01f, 0.009f), 4, 3, Palette.Eye);
         }
 
-        b.Sphere(new Vector3(0.198f, 0.177f, 0f), new Vector3(0.009f, 0.008f, 0.011f), 6, 4, Palette.Pink);
+        b.Sphere(new Vector3(0.198f, 0.177f, 0f), new Vector3(0.009f, 0.008f, 0.011f), 4, 3, Palette.Pink);
     }
 
     private static void Pallet(MeshBuilder b)
@@ -204,7 +246,7 @@ public static class ThrowableMeshes
     private static void Watermelon(MeshBuilder b)
     {
         b.Sphere(
-            Vector3.Zero, new Vector3(0.17f, 0.2f, 0.17f), 32, 14, Palette.WatermelonLight,
+            Vector3.Zero, new Vector3(0.17f, 0.2f, 0.17f), 24, 10, Palette.WatermelonLight,
             WatermelonRind, Matrix4x4.CreateRotationZ(MathF.PI / 2f));
         b.Cylinder(new Vector3(-0.198f, 0f, 0f), new Vector3(-0.215f, 0.006f, 0f), 0.01f, 6, Palette.Stem);
     }
@@ -212,45 +254,49 @@ public static class ThrowableMeshes
     private static void DeskLamp(MeshBuilder b)
     {
         Color arm = Palette.LampArm;
-        b.Cylinder(Vector3.Zero, new Vector3(0f, 0.025f, 0f), 0.08f, 20, Palette.LampBase);
-        b.Frustum(new Vector3(0f, 0.025f, 0f), new Vector3(0f, 0.036f, 0f), 0.07f, 0.05f, 20, Palette.LampBase);
+        b.Cylinder(Vector3.Zero, new Vector3(0f, 0.025f, 0f), 0.08f, 12, Palette.LampBase);
+        b.Frustum(new Vector3(0f, 0.025f, 0f), new Vector3(0f, 0.036f, 0f), 0.07f, 0.05f, 12, Palette.LampBase);
         b.Box(new Vector3(0.05f, 0.03f, -0.03f), new Vector3(0.02f, 0.012f, 0.014f), Palette.LampShade);
 
         var shoulder = new Vector3(0f, 0.05f, 0f);
         var elbow = new Vector3(-0.07f, 0.25f, 0f);
         var wrist = new Vector3(0.13f, 0.38f, 0f);
-        b.Sphere(shoulder, new Vector3(0.016f), 8, 6, Palette.LampBase);
-        b.Sphere(elbow, new Vector3(0.014f), 8, 6, Palette.LampBase);
-        b.Sphere(wrist, new Vector3(0.014f), 8, 6, Palette.LampBase);
+        b.Sphere(shoulder, new Vector3(0.016f), 6, 4, Palette.LampBase);
+        b.Sphere(elbow, new Vector3(0.014f), 6, 4, Palette.LampBase);
+        b.Sphere(wrist, new Vector3(0.014f), 6, 4, Palette.LampBase);
         foreach (float z in (ReadOnlySpan<float>)[-0.011f, 0.011f])
         {
             var dz = new Vector3(0f, 0f, z);
-            b.Cylinder(shoulder + dz, elbow + dz, 0.006f, 8, arm);
-            b.Cylinder(elbow + dz, wrist + dz, 0.006f, 8, arm);
+            b.Cylinder(shoulder + dz, elbow + dz, 0.006f, 6, arm);
+            b.Cylinder(elbow + dz, wrist + dz, 0.006f, 6, arm);
         }
 
         Vector3 aim = Vector3.Normalize(new Vector3(0.6f, -0.8f, 0f));
         Vector3 neck = wrist + new Vector3(0.012f, 0.004f, 0f);
         Vector3 mouth = neck + aim * 0.12f;
-        b.Frustum(neck, mouth, 0.026f, 0.075f, 20, Palette.LampShade);
-        b.Cylinder(neck - aim * 0.02f, neck + aim * 0.01f, 0.02f, 12, Palette.Shade(Palette.LampShade, 0.7f));
-        b.Cylinder(mouth - aim * 0.003f, mouth + aim * 0.003f, 0.066f, 20, Palette.Bulb);
+        b.Frustum(neck, mouth, 0.026f, 0.075f, 12, Palette.LampShade);
+        b.Cylinder(neck - aim * 0.02f, neck + aim * 0.01f, 0.02f, 8, Palette.Shade(Palette.LampShade, 0.7f));
+        b.Cylinder(mouth - aim * 0.003f, mouth + aim * 0.003f, 0.066f, 12, Palette.Bulb);
     }
 
     private static void Barrel(MeshBuilder b)
     {
         const float height = 0.88f;
         const float radius = 0.29f;
+        // One turned profile for the drum, its rims, its two hoops and the hazard band.
+        const float rim = radius + 0.004f;
+        const float hoop = radius + 0.012f;
+        Color red = Palette.BarrelRed;
+        Color dark = Palette.BarrelRedDark;
         b.Lathe(
-            [new(0f, 0f), new(radius - 0.01f, 0f), new(radius, 0.02f), new(radius, height - 0.02f), new(radius - 0.01f, height), new(0f, height)],
-            24, Palette.BarrelRed);
-        b.Ring(new Vector3(0f, height - 0.004f, 0f), radius - 0.025f, radius + 0.004f, 0.024f, 24, Palette.BarrelRedDark);
-        b.Ring(new Vector3(0f, 0.004f, 0f), radius - 0.025f, radius + 0.004f, 0.024f, 24, Palette.BarrelRedDark);
-        b.Torus(new Vector3(0f, 0.29f, 0f), radius, 0.012f, 24, 6, Palette.BarrelRedDark);
-        b.Torus(new Vector3(0f, 0.59f, 0f), radius, 0.012f, 24, 6, Palette.BarrelRedDark);
-        b.Ring(new Vector3(0f, 0.44f, 0f), radius - 0.005f, radius + 0.003f, 0.16f, 24, Palette.Hazard);
-        b.Cylinder(new Vector3(0.15f, height, 0.05f), new Vector3(0.15f, height + 0.012f, 0.05f), 0.03f, 10, Palette.SteelDark);
-        b.Cylinder(new Vector3(-0.16f, height, -0.02f), new Vector3(-0.16f, height + 0.01f, -0.02f), 0.018f, 8, Palette.SteelDark);
+            [new(0f, -0.008f), new(rim, -0.008f), new(rim, 0.016f), new(radius, 0.016f), new(radius, 0.278f), new(hoop, 0.29f),
+             new(radius, 0.302f), new(radius, 0.36f), new(radius + 0.003f, 0.36f), new(radius + 0.003f, 0.52f), new(radius, 0.52f),
+             new(radius, 0.578f), new(hoop, 0.59f), new(radius, 0.602f), new(radius, height - 0.016f), new(rim, height - 0.016f),
+             new(rim, height + 0.008f), new(radius - 0.025f, height + 0.008f), new(radius - 0.025f, height), new(0f, height)],
+            [dark, dark, dark, red, dark, dark, red, Palette.Hazard, Palette.Hazard, Palette.Hazard, red, dark, dark, red, dark, dark, dark, dark, red],
+            12);
+        b.Cylinder(new Vector3(0.15f, height, 0.05f), new Vector3(0.15f, height + 0.012f, 0.05f), 0.03f, 6, Palette.SteelDark);
+        b.Cylinder(new Vector3(-0.16f, height, -0.02f), new Vector3(-0.16f, height + 0.01f, -0.02f), 0.018f, 6, Palette.SteelDark);
 
         // A hazard diamond with an exclamation mark on the front and the back.
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -269,24 +315,35 @@ public static class ThrowableMeshes
             [new(0f, 0f), new(0.04f, 0f), new(0.058f, 0.02f), new(0.066f, 0.05f), new(0.064f, 0.08f), new(0.05f, 0.11f),
              new(0.03f, 0.13f), new(0.018f, 0.14f), new(0.018f, 0.185f), new(0.022f, 0.19f), new(0.022f, 0.196f), new(0f, 0.196f)],
             [Palette.PoisonGlassDark, Palette.PoisonGlass],
-            16);
-        b.Cylinder(new Vector3(0f, 0.19f, 0f), new Vector3(0f, 0.222f, 0f), 0.0165f, 10, Palette.Cork);
-        b.Ring(new Vector3(0f, 0.16f, 0f), 0.017f, 0.0205f, 0.012f, 12, Palette.PoisonLiquid);
-        b.Sphere(new Vector3(0.004f, 0.222f, 0f), new Vector3(0.012f, 0.006f, 0.012f), 8, 4, Palette.PoisonLiquid);
+            12);
+        b.Cylinder(new Vector3(0f, 0.19f, 0f), new Vector3(0f, 0.222f, 0f), 0.0165f, 8, Palette.Cork);
+        b.Ring(new Vector3(0f, 0.16f, 0f), 0.017f, 0.0205f, 0.012f, 8, Palette.PoisonLiquid);
+        b.Sphere(new Vector3(0.004f, 0.222f, 0f), new Vector3(0.012f, 0.006f, 0.012f), 6, 3, Palette.PoisonLiquid);
 
         // Skull and crossbones on the front.
         var boneSize = new Vector3(0.072f, 0.01f, 0.006f);
         b.Box(Vector3.Zero, boneSize, Palette.Bone, Matrix4x4.CreateRotationZ(0.6f) * Matrix4x4.CreateTranslation(0f, 0.06f, -0.061f));
         b.Box(Vector3.Zero, boneSize, Palette.Bone, Matrix4x4.CreateRotationZ(-0.6f) * Matrix4x4.CreateTranslation(0f, 0.06f, -0.061f));
-        b.Sphere(new Vector3(0f, 0.064f, -0.064f), new Vector3(0.022f, 0.021f, 0.008f), 10, 6, Palette.Bone);
+        b.Sphere(new Vector3(0f, 0.064f, -0.064f), new Vector3(0.022f, 0.021f, 0.008f), 8, 4, Palette.Bone);
         b.Box(new Vector3(0f, 0.046f, -0.066f), new Vector3(0.022f, 0.012f, 0.008f), Palette.Bone);
-        b.Sphere(new Vector3(-0.008f, 0.065f, -0.0715f), new Vector3(0.0055f), 6, 4, Palette.Outline);
-        b.Sphere(new Vector3(0.008f, 0.065f, -0.0715f), new Vector3(0.0055f), 6, 4, Palette.Outline);
+        b.Sphere(new Vector3(-0.008f, 0.065f, -0.0715f), new Vector3(0.0055f), 4, 3, Palette.Outline);
+        b.Sphere(new Vector3(0.008f, 0.065f, -0.0715f), new Vector3(0.0055f), 4, 3, Palette.Outline);
     }
 
     private static Vector2 Polar(float radius, float angle)
     {
         return new Vector2(radius * MathF.Cos(angle), radius * MathF.Sin(angle));
+    }
+
+    private static Vector2[] RegularPolygon(float radius, int sides)
+    {
+        var points = new Vector2[sides];
+        for (int i = 0; i < sides; i++)
+        {
+            points[i] = Polar(radius, MathF.Tau * i / sides);
+        }
+
+        return points;
     }
 
     private static Vector2[] Diamond(float halfSize)

@@ -36,7 +36,10 @@ internal static class StageBuilder
     {
         GameObject ground = scene.CreateObject("Ground", new Vector3(0f, 0f, 6f));
         MeshData groundMesh = StageMeshes.Ground();
-        ground.AddComponent<MeshRenderer>().Mesh = groundMesh;
+        // The ground only receives shadows: nothing lies below it.
+        MeshRenderer groundRenderer = ground.AddComponent<MeshRenderer>();
+        groundRenderer.Mesh = groundMesh;
+        groundRenderer.CastShadows = false;
         BoundingBox b = groundMesh.Bounds;
         BoxCollider box = ground.AddComponent<BoxCollider>();
         // A thick slab whose top is the ground's top face, so fast items never tunnel through.

@@ -46,7 +46,9 @@ internal sealed class TemplateBuilder
     {
         MeshData mesh = ThrowableMeshes.For(identity);
         var template = new GameObject(identity.ToLowerInvariant()) { Tag = identity };
-        template.AddComponent<MeshRenderer>().Mesh = mesh;
+        MeshRenderer renderer = template.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.ShadowMesh = ThrowableMeshes.ShadowStandIn(identity, mesh);
         RigidBody body = template.AddComponent<RigidBody>();
         body.Mass = MassOf(identity);
         AddCollider(template, identity, mesh.Bounds);

@@ -182,6 +182,72 @@ public class ContentMeshTests
         Assert.Contains(identity, error.Message);
     }
 
+    /// <summary>Every mesh that is copied or held, with the triangle budget its builder states.</summary>
+    public static TheoryData<string, int> Budgets()
+    {
+        var rows = new TheoryData<string, int>();
+        foreach (string id in ThrowableMeshes.Identities)
+        {
+            rows.Add(id, ThrowableMeshes.TriangleBudget);
+        }
+
+        foreach (string id in GunMeshes.Identities)
+        {
+            rows.Add(id, GunMeshes.TriangleBudget);
+        }
+
+        foreach (string id in CarMeshes.Identities)
+        {
+            rows.Add(id, CarMeshes.TriangleBudget);
+        }
+
+        foreach (string tag in BulletMeshes.Tags)
+        {
+            rows.Add(tag, BulletMeshes.TriangleBudget);
+        }
+
+        rows.Add("GATLING_BODY+GATLING_BARRELS", GunMeshes.TriangleBudget);
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(Budgets))]
+    public void Every_mesh_keeps_to_its_triangle_budget(string name, int budget)
+    {
+        int triangles = name.Split('+').Sum(part => Mesh(part).TriangleCount);
+
+        Assert.InRange(triangles, 12, budget);
+    }
+
+    [Theory]
+    [MemberData(nameof(Throwables))]
+    public void A_shadow_stand_in_is_closed_cheap_and_fills_the_items_bounds(string id)
+    {
+        MeshData mesh = ThrowableMeshes.For(id);
+        MeshData standIn = ThrowableMeshes.ShadowStandIn(id, mesh);
+
+        Assert.True(standIn.Closed);
+        Assert.Null(MeshChecks.FirstDefect(standIn));
+        Assert.InRange(standIn.TriangleCount, 12, ThrowableMeshes.ShadowTriangleBudget);
+        Assert.Equal(mesh.Bounds.Center.X, standIn.Bounds.Center.X, 1e-3f);
+        Assert.Equal(mesh.Bounds.Center.Y, standIn.Bounds.Center.Y, 1e-3f);
+        Assert.Equal(mesh.Bounds.Center.Z, standIn.Bounds.Center.Z, 1e-3f);
+
+        // Across its widest extents it is as large as the item, within the facets of an eight-sided round.
+        Vector3 ratio = standIn.Bounds.Size / mesh.Bounds.Size;
+        Assert.InRange(MathF.Max(ratio.X, MathF.Max(ratio.Y, ratio.Z)), 0.9f, 1.1f);
+        Assert.InRange(MathF.Min(ratio.X, MathF.Min(ratio.Y, ratio.Z)), 0.9f, 1.5f);
+    }
+
+    [Fact]
+    public void Only_the_ground_with_its_open_tiles_is_not_closed()
+    {
+        Assert.False(StageMeshes.Ground().Closed);
+        Assert.True(StageMeshes.Backdrop().Closed);
+        Assert.All(ThrowableMeshes.Identities, id => Assert.True(ThrowableMeshes.For(id).Closed, id));
+        Assert.All(CarMeshes.Identities, id => Assert.True(CarMeshes.For(id).Closed, id));
+    }
+
     private static MeshData Mesh(string name)
     {
         return name switch

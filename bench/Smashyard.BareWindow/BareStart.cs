@@ -1,0 +1,19 @@
+using Raylib_cs;
+
+namespace Smashyard.BareWindow;
+
+/// <summary>The least a Raylib-cs program does to show a frame: open the window, draw one frame, close.</summary>
+internal static class BareStart
+{
+    public static void Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(540, 960, "bare");
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.SkyBlue);
+        Raylib.DrawText("bare", 20, 20, 40, Color.White);
+        Raylib.EndDrawing();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,39 @@
+using System.Globalization;
+
+namespace Smashyard.BareWindow;
+
+/// <summary>
+/// The window's yardsticks. <c>start</c>: a bare Raylib-cs window opens, draws one frame and closes (time it
+/// from outside, against the game's <c>--frames 1</c>). <c>race</c>: the game's real main scene with the bot
+/// playing and the copy bound full, drawn by the game's renderer, alternated in blocks of frames in one
+/// window with a bare Raylib-cs loop drawing the same meshes with the same light and shadow technique;
+/// prints the median frame time of each side.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        string mode = args.Length > 0 ? args[0] : "race";
+        int copies = Option(args, "--copies", 200);
+        int rounds = Option(args, "--rounds", 8);
+        int block = Option(args, "--block", 40);
+        switch (mode)
+        {
+            case "start":
+                BareStart.Run();
+                return 0;
+            case "race":
+                WindowRace.Run(copies, rounds, block, Console.Out);
+                return 0;
+            default:
+                Console.Error.WriteLine("usage: Smashyard.BareWindow start | race [--copies N] [--rounds N] [--block N]");
+                return 2;
+        }
+    }
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], CultureInfo.InvariantCulture) : fallback;
+    }
+}

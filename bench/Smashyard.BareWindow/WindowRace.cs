@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Smashyard.Desktop.Rendering;
+using Smashyard.Engine.Diagnostics;
+using Smashyard.Game.Play;
+using Smashyard.Game.Session;
+
+namespace Smashyard.BareWindow;
+
+/// <summary>
+/// The game's window frame against a bare loop, in one window, uncapped: the bot plays the real main
+/// scene (headless, on the game's own 60 Hz clock) until the copy bound is full, then blocks of game frames
+/// (scene frame, then the game's renderer) alternate with blocks of bare frames over a snapshot of the same
+/// scene. Prints the median frame time of each side in milliseconds.
+/// </summary>
+internal static class WindowRace
+{
+    private const float FrameTime = 1f / 60f;
+
+    public static void Run(int copies, int rounds, int block, TextWriter output)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "smashyard-race-" + Guid.NewGuid().ToString("N"));
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Environment.GetEnvironmentVariable("RACE_MSAA") == "0" ? 0 : ConfigFlags.Msaa4xHint));
+        Raylib.InitWindow(540, 960, "race");
+        try
+        {
+            using var log = new Log();
+            using GameSession session = GameSession.Start(new GameOptions { DataDir = dir, Seed = 7, Autoplay = true, Mute = true }, log);
+            session.Scene.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            int warm = 0;
+            while ((CopyReaper.copyReaper.ThrownCount < copies || warm < 600) && warm < 60 * 600)
+            {
+                session.Frame(FrameTime);
+                warm++;
+            }
+
+            using var renderer = new SceneRenderer(log);
+            using var bare = new BareFrame(session.Scene);
+            float aspect = Raylib.GetRenderWidth() / (float)Raylib.GetRenderHeight();
+            var gameTimes = new List<double>();
+            var bareTimes = new List<double>();
+            var clock = new Stopwatch();
+            for (int round = 0; round < rounds; round++)
+            {
+                for (int i = 0; i < block; i++)
+                {
+                    clock.Restart();
+                    session.Frame(FrameTime);
+                    Raylib.BeginDrawing();
+                    renderer.Draw(session.Scene);
+                    Raylib.EndDrawing();
+                    gameTimes.Add(clock.Elapsed.TotalMilliseconds);
+                }
+
+                for (int i = 0; i < block; i++)
+                {
+                    clock.Restart();
+                    Raylib.BeginDrawing();
+                    bare.Draw(aspect);
+                    Raylib.EndDrawing();
+                    bareTimes.Add(clock.Elapsed.TotalMilliseconds);
+                }
+            }
+
+            if (Environment.GetEnvironmentVariable("RACE_SHOT") is string shot)
+            {
+                Raylib.BeginDrawing();
+                renderer.Draw(session.Scene);
+                Smashyard.Desktop.Screenshot.Capture(shot);
+                Raylib.EndDrawing();
+            }
+
+            output.WriteLine($"copies {CopyReaper.copyReaper.ThrownCount} meshes {bare.Count} game_ms {Median(gameTimes):0.00} bare_ms {Median(bareTimes):0.00}");
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            try
+            {
+                Directory.Delete(dir, true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+}
