@@ -15,12 +15,6 @@ public readonly record struct FloatingTextStyle(
     float Lifetime,
     float ScalePop)
 {
-    /// <summary>Style 0: money and hit amounts, gold with a dark outline.</summary>
-    public static readonly FloatingTextStyle Money = new(new Color(255, 206, 48), new Color(58, 36, 8), 64f, 1.2f, 1.1f, 0.35f);
-
-    /// <summary>Style 1: plain white.</summary>
-    public static readonly FloatingTextStyle White = new(Color.White, new Color(30, 30, 30), 56f, 1.0f, 1.0f, 0.25f);
-
-    /// <summary>Style 2: red, for warnings and losses.</summary>
-    public static readonly FloatingTextStyle Red = new(new Color(235, 52, 52), new Color(50, 8, 8), 60f, 1.0f, 1.0f, 0.3f);
+    /// <summary>The neutral style every scene starts with: plain white with a dark outline, gone after a second.</summary>
+    public static readonly FloatingTextStyle Default = new(Color.White, new Color(30, 30, 30), 56f, 1.0f, 1.0f, 0.25f);
 }

@@ -5,7 +5,8 @@ namespace Smashyard.Engine.Effects;
 
 /// <summary>
 /// The scene's floating texts: short texts shown at a world position that pop, rise and fade out, in one of
-/// the styles of <see cref="Styles"/>. Up to <see cref="Capacity"/> are shown at once; a new one beyond that
+/// the styles of <see cref="Styles"/>: the neutral <see cref="DefaultStyle"/> and those a game registers by name
+/// with <see cref="Register"/>. Up to <see cref="Capacity"/> are shown at once; a new one beyond that
 /// replaces the oldest. The scene advances them once per frame by the frame's game time. Entries live in a
 /// preallocated array, so showing and updating allocate nothing.
 /// </summary>
@@ -17,6 +18,9 @@ public sealed class FloatingTextSystem
     /// <summary>How many of the latest shown texts <see cref="CopyRecentTexts"/> remembers.</summary>
     public const int RecentCapacity = 32;
 
+    /// <summary>Handle of <see cref="FloatingTextStyle.Default"/>, the style every scene starts with.</summary>
+    public const int DefaultStyle = 0;
+
     // The pop swells and settles within this time at the start of a text's life.
     private const float PopSeconds = 0.2f;
 
@@ -26,7 +30,8 @@ public sealed class FloatingTextSystem
     private readonly Slot[] _slots = new Slot[Capacity];
     private readonly FloatingTextEntry[] _active = new FloatingTextEntry[Capacity];
     private readonly string[] _recent = new string[RecentCapacity];
-    private readonly List<FloatingTextStyle> _styles = new() { FloatingTextStyle.Money, FloatingTextStyle.White, FloatingTextStyle.Red };
+    private readonly List<FloatingTextStyle> _styles = new() { FloatingTextStyle.Default };
+    private readonly List<string> _styleNames = new() { "default" };
     private int _count;
     private int _recentNext;
 
@@ -36,8 +41,8 @@ public sealed class FloatingTextSystem
         ArgumentNullException.ThrowIfNull(scene);
     }
 
-    /// <summary>The style table, indexed by the style number passed to <see cref="Show"/>: 0 money, 1 white, 2 red. Styles may be changed or added.</summary>
-    public List<FloatingTextStyle> Styles => _styles;
+    /// <summary>The styles by handle, the number passed to <see cref="Show"/>; <see cref="DefaultStyle"/> first.</summary>
+    public IReadOnlyList<FloatingTextStyle> Styles => _styles;
 
     /// <summary>The texts on show, oldest first, as of the last frame or show. Valid until the next frame or show.</summary>
     public ReadOnlySpan<FloatingTextEntry> ActiveTexts => _active.AsSpan(0, _count);
@@ -45,7 +50,26 @@ public sealed class FloatingTextSystem
     /// <summary>Texts shown since the scene started.</summary>
     public long ShownCount { get; private set; }
 
-    /// <summary>Shows <paramref name="text"/> at <paramref name="worldPosition"/> in style <paramref name="style"/>.</summary>
+    /// <summary>
+    /// Registers <paramref name="style"/> under <paramref name="name"/> and returns its handle for <see cref="Show"/>.
+    /// A name registered before keeps its handle and takes the new style. Handles stay valid for the scene's life.
+    /// </summary>
+    public int Register(string name, FloatingTextStyle style)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        int handle = _styleNames.IndexOf(name);
+        if (handle >= 0)
+        {
+            _styles[handle] = style;
+            return handle;
+        }
+
+        _styleNames.Add(name);
+        _styles.Add(style);
+        return _styles.Count - 1;
+    }
+
+    /// <summary>Shows <paramref name="text"/> at <paramref name="worldPosition"/> in the style of handle <paramref name="style"/>.</summary>
     public void Show(string text, Vector3 worldPosition, int style)
     {
         ArgumentNullException.ThrowIfNull(text);

@@ -14,9 +14,6 @@ namespace Smashyard.Game.Play;
 /// </summary>
 public sealed class Collision_Manager : Component
 {
-    /// <summary>Floating-text style of hit amounts.</summary>
-    public const int AmountTextStyle = 0;
-
     public GameObject[] fleshHitEffectscollison = Array.Empty<GameObject>();
     public GameObject[] fleshHitEffectscollison_pallet = Array.Empty<GameObject>();
     public AudioSource sawaudio = null!;
@@ -37,6 +34,9 @@ public sealed class Collision_Manager : Component
     public int watermelondamage;
     public int desklampdamage;
     public PublicObjectHolder_orv publicObject = null!;
+
+    /// <summary>Handle of the floating-text style that hit amounts show in, registered by the scene.</summary>
+    public int amountTextStyle;
 
     protected override void Start() => publicObject = PublicObjectHolder_orv.publicObject;
 
@@ -182,7 +182,7 @@ public sealed class Collision_Manager : Component
     private void Pay(int damage, bool abilityBonus, bool reportToSawTally)
     {
         int amount = Amount(damage, publicObject.extradamage, abilityBonus, out string text);
-        Scene.FloatingText.Show(text, Transform.Position, AmountTextStyle);
+        Scene.FloatingText.Show(text, Transform.Position, amountTextStyle);
         Set_Doller.set_Doller.set_doller(amount);
         EnemyHealth.enemyhealth.GetDamage(amount);
         Saveinfo.saveinfo.save_temp_exp(amount);

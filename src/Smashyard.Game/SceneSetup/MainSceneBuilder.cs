@@ -65,7 +65,7 @@ public static class MainSceneBuilder
         registry.car4 = cars[3];
 
         Camera camera = StageBuilder.AddCamera(scene);
-        var templates = new TemplateBuilder(settings);
+        var templates = new TemplateBuilder(settings, MoneyText.Register(scene.FloatingText));
         new GunBuilder(settings, templates).AddGuns(camera.GameObject, registry, options.ScreenWidth, options.ScreenHeight);
         registry.fireHitEffects = new[] { templates.Flame, templates.Sparks };
         GenerateWeapons_Orv thrower = manager.AddComponent<GenerateWeapons_Orv>();

@@ -19,12 +19,16 @@ namespace Smashyard.Game.SceneSetup;
 internal sealed class TemplateBuilder
 {
     private readonly GameSettings _settings;
+    private readonly int _amountTextStyle;
     private readonly AudioClip _sawClip = GameSounds.Create("saw");
     private readonly AudioClip _thudClip = GameSounds.Create("thud");
 
-    public TemplateBuilder(GameSettings settings)
+    /// <param name="settings">The tuning values.</param>
+    /// <param name="amountTextStyle">Handle of the floating-text style that hit amounts show in.</param>
+    public TemplateBuilder(GameSettings settings, int amountTextStyle)
     {
         _settings = settings;
+        _amountTextStyle = amountTextStyle;
         Sparks = Effect("Sparks", new Color(255, 214, 90), new Color(255, 90, 20, 0), count: 26, speed: (3f, 7f), gravity: 1.2f, size: (0.07f, 0.01f), life: 0.5f);
         Splinters = Effect("Splinters", new Color(176, 118, 62), new Color(120, 76, 36, 0), count: 22, speed: (2f, 5f), gravity: 1.6f, size: (0.12f, 0.05f), life: 0.9f);
         Glass = Effect("Glass", new Color(200, 232, 255), new Color(160, 210, 255, 0), count: 24, speed: (2f, 5.5f), gravity: 1.4f, size: (0.08f, 0.02f), life: 0.7f);
@@ -68,6 +72,7 @@ internal sealed class TemplateBuilder
         hits.fleshHitEffectscollison = new[] { Splash };
         hits.fleshHitEffectscollison_pallet = new[] { Splinters };
         hits.sawaudio = sawAudio;
+        hits.amountTextStyle = _amountTextStyle;
         hits.sawdamage = d.Saw;
         hits.plandamage = d.Plan;
         hits.bullet1damage = d.Bullet1;

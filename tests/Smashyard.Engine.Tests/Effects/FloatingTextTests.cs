@@ -1,11 +1,23 @@
 using System.Numerics;
 using Smashyard.Engine.Effects;
+using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
 
 namespace Smashyard.Engine.Tests.Effects;
 
 public sealed class FloatingTextTests
 {
+    private static readonly FloatingTextStyle Red = new(new Color(235, 52, 52), new Color(50, 8, 8), 60f, 1.0f, 1.0f, 0.3f);
+
+    /// <summary>A scene with the default style and two registered ones, handles 0 to 2.</summary>
+    private static Scene SceneWithThreeStyles()
+    {
+        Scene scene = EffectsScene.Create();
+        scene.FloatingText.Register("large", FloatingTextStyle.Default with { Size = 80f });
+        scene.FloatingText.Register("red", Red);
+        return scene;
+    }
+
     [Fact]
     public void A_text_pops_rises_fades_and_goes()
     {
@@ -33,20 +45,35 @@ public sealed class FloatingTextTests
     }
 
     [Fact]
-    public void Money_style_is_gold_on_dark_and_rises_for_about_a_second()
+    public void A_scene_starts_with_the_neutral_default_style_alone()
     {
-        FloatingTextStyle money = EffectsScene.Create().FloatingText.Styles[0];
+        using Scene scene = EffectsScene.Create();
 
-        Assert.True(money.Color.R > 200 && money.Color.G > 150 && money.Color.B < 100, money.Color.ToString());
-        Assert.True(money.OutlineColor.R < 80 && money.OutlineColor.G < 80, money.OutlineColor.ToString());
-        Assert.Equal(1.1f, money.Lifetime);
-        Assert.Equal(1.2f, money.RiseSpeed);
+        FloatingTextStyle style = Assert.Single(scene.FloatingText.Styles);
+        Assert.Equal(FloatingTextStyle.Default, style);
+        Assert.Equal(Color.White, style.Color);
+    }
+
+    [Fact]
+    public void A_registered_style_gets_a_handle_of_its_own_and_its_name_keeps_it()
+    {
+        using Scene scene = EffectsScene.Create();
+        int red = scene.FloatingText.Register("red", Red);
+        int large = scene.FloatingText.Register("large", FloatingTextStyle.Default with { Size = 80f });
+        int again = scene.FloatingText.Register("red", Red with { Lifetime = 2f });
+
+        Assert.Equal(1, red);
+        Assert.Equal(2, large);
+        Assert.Equal(red, again);
+        Assert.Equal(2f, scene.FloatingText.Styles[red].Lifetime);
+        scene.FloatingText.Show("-5", Vector3.Zero, red);
+        Assert.Equal(red, scene.FloatingText.ActiveTexts[0].Style);
     }
 
     [Fact]
     public void Beyond_capacity_the_oldest_text_is_recycled()
     {
-        using Scene scene = EffectsScene.Create();
+        using Scene scene = SceneWithThreeStyles();
         int total = FloatingTextSystem.Capacity + 2;
         for (int i = 0; i < total; i++)
         {
@@ -64,10 +91,10 @@ public sealed class FloatingTextTests
     public void Expired_texts_leave_in_order_and_free_their_slots()
     {
         using Scene scene = EffectsScene.Create();
-        scene.FloatingText.Styles.Add(FloatingTextStyle.White with { Lifetime = 3f });
-        scene.FloatingText.Show("long", Vector3.Zero, 3);
-        scene.FloatingText.Show("short", Vector3.Zero, 1);
-        scene.FloatingText.Show("long too", Vector3.Zero, 3);
+        int lasting = scene.FloatingText.Register("lasting", FloatingTextStyle.Default with { Lifetime = 3f });
+        scene.FloatingText.Show("long", Vector3.Zero, lasting);
+        scene.FloatingText.Show("short", Vector3.Zero, FloatingTextSystem.DefaultStyle);
+        scene.FloatingText.Show("long too", Vector3.Zero, lasting);
 
         scene.Advance(1.5f);
 
@@ -101,7 +128,7 @@ public sealed class FloatingTextTests
     [InlineData(3)]
     public void An_unknown_style_is_refused_with_a_clear_message(int style)
     {
-        using Scene scene = EffectsScene.Create();
+        using Scene scene = SceneWithThreeStyles();
 
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => scene.FloatingText.Show("x", Vector3.Zero, style));
 

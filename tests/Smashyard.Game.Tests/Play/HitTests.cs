@@ -1,4 +1,5 @@
 using System.Numerics;
+using Smashyard.Engine.Effects;
 using Smashyard.Engine.Physics;
 using Smashyard.Engine.Scenes;
 using Smashyard.Game.Core;
@@ -41,6 +42,23 @@ public sealed class HitTests
         Assert.Equal(120, EnemyHealth.enemyhealth.Health);
         Assert.Equal(120, Saveinfo.saveinfo.temp_totall_exp + LoadInfo.loadinfo.load_exp());
         Assert.Equal(1, game.Scene.FloatingText.ShownCount);
+    }
+
+    [Fact]
+    public void A_hit_amount_shows_in_the_money_style_gold_on_dark_rising_for_about_a_second()
+    {
+        using var game = new GameHarness();
+        game.Frames(2);
+        DropOnCar(game, GenerateWeapons_Orv.generateWeapons.plan);
+        FramesUntilPaid(game);
+
+        int handle = game.Scene.FloatingText.ActiveTexts[0].Style;
+        Assert.NotEqual(FloatingTextSystem.DefaultStyle, handle);
+        FloatingTextStyle money = game.Scene.FloatingText.Styles[handle];
+        Assert.True(money.Color.R > 200 && money.Color.G > 150 && money.Color.B < 100, money.Color.ToString());
+        Assert.True(money.OutlineColor.R < 80 && money.OutlineColor.G < 80, money.OutlineColor.ToString());
+        Assert.Equal(1.1f, money.Lifetime);
+        Assert.Equal(1.2f, money.RiseSpeed);
     }
 
     [Fact]
