@@ -2,7 +2,6 @@ using System.Reflection;
 using Smashyard.Engine.Scenes;
 using Smashyard.Game.Core;
 using Smashyard.Game.Tests.Harness;
-using Smashyard.Game.Tests.Play;
 
 namespace Smashyard.Game.Tests.Core;
 
@@ -18,7 +17,7 @@ public sealed class ClassWideInstanceTests
         {
             game.Frames(1);
             // A gun shows the ammunition display, so the ammunition counter and bar register as well.
-            GunTests.Grant(game, TAG_orv.GATLING);
+            game.Grant(TAG_orv.GATLING);
             game.Frames(5);
             setWhileRunning = NotEmpty(fields);
         }

@@ -1,4 +1,3 @@
-using Smashyard.Engine.Diagnostics;
 using Smashyard.Engine.Store;
 using Smashyard.Game.Core;
 using Smashyard.Game.Play;
@@ -8,20 +7,6 @@ namespace Smashyard.Game.Tests.Core;
 
 public sealed class ProgressStoreTests
 {
-    private static string NewDataDir()
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "smashyard-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
-
-    private static void Prefill(string dataDir, Action<KeyValueStore> fill)
-    {
-        using var log = new Log();
-        using KeyValueStore store = KeyValueStore.Open(dataDir, log);
-        fill(store);
-    }
-
     [Fact]
     public void An_empty_store_starts_with_the_defaults_and_the_scene_slots()
     {
@@ -64,8 +49,7 @@ public sealed class ProgressStoreTests
     [Fact]
     public void Stored_money_and_two_hits_are_stored_together_at_the_first_five_second_save()
     {
-        string dir = NewDataDir();
-        Prefill(dir, s => s.Save(SaveMark.totalldoller, 120));
+        string dir = GameHarness.NewDataDir(s => s.Save(SaveMark.totalldoller, 120));
         using var game = new GameHarness(dir);
         game.Frames(1);
         Assert.Equal("120", game.Money);
@@ -86,8 +70,7 @@ public sealed class ProgressStoreTests
     [InlineData(int.MaxValue, "-2147483529")]
     public void Money_takes_negative_amounts_and_wraps_at_the_limit(int amount, string shown)
     {
-        string dir = NewDataDir();
-        Prefill(dir, s => s.Save(SaveMark.totalldoller, 120));
+        string dir = GameHarness.NewDataDir(s => s.Save(SaveMark.totalldoller, 120));
         using var game = new GameHarness(dir);
         game.Frames(1);
         Set_Doller.set_Doller.set_doller(amount);
@@ -142,8 +125,7 @@ public sealed class ProgressStoreTests
     [Fact]
     public void A_quit_before_the_first_frame_stores_nothing_over_the_saved_money()
     {
-        string dir = NewDataDir();
-        Prefill(dir, s => s.Save(SaveMark.totalldoller, 77));
+        string dir = GameHarness.NewDataDir(s => s.Save(SaveMark.totalldoller, 77));
         new GameHarness(dir).Dispose();
         using var game = new GameHarness(dir);
         game.Frames(1);

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Smashyard.Engine.Diagnostics;
 using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Store;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
+using Smashyard.Game.Play;
+using Smashyard.Game.Progression;
 using Smashyard.Game.SceneSetup;
 using Smashyard.Game.Session;
 using Smashyard.Game.Settings;
@@ -23,7 +26,7 @@ public sealed class GameHarness : IDisposable
     public GameHarness(string? dataDir = null, string? settingsJson = null, int seed = 1234, bool autoplay = false, string? reward = null)
     {
         _ownsDir = dataDir is null;
-        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "smashyard-test-" + Guid.NewGuid().ToString("N"));
+        DataDir = dataDir ?? NewDataDir();
         Directory.CreateDirectory(DataDir);
         string? settingsFile = null;
         if (settingsJson is not null)
@@ -88,17 +91,60 @@ public sealed class GameHarness : IDisposable
         return Tap(r.X + r.Width / 2f, r.Y + r.Height / 2f);
     }
 
+    /// <summary>
+    /// Puts <paramref name="item"/> into the main slot and grants it as an ended advertisement would, then
+    /// runs one frame.
+    /// </summary>
+    public GameHarness Grant(string item)
+    {
+        Registry.weapons_img_mainslot.Sprite = RewardStart.PictureOf(item);
+        Set_Rewarded_Weapons.set_Rewarded_weapons.set_reward_weapons();
+        return Frames(1);
+    }
+
+    /// <summary>The finger position that puts the aim point on <paramref name="world"/>.</summary>
+    public Vector2 FingerFor(Vector3 world)
+    {
+        Vector3 screen = Scene.MainCamera!.WorldToScreenPoint(world);
+        return new Vector2(screen.X + GunAim.gunAim.aim_to_left, screen.Y + GunAim.gunAim.aim_to_bottom);
+    }
+
+    /// <summary>The finger position that aims 0.7 m above the first car's origin, <paramref name="side"/> metres along X.</summary>
+    public Vector2 FingerOverCar(float side = 0f) =>
+        FingerFor(Registry.car1.Transform.Position + new Vector3(side, 0.7f, 0f));
+
     /// <summary>Live thrown copies with <paramref name="tag"/>.</summary>
     public List<GameObject> Copies(string tag)
     {
         var found = new List<GameObject>();
         Scene.FindAllWithTag(tag, found);
-        found.RemoveAll(o => o.Parent is not null || !o.ActiveInHierarchy || o.GetComponent<Smashyard.Game.Play.Collision_Manager>() is null);
+        found.RemoveAll(o => o.Parent is not null || !o.ActiveInHierarchy || o.GetComponent<Collision_Manager>() is null);
         return found;
     }
 
     /// <summary>Log lines written since the scene was built.</summary>
     public IReadOnlyList<string> LogLines => Log.Lines;
+
+    /// <summary>How many log lines equal <paramref name="line"/>.</summary>
+    public int LogCount(string line) => LogSearch.Count(LogLines, line);
+
+    /// <summary>The index of the first log line equal to <paramref name="line"/>; -1 when there is none.</summary>
+    public int LogIndexOf(string line) => LogSearch.IndexOf(LogLines, line);
+
+    /// <summary>A new data dir in the temporary folder, its store filled by <paramref name="fill"/> when given.</summary>
+    public static string NewDataDir(Action<KeyValueStore>? fill = null)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "smashyard-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        if (fill is not null)
+        {
+            using var log = new Log();
+            using KeyValueStore store = KeyValueStore.Open(dir, log);
+            fill(store);
+        }
+
+        return dir;
+    }
 
     /// <summary>Ends this run as an orderly quit would, keeping the data dir, and starts a new run on it.</summary>
     public GameHarness Restart()

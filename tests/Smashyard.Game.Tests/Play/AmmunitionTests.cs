@@ -1,5 +1,3 @@
-using Smashyard.Engine.Diagnostics;
-using Smashyard.Engine.Store;
 using Smashyard.Game.Core;
 using Smashyard.Game.Loadout;
 using Smashyard.Game.Play;
@@ -21,7 +19,7 @@ public sealed class AmmunitionTests
     {
         using var game = new GameHarness();
         game.Frames(1);
-        GunTests.Grant(game, item);
+        game.Grant(item);
         Assert.True(game.Registry.bulletamount.ActiveSelf);
         Assert.Equal(capacity, EnemyHealth.bulletamount.Health);
         Assert.Equal(capacity, HealthBar.healthbar_bullet.defaultHealth);
@@ -38,7 +36,7 @@ public sealed class AmmunitionTests
         using var game = new GameHarness();
         game.Frames(1);
         Ability.ability.isab1_on = true;
-        GunTests.Grant(game, item);
+        game.Grant(item);
         PublicObjectHolder_orv r = game.Registry;
         int twins = (r.gunshoot_m1a12.ActiveSelf ? 1 : 0) + (r.gunshoot_gatling2.ActiveSelf ? 1 : 0)
             + (r.gunshoot_m792.ActiveSelf ? 1 : 0) + (r.gunshoot_revolver2.ActiveSelf ? 1 : 0);
@@ -63,8 +61,8 @@ public sealed class AmmunitionTests
         using var game = new GameHarness(settingsJson: """{ "guns": { "gatling": { "fireRate": 0.02, "range": 30, "allowHold": true } } }""");
         game.Frames(1);
         game.Registry.weapons_img_slot3.Sprite = game.Registry.sprite_plan;
-        GunTests.Grant(game, TAG_orv.GATLING);
-        var finger = GunTests.FingerFor(game, game.Registry.car1.Transform.Position + new System.Numerics.Vector3(0f, 0.7f, 0f));
+        game.Grant(TAG_orv.GATLING);
+        var finger = game.FingerOverCar();
         game.Log.ClearMemory();
         game.Scene.Pointer.Feed(finger, true, true);
         int frames = 0;
@@ -83,7 +81,7 @@ public sealed class AmmunitionTests
         Assert.False(game.Registry.gunshoot_gatling.ActiveSelf);
         Assert.Equal(0, LoadInfo.loadinfo.load_bullet());
         Assert.Same(GenerateWeapons_Orv.generateWeapons.plan, GenerateWeapons_Orv.generateWeapons.props);
-        Assert.Equal(1, Count(game.LogLines, "PLAN"));
+        Assert.Equal(1, game.LogCount("PLAN"));
 
         Assert.True(game.Registry.bulletamount.ActiveSelf);
         game.Advance(3.1f);
@@ -96,12 +94,12 @@ public sealed class AmmunitionTests
         using var game = new GameHarness();
         game.Frames(1);
         Ability.ability.isab1_on = true;
-        GunTests.Grant(game, TAG_orv.M1A1);
+        game.Grant(TAG_orv.M1A1);
         Assert.True(game.Registry.gunshoot_m1a12.ActiveSelf);
         EnemyHealth.bulletamount.Health = 1;
         game.Frames(1);
 
-        var finger = GunTests.FingerFor(game, game.Registry.car1.Transform.Position + new System.Numerics.Vector3(0f, 0.7f, 0f));
+        var finger = game.FingerOverCar();
         game.Scene.Pointer.Feed(finger, true, true);
         game.Session.Frame(GameHarness.FrameTime);
         Assert.Equal(-1, EnemyHealth.bulletamount.Health);
@@ -118,7 +116,7 @@ public sealed class AmmunitionTests
     {
         using var game = new GameHarness();
         game.Frames(1);
-        GunTests.Grant(game, TAG_orv.REVOLVER);
+        game.Grant(TAG_orv.REVOLVER);
         EnemyHealth.bulletamount.Health = 0;
         game.Frames(2);
 
@@ -134,7 +132,7 @@ public sealed class AmmunitionTests
     {
         using var game = new GameHarness();
         game.Frames(1);
-        GunTests.Grant(game, TAG_orv.BARREL);
+        game.Grant(TAG_orv.BARREL);
         Ability.ability.isab1_on = true;
         game.Tap(540f, 700f);
         Assert.Equal(2, game.Copies(TAG_orv.BARREL).Count);
@@ -151,19 +149,10 @@ public sealed class AmmunitionTests
         Assert.Empty(game.Copies(TAG_orv.BARREL));
     }
 
-    private static string NewDataDir(Action<KeyValueStore> fill)
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "smashyard-test-" + Guid.NewGuid().ToString("N"));
-        using var log = new Log();
-        using KeyValueStore store = KeyValueStore.Open(dir, log);
-        fill(store);
-        return dir;
-    }
-
     [Fact]
     public void A_stored_count_of_zero_with_a_gun_in_the_main_slot_removes_the_gun_on_the_next_frame()
     {
-        string dir = NewDataDir(s => s.Save(SaveMark.bullet, 0));
+        string dir = GameHarness.NewDataDir(s => s.Save(SaveMark.bullet, 0));
         using var game = new GameHarness(dir);
         game.Frames(1);
         game.Registry.weapons_img_mainslot.Sprite = game.Registry.sprite_m1a1;
@@ -179,7 +168,7 @@ public sealed class AmmunitionTests
     [Fact]
     public void A_restart_with_the_grenade_launcher_and_four_stored_shows_four_against_ten()
     {
-        string dir = NewDataDir(s => s.Save(SaveMark.bullet, 4));
+        string dir = GameHarness.NewDataDir(s => s.Save(SaveMark.bullet, 4));
         using var game = new GameHarness(dir);
         game.Frames(1);
         game.Registry.weapons_img_mainslot.Sprite = game.Registry.sprite_m79;
@@ -197,7 +186,7 @@ public sealed class AmmunitionTests
     {
         var game = new GameHarness();
         game.Frames(1);
-        GunTests.Grant(game, item);
+        game.Grant(item);
         EnemyHealth.bulletamount.Health = 7;
         game.Advance(5.1f);
         Assert.Equal(7, LoadInfo.loadinfo.load_bullet());
@@ -221,19 +210,5 @@ public sealed class AmmunitionTests
         Assert.True(game.Registry.gunshoot_gatling.ActiveSelf);
         Assert.False(game.Registry.weapons_slot_bt2.Interactable);
         Assert.True(game.Registry.weapons_mainslot_bt.Interactable);
-    }
-
-    private static int Count(IReadOnlyList<string> lines, string line)
-    {
-        int n = 0;
-        foreach (string l in lines)
-        {
-            if (l == line)
-            {
-                n++;
-            }
-        }
-
-        return n;
     }
 }

@@ -3,9 +3,7 @@ using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
 using Smashyard.Game.Core;
 using Smashyard.Game.Play;
-using Smashyard.Game.Progression;
 using Smashyard.Game.SceneSetup;
-using Smashyard.Game.Session;
 using Smashyard.Game.Settings;
 using Smashyard.Game.Tests.Harness;
 
@@ -13,23 +11,6 @@ namespace Smashyard.Game.Tests.Play;
 
 public sealed class GunTests
 {
-    /// <summary>Puts <paramref name="gun"/> into the main slot and grants it as an ended advertisement would.</summary>
-    internal static void Grant(GameHarness game, string gun)
-    {
-        game.Registry.weapons_img_mainslot.Sprite = RewardStart.PictureOf(gun);
-        Set_Rewarded_Weapons.set_Rewarded_weapons.set_reward_weapons();
-        game.Frames(1);
-    }
-
-    /// <summary>The finger position that puts the aim point on <paramref name="world"/>.</summary>
-    internal static Vector2 FingerFor(GameHarness game, Vector3 world)
-    {
-        Vector3 screen = game.Scene.MainCamera!.WorldToScreenPoint(world);
-        return new Vector2(screen.X + GunAim.gunAim.aim_to_left, screen.Y + GunAim.gunAim.aim_to_bottom);
-    }
-
-    private static Vector3 CarSide(GameHarness game) => game.Registry.car1.Transform.Position + new Vector3(0.2f, 0.7f, 0f);
-
     private static void Hold(GameHarness game, Vector2 finger, int frames)
     {
         game.Scene.Pointer.Feed(finger, true, true);
@@ -60,7 +41,7 @@ public sealed class GunTests
     {
         using var game = new GameHarness();
         game.Frames(1);
-        Grant(game, TAG_orv.M1A1);
+        game.Grant(TAG_orv.M1A1);
         game.Scene.Pointer.Feed(new Vector2(600f, 500f), false, false);
         game.Session.Frame(GameHarness.FrameTime);
 
@@ -77,7 +58,7 @@ public sealed class GunTests
     {
         using var game = new GameHarness();
         game.Frames(1);
-        Grant(game, TAG_orv.M1A1);
+        game.Grant(TAG_orv.M1A1);
         Quaternion before = GunAim.gunAim.Transform.Rotation;
         float x = GunAim.gunAim.borderLeft + GunAim.gunAim.aim_to_left;
         Hold(game, new Vector2(x, 900f), 3);
@@ -92,8 +73,8 @@ public sealed class GunTests
     {
         using var game = new GameHarness();
         game.Frames(1);
-        Grant(game, TAG_orv.M1A1);
-        Hold(game, FingerFor(game, CarSide(game)), 60);
+        game.Grant(TAG_orv.M1A1);
+        Hold(game, game.FingerOverCar(0.2f), 60);
         Assert.Equal(199, EnemyHealth.bulletamount.Health);
     }
 
@@ -102,8 +83,8 @@ public sealed class GunTests
     {
         using var game = new GameHarness(settingsJson: """{ "guns": { "gatling": { "fireRate": 0.25, "range": 30, "allowHold": true } } }""");
         game.Frames(1);
-        Grant(game, TAG_orv.GATLING);
-        Hold(game, FingerFor(game, CarSide(game)), 60);
+        game.Grant(TAG_orv.GATLING);
+        Hold(game, game.FingerOverCar(0.2f), 60);
         int shots = 350 - EnemyHealth.bulletamount.Health;
         Assert.InRange(shots, 3, 4);
     }
@@ -113,7 +94,7 @@ public sealed class GunTests
     {
         using var game = new GameHarness();
         game.Frames(1);
-        Grant(game, TAG_orv.M1A1);
+        game.Grant(TAG_orv.M1A1);
         // Straight up into the sky, well inside the aiming area.
         Vector2 finger = new(540f + GunAim.gunAim.aim_to_left, 1500f + GunAim.gunAim.aim_to_bottom);
         Hold(game, finger, 2);
@@ -128,9 +109,9 @@ public sealed class GunTests
     {
         using var game = new GameHarness();
         game.Frames(1);
-        Grant(game, TAG_orv.M1A1);
+        game.Grant(TAG_orv.M1A1);
         Vector3 ground = game.Registry.car1.Transform.Position + new Vector3(0f, 0f, -4f);
-        Hold(game, FingerFor(game, ground), 2);
+        Hold(game, game.FingerFor(ground), 2);
 
         Assert.Equal(199, EnemyHealth.bulletamount.Health);
         Assert.Single(game.Copies(TAG_orv.BULLET1));
@@ -144,9 +125,9 @@ public sealed class GunTests
     {
         using var game = new GameHarness();
         game.Frames(1);
-        Grant(game, TAG_orv.M1A1);
+        game.Grant(TAG_orv.M1A1);
         Ability.ability.isab2_on = ability2;
-        Hold(game, FingerFor(game, CarSide(game)), 1);
+        Hold(game, game.FingerOverCar(0.2f), 1);
 
         Assert.Equal(effects, CopyReaper.copyReaper.EffectCount);
         var stuck = new List<Smashyard.Engine.Effects.ParticleEffect>();
@@ -160,8 +141,8 @@ public sealed class GunTests
     {
         using var game = new GameHarness(settingsJson: """{ "damage": { "bullet3": 30 } }""");
         game.Frames(1);
-        Grant(game, TAG_orv.M79);
-        Hold(game, FingerFor(game, CarSide(game)), 1);
+        game.Grant(TAG_orv.M79);
+        Hold(game, game.FingerOverCar(0.2f), 1);
         game.Advance(2f);
         Assert.Equal("30", game.Money);
     }
@@ -172,7 +153,7 @@ public sealed class GunTests
         using var game = new GameHarness();
         game.Frames(1);
         GenerateWeapons_Orv.generateWeapons.setweapons(TAG_orv.M1A1);
-        Hold(game, FingerFor(game, CarSide(game)), 3);
+        Hold(game, game.FingerOverCar(0.2f), 3);
 
         Assert.True(game.Registry.gunshoot_m1a1.ActiveSelf);
         Assert.False(game.Registry.gunshoot_m1a1.GetComponent<MeshRenderer>()!.Enabled);

@@ -124,7 +124,7 @@ public sealed class HitTests
         DropOnCar(game, GenerateWeapons_Orv.generateWeapons.poison);
         game.Advance(2f);
 
-        int okkk = IndexOf(game.LogLines, "okkk");
+        int okkk = game.LogIndexOf("okkk");
         Assert.True(okkk >= 0, "okkk is logged");
         Assert.Equal("6", game.LogLines[okkk + 1]);
         Assert.Equal("6", game.LogLines[okkk + 2]);
@@ -160,18 +160,5 @@ public sealed class HitTests
         var effects = new List<Smashyard.Engine.Effects.ParticleEffect>();
         game.Registry.car1.GetComponentsInChildren(effects);
         return effects.Count;
-    }
-
-    private static int IndexOf(IReadOnlyList<string> lines, string line)
-    {
-        for (int i = 0; i < lines.Count; i++)
-        {
-            if (lines[i] == line)
-            {
-                return i;
-            }
-        }
-
-        return -1;
     }
 }

@@ -8,6 +8,7 @@ using Smashyard.Game.Core;
 using Smashyard.Game.Progression;
 using Smashyard.Game.Session;
 using Smashyard.Game.Settings;
+using Smashyard.Game.Tests.Harness;
 
 namespace Smashyard.Game.Tests.Progression;
 
@@ -81,19 +82,7 @@ public sealed class BarScene : IDisposable
         return this;
     }
 
-    public int LogCount(string fragment)
-    {
-        int count = 0;
-        foreach (string line in Log.Lines)
-        {
-            if (line.Contains(fragment, StringComparison.Ordinal))
-            {
-                count++;
-            }
-        }
-
-        return count;
-    }
+    public int LogCount(string fragment) => LogSearch.CountContaining(Log.Lines, fragment);
 
     public void Dispose()
     {

@@ -19,14 +19,7 @@ public sealed class SettingsAndSessionTests
     [InlineData("""{ "damage": """, "settings.json")]
     public void A_bad_settings_file_names_the_file_and_the_field_and_touches_no_progress(string json, string named)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "smashyard-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        using (var log = new Log())
-        using (KeyValueStore store = KeyValueStore.Open(dir, log))
-        {
-            store.Save(SaveMark.totalldoller, 77);
-        }
-
+        string dir = GameHarness.NewDataDir(s => s.Save(SaveMark.totalldoller, 77));
         string file = Path.Combine(dir, "settings.json");
         File.WriteAllText(file, json);
         var e = Assert.Throws<SettingsException>(() => GameSession.Start(new GameOptions { DataDir = dir, SettingsFile = file, ResetProgress = true }));
