@@ -96,11 +96,7 @@ public sealed class WeaponsSwitch : Component
         }
     }
 
-    public bool is_mainslot_shop_weapons()
-    {
-        string main = Main.Sprite!.Name;
-        return main == TAG_orv.WATERMELON || main == TAG_orv.DESKLAMP;
-    }
+    public bool is_mainslot_shop_weapons() => ItemCatalogue.Find(Main.Sprite!.Name) is { IsShopItem: true };
 
     /// <summary>
     /// Tells the throw controller, or the gun objects, what the main slot holds. Never puts a gun away; the

@@ -3,7 +3,6 @@ using Smashyard.Engine.Ads;
 using Smashyard.Game.Ads;
 using Smashyard.Game.Core;
 using Smashyard.Game.Tests.Harness;
-using Smashyard.Game.Tests.Loadout;
 
 namespace Smashyard.Game.Tests.Ads;
 
@@ -27,7 +26,7 @@ public sealed class AdManagerTests
     {
         using var game = new GameHarness();
         game.Advance(1.5f);
-        WeaponsSwitchTests.SetSlots(game, "SAW - - - GATLING");
+        game.SetSlots("SAW - - - GATLING");
 
         game.Press(game.Registry.weapons_slot_bt5);
         Assert.Same(MyAdmobManager.myAdmobManager.rewardedAd, game.Scene.Ads.Showing);
@@ -76,16 +75,16 @@ public sealed class AdManagerTests
         int failures = game.LogLines.Count(l => l == "HandleRewardedAdFailedToLoad event received with message");
         Assert.InRange(failures, 6, 8);
 
-        WeaponsSwitchTests.SetSlots(game, "SAW - - - M1A1");
+        game.SetSlots("SAW - - - M1A1");
         game.Press(game.Registry.weapons_slot_bt5);
         game.Advance(1f);
-        Assert.Equal("M1A1 SAW - - -", WeaponsSwitchTests.Slots(game));
+        Assert.Equal("M1A1 SAW - - -", game.Slots());
         Assert.False(game.Registry.gunshoot_m1a1.ActiveSelf);
         Assert.True(game.Registry.weapons_slot_bt5.Interactable);
 
         game.Registry.weapons_img_slot5.Sprite = game.Registry.sprite_gatling;
         game.Press(game.Registry.weapons_slot_bt5);
-        Assert.Equal("GATLING SAW M1A1 - -", WeaponsSwitchTests.Slots(game));
+        Assert.Equal("GATLING SAW M1A1 - -", game.Slots());
     }
 
     private static void CloseAd(GameHarness game)

@@ -5,7 +5,6 @@ using Smashyard.Engine.Store;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
 using Smashyard.Game.Play;
-using Smashyard.Game.Progression;
 using Smashyard.Game.SceneSetup;
 using Smashyard.Game.Session;
 using Smashyard.Game.Settings;
@@ -16,7 +15,7 @@ namespace Smashyard.Game.Tests.Harness;
 /// The real main scene, headless, on a 1080 x 1920 screen with its store in a temporary folder, driven by
 /// simulated taps, button presses and frames of 1/60 s.
 /// </summary>
-public sealed class GameHarness : IDisposable
+public sealed partial class GameHarness : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
@@ -90,28 +89,6 @@ public sealed class GameHarness : IDisposable
         UiRect r = button.GameObject.GetComponent<RectTransform>()!.ScreenRect;
         return Tap(r.X + r.Width / 2f, r.Y + r.Height / 2f);
     }
-
-    /// <summary>
-    /// Puts <paramref name="item"/> into the main slot and grants it as an ended advertisement would, then
-    /// runs one frame.
-    /// </summary>
-    public GameHarness Grant(string item)
-    {
-        Registry.weapons_img_mainslot.Sprite = RewardStart.PictureOf(item);
-        Set_Rewarded_Weapons.set_Rewarded_weapons.set_reward_weapons();
-        return Frames(1);
-    }
-
-    /// <summary>The finger position that puts the aim point on <paramref name="world"/>.</summary>
-    public Vector2 FingerFor(Vector3 world)
-    {
-        Vector3 screen = Scene.MainCamera!.WorldToScreenPoint(world);
-        return new Vector2(screen.X + GunAim.gunAim.aim_to_left, screen.Y + GunAim.gunAim.aim_to_bottom);
-    }
-
-    /// <summary>The finger position that aims 0.7 m above the first car's origin, <paramref name="side"/> metres along X.</summary>
-    public Vector2 FingerOverCar(float side = 0f) =>
-        FingerFor(Registry.car1.Transform.Position + new Vector3(side, 0.7f, 0f));
 
     /// <summary>Live thrown copies with <paramref name="tag"/>.</summary>
     public List<GameObject> Copies(string tag)

@@ -1,13 +1,10 @@
 using System.Numerics;
-using Smashyard.Engine.Diagnostics;
 using Smashyard.Engine.Store;
-using Smashyard.Engine.Ui;
 using Smashyard.Game.Ads;
 using Smashyard.Game.Core;
 using Smashyard.Game.Loadout;
 using Smashyard.Game.Play;
 using Smashyard.Game.Tests.Harness;
-using Smashyard.Game.Tests.Play;
 
 namespace Smashyard.Game.Tests.Loadout;
 
@@ -39,11 +36,11 @@ public sealed class WeaponsSwitchTests
     {
         using var game = new GameHarness();
         game.Frames(1);
-        SetSlots(game, before);
+        game.SetSlots(before);
 
         WeaponsSwitch.weaponswitch.switch_weapons(num);
 
-        Assert.Equal(after, Slots(game));
+        Assert.Equal(after, game.Slots());
     }
 
     [Fact]
@@ -51,7 +48,7 @@ public sealed class WeaponsSwitchTests
     {
         using var game = new GameHarness();
         game.Frames(1);
-        SetSlots(game, "SAW PLAN - - -");
+        game.SetSlots("SAW PLAN - - -");
 
         WeaponsSwitch.weaponswitch.switch_weapons(2);
 
@@ -67,11 +64,11 @@ public sealed class WeaponsSwitchTests
     {
         using var game = new GameHarness();
         game.Frames(1);
-        SetSlots(game, "SAW - - - M1A1");
+        game.SetSlots("SAW - - - M1A1");
 
         game.Press(game.Registry.weapons_slot_bt5);
 
-        Assert.Equal("M1A1 SAW - - -", Slots(game));
+        Assert.Equal("M1A1 SAW - - -", game.Slots());
         Assert.True(MyAdmobManager.myAdmobManager.isweapons_rewarded);
         Assert.False(game.Registry.gunshoot_m1a1.ActiveSelf);
         Assert.Equal("M1A1", game.Session.Store.LoadString(SaveMark.weapon_slots_main_slots));
@@ -85,12 +82,12 @@ public sealed class WeaponsSwitchTests
     {
         using var game = new GameHarness();
         game.Frames(1);
-        SetSlots(game, slots);
+        game.SetSlots(slots);
         game.Registry.bulletamount.SetActive(true);
 
         WeaponsSwitch.weaponswitch.switch_weapons(num);
 
-        Assert.Equal(slots, Slots(game));
+        Assert.Equal(slots, game.Slots());
         Assert.False(MyAdmobManager.myAdmobManager.isweapons_rewarded);
     }
 
@@ -101,7 +98,7 @@ public sealed class WeaponsSwitchTests
     [InlineData("saw", "M79", "SAW M79")]
     public void The_slots_are_restored_at_start_and_unknown_names_keep_the_scene_picture(string main, string slot2, string expected)
     {
-        string dir = NewDataDir(store =>
+        string dir = GameHarness.NewDataDir(store =>
         {
             store.Save(SaveMark.weapon_slots_main_slots, main);
             store.Save(SaveMark.weapon_slots2, slot2);
@@ -109,13 +106,13 @@ public sealed class WeaponsSwitchTests
         using var game = new GameHarness(dir);
         game.Frames(1);
 
-        Assert.Equal(expected, string.Join(' ', Slots(game).Split(' ')[..2]));
+        Assert.Equal(expected, string.Join(' ', game.Slots().Split(' ')[..2]));
     }
 
     [Fact]
     public void A_restored_thrown_item_is_what_a_tap_throws()
     {
-        string dir = NewDataDir(store => store.Save(SaveMark.weapon_slots_main_slots, "RABBIT"));
+        string dir = GameHarness.NewDataDir(store => store.Save(SaveMark.weapon_slots_main_slots, "RABBIT"));
         using var game = new GameHarness(dir);
         game.Frames(1);
 
@@ -127,7 +124,7 @@ public sealed class WeaponsSwitchTests
     [InlineData("REVOLVER", 6)]
     public void A_restored_gun_shows_its_stored_count_locks_the_slots_and_fires_it_down(string gun, int units)
     {
-        string dir = NewDataDir(store =>
+        string dir = GameHarness.NewDataDir(store =>
         {
             store.Save(SaveMark.weapon_slots_main_slots, gun);
             store.Save(SaveMark.weapon_slots2, "SAW");
@@ -141,7 +138,7 @@ public sealed class WeaponsSwitchTests
         Assert.Equal(units, EnemyHealth.bulletamount.Health);
         Assert.False(game.Registry.weapons_slot_bt2.Interactable);
 
-        Vector2 finger = GunTests.FingerFor(game, game.Registry.car1.Transform.Position + new Vector3(0.2f, 0.7f, 0f));
+        Vector2 finger = game.FingerOverCar(0.2f);
         for (int i = 0; i < 60 * 30 && EnemyHealth.bulletamount.Health > 0; i++)
         {
             // A press every few frames fires the guns that do not fire while held.
@@ -159,7 +156,7 @@ public sealed class WeaponsSwitchTests
     [Fact]
     public void A_restored_barrel_throws_barrels_from_the_stored_count()
     {
-        string dir = NewDataDir(store =>
+        string dir = GameHarness.NewDataDir(store =>
         {
             store.Save(SaveMark.weapon_slots_main_slots, "BARREL");
             store.Save(SaveMark.bullet, 3);
@@ -170,61 +167,5 @@ public sealed class WeaponsSwitchTests
         Assert.Equal(TAG_orv.BARREL, GenerateWeapons_Orv.generateWeapons.props.Tag);
         Assert.Equal(3, EnemyHealth.bulletamount.Health);
         Assert.False(game.Registry.weapons_slot_bt5.Interactable);
-    }
-
-    internal static void SetSlots(GameHarness game, string slots)
-    {
-        string[] names = slots.Split(' ');
-        Image[] images = Images(game);
-        for (int i = 0; i < images.Length; i++)
-        {
-            images[i].Sprite = PictureOf(game, names[i] == "-" ? TAG_orv.ALPHA : names[i]);
-        }
-    }
-
-    internal static string Slots(GameHarness game)
-    {
-        Image[] images = Images(game);
-        var names = new string[images.Length];
-        for (int i = 0; i < images.Length; i++)
-        {
-            string name = images[i].Sprite!.Name;
-            names[i] = name == TAG_orv.ALPHA ? "-" : name;
-        }
-
-        return string.Join(' ', names);
-    }
-
-    internal static string NewDataDir(Action<KeyValueStore> fill)
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "smashyard-test-" + Guid.NewGuid().ToString("N"));
-        using var log = new Log();
-        using KeyValueStore store = KeyValueStore.Open(dir, log);
-        fill(store);
-        return dir;
-    }
-
-    private static Image[] Images(GameHarness game)
-    {
-        PublicObjectHolder_orv r = game.Registry;
-        return new[] { r.weapons_img_mainslot, r.weapons_img_slot2, r.weapons_img_slot3, r.weapons_img_slot4, r.weapons_img_slot5 };
-    }
-
-    private static Picture PictureOf(GameHarness game, string identity)
-    {
-        PublicObjectHolder_orv r = game.Registry;
-        return identity switch
-        {
-            TAG_orv.ALPHA => r.sprite_aplha,
-            TAG_orv.SAW => r.sprite_saw,
-            TAG_orv.PLAN => r.sprite_plan,
-            TAG_orv.RABBIT => r.sprite_rabbit,
-            TAG_orv.WATERMELON => r.watermelon,
-            TAG_orv.DESKLAMP => r.desklamp,
-            TAG_orv.M1A1 => r.sprite_m1a1,
-            TAG_orv.GATLING => r.sprite_gatling,
-            TAG_orv.M79 => r.sprite_m79,
-            _ => throw new ArgumentException(identity),
-        };
     }
 }

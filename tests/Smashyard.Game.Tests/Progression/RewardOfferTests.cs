@@ -1,7 +1,6 @@
 using Smashyard.Game.Core;
 using Smashyard.Game.Play;
 using Smashyard.Game.Tests.Harness;
-using Smashyard.Game.Tests.Loadout;
 
 namespace Smashyard.Game.Tests.Progression;
 
@@ -12,12 +11,12 @@ public sealed class RewardOfferTests
     {
         using var game = new GameHarness();
         game.Frames(1);
-        WeaponsSwitchTests.SetSlots(game, "SAW - - - -");
+        game.SetSlots("SAW - - - -");
 
         game.Advance(5.9f);
-        Assert.Equal("SAW - - - -", WeaponsSwitchTests.Slots(game));
+        Assert.Equal("SAW - - - -", game.Slots());
         game.Advance(0.2f);
-        Assert.Equal("SAW - - - M1A1", WeaponsSwitchTests.Slots(game));
+        Assert.Equal("SAW - - - M1A1", game.Slots());
 
         GenerateWeapons_Orv.generateWeapons.setweapons(TAG_orv.SAW);
         game.Registry.weapons_img_slot5.Sprite = game.Registry.sprite_aplha;

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Smashyard.Engine.Ui;
+using Smashyard.Game.Core;
+using Smashyard.Game.Play;
+using Smashyard.Game.Progression;
+using Smashyard.Game.Session;
+
+namespace Smashyard.Game.Tests.Harness;
+
+/// <summary>Items, slots and aiming: the steps that many tests share.</summary>
+public sealed partial class GameHarness
+{
+    /// <summary>
+    /// Puts <paramref name="item"/> into the main slot and grants it as an ended advertisement would, then
+    /// runs one frame.
+    /// </summary>
+    public GameHarness Grant(string item)
+    {
+        Registry.weapons_img_mainslot.Sprite = RewardStart.PictureOf(item);
+        Set_Rewarded_Weapons.set_Rewarded_weapons.set_reward_weapons();
+        return Frames(1);
+    }
+
+    /// <summary>The finger position that puts the aim point on <paramref name="world"/>.</summary>
+    public Vector2 FingerFor(Vector3 world)
+    {
+        Vector3 screen = Scene.MainCamera!.WorldToScreenPoint(world);
+        return new Vector2(screen.X + GunAim.gunAim.aim_to_left, screen.Y + GunAim.gunAim.aim_to_bottom);
+    }
+
+    /// <summary>The finger position that aims 0.7 m above the first car's origin, <paramref name="side"/> metres along X.</summary>
+    public Vector2 FingerOverCar(float side = 0f) =>
+        FingerFor(Registry.car1.Transform.Position + new Vector3(side, 0.7f, 0f));
+
+    /// <summary>Fills the five slots from "main 2 3 4 5" (identities separated by spaces, "-" for an empty slot).</summary>
+    public void SetSlots(string slots)
+    {
+        string[] names = slots.Split(' ');
+        Image[] images = SlotImages();
+        for (int i = 0; i < images.Length; i++)
+        {
+            images[i].Sprite = PictureOf(names[i] == "-" ? TAG_orv.ALPHA : names[i]);
+        }
+    }
+
+    /// <summary>The five slots written as <see cref="SetSlots"/> reads them.</summary>
+    public string Slots()
+    {
+        Image[] images = SlotImages();
+        var names = new string[images.Length];
+        for (int i = 0; i < images.Length; i++)
+        {
+            string name = images[i].Sprite!.Name;
+            names[i] = name == TAG_orv.ALPHA ? "-" : name;
+        }
+
+        return string.Join(' ', names);
+    }
+
+    /// <summary>The registry's picture of <paramref name="identity"/>.</summary>
+    public Picture PictureOf(string identity)
+    {
+        PublicObjectHolder_orv r = Registry;
+        return identity switch
+        {
+            TAG_orv.ALPHA => r.sprite_aplha,
+            TAG_orv.SAW => r.sprite_saw,
+            TAG_orv.PLAN => r.sprite_plan,
+            TAG_orv.VASE => r.sprite_vase,
+            TAG_orv.MELON => r.sprite_melon,
+            TAG_orv.LAPTOP => r.sprite_laptop,
+            TAG_orv.LIQUOR => r.sprite_liquor,
+            TAG_orv.RABBIT => r.sprite_rabbit,
+            TAG_orv.PALLET => r.sprite_pallet,
+            TAG_orv.WATERMELON => r.watermelon,
+            TAG_orv.DESKLAMP => r.desklamp,
+            TAG_orv.M1A1 => r.sprite_m1a1,
+            TAG_orv.GATLING => r.sprite_gatling,
+            TAG_orv.M79 => r.sprite_m79,
+            TAG_orv.BARREL => r.sprite_barrel,
+            TAG_orv.REVOLVER => r.sprite_revolver,
+            TAG_orv.POISON => r.sprite_poison,
+            TAG_orv.CAR1 => r.sprite_car1,
+            TAG_orv.CAR2 => r.sprite_car2,
+            TAG_orv.CAR3 => r.sprite_car3,
+            TAG_orv.CAR4 => r.sprite_car4,
+            _ => throw new ArgumentException($"'{identity}' has no picture in the registry", nameof(identity)),
+        };
+    }
+
+    private Image[] SlotImages()
+    {
+        PublicObjectHolder_orv r = Registry;
+        return new[] { r.weapons_img_mainslot, r.weapons_img_slot2, r.weapons_img_slot3, r.weapons_img_slot4, r.weapons_img_slot5 };
+    }
+}
