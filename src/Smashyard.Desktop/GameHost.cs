@@ -2,6 +2,7 @@ using Raylib_cs;
 using Smashyard.Desktop.Input;
 using Smashyard.Desktop.Rendering;
 using Smashyard.Engine.Scenes;
+using Smashyard.Game.Session;
 
 namespace Smashyard.Desktop;
 
@@ -19,45 +20,42 @@ public static class GameHost
     private const int TargetFps = 60;
 
     /// <summary>
-    /// Runs until quit. <paramref name="createScene"/> is called once, after the window opened, with the
-    /// options whose <see cref="HostOptions.Width"/> and <see cref="HostOptions.Height"/> are the drawable
-    /// size at start (the whole screen with <see cref="HostOptions.Fullscreen"/>); the scene's screen then
-    /// follows the window every frame.
-    /// <paramref name="beforeFrame"/> runs each frame after input was fed and before the scene's frame (the
-    /// bot's turn). <paramref name="onQuit"/> runs once on an orderly quit, on the main thread, before the
-    /// window closes; not after an exception. The caller owns and disposes the scene.
+    /// Runs a game session until quit. <paramref name="startSession"/> is called once, after the window
+    /// opened, with the drawable size at start (the whole screen with <see cref="HostOptions.Fullscreen"/>;
+    /// headless, the options' size); the scene's screen then follows the window every frame. The host runs
+    /// the session's frames, calls its <see cref="GameSession.Quit"/> once on an orderly quit, on the main
+    /// thread, before the window closes, and disposes it.
     /// </summary>
-    public static void Run(HostOptions options, Func<HostOptions, Scene> createScene, Action? onQuit = null, Action? beforeFrame = null)
+    public static void Run(HostOptions options, Func<int, int, GameSession> startSession)
     {
         using var quit = new QuitSignal();
         if (options.Headless)
         {
-            RunHeadless(options, createScene, quit, onQuit, beforeFrame);
+            RunHeadless(options, startSession, quit);
         }
         else
         {
-            RunWindow(options, createScene, quit, onQuit, beforeFrame);
+            RunWindow(options, startSession, quit);
         }
     }
 
-    private static void RunHeadless(HostOptions options, Func<HostOptions, Scene> createScene, QuitSignal quit, Action? onQuit, Action? beforeFrame)
+    private static void RunHeadless(HostOptions options, Func<int, int, GameSession> startSession, QuitSignal quit)
     {
-        Scene scene = createScene(options);
-        scene.Screen.Resize(options.Width, options.Height);
+        using GameSession session = startSession(options.Width, options.Height);
+        Scene scene = session.Scene;
         const float delta = 1f / HeadlessFramesPerSecond;
         long frames = 0;
         while (!quit.Requested && (options.Frames is null || frames < options.Frames))
         {
-            beforeFrame?.Invoke();
-            scene.Frame(delta);
+            session.Frame(delta);
             frames++;
         }
 
         scene.Log.Info($"headless run ended after {frames} frames ({scene.Clock.GameTime:0.00} s of game time)");
-        onQuit?.Invoke();
+        session.Quit();
     }
 
-    private static void RunWindow(HostOptions options, Func<HostOptions, Scene> createScene, QuitSignal quit, Action? onQuit, Action? beforeFrame)
+    private static void RunWindow(HostOptions options, Func<int, int, GameSession> startSession, QuitSignal quit)
     {
         bool msaa = GraphicsProbe.ChooseMultisampling(options.Multisampling, options.DataDir, out string msaaReason);
 
@@ -92,14 +90,11 @@ public static class GameHost
                 Raylib.ToggleBorderlessWindowed();
             }
 
-            Scene scene = createScene(options with { Width = Raylib.GetRenderWidth(), Height = Raylib.GetRenderHeight() });
+            using GameSession session = startSession(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Scene scene = session.Scene;
             scene.Log.Info($"graphics: {glRenderer}, multisampling {(msaa ? "on" : "off")} ({msaaReason})");
             using var renderer = new SceneRenderer(scene.Log);
-            using AudioBackend audio = AudioBackend.Open(options.Mute, scene.Log);
-            if (options.Mute)
-            {
-                scene.Audio.Muted = true;
-            }
+            using AudioBackend audio = AudioBackend.Open(options.Game.Mute, scene.Log);
 
             using var input = new WindowInput();
             if (!input.SeesEveryClick)
@@ -107,8 +102,8 @@ public static class GameHost
                 scene.Log.Info("input: the mouse button's events cannot be hooked here; it is read once a frame");
             }
 
-            Loop(options, scene, renderer, audio, input, quit, beforeFrame);
-            onQuit?.Invoke();
+            Loop(options, session, renderer, audio, input, quit);
+            session.Quit();
         }
         finally
         {
@@ -116,8 +111,9 @@ public static class GameHost
         }
     }
 
-    private static void Loop(HostOptions options, Scene scene, SceneRenderer renderer, AudioBackend audio, WindowInput input, QuitSignal quit, Action? beforeFrame)
+    private static void Loop(HostOptions options, GameSession session, SceneRenderer renderer, AudioBackend audio, WindowInput input, QuitSignal quit)
     {
+        Scene scene = session.Scene;
         long frames = 0;
         bool shot = false;
         while (!quit.Requested && !Raylib.WindowShouldClose())
@@ -125,14 +121,13 @@ public static class GameHost
             int width = Raylib.GetRenderWidth();
             int height = Raylib.GetRenderHeight();
             scene.Screen.Resize(width, height);
-            input.NextFrame(scene.Pointer, feedPointer: !options.Autoplay);
+            input.NextFrame(scene.Pointer, feedPointer: session.AutoPlayer is null);
             if (input.Keys.WasPressed(KeyboardKey.Escape))
             {
                 break;
             }
 
-            beforeFrame?.Invoke();
-            scene.Frame(Raylib.GetFrameTime());
+            session.Frame(Raylib.GetFrameTime());
             frames++;
             bool last = options.Frames is not null && frames >= options.Frames;
 

@@ -144,21 +144,39 @@ internal sealed class HostCommandLine
             return false;
         }
 
+        GameSettings gameSettings = new();
+        if (settings is not null)
+        {
+            // Read here, once, so a bad file is reported before a window opens or the store is touched.
+            try
+            {
+                gameSettings = GameSettings.Load(settings);
+            }
+            catch (SettingsException e)
+            {
+                error = e.Message;
+                return false;
+            }
+        }
+
         options = new HostOptions
         {
-            DataDir = dataDir,
-            SettingsFile = settings,
-            ResetProgress = parsed.GetValue(_resetProgress),
+            Game = new GameOptions
+            {
+                DataDir = dataDir,
+                Settings = gameSettings,
+                ResetProgress = parsed.GetValue(_resetProgress),
+                Seed = seed ?? Environment.TickCount,
+                Autoplay = parsed.GetValue(_autoplay),
+                Reward = reward,
+                Mute = parsed.GetValue(_mute),
+            },
             Width = width ?? HostOptions.DefaultWidth,
             Height = height ?? HostOptions.DefaultHeight,
             Fullscreen = parsed.GetValue(_fullscreen),
-            Mute = parsed.GetValue(_mute),
-            Seed = seed,
             Frames = frames,
             Screenshot = screenshot,
             Headless = headless,
-            Autoplay = parsed.GetValue(_autoplay),
-            Reward = reward,
             Verbose = parsed.GetValue(_verbose),
             Multisampling = msaa,
         };

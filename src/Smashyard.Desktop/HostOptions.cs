@@ -1,20 +1,19 @@
+using Smashyard.Game.Session;
+
 namespace Smashyard.Desktop;
 
-/// <summary>What the command line asked of the desktop host; every value has a default.</summary>
+/// <summary>What the command line asked of the desktop host, and what the host tells the game; every value has a default.</summary>
 public sealed record HostOptions
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
-    public const string LogFileName = "smashyard.log";
+    public const string LogFileName = GameSession.LogFileName;
 
-    /// <summary>Folder of the progress store and the log file.</summary>
-    public required string DataDir { get; init; }
-
-    /// <summary>A JSON file overriding tuning values, or null for the defaults.</summary>
-    public string? SettingsFile { get; init; }
-
-    /// <summary>Start from empty progress.</summary>
-    public bool ResetProgress { get; init; }
+    /// <summary>
+    /// What the game is told at start (data dir, settings, seed, bot, reward, mute); its screen size is
+    /// set by the host once the window is open.
+    /// </summary>
+    public required GameOptions Game { get; init; }
 
     /// <summary>Window width in pixels at start.</summary>
     public int Width { get; init; } = DefaultWidth;
@@ -23,12 +22,6 @@ public sealed record HostOptions
     public int Height { get; init; } = DefaultHeight;
 
     public bool Fullscreen { get; init; }
-
-    /// <summary>No audio device is opened and the scene posts no sounds.</summary>
-    public bool Mute { get; init; }
-
-    /// <summary>Seed of the scene's random source; null picks one from the clock.</summary>
-    public int? Seed { get; init; }
 
     /// <summary>Quit after this many frames; null runs until the window is closed (or Ctrl+C).</summary>
     public int? Frames { get; init; }
@@ -39,16 +32,14 @@ public sealed record HostOptions
     /// <summary>No window: frames of 1/60 s of game time, run as fast as the machine allows.</summary>
     public bool Headless { get; init; }
 
-    public bool Autoplay { get; init; }
-
-    /// <summary>An item granted at the start of play as a watched reward would grant it, or null.</summary>
-    public string? Reward { get; init; }
-
     /// <summary>Log to the console as well as to the log file.</summary>
     public bool Verbose { get; init; }
 
     /// <summary>Multisampled edges on or off; null lets <see cref="Rendering.GraphicsProbe"/> choose.</summary>
     public bool? Multisampling { get; init; }
+
+    /// <summary>Folder of the progress store and the log: the game's, <see cref="GameOptions.DataDir"/>.</summary>
+    public string DataDir => Game.DataDir;
 
     public string LogPath => Path.Combine(DataDir, LogFileName);
 

@@ -1,9 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Invocation;
 using Smashyard.Engine.Diagnostics;
-using Smashyard.Game.SceneSetup;
 using Smashyard.Game.Session;
-using Smashyard.Game.Settings;
 
 namespace Smashyard.Desktop;
 
@@ -33,56 +31,19 @@ internal static class Program
             return BadUsage(error!);
         }
 
-        if (options!.SettingsFile is not null)
-        {
-            // Read once up front, so a bad file is reported before a window opens or the store is touched.
-            try
-            {
-                GameSettings.Load(options.SettingsFile);
-            }
-            catch (SettingsException e)
-            {
-                return BadUsage(e.Message);
-            }
-        }
-
-        return Run(options);
+        return Run(options!);
     }
 
     private static int Run(HostOptions options)
     {
         using var log = new Log { ToConsole = options.Verbose };
-        try
-        {
-            log.OpenFile(options.LogPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"smashyard: cannot write the log in {options.DataDir}: {OneLine(e.Message)}");
-            return ExitFailed;
-        }
-
-        GameSession? session = null;
+        log.OpenFile(options.LogPath);
         try
         {
             log.Info($"smashyard starting (process {Environment.ProcessId}): {(options.Headless ? "headless" : $"{options.Width}x{options.Height} window")}, data in {options.DataDir}");
-            int seed = options.Seed ?? Environment.TickCount;
-            GameHost.Run(
-                options,
-                start => (session = GameSession.Start(ToGameOptions(start, seed), log)).Scene,
-                onQuit: () => session?.Quit(),
-                beforeFrame: () =>
-                {
-                    session?.GrantRewardOnce();
-                    session?.AutoPlayer?.FeedPointer();
-                });
+            GameHost.Run(options, (width, height) => GameSession.Start(options.Game with { ScreenWidth = width, ScreenHeight = height }, log));
             log.Info("smashyard quit");
             return ExitOk;
-        }
-        catch (SettingsException e)
-        {
-            log.Info($"smashyard stopped: {e.Message}");
-            return BadUsage(e.Message);
         }
         catch (Exception e)
         {
@@ -90,25 +51,7 @@ internal static class Program
             Console.Error.WriteLine($"smashyard: {OneLine(e.Message)} (details in {options.LogPath})");
             return ExitFailed;
         }
-        finally
-        {
-            session?.Dispose();
-        }
     }
-
-    private static GameOptions ToGameOptions(HostOptions options, int seed) => new()
-    {
-        DataDir = options.DataDir,
-        SettingsFile = options.SettingsFile,
-        ResetProgress = options.ResetProgress,
-        Seed = seed,
-        Autoplay = options.Autoplay,
-        Reward = options.Reward,
-        Verbose = options.Verbose,
-        Mute = options.Mute,
-        ScreenWidth = options.Width,
-        ScreenHeight = options.Height,
-    };
 
     private static int BadUsage(string message)
     {

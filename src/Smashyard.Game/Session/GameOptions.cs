@@ -1,5 +1,5 @@
-using Smashyard.Game.SceneSetup;
 using Smashyard.Game.Settings;
+
 namespace Smashyard.Game.Session;
 
 /// <summary>What the host tells the game at start-up.</summary>
@@ -8,8 +8,8 @@ public sealed record GameOptions
     /// <summary>Folder of the progress store and the log.</summary>
     public required string DataDir { get; init; }
 
-    /// <summary>A JSON file overriding tuning values, or null for the defaults.</summary>
-    public string? SettingsFile { get; init; }
+    /// <summary>The tuning values, read by the host from its settings file; the defaults unless given.</summary>
+    public GameSettings Settings { get; init; } = new();
 
     /// <summary>Start from an empty store (the old file is cleared, not kept).</summary>
     public bool ResetProgress { get; init; }
@@ -22,9 +22,6 @@ public sealed record GameOptions
 
     /// <summary>An item granted at the start of play as a watched reward would grant it (see <see cref="RewardStart"/>), or null.</summary>
     public string? Reward { get; init; }
-
-    /// <summary>Also log to the console.</summary>
-    public bool Verbose { get; init; }
 
     /// <summary>Silence all sound.</summary>
     public bool Mute { get; init; }

@@ -9,20 +9,22 @@ using Smashyard.Game.Settings;
 namespace Smashyard.Game.Session;
 
 /// <summary>
-/// One run of the game: the log, the progress store and the main scene built on them, and the bot when
-/// asked for. The host drives <see cref="Scene"/> frame by frame and calls <see cref="Quit"/> on an
-/// orderly quit, which stores what is still batched in memory.
+/// One run of the game: the progress store and the main scene built on it and the log, and the bot when
+/// asked for. The host runs <see cref="Frame"/> once a frame and calls <see cref="Quit"/> on an orderly
+/// quit, which stores what is still batched in memory.
 /// </summary>
 public sealed class GameSession : IDisposable
 {
     public const string LogFileName = "smashyard.log";
 
+    private readonly bool _ownsLog;
     private bool _quit;
     private string? _reward;
 
-    private GameSession(Log log, KeyValueStore store, Scene scene, GameSettings settings, AutoPlayer? autoPlayer)
+    private GameSession(Log log, bool ownsLog, KeyValueStore store, Scene scene, GameSettings settings, AutoPlayer? autoPlayer)
     {
         Log = log;
+        _ownsLog = ownsLog;
         Store = store;
         Scene = scene;
         Settings = settings;
@@ -38,16 +40,20 @@ public sealed class GameSession : IDisposable
     public AutoPlayer? AutoPlayer { get; }
 
     /// <summary>
-    /// Reads the settings, opens the log and the store in the data dir and builds the main scene. A bad
-    /// settings file throws <see cref="SettingsException"/> before the store is opened, so nothing stored is touched.
+    /// Opens the store in the data dir and builds the main scene. A <paramref name="log"/> handed in stays
+    /// the caller's, who opened its file and disposes it; without one the session logs to its own log
+    /// with the file <see cref="LogFileName"/> in the data dir, and disposes it.
     /// </summary>
     public static GameSession Start(GameOptions options, Log? log = null)
     {
-        GameSettings settings = options.SettingsFile is null ? new GameSettings() : GameSettings.Load(options.SettingsFile);
-        log ??= new Log();
-        log.ToConsole = options.Verbose;
+        bool ownsLog = log is null;
         Directory.CreateDirectory(options.DataDir);
-        log.OpenFile(Path.Combine(options.DataDir, LogFileName));
+        if (log is null)
+        {
+            log = new Log();
+            log.OpenFile(Path.Combine(options.DataDir, LogFileName));
+        }
+
         KeyValueStore store = KeyValueStore.Open(options.DataDir, log);
         if (options.ResetProgress)
         {
@@ -55,12 +61,12 @@ public sealed class GameSession : IDisposable
             log.Info("progress reset");
         }
 
-        Scene scene = MainSceneBuilder.Build(log, store, settings, options);
+        Scene scene = MainSceneBuilder.Build(log, store, options.Settings, options);
         AutoPlayer? bot = options.Autoplay ? new AutoPlayer(scene) : null;
-        return new GameSession(log, store, scene, settings, bot) { _reward = options.Reward };
+        return new GameSession(log, ownsLog, store, scene, options.Settings, bot) { _reward = options.Reward };
     }
 
-    /// <summary>Runs one frame as the host does: the start grant and the bot's pointer first.</summary>
+    /// <summary>Runs one frame of <paramref name="delta"/> seconds: the start grant and the bot's pointer first, then the scene's frame.</summary>
     public void Frame(float delta)
     {
         GrantRewardOnce();
@@ -69,7 +75,7 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>Grants the reward item asked for at start, once the scene has run its start steps.</summary>
-    public void GrantRewardOnce()
+    private void GrantRewardOnce()
     {
         if (_reward is null || Scene.Clock.FrameCount == 0)
         {
@@ -109,6 +115,9 @@ public sealed class GameSession : IDisposable
         Quit();
         Scene.Dispose();
         Store.Dispose();
-        Log.Dispose();
+        if (_ownsLog)
+        {
+            Log.Dispose();
+        }
     }
 }

@@ -37,7 +37,7 @@ public sealed partial class GameHarness : IDisposable
         Session = GameSession.Start(new GameOptions
         {
             DataDir = DataDir,
-            SettingsFile = settingsFile,
+            Settings = settingsFile is null ? new GameSettings() : GameSettings.Load(settingsFile),
             Seed = seed,
             Autoplay = autoplay,
             Reward = reward,

@@ -22,7 +22,7 @@ public sealed class SettingsAndSessionTests
         string dir = GameHarness.NewDataDir(s => s.Save(SaveMark.totalldoller, 77));
         string file = Path.Combine(dir, "settings.json");
         File.WriteAllText(file, json);
-        var e = Assert.Throws<SettingsException>(() => GameSession.Start(new GameOptions { DataDir = dir, SettingsFile = file, ResetProgress = true }));
+        var e = Assert.Throws<SettingsException>(() => GameSession.Start(new GameOptions { DataDir = dir, Settings = GameSettings.Load(file), ResetProgress = true }));
         Assert.Contains(named, e.Message);
         Assert.Contains("settings.json", e.Message);
         Assert.DoesNotContain('\n', e.Message);
