@@ -13,8 +13,8 @@ namespace Smashyard.Engine.Physics;
 /// scene steps it at a fixed rate and, after each step, delivers the contacts that began in it: once per pair
 /// of colliders that started to touch, to the objects of both sides (the object carrying each side's body, or
 /// the collider's own object when it has none). A contact's normal points from the other side towards the
-/// receiving side. Single-threaded steps reproduce exactly: the same scene run twice ends in bit-identical
-/// poses. Main thread only.
+/// receiving side. Single-threaded steps reproduce exactly: the same scene run twice, in one process or in
+/// two, ends in bit-identical poses. Main thread only.
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
@@ -30,7 +30,9 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         _scene = scene;
         Settings = settings;
-        _world = new World { Gravity = settings.Gravity.ToJitter() };
+        // Jitter's regular solver orders its contacts in a way that repeats within one process but not
+        // across processes, so one seed gave different runs; the deterministic one solves in a fixed order.
+        _world = new World { Gravity = settings.Gravity.ToJitter(), SolveMode = SolveMode.Deterministic };
         _onBeginCollide = OnBeginCollide;
         _acceptRayCandidate = AcceptRayCandidate;
     }
