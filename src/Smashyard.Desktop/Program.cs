@@ -6,15 +6,17 @@ using Smashyard.Game.Session;
 namespace Smashyard.Desktop;
 
 /// <summary>
-/// Entry point: reads the command line, opens the log in the data folder and runs the game. Exit codes:
-/// 0 after an orderly quit (or --help), 1 when something failed at run time (one line here, the details
-/// in the log), 2 for a bad command line or settings file.
+/// Entry point: reads the command line, locks the data folder, opens the log there and runs the game. Exit
+/// codes: 0 after an orderly quit (or --help), 1 when something failed at run time (one line here, the
+/// details in the log), 2 for a bad command line or settings file, 3 when another copy of the game is
+/// already running with the same data folder (one line; nothing there is touched).
 /// </summary>
 internal static class Program
 {
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
     public const int ExitBadUsage = 2;
+    public const int ExitAlreadyRunning = 3;
 
     private static int Main(string[] args)
     {
@@ -36,19 +38,51 @@ internal static class Program
 
     private static int Run(HostOptions options)
     {
+        // Before the log or the store is opened: a second copy must not touch either.
+        if (!DataDirLock.TryTake(options.DataDir, out DataDirLock dirLock))
+        {
+            Console.Error.WriteLine($"smashyard: the game is already running with the data dir {options.DataDir}");
+            return ExitAlreadyRunning;
+        }
+
+        using (dirLock)
+        {
+            return Run(options, dirLock);
+        }
+    }
+
+    private static int Run(HostOptions options, DataDirLock dirLock)
+    {
         using var log = new Log { ToConsole = options.Verbose };
+
+        // A log file that cannot be opened (a read-only data dir) is no reason not to play: the log says so
+        // once on standard error and its lines go there.
         log.OpenFile(options.LogPath);
         try
         {
             log.Info($"smashyard starting (process {Environment.ProcessId}): {(options.Headless ? "headless" : $"{options.Width}x{options.Height} window")}, data in {options.DataDir}");
+            if (dirLock.WhyNotHeld is string why)
+            {
+                log.Info($"data dir not locked: {why}");
+            }
+
             GameHost.Run(options, (width, height) => GameSession.Start(options.Game with { ScreenWidth = width, ScreenHeight = height }, log));
             log.Info("smashyard quit");
             return ExitOk;
         }
         catch (Exception e)
         {
-            log.Info($"smashyard failed: {e}");
-            Console.Error.WriteLine($"smashyard: {OneLine(e.Message)} (details in {options.LogPath})");
+            if (log.HasFile)
+            {
+                log.Info($"smashyard failed: {e}");
+                Console.Error.WriteLine($"smashyard: {OneLine(e.Message)} (details in {options.LogPath})");
+            }
+            else
+            {
+                // Without a log file the details would land beside this line as a stack trace.
+                Console.Error.WriteLine($"smashyard: {OneLine(e.Message)}");
+            }
+
             return ExitFailed;
         }
     }

@@ -1,0 +1,82 @@
+using System.Diagnostics;
+
+namespace Smashyard.Desktop.Tests;
+
+/// <summary>One game per data dir: a second copy is turned away before it touches the log or the store.</summary>
+public sealed class DataDirLockTests
+{
+    [Fact]
+    public void A_second_copy_on_the_same_data_dir_is_turned_away_and_another_dir_runs_beside_it()
+    {
+        using var dir = new TempDir();
+        using var other = new TempDir();
+        using DesktopProcess.Running first = DesktopProcess.Start(false, "--headless", "--data-dir", dir.Path);
+        WaitForStart(first, dir);
+
+        DesktopProcess.Result second = DesktopProcess.Run("--headless", "--frames", "5", "--reset-progress", "--data-dir", dir.Path);
+        DesktopProcess.Result beside = DesktopProcess.Run("--headless", "--frames", "5", "--data-dir", other.Path);
+
+        second.Explain(() =>
+        {
+            Assert.Equal(3, second.ExitCode);
+            Assert.Equal(new[] { $"smashyard: the game is already running with the data dir {dir.Path}" }, second.StderrLines);
+            Assert.Equal("", second.Stdout);
+        });
+        beside.Explain(() => Assert.Equal(0, beside.ExitCode));
+        Assert.False(first.HasExited, "the first copy stopped");
+        Assert.Single(ReadLog(dir).Split('\n'), line => line.StartsWith("smashyard starting", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_killed_copy_leaves_no_stale_lock()
+    {
+        using var dir = new TempDir();
+        using (DesktopProcess.Running first = DesktopProcess.Start(false, "--headless", "--data-dir", dir.Path))
+        {
+            WaitForStart(first, dir);
+            first.Stop();
+        }
+
+        DesktopProcess.Result next = DesktopProcess.Run("--headless", "--frames", "5", "--data-dir", dir.Path);
+
+        next.Explain(() => Assert.Equal(0, next.ExitCode));
+    }
+
+    [Fact]
+    public void The_lock_is_held_until_disposed()
+    {
+        using var dir = new TempDir();
+
+        Assert.True(DataDirLock.TryTake(dir.Path, out DataDirLock held));
+        using (held)
+        {
+            Assert.Null(held.WhyNotHeld);
+            Assert.False(DataDirLock.TryTake(dir.Path, out _));
+        }
+
+        Assert.True(DataDirLock.TryTake(dir.Path, out DataDirLock again));
+        again.Dispose();
+    }
+
+    private static void WaitForStart(DesktopProcess.Running run, TempDir dir)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(60) && !run.HasExited)
+        {
+            if (File.Exists(dir.File(HostOptions.LogFileName)) && ReadLog(dir).Contains("smashyard starting", StringComparison.Ordinal))
+            {
+                return;
+            }
+
+            Thread.Sleep(100);
+        }
+
+        Assert.Fail($"the first copy did not log its start\n{run.Stop().Describe()}");
+    }
+
+    private static string ReadLog(TempDir dir)
+    {
+        using var stream = new FileStream(dir.File(HostOptions.LogFileName), FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd();
+    }
+}
