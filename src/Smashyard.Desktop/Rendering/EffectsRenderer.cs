@@ -11,11 +11,13 @@ namespace Smashyard.Desktop.Rendering;
 internal sealed unsafe class EffectsRenderer
 {
     private readonly TextPainter _text;
+    private readonly RenderStats _stats;
     private readonly TextBuffer _buffer = new();
 
-    public EffectsRenderer(TextPainter text)
+    public EffectsRenderer(TextPainter text, RenderStats stats)
     {
         _text = text;
+        _stats = stats;
     }
 
     /// <summary>Draws every live particle; call inside the 3D pass after the opaque meshes.</summary>
@@ -55,6 +57,7 @@ internal sealed unsafe class EffectsRenderer
             }
 
             Rlgl.End();
+            _stats.Count(2L * particles.Length);
         }
 
         if (begun)

@@ -41,11 +41,18 @@ internal sealed class SceneRenderer : IDisposable
             log.Info("shadows off: no depth render target");
         }
 
-        var text = new TextPainter(_fonts);
-        _ui = new UiRenderer(_pictures, text);
-        _effects = new EffectsRenderer(text);
+        var text = new TextPainter(_fonts, Stats);
+        _ui = new UiRenderer(_pictures, text, Stats);
+        _effects = new EffectsRenderer(text, Stats);
         _ads = new AdRenderer(text);
+        Overlay = new FrameOverlay(text);
     }
+
+    /// <summary>Times and counts of the passes of the last frame drawn.</summary>
+    public RenderStats Stats { get; } = new();
+
+    /// <summary>The frame overlay, drawn over everything while it is visible.</summary>
+    public FrameOverlay Overlay { get; }
 
     /// <summary>Draws <paramref name="scene"/> into the current frame (between BeginDrawing and EndDrawing).</summary>
     public void Draw(Scene scene)
@@ -54,16 +61,31 @@ internal sealed class SceneRenderer : IDisposable
         int height = scene.Screen.Height;
         EngineCamera? camera = scene.MainCamera;
         bool cameraOn = camera is not null && camera.Enabled && !camera.GameObject.IsDestroyed && camera.GameObject.ActiveInHierarchy;
-        Raylib.ClearBackground((cameraOn ? camera!.Background : DefaultBackground).ToRaylib());
+        Stats.Clear();
         if (cameraOn)
         {
             Draw3D(scene, camera!, width / (float)height);
+        }
+        else
+        {
+            Raylib.ClearBackground(DefaultBackground.ToRaylib());
+        }
+
+        Stats.Begin(RenderPass.Display);
+        if (cameraOn)
+        {
             float uiScale = MathF.Sqrt(width / 1080f * (height / 1920f));
             _effects.DrawFloatingTexts(scene, camera!, uiScale);
         }
 
         _ui.Draw(scene, height);
         _ads.Draw(scene, scene.Clock.RealTimeSinceStartup);
+        Stats.End();
+        if (Overlay.Visible)
+        {
+            Overlay.Draw(width, height);
+        }
+
         _fonts.NextFrame();
     }
 
@@ -76,8 +98,10 @@ internal sealed class SceneRenderer : IDisposable
         _shader.Dispose();
     }
 
+    /// <summary>The shadow pass into the light's depth map, then the lit pass onto the cleared screen.</summary>
     private void Draw3D(Scene scene, EngineCamera camera, float aspect)
     {
+        Stats.Begin(RenderPass.Shadow);
         CollectRenderers(scene, camera.Transform.Position);
         Light? light = Light.FindDirectional(scene);
         Vector3 lightDirection = light is null
@@ -99,6 +123,9 @@ internal sealed class SceneRenderer : IDisposable
             _shadows.End();
         }
 
+        Stats.End();
+        Stats.Begin(RenderPass.Lit);
+        Raylib.ClearBackground(camera.Background.ToRaylib());
         Camera3D view = RaylibConvert.ToCamera3D(camera);
         Raylib.BeginMode3D(view);
         Rlgl.SetMatrixProjection(RaylibConvert.Projection(camera, aspect));
@@ -143,6 +170,7 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
 
+        Stats.End();
         _opaque.Clear();
         _translucent.Clear();
     }
@@ -186,6 +214,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (RMesh part in _meshes.Get(renderer.Mesh!))
         {
             Raylib.DrawMesh(part, material, model);
+            Stats.Count(part.TriangleCount);
         }
     }
 

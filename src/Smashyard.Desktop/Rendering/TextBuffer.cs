@@ -13,7 +13,9 @@ internal sealed class TextBuffer
     /// <summary>The bytes of the last <see cref="Set"/>, zero-terminated; pin them while raylib reads them.</summary>
     public byte[] Bytes => _bytes;
 
-    public void Set(string text)
+    public void Set(string text) => Set(text.AsSpan());
+
+    public void Set(ReadOnlySpan<char> text)
     {
         int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (_bytes.Length < needed)

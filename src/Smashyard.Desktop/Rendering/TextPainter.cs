@@ -15,10 +15,12 @@ internal sealed unsafe class TextPainter
     };
 
     private readonly FontCache _fonts;
+    private readonly RenderStats _stats;
 
-    public TextPainter(FontCache fonts)
+    public TextPainter(FontCache fonts, RenderStats stats)
     {
         _fonts = fonts;
+        _stats = stats;
     }
 
     public FontCache Fonts => _fonts;
@@ -33,15 +35,34 @@ internal sealed unsafe class TextPainter
         Font font = _fonts.Get(pixelSize);
         float spacing = _fonts.Spacing(pixelSize);
         topLeft = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
+        long triangles = 2L * VisibleGlyphs(text);
         if (outline is RColor o && o.A > 0)
         {
             float width = MathF.Max(1f, MathF.Round(pixelSize / 16f));
             foreach (Vector2 d in OutlineDirections)
             {
                 Raylib.DrawTextEx(font, (sbyte*)text, topLeft + d * width, pixelSize, spacing, o);
+                _stats.Count(triangles);
             }
         }
 
         Raylib.DrawTextEx(font, (sbyte*)text, topLeft, pixelSize, spacing, color);
+        _stats.Count(triangles);
+    }
+
+    /// <summary>Characters that raylib draws a quad for: every code point but spaces and line breaks.</summary>
+    private static int VisibleGlyphs(byte* text)
+    {
+        int n = 0;
+        for (byte* b = text; *b != 0; b++)
+        {
+            bool continuation = (*b & 0xC0) == 0x80;
+            if (!continuation && *b != (byte)' ' && *b != (byte)'\n')
+            {
+                n++;
+            }
+        }
+
+        return n;
     }
 }

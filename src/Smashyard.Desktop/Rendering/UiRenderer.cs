@@ -28,10 +28,13 @@ internal sealed unsafe class UiRenderer
     private readonly ConditionalWeakTable<Text, Label>.CreateValueCallback _newLabel = static _ => new Label();
     private float _screenHeight;
 
-    public UiRenderer(PictureCache pictures, TextPainter text)
+    private readonly RenderStats _stats;
+
+    public UiRenderer(PictureCache pictures, TextPainter text, RenderStats stats)
     {
         _pictures = pictures;
         _text = text;
+        _stats = stats;
         _measure = MeasureWidth;
     }
 
@@ -118,7 +121,7 @@ internal sealed unsafe class UiRenderer
                 source.Height *= fill;
                 break;
             case FillMethod.Radial360:
-                DrawRadial(image, dest, textured ? texture.Id : Rlgl.GetTextureIdDefault(), color);
+                _stats.Count(DrawRadial(image, dest, textured ? texture.Id : Rlgl.GetTextureIdDefault(), color));
                 return;
         }
 
@@ -135,15 +138,17 @@ internal sealed unsafe class UiRenderer
         {
             Raylib.DrawRectangleRec(dest, color);
         }
+
+        _stats.Count(2);
     }
 
-    /// <summary>A pie slice of the rectangle growing from the origin's side, as a fan of triangles.</summary>
-    private static void DrawRadial(EngineImage image, Rectangle dest, uint textureId, RColor color)
+    /// <summary>A pie slice of the rectangle growing from the origin's side, as a fan of triangles; returns how many.</summary>
+    private static int DrawRadial(EngineImage image, Rectangle dest, uint textureId, RColor color)
     {
         float sweep = image.FillAmount * 360f;
         if (sweep <= 0f)
         {
-            return;
+            return 0;
         }
 
         // Angles in a y-up frame: 0 points right, 90 up; the fill origin picks bottom, right, top or left.
@@ -156,6 +161,7 @@ internal sealed unsafe class UiRenderer
         Rlgl.Begin((int)DrawMode.Triangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         float done = 0f;
+        int triangles = 0;
         while (done < sweep)
         {
             float step = MathF.Min(RadialStep, sweep - done);
@@ -163,10 +169,12 @@ internal sealed unsafe class UiRenderer
             Vertex(center, half, start + direction * done, false);
             Vertex(center, half, start + direction * (done + step), false);
             done += step;
+            triangles++;
         }
 
         Rlgl.End();
         Rlgl.SetTexture(0);
+        return triangles;
     }
 
     /// <summary>A fan vertex: the centre, or the point of the rectangle's edge in the direction of <paramref name="degrees"/>.</summary>

@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Reflection;
+using Smashyard.Engine.Diagnostics;
 using Smashyard.Engine.Physics;
 using Smashyard.Engine.Timing;
 
@@ -51,7 +53,7 @@ public sealed partial class Scene
     /// <summary>
     /// Runs one frame of <paramref name="realDelta"/> seconds: pending start steps, the physics steps that
     /// fall due (each with its per-physics-step calls and contacts), pointer input (widgets, then taps on
-    /// colliders), per-frame steps, due timers, tweens and floating texts.
+    /// colliders), per-frame steps, due timers, tweens and floating texts. Each phase's time goes to <see cref="Timings"/>.
     /// </summary>
     public void Frame(float realDelta)
     {
@@ -60,23 +62,29 @@ public sealed partial class Scene
             Build();
         }
 
+        FrameTimings timings = Timings;
+        timings.Clear();
+        long mark = Stopwatch.GetTimestamp();
         Ads.Update(realDelta);
+        mark = timings.Add(FramePhase.Timers, mark);
         if (Ads.Showing is not null)
         {
             // A full-screen ad covers the game: it takes the input and game time stands still.
             Ads.ProcessPointer(Pointer, Screen);
             Clock.HoldFrame(realDelta);
+            timings.Add(FramePhase.Input, mark);
             return;
         }
 
         float dt = Clock.BeginFrame(realDelta);
         RunPendingStarts();
+        mark = timings.Add(FramePhase.FrameSteps, mark);
 
         _accumulator += dt;
         while (_accumulator >= Clock.FixedDeltaTime)
         {
             _accumulator -= Clock.FixedDeltaTime;
-            PhysicsStep();
+            mark = PhysicsStep(mark);
         }
 
         Ui.ProcessPointer();
@@ -85,6 +93,7 @@ public sealed partial class Scene
             TapColliders();
         }
 
+        mark = timings.Add(FramePhase.Input, mark);
         RunPendingStarts();
         _snapshot.Clear();
         _snapshot.AddRange(_updateList);
@@ -97,10 +106,13 @@ public sealed partial class Scene
         }
 
         _snapshot.Clear();
+        mark = timings.Add(FramePhase.FrameSteps, mark);
         Timers.RunDue(Clock.GameTimeExact);
+        mark = timings.Add(FramePhase.Timers, mark);
         Tweens.Update();
         FloatingText.Update(dt);
         Compact();
+        timings.Add(FramePhase.Tweens, mark);
 
         // Lines logged during the frame reach the file once per frame, not once per line.
         Log.Flush();
@@ -248,7 +260,8 @@ public sealed partial class Scene
         }
     }
 
-    private void PhysicsStep()
+    /// <summary>One physics step, timed from <paramref name="mark"/>; returns the time it ended.</summary>
+    private long PhysicsStep(long mark)
     {
         RunPendingStarts();
         _fixedSnapshot.Clear();
@@ -263,7 +276,9 @@ public sealed partial class Scene
 
         _fixedSnapshot.Clear();
         Physics.Step(Clock.FixedDeltaTime);
+        mark = Timings.Add(FramePhase.Physics, mark);
         Physics.DeliverContacts();
+        return Timings.Add(FramePhase.Contacts, mark);
     }
 
     private void TapColliders()

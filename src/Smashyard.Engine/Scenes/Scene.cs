@@ -53,6 +53,9 @@ public sealed partial class Scene : IDisposable
     /// <summary>The renderers, particle effects and lights that are shown, for the host to draw.</summary>
     public DrawList DrawList { get; } = new();
 
+    /// <summary>How long each phase of the current frame took; the host adds its drawing and presenting.</summary>
+    public FrameTimings Timings { get; } = new();
+
     /// <summary>The camera the scene is seen through; tap-on-collider rays start from it.</summary>
     public Camera? MainCamera { get; set; }
 
