@@ -45,9 +45,11 @@ public static class GameHost
         Scene scene = session.Scene;
         const float delta = 1f / HeadlessFramesPerSecond;
         long frames = 0;
+        var monitor = new FrameMonitor(scene, null, options.Verbose);
         while (!quit.Requested && (options.Frames is null || frames < options.Frames))
         {
             session.Frame(delta);
+            monitor.EndFrame();
             frames++;
         }
 
@@ -68,7 +70,7 @@ public static class GameHost
             }
 
             Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0));
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Uncapped ? 0 : ConfigFlags.VSyncHint) | (msaa ? ConfigFlags.Msaa4xHint : 0));
             Raylib.InitWindow(options.Width, options.Height, "Smashyard");
         }
 
@@ -82,7 +84,7 @@ public static class GameHost
         try
         {
             Raylib.SetWindowMinSize(HostCommandLine.MinSize, HostCommandLine.MinSize);
-            Raylib.SetTargetFPS(TargetFps);
+            Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
             // Esc is read from the key queue like every other key, not by raylib's own exit check.
             Raylib.SetExitKey(KeyboardKey.Null);
             if (options.Fullscreen)
@@ -116,6 +118,7 @@ public static class GameHost
         Scene scene = session.Scene;
         long frames = 0;
         bool shot = false;
+        var monitor = new FrameMonitor(scene, renderer, options.Verbose);
         while (!quit.Requested && !Raylib.WindowShouldClose())
         {
             int width = Raylib.GetRenderWidth();
@@ -127,10 +130,16 @@ public static class GameHost
                 break;
             }
 
+            if (input.Keys.WasPressed(KeyboardKey.F3))
+            {
+                monitor.ToggleOverlay();
+            }
+
             session.Frame(Raylib.GetFrameTime());
             frames++;
             bool last = options.Frames is not null && frames >= options.Frames;
 
+            monitor.BeginDraw();
             Raylib.BeginDrawing();
             renderer.Draw(scene);
             if (last && options.Screenshot is not null)
@@ -139,7 +148,9 @@ public static class GameHost
                 shot = true;
             }
 
+            monitor.BeginPresent();
             Raylib.EndDrawing();
+            monitor.EndFrame();
             audio.Update(scene.Audio);
             if (last)
             {

@@ -89,7 +89,9 @@ internal sealed class HostCommandLine
         HelpName = "MODE",
     };
 
-    private readonly Option<bool> _verbose = new("--verbose") { Description = "Log to the console as well as to the log file" };
+    private readonly Option<bool> _verbose = new("--verbose") { Description = "Log to the console as well as to the log file, with a line of frame timings once a second" };
+
+    private readonly Option<bool> _uncapped = new("--uncapped") { Description = "No 60 fps cap (for measuring)" };
 
     public HostCommandLine()
     {
@@ -110,6 +112,7 @@ internal sealed class HostCommandLine
         Command.Options.Add(_reward);
         Command.Options.Add(_msaa);
         Command.Options.Add(_verbose);
+        Command.Options.Add(_uncapped);
     }
 
     public RootCommand Command { get; }
@@ -179,6 +182,7 @@ internal sealed class HostCommandLine
             Headless = headless,
             Verbose = parsed.GetValue(_verbose),
             Multisampling = msaa,
+            Uncapped = parsed.GetValue(_uncapped),
         };
         return true;
     }

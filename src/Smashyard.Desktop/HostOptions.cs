@@ -32,11 +32,14 @@ public sealed record HostOptions
     /// <summary>No window: frames of 1/60 s of game time, run as fast as the machine allows.</summary>
     public bool Headless { get; init; }
 
-    /// <summary>Log to the console as well as to the log file.</summary>
+    /// <summary>Log to the console as well as to the log file, and a line of frame timings once a second.</summary>
     public bool Verbose { get; init; }
 
     /// <summary>Multisampled edges on or off; null lets <see cref="Rendering.GraphicsProbe"/> choose.</summary>
     public bool? Multisampling { get; init; }
+
+    /// <summary>No 60 fps cap and no waiting for the display's refresh: frames as fast as they come, for measuring.</summary>
+    public bool Uncapped { get; init; }
 
     /// <summary>Folder of the progress store and the log: the game's, <see cref="GameOptions.DataDir"/>.</summary>
     public string DataDir => Game.DataDir;

@@ -69,7 +69,7 @@ public sealed class CommandLineTests
         DesktopProcess.Result run = DesktopProcess.Run("--help");
 
         Assert.Equal(0, run.ExitCode);
-        foreach (string option in new[] { "--data-dir", "--settings", "--reset-progress", "--width", "--height", "--fullscreen", "--mute", "--seed", "--frames", "--screenshot", "--headless", "--autoplay", "--verbose" })
+        foreach (string option in new[] { "--data-dir", "--settings", "--reset-progress", "--width", "--height", "--fullscreen", "--mute", "--seed", "--frames", "--screenshot", "--headless", "--autoplay", "--verbose", "--uncapped" })
         {
             Assert.Contains(option, run.Stdout);
         }

@@ -16,7 +16,7 @@ internal sealed unsafe class FrameOverlay
     private const int PhaseRows = FrameTimings.PhaseCount;
     private const int PassColumns = 4;
 
-    private static readonly RColor Panel = new(12, 14, 20, 190);
+    private static readonly RColor Panel = new(12, 14, 20, 220);
     private static readonly RColor Heading = new(255, 214, 90, 255);
     private static readonly RColor Label = new(200, 206, 216, 255);
     private static readonly RColor Value = RColor.White;
