@@ -5,7 +5,7 @@ using Smashyard.Engine.Physics;
 using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
 
-namespace Smashyard.Engine.Tests.Timing;
+namespace Smashyard.Engine.Tests.Diagnostics;
 
 public sealed class FrameTimingsTests
 {
