@@ -126,6 +126,7 @@ public sealed partial class Scene
             }
 
             Timers.CancelAll(c);
+            DrawList.Refresh(c);
             _components.Remove(c);
             _updateList.Remove(c);
             _fixedList.Remove(c);

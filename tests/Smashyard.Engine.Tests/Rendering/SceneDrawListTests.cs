@@ -95,6 +95,31 @@ public sealed class SceneDrawListTests
         Assert.Equal(new[] { b }, Listed(scene, kind));
     }
 
+    [Theory]
+    [InlineData(Kind.Renderer)]
+    [InlineData(Kind.Effect)]
+    [InlineData(Kind.Light)]
+    public void Pooled_copies_leave_when_released_and_join_again_when_reused(Kind kind)
+    {
+        using Scene scene = NewScene(built: true);
+        var template = new GameObject("template");
+        Add(template.CreateChild("part"), kind);
+
+        GameObject first = scene.SpawnPooled(template, Vector3.Zero, Quaternion.Identity);
+        GameObject second = scene.SpawnPooled(template, Vector3.One, Quaternion.Identity);
+        Component a = Drawable(first.FindChild("part")!, kind);
+        Component b = Drawable(second.FindChild("part")!, kind);
+        scene.Release(first);
+        Assert.Equal(new[] { b }, Listed(scene, kind));
+
+        GameObject again = scene.SpawnPooled(template, Vector3.UnitZ, Quaternion.Identity);
+        Assert.Same(first, again);
+        Assert.Equal(new HashSet<Component> { a, b }, Listed(scene, kind).ToHashSet());
+        scene.Release(second);
+        scene.Release(again);
+        Assert.Empty(Listed(scene, kind));
+    }
+
     [Fact]
     public void Many_renderers_joining_and_leaving_in_any_order_leave_exactly_the_shown_ones_listed()
     {
