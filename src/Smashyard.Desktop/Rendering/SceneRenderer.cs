@@ -116,7 +116,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 if (r.CastShadows)
                 {
-                    _shadows.DrawCaster(r, _meshes, _shader.DepthMaterial);
+                    _shadows.DrawCaster(r, _meshes, _shader.DepthMaterial, Stats);
                 }
             }
 

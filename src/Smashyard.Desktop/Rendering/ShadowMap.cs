@@ -132,9 +132,9 @@ internal sealed class ShadowMap : IDisposable
 
     /// <summary>
     /// Draws a caster into the map between <see cref="Begin"/> and <see cref="End"/>: the renderer's stand-in
-    /// if it has one, and only when it can cast into the covered box.
+    /// if it has one, and only when it can cast into the covered box; each draw counts in <paramref name="stats"/>.
     /// </summary>
-    public void DrawCaster(MeshRenderer renderer, MeshCache meshes, Material depthMaterial)
+    public void DrawCaster(MeshRenderer renderer, MeshCache meshes, Material depthMaterial, RenderStats stats)
     {
         MeshData mesh = renderer.ShadowMesh ?? renderer.Mesh!;
         Matrix4x4 world = renderer.Transform.WorldMatrix;
@@ -152,6 +152,7 @@ internal sealed class ShadowMap : IDisposable
         foreach (Raylib_cs.Mesh part in meshes.Get(mesh))
         {
             Raylib.DrawMesh(part, depthMaterial, model);
+            stats.Count(part.TriangleCount);
         }
     }
 
