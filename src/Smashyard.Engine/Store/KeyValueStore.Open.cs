@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Smashyard.Engine.Diagnostics;
+using SQLitePCL;
 
 namespace Smashyard.Engine.Store;
 
@@ -11,13 +12,24 @@ public sealed partial class KeyValueStore
 
     private const string TableName = "kv";
 
-    // Primary result codes that mean the file itself is bad, as opposed to locked, unreadable or on a full disk.
+    // Primary result codes: another program holds the file for now (busy, locked), or the file itself is bad
+    // (corrupt, not a database), as opposed to unreadable or on a full disk.
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
     // STRICT keeps every value in the storage class it was bound with: a string "12" stays text.
     private const string CreateTable =
         "CREATE TABLE IF NOT EXISTS kv(key TEXT NOT NULL PRIMARY KEY, type INTEGER NOT NULL, value ANY NOT NULL) STRICT";
+
+    // A kv table of the right shape that does not enforce types (made by an older build or by hand) is copied
+    // into a strict one, so later saves keep their types; a failed copy leaves the table as it was.
+    private const string MakeStrict =
+        "BEGIN IMMEDIATE; "
+        + "CREATE TABLE kv_strict(key TEXT NOT NULL PRIMARY KEY, type INTEGER NOT NULL, value ANY NOT NULL) STRICT; "
+        + "INSERT INTO kv_strict(key, type, value) SELECT key, type, value FROM kv; "
+        + "DROP TABLE kv; ALTER TABLE kv_strict RENAME TO kv; COMMIT";
 
     // WAL + synchronous=FULL: a commit appends to the write-ahead log and flushes it before returning, so a
     // save survives a killed process and a power cut, at the price of one flush per save. (The rollback
@@ -45,8 +57,10 @@ public sealed partial class KeyValueStore
     /// Opens the store in the file at <paramref name="path"/>, creating it and its folder when missing.
     /// A file that is not a database, is damaged, or has a <c>kv</c> table of another shape is renamed aside
     /// as <c>&lt;name&gt;.damaged-yyyyMMdd-HHmmss</c> (with <c>-2</c>, <c>-3</c>, ... when that name is taken)
-    /// and an empty store starts in its place. When the file cannot be used at all (folder not writable,
-    /// disk error), the store keeps values in memory for this session only. Both cases log one line.
+    /// and an empty store starts in its place. A file that can be read but not written (read-only file or
+    /// folder, full disk, held by another program) is opened for reading, with <see cref="IsSaving"/> false
+    /// until a save gets through. When the file cannot be used at all, the store keeps values in memory for
+    /// this session only. Each of these cases logs one line.
     /// </summary>
     public static KeyValueStore OpenFile(string path, Log log)
     {
@@ -56,8 +70,14 @@ public sealed partial class KeyValueStore
         try
         {
             string fullPath = Path.GetFullPath(path);
-            connection = OpenOrRecover(fullPath, log);
-            return new KeyValueStore(connection, fullPath, log);
+            connection = OpenOrRecover(fullPath, log, out string? cannotWrite);
+            var store = new KeyValueStore(connection, fullPath, log, saving: cannotWrite is null);
+            if (cannotWrite is not null)
+            {
+                log.Info($"store: cannot write {fullPath} ({cannotWrite}); playing from the saved progress, which is not being saved until the store can be written");
+            }
+
+            return store;
         }
         catch (Exception ex)
         {
@@ -66,28 +86,56 @@ public sealed partial class KeyValueStore
             log.Info($"store: cannot use {path} ({ex.Message}); progress is kept in memory for this session only");
             SqliteConnection memory = Connect(":memory:");
             Run(memory, Configure);
-            return new KeyValueStore(memory, null, log);
+            return new KeyValueStore(memory, null, log, saving: false);
         }
     }
 
-    private static SqliteConnection OpenOrRecover(string fullPath, Log log)
+    /// <summary>
+    /// Opens the file, moving a damaged one aside. <paramref name="cannotWrite"/> is null when the store can
+    /// be written, or why it cannot; the connection then reads what the file holds.
+    /// </summary>
+    private static SqliteConnection OpenOrRecover(string fullPath, Log log, out string? cannotWrite)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
 
-        SqliteConnection connection = Connect(fullPath);
+        SqliteConnection connection;
         string? damage;
+        try
+        {
+            connection = Connect(fullPath);
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is not (SqliteCorrupt or SqliteNotADatabase))
+        {
+            cannotWrite = ex.Message;
+            return ConnectForReading(fullPath);
+        }
+
         try
         {
             damage = FindDamage(connection);
             if (damage is null)
             {
-                Run(connection, Configure);
+                cannotWrite = TryConfigure(connection);
                 return connection;
             }
         }
         catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
         {
             damage = ex.Message;
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteBusy or SqliteLocked)
+        {
+            // Another program holds the file for now: use it as it is; loads fail until it lets go.
+            cannotWrite = ex.Message;
+            return connection;
+        }
+        catch (SqliteException ex)
+        {
+            // Unreadable for a reason other than damage: in a read-only folder a write-ahead log's index
+            // cannot be made, on a full disk neither. The file itself can still be read as it is.
+            connection.Dispose();
+            cannotWrite = ex.Message;
+            return ConnectForReading(fullPath);
         }
         catch
         {
@@ -103,6 +151,84 @@ public sealed partial class KeyValueStore
         try
         {
             Run(connection, Configure);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+
+        cannotWrite = null;
+        return connection;
+    }
+
+    /// <summary>
+    /// Prepares a sound file for saving. Returns null when it can be written, or why not: the connection is
+    /// then used as it is (a file another program holds in rollback-journal mode stays in that mode).
+    /// </summary>
+    private static string? TryConfigure(SqliteConnection connection)
+    {
+        Run(connection, "PRAGMA synchronous = FULL");
+        if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+        {
+            return "the file is read-only";
+        }
+
+        try
+        {
+            Run(connection, "PRAGMA journal_mode = WAL; " + CreateTable);
+        }
+        catch (SqliteException ex)
+        {
+            return ex.Message;
+        }
+
+        if (IsStrict(connection))
+        {
+            return null;
+        }
+
+        try
+        {
+            Run(connection, MakeStrict);
+        }
+        catch (SqliteException)
+        {
+            if (raw.sqlite3_get_autocommit(connection.Handle) == 0)
+            {
+                Run(connection, "ROLLBACK");
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsStrict(SqliteConnection connection)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = "SELECT strict FROM pragma_table_list('kv') WHERE schema = 'main'";
+        return command.ExecuteScalar() is long strict && strict == 1;
+    }
+
+    /// <summary>
+    /// Opens the file for reading only, trusting that nobody changes it meanwhile, which needs no lock and no
+    /// file beside it. A write-ahead log left by a crash is not read this way; it stays for the next run.
+    /// </summary>
+    private static SqliteConnection ConnectForReading(string fullPath)
+    {
+        if (!File.Exists(fullPath))
+        {
+            throw new FileNotFoundException("no store file to read", fullPath);
+        }
+
+        string uri = "file:" + fullPath.Replace("%", "%25").Replace("?", "%3f").Replace("#", "%23") + "?immutable=1";
+        SqliteConnection connection = Connect(uri, SqliteOpenMode.ReadOnly);
+        try
+        {
+            if (FindDamage(connection) is string damage)
+            {
+                throw new InvalidDataException(damage);
+            }
         }
         catch
         {
@@ -136,7 +262,7 @@ public sealed partial class KeyValueStore
                 return null;
             }
 
-            if (reader.GetString(0) != "table" || reader.GetInt64(1) != 1)
+            if (reader.GetString(0) != "table")
             {
                 return $"'{TableName}' is a {reader.GetString(0)} of another kind";
             }
@@ -196,18 +322,18 @@ public sealed partial class KeyValueStore
         return aside;
     }
 
-    private static SqliteConnection Connect(string dataSource)
+    private static SqliteConnection Connect(string dataSource, SqliteOpenMode mode = SqliteOpenMode.ReadWriteCreate)
     {
         var builder = new SqliteConnectionStringBuilder
         {
             DataSource = dataSource,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            Mode = mode,
 
             // Pooling would keep the file open after Dispose, so it could not be moved, deleted or reopened fresh.
             Pooling = false,
 
-            // The store runs on the main thread: rather a failed save than a frozen game while another
-            // process holds the file.
+            // Only the opening runs through this library's commands, which retry a held file for this long;
+            // saves and loads run on the connection directly, with the short busy timeout.
             DefaultTimeout = 1,
         };
         var connection = new SqliteConnection(builder.ToString());

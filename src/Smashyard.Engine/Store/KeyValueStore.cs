@@ -1,67 +1,79 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Smashyard.Engine.Diagnostics;
+using SQLitePCL;
 
 namespace Smashyard.Engine.Store;
 
 /// <summary>
 /// The player's progress: typed values (integer, boolean, string) under string keys, in one SQLite file.
 /// Each save is its own transaction and is on disk when the call returns, so it costs a disk flush:
-/// save on events, not every frame. Nothing here throws to the game for a broken disk or file: a failed
-/// save or load writes one line to the log, loads then return their default. The one exception of the
-/// contract is <see cref="StoreKeyNotFoundException"/> from <see cref="LoadString"/> (a null key or string
-/// value is a programming error and throws <see cref="ArgumentNullException"/>). Main thread only.
+/// save on events, not every frame. A save or load waits at most <see cref="BusyTimeoutMilliseconds"/> for a
+/// file that another program holds, so the frame is never stalled. Nothing here throws to the game for a
+/// busy, read-only, full or broken file: a failed save returns false (the caller keeps its value and saves
+/// again later), <see cref="IsSaving"/> turns false until a save succeeds, and the first failure of such a
+/// spell writes one line to the log; a failed load writes one line and returns its default. The one
+/// exception of the contract is <see cref="StoreKeyNotFoundException"/> from <see cref="LoadString"/> (a null
+/// key or string value is a programming error and throws <see cref="ArgumentNullException"/>). Main thread only.
 /// </summary>
 public sealed partial class KeyValueStore : IDisposable
 {
-    // Boxed once: a save binds object values, and these are the two booleans.
-    private static readonly object StoredTrue = 1L;
-    private static readonly object StoredFalse = 0L;
+    /// <summary>How long a save or load waits for a file that another program holds before it gives up.</summary>
+    public const int BusyTimeoutMilliseconds = 5;
 
     private readonly SqliteConnection _connection;
+    private readonly sqlite3 _db;
     private readonly Log _log;
 
-    // Null for the in-memory fallback.
+    // Null for the in-memory fallback, which never counts as saving.
     private readonly string? _path;
 
-    // One prepared command per operation; a call only rebinds parameter values.
-    private readonly SqliteCommand _save;
-    private readonly SqliteParameter _saveKey;
-    private readonly SqliteParameter _saveType;
-    private readonly SqliteParameter _saveValue;
-    private readonly SqliteCommand _load;
-    private readonly SqliteParameter _loadKey;
-    private readonly SqliteCommand _has;
-    private readonly SqliteParameter _hasKey;
-    private readonly SqliteCommand _deleteAll;
+    private const string SaveSql =
+        "INSERT INTO kv(key, type, value) VALUES (?1, ?2, ?3) "
+        + "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value";
 
+    private const string LoadSql = "SELECT type, value FROM kv WHERE key = ?1";
+    private const string HasSql = "SELECT 1 FROM kv WHERE key = ?1";
+    private const string DeleteAllSql = "DELETE FROM kv";
+
+    // One prepared statement per operation; a call only rebinds parameter values. Null while it could not be
+    // prepared because another program held the file; the next call tries again.
+    private sqlite3_stmt? _save;
+    private sqlite3_stmt? _load;
+    private sqlite3_stmt? _has;
+    private sqlite3_stmt? _deleteAll;
+
+    private bool _saving;
     private bool _disposed;
 
-    private KeyValueStore(SqliteConnection connection, string? path, Log log)
+    private KeyValueStore(SqliteConnection connection, string? path, Log log, bool saving)
     {
         _connection = connection;
+        _db = connection.Handle!;
         _path = path;
         _log = log;
+        _saving = saving && path is not null;
 
-        _save = CreateCommand(
-            "INSERT INTO kv(key, type, value) VALUES ($key, $type, $value) "
-            + "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value");
-        _saveKey = AddParameter(_save, "$key");
-        _saveType = AddParameter(_save, "$type");
-        _saveValue = AddParameter(_save, "$value");
-        _save.Prepare();
-
-        _load = CreateCommand("SELECT type, value FROM kv WHERE key = $key");
-        _loadKey = AddParameter(_load, "$key");
-        _load.Prepare();
-
-        _has = CreateCommand("SELECT 1 FROM kv WHERE key = $key");
-        _hasKey = AddParameter(_has, "$key");
-        _has.Prepare();
-
-        _deleteAll = CreateCommand("DELETE FROM kv");
-        _deleteAll.Prepare();
+        raw.sqlite3_busy_timeout(_db, BusyTimeoutMilliseconds);
+        try
+        {
+            PrepareUnlessHeld(ref _save, SaveSql);
+            PrepareUnlessHeld(ref _load, LoadSql);
+            PrepareUnlessHeld(ref _has, HasSql);
+            PrepareUnlessHeld(ref _deleteAll, DeleteAllSql);
+        }
+        catch
+        {
+            DisposeStatements();
+            throw;
+        }
     }
+
+    /// <summary>
+    /// Whether saves reach the file: false from a save that failed (or from the start, when the file could only
+    /// be opened for reading or not at all) until a save succeeds. Cheap; meant to be watched every frame.
+    /// </summary>
+    public bool IsSaving => _saving;
 
     /// <summary>How a value is kept in the <c>type</c> column; the numbers are part of the file format.</summary>
     private enum StoredType
@@ -79,43 +91,64 @@ public sealed partial class KeyValueStore : IDisposable
         Failed,
     }
 
-    /// <summary>Saves <paramref name="value"/> under <paramref name="key"/>, replacing any value of any type.</summary>
-    public void Save(string key, int value) => Write(key, StoredType.Integer, value);
+    /// <summary>
+    /// Saves <paramref name="value"/> under <paramref name="key"/>, replacing any value of any type. Returns
+    /// false when it could not be saved (see <see cref="IsSaving"/>); the store then holds the value it had.
+    /// The in-memory fallback returns true: it holds the value, for this session only.
+    /// </summary>
+    public bool Save(string key, int value) => Write(key, StoredType.Integer, value, null);
 
-    /// <summary>Saves <paramref name="value"/> under <paramref name="key"/>, replacing any value of any type.</summary>
-    public void Save(string key, bool value) => Write(key, StoredType.Boolean, value ? StoredTrue : StoredFalse);
+    /// <inheritdoc cref="Save(string, int)"/>
+    public bool Save(string key, bool value) => Write(key, StoredType.Boolean, value ? 1 : 0, null);
 
-    /// <summary>Saves <paramref name="value"/> under <paramref name="key"/>, replacing any value of any type.</summary>
-    public void Save(string key, string value)
+    /// <inheritdoc cref="Save(string, int)"/>
+    public bool Save(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Write(key, StoredType.Text, value);
+        return Write(key, StoredType.Text, 0, value);
     }
 
     /// <summary>
     /// The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key holds nothing
-    /// (silently) or a value of another type (with one log line).
+    /// (silently), a value of another type or the store cannot be read (each with one log line).
     /// </summary>
     public int LoadInt(string key, int defaultValue)
     {
+        TryLoadInt(key, defaultValue, out int value);
+        return value;
+    }
+
+    /// <summary>
+    /// As <see cref="LoadInt"/>, and tells whether the answer comes from the file: false only when the store
+    /// could not be read, so that a caller never writes back a total built on a default it did not choose.
+    /// </summary>
+    public bool TryLoadInt(string key, int defaultValue, out int value)
+    {
+        value = defaultValue;
         Lookup lookup = Find(key, out StoredType type, out long number, out _);
-        if (lookup != Lookup.Found)
+        if (lookup == Lookup.Failed)
         {
-            return defaultValue;
+            return false;
+        }
+
+        if (lookup == Lookup.Missing)
+        {
+            return true;
         }
 
         if (type != StoredType.Integer)
         {
             LogWrongType(key, StoredType.Integer, type, "the default");
-            return defaultValue;
+            return true;
         }
 
-        return (int)number;
+        value = (int)number;
+        return true;
     }
 
     /// <summary>
     /// The boolean under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key holds nothing
-    /// (silently) or a value of another type (with one log line).
+    /// (silently), a value of another type or the store cannot be read (each with one log line).
     /// </summary>
     public bool LoadBool(string key, bool defaultValue)
     {
@@ -176,44 +209,61 @@ public sealed partial class KeyValueStore : IDisposable
             return false;
         }
 
-        _hasKey.Value = key;
-        try
+        sqlite3_stmt? has = Ready(ref _has, HasSql, out string? error);
+        int rc = raw.SQLITE_ERROR;
+        if (has is not null)
         {
-            using SqliteDataReader reader = _has.ExecuteReader();
-            return reader.Read();
+            raw.sqlite3_bind_text(has, 1, key);
+            rc = raw.sqlite3_step(has);
+            error = rc is raw.SQLITE_ROW or raw.SQLITE_DONE ? null : ErrorMessage(rc);
+            raw.sqlite3_reset(has);
+            raw.sqlite3_clear_bindings(has);
         }
-        catch (SqliteException ex)
+
+        if (error is not null)
         {
-            _log.Info($"store: could not look up '{key}' ({ex.Message}); answering no");
+            _log.Info($"store: could not look up '{key}' ({error}); answering no");
             return false;
         }
+
+        return rc == raw.SQLITE_ROW;
     }
 
-    /// <summary>Removes every key; on disk when the call returns. A failure is logged, not thrown.</summary>
-    public void DeleteAll()
+    /// <summary>Removes every key; on disk when the call returns. Returns false when it could not (logged, not thrown).</summary>
+    public bool DeleteAll()
     {
         if (IsClosed("delete", null))
         {
-            return;
+            return false;
         }
 
-        try
+        sqlite3_stmt? deleteAll = Ready(ref _deleteAll, DeleteAllSql, out string? error);
+        if (deleteAll is not null)
         {
-            _deleteAll.ExecuteNonQuery();
+            int rc = raw.sqlite3_step(deleteAll);
+            error = rc == raw.SQLITE_DONE ? null : ErrorMessage(rc);
+            raw.sqlite3_reset(deleteAll);
         }
-        catch (SqliteException ex)
+
+        if (error is not null)
         {
-            _log.Info($"store: could not delete the saved progress ({ex.Message})");
-            return;
+            _log.Info($"store: could not delete the saved progress ({error})");
+            return false;
         }
 
         if (IsFileGone())
         {
             _log.Info($"store: could not delete the saved progress ({_path} was removed)");
+            return false;
         }
+
+        return true;
     }
 
-    /// <summary>Closes the file (no connection is pooled, so it may be moved or deleted afterwards).</summary>
+    /// <summary>
+    /// Folds the write-ahead log into the store's file and closes it, so that the file alone holds the
+    /// progress (no connection is pooled, so it may be moved or deleted afterwards).
+    /// </summary>
     public void Dispose()
     {
         if (_disposed)
@@ -222,10 +272,14 @@ public sealed partial class KeyValueStore : IDisposable
         }
 
         _disposed = true;
-        _save.Dispose();
-        _load.Dispose();
-        _has.Dispose();
-        _deleteAll.Dispose();
+        DisposeStatements();
+        if (_path is not null)
+        {
+            // Fails harmlessly when the file cannot be written or another program reads it; closing then
+            // leaves the write-ahead log beside the file, which the next open reads.
+            raw.sqlite3_exec(_db, "PRAGMA wal_checkpoint(TRUNCATE)");
+        }
+
         _connection.Dispose();
     }
 
@@ -237,30 +291,57 @@ public sealed partial class KeyValueStore : IDisposable
         _ => "a value of unknown type",
     };
 
-    private void Write(string key, StoredType type, object value)
+    private bool Write(string key, StoredType type, long number, string? text)
     {
         ArgumentNullException.ThrowIfNull(key);
         if (IsClosed("save", key))
         {
-            return;
+            return false;
         }
 
-        _saveKey.Value = key;
-        _saveType.Value = (long)type;
-        _saveValue.Value = value;
-        try
+        sqlite3_stmt? save = Ready(ref _save, SaveSql, out string? error);
+        if (save is not null)
         {
-            _save.ExecuteNonQuery();
-        }
-        catch (SqliteException ex)
-        {
-            _log.Info($"store: could not save '{key}' ({ex.Message}); the value is lost");
-            return;
+            raw.sqlite3_bind_text(save, 1, key);
+            raw.sqlite3_bind_int64(save, 2, (long)type);
+            if (text is null)
+            {
+                raw.sqlite3_bind_int64(save, 3, number);
+            }
+            else
+            {
+                raw.sqlite3_bind_text(save, 3, text);
+            }
+
+            int rc = raw.sqlite3_step(save);
+            error = rc == raw.SQLITE_DONE ? null : ErrorMessage(rc);
+            raw.sqlite3_reset(save);
+            raw.sqlite3_clear_bindings(save);
         }
 
-        if (IsFileGone())
+        if (error is null && IsFileGone())
         {
-            _log.Info($"store: could not save '{key}' ({_path} was removed); the value is lost");
+            error = $"{_path} was removed";
+        }
+
+        if (error is not null)
+        {
+            SaveFailed(key, error);
+            return false;
+        }
+
+        // The in-memory fallback holds the value for this session but never counts as saving.
+        _saving = _path is not null;
+        return true;
+    }
+
+    /// <summary>Logs the first failed save of a spell; the spell lasts until a save succeeds.</summary>
+    private void SaveFailed(string key, string error)
+    {
+        if (_saving)
+        {
+            _saving = false;
+            _log.Info($"store: could not save '{key}' ({error}); progress is not being saved until the store can be written again");
         }
     }
 
@@ -271,8 +352,9 @@ public sealed partial class KeyValueStore : IDisposable
     private bool IsFileGone() => _path is not null && !File.Exists(_path);
 
     /// <summary>
-    /// Reads the row under <paramref name="key"/>. A row whose value does not fit its type column
-    /// (edited by hand, or by a newer build) comes back as <see cref="StoredType.Unknown"/>.
+    /// Reads the row under <paramref name="key"/> by the storage class each column holds, so a table that
+    /// does not enforce types (or one edited by hand) reads as well as ours. A row whose value does not fit
+    /// its type column comes back as <see cref="StoredType.Unknown"/>.
     /// </summary>
     private Lookup Find(string key, out StoredType type, out long number, out string? text)
     {
@@ -285,41 +367,70 @@ public sealed partial class KeyValueStore : IDisposable
             return Lookup.Failed;
         }
 
-        _loadKey.Value = key;
-        try
+        sqlite3_stmt? load = Ready(ref _load, LoadSql, out string? error);
+        Lookup lookup = Lookup.Failed;
+        if (load is not null)
         {
-            using SqliteDataReader reader = _load.ExecuteReader();
-            if (!reader.Read())
+            raw.sqlite3_bind_text(load, 1, key);
+            int rc = raw.sqlite3_step(load);
+            lookup = rc switch
             {
-                return Lookup.Missing;
+                raw.SQLITE_ROW => Lookup.Found,
+                raw.SQLITE_DONE => Lookup.Missing,
+                _ => Lookup.Failed,
+            };
+            if (lookup == Lookup.Found)
+            {
+                ReadRow(load, out type, out number, out text);
             }
 
-            long code = reader.GetInt64(0);
-            Type storage = reader.GetFieldType(1);
-            if (storage == typeof(long))
+            error = lookup == Lookup.Failed ? ErrorMessage(rc) : null;
+            raw.sqlite3_reset(load);
+            raw.sqlite3_clear_bindings(load);
+        }
+
+        if (error is not null)
+        {
+            _log.Info($"store: could not load '{key}' ({error}); using the default");
+        }
+
+        return lookup;
+    }
+
+    private static void ReadRow(sqlite3_stmt load, out StoredType type, out long number, out string? text)
+    {
+        type = StoredType.Unknown;
+        number = 0;
+        text = null;
+        if (raw.sqlite3_column_type(load, 0) != raw.SQLITE_INTEGER)
+        {
+            return;
+        }
+
+        long code = raw.sqlite3_column_int64(load, 0);
+        int storage = raw.sqlite3_column_type(load, 1);
+        if (storage == raw.SQLITE_INTEGER)
+        {
+            number = raw.sqlite3_column_int64(load, 1);
+            if (code == (long)StoredType.Integer && number >= int.MinValue && number <= int.MaxValue)
             {
-                number = reader.GetInt64(1);
-                if (code == (long)StoredType.Integer && number >= int.MinValue && number <= int.MaxValue)
-                {
-                    type = StoredType.Integer;
-                }
-                else if (code == (long)StoredType.Boolean && (number == 0 || number == 1))
-                {
-                    type = StoredType.Boolean;
-                }
+                type = StoredType.Integer;
             }
-            else if (storage == typeof(string) && code == (long)StoredType.Text)
+            else if (code == (long)StoredType.Boolean && (number == 0 || number == 1))
             {
-                text = reader.GetString(1);
+                type = StoredType.Boolean;
+            }
+            else if (code == (long)StoredType.Text)
+            {
+                // A column without strict types turns digits into a number; the text is its digits.
+                text = number.ToString(CultureInfo.InvariantCulture);
                 type = StoredType.Text;
             }
-
-            return Lookup.Found;
         }
-        catch (SqliteException ex)
+        else if (storage == raw.SQLITE_TEXT && code == (long)StoredType.Text)
         {
-            _log.Info($"store: could not load '{key}' ({ex.Message}); using the default");
-            return Lookup.Failed;
+            text = raw.sqlite3_column_text(load, 1).utf8_to_string();
+            type = StoredType.Text;
         }
     }
 
@@ -340,13 +451,48 @@ public sealed partial class KeyValueStore : IDisposable
         return true;
     }
 
-    private static SqliteParameter AddParameter(SqliteCommand command, string name) =>
-        command.Parameters.Add(new SqliteParameter(name, null));
+    private string ErrorMessage(int rc) => $"SQLite Error {rc}: '{raw.sqlite3_errmsg(_db).utf8_to_string()}'";
 
-    private SqliteCommand CreateCommand(string sql)
+    /// <summary>The statement, prepared now if it was not yet; null with the reason when it cannot be.</summary>
+    private sqlite3_stmt? Ready(ref sqlite3_stmt? statement, string sql, out string? error)
     {
-        SqliteCommand command = _connection.CreateCommand();
-        command.CommandText = sql;
-        return command;
+        error = null;
+        if (statement is not null)
+        {
+            return statement;
+        }
+
+        int rc = raw.sqlite3_prepare_v2(_db, sql, out sqlite3_stmt prepared);
+        if (rc == raw.SQLITE_OK)
+        {
+            statement = prepared;
+            return prepared;
+        }
+
+        error = ErrorMessage(rc);
+        prepared.Dispose();
+        return null;
+    }
+
+    /// <summary>Prepares the statement; leaves it for later while another program holds the file, throws otherwise.</summary>
+    private void PrepareUnlessHeld(ref sqlite3_stmt? statement, string sql)
+    {
+        if (Ready(ref statement, sql, out string? error) is null
+            && raw.sqlite3_errcode(_db) is not (raw.SQLITE_BUSY or raw.SQLITE_LOCKED))
+        {
+            throw new SqliteException(error, raw.sqlite3_errcode(_db));
+        }
+    }
+
+    private void DisposeStatements()
+    {
+        _save?.Dispose();
+        _load?.Dispose();
+        _has?.Dispose();
+        _deleteAll?.Dispose();
+        _save = null;
+        _load = null;
+        _has = null;
+        _deleteAll = null;
     }
 }

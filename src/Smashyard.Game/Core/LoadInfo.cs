@@ -4,7 +4,10 @@ using Smashyard.Engine.Store;
 
 namespace Smashyard.Game.Core;
 
-/// <summary>Reads progress from the store; every load has the value to use when the key was never written.</summary>
+/// <summary>
+/// Reads progress from the store; every load has the value to use when the key was never written. A value
+/// whose save failed is read from <see cref="Saveinfo"/>, which keeps it until the store takes it.
+/// </summary>
 public sealed partial class LoadInfo : Component
 {
     public static LoadInfo loadinfo = null!;
@@ -22,32 +25,43 @@ public sealed partial class LoadInfo : Component
         }
     }
 
-    public int load_bullet() => store.LoadInt(SaveMark.bullet, 0);
+    public int load_bullet() => LoadInt(SaveMark.bullet, 0);
 
-    public int load_carindex() => store.LoadInt(SaveMark.carindex, 0);
+    public int load_carindex() => LoadInt(SaveMark.carindex, 0);
 
     public int load_exp() => store.LoadInt(SaveMark.totallexp, 0);
 
-    public int load_level() => store.LoadInt(SaveMark.player_level, 1);
+    public int load_level() => LoadInt(SaveMark.player_level, 1);
 
-    public int load_doller() => store.LoadInt(SaveMark.totalldoller, 0);
+    public int load_doller() => LoadInt(SaveMark.totalldoller, 0);
+
+    /// <summary>As <see cref="load_doller"/>; false when the store could not be read, so the answer is only the default.</summary>
+    public bool try_load_doller(out int doller)
+    {
+        if (Saveinfo.saveinfo is not null && Saveinfo.saveinfo.try_unsaved(SaveMark.totalldoller, out doller))
+        {
+            return true;
+        }
+
+        return store.TryLoadInt(SaveMark.totalldoller, 0, out doller);
+    }
 
     public bool load_unlockedcar(int index)
     {
         bool unlocked = false;
         if (index == 2)
         {
-            unlocked = store.LoadBool(SaveMark.car_2_unlocked, false);
+            unlocked = LoadBool(SaveMark.car_2_unlocked);
         }
 
         if (index == 3)
         {
-            unlocked = store.LoadBool(SaveMark.car_3_unlocked, false);
+            unlocked = LoadBool(SaveMark.car_3_unlocked);
         }
 
         if (index == 4)
         {
-            unlocked = store.LoadBool(SaveMark.car_4_unlocked, false);
+            unlocked = LoadBool(SaveMark.car_4_unlocked);
         }
 
         return unlocked;
@@ -55,4 +69,10 @@ public sealed partial class LoadInfo : Component
 
     /// <summary>Diagnostic: logs the stored total experience.</summary>
     public void loadtest() => Scene.Log.Info(load_exp().ToString(CultureInfo.InvariantCulture));
+
+    private int LoadInt(string key, int defaultValue) =>
+        Saveinfo.saveinfo is not null && Saveinfo.saveinfo.try_unsaved(key, out int unsaved) ? unsaved : store.LoadInt(key, defaultValue);
+
+    private bool LoadBool(string key) =>
+        Saveinfo.saveinfo is not null && Saveinfo.saveinfo.try_unsaved(key, out bool unsaved) ? unsaved : store.LoadBool(key, false);
 }

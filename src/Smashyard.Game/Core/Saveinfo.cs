@@ -44,55 +44,66 @@ public sealed partial class Saveinfo : Component
         Scene.Log.Info(temp_totall_exp.ToString(CultureInfo.InvariantCulture));
     }
 
-    /// <summary>Adds the batch to the stored total, even when the batch is empty.</summary>
+    /// <summary>
+    /// Adds the batch to the stored total, even when the batch is empty, and saves again what could not be
+    /// saved before. A batch that cannot be stored (the store is held by another program, or cannot be
+    /// read or written) stays in memory and goes with the next flush.
+    /// </summary>
     public void save_exp()
     {
-        int total = LoadInfo.loadinfo.load_exp();
+        save_unsaved();
+        if (!store.TryLoadInt(SaveMark.totallexp, 0, out int total))
+        {
+            return;
+        }
+
         Scene.Log.Info("save exp" + temp_totall_exp.ToString(CultureInfo.InvariantCulture));
-        store.Save(SaveMark.totallexp, total + temp_totall_exp);
-        temp_totall_exp = 0;
+        if (store.Save(SaveMark.totallexp, total + temp_totall_exp))
+        {
+            temp_totall_exp = 0;
+        }
     }
 
-    public void save_bullet(int bullet) => store.Save(SaveMark.bullet, bullet);
+    public void save_bullet(int bullet) => keep(SaveMark.bullet, bullet);
 
-    public void save_playerlevels(int level) => store.Save(SaveMark.player_level, level);
+    public void save_playerlevels(int level) => keep(SaveMark.player_level, level);
 
-    public void save_carindex(int index) => store.Save(SaveMark.carindex, index);
+    public void save_carindex(int index) => keep(SaveMark.carindex, index);
 
     public void save_car_index(int index)
     {
         if (index == 2 || index == 3 || index == 4)
         {
-            store.Save(SaveMark.carindex, index);
+            keep(SaveMark.carindex, index);
         }
     }
 
-    public void save_doller(int doller) => store.Save(SaveMark.totalldoller, doller);
+    public void save_doller(int doller) => keep(SaveMark.totalldoller, doller);
 
     /// <summary>Stores the pictures of the main slot and slots 2 to 4, then logs what was stored.</summary>
     public void save_weapons_slot()
     {
         PublicObjectHolder_orv registry = PublicObjectHolder_orv.publicObject;
-        store.Save(SaveMark.weapon_slots_main_slots, registry.weapons_img_mainslot.Sprite!.Name);
-        store.Save(SaveMark.weapon_slots2, registry.weapons_img_slot2.Sprite!.Name);
-        store.Save(SaveMark.weapon_slots3, registry.weapons_img_slot3.Sprite!.Name);
-        store.Save(SaveMark.weapon_slots4, registry.weapons_img_slot4.Sprite!.Name);
-        Scene.Log.Info(store.LoadString(SaveMark.weapon_slots_main_slots));
-        Scene.Log.Info(store.LoadString(SaveMark.weapon_slots2));
-        Scene.Log.Info(store.LoadString(SaveMark.weapon_slots3));
-        Scene.Log.Info(store.LoadString(SaveMark.weapon_slots4));
+        keep(SaveMark.weapon_slots_main_slots, registry.weapons_img_mainslot.Sprite!.Name);
+        keep(SaveMark.weapon_slots2, registry.weapons_img_slot2.Sprite!.Name);
+        keep(SaveMark.weapon_slots3, registry.weapons_img_slot3.Sprite!.Name);
+        keep(SaveMark.weapon_slots4, registry.weapons_img_slot4.Sprite!.Name);
+        Scene.Log.Info(stored_text(SaveMark.weapon_slots_main_slots));
+        Scene.Log.Info(stored_text(SaveMark.weapon_slots2));
+        Scene.Log.Info(stored_text(SaveMark.weapon_slots3));
+        Scene.Log.Info(stored_text(SaveMark.weapon_slots4));
     }
 
     public void save_ablity_unclock(int index)
     {
         if (index == 1)
         {
-            store.Save(SaveMark.ablity_1_unlocked, true);
+            keep(SaveMark.ablity_1_unlocked, true);
         }
 
         if (index == 2)
         {
-            store.Save(SaveMark.ablity_2_unlocked, true);
+            keep(SaveMark.ablity_2_unlocked, true);
         }
     }
 
@@ -100,20 +111,20 @@ public sealed partial class Saveinfo : Component
     {
         if (index == 2)
         {
-            store.Save(SaveMark.car_2_unlocked, true);
+            keep(SaveMark.car_2_unlocked, true);
         }
 
         if (index == 3)
         {
-            store.Save(SaveMark.car_3_unlocked, true);
+            keep(SaveMark.car_3_unlocked, true);
         }
 
         if (index == 4)
         {
-            store.Save(SaveMark.car_4_unlocked, true);
+            keep(SaveMark.car_4_unlocked, true);
         }
     }
 
     /// <summary>Diagnostic: stores 100 under the key "1".</summary>
-    public void save_test() => store.Save("1", 100);
+    public void save_test() => keep("1", 100);
 }

@@ -19,6 +19,10 @@ public sealed class Set_Doller : Component
 
     private Action? _save;
 
+    // False while the stored money could not be read (another program held the store at start): the label
+    // then holds only what was earned since, and the stored money is added once it can be read.
+    private bool _restored;
+
     protected override void Awake() => set_Doller = this;
 
     protected override void OnDestroy()
@@ -36,7 +40,11 @@ public sealed class Set_Doller : Component
         InvokeRepeating(_save, SavePeriod, SavePeriod);
     }
 
-    public void init_doller() => doller_text.Value = LoadInfo.loadinfo.load_doller().ToString(CultureInfo.InvariantCulture);
+    public void init_doller()
+    {
+        _restored = LoadInfo.loadinfo.try_load_doller(out int doller);
+        doller_text.Value = doller.ToString(CultureInfo.InvariantCulture);
+    }
 
     /// <summary>Adds <paramref name="damge"/> to the money shown; wraps at the 32-bit limit.</summary>
     public void set_doller(int damge)
@@ -49,13 +57,27 @@ public sealed class Set_Doller : Component
         doller_text.Value = unchecked(money + damge).ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Stores the money shown.</summary>
+    /// <summary>Stores the money shown; never the earnings alone over stored money that could not be read.</summary>
     public void savedoller5sec()
     {
-        if (TryReadMoney(out int money))
+        if (!TryReadMoney(out int money))
         {
-            Saveinfo.saveinfo.save_doller(money);
+            return;
         }
+
+        if (!_restored)
+        {
+            if (!LoadInfo.loadinfo.try_load_doller(out int stored))
+            {
+                return;
+            }
+
+            money = unchecked(stored + money);
+            doller_text.Value = money.ToString(CultureInfo.InvariantCulture);
+            _restored = true;
+        }
+
+        Saveinfo.saveinfo.save_doller(money);
     }
 
     private bool TryReadMoney(out int money)

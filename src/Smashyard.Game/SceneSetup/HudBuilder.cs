@@ -2,6 +2,7 @@ using System.Numerics;
 using Smashyard.Engine.Ads;
 using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Store;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Content;
 using Smashyard.Game.Core;
@@ -44,6 +45,22 @@ internal sealed class HudBuilder
         Widgets.Image(coin, UiPictures.Create("COIN"), Color.White, takesTouches: false);
         GameObject amount = Widgets.Rect(panel, "Amount", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(124f, 0f), new Vector2(296f, 96f));
         Text label = Widgets.Label(amount, "0", 72f, new Color(255, 226, 92), TextAlign.MiddleLeft);
+        return label;
+    }
+
+    /// <summary>
+    /// A small notice along the top edge, "Progress is not being saved", shown by its watcher while the store
+    /// cannot be written. Returns the notice's text.
+    /// </summary>
+    public Text AddStoreNotice(KeyValueStore store)
+    {
+        GameObject strip = Widgets.Rect(Root, "Store Notice", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(760f, 34f));
+        GameObject o = Widgets.Fill(strip, "Notice", 0f);
+        Text label = Widgets.Label(o, "Progress is not being saved", 30f, new Color(255, 170, 150));
+        o.SetActive(false);
+        StoreNotice watcher = strip.AddComponent<StoreNotice>();
+        watcher.store = store;
+        watcher.notice = o;
         return label;
     }
 

@@ -89,6 +89,7 @@ public static class MainSceneBuilder
         Text money = hud.AddMoney();
         registry.cash = money;
         money.GameObject.AddComponent<Set_Doller>().doller_text = money;
+        hud.AddStoreNotice(store);
         Text experience = hud.AddExperienceLabel();
         manager.AddComponent<Set_Experience>().experience_text = experience;
         GameObject experienceCounter = hud.AddExperienceCounter();

@@ -107,7 +107,7 @@ public sealed class GameSession : IDisposable
         Saveinfo.saveinfo.save_exp();
         Set_Doller.set_Doller.savedoller5sec();
         Saveinfo.saveinfo.autosave_bullet_in_use();
-        Log.Info("progress stored on quit");
+        Log.Info(Saveinfo.saveinfo.is_all_saved() ? "progress stored on quit" : "progress not stored on quit: the store cannot be written");
     }
 
     public void Dispose()

@@ -16,7 +16,6 @@ public sealed class KeyValueStoreRecoveryTests : StoreTestBase
     [InlineData("a truncated database")]
     [InlineData("only a database header")]
     [InlineData("a kv table of another shape")]
-    [InlineData("a kv table without strict types")]
     [InlineData("a kv view")]
     public void ADamagedFileIsKeptAsideAndAnEmptyStoreStarts(string damage)
     {
@@ -191,9 +190,6 @@ public sealed class KeyValueStoreRecoveryTests : StoreTestBase
                 break;
             case "a kv table of another shape":
                 WriteRaw("CREATE TABLE kv(key TEXT PRIMARY KEY, value TEXT); INSERT INTO kv VALUES ('coins', '12')");
-                break;
-            case "a kv table without strict types":
-                WriteRaw("CREATE TABLE kv(key TEXT NOT NULL PRIMARY KEY, type INTEGER NOT NULL, value ANY NOT NULL)");
                 break;
             case "a kv view":
                 WriteRaw("CREATE TABLE other(x INTEGER); CREATE VIEW kv AS SELECT x AS key, x AS type, x AS value FROM other");

@@ -1,0 +1,135 @@
+using Microsoft.Data.Sqlite;
+using Smashyard.Engine.Diagnostics;
+using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Store;
+using Smashyard.Game.Core;
+using Smashyard.Game.Play;
+using Smashyard.Game.Tests.Harness;
+
+namespace Smashyard.Game.Tests.Core;
+
+/// <summary>Play goes on, and nothing earned is lost, while the store is held by another program or cannot be written.</summary>
+public sealed class StoreTroubleTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "smashyard-test-" + Guid.NewGuid().ToString("N"));
+
+    public StoreTroubleTests()
+    {
+        Directory.CreateDirectory(_dir);
+        using var log = new Log();
+        using KeyValueStore store = KeyValueStore.Open(_dir, log);
+        store.Save(SaveMark.totalldoller, 1000);
+        store.Save(SaveMark.totallexp, 1000);
+    }
+
+    private string DbPath => Path.Combine(_dir, KeyValueStore.FileName);
+
+    [Fact]
+    public void A_store_held_by_another_program_during_play_keeps_frames_coming_and_loses_nothing_once_free()
+    {
+        using var game = new GameHarness(_dir);
+        game.Frames(1);
+        GameObject notice = Notice(game);
+        Assert.False(notice.ActiveSelf);
+
+        SqliteConnection other = OpenRaw(DbPath);
+        Execute(other, "BEGIN EXCLUSIVE; DELETE FROM kv WHERE key = 'nothing'");
+        Set_Doller.set_Doller.set_doller(40);
+        Saveinfo.saveinfo.save_temp_exp(40);
+        Saveinfo.saveinfo.save_playerlevels(3);
+        game.Advance(6.1f);
+
+        Assert.True(notice.ActiveSelf);
+        Assert.Equal(40, Saveinfo.saveinfo.temp_totall_exp);
+        Assert.Equal(3, LoadInfo.loadinfo.load_level());
+        Assert.Equal(1000, game.Session.Store.LoadInt(SaveMark.totalldoller, 0));
+        Assert.Single(game.LogLines, l => l.StartsWith("store: could not save", StringComparison.Ordinal));
+
+        Execute(other, "ROLLBACK");
+        other.Dispose();
+        Set_Doller.set_Doller.set_doller(2);
+        Saveinfo.saveinfo.save_temp_exp(2);
+        game.Advance(5.1f);
+
+        KeyValueStore store = game.Session.Store;
+        Assert.Equal(1042, store.LoadInt(SaveMark.totalldoller, 0));
+        Assert.Equal(1042, store.LoadInt(SaveMark.totallexp, 0));
+        Assert.Equal(3, store.LoadInt(SaveMark.player_level, 1));
+        Assert.False(notice.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_store_that_can_only_be_read_plays_from_its_save_shows_the_notice_and_says_nothing_was_stored()
+    {
+        // A write version above 2 in the header: SQLite reads the file and refuses to write it.
+        using (var file = new FileStream(DbPath, FileMode.Open, FileAccess.Write))
+        {
+            file.Position = 18;
+            file.WriteByte(3);
+        }
+
+        var game = new GameHarness(_dir);
+        game.Frames(1);
+        Assert.Equal("1000", game.Money);
+        Assert.True(Notice(game).ActiveSelf);
+        Set_Doller.set_Doller.set_doller(25);
+        game.Advance(5.1f);
+        Assert.Equal("1025", game.Money);
+
+        game.Session.Quit();
+        Assert.Contains("progress not stored on quit: the store cannot be written", game.LogLines);
+        Assert.DoesNotContain("progress stored on quit", game.LogLines);
+        Assert.Single(game.LogLines, l => l.StartsWith("store: cannot write", StringComparison.Ordinal));
+        game.Dispose();
+    }
+
+    [Fact]
+    public void A_kv_table_without_strict_types_is_adopted_with_its_money()
+    {
+        File.Delete(DbPath);
+        using (SqliteConnection old = OpenRaw(DbPath))
+        {
+            Execute(old, "CREATE TABLE kv(key TEXT NOT NULL PRIMARY KEY, type INTEGER NOT NULL, value ANY NOT NULL); "
+                + "INSERT INTO kv VALUES ('totalldoller', 1, 1000), ('weapon_slots2', 3, 'PLAN')");
+        }
+
+        using var game = new GameHarness(_dir);
+        game.Frames(1);
+
+        Assert.Equal("1000", game.Money);
+        Assert.Equal(TAG_orv.PLAN, game.Registry.weapons_img_slot2.Sprite!.Name);
+        Assert.Empty(Directory.GetFiles(_dir, KeyValueStore.FileName + ".damaged-*"));
+    }
+
+    public void Dispose()
+    {
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    private static GameObject Notice(GameHarness game)
+    {
+        foreach (GameObject root in game.Scene.Roots)
+        {
+            if (root.Name == "HUD")
+            {
+                return root.FindChild("Store Notice")!.FindChild("Notice")!;
+            }
+        }
+
+        throw new InvalidOperationException("the scene has no HUD");
+    }
+
+    private static SqliteConnection OpenRaw(string path)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        connection.Open();
+        return connection;
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+}
