@@ -20,6 +20,12 @@ public static class GameHost
     private const int TargetFps = 60;
 
     /// <summary>
+    /// A window frame feeds the scene at most this much time, five physics steps: when drawing is slow the game
+    /// runs slower instead of spending ever more steps per frame and falling further behind.
+    /// </summary>
+    public const float MaxFrameTime = 0.1f;
+
+    /// <summary>
     /// Runs a game session until quit. <paramref name="startSession"/> is called once, after the window
     /// opened, with the drawable size at start (the whole screen with <see cref="HostOptions.Fullscreen"/>;
     /// headless, the options' size); the scene's screen then follows the window every frame. The host runs
@@ -135,7 +141,7 @@ public static class GameHost
                 monitor.ToggleOverlay();
             }
 
-            session.Frame(Raylib.GetFrameTime());
+            session.Frame(MathF.Min(Raylib.GetFrameTime(), MaxFrameTime));
             frames++;
             bool last = options.Frames is not null && frames >= options.Frames;
 

@@ -12,4 +12,20 @@ public sealed record PhysicsSettings
     public bool MultiThreaded { get; init; }
 
     public Vector3 Gravity { get; init; } = new(0f, -9.81f, 0f);
+
+    /// <summary>
+    /// Seconds a dynamic body must stay below <see cref="RestSpeed"/> and <see cref="RestSpin"/> before it freezes
+    /// (see <see cref="RigidBody"/>); 0 never freezes. Jitter's own sleep works by islands, and a pile that is
+    /// hit now and then is one island that never sleeps; frozen bodies leave it.
+    /// </summary>
+    public float FreezeAfter { get; init; } = 1f;
+
+    /// <summary>Speed below which a body counts as at rest, metres per second.</summary>
+    public float RestSpeed { get; init; } = 0.1f;
+
+    /// <summary>Turning rate below which a body counts as at rest, radians per second.</summary>
+    public float RestSpin { get; init; } = 0.5f;
+
+    /// <summary>A frozen body thaws when another comes at it at least this fast, metres per second.</summary>
+    public float WakeSpeed { get; init; } = 0.5f;
 }

@@ -27,10 +27,41 @@ public sealed partial class PhysicsWorld
         _contacts.Clear();
     }
 
+    /// <summary>
+    /// A frozen body thaws when something comes at it faster than <see cref="PhysicsSettings.WakeSpeed"/>; a
+    /// neighbour settling against it finds it as firm as the ground, so a hit does not thaw a whole pile.
+    /// </summary>
+    private void ThawOnHit(JBody body1, JBody body2)
+    {
+        RigidBody? frozen1 = body1.Tag is RigidBody { IsFrozen: true } a ? a : null;
+        RigidBody? frozen2 = body2.Tag is RigidBody { IsFrozen: true } b ? b : null;
+        if (frozen1 is null && frozen2 is null)
+        {
+            return;
+        }
+
+        float wake = Settings.WakeSpeed;
+        if ((body1.Velocity - body2.Velocity).LengthSquared() < wake * wake)
+        {
+            return;
+        }
+
+        if (frozen1 is not null)
+        {
+            _thaw.Add(frozen1);
+        }
+
+        if (frozen2 is not null)
+        {
+            _thaw.Add(frozen2);
+        }
+    }
+
     private void OnBeginCollide(Arbiter arbiter)
     {
         ref ContactData data = ref arbiter.Handle.Data;
         ArbiterKey key = data.Key;
+        ThawOnHit(arbiter.Body1, arbiter.Body2);
 
         // Jitter raises the event on both bodies of the pair; one arbiter is one shape pair.
         if (!_begun.Add(key))

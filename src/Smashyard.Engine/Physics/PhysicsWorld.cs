@@ -18,12 +18,17 @@ namespace Smashyard.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
+    // How close to a leaving body a frozen one must be to thaw, metres.
+    private const float RestMargin = 0.05f;
+
     private readonly Scene _scene;
     private readonly World _world;
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider> _colliders = new();
     private readonly Dictionary<ulong, Collider> _byShape = new();
     private readonly List<Collider> _found = new();
+    private readonly List<RigidBody> _thaw = new();
+    private readonly List<RigidBody> _frozen = new();
     private bool _disposed;
 
     internal PhysicsWorld(Scene scene, PhysicsSettings settings)
@@ -49,6 +54,24 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>Bodies in the world: one per <see cref="RigidBody"/> in it, plus one per static collider.</summary>
     public int BodyCount => _world.RigidBodies.Count - 1; // less Jitter's own fixed body for world-anchored constraints
+
+    /// <summary>Dynamic bodies that are awake (not resting); counted on each call, O(bodies).</summary>
+    public int AwakeBodyCount
+    {
+        get
+        {
+            int awake = 0;
+            foreach (RigidBody body in _bodies)
+            {
+                if (!body.IsKinematic && body.Body is { IsActive: true })
+                {
+                    awake++;
+                }
+            }
+
+            return awake;
+        }
+    }
 
     /// <summary>Frees the world; bodies and colliders leaving it afterwards are simply forgotten.</summary>
     public void Dispose()
@@ -77,11 +100,21 @@ public sealed partial class PhysicsWorld : IDisposable
             body.BeforeStep(dt);
         }
 
+        ThawAhead(dt);
         _begun.Clear();
         _world.Step(dt, Settings.MultiThreaded);
+
+        // Frozen bodies touched in the step thaw now, outside Jitter's step.
+        foreach (RigidBody body in _thaw)
+        {
+            body.Thaw();
+        }
+
+        _thaw.Clear();
+        PhysicsSettings s = Settings;
         foreach (RigidBody body in _bodies)
         {
-            body.AfterStep();
+            body.AfterStep(dt, s.FreezeAfter, s.RestSpeed, s.RestSpin);
         }
     }
 
@@ -133,6 +166,7 @@ public sealed partial class PhysicsWorld : IDisposable
         owner.ForgetBody();
         if (!_disposed)
         {
+            ThawAround(body);
             _world.Remove(body);
         }
     }
@@ -201,6 +235,7 @@ public sealed partial class PhysicsWorld : IDisposable
                 Quaternion rotation = t.Rotation;
                 if (position != c.PlacedPosition || rotation != c.PlacedRotation)
                 {
+                    ThawAround(body);
                     body.Position = position.ToJitter();
                     body.Orientation = rotation.ToJitter();
                     c.Place(position, rotation);
@@ -254,6 +289,7 @@ public sealed partial class PhysicsWorld : IDisposable
             }
 
             shape = Placed(shape, offset + Vector3.Transform(center, turn), turn);
+            owner.Thaw();
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             owner.OnShapesChanged();
             owner.Colliders.Add(c);
@@ -277,6 +313,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             if (!_disposed)
             {
+                ThawAround(staticBody);
                 _world.Remove(staticBody);
             }
         }
@@ -285,6 +322,9 @@ public sealed partial class PhysicsWorld : IDisposable
             owner.Colliders.Remove(c);
             if (!_disposed && owner.Body is JBody body)
             {
+                // What rested on the shape, and the body itself, move again.
+                ThawAround(body);
+                owner.Thaw();
                 body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
                 owner.OnShapesChanged();
             }
@@ -292,6 +332,94 @@ public sealed partial class PhysicsWorld : IDisposable
 
         c.ClearAttachment();
     }
+
+    /// <summary>Jitter wakes the island of a body that leaves or moves; frozen bodies are in no island, so those near it thaw here.</summary>
+    private void ThawAround(JBody leaving)
+    {
+        if (leaving.Shapes.Count == 0)
+        {
+            return;
+        }
+
+        JBoundingBox around = Bounds(leaving);
+        around.Min -= new JVector(RestMargin);
+        around.Max += new JVector(RestMargin);
+        foreach (RigidBody other in _bodies)
+        {
+            if (other.IsFrozen && other.Body is JBody b && b != leaving && b.Shapes.Count > 0 && Overlap(around, Bounds(b)))
+            {
+                other.Thaw();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Before a step: frozen bodies in the way of a body moving faster than <see cref="PhysicsSettings.WakeSpeed"/>
+    /// thaw, so the step resolves the hit between two moving bodies instead of one against a wall.
+    /// </summary>
+    private void ThawAhead(float dt)
+    {
+        _frozen.Clear();
+        foreach (RigidBody b in _bodies)
+        {
+            if (b.IsFrozen && b.Body is { Shapes.Count: > 0 })
+            {
+                _frozen.Add(b);
+            }
+        }
+
+        if (_frozen.Count == 0)
+        {
+            return;
+        }
+
+        float wake = Settings.WakeSpeed;
+        foreach (RigidBody mover in _bodies)
+        {
+            if (mover.IsFrozen || mover.Body is not JBody body || !body.IsActive || body.Shapes.Count == 0)
+            {
+                continue;
+            }
+
+            JVector v = body.Velocity;
+            if (v.LengthSquared() < wake * wake)
+            {
+                continue;
+            }
+
+            JBoundingBox swept = Bounds(body);
+            JVector reach = v * dt;
+            swept.Min = JVector.Min(swept.Min, swept.Min + reach) - new JVector(RestMargin);
+            swept.Max = JVector.Max(swept.Max, swept.Max + reach) + new JVector(RestMargin);
+            for (int i = _frozen.Count - 1; i >= 0; i--)
+            {
+                RigidBody frozen = _frozen[i];
+                if (Overlap(swept, Bounds(frozen.Body!)))
+                {
+                    frozen.Thaw();
+                    _frozen.RemoveAt(i);
+                }
+            }
+        }
+
+        _frozen.Clear();
+    }
+
+    private static JBoundingBox Bounds(JBody body)
+    {
+        JBoundingBox box = body.Shapes[0].WorldBoundingBox;
+        for (int i = 1; i < body.Shapes.Count; i++)
+        {
+            JBoundingBox next = body.Shapes[i].WorldBoundingBox;
+            box.Min = JVector.Min(box.Min, next.Min);
+            box.Max = JVector.Max(box.Max, next.Max);
+        }
+
+        return box;
+    }
+
+    private static bool Overlap(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && b.Min.X <= a.Max.X && a.Min.Y <= b.Max.Y && b.Min.Y <= a.Max.Y && a.Min.Z <= b.Max.Z && b.Min.Z <= a.Max.Z;
 
     /// <summary>The nearest body on the collider's object or a parent.</summary>
     private static RigidBody? FindOwner(Collider c)

@@ -15,6 +15,9 @@ namespace Smashyard.Engine.Physics;
 /// the body there, keeping its velocity. A kinematic body follows its transform instead and pushes dynamic
 /// bodies out of its way. Forces of every mode take effect in the next physics step. The component's
 /// <see cref="Component.Enabled"/> flag does not affect the simulation.
+/// A dynamic body that has stayed at rest for <see cref="PhysicsSettings.FreezeAfter"/> seconds is frozen: it
+/// holds still at no cost per step (a pile of copies costs nothing) until something touches it, a body near it
+/// leaves the world, or the game moves it, pushes it or sets its velocity; then it thaws and moves as before.
 /// </summary>
 public sealed class RigidBody : Component
 {
@@ -26,6 +29,8 @@ public sealed class RigidBody : Component
     private bool _useGravity = true;
     private float _drag;
     private float _angularDrag = 0.05f;
+    private float _restTime;
+    private bool _frozen;
 
     // Velocities held while the body is out of the world, given to it when it enters.
     private Vector3 _velocity;
@@ -55,6 +60,7 @@ public sealed class RigidBody : Component
             }
 
             _mass = value;
+            Thaw();
             _body?.SetMassInertia(value);
         }
     }
@@ -74,6 +80,8 @@ public sealed class RigidBody : Component
             }
 
             _isKinematic = value;
+            _frozen = false;
+            _restTime = 0f;
             ClearPending();
             _velocity = Vector3.Zero;
             _angularVelocity = Vector3.Zero;
@@ -105,7 +113,7 @@ public sealed class RigidBody : Component
             if (_body is not null)
             {
                 _body.AffectedByGravity = value;
-                _body.SetActivationState(true);
+                Wake();
             }
         }
     }
@@ -149,8 +157,8 @@ public sealed class RigidBody : Component
                 return;
             }
 
-            _body.Velocity = value.ToJitter();
             Wake();
+            _body.Velocity = value.ToJitter();
         }
     }
 
@@ -171,13 +179,16 @@ public sealed class RigidBody : Component
                 return;
             }
 
-            _body.AngularVelocity = value.ToJitter();
             Wake();
+            _body.AngularVelocity = value.ToJitter();
         }
     }
 
     /// <summary>The Jitter body while in the world.</summary>
     internal JBody? Body => _body;
+
+    /// <summary>Whether the body is frozen at rest (a static body in Jitter's world until it thaws).</summary>
+    public bool IsFrozen => _frozen;
 
     /// <summary>Colliders whose shapes are on this body now.</summary>
     internal List<Collider> Colliders => _colliders;
@@ -246,6 +257,8 @@ public sealed class RigidBody : Component
         // A copy keeps the settings but none of the original's world state.
         _body = null;
         _world = null;
+        _frozen = false;
+        _restTime = 0f;
         _colliders.Clear();
         _velocity = Vector3.Zero;
         _angularVelocity = Vector3.Zero;
@@ -304,6 +317,7 @@ public sealed class RigidBody : Component
 
         if (position != _writtenPosition || rotation != _writtenRotation)
         {
+            Thaw();
             body.Position = position.ToJitter();
             body.Orientation = rotation.ToJitter();
             _writtenPosition = position;
@@ -312,24 +326,56 @@ public sealed class RigidBody : Component
 
         if (HasPending())
         {
+            Thaw();
             ApplyPending(body, dt);
         }
     }
 
-    /// <summary>After the world stepped: a moving dynamic body writes its pose into the transform.</summary>
-    internal void AfterStep()
+    /// <summary>
+    /// After the world stepped: a moving dynamic body writes its pose into the transform, and one that has
+    /// rested for <paramref name="freezeAfter"/> seconds (0: never) freezes.
+    /// </summary>
+    internal void AfterStep(float dt, float freezeAfter, float restSpeed, float restSpin)
     {
         JBody body = _body!;
-        if (_isKinematic || !body.IsActive)
+        if (_isKinematic || _frozen)
         {
             return;
         }
 
-        Transform t = Transform;
-        t.Position = body.Position.ToNumerics();
-        t.Rotation = body.Orientation.ToNumerics();
-        _writtenPosition = t.Position;
-        _writtenRotation = t.Rotation;
+        bool resting = true;
+        if (body.IsActive)
+        {
+            Transform t = Transform;
+            t.Position = body.Position.ToNumerics();
+            t.Rotation = body.Orientation.ToNumerics();
+            _writtenPosition = t.Position;
+            _writtenRotation = t.Rotation;
+            resting = body.Velocity.LengthSquared() < restSpeed * restSpeed && body.AngularVelocity.LengthSquared() < restSpin * restSpin;
+        }
+
+        _restTime = resting ? _restTime + dt : 0f;
+        if (freezeAfter > 0f && _restTime >= freezeAfter)
+        {
+            _frozen = true;
+            _restTime = 0f;
+            body.MotionType = MotionType.Static;
+        }
+    }
+
+    /// <summary>A frozen body becomes dynamic again, at rest, and awake.</summary>
+    internal void Thaw()
+    {
+        _restTime = 0f;
+        if (!_frozen || _body is null)
+        {
+            return;
+        }
+
+        _frozen = false;
+        _body.MotionType = MotionType.Dynamic;
+        _body.SetMassInertia(_mass);
+        _body.SetActivationState(true);
     }
 
     /// <summary>The world dropped the body: forget it (the world already detached the colliders).</summary>
@@ -337,6 +383,8 @@ public sealed class RigidBody : Component
     {
         _body = null;
         _world = null;
+        _frozen = false;
+        _restTime = 0f;
         ClearPending();
     }
 
@@ -360,6 +408,7 @@ public sealed class RigidBody : Component
 
     private void Wake()
     {
+        Thaw();
         _body?.SetActivationState(true);
     }
 

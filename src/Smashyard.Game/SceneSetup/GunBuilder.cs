@@ -107,6 +107,9 @@ internal sealed class GunBuilder
         return gun;
     }
 
+    /// <summary>Angular drag of round bodies, per second: a ball on the ground stops rolling within about a second.</summary>
+    internal const float RollingDrag = 4f;
+
     private GameObject Bullet(string tag)
     {
         if (_bullets.TryGetValue(tag, out GameObject? known))
@@ -119,6 +122,9 @@ internal sealed class GunBuilder
         template.AddComponent<MeshRenderer>().Mesh = bulletMesh;
         RigidBody body = template.AddComponent<RigidBody>();
         body.Mass = tag == TAG_orv.BULLET3 ? _settings.Mass.Bullet * 1.25f : _settings.Mass.Bullet;
+        // The physics has no rolling resistance: without this a spent bullet's ball rolls on for minutes and
+        // keeps the pile around it awake. Spin does not bend a flight, so aim and hits are as before.
+        body.AngularDrag = RollingDrag;
         SphereCollider sphere = template.AddComponent<SphereCollider>();
         // Larger than the bullet itself, so a fast bullet meets the car within one step.
         sphere.Radius = MathF.Max(0.12f, bulletMesh.Bounds.Size.Length() * 0.5f);

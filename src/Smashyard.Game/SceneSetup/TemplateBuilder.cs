@@ -117,6 +117,8 @@ internal sealed class TemplateBuilder
         Vector3 size = b.Size;
         if (ThrowableMeshes.SuggestedCollider(identity) == ColliderHint.Sphere)
         {
+            // A melon would otherwise roll on for minutes: the physics has no rolling resistance.
+            template.GetComponent<RigidBody>()!.AngularDrag = GunBuilder.RollingDrag;
             SphereCollider sphere = template.AddComponent<SphereCollider>();
             sphere.Radius = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * 0.5f;
             sphere.Center = b.Center;
