@@ -20,7 +20,7 @@ internal static class DesktopProcess
         return running.WaitForExit(DefaultTimeout);
     }
 
-    /// <summary>The program under a virtual screen of 1280 x 1024, to its end.</summary>
+    /// <summary>The program on a virtual screen of its own (see <see cref="VirtualScreen"/>), to its end.</summary>
     public static Result RunUnderXvfb(params string[] args)
     {
         using Running running = Start(underXvfb: true, args);
@@ -44,24 +44,12 @@ internal static class DesktopProcess
     private static Running Start(bool underXvfb, string[] args, Action<ProcessStartInfo>? adjust)
     {
         Assert.True(File.Exists(ProgramPath), $"the desktop program is not built at {ProgramPath}");
-        var start = new ProcessStartInfo(underXvfb ? "xvfb-run" : DotnetHost)
+        var start = new ProcessStartInfo(DotnetHost)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        string? xvfbOutput = null;
-        if (underXvfb)
-        {
-            // -a alone starts its search at display 99, so runs started together would race for it.
-            string firstDisplay = Random.Shared.Next(100, 30000).ToString();
-            xvfbOutput = Path.Combine(Path.GetTempPath(), $"smashyard-xvfb-{Guid.NewGuid():N}.txt");
-            foreach (string a in new[] { "-n", firstDisplay, "-a", "-e", xvfbOutput, "-s", "-screen 0 1280x1024x24", DotnetHost })
-            {
-                start.ArgumentList.Add(a);
-            }
-        }
-
         start.ArgumentList.Add(ProgramPath);
         foreach (string a in args)
         {
@@ -71,10 +59,26 @@ internal static class DesktopProcess
         adjust?.Invoke(start);
         int dataDir = Array.IndexOf(args, "--data-dir");
         string? logPath = dataDir >= 0 && dataDir + 1 < args.Length ? Path.Combine(args[dataDir + 1], HostOptions.LogFileName) : null;
-        return new Running(Process.Start(start)!, logPath, xvfbOutput);
+        if (!underXvfb)
+        {
+            return new Running(Process.Start(start)!, logPath, null);
+        }
+
+        VirtualScreen screen = VirtualScreen.Start();
+        try
+        {
+            start.Environment["DISPLAY"] = screen.Display;
+            start.Environment.Remove("WAYLAND_DISPLAY");
+            return new Running(Process.Start(start)!, logPath, screen);
+        }
+        catch
+        {
+            screen.Dispose();
+            throw;
+        }
     }
 
-    public static bool HasXvfb() => FindOnPath("xvfb-run") is not null;
+    public static bool HasXvfb() => FindOnPath("Xvfb") is not null;
 
     private static string? FindOnPath(string name)
     {
@@ -136,13 +140,13 @@ internal static class DesktopProcess
         private readonly Task<string> _stdout;
         private readonly Task<string> _stderr;
         private readonly string? _logPath;
-        private readonly string? _xvfbOutput;
+        private readonly VirtualScreen? _screen;
 
-        public Running(Process process, string? logPath, string? xvfbOutput)
+        public Running(Process process, string? logPath, VirtualScreen? screen)
         {
             _process = process;
             _logPath = logPath;
-            _xvfbOutput = xvfbOutput;
+            _screen = screen;
             _stdout = process.StandardOutput.ReadToEndAsync();
             _stderr = process.StandardError.ReadToEndAsync();
         }
@@ -159,7 +163,7 @@ internal static class DesktopProcess
             return Collect();
         }
 
-        /// <summary>Kills the program (and Xvfb with it) and returns what it had left so far.</summary>
+        /// <summary>Kills the program and returns what it had left so far.</summary>
         public Result Stop()
         {
             if (!_process.HasExited)
@@ -178,41 +182,33 @@ internal static class DesktopProcess
             }
 
             _process.Dispose();
-            if (_xvfbOutput is not null)
-            {
-                File.Delete(_xvfbOutput);
-            }
+            _screen?.Dispose();
         }
 
         private Result Collect()
         {
             _process.WaitForExit();
-            return new Result(_process.ExitCode, _stdout.Result, _stderr.Result, ReadLogTail(), ReadOrNote(_xvfbOutput, "(not run under Xvfb)"));
+            string xvfbOutput = _screen?.Stop() ?? "(not run under Xvfb)";
+            return new Result(_process.ExitCode, _stdout.Result, _stderr.Result, ReadLogTail(), xvfbOutput);
         }
 
         private string ReadLogTail()
         {
-            string log = ReadOrNote(_logPath, "(no data folder given)");
-            string[] lines = log.TrimEnd().Split('\n');
-            return lines.Length <= Result.LogTailLines ? log : string.Join('\n', lines[^Result.LogTailLines..]);
-        }
-
-        private static string ReadOrNote(string? path, string none)
-        {
-            if (path is null)
+            if (_logPath is null)
             {
-                return none;
+                return "(no data folder given)";
             }
 
             try
             {
                 // Shared, since a killed program's log may still be open.
-                using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-                return new StreamReader(stream).ReadToEnd();
+                using var stream = new FileStream(_logPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+                string[] lines = new StreamReader(stream).ReadToEnd().TrimEnd().Split('\n');
+                return string.Join('\n', lines[Math.Max(0, lines.Length - Result.LogTailLines)..]);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return $"(cannot read {path}: {e.Message})";
+                return $"(cannot read {_logPath}: {e.Message})";
             }
         }
     }

@@ -29,7 +29,7 @@ public sealed partial class RunEndingTests
     [SkippableFact]
     public void WindowQuitsInOrderOnSigtermAndTakesTheScreenshotThen()
     {
-        Skip.IfNot(DesktopProcess.HasXvfb(), "xvfb-run is not installed");
+        Skip.IfNot(DesktopProcess.HasXvfb(), "Xvfb is not installed");
         using var dir = new TempDir();
         string shot = dir.File("on-quit.png");
         using DesktopProcess.Running run = DesktopProcess.Start(true, "--data-dir", dir.Path, "--screenshot", shot, "--mute");
@@ -50,7 +50,7 @@ public sealed partial class RunEndingTests
     [SkippableFact]
     public void FailureAtRunTimeGetsOneLineAndTheLogHasTheDetails()
     {
-        Skip.IfNot(DesktopProcess.HasXvfb(), "xvfb-run is not installed");
+        Skip.IfNot(DesktopProcess.HasXvfb(), "Xvfb is not installed");
         using var dir = new TempDir();
 
         // A file where the screenshot's folder should be: writing it fails after the frames ran.

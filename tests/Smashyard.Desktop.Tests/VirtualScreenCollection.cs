@@ -1,8 +1,8 @@
 namespace Smashyard.Desktop.Tests;
 
 /// <summary>
-/// Tests that start Xvfb run one after another: two "xvfb-run -a" started at the same moment can pick the
-/// same display number, and the second then fails to start.
+/// Tests that start the program run one after another: each window draws in software on every core, so
+/// runs side by side would only compete for the machine. Each has a virtual screen of its own.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class VirtualScreenCollection

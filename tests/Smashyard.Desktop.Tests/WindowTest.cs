@@ -10,7 +10,7 @@ public sealed class WindowTest
     [SkippableFact]
     public void ShowsTheSceneInAPortraitWindow()
     {
-        Skip.IfNot(DesktopProcess.HasXvfb(), "xvfb-run is not installed");
+        Skip.IfNot(DesktopProcess.HasXvfb(), "Xvfb is not installed");
         using var dir = new TempDir();
         string shot = dir.File("shots/shot.png");
 
@@ -33,7 +33,7 @@ public sealed class WindowTest
     [SkippableFact]
     public void ScreenshotFollowsTheRequestedWindowSize()
     {
-        Skip.IfNot(DesktopProcess.HasXvfb(), "xvfb-run is not installed");
+        Skip.IfNot(DesktopProcess.HasXvfb(), "Xvfb is not installed");
         using var dir = new TempDir();
         string shot = dir.File("wide.png");
 
