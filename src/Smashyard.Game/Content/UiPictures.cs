@@ -6,12 +6,16 @@ namespace Smashyard.Game.Content;
 
 /// <summary>
 /// Interface chrome drawn by code: slot frames ("SLOT", "SLOT_MAIN", "SLOT_REWARD"), a coin ("COIN"), a white
-/// rounded bar for fill gauges ("BAR") and a plain white square for tinted panels ("WHITE"). Each call draws anew.
+/// rounded bar for fill gauges ("BAR"), a plain white square for tinted panels ("WHITE"), and the abilities'
+/// controls: a white disc for cool-down covers ("ROUND"), a dialog panel ("PANEL"), the menu's lock and tool
+/// ("LOCK", "TOOL"), the two ability icons ("ABILITY1", "ABILITY2") and a close control ("CLOSE"). Each
+/// call draws anew.
 /// </summary>
-public static class UiPictures
+public static partial class UiPictures
 {
     /// <summary>Every UI picture name.</summary>
-    public static IReadOnlyList<string> Names { get; } = ["SLOT", "SLOT_MAIN", "SLOT_REWARD", "COIN", "BAR", "WHITE"];
+    public static IReadOnlyList<string> Names { get; } =
+        ["SLOT", "SLOT_MAIN", "SLOT_REWARD", "COIN", "BAR", "WHITE", "ROUND", "PANEL", "LOCK", "TOOL", "ABILITY1", "ABILITY2", "CLOSE"];
 
     /// <summary>The picture for a name; an unknown name is an <see cref="ArgumentException"/>.</summary>
     public static Picture Create(string name)
@@ -24,6 +28,13 @@ public static class UiPictures
             "COIN" => Coin(),
             "BAR" => Bar(),
             "WHITE" => White(),
+            "ROUND" => Round(),
+            "PANEL" => Panel(),
+            "LOCK" => Lock(),
+            "TOOL" => Tool(),
+            "ABILITY1" => DoubleAttack(),
+            "ABILITY2" => Fire(),
+            "CLOSE" => Close(),
             _ => throw new ArgumentException($"There is no UI picture called '{name}'.", nameof(name)),
         };
     }

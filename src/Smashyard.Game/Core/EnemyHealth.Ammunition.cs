@@ -11,7 +11,7 @@ public sealed partial class EnemyHealth
 
     private Action? _disappear;
 
-    protected override void Update()
+    private void AmmunitionFrame()
     {
         if (isbullet && Health <= 0 && !isbullet0)
         {

@@ -49,6 +49,13 @@ public sealed partial class EnemyHealth : Component
     protected override void Start()
     {
         publicObject = PublicObjectHolder_orv.publicObject;
+        StartExperience();
+    }
+
+    protected override void Update()
+    {
+        ExperienceFrame();
+        AmmunitionFrame();
     }
 
     /// <summary>Adds experience; does nothing on the ammunition counter.</summary>

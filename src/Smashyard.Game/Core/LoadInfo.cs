@@ -67,6 +67,23 @@ public sealed partial class LoadInfo : Component
         return unlocked;
     }
 
+    /// <summary>True when ability 1 or 2 was bought; false for any other index.</summary>
+    public bool load_ablity_unlocked(int index)
+    {
+        bool unlocked = false;
+        if (index == 1)
+        {
+            unlocked = store.LoadBool(SaveMark.ablity_1_unlocked, false);
+        }
+
+        if (index == 2)
+        {
+            unlocked = store.LoadBool(SaveMark.ablity_2_unlocked, false);
+        }
+
+        return unlocked;
+    }
+
     /// <summary>Diagnostic: logs the stored total experience.</summary>
     public void loadtest() => Scene.Log.Info(load_exp().ToString(CultureInfo.InvariantCulture));
 

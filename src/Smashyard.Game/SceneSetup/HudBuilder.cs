@@ -7,6 +7,7 @@ using Smashyard.Engine.Ui;
 using Smashyard.Game.Content;
 using Smashyard.Game.Core;
 using Smashyard.Game.Play;
+using Smashyard.Game.Progression;
 using Smashyard.Game.Session;
 using Smashyard.Game.Settings;
 
@@ -118,6 +119,20 @@ internal sealed class HudBuilder
         counter.isbullet = true;
         display.SetActive(false);
         return display;
+    }
+
+    /// <summary>The level-up banner over the yard, at opacity 0 until a level-up.</summary>
+    public LevelUpBanner AddLevelUpBanner()
+    {
+        GameObject o = Widgets.Rect(Root, "Level Up", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 420f), new Vector2(900f, 260f));
+        CanvasGroup group = o.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        LevelUpBanner banner = o.AddComponent<LevelUpBanner>();
+        banner.group = group;
+        banner.title = Widgets.Label(Widgets.Rect(o, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(900f, 160f)), "LEVEL 1", 140f, new Color(255, 214, 64));
+        banner.detail = Widgets.Label(Widgets.Rect(o, "Detail", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(900f, 80f)), "", 52f, Color.White);
+        return banner;
     }
 
     /// <summary>The object of the experience counter.</summary>

@@ -35,7 +35,8 @@ public static class MainSceneBuilder
         manager.AddComponent<Saveinfo>().store = store;
         manager.AddComponent<LoadInfo>().store = store;
         manager.AddComponent<Save>();
-        manager.AddComponent<Ability>();
+        Ability ability = manager.AddComponent<Ability>();
+        manager.AddComponent<UpdateWeapons>();
         manager.AddComponent<mYUImanager>();
         manager.AddComponent<Set_Rewarded_Weapons>();
         manager.AddComponent<WeaponsSwitch>().store = store;
@@ -108,6 +109,8 @@ public static class MainSceneBuilder
         registry.weapons_slot_bt3 = slots[2].Button;
         registry.weapons_slot_bt4 = slots[3].Button;
         registry.weapons_slot_bt5 = slots[4].Button;
+        AbilityBuilder.Add(hud.Root, registry, ability);
+        hud.AddLevelUpBanner();
         BindSlot(registry.weapons_slot_bt2, 2);
         BindSlot(registry.weapons_slot_bt3, 3);
         BindSlot(registry.weapons_slot_bt4, 4);

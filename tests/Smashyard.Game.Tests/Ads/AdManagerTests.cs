@@ -11,7 +11,7 @@ public sealed class AdManagerTests
     [Fact]
     public void A_rewarded_ad_loads_after_start_and_the_banner_shows()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(fillAds: true);
         game.Advance(1.5f);
 
         Assert.True(MyAdmobManager.myAdmobManager.rewardedAd!.IsLoaded());
@@ -24,7 +24,7 @@ public sealed class AdManagerTests
     [InlineData(true)]
     public void A_taken_offer_is_equipped_after_the_ad_closes_whether_or_not_the_reward_was_earned(bool watchToTheEnd)
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(fillAds: true);
         game.Advance(1.5f);
         game.SetSlots("SAW - - - GATLING");
 
@@ -50,7 +50,7 @@ public sealed class AdManagerTests
     [Fact]
     public void A_level_up_ad_leaves_the_slot_locks_as_they_were_and_each_close_loads_one_new_ad()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(fillAds: true);
         game.Advance(1.5f);
         RewardedAd shown = MyAdmobManager.myAdmobManager.rewardedAd!;
 

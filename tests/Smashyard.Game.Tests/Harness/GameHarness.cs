@@ -21,8 +21,14 @@ public sealed partial class GameHarness : IDisposable
 
     private bool _ownsDir;
     private bool _disposed;
+    private bool _fillAds;
 
-    public GameHarness(string? dataDir = null, string? settingsJson = null, int seed = 1234, bool autoplay = false, string? reward = null)
+    /// <summary>
+    /// The scene on its own data dir (a new temporary one when <paramref name="dataDir"/> is null). Ads are
+    /// never filled unless <paramref name="fillAds"/>, so a level-up's ad does not hold still a test about
+    /// something else.
+    /// </summary>
+    public GameHarness(string? dataDir = null, string? settingsJson = null, int seed = 1234, bool autoplay = false, string? reward = null, bool fillAds = false)
     {
         _ownsDir = dataDir is null;
         DataDir = dataDir ?? NewDataDir();
@@ -43,6 +49,11 @@ public sealed partial class GameHarness : IDisposable
             Reward = reward,
             Mute = true,
         });
+        _fillAds = fillAds;
+        if (!fillAds)
+        {
+            Scene.Ads.Settings = Scene.Ads.Settings with { FillRate = 0f };
+        }
     }
 
     public string DataDir { get; }
@@ -129,7 +140,7 @@ public sealed partial class GameHarness : IDisposable
         bool owns = _ownsDir;
         _ownsDir = false;
         Dispose();
-        return new GameHarness(DataDir) { _ownsDir = owns };
+        return new GameHarness(DataDir, fillAds: _fillAds) { _ownsDir = owns };
     }
 
     public void Dispose()

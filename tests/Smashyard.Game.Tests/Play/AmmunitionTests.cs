@@ -58,7 +58,8 @@ public sealed class AmmunitionTests
     [Fact]
     public void A_gatling_runs_out_after_350_shots_and_the_out_of_ammunition_step_runs_once()
     {
-        using var game = new GameHarness(settingsJson: """{ "guns": { "gatling": { "fireRate": 0.02, "range": 30, "allowHold": true } } }""");
+        // Hits pay nothing here, so no level-up stores the slots in between.
+        using var game = new GameHarness(settingsJson: """{ "damage": { "bullet2": 0 }, "guns": { "gatling": { "fireRate": 0.02, "range": 30, "allowHold": true } } }""");
         game.Frames(1);
         game.Registry.weapons_img_slot3.Sprite = game.Registry.sprite_plan;
         game.Grant(TAG_orv.GATLING);

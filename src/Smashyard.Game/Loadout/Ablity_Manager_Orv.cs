@@ -1,0 +1,88 @@
+using System.Globalization;
+using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Ui;
+using Smashyard.Game.Core;
+
+namespace Smashyard.Game.Loadout;
+
+/// <summary>
+/// The abilities menu: locked until level 6, then its entry opens the dialog that sells the two abilities
+/// (6000 and 12000). A bought ability's control replaces its buy control, also after a restart.
+/// </summary>
+public sealed class Ablity_Manager_Orv : Component
+{
+    public const int Ability1Price = 6000;
+    public const int Ability2Price = 12000;
+
+    public GameObject mylockorv = null!;
+    public PublicObjectHolder_orv publicObject = null!;
+    public static Ablity_Manager_Orv ablity_Manager = null!;
+    public GameObject tool = null!;
+
+    protected override void Awake() => ablity_Manager = this;
+
+    protected override void OnDestroy()
+    {
+        if (ablity_Manager == this)
+        {
+            ablity_Manager = null!;
+        }
+    }
+
+    // A purchase is stored at once; without reading it back here a player would pay again after a restart.
+    protected override void Start()
+    {
+        publicObject = PublicObjectHolder_orv.publicObject;
+        if (LoadInfo.loadinfo.load_ablity_unlocked(1))
+        {
+            ShowBought(publicObject.buy_ablitybt1, publicObject.ablity_l);
+        }
+
+        if (LoadInfo.loadinfo.load_ablity_unlocked(2))
+        {
+            ShowBought(publicObject.buy_ablitybt2, publicObject.ablity_2);
+        }
+    }
+
+    /// <summary>Unlocks the abilities menu: its entry takes taps, the lock goes and the tool shows. Calling it again changes nothing.</summary>
+    public void set_ablity_opetion_on()
+    {
+        GameObject.GetComponent<Button>()!.Interactable = true;
+        mylockorv.SetActive(false);
+        tool.SetActive(true);
+    }
+
+    /// <summary>Buys ability 1 or 2 when the money shown is at least its price; too little money changes nothing.</summary>
+    public void buy_ablity(int index)
+    {
+        if (index == 1)
+        {
+            Buy(index, Ability1Price, publicObject.buy_ablitybt1, publicObject.ablity_l);
+        }
+
+        if (index == 2)
+        {
+            Buy(index, Ability2Price, publicObject.buy_ablitybt2, publicObject.ablity_2);
+        }
+    }
+
+    private void Buy(int index, int price, Button buy, GameObject bought)
+    {
+        if (!int.TryParse(publicObject.cash.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int money) || money < price)
+        {
+            return;
+        }
+
+        int left = money - price;
+        publicObject.cash.Value = left.ToString(CultureInfo.InvariantCulture);
+        Saveinfo.saveinfo.save_doller(left);
+        Saveinfo.saveinfo.save_ablity_unclock(index);
+        ShowBought(buy, bought);
+    }
+
+    private static void ShowBought(Button buy, GameObject bought)
+    {
+        buy.GameObject.SetActive(false);
+        bought.SetActive(true);
+    }
+}
