@@ -4,6 +4,7 @@ using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
+using Smashyard.Game.Loadout;
 using Smashyard.Game.Play;
 using Smashyard.Game.SceneSetup;
 using Smashyard.Game.Settings;
@@ -13,8 +14,8 @@ namespace Smashyard.Game.Session;
 /// <summary>
 /// A bot that plays through the game's own input path, as a person would: it taps a few times a second
 /// at points over the shown car, allowing for items appearing above and left of the finger; takes the
-/// reward slot's offer when it can, watches the ad to its reward and closes it; and now and then brings
-/// a spare item into the main slot.
+/// reward slot's offer when it can, watches the ad to its reward and closes it; now and then brings a
+/// spare item into the main slot; buys the abilities once it can afford them and fires them when ready.
 /// </summary>
 public sealed class AutoPlayer
 {
@@ -23,7 +24,9 @@ public sealed class AutoPlayer
 
     private readonly Scene _scene;
     private float _nextTap;
+    private readonly Queue<Button> _plan = new();
     private float _nextSlotLook;
+    private float _nextAbilityLook;
     private bool _holding;
     private Vector2 _position;
 
@@ -38,6 +41,9 @@ public sealed class AutoPlayer
 
     /// <summary>Taps on the weapon slots made so far.</summary>
     public int SlotTaps { get; private set; }
+
+    /// <summary>Taps on other controls (abilities, menus, purchases) made so far.</summary>
+    public int ControlTaps { get; private set; }
 
     /// <summary>Feeds the scene's pointer for the coming frame.</summary>
     public void FeedPointer()
@@ -71,6 +77,36 @@ public sealed class AutoPlayer
             return;
         }
 
+        // A plan is a row of controls to press in turn, such as a dialog's entry, its buy control and its close.
+        if (_plan.Count > 0)
+        {
+            Button next = _plan.Dequeue();
+            _nextTap = now + 0.4f;
+            if (next.IsClickable && next.GameObject.ActiveInHierarchy)
+            {
+                ControlTaps++;
+                Press(next.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center);
+                return;
+            }
+        }
+
+        if (now >= _nextAbilityLook)
+        {
+            _nextAbilityLook = now + 1f;
+            if (TryFireAbility(out Button? control))
+            {
+                _nextTap = now + 0.4f;
+                ControlTaps++;
+                Press(control!.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center);
+                return;
+            }
+
+            if (TryPlanAbilityPurchase())
+            {
+                return;
+            }
+        }
+
         if (now >= _nextSlotLook)
         {
             _nextSlotLook = now + _scene.Random.Range(3f, 8f);
@@ -99,6 +135,66 @@ public sealed class AutoPlayer
         _position = at;
         _holding = true;
         _scene.Pointer.Feed(at, true, true);
+    }
+
+    private static bool TryFireAbility(out Button? control)
+    {
+        control = null;
+        PublicObjectHolder_orv? registry = PublicObjectHolder_orv.publicObject;
+        Ability? ability = Ability.ability;
+        if (registry is null || ability is null)
+        {
+            return false;
+        }
+
+        if (registry.ablity_l.ActiveInHierarchy && !ability.iscooldown)
+        {
+            control = registry.ablity_l.GetComponent<Button>();
+        }
+        else if (registry.ablity_2.ActiveInHierarchy && !ability.iscooldown2)
+        {
+            control = registry.ablity_2.GetComponent<Button>();
+        }
+
+        return control is not null && control.IsClickable;
+    }
+
+    // Opens the abilities menu, buys the first ability it can afford and closes the dialog again.
+    private bool TryPlanAbilityPurchase()
+    {
+        PublicObjectHolder_orv? registry = PublicObjectHolder_orv.publicObject;
+        Ablity_Manager_Orv? menu = Ablity_Manager_Orv.ablity_Manager;
+        if (registry is null || menu is null || !menu.tool.ActiveInHierarchy || !int.TryParse(registry.cash.Value, out int money))
+        {
+            return false;
+        }
+
+        Button? buy = registry.buy_ablitybt1.GameObject.ActiveSelf && money >= Ablity_Manager_Orv.Ability1Price ? registry.buy_ablitybt1
+            : registry.buy_ablitybt2.GameObject.ActiveSelf && money >= Ablity_Manager_Orv.Ability2Price ? registry.buy_ablitybt2
+            : null;
+        Button? entry = menu.GameObject.GetComponent<Button>();
+        Button? close = DialogClose(buy);
+        if (buy is null || entry is null || close is null)
+        {
+            return false;
+        }
+
+        _plan.Enqueue(entry);
+        _plan.Enqueue(buy);
+        _plan.Enqueue(close);
+        return true;
+    }
+
+    /// <summary>The close control of the dialog that holds <paramref name="inside"/>: the "Close" child of its "Panel".</summary>
+    private static Button? DialogClose(Button? inside)
+    {
+        GameObject? o = inside?.GameObject;
+        while (o is not null && o.Name != "Panel")
+        {
+            o = o.Parent;
+        }
+
+        return o?.FindChild("Close")?.GetComponent<Button>();
     }
 
     // Takes an offer whenever one can be taken, and now and then brings a spare item into the main slot.
