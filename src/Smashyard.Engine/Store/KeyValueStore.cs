@@ -19,7 +19,7 @@ namespace Smashyard.Engine.Store;
 public sealed partial class KeyValueStore : IDisposable
 {
     /// <summary>How long a save or load waits for a file that another program holds before it gives up.</summary>
-    public const int BusyTimeoutMilliseconds = 5;
+    public const int BusyTimeoutMilliseconds = 2;
 
     private readonly SqliteConnection _connection;
     private readonly sqlite3 _db;

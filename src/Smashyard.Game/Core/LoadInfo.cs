@@ -29,7 +29,11 @@ public sealed partial class LoadInfo : Component
 
     public int load_carindex() => LoadInt(SaveMark.carindex, 0);
 
-    public int load_exp() => store.LoadInt(SaveMark.totallexp, 0);
+    public int load_exp()
+    {
+        int unsaved = Saveinfo.saveinfo is not null ? Saveinfo.saveinfo.unsaved_exp() : 0;
+        return unchecked(store.LoadInt(SaveMark.totallexp, 0) + unsaved);
+    }
 
     public int load_level() => LoadInt(SaveMark.player_level, 1);
 

@@ -8,15 +8,21 @@ public sealed partial class Saveinfo
     private readonly Dictionary<string, Unsaved> _unsaved = new();
     private readonly List<string> _unsavedKeys = new();
 
+    // Set when the last flush could not store the batch.
+    private bool _batchUnsaved;
+
     /// <summary>Whether everything set so far is in the store: no kept batch, no failed save, and the store writes its file.</summary>
     public bool is_all_saved() => temp_totall_exp == 0 && _unsaved.Count == 0 && store.IsSaving;
 
-    /// <summary>Saves again what could not be saved before; stops at the first failure, as the store is still unavailable.</summary>
-    public void save_unsaved()
+    /// <summary>
+    /// Saves again what could not be saved before; stops at the first failure, as the store is still
+    /// unavailable. Returns whether nothing is left unsaved.
+    /// </summary>
+    public bool save_unsaved()
     {
         if (_unsaved.Count == 0)
         {
-            return;
+            return true;
         }
 
         _unsavedKeys.Clear();
@@ -36,7 +42,14 @@ public sealed partial class Saveinfo
         }
 
         _unsavedKeys.Clear();
+        return _unsaved.Count == 0;
     }
+
+    /// <summary>
+    /// The experience the last flush could not add to the stored total (0 after a flush that stored it), so
+    /// that the total read back counts it while the store is unavailable.
+    /// </summary>
+    public int unsaved_exp() => _batchUnsaved ? temp_totall_exp : 0;
 
     /// <summary>The integer set under <paramref name="key"/> that the store does not have yet.</summary>
     public bool try_unsaved(string key, out int value)

@@ -51,8 +51,9 @@ public sealed partial class Saveinfo : Component
     /// </summary>
     public void save_exp()
     {
-        save_unsaved();
-        if (!store.TryLoadInt(SaveMark.totallexp, 0, out int total))
+        // While the store is unavailable, one failed save a period is enough: the batch waits for the next.
+        _batchUnsaved = true;
+        if (!save_unsaved() || !store.TryLoadInt(SaveMark.totallexp, 0, out int total))
         {
             return;
         }
@@ -61,6 +62,7 @@ public sealed partial class Saveinfo : Component
         if (store.Save(SaveMark.totallexp, total + temp_totall_exp))
         {
             temp_totall_exp = 0;
+            _batchUnsaved = false;
         }
     }
 

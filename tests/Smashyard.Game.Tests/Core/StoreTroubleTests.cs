@@ -41,6 +41,7 @@ public sealed class StoreTroubleTests : IDisposable
 
         Assert.True(notice.ActiveSelf);
         Assert.Equal(40, Saveinfo.saveinfo.temp_totall_exp);
+        Assert.Equal(1040, LoadInfo.loadinfo.load_exp());
         Assert.Equal(3, LoadInfo.loadinfo.load_level());
         Assert.Equal(1000, game.Session.Store.LoadInt(SaveMark.totalldoller, 0));
         Assert.Single(game.LogLines, l => l.StartsWith("store: could not save", StringComparison.Ordinal));
