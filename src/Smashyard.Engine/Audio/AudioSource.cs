@@ -18,6 +18,7 @@ public sealed class AudioSource : Component
     private bool _playingLoop;
     private double _endTime;
 
+    /// <summary>The clip this source plays; null plays nothing.</summary>
     public AudioClip? Clip { get; set; }
 
     /// <summary>Volume 0..1 (clamped), used by the next play.</summary>
@@ -34,6 +35,7 @@ public sealed class AudioSource : Component
         set => _pitch = float.IsNaN(value) ? 1f : Math.Max(MinPitch, value);
     }
 
+    /// <summary>Start the clip again when it ends.</summary>
     public bool Loop { get; set; }
 
     /// <summary>Play the clip each time the object becomes active in the scene.</summary>
@@ -79,6 +81,7 @@ public sealed class AudioSource : Component
         _playingLoop = false;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
         if (PlayOnAwake)
@@ -87,6 +90,7 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         if (_playingLoop)
@@ -95,6 +99,7 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnCopied()
     {
         _voice = 0;

@@ -74,6 +74,7 @@ public sealed class Animator : Component
     /// <summary>How many times <paramref name="name"/> was set.</summary>
     public int TriggerCount(string name) => _triggers.TryGetValue(name, out TriggerState? state) ? state.Count : 0;
 
+    /// <inheritdoc/>
     protected internal override void Start()
     {
         _restPosition = Transform.LocalPosition;
@@ -84,6 +85,7 @@ public sealed class Animator : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void Update()
     {
         if (_playing < 0)
@@ -104,6 +106,7 @@ public sealed class Animator : Component
         Pose(motion, w);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         if (_playing >= 0)
@@ -112,6 +115,7 @@ public sealed class Animator : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnCopied()
     {
         _triggers = new Dictionary<string, TriggerState>();

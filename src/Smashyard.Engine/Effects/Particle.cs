@@ -6,9 +6,14 @@ namespace Smashyard.Engine.Effects;
 /// <summary>One live particle in world space, with its size and colour for the current frame.</summary>
 public struct Particle
 {
+    /// <summary>World position.</summary>
     public Vector3 Position;
+    /// <summary>Metres a second.</summary>
     public Vector3 Velocity;
+    /// <summary>Seconds since the particle was emitted.</summary>
     public float Age;
+    /// <summary>Edge length in metres.</summary>
     public float Size;
+    /// <summary>Current colour, opacity included.</summary>
     public Color Color;
 }

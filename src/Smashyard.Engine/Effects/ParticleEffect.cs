@@ -54,10 +54,13 @@ public sealed class ParticleEffect : Component
     /// <summary>Size in metres at the end of life.</summary>
     public float EndSize { get; set; } = 0.02f;
 
+    /// <summary>Colour of a new particle.</summary>
     public Color StartColor { get; set; } = Color.White;
 
+    /// <summary>Colour a particle fades to by the end of its life.</summary>
     public Color EndColor { get; set; } = Color.White with { A = 0 };
 
+    /// <summary>How particles leave the emitter.</summary>
     public ParticleShape Shape { get; set; } = ParticleShape.Point;
 
     /// <summary>Keep emitting after the burst, <see cref="Rate"/> particles a second, until stopped.</summary>
@@ -97,6 +100,7 @@ public sealed class ParticleEffect : Component
         _count = 0;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
         if (PlayOnAwake)
@@ -105,6 +109,7 @@ public sealed class ParticleEffect : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void Update()
     {
         float dt = Scene.Clock.DeltaTime;
@@ -122,6 +127,7 @@ public sealed class ParticleEffect : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnCopied()
     {
         // A new copy must not share the original's particle buffer; a reused one keeps its own.

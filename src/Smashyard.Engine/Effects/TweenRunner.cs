@@ -15,6 +15,7 @@ public sealed class TweenRunner
     private readonly List<Entry> _entries = new();
     private readonly Stack<Entry> _pool = new();
 
+    /// <summary>The tweens of <paramref name="scene"/>; made by the scene.</summary>
     public TweenRunner(Scene scene)
     {
         _scene = scene;

@@ -26,11 +26,13 @@ public sealed class VideoPlayer : Component
         set => _time = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, _length);
     }
 
+    /// <summary>Start the clip again when it ends.</summary>
     public bool Loop { get; set; }
 
     /// <summary>Start playing each time the object becomes active in the scene.</summary>
     public bool PlayOnAwake { get; set; }
 
+    /// <summary>True while the clip plays (not paused, not ended).</summary>
     public bool IsPlaying { get; private set; }
 
     /// <summary>True after <see cref="Pause"/> until <see cref="Play"/>.</summary>
@@ -62,6 +64,7 @@ public sealed class VideoPlayer : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
         if (PlayOnAwake)
@@ -70,6 +73,7 @@ public sealed class VideoPlayer : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void Update()
     {
         if (!IsPlaying)

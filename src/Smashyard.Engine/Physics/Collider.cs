@@ -104,12 +104,16 @@ public abstract class Collider : Component
 
     private protected static float Extent(float value) => MathF.Max(MathF.Abs(value), MinExtent);
 
+    /// <inheritdoc/>
     protected internal sealed override void OnEnable() => Scene.Physics.AddCollider(this);
 
+    /// <inheritdoc/>
     protected internal sealed override void OnDisable() => Scene.Physics.RemoveCollider(this);
 
+    /// <inheritdoc/>
     protected internal sealed override void OnDestroy() => Scene.Physics.RemoveCollider(this);
 
+    /// <inheritdoc/>
     protected internal sealed override void OnCopied()
     {
         // The copy shares the original's fields; its world state starts empty.

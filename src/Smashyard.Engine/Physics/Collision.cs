@@ -10,6 +10,7 @@ namespace Smashyard.Engine.Physics;
 /// </summary>
 public readonly struct Collision
 {
+    /// <summary>A contact with <paramref name="collider"/> of <paramref name="gameObject"/> at a world <paramref name="point"/>, with the contact <paramref name="normal"/>.</summary>
     public Collision(GameObject gameObject, Collider collider, Vector3 point, Vector3 normal)
     {
         GameObject = gameObject;
@@ -18,9 +19,14 @@ public readonly struct Collision
         Normal = normal;
     }
 
+    /// <summary>The other object of the contact.</summary>
     public GameObject GameObject { get; }
+    /// <summary>The other object's collider that touched.</summary>
     public Collider Collider { get; }
+    /// <summary>The contact point in world space.</summary>
     public Vector3 Point { get; }
+    /// <summary>The contact normal in world space, pointing away from the other body.</summary>
     public Vector3 Normal { get; }
+    /// <summary>The other object's transform.</summary>
     public Transform Transform => GameObject.Transform;
 }

@@ -11,6 +11,7 @@ public sealed record PhysicsSettings
     /// </summary>
     public bool MultiThreaded { get; init; }
 
+    /// <summary>Acceleration of gravity in metres a second squared.</summary>
     public Vector3 Gravity { get; init; } = new(0f, -9.81f, 0f);
 
     /// <summary>

@@ -246,12 +246,16 @@ public sealed class RigidBody : Component
     /// <summary>Adds a torque given about the body's own axes, in force mode.</summary>
     public void AddRelativeTorque(Vector3 localTorque) => AddTorque(Vector3.Transform(localTorque, CurrentRotation));
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => Scene.Physics.AddBody(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => LeaveWorld();
 
+    /// <inheritdoc/>
     protected internal override void OnDestroy() => LeaveWorld();
 
+    /// <inheritdoc/>
     protected internal override void OnCopied()
     {
         // A copy keeps the settings but none of the original's world state.

@@ -5,6 +5,7 @@ public sealed class GameRandom
 {
     private Random _random;
 
+    /// <summary>A sequence that <paramref name="seed"/> fixes.</summary>
     public GameRandom(int seed)
     {
         _random = new Random(seed);

@@ -14,15 +14,19 @@ public sealed class Camera : Component
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>Distance of the near clipping plane in metres.</summary>
     public float NearPlane { get; set; } = 0.1f;
 
+    /// <summary>Distance of the far clipping plane in metres.</summary>
     public float FarPlane { get; set; } = 200f;
 
     /// <summary>Colour the host clears the screen with before drawing through this camera.</summary>
     public Color Background { get; set; } = new(135, 170, 205);
 
+    /// <inheritdoc/>
     protected internal override void Awake() => Scene.MainCamera ??= this;
 
+    /// <summary>Width over height of the screen the camera draws to.</summary>
     public float Aspect => Scene.Screen.Width / (float)Scene.Screen.Height;
 
     /// <summary>The world point at screen position (x, y) and depth z in front of the camera.</summary>

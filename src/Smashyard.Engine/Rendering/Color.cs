@@ -3,8 +3,11 @@ namespace Smashyard.Engine.Rendering;
 /// <summary>An 8-bit RGBA colour.</summary>
 public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
 {
+    /// <summary>Opaque white.</summary>
     public static readonly Color White = new(255, 255, 255);
+    /// <summary>Opaque black.</summary>
     public static readonly Color Black = new(0, 0, 0);
+    /// <summary>Fully transparent black.</summary>
     public static readonly Color Transparent = new(0, 0, 0, 0);
 
     /// <summary>This colour with its alpha multiplied by <paramref name="opacity"/> (clamped to 0..1).</summary>

@@ -12,8 +12,10 @@ public sealed class Light : Component
     private float _intensity = 1f;
     private float _range = 10f;
 
+    /// <summary>Directional or point.</summary>
     public LightKind Kind { get; set; } = LightKind.Directional;
 
+    /// <summary>The light's colour; its intensity is separate.</summary>
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Brightness multiplier, never below 0 (negative and NaN values become 0).</summary>

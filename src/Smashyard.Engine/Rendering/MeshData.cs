@@ -9,6 +9,7 @@ namespace Smashyard.Engine.Rendering;
 /// </summary>
 public sealed class MeshData
 {
+    /// <summary>A mesh from per-vertex positions, normals and colours and a triangle list; the arrays are kept, not copied.</summary>
     public MeshData(string name, Vector3[] positions, Vector3[] normals, Color[] colors, int[] indices)
     {
         if (normals.Length != positions.Length || colors.Length != positions.Length)
@@ -29,10 +30,15 @@ public sealed class MeshData
         Bounds = BoundingBox.Of(positions);
     }
 
+    /// <summary>The mesh's name, for diagnostics.</summary>
     public string Name { get; }
+    /// <summary>Vertex positions in the object's space.</summary>
     public Vector3[] Positions { get; }
+    /// <summary>Unit vertex normals.</summary>
     public Vector3[] Normals { get; }
+    /// <summary>Vertex colours.</summary>
     public Color[] Colors { get; }
+    /// <summary>Three indices a triangle, counter-clockwise seen from outside.</summary>
     public int[] Indices { get; }
 
     /// <summary>

@@ -8,11 +8,13 @@ namespace Smashyard.Engine.Rendering;
 /// </summary>
 public sealed class MeshRenderer : Component
 {
+    /// <summary>The mesh drawn at the object's transform.</summary>
     public MeshData? Mesh { get; set; }
 
     /// <summary>Multiplies the mesh's vertex colours; white leaves them as they are.</summary>
     public Color Tint { get; set; } = Color.White;
 
+    /// <summary>Draw into the shadow map as well.</summary>
     public bool CastShadows { get; set; } = true;
 
     /// <summary>

@@ -18,6 +18,7 @@ public abstract class Component
     /// <summary>The object carrying this component.</summary>
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("the component is not attached");
 
+    /// <summary>The transform of the object this component is on.</summary>
     public Transform Transform => GameObject.Transform;
 
     /// <summary>The scene the object lives in. Only valid once the object is in a scene.</summary>

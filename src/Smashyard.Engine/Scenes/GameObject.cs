@@ -14,6 +14,7 @@ public sealed class GameObject
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
 
+    /// <summary>A new active object called <paramref name="name"/>, a child of <paramref name="parent"/> when given; it joins the parent's scene.</summary>
     public GameObject(string name, GameObject? parent = null)
     {
         Name = name;
@@ -26,15 +27,19 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>The object's name; the level bar finds its labels by name.</summary>
     public string Name { get; set; }
 
+    /// <summary>A label that identifies what the object is (an item identity for thrown copies).</summary>
     public string Tag { get; set; } = Untagged;
 
+    /// <summary>The object's place in the world and in its hierarchy.</summary>
     public Transform Transform { get; }
 
     /// <summary>The scene the object lives in; null for a template.</summary>
     public Scene? Scene { get; internal set; }
 
+    /// <summary>The parent object, or null for a root.</summary>
     public GameObject? Parent => Transform.Parent?.GameObject;
 
     /// <summary>The object's own active flag.</summary>
@@ -148,6 +153,7 @@ public sealed class GameObject
         return child;
     }
 
+    /// <summary>The object's name, for messages.</summary>
     public override string ToString() => $"{Name} ({Tag})";
 
     internal void OnParentChanged()

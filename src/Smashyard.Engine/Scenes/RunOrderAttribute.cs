@@ -7,10 +7,12 @@ namespace Smashyard.Engine.Scenes;
 [AttributeUsage(AttributeTargets.Class, Inherited = true)]
 public sealed class RunOrderAttribute : Attribute
 {
+    /// <summary>Runs the component's steps at <paramref name="order"/>; lower runs first, the default is 0.</summary>
     public RunOrderAttribute(int order)
     {
         Order = order;
     }
 
+    /// <summary>Lower runs first; components without the attribute run at 0.</summary>
     public int Order { get; }
 }

@@ -24,6 +24,7 @@ public sealed partial class Scene : IDisposable
     private readonly List<GameObject> _objects = new();
     private bool _disposed;
 
+    /// <summary>An empty scene writing to <paramref name="log"/>, whose random numbers <paramref name="seed"/> fixes.</summary>
     public Scene(Log log, int seed = 0, PhysicsSettings? physics = null)
     {
         Log = log;
@@ -35,16 +36,27 @@ public sealed partial class Scene : IDisposable
         Ads = new AdService(seed);
     }
 
+    /// <summary>The scene's log.</summary>
     public Log Log { get; }
+    /// <summary>Game time, frame time and real time.</summary>
     public Clock Clock { get; } = new();
+    /// <summary>Delayed and repeating calls of game time.</summary>
     public TimerQueue Timers { get; } = new();
+    /// <summary>The touch or the mouse's left button, fed by the host before each frame.</summary>
     public Pointer Pointer { get; } = new();
+    /// <summary>The drawable size, set by the host.</summary>
     public Screen Screen { get; } = new();
+    /// <summary>The scene's seeded random numbers.</summary>
     public GameRandom Random { get; }
+    /// <summary>The rigid-body world, stepped at 50 Hz.</summary>
     public PhysicsWorld Physics { get; }
+    /// <summary>The canvases, hit-testing and button presses.</summary>
     public UiSystem Ui { get; }
+    /// <summary>Running tweens.</summary>
     public TweenRunner Tweens { get; }
+    /// <summary>Floating texts shown at world positions.</summary>
     public FloatingTextSystem FloatingText { get; }
+    /// <summary>What the scene's audio sources ask the host to play.</summary>
     public AudioSystem Audio { get; } = new();
 
     /// <summary>The advertising service; a full-screen ad on screen holds the scene still.</summary>

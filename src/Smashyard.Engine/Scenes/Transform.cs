@@ -30,20 +30,25 @@ public sealed class Transform
         GameObject = owner;
     }
 
+    /// <summary>The object this transform belongs to.</summary>
     public GameObject GameObject { get; }
 
+    /// <summary>The parent transform, or null for a root.</summary>
     public Transform? Parent { get; private set; }
 
     /// <summary>Direct children in sibling order. Enumerating allocates nothing.</summary>
     public ReadOnlyList<Transform> Children => new(_children);
 
+    /// <summary>The number of children.</summary>
     public int ChildCount => _children.Count;
 
+    /// <summary>The child at <paramref name="index"/>, in the order they were added.</summary>
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>Raised (rarely) when the local or world placement changed by an explicit set.</summary>
     internal int Version { get; private set; }
 
+    /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -55,6 +60,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
@@ -66,6 +72,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
@@ -96,6 +103,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Position in world space; setting it keeps the parent and changes the local position.</summary>
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.WorldMatrix);
@@ -112,6 +120,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Rotation in world space; setting it keeps the parent and changes the local rotation.</summary>
     public Quaternion Rotation
     {
         get

@@ -38,10 +38,13 @@ public sealed class Button : Component
         }
     }
 
+    /// <summary>Tint of the target graphic when the button takes presses.</summary>
     public Color NormalColor { get; set; } = Color.White;
 
+    /// <summary>Tint while pressed.</summary>
     public Color PressedColor { get; set; } = new(200, 200, 200);
 
+    /// <summary>Tint while the button takes no presses.</summary>
     public Color DisabledColor { get; set; } = new(200, 200, 200, 128);
 
     /// <summary>True while a press that began on this button is held over it.</summary>
@@ -64,6 +67,7 @@ public sealed class Button : Component
     /// <summary>Removes one registration of <paramref name="listener"/>.</summary>
     public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
+    /// <summary>Forgets every listener.</summary>
     public void RemoveAllListeners() => _listeners.Clear();
 
     /// <summary>
@@ -86,8 +90,10 @@ public sealed class Button : Component
         return true;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => IsPressed = false;
 
+    /// <inheritdoc/>
     protected internal override void OnCopied()
     {
         // A copy gets its own list, so listeners added to it later stay off the original.

@@ -14,6 +14,7 @@ public sealed class Canvas : Component
 {
     private int _sortOrder;
 
+    /// <summary>How the canvas is drawn; the host draws the screen-space overlay ones.</summary>
     public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
 
     /// <summary>Canvases with a higher order are drawn on top and hit first; equal orders go by the order they were shown.</summary>
@@ -89,10 +90,13 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => Scene.Ui.Register(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => Scene.Ui.Unregister(this);
 
+    /// <inheritdoc/>
     protected internal override void OnCopied() => Registry = null;
 
     private UiRect ParentRectOf(GameObject obj)

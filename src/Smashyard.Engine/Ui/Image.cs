@@ -15,6 +15,7 @@ public sealed class Image : Widget
         set => _fillAmount = Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>How the fill amount shows part of the image.</summary>
     public FillMethod FillMethod { get; set; } = FillMethod.None;
 
     /// <summary>Where the fill starts; the meaning of each value is given on <see cref="Ui.FillMethod"/>'s members.</summary>

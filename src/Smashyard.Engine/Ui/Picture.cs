@@ -6,6 +6,7 @@ namespace Smashyard.Engine.Ui;
 /// </summary>
 public sealed class Picture
 {
+    /// <summary>A picture of <paramref name="width"/> by <paramref name="height"/> RGBA pixels, top row first; the array is kept, not copied.</summary>
     public Picture(string name, int width, int height, byte[] rgba)
     {
         if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
@@ -19,8 +20,11 @@ public sealed class Picture
         Rgba = rgba;
     }
 
+    /// <summary>The picture's name; a slot's content is the name of its picture.</summary>
     public string Name { get; }
+    /// <summary>Width in pixels.</summary>
     public int Width { get; }
+    /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
     /// <summary>Pixels, 4 bytes each (R, G, B, A), rows top to bottom.</summary>

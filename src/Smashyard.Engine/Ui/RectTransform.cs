@@ -16,8 +16,10 @@ namespace Smashyard.Engine.Ui;
 /// </summary>
 public sealed class RectTransform : Component
 {
+    /// <summary>Lower left anchor as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
 
+    /// <summary>Upper right anchor as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
 
     /// <summary>The point of the widget (0..1 of its own size) that is placed; also the rectangle's fixed point when it resizes.</summary>

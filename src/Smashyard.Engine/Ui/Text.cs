@@ -31,6 +31,7 @@ public sealed class Text : Widget
     /// <summary>Font size in reference units (the canvas scales it like any length).</summary>
     public float FontSize { get; set; } = 40f;
 
+    /// <summary>Where the text sits in its rectangle.</summary>
     public TextAlign Alignment { get; set; } = TextAlign.MiddleCenter;
 
     /// <summary>When true the host shrinks the text to fit its rectangle's width, between <see cref="MinSize"/> and <see cref="MaxSize"/>.</summary>

@@ -19,6 +19,7 @@ public sealed class UiSystem
     private Button? _pressed;
     private Button? _shownPressed;
 
+    /// <summary>The user interface of <paramref name="scene"/>; made by the scene.</summary>
     public UiSystem(Scene scene)
     {
         _scene = scene;
