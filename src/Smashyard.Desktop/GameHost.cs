@@ -2,6 +2,7 @@ using Raylib_cs;
 using Smashyard.Desktop.Input;
 using Smashyard.Desktop.Rendering;
 using Smashyard.Engine.Scenes;
+using Smashyard.Game.Content;
 using Smashyard.Game.Session;
 
 namespace Smashyard.Desktop;
@@ -35,13 +36,16 @@ public static class GameHost
     public static void Run(HostOptions options, Func<int, int, GameSession> startSession)
     {
         using var quit = new QuitSignal();
+
+        // Pictures, meshes and sounds made at the first start are read back from the data dir at later ones.
+        ContentCache.Use(options.DataDir);
         if (options.Headless)
         {
             RunHeadless(options, startSession, quit);
         }
         else
         {
-            RunWindow(options, startSession, quit);
+            OpenWindow(options, startSession, quit);
         }
     }
 
@@ -63,10 +67,44 @@ public static class GameHost
         session.Quit();
     }
 
-    private static void RunWindow(HostOptions options, Func<int, int, GameSession> startSession, QuitSignal quit)
+    private static void OpenWindow(HostOptions options, Func<int, int, GameSession> startSession, QuitSignal quit)
     {
         bool msaa = GraphicsProbe.ChooseMultisampling(options.Multisampling, options.DataDir, out string msaaReason);
 
+        // The scene is built while the window opens (it needs no window), at the size asked for; should the
+        // window come out another size (full screen, a high-density display), it is built again at that size.
+        Task<GameSession>? early = options.Fullscreen ? null : Task.Run(() => startSession(options.Width, options.Height));
+        bool taken = false;
+        try
+        {
+            RunWindow(options, startSession, early, ref taken, msaa, msaaReason, quit);
+        }
+        finally
+        {
+            // Reached with the task still running only when the window failed to open.
+            if (early is { IsCompleted: false })
+            {
+                try
+                {
+                    early.Wait();
+                }
+                catch (AggregateException)
+                {
+                    // The window's failure is the one reported.
+                }
+            }
+
+            if (early is { IsCompletedSuccessfully: true } && !taken)
+            {
+                early.Result.Dispose();
+            }
+        }
+    }
+
+    private static void RunWindow(
+        HostOptions options, Func<int, int, GameSession> startSession, Task<GameSession>? early, ref bool taken, bool msaa, string msaaReason,
+        QuitSignal quit)
+    {
         // The check's connection is held until the window has its own, so the X server never sees its last client leave.
         using (DisplayCheck display = DisplayCheck.Open())
         {
@@ -98,7 +136,7 @@ public static class GameHost
                 Raylib.ToggleBorderlessWindowed();
             }
 
-            using GameSession session = startSession(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            using GameSession session = TakeSession(early, ref taken, startSession, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             Scene scene = session.Scene;
             scene.Log.Info($"graphics: {glRenderer}, multisampling {(msaa ? "on" : "off")} ({msaaReason})");
             using var renderer = new SceneRenderer(scene.Log);
@@ -117,6 +155,25 @@ public static class GameHost
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>The session built while the window opened, once it is done, or a new one where the window's size differs.</summary>
+    private static GameSession TakeSession(Task<GameSession>? early, ref bool taken, Func<int, int, GameSession> startSession, int width, int height)
+    {
+        if (early is null)
+        {
+            return startSession(width, height);
+        }
+
+        GameSession built = early.GetAwaiter().GetResult();
+        taken = true;
+        if (built.Scene.Screen.Width == width && built.Scene.Screen.Height == height)
+        {
+            return built;
+        }
+
+        built.Dispose();
+        return startSession(width, height);
     }
 
     private static void Loop(HostOptions options, GameSession session, SceneRenderer renderer, AudioBackend audio, WindowInput input, QuitSignal quit)

@@ -3,21 +3,41 @@ namespace Smashyard.Engine.Ui;
 /// <summary>
 /// A named picture: RGBA pixels (row 0 at the top) drawn by code. An image widget shows one; the name is
 /// what the game reads back to know what a slot holds. Immutable once built; the host uploads it once.
+/// A picture may be drawn on first need instead of up front, so that pictures never shown cost nothing.
 /// </summary>
 public sealed class Picture
 {
+    private readonly Lazy<byte[]> _rgba;
+
     /// <summary>A picture of <paramref name="width"/> by <paramref name="height"/> RGBA pixels, top row first; the array is kept, not copied.</summary>
     public Picture(string name, int width, int height, byte[] rgba)
+        : this(name, width, height)
     {
-        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
+        Check(rgba);
+        _rgba = new Lazy<byte[]>(rgba);
+    }
+
+    /// <summary>
+    /// A picture whose pixels <paramref name="draw"/> makes on the first read of <see cref="Rgba"/>, once (from any
+    /// thread); it must return width * height * 4 bytes.
+    /// </summary>
+    public Picture(string name, int width, int height, Func<byte[]> draw)
+        : this(name, width, height)
+    {
+        _rgba = new Lazy<byte[]>(() => Check(draw()), LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    private Picture(string name, int width, int height)
+    {
+        if (width <= 0 || height <= 0)
         {
-            throw new ArgumentException("rgba must hold width * height * 4 bytes");
+            throw new ArgumentException("a picture needs a width and a height above 0");
         }
 
         Name = name;
         Width = width;
         Height = height;
-        Rgba = rgba;
+        _rgba = null!;
     }
 
     /// <summary>The picture's name; a slot's content is the name of its picture.</summary>
@@ -27,6 +47,16 @@ public sealed class Picture
     /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
-    /// <summary>Pixels, 4 bytes each (R, G, B, A), rows top to bottom.</summary>
-    public byte[] Rgba { get; }
+    /// <summary>Pixels, 4 bytes each (R, G, B, A), rows top to bottom; drawn now if they were left for first need.</summary>
+    public byte[] Rgba => _rgba.Value;
+
+    private byte[] Check(byte[] rgba)
+    {
+        if (rgba.Length != Width * Height * 4)
+        {
+            throw new ArgumentException("rgba must hold width * height * 4 bytes");
+        }
+
+        return rgba;
+    }
 }

@@ -6,7 +6,7 @@ namespace Smashyard.Game.Content;
 
 /// <summary>
 /// Projectiles, pointing along +Z and centred on the centre of their bounds: a small brass bullet
-/// ("BULLET1"), a larger copper-tipped one ("BULLET2") and a 40 mm grenade ("BULLET3"). Each call builds a new mesh.
+/// ("BULLET1"), a larger copper-tipped one ("BULLET2") and a 40 mm grenade ("BULLET3"). Each call makes a new mesh, read back from the <see cref="ContentCache"/> where one is in use.
 /// </summary>
 public static class BulletMeshes
 {
@@ -18,6 +18,11 @@ public static class BulletMeshes
 
     /// <summary>The mesh for a projectile tag; an unknown tag is an <see cref="ArgumentException"/>.</summary>
     public static MeshData For(string tag)
+    {
+        return ContentCache.Mesh("mesh-" + tag, () => BuildFor(tag));
+    }
+
+    private static MeshData BuildFor(string tag)
     {
         var b = new MeshBuilder();
         switch (tag)

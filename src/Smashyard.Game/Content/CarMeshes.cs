@@ -6,8 +6,8 @@ namespace Smashyard.Game.Content;
 
 /// <summary>
 /// The four target cars, built by code. Each car is long along X with its front at +X, its width along Z,
-/// and its origin at the centre of its footprint on the ground (the tyres touch y = 0). Each call builds a
-/// new mesh.
+/// and its origin at the centre of its footprint on the ground (the tyres touch y = 0). Each call makes a new mesh, read back
+/// from the <see cref="ContentCache"/> where one is in use.
 /// </summary>
 public static class CarMeshes
 {
@@ -21,6 +21,11 @@ public static class CarMeshes
 
     /// <summary>The mesh for a car identity ("CAR1".."CAR4"); an unknown identity is an <see cref="ArgumentException"/>.</summary>
     public static MeshData For(string identity)
+    {
+        return ContentCache.Mesh("mesh-" + identity, () => BuildFor(identity));
+    }
+
+    private static MeshData BuildFor(string identity)
     {
         return identity switch
         {

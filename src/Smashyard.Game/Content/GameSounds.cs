@@ -4,7 +4,8 @@ namespace Smashyard.Game.Content;
 
 /// <summary>
 /// The game's sound effects, synthesised as mono 16-bit clips at <see cref="SampleRate"/> Hz. Every clip is
-/// deterministic (seeded noise) and normalised to the same peak. Each call synthesises anew.
+/// deterministic (seeded noise) and normalised to the same peak. Each call makes a new clip, read back
+/// from the <see cref="ContentCache"/> where one is in use.
 /// </summary>
 public static class GameSounds
 {
@@ -16,6 +17,11 @@ public static class GameSounds
 
     /// <summary>The clip for a name; an unknown name is an <see cref="ArgumentException"/>.</summary>
     public static AudioClip Create(string name)
+    {
+        return ContentCache.Clip(name, () => Synthesise(name));
+    }
+
+    private static AudioClip Synthesise(string name)
     {
         float[] samples = name switch
         {

@@ -6,7 +6,7 @@ namespace Smashyard.Game.Content;
 
 /// <summary>
 /// The four guns as held in first person: barrel along +Z with the muzzle at the +Z end, y up, origin at the
-/// grip where the hand holds. Each call builds a new mesh.
+/// grip where the hand holds. Each call makes a new mesh, read back from the <see cref="ContentCache"/> where one is in use.
 /// </summary>
 public static class GunMeshes
 {
@@ -31,6 +31,11 @@ public static class GunMeshes
 
     /// <summary>The whole gun for an identity; an unknown identity is an <see cref="ArgumentException"/>.</summary>
     public static MeshData For(string identity)
+    {
+        return ContentCache.Mesh("mesh-" + identity, () => BuildFor(identity));
+    }
+
+    private static MeshData BuildFor(string identity)
     {
         var b = new MeshBuilder();
         switch (identity)
@@ -64,6 +69,11 @@ public static class GunMeshes
     /// <summary>The gatling without its barrel cluster, in the gun's frame, for hosts that spin the cluster.</summary>
     public static MeshData GatlingBody()
     {
+        return ContentCache.Mesh("mesh-GATLING_BODY", () => BuildGatlingBody());
+    }
+
+    private static MeshData BuildGatlingBody()
+    {
         var b = new MeshBuilder();
         GatlingBodyParts(b);
         return b.Build("GATLING_BODY");
@@ -71,6 +81,11 @@ public static class GunMeshes
 
     /// <summary>The gatling's six-barrel cluster alone, centred on its spin axis (local Z); place it at <see cref="GatlingBarrelsOffset"/>.</summary>
     public static MeshData GatlingBarrels()
+    {
+        return ContentCache.Mesh("mesh-GATLING_BARRELS", () => BuildGatlingBarrels());
+    }
+
+    private static MeshData BuildGatlingBarrels()
     {
         var b = new MeshBuilder();
         GatlingBarrelParts(b, Matrix4x4.Identity);

@@ -7,7 +7,8 @@ namespace Smashyard.Game.Content;
 
 /// <summary>
 /// The slot icons, one per item identity, named exactly after it: 256 x 256 flat icons with a dark outline on
-/// a transparent background, drawn by code. "ALPHA" is the empty slot: a faint plus sign. Each call draws anew.
+/// a transparent background, drawn by code. "ALPHA" is the empty slot: a faint plus sign. Each call makes a new
+/// picture, drawn when its pixels are first needed (most icons are not shown at start, some never).
 /// </summary>
 public static partial class ItemPictures
 {
@@ -19,6 +20,16 @@ public static partial class ItemPictures
 
     /// <summary>The icon for an identity; an identity without an icon is an <see cref="ArgumentException"/>.</summary>
     public static Picture Create(string identity)
+    {
+        if (!Identities.Contains(identity))
+        {
+            throw new ArgumentException($"There is no icon for '{identity}'.", nameof(identity));
+        }
+
+        return new Picture(identity, Size, Size, () => ContentCache.Pixels("icon-" + identity, () => Draw(identity)));
+    }
+
+    private static byte[] Draw(string identity)
     {
         var canvas = new PictureCanvas(Size, Size);
         var p = new IconPainter(canvas);
@@ -48,7 +59,7 @@ public static partial class ItemPictures
             default: throw new ArgumentException($"There is no icon for '{identity}'.", nameof(identity));
         }
 
-        return canvas.ToPicture(identity);
+        return canvas.ToPicture(identity).Rgba;
     }
 
     /// <summary>All icons, in <see cref="Identities"/> order.</summary>

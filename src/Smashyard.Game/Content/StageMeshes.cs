@@ -5,7 +5,7 @@ namespace Smashyard.Game.Content;
 
 /// <summary>
 /// The yard the car stands in. Both meshes share one frame: origin on the ground under the car's centre, y up,
-/// the throwing point towards -Z. Each call builds a new mesh.
+/// the throwing point towards -Z. Each call makes a new mesh, read back from the <see cref="ContentCache"/> where one is in use.
 /// </summary>
 public static class StageMeshes
 {
@@ -16,6 +16,11 @@ public static class StageMeshes
 
     /// <summary>A 40 x 40 m concrete slab whose top is at y = 0, tiled in two tones, with a painted parking bay.</summary>
     public static MeshData Ground()
+    {
+        return ContentCache.Mesh("mesh-GROUND", () => BuildGround());
+    }
+
+    private static MeshData BuildGround()
     {
         var b = new MeshBuilder();
         b.Box(new Vector3(0f, -0.151f, 0f), new Vector3(GroundHalfSize * 2f, 0.3f, GroundHalfSize * 2f), Palette.ConcreteDark);
@@ -57,6 +62,11 @@ public static class StageMeshes
 
     /// <summary>A brick wall behind the car with yard clutter at the sides: a container, tyre stacks, crates, drums, barriers, a lamp post.</summary>
     public static MeshData Backdrop()
+    {
+        return ContentCache.Mesh("mesh-BACKDROP", () => BuildBackdrop());
+    }
+
+    private static MeshData BuildBackdrop()
     {
         var b = new MeshBuilder();
         Wall(b, 7f, 15f, 3f);

@@ -7,8 +7,8 @@ namespace Smashyard.Game.Content;
 /// <summary>
 /// The twelve throwable items at real-world size (metres), each centred on the centre of its bounds.
 /// Round items (saw blade, rolled plan, vase, bottles, barrel) stand on the local Y axis; long items lie
-/// along X; the side meant to be seen (screen, labels) faces -Z, towards the throwing point. Each call builds
-/// a new mesh.
+/// along X; the side meant to be seen (screen, labels) faces -Z, towards the throwing point. Each call makes a new mesh, read back
+/// from the <see cref="ContentCache"/> where one is in use.
 /// </summary>
 public static class ThrowableMeshes
 {
@@ -26,6 +26,11 @@ public static class ThrowableMeshes
 
     /// <summary>The mesh for a throwable identity; an unknown identity is an <see cref="ArgumentException"/>.</summary>
     public static MeshData For(string identity)
+    {
+        return ContentCache.Mesh("mesh-" + identity, () => BuildFor(identity));
+    }
+
+    private static MeshData BuildFor(string identity)
     {
         var b = new MeshBuilder();
         switch (identity)

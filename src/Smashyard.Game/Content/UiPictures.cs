@@ -9,7 +9,7 @@ namespace Smashyard.Game.Content;
 /// rounded bar for fill gauges ("BAR"), a plain white square for tinted panels ("WHITE"), and the abilities'
 /// controls: a white disc for cool-down covers ("ROUND"), a dialog panel ("PANEL"), the menu's lock and tool
 /// ("LOCK", "TOOL"), the two ability icons ("ABILITY1", "ABILITY2") and a close control ("CLOSE"). Each
-/// call draws anew.
+/// call makes a new picture, read back from the <see cref="ContentCache"/> where one is in use.
 /// </summary>
 public static partial class UiPictures
 {
@@ -19,6 +19,11 @@ public static partial class UiPictures
 
     /// <summary>The picture for a name; an unknown name is an <see cref="ArgumentException"/>.</summary>
     public static Picture Create(string name)
+    {
+        return ContentCache.Picture("ui-" + name, name, () => Draw(name));
+    }
+
+    private static Picture Draw(string name)
     {
         return name switch
         {
