@@ -30,13 +30,12 @@ public static class GameHost
     /// Runs a game session until quit. <paramref name="startSession"/> is called once, after the window
     /// opened, with the drawable size at start (the whole screen with <see cref="HostOptions.Fullscreen"/>;
     /// headless, the options' size); the scene's screen then follows the window every frame. The host runs
-    /// the session's frames, calls its <see cref="GameSession.Quit"/> once on an orderly quit, on the main
-    /// thread, before the window closes, and disposes it.
+    /// the session's frames, calls its <see cref="GameSession.Quit"/> once on an orderly quit (the window
+    /// closed, Esc, the frame count, or <paramref name="quit"/> requested), on the main thread, before the
+    /// window closes, and disposes it.
     /// </summary>
-    public static void Run(HostOptions options, Func<int, int, GameSession> startSession)
+    internal static void Run(HostOptions options, QuitSignal quit, Func<int, int, GameSession> startSession)
     {
-        using var quit = new QuitSignal();
-
         // Pictures, meshes and sounds made at the first start are read back from the data dir at later ones.
         ContentCache.Use(options.DataDir);
         if (options.Headless)

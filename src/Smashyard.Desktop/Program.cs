@@ -53,6 +53,9 @@ internal static class Program
 
     private static int Run(HostOptions options, DataDirLock dirLock)
     {
+        // Before the start is announced: whoever reads that line and then sends a terminate signal gets the
+        // orderly quit, not the runtime's default end.
+        using var quit = new QuitSignal();
         using var log = new Log { ToConsole = options.Verbose };
 
         // A log file that cannot be opened (a read-only data dir) is no reason not to play: the log says so
@@ -66,7 +69,7 @@ internal static class Program
                 log.Info($"data dir not locked: {why}");
             }
 
-            GameHost.Run(options, (width, height) => GameSession.Start(options.Game with { ScreenWidth = width, ScreenHeight = height }, log));
+            GameHost.Run(options, quit, (width, height) => GameSession.Start(options.Game with { ScreenWidth = width, ScreenHeight = height }, log));
             log.Info("smashyard quit");
             return ExitOk;
         }
