@@ -1,6 +1,6 @@
 namespace Smashyard.Game.Core;
 
-/// <summary>The keys of the progress store. Some are reserved: declared, never written or read.</summary>
+/// <summary>The keys of the progress store. Some are reserved: declared, never written or read ("extra_damage", "currentcarimg", "buyslotimg2" to "buyslotimg4").</summary>
 public static class SaveMark
 {
     public const string extra_damage = "extra_damage";

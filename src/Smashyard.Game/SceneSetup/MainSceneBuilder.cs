@@ -22,6 +22,10 @@ namespace Smashyard.Game.SceneSetup;
 /// </summary>
 public static class MainSceneBuilder
 {
+    // The shop's and the car dialog's entries stand on the left edge under the abilities menu's.
+    private const float ShopEntryTop = 236f;
+    private const float CarEntryTop = 456f;
+
     /// <summary>Builds the scene and runs its creation phase; start steps run on the first frame.</summary>
     public static Scene Build(Log log, KeyValueStore store, GameSettings settings, GameOptions options)
     {
@@ -109,6 +113,9 @@ public static class MainSceneBuilder
         registry.weapons_slot_bt3 = slots[2].Button;
         registry.weapons_slot_bt4 = slots[3].Button;
         registry.weapons_slot_bt5 = slots[4].Button;
+        GameObject dialogs = DialogFrame.AddLayer(scene);
+        ShopBuilder.Add(hud.Root, dialogs, registry, settings.Damage, ShopEntryTop);
+        CarDialogBuilder.Add(hud.Root, dialogs, registry, CarEntryTop);
         AbilityBuilder.Add(hud.Root, registry, ability);
         hud.AddLevelUpBanner();
         BindSlot(registry.weapons_slot_bt2, 2);

@@ -50,7 +50,7 @@ internal static class StageBuilder
         yard.AddComponent<MeshRenderer>().Mesh = StageMeshes.Backdrop();
     }
 
-    /// <summary>The four target cars at one spot; only the first is shown.</summary>
+    /// <summary>The four target cars at one spot, all hidden: the car manager shows the chosen one at start.</summary>
     public static GameObject[] AddCars(Scene scene)
     {
         var cars = new GameObject[4];
@@ -65,7 +65,7 @@ internal static class StageBuilder
             body.Mass = 1200f;
             body.IsKinematic = true;
             AddCarColliders(car, mesh.Bounds);
-            car.SetActive(i == 0);
+            car.SetActive(false);
             cars[i] = car;
         }
 

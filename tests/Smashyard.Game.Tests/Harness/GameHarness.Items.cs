@@ -1,4 +1,5 @@
 using System.Numerics;
+using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
 using Smashyard.Game.Play;
@@ -28,9 +29,37 @@ public sealed partial class GameHarness
         return new Vector2(screen.X + GunAim.gunAim.aim_to_left, screen.Y + GunAim.gunAim.aim_to_bottom);
     }
 
-    /// <summary>The finger position that aims 0.7 m above the first car's origin, <paramref name="side"/> metres along X.</summary>
+    /// <summary>The finger position that aims 0.7 m above the cars' origin, <paramref name="side"/> metres along X.</summary>
     public Vector2 FingerOverCar(float side = 0f) =>
         FingerFor(Registry.car1.Transform.Position + new Vector3(side, 0.7f, 0f));
+
+    /// <summary>The first car object shown on the stage; the first car when none is.</summary>
+    public GameObject ShownCar =>
+        Registry.car2.ActiveSelf ? Registry.car2
+        : Registry.car3.ActiveSelf ? Registry.car3
+        : Registry.car4.ActiveSelf ? Registry.car4
+        : Registry.car1;
+
+    /// <summary>The car objects shown on the stage, written "CAR1 CAR3" ("-" when none is).</summary>
+    public string ShownCars()
+    {
+        var shown = new List<string>();
+        GameObject[] cars = [Registry.car1, Registry.car2, Registry.car3, Registry.car4];
+        for (int i = 0; i < cars.Length; i++)
+        {
+            if (cars[i].ActiveSelf)
+            {
+                shown.Add("CAR" + (i + 1));
+            }
+        }
+
+        return shown.Count == 0 ? "-" : string.Join(' ', shown);
+    }
+
+    /// <summary>The car dialog's pictures, main picture first, then dialog slots 2 to 4: "CAR3 CAR2 CAR1 CAR4".</summary>
+    public string CarPictures() => string.Join(' ',
+        Registry.car_img_mainslot.Sprite!.Name, Registry.cars_img_slotcar2.Sprite!.Name,
+        Registry.cars_img_slotcar3.Sprite!.Name, Registry.cars_img_slotcar4.Sprite!.Name);
 
     /// <summary>Fills the five slots from "main 2 3 4 5" (identities separated by spaces, "-" for an empty slot).</summary>
     public void SetSlots(string slots)

@@ -24,16 +24,19 @@ public sealed class HitTests
         Assert.Equal(text, shown);
     }
 
+    /// <summary>A data dir whose stored car choice is <paramref name="carIndex"/>.</summary>
+    private static string WithCar(int carIndex) => GameHarness.NewDataDir(store => store.Save(SaveMark.carindex, carIndex));
+
     private static GameObject DropOnCar(GameHarness game, GameObject template, float height = 2.5f)
     {
-        Vector3 car = game.Registry.car1.Transform.Position;
+        Vector3 car = game.ShownCar.Transform.Position;
         return game.Scene.Spawn(template, car + new Vector3(0.3f, height, 0f), Quaternion.Identity);
     }
 
     [Fact]
     public void A_copy_that_lands_on_the_car_and_bounces_pays_once()
     {
-        using var game = new GameHarness(settingsJson: """{ "damage": { "plan": 100 }, "extraDamage": 0.2 }""");
+        using var game = new GameHarness(WithCar(2), settingsJson: """{ "damage": { "plan": 100 } }""");
         game.Frames(2);
         DropOnCar(game, GenerateWeapons_Orv.generateWeapons.plan, height: 4f);
         game.Advance(3f);
@@ -64,7 +67,7 @@ public sealed class HitTests
     [Fact]
     public void With_ability_two_the_text_shows_both_parts_and_the_total_is_paid()
     {
-        using var game = new GameHarness(settingsJson: """{ "damage": { "plan": 100 }, "extraDamage": 0.2 }""");
+        using var game = new GameHarness(WithCar(2), settingsJson: """{ "damage": { "plan": 100 } }""");
         game.Frames(2);
         Ability.ability.isab2_on = true;
         DropOnCar(game, GenerateWeapons_Orv.generateWeapons.plan);
@@ -81,7 +84,7 @@ public sealed class HitTests
     [Fact]
     public void The_saw_never_gets_the_ability_bonus_and_also_counts_in_the_saw_tally()
     {
-        using var game = new GameHarness(settingsJson: """{ "damage": { "saw": 100 }, "extraDamage": 0.6 }""");
+        using var game = new GameHarness(WithCar(4), settingsJson: """{ "damage": { "saw": 100 } }""");
         game.Frames(2);
         Ability.ability.isab2_on = true;
         GameObject saw = DropOnCar(game, GenerateWeapons_Orv.generateWeapons.saw);
@@ -108,7 +111,7 @@ public sealed class HitTests
         using var game = new GameHarness();
         game.Frames(2);
         Ability.ability.isab2_on = true;
-        Vector3 car = game.Registry.car1.Transform.Position;
+        Vector3 car = game.ShownCar.Transform.Position;
         game.Scene.Spawn(GenerateWeapons_Orv.generateWeapons.saw, car + new Vector3(8f, 1f, -3f), Quaternion.Identity);
         game.Advance(2f);
         Assert.Equal("0", game.Money);
@@ -154,11 +157,11 @@ public sealed class HitTests
         Assert.NotEqual("0", game.Money);
     }
 
-    /// <summary>Effects stuck to the car: fire effects go on the touched collider's object, item effects on the car itself.</summary>
+    /// <summary>Effects stuck to the shown car: fire effects go on the touched collider's object, item effects on the car itself.</summary>
     private static int CountEffects(GameHarness game)
     {
         var effects = new List<Smashyard.Engine.Effects.ParticleEffect>();
-        game.Registry.car1.GetComponentsInChildren(effects);
+        game.ShownCar.GetComponentsInChildren(effects);
         return effects.Count;
     }
 }

@@ -1,0 +1,80 @@
+using System.Globalization;
+using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Ui;
+using Smashyard.Game.Core;
+
+namespace Smashyard.Game.Loadout;
+
+/// <summary>
+/// The shop: sells the watermelon and the desk lamp for the money shown. A purchase is paid and stored at
+/// once; its buy control goes and its switch control, which puts the item into the main slot, takes its
+/// place, also after a restart.
+/// </summary>
+public sealed class ShopManager : Component
+{
+    public static readonly int WatermelonPrice = ItemCatalogue.Get(TAG_orv.WATERMELON).Price;
+    public static readonly int DesklampPrice = ItemCatalogue.Get(TAG_orv.DESKLAMP).Price;
+
+    public static ShopManager shopManager = null!;
+
+    public PublicObjectHolder_orv publicObject = null!;
+
+    protected override void Awake() => shopManager = this;
+
+    protected override void OnDestroy()
+    {
+        if (shopManager == this)
+        {
+            shopManager = null!;
+        }
+    }
+
+    // Without reading the purchases back, a restart would ask the price again for what was paid for.
+    protected override void Start()
+    {
+        publicObject = PublicObjectHolder_orv.publicObject;
+        if (LoadInfo.loadinfo.load_isbuy(TAG_orv.WATERMELON))
+        {
+            ShowBought(publicObject.buy_watermelon, publicObject.switch_watermelon);
+        }
+
+        if (LoadInfo.loadinfo.load_isbuy(TAG_orv.DESKLAMP))
+        {
+            ShowBought(publicObject.buy_desklamp, publicObject.switch_desklamp);
+        }
+    }
+
+    /// <summary>Buys "WATERMELON" or "DESKLAMP" when the money shown is at least its price; anything else changes nothing.</summary>
+    public void buyweapons(string tag)
+    {
+        if (tag == TAG_orv.WATERMELON)
+        {
+            Buy(tag, WatermelonPrice, publicObject.buy_watermelon, publicObject.switch_watermelon);
+        }
+
+        if (tag == TAG_orv.DESKLAMP)
+        {
+            Buy(tag, DesklampPrice, publicObject.buy_desklamp, publicObject.switch_desklamp);
+        }
+    }
+
+    private void Buy(string tag, int price, Button buy, Button use)
+    {
+        if (!int.TryParse(publicObject.cash.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int money) || money < price)
+        {
+            return;
+        }
+
+        int left = money - price;
+        publicObject.cash.Value = left.ToString(CultureInfo.InvariantCulture);
+        Saveinfo.saveinfo.save_doller(left);
+        Saveinfo.saveinfo.save_isbuy(tag);
+        ShowBought(buy, use);
+    }
+
+    private static void ShowBought(Button buy, Button use)
+    {
+        buy.GameObject.SetActive(false);
+        use.GameObject.SetActive(true);
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Smashyard.Engine.Rendering;
+using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Ui;
+using Smashyard.Game.Content;
+using Smashyard.Game.Core;
+using Smashyard.Game.Loadout;
+using Smashyard.Game.Ui;
+
+namespace Smashyard.Game.SceneSetup;
+
+/// <summary>
+/// The car dialog on the display and its entry on the left edge: the chosen car's picture large at the
+/// top, the three other cars in a row under it, each with a buy control and, under it, the control that
+/// chooses it. Every picture is captioned with its car's name and damage bonus.
+/// </summary>
+internal static class CarDialogBuilder
+{
+    private const float SlotWidth = 290f;
+    private const float SlotGap = 25f;
+
+    private static readonly Color Chosen = new(120, 220, 120);
+
+    /// <summary>Adds the entry to the display, its top <paramref name="top"/> below the display's top, and the dialog to the dialog layer; returns the car manager.</summary>
+    public static BuyCarManager Add(GameObject hud, GameObject dialogs, PublicObjectHolder_orv registry, float top)
+    {
+        Button entry = DialogFrame.AddEntry(hud, "Car Menu", registry.sprite_car4, "CARS", top);
+        BuyCarManager cars = entry.GameObject.AddComponent<BuyCarManager>();
+        (GameObject dialog, GameObject panel) = DialogFrame.Add(dialogs, "Car Dialog", "GARAGE", new Vector2(980f, 1280f), 20f);
+        entry.AddListener(() => dialog.SetActive(true));
+
+        registry.car_img_mainslot = AddChosen(panel, registry.sprite_car1);
+        float left = -(3f * SlotWidth + 2f * SlotGap) * 0.5f + SlotWidth * 0.5f;
+        (registry.cars_img_slotcar2, registry.buy_car2, registry.switch_car2) = AddSlot(panel, 2, registry.sprite_car2, BuyCarManager.Car2Price, left);
+        (registry.cars_img_slotcar3, registry.buy_car3, registry.switch_car3) = AddSlot(panel, 3, registry.sprite_car3, BuyCarManager.Car3Price, left + SlotWidth + SlotGap);
+        (registry.cars_img_slotcar4, registry.buy_car4, registry.switch_car4) = AddSlot(panel, 4, registry.sprite_car4, BuyCarManager.Car4Price, left + 2f * (SlotWidth + SlotGap));
+        Bind(cars, registry.buy_car2, registry.switch_car2, 2);
+        Bind(cars, registry.buy_car3, registry.switch_car3, 3);
+        Bind(cars, registry.buy_car4, registry.switch_car4, 4);
+        return cars;
+    }
+
+    private static void Bind(BuyCarManager cars, Button buy, Button choose, int slot)
+    {
+        buy.AddListener(() => cars.buy_car(slot));
+        choose.AddListener(() => cars.switch_car(slot));
+    }
+
+    private static Image AddChosen(GameObject panel, Picture car)
+    {
+        GameObject frame = Widgets.Rect(panel, "Chosen Car", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -165f), new Vector2(600f, 420f));
+        Widgets.Image(frame, UiPictures.Create("SLOT_MAIN"), Color.White, takesTouches: false);
+        Image picture = Widgets.Image(Widgets.Fill(frame, "Car", 34f), car, Color.White, takesTouches: false);
+        picture.PreserveAspect = true;
+        GameObject badge = Widgets.Rect(frame, "In Use", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(300f, 60f));
+        Widgets.Label(badge, "IN USE", 44f, Chosen);
+
+        CarCaption caption = frame.AddComponent<CarCaption>();
+        caption.picture = picture;
+        caption.title = Widgets.Label(Widgets.Rect(panel, "Chosen Name", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -595f), new Vector2(800f, 76f)), "", 64f, Color.White);
+        caption.bonus = Widgets.Label(Widgets.Rect(panel, "Chosen Bonus", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -668f), new Vector2(800f, 54f)), "", 44f, DialogFrame.Gold);
+        return picture;
+    }
+
+    private static (Image Picture, Button Buy, Button Choose) AddSlot(GameObject panel, int slot, Picture car, int price, float x)
+    {
+        GameObject column = Widgets.Rect(panel, "Car Slot " + slot, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(x, 40f), new Vector2(SlotWidth, 470f));
+        GameObject frame = Widgets.Rect(column, "Frame", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(SlotWidth, 250f));
+        Widgets.Image(frame, UiPictures.Create("SLOT"), Color.White, takesTouches: false);
+        Image picture = Widgets.Image(Widgets.Fill(frame, "Car", 16f), car, Color.White, takesTouches: false);
+        picture.PreserveAspect = true;
+
+        CarCaption caption = column.AddComponent<CarCaption>();
+        caption.picture = picture;
+        caption.title = Widgets.Label(Widgets.Rect(column, "Name", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -258f), new Vector2(SlotWidth, 56f)), "", 44f, Color.White);
+        caption.bonus = Widgets.Label(Widgets.Rect(column, "Bonus", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -312f), new Vector2(SlotWidth, 44f)), "", 34f, DialogFrame.Gold);
+
+        // The choose control lies under the buy control and takes its place once a purchase hides it.
+        GameObject controls = Widgets.Rect(column, "Controls", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(SlotWidth - 10f, 92f));
+        Button choose = DialogFrame.AddControl(controls, "Choose Control", "CHOOSE", DialogFrame.UseBlue);
+        choose.GameObject.SetActive(false);
+        Button buy = DialogFrame.AddBuyControl(controls, price);
+        return (picture, buy, choose);
+    }
+}

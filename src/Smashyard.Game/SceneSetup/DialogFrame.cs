@@ -1,0 +1,98 @@
+using System.Globalization;
+using System.Numerics;
+using Smashyard.Engine.Rendering;
+using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Ui;
+using Smashyard.Game.Content;
+
+namespace Smashyard.Game.SceneSetup;
+
+/// <summary>
+/// The parts the display's dialogs share: an entry control on the left edge, and a dialog made of a dim
+/// backdrop that takes every tap, a separate panel (so that a transition can move the panel alone) with
+/// a title and a close control, and buy controls showing a coin and the price.
+/// </summary>
+internal static class DialogFrame
+{
+    public const float EntrySize = 150f;
+
+    public static readonly Color Gold = new(255, 214, 64);
+    public static readonly Color Muted = new(210, 216, 228);
+    public static readonly Color BuyGreen = new(70, 170, 80);
+    public static readonly Color UseBlue = new(56, 132, 226);
+
+    /// <summary>The layer the dialogs open on: a canvas drawn above the display, so that a dialog covers every control.</summary>
+    public static GameObject AddLayer(Scene scene)
+    {
+        GameObject layer = scene.CreateObject("Dialogs");
+        layer.AddComponent<RectTransform>().FillParent();
+        layer.AddComponent<Canvas>().SortOrder = 10;
+        return layer;
+    }
+
+    /// <summary>An entry control at the left edge, its top <paramref name="top"/> below the display's top, with a caption under it.</summary>
+    public static Button AddEntry(GameObject hud, string name, Picture icon, string caption, float top)
+    {
+        GameObject entry = Widgets.Rect(hud, name, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(36f, -top), new Vector2(EntrySize, EntrySize));
+        Image frame = Widgets.Image(entry, UiPictures.Create("SLOT"), Color.White);
+        Button button = entry.AddComponent<Button>();
+        button.TargetGraphic = frame;
+        Widgets.Image(Widgets.Fill(entry, "Icon", 22f), icon, Color.White, takesTouches: false).PreserveAspect = true;
+        GameObject label = Widgets.Rect(entry, "Caption", new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(EntrySize + 30f, 40f));
+        Widgets.Label(label, caption, 34f, Gold);
+        return button;
+    }
+
+    /// <summary>
+    /// A hidden dialog filling the dialog layer: the backdrop, then a panel of <paramref name="size"/> whose middle
+    /// sits <paramref name="lift"/> above the display's, titled, with its close control. Returns the dialog's
+    /// root and the panel; the close control hides the root.
+    /// </summary>
+    public static (GameObject Dialog, GameObject Panel) Add(GameObject layer, string name, string title, Vector2 size, float lift)
+    {
+        GameObject dialog = Widgets.Fill(layer, name);
+        GameObject dim = Widgets.Fill(dialog, "Backdrop");
+        Widgets.Image(dim, UiPictures.Create("WHITE"), new Color(0, 0, 0, 160));
+        GameObject panel = Widgets.Rect(dialog, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, lift), size);
+        Widgets.Image(panel, UiPictures.Create("PANEL"), Color.White);
+        GameObject heading = Widgets.Rect(panel, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(size.X - 240f, 110f));
+        Widgets.Label(heading, title, 84f, Gold);
+
+        GameObject close = Widgets.Rect(panel, "Close", new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-20f, -20f), new Vector2(110f, 110f));
+        Image closeImage = Widgets.Image(close, UiPictures.Create("CLOSE"), Color.White);
+        Button closeButton = close.AddComponent<Button>();
+        closeButton.TargetGraphic = closeImage;
+        closeButton.AddListener(() => dialog.SetActive(false));
+        dialog.SetActive(false);
+        return (dialog, panel);
+    }
+
+    /// <summary>A rounded control filling <paramref name="parent"/>, tinted <paramref name="color"/>, with a label.</summary>
+    public static Button AddControl(GameObject parent, string name, string label, Color color)
+    {
+        GameObject o = Widgets.Fill(parent, name);
+        Image back = Widgets.Image(o, UiPictures.Create("BAR"), color);
+        Button button = o.AddComponent<Button>();
+        button.TargetGraphic = back;
+        Widgets.Label(Widgets.Fill(o, "Label", 10f), label, 50f, Color.White);
+        return button;
+    }
+
+    /// <summary>A buy control filling <paramref name="parent"/>: a coin and the price on green.</summary>
+    public static Button AddBuyControl(GameObject parent, int price)
+    {
+        GameObject buy = Widgets.Fill(parent, "Buy Control");
+        Image back = Widgets.Image(buy, UiPictures.Create("BAR"), BuyGreen);
+        Button button = buy.AddComponent<Button>();
+        button.TargetGraphic = back;
+        GameObject coin = Widgets.Rect(buy, "Coin", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(64f, 64f));
+        Widgets.Image(coin, UiPictures.Create("COIN"), Color.White, takesTouches: false);
+        // The price fills the rest of the control, right of the coin.
+        GameObject amount = Widgets.Fill(buy, "Price");
+        RectTransform rect = amount.GetComponent<RectTransform>()!;
+        rect.AnchoredPosition = new Vector2(40f, 0f);
+        rect.SizeDelta = new Vector2(-100f, -16f);
+        Widgets.Label(amount, price.ToString(CultureInfo.InvariantCulture), 54f, Color.White);
+        return button;
+    }
+}

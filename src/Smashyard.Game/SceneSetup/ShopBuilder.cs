@@ -1,0 +1,60 @@
+using System.Globalization;
+using System.Numerics;
+using Smashyard.Engine.Rendering;
+using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Ui;
+using Smashyard.Game.Content;
+using Smashyard.Game.Core;
+using Smashyard.Game.Loadout;
+using Smashyard.Game.Settings;
+
+namespace Smashyard.Game.SceneSetup;
+
+/// <summary>
+/// The shop on the display: its entry on the left edge and the dialog that sells the watermelon and the
+/// desk lamp. Each offer has a buy control and, under it, the control that puts the bought item into the
+/// main slot and closes the shop.
+/// </summary>
+internal static class ShopBuilder
+{
+    /// <summary>Adds the entry to the display, its top <paramref name="top"/> below the display's top, and the dialog to the dialog layer; returns the shop's manager.</summary>
+    public static ShopManager Add(GameObject hud, GameObject dialogs, PublicObjectHolder_orv registry, DamageSettings damage, float top)
+    {
+        Button entry = DialogFrame.AddEntry(hud, "Shop Menu", UiPictures.Create("CART"), "SHOP", top);
+        ShopManager shop = entry.GameObject.AddComponent<ShopManager>();
+        (GameObject dialog, GameObject panel) = DialogFrame.Add(dialogs, "Shop Dialog", "SHOP", new Vector2(900f, 880f), 60f);
+        entry.AddListener(() => dialog.SetActive(true));
+
+        (registry.buy_watermelon, registry.switch_watermelon) = AddOffer(
+            panel, registry.watermelon, "WATERMELON", damage.Watermelon, ShopManager.WatermelonPrice, 140f);
+        registry.buy_watermelon.AddListener(() => shop.buyweapons(TAG_orv.WATERMELON));
+        registry.switch_watermelon.AddListener(() => WeaponsSwitch.weaponswitch.switch_weapons(6));
+        registry.switch_watermelon.AddListener(() => dialog.SetActive(false));
+
+        (registry.buy_desklamp, registry.switch_desklamp) = AddOffer(
+            panel, registry.desklamp, "DESK LAMP", damage.Desklamp, ShopManager.DesklampPrice, -220f);
+        registry.buy_desklamp.AddListener(() => shop.buyweapons(TAG_orv.DESKLAMP));
+        registry.switch_desklamp.AddListener(() => WeaponsSwitch.weaponswitch.switch_weapons(7));
+        registry.switch_desklamp.AddListener(() => dialog.SetActive(false));
+        return shop;
+    }
+
+    private static (Button Buy, Button Use) AddOffer(GameObject panel, Picture item, string title, int damage, int price, float y)
+    {
+        GameObject row = Widgets.Rect(panel, title, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, y - 40f), new Vector2(800f, 320f));
+        Widgets.Image(row, UiPictures.Create("SLOT"), new Color(255, 255, 255, 120), takesTouches: false);
+        GameObject icon = Widgets.Rect(row, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(240f, 240f));
+        Widgets.Image(icon, UiPictures.Create("SLOT"), Color.White, takesTouches: false);
+        Widgets.Image(Widgets.Fill(icon, "Item", 22f), item, Color.White, takesTouches: false).PreserveAspect = true;
+        Widgets.Label(Widgets.Rect(row, "Name", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(300f, -30f), new Vector2(470f, 80f)), title, 58f, Color.White, TextAlign.MiddleLeft);
+        string detail = "DAMAGE " + damage.ToString(CultureInfo.InvariantCulture) + " A HIT";
+        Widgets.Label(Widgets.Rect(row, "Damage", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(300f, -110f), new Vector2(470f, 60f)), detail, 38f, DialogFrame.Muted, TextAlign.MiddleLeft);
+
+        // The use control lies under the buy control and takes its place once a purchase hides it.
+        GameObject slot = Widgets.Rect(row, "Controls", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(300f, 96f));
+        Button use = DialogFrame.AddControl(slot, "Use Control", "USE", DialogFrame.UseBlue);
+        use.GameObject.SetActive(false);
+        Button buy = DialogFrame.AddBuyControl(slot, price);
+        return (buy, use);
+    }
+}
