@@ -20,8 +20,8 @@ internal static class AbilityBuilder
     private static readonly Color CoverTint = new(8, 10, 18, 170);
     private static readonly Color Gold = new(255, 214, 64);
 
-    /// <summary>Adds everything and wires it to <paramref name="ability"/> and the registry; returns the menu's manager.</summary>
-    public static Ablity_Manager_Orv Add(GameObject hud, PublicObjectHolder_orv registry, Ability ability)
+    /// <summary>Adds everything, the dialog on the <paramref name="dialogs"/> layer, and wires it to <paramref name="ability"/> and the registry; returns the menu's manager.</summary>
+    public static Ablity_Manager_Orv Add(GameObject hud, GameObject dialogs, PublicObjectHolder_orv registry, Ability ability)
     {
         registry.ablity_lock = UiPictures.Create("LOCK");
         registry.ablity_tool = UiPictures.Create("TOOL");
@@ -31,7 +31,7 @@ internal static class AbilityBuilder
         (registry.ablity_l, ability.ablity_cover1) = AddControl(hud, "Ability 1", 1, UiPictures.Create("ABILITY1"), round, frame, 700f);
         (registry.ablity_2, ability.ablity_cover2) = AddControl(hud, "Ability 2", 2, UiPictures.Create("ABILITY2"), round, frame, 700f + ControlSize + 30f);
 
-        GameObject dialog = AddDialog(hud, registry);
+        GameObject dialog = AddDialog(dialogs, registry);
         GameObject entry = Widgets.Rect(hud, "Abilities Menu", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(36f, -36f), new Vector2(150f, 150f));
         Image entryFrame = Widgets.Image(entry, frame, Color.White);
         Button open = entry.AddComponent<Button>();
@@ -64,9 +64,9 @@ internal static class AbilityBuilder
         return (control, cover);
     }
 
-    private static GameObject AddDialog(GameObject hud, PublicObjectHolder_orv registry)
+    private static GameObject AddDialog(GameObject dialogs, PublicObjectHolder_orv registry)
     {
-        GameObject dialog = Widgets.Rect(hud, "Abilities Dialog", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1080f, 1920f));
+        GameObject dialog = Widgets.Rect(dialogs, "Abilities Dialog", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1080f, 1920f));
         GameObject dim = Widgets.Fill(dialog, "Backdrop");
         Widgets.Image(dim, UiPictures.Create("WHITE"), new Color(0, 0, 0, 150));
         GameObject panel = Widgets.Rect(dialog, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(900f, 880f));

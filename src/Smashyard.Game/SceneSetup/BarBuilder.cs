@@ -31,6 +31,17 @@ public static class BarBuilder
     private static readonly Color LabelColor = new(255, 226, 92);
 
     /// <summary>
+    /// Makes the container the bars put their copies in on <paramref name="canvas"/>, as they would on their
+    /// own, but where the scene wants it: what is added to the canvas after it, such as the dialogs, covers the bars.
+    /// </summary>
+    public static void AddContainer(GameObject canvas)
+    {
+        GameObject container = canvas.CreateChild(HealthBar.ContainerName);
+        container.AddComponent<RectTransform>().FillParent();
+        container.AddComponent<HealthbarRoot>();
+    }
+
+    /// <summary>
     /// Adds the level bar on a world object "Level Bar Anchor" at the cars' spot, showing the experience
     /// counter's <see cref="EnemyHealth.Health"/> of <paramref name="experienceCounterObject"/>. All four cars
     /// stand at that one spot and only the chosen one is shown, so a fixed anchor keeps the bar over whichever

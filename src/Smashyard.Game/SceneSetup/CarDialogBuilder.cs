@@ -24,7 +24,7 @@ internal static class CarDialogBuilder
     /// <summary>Adds the entry to the display, its top <paramref name="top"/> below the display's top, and the dialog to the dialog layer; returns the car manager.</summary>
     public static BuyCarManager Add(GameObject hud, GameObject dialogs, PublicObjectHolder_orv registry, float top)
     {
-        Button entry = DialogFrame.AddEntry(hud, "Car Menu", registry.sprite_car4, "CARS", top);
+        Button entry = DialogFrame.AddEntry(hud, "Car Menu", registry.sprite_car1, 6f, "CARS", top);
         BuyCarManager cars = entry.GameObject.AddComponent<BuyCarManager>();
         (GameObject dialog, GameObject panel) = DialogFrame.Add(dialogs, "Car Dialog", "GARAGE", new Vector2(980f, 1280f), 20f);
         entry.AddListener(() => dialog.SetActive(true));
@@ -50,8 +50,7 @@ internal static class CarDialogBuilder
     {
         GameObject frame = Widgets.Rect(panel, "Chosen Car", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -165f), new Vector2(600f, 420f));
         Widgets.Image(frame, UiPictures.Create("SLOT_MAIN"), Color.White, takesTouches: false);
-        Image picture = Widgets.Image(Widgets.Fill(frame, "Car", 34f), car, Color.White, takesTouches: false);
-        picture.PreserveAspect = true;
+        Image picture = Widgets.Image(CarPicture(frame, 600f - 80f, -20f), car, Color.White, takesTouches: false);
         GameObject badge = Widgets.Rect(frame, "In Use", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(300f, 60f));
         Widgets.Label(badge, "IN USE", 44f, Chosen);
 
@@ -62,13 +61,17 @@ internal static class CarDialogBuilder
         return picture;
     }
 
+    // A car picture is square with the car across its middle: as wide as the frame, it reaches over the
+    // frame's top and bottom only where it is transparent.
+    private static GameObject CarPicture(GameObject frame, float width, float drop) =>
+        Widgets.Rect(frame, "Car", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, drop), new Vector2(width, width));
+
     private static (Image Picture, Button Buy, Button Choose) AddSlot(GameObject panel, int slot, Picture car, int price, float x)
     {
         GameObject column = Widgets.Rect(panel, "Car Slot " + slot, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(x, 40f), new Vector2(SlotWidth, 470f));
         GameObject frame = Widgets.Rect(column, "Frame", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(SlotWidth, 250f));
         Widgets.Image(frame, UiPictures.Create("SLOT"), Color.White, takesTouches: false);
-        Image picture = Widgets.Image(Widgets.Fill(frame, "Car", 16f), car, Color.White, takesTouches: false);
-        picture.PreserveAspect = true;
+        Image picture = Widgets.Image(CarPicture(frame, SlotWidth - 24f, 0f), car, Color.White, takesTouches: false);
 
         CarCaption caption = column.AddComponent<CarCaption>();
         caption.picture = picture;

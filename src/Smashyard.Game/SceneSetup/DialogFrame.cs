@@ -21,23 +21,17 @@ internal static class DialogFrame
     public static readonly Color BuyGreen = new(70, 170, 80);
     public static readonly Color UseBlue = new(56, 132, 226);
 
-    /// <summary>The layer the dialogs open on: a canvas drawn above the display, so that a dialog covers every control.</summary>
-    public static GameObject AddLayer(Scene scene)
-    {
-        GameObject layer = scene.CreateObject("Dialogs");
-        layer.AddComponent<RectTransform>().FillParent();
-        layer.AddComponent<Canvas>().SortOrder = 10;
-        return layer;
-    }
+    /// <summary>The layer the dialogs open on, filling the display; it covers the controls while it is the display's last child.</summary>
+    public static GameObject AddLayer(GameObject hud) => Widgets.Fill(hud, "Dialogs");
 
     /// <summary>An entry control at the left edge, its top <paramref name="top"/> below the display's top, with a caption under it.</summary>
-    public static Button AddEntry(GameObject hud, string name, Picture icon, string caption, float top)
+    public static Button AddEntry(GameObject hud, string name, Picture icon, float inset, string caption, float top)
     {
         GameObject entry = Widgets.Rect(hud, name, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(36f, -top), new Vector2(EntrySize, EntrySize));
         Image frame = Widgets.Image(entry, UiPictures.Create("SLOT"), Color.White);
         Button button = entry.AddComponent<Button>();
         button.TargetGraphic = frame;
-        Widgets.Image(Widgets.Fill(entry, "Icon", 22f), icon, Color.White, takesTouches: false).PreserveAspect = true;
+        Widgets.Image(Widgets.Fill(entry, "Icon", inset), icon, Color.White, takesTouches: false).PreserveAspect = true;
         GameObject label = Widgets.Rect(entry, "Caption", new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(EntrySize + 30f, 40f));
         Widgets.Label(label, caption, 34f, Gold);
         return button;

@@ -113,11 +113,13 @@ public static class MainSceneBuilder
         registry.weapons_slot_bt3 = slots[2].Button;
         registry.weapons_slot_bt4 = slots[3].Button;
         registry.weapons_slot_bt5 = slots[4].Button;
-        GameObject dialogs = DialogFrame.AddLayer(scene);
+        hud.AddLevelUpBanner();
+        BarBuilder.AddContainer(hud.Root);
+        GameObject dialogs = DialogFrame.AddLayer(hud.Root);
         ShopBuilder.Add(hud.Root, dialogs, registry, settings.Damage, ShopEntryTop);
         CarDialogBuilder.Add(hud.Root, dialogs, registry, CarEntryTop);
-        AbilityBuilder.Add(hud.Root, registry, ability);
-        hud.AddLevelUpBanner();
+        AbilityBuilder.Add(hud.Root, dialogs, registry, ability);
+        dialogs.Transform.SetAsLastSibling();
         BindSlot(registry.weapons_slot_bt2, 2);
         BindSlot(registry.weapons_slot_bt3, 3);
         BindSlot(registry.weapons_slot_bt4, 4);

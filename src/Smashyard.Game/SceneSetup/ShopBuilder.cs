@@ -20,7 +20,7 @@ internal static class ShopBuilder
     /// <summary>Adds the entry to the display, its top <paramref name="top"/> below the display's top, and the dialog to the dialog layer; returns the shop's manager.</summary>
     public static ShopManager Add(GameObject hud, GameObject dialogs, PublicObjectHolder_orv registry, DamageSettings damage, float top)
     {
-        Button entry = DialogFrame.AddEntry(hud, "Shop Menu", UiPictures.Create("CART"), "SHOP", top);
+        Button entry = DialogFrame.AddEntry(hud, "Shop Menu", UiPictures.Create("CART"), 22f, "SHOP", top);
         ShopManager shop = entry.GameObject.AddComponent<ShopManager>();
         (GameObject dialog, GameObject panel) = DialogFrame.Add(dialogs, "Shop Dialog", "SHOP", new Vector2(900f, 880f), 60f);
         entry.AddListener(() => dialog.SetActive(true));
