@@ -20,6 +20,24 @@ public abstract class Collider : Component
 
     private Vector3 _center;
 
+    // The last shape built, kept for the next time the collider enters the world with the same scale and
+    // placement (a pooled copy enters and leaves often). Dropped when a size changes. It belongs to this
+    // collider only: a copy made of it starts without one.
+    [NonSerialized]
+    private RigidBodyShape? _keptShape;
+
+    [NonSerialized]
+    private Collider? _keptBy;
+
+    [NonSerialized]
+    private Vector3 _keptScale;
+
+    [NonSerialized]
+    private Vector3 _keptOffset;
+
+    [NonSerialized]
+    private Quaternion _keptTurn;
+
     private protected Collider()
     {
     }
@@ -100,7 +118,24 @@ public abstract class Collider : Component
     }
 
     /// <summary>Call from size setters: a shape in the world is rebuilt at the next physics step or ray cast.</summary>
-    private protected void MarkShapeChanged() => ShapeChanged = true;
+    private protected void MarkShapeChanged()
+    {
+        ShapeChanged = true;
+        _keptShape = null;
+    }
+
+    /// <summary>The shape built last, when it was built for this scale and placement and no size changed since.</summary>
+    internal RigidBodyShape? KeptShape(Vector3 scale, Vector3 offset, Quaternion turn) =>
+        _keptBy == this && !ShapeChanged && scale == _keptScale && offset == _keptOffset && turn == _keptTurn ? _keptShape : null;
+
+    internal void KeepShape(RigidBodyShape shape, Vector3 scale, Vector3 offset, Quaternion turn)
+    {
+        _keptShape = shape;
+        _keptBy = this;
+        _keptScale = scale;
+        _keptOffset = offset;
+        _keptTurn = turn;
+    }
 
     private protected static float Extent(float value) => MathF.Max(MathF.Abs(value), MinExtent);
 
@@ -116,9 +151,15 @@ public abstract class Collider : Component
     /// <inheritdoc/>
     protected internal sealed override void OnCopied()
     {
-        // The copy shares the original's fields; its world state starts empty.
+        // The copy shares the original's fields; its world state starts empty. A pooled copy put back into
+        // its template's state keeps its own shape, built from the same sizes.
         Registered = false;
         ClearAttachment();
         ShapeChanged = false;
+        if (_keptBy != this)
+        {
+            _keptShape = null;
+            _keptBy = null;
+        }
     }
 }

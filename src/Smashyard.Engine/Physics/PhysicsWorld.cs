@@ -21,6 +21,9 @@ public sealed partial class PhysicsWorld : IDisposable
     // How close to a leaving body a frozen one must be to thaw, metres.
     private const float RestMargin = 0.05f;
 
+    // Spare Jitter bodies kept at most, of each kind; beyond that a leaving body is removed.
+    private const int MaxSpares = 512;
+
     private readonly Scene _scene;
     private readonly World _world;
     private readonly List<RigidBody> _bodies = new();
@@ -29,6 +32,13 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Collider> _found = new();
     private readonly List<RigidBody> _thaw = new();
     private readonly List<RigidBody> _frozen = new();
+
+    // Jitter bodies that left the world stay in it, without shapes, for the next body or static collider to
+    // enter: making a Jitter body allocates, and copies enter and leave all the time. Each is taken only once
+    // the step count has passed its own, when Jitter has settled what was asked of it.
+    private readonly List<(JBody Body, long Step)> _spareBodies = new();
+    private readonly List<(JBody Body, long Step)> _spareStatics = new();
+    private long _steps;
     private bool _disposed;
 
     internal PhysicsWorld(Scene scene, PhysicsSettings settings)
@@ -53,7 +63,7 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>Bodies in the world: one per <see cref="RigidBody"/> in it, plus one per static collider.</summary>
-    public int BodyCount => _world.RigidBodies.Count - 1; // less Jitter's own fixed body for world-anchored constraints
+    public int BodyCount => _world.RigidBodies.Count - 1 - _spareBodies.Count - _spareStatics.Count; // less Jitter's own fixed body for world-anchored constraints, and the spares
 
     /// <summary>Dynamic bodies that are awake (not resting); counted on each call, O(bodies).</summary>
     public int AwakeBodyCount
@@ -103,6 +113,7 @@ public sealed partial class PhysicsWorld : IDisposable
         ThawAhead(dt);
         _begun.Clear();
         _world.Step(dt, Settings.MultiThreaded);
+        _steps++;
 
         // Frozen bodies touched in the step thaw now, outside Jitter's step.
         foreach (RigidBody body in _thaw)
@@ -144,20 +155,30 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal JBody CreateBody(RigidBody owner)
     {
-        JBody body = _world.CreateRigidBody();
+        JBody body = TakeSpare(_spareBodies);
+        body.SetActivationState(true);
         body.Tag = owner;
-        body.BeginCollide += _onBeginCollide;
         _bodies.Add(owner);
         return body;
     }
 
     internal void RemoveBody(RigidBody owner, JBody body)
     {
-        // Removing the body takes its shapes along; the colliders (if still enabled) find a new place at the next sync.
+        if (!_disposed)
+        {
+            ThawAround(body);
+        }
+
+        // The colliders (if still enabled) find a new place at the next sync.
         List<Collider> colliders = owner.Colliders;
         foreach (Collider c in colliders)
         {
             _byShape.Remove(c.Shape!.ShapeId);
+            if (!_disposed)
+            {
+                body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+            }
+
             c.ClearAttachment();
         }
 
@@ -166,8 +187,7 @@ public sealed partial class PhysicsWorld : IDisposable
         owner.ForgetBody();
         if (!_disposed)
         {
-            ThawAround(body);
-            _world.Remove(body);
+            Park(body, _spareBodies);
         }
     }
 
@@ -248,29 +268,43 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         Transform t = c.Transform;
         Vector3 scale = t.LossyScale;
-        RigidBodyShape shape;
-        try
-        {
-            shape = c.CreateShape(scale);
-        }
-        catch (InvalidOperationException e)
-        {
-            // Switched off so that it is not retried every step; enabling it again retries.
-            _scene.Log.Info($"physics: {e.Message}; the collider is disabled");
-            c.Enabled = false;
-            return;
-        }
-
         Vector3 center = c.Center * scale;
         RigidBody? owner = FindOwner(c);
+        Vector3 offset = center;
+        Quaternion turn = Quaternion.Identity;
+        if (owner is not null && t != owner.Transform)
+        {
+            Transform bodyTransform = owner.Transform;
+            Quaternion inverse = Quaternion.Conjugate(bodyTransform.Rotation);
+            turn = Quaternion.Normalize(inverse * t.Rotation);
+            offset = Vector3.Transform(t.Position - bodyTransform.Position, inverse) + Vector3.Transform(center, turn);
+        }
+
+        RigidBodyShape? shape = c.KeptShape(scale, offset, turn);
+        if (shape is null)
+        {
+            try
+            {
+                shape = Placed(c.CreateShape(scale), offset, turn);
+            }
+            catch (InvalidOperationException e)
+            {
+                // Switched off so that it is not retried every step; enabling it again retries.
+                _scene.Log.Info($"physics: {e.Message}; the collider is disabled");
+                c.Enabled = false;
+                return;
+            }
+
+            c.KeepShape(shape, scale, offset, turn);
+        }
+
         if (owner is null)
         {
-            JBody body = _world.CreateRigidBody();
+            JBody body = TakeSpare(_spareStatics);
             Vector3 position = t.Position;
             Quaternion rotation = t.Rotation;
             body.Position = position.ToJitter();
             body.Orientation = rotation.ToJitter();
-            shape = Placed(shape, center, Quaternion.Identity);
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.MotionType = MotionType.Static;
             c.SetStatic(body, shape, position, rotation);
@@ -278,17 +312,6 @@ public sealed partial class PhysicsWorld : IDisposable
         else
         {
             JBody body = owner.EnsureBody(this);
-            Transform bodyTransform = owner.Transform;
-            Vector3 offset = Vector3.Zero;
-            Quaternion turn = Quaternion.Identity;
-            if (t != bodyTransform)
-            {
-                Quaternion inverse = Quaternion.Conjugate(bodyTransform.Rotation);
-                offset = Vector3.Transform(t.Position - bodyTransform.Position, inverse);
-                turn = Quaternion.Normalize(inverse * t.Rotation);
-            }
-
-            shape = Placed(shape, offset + Vector3.Transform(center, turn), turn);
             owner.Thaw();
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             owner.OnShapesChanged();
@@ -314,7 +337,8 @@ public sealed partial class PhysicsWorld : IDisposable
             if (!_disposed)
             {
                 ThawAround(staticBody);
-                _world.Remove(staticBody);
+                staticBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                Park(staticBody, _spareStatics);
             }
         }
         else if (c.Owner is RigidBody owner)
@@ -420,6 +444,61 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private static bool Overlap(in JBoundingBox a, in JBoundingBox b) =>
         a.Min.X <= b.Max.X && b.Min.X <= a.Max.X && a.Min.Y <= b.Max.Y && b.Min.Y <= a.Max.Y && a.Min.Z <= b.Max.Z && b.Min.Z <= a.Max.Z;
+
+    /// <summary>
+    /// Keeps a Jitter body that left the world, its shapes already taken off, for reuse. A body's spare is made
+    /// dynamic, without gravity and at rest, and falls asleep by itself; a static collider's stays static.
+    /// </summary>
+    private void Park(JBody body, List<(JBody Body, long Step)> spares)
+    {
+        if (spares.Count >= MaxSpares)
+        {
+            _world.Remove(body);
+            return;
+        }
+
+        body.Tag = null;
+        long settledAfter = -1;
+        if (spares == _spareBodies)
+        {
+            if (body.MotionType != MotionType.Dynamic)
+            {
+                // A frozen body's pending deactivation would put the newcomer to sleep: not reused before a step.
+                settledAfter = body.MotionType == MotionType.Static ? _steps : -1;
+                body.MotionType = MotionType.Dynamic;
+            }
+
+            body.AffectedByGravity = false;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.Force = JVector.Zero;
+            body.Torque = JVector.Zero;
+        }
+
+        spares.Add((body, settledAfter));
+    }
+
+    /// <summary>The newest spare that may be taken now, or a new Jitter body.</summary>
+    private JBody TakeSpare(List<(JBody Body, long Step)> spares)
+    {
+        for (int i = spares.Count - 1; i >= 0; i--)
+        {
+            if (spares[i].Step < _steps)
+            {
+                JBody spare = spares[i].Body;
+                spares.RemoveAt(i);
+                return spare;
+            }
+        }
+
+        JBody body = _world.CreateRigidBody();
+        if (spares == _spareBodies)
+        {
+            body.BeginCollide += _onBeginCollide;
+        }
+
+        return body;
+    }
 
     /// <summary>The nearest body on the collider's object or a parent.</summary>
     private static RigidBody? FindOwner(Collider c)

@@ -51,6 +51,57 @@ public sealed class PhysicsLifecycleTests : IDisposable
         _world.Steps(5);
     }
 
+    public static TheoryData<bool, bool> SpareCases => new()
+    {
+        { false, false },
+        { false, true },
+        { true, false },
+        { true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpareCases))]
+    public void Bodies_and_static_colliders_entering_after_others_left_start_afresh(bool leftFrozen, bool sameStep)
+    {
+        _world.Ground();
+        GameObject first = _world.Ball(new Vector3(0f, 0.5f, 0f), mass: 5f);
+        GameObject wall = _world.Box(new Vector3(0f, 1f, 6f), new Vector3(4f, 2f, 0.5f), "Wall");
+        _world.Steps(5);
+        RigidBody firstBody = first.GetComponent<RigidBody>()!;
+        if (leftFrozen)
+        {
+            _world.StepUntil(() => firstBody.IsFrozen);
+        }
+        else
+        {
+            firstBody.Velocity = new Vector3(20f, 0f, 0f);
+            _world.Steps(2);
+        }
+
+        _world.Scene.Destroy(first);
+        _world.Scene.Destroy(wall);
+        if (!sameStep)
+        {
+            _world.Steps(1);
+        }
+
+        GameObject second = _world.Ball(new Vector3(-5f, 3f, 0f), radius: 0.25f);
+        GameObject post = _world.Box(new Vector3(-5f, 1f, 6f), new Vector3(0.5f, 2f, 0.5f), "Post");
+        _world.Steps(1);
+
+        Assert.Equal(3, _world.Physics.BodyCount);
+        Assert.Equal(-5f, second.Transform.Position.X, 1e-4f);
+        Assert.Equal(0f, second.GetComponent<RigidBody>()!.Velocity.X, 1e-4f);
+        Assert.Equal(0, PhysicsScene.Contacts(second).Count);
+        Assert.False(_world.Physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitZ, 10f, out _));
+        Assert.True(_world.Physics.Raycast(new Vector3(-5f, 1f, 0f), Vector3.UnitZ, 10f, out RayHit hit));
+        Assert.Same(post, hit.GameObject);
+        Assert.Equal(5.75f, hit.Distance, 1e-3f);
+
+        _world.StepUntil(() => PhysicsScene.Contacts(second).Count > 0);
+        Assert.Equal(0.25f, second.Transform.Position.Y, 0.05f);
+    }
+
     public static TheoryData<string> Orders() => new() { "body first", "collider first", "child collider first" };
 
     [Theory]
