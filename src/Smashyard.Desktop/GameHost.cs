@@ -10,7 +10,7 @@ namespace Smashyard.Desktop;
 /// <summary>
 /// Runs a scene in a window (or headless): each frame feeds the mouse's left button as the touch (every
 /// press as the window system reported it, see <see cref="PointerQueue"/>), runs the scene's frame, draws
-/// it and plays its sounds. Quits when the window is closed, on Esc, on Ctrl+C or SIGTERM, or after
+/// it and plays its sounds. Quits when the window is closed, from the pause panel (Esc), on Ctrl+C or SIGTERM, or after
 /// <see cref="HostOptions.Frames"/> frames, always through the same orderly path on the main thread.
 /// </summary>
 public static class GameHost
@@ -181,16 +181,21 @@ public static class GameHost
         long frames = 0;
         bool shot = false;
         var monitor = new FrameMonitor(scene, renderer, options.Verbose);
+        bool wasFocused = false;
         while (!quit.Requested && !Raylib.WindowShouldClose())
         {
             int width = Raylib.GetRenderWidth();
             int height = Raylib.GetRenderHeight();
             scene.Screen.Resize(width, height);
             input.NextFrame(scene.Pointer, feedPointer: session.AutoPlayer is null);
-            if (input.Keys.WasPressed(KeyboardKey.Escape))
+            FeedKeys(input.Keys, session);
+            bool focused = Raylib.IsWindowFocused();
+            if (wasFocused && !focused && session.AutoPlayer is null)
             {
-                break;
+                session.PressKey(GameKey.FocusLost);
             }
+
+            wasFocused = focused;
 
             if (input.Keys.WasPressed(KeyboardKey.F3))
             {
@@ -199,6 +204,10 @@ public static class GameHost
 
             session.Frame(MathF.Min(Raylib.GetFrameTime(), MaxFrameTime));
             frames++;
+            if (session.QuitRequested)
+            {
+                break;
+            }
             bool last = options.Frames is not null && frames >= options.Frames;
 
             monitor.BeginDraw();
@@ -230,5 +239,35 @@ public static class GameHost
         }
 
         scene.Log.Info($"window closed after {frames} frames");
+    }
+
+    /// <summary>The game's keys: Esc pauses, 1 to 5 the slots, Q and E the abilities; F11 toggles full screen here.</summary>
+    private static void FeedKeys(KeyQueue keys, GameSession session)
+    {
+        if (keys.WasPressed(KeyboardKey.Escape))
+        {
+            session.PressKey(GameKey.Pause);
+        }
+
+        if (keys.WasPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        PressIf(keys, KeyboardKey.One, KeyboardKey.Kp1, GameKey.Slot1, session);
+        PressIf(keys, KeyboardKey.Two, KeyboardKey.Kp2, GameKey.Slot2, session);
+        PressIf(keys, KeyboardKey.Three, KeyboardKey.Kp3, GameKey.Slot3, session);
+        PressIf(keys, KeyboardKey.Four, KeyboardKey.Kp4, GameKey.Slot4, session);
+        PressIf(keys, KeyboardKey.Five, KeyboardKey.Kp5, GameKey.Slot5, session);
+        PressIf(keys, KeyboardKey.Q, KeyboardKey.Null, GameKey.Ability1, session);
+        PressIf(keys, KeyboardKey.E, KeyboardKey.Null, GameKey.Ability2, session);
+    }
+
+    private static void PressIf(KeyQueue keys, KeyboardKey key, KeyboardKey alternative, GameKey gameKey, GameSession session)
+    {
+        if (keys.WasPressed(key) || (alternative != KeyboardKey.Null && keys.WasPressed(alternative)))
+        {
+            session.PressKey(gameKey);
+        }
     }
 }

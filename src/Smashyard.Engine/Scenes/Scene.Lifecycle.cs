@@ -76,6 +76,15 @@ public sealed partial class Scene
             return;
         }
 
+        if (Paused)
+        {
+            // Paused: game time stands still and only the widgets take the pointer (the pause panel's buttons).
+            Clock.HoldFrame(realDelta);
+            Ui.ProcessPointer();
+            timings.Add(FramePhase.Input, mark);
+            return;
+        }
+
         float dt = Clock.BeginFrame(realDelta);
         RunPendingStarts();
         mark = timings.Add(FramePhase.FrameSteps, mark);

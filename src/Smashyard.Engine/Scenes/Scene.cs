@@ -71,6 +71,12 @@ public sealed partial class Scene : IDisposable
     /// <summary>The camera the scene is seen through; tap-on-collider rays start from it.</summary>
     public Camera? MainCamera { get; set; }
 
+    /// <summary>
+    /// While true, each frame only lets the widgets take the pointer: game time, physics, timers, tweens and
+    /// per-frame steps stand still, as under a full-screen ad.
+    /// </summary>
+    public bool Paused { get; set; }
+
     /// <summary>True once <see cref="Build"/> ran.</summary>
     public bool IsBuilt { get; private set; }
 

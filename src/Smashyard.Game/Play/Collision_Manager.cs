@@ -4,6 +4,7 @@ using Smashyard.Engine.Audio;
 using Smashyard.Engine.Physics;
 using Smashyard.Engine.Scenes;
 using Smashyard.Game.Core;
+using Smashyard.Game.Progression;
 
 namespace Smashyard.Game.Play;
 
@@ -186,6 +187,7 @@ public sealed class Collision_Manager : Component
         Set_Doller.set_Doller.set_doller(amount);
         EnemyHealth.enemyhealth.GetDamage(amount);
         Saveinfo.saveinfo.save_temp_exp(amount);
+        Statistics.statistics?.count_hit(amount);
         if (reportToSawTally)
         {
             Save.save.save_temp_exp(amount);

@@ -3,6 +3,7 @@ using Smashyard.Engine.Physics;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
+using Smashyard.Game.Progression;
 
 namespace Smashyard.Game.Play;
 
@@ -84,9 +85,11 @@ public sealed class GenerateWeapons_Orv : Component
 
         Vector3 position = SpawnPosition();
         ThrowOne(props, position);
+        Statistics.statistics?.count_throw();
         if (Ability.ability.isab1_on)
         {
             ThrowOne(props, position);
+            Statistics.statistics?.count_throw();
         }
 
         if (ItemCatalogue.IsAmmunitionItem(props.Tag))

@@ -5,6 +5,7 @@ using Smashyard.Engine.Physics;
 using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
 using Smashyard.Game.Core;
+using Smashyard.Game.Progression;
 
 namespace Smashyard.Game.Play;
 
@@ -85,6 +86,7 @@ public sealed class GunShoot : Component
         }
 
         nextFire = Scene.Clock.GameTime + fireRate;
+        Statistics.statistics?.count_throw();
         muzzleFlash.Play();
         cartridgeEjection.Play();
         anim.SetTrigger(FireTrigger);

@@ -120,6 +120,8 @@ public static class MainSceneBuilder
         CarDialogBuilder.Add(hud.Root, dialogs, registry, CarEntryTop);
         AbilityBuilder.Add(hud.Root, dialogs, registry, ability);
         dialogs.Transform.SetAsLastSibling();
+        PauseBuilder.Add(hud.Root);
+        manager.AddComponent<Statistics>().store = store;
         BindSlot(registry.weapons_slot_bt2, 2);
         BindSlot(registry.weapons_slot_bt3, 3);
         BindSlot(registry.weapons_slot_bt4, 4);

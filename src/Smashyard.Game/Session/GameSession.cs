@@ -1,7 +1,10 @@
 using Smashyard.Engine.Diagnostics;
 using Smashyard.Engine.Store;
 using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
+using Smashyard.Game.Progression;
+using Smashyard.Game.Ui;
 using Smashyard.Game.Play;
 using Smashyard.Game.SceneSetup;
 using Smashyard.Game.Settings;
@@ -74,6 +77,48 @@ public sealed class GameSession : IDisposable
         Scene.Frame(delta);
     }
 
+    /// <summary>True once the player asked to quit from the pause panel; the host then ends the run as on a closed window.</summary>
+    public bool QuitRequested => PauseMenu.pauseMenu?.quit_requested == true;
+
+    /// <summary>
+    /// A key or host control: Esc pauses and resumes, a lost focus pauses, 1 to 5 press the slots' controls and
+    /// Q and E the abilities' controls (each only when that control takes presses, as a tap would).
+    /// </summary>
+    public void PressKey(GameKey key)
+    {
+        PauseMenu? pause = PauseMenu.pauseMenu;
+        if (key == GameKey.Pause)
+        {
+            pause?.toggle_pause();
+            return;
+        }
+
+        if (key == GameKey.FocusLost)
+        {
+            pause?.pause();
+            return;
+        }
+
+        PublicObjectHolder_orv? registry = PublicObjectHolder_orv.publicObject;
+        if (registry is null || Scene.Paused || Scene.Ads.Showing is not null)
+        {
+            return;
+        }
+
+        Button? control = key switch
+        {
+            GameKey.Slot1 => registry.weapons_mainslot_bt,
+            GameKey.Slot2 => registry.weapons_slot_bt2,
+            GameKey.Slot3 => registry.weapons_slot_bt3,
+            GameKey.Slot4 => registry.weapons_slot_bt4,
+            GameKey.Slot5 => registry.weapons_slot_bt5,
+            GameKey.Ability1 => registry.ablity_l.GetComponent<Button>(),
+            GameKey.Ability2 => registry.ablity_2.GetComponent<Button>(),
+            _ => null,
+        };
+        control?.Click();
+    }
+
     /// <summary>Grants the reward item asked for at start, once the scene has run its start steps.</summary>
     private void GrantRewardOnce()
     {
@@ -107,6 +152,7 @@ public sealed class GameSession : IDisposable
         Saveinfo.saveinfo.save_exp();
         Set_Doller.set_Doller.savedoller5sec();
         Saveinfo.saveinfo.autosave_bullet_in_use();
+        Statistics.statistics?.save();
         Log.Info(Saveinfo.saveinfo.is_all_saved() ? "progress stored on quit" : "progress not stored on quit: the store cannot be written");
     }
 

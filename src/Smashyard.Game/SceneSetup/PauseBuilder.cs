@@ -1,0 +1,57 @@
+using System.Numerics;
+using Smashyard.Engine.Rendering;
+using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Ui;
+using Smashyard.Game.Content;
+using Smashyard.Game.Ui;
+
+namespace Smashyard.Game.SceneSetup;
+
+/// <summary>The pause panel over the whole display: resume, sound, quit, the statistics and the keys.</summary>
+internal static class PauseBuilder
+{
+    private static readonly Color Gold = new(255, 214, 64);
+    private static readonly Color Soft = new(210, 216, 228);
+
+    public static PauseMenu Add(GameObject hud)
+    {
+        GameObject root = Widgets.Rect(hud, "Pause", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1080f, 1920f));
+        PauseMenu menu = root.AddComponent<PauseMenu>();
+        GameObject panel = Widgets.Fill(root, "Pause Panel");
+        menu.panel = panel;
+        Widgets.Image(Widgets.Fill(panel, "Backdrop"), UiPictures.Create("WHITE"), new Color(0, 0, 0, 170));
+        GameObject box = Widgets.Rect(panel, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(900f, 1380f));
+        Widgets.Image(box, UiPictures.Create("PANEL"), Color.White);
+        Widgets.Label(Widgets.Rect(box, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(700f, 120f)), "PAUSED", 96f, Gold);
+
+        AddButton(box, "Resume", "RESUME", -190f, new Color(70, 170, 80)).AddListener(menu.resume);
+        Button sound = AddButton(box, "Sound", "SOUND: ON", -320f, new Color(70, 110, 190));
+        sound.AddListener(menu.toggle_sound);
+        menu.sound_label = sound.GameObject.FindChild("Label")!.GetComponent<Text>()!;
+        AddButton(box, "Quit", "QUIT", -450f, new Color(200, 70, 60)).AddListener(menu.quit);
+
+        Widgets.Label(Widgets.Rect(box, "Statistics Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -560f), new Vector2(760f, 70f)), "STATISTICS", 52f, Gold);
+        menu.statistics_lines = new Text[6];
+        for (int i = 0; i < menu.statistics_lines.Length; i++)
+        {
+            GameObject line = Widgets.Rect(box, "Statistic " + (i + 1), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -640f - i * 62f), new Vector2(760f, 58f));
+            menu.statistics_lines[i] = Widgets.Label(line, "", 42f, Color.White, TextAlign.MiddleLeft);
+        }
+
+        Widgets.Label(Widgets.Rect(box, "Keys Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -1040f), new Vector2(760f, 70f)), "KEYS", 52f, Gold);
+        Widgets.Label(Widgets.Rect(box, "Keys 1", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -1120f), new Vector2(780f, 56f)), "1-5 slots   Q E abilities   M sound", 38f, Soft);
+        Widgets.Label(Widgets.Rect(box, "Keys 2", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -1180f), new Vector2(780f, 56f)), "F11 full screen   F3 frame times   Esc pause", 38f, Soft);
+        panel.SetActive(false);
+        return menu;
+    }
+
+    private static Button AddButton(GameObject box, string name, string label, float y, Color color)
+    {
+        GameObject o = Widgets.Rect(box, name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(560f, 104f));
+        Image back = Widgets.Image(o, UiPictures.Create("BAR"), color);
+        Button button = o.AddComponent<Button>();
+        button.TargetGraphic = back;
+        Widgets.Label(Widgets.Fill(o, "Label", 8f), label, 56f, Color.White);
+        return button;
+    }
+}
