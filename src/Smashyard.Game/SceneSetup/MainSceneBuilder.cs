@@ -13,6 +13,7 @@ using Smashyard.Game.Play;
 using Smashyard.Game.Progression;
 using Smashyard.Game.Session;
 using Smashyard.Game.Settings;
+using Smashyard.Game.Ui;
 
 namespace Smashyard.Game.SceneSetup;
 
@@ -120,7 +121,7 @@ public static class MainSceneBuilder
         CarDialogBuilder.Add(hud.Root, dialogs, registry, CarEntryTop);
         AbilityBuilder.Add(hud.Root, dialogs, registry, ability);
         dialogs.Transform.SetAsLastSibling();
-        PauseBuilder.Add(hud.Root);
+        PauseBuilder.Add(scene, manager.AddComponent<PauseMenu>());
         manager.AddComponent<Statistics>().store = store;
         BindSlot(registry.weapons_slot_bt2, 2);
         BindSlot(registry.weapons_slot_bt3, 3);

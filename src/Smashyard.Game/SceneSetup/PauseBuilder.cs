@@ -13,14 +13,21 @@ internal static class PauseBuilder
     private static readonly Color Gold = new(255, 214, 64);
     private static readonly Color Soft = new(210, 216, 228);
 
-    public static PauseMenu Add(GameObject hud)
+    /// <summary>The canvas order of the pause panel: over the display and the bars that float over the car.</summary>
+    public const int SortOrder = 100;
+
+    /// <summary>
+    /// Builds the panel on a canvas of its own, hidden until a pause (a hidden canvas is also one the level
+    /// bar never picks to float on), and wires it to <paramref name="menu"/>.
+    /// </summary>
+    public static void Add(Scene scene, PauseMenu menu)
     {
-        GameObject root = Widgets.Rect(hud, "Pause", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1080f, 1920f));
-        PauseMenu menu = root.AddComponent<PauseMenu>();
-        GameObject panel = Widgets.Fill(root, "Pause Panel");
+        GameObject panel = scene.CreateObject("Pause");
+        panel.AddComponent<RectTransform>().FillParent();
+        panel.AddComponent<Canvas>().SortOrder = SortOrder;
         menu.panel = panel;
         Widgets.Image(Widgets.Fill(panel, "Backdrop"), UiPictures.Create("WHITE"), new Color(0, 0, 0, 170));
-        GameObject box = Widgets.Rect(panel, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(900f, 1380f));
+        GameObject box = Widgets.Rect(panel, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(900f, 1300f));
         Widgets.Image(box, UiPictures.Create("PANEL"), Color.White);
         Widgets.Label(Widgets.Rect(box, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(700f, 120f)), "PAUSED", 96f, Gold);
 
@@ -42,7 +49,6 @@ internal static class PauseBuilder
         Widgets.Label(Widgets.Rect(box, "Keys 1", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -1120f), new Vector2(780f, 56f)), "1-5 slots   Q E abilities   M sound", 38f, Soft);
         Widgets.Label(Widgets.Rect(box, "Keys 2", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -1180f), new Vector2(780f, 56f)), "F11 full screen   F3 frame times   Esc pause", 38f, Soft);
         panel.SetActive(false);
-        return menu;
     }
 
     private static Button AddButton(GameObject box, string name, string label, float y, Color color)
