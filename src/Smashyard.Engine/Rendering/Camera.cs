@@ -11,8 +11,24 @@ namespace Smashyard.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
-    /// <summary>Vertical field of view in degrees.</summary>
-    public float FieldOfView { get; set; } = 60f;
+    private float _fieldOfView = 60f;
+
+    /// <summary>
+    /// Vertical field of view in degrees. While <see cref="ShorterSideFieldOfView"/> is set it follows the
+    /// screen's shape from that instead, and a value set here waits until it is 0 again.
+    /// </summary>
+    public float FieldOfView
+    {
+        get => ShorterSideFieldOfView > 0f ? VerticalFor(ShorterSideFieldOfView, Aspect) : _fieldOfView;
+        set => _fieldOfView = value;
+    }
+
+    /// <summary>
+    /// When above 0: the field of view in degrees across the screen's shorter side, whatever its shape, so what
+    /// the camera frames keeps its size and place relative to the shorter side (a portrait and a landscape
+    /// window show the car alike; the landscape one shows more at the sides).
+    /// </summary>
+    public float ShorterSideFieldOfView { get; set; }
 
     /// <summary>Distance of the near clipping plane in metres.</summary>
     public float NearPlane { get; set; } = 0.1f;
@@ -28,6 +44,18 @@ public sealed class Camera : Component
 
     /// <summary>Width over height of the screen the camera draws to.</summary>
     public float Aspect => Scene.Screen.Width / (float)Scene.Screen.Height;
+
+    /// <summary>The vertical field of view that spans <paramref name="shorterSide"/> degrees across the shorter side of a screen of <paramref name="aspect"/>.</summary>
+    public static float VerticalFor(float shorterSide, float aspect)
+    {
+        if (aspect >= 1f || !(aspect > 0f))
+        {
+            return shorterSide;
+        }
+
+        float tanHalf = MathF.Tan(shorterSide * MathF.PI / 360f);
+        return 2f * MathF.Atan(tanHalf / aspect) * 180f / MathF.PI;
+    }
 
     /// <summary>The world point at screen position (x, y) and depth z in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)

@@ -18,6 +18,9 @@ internal static class StageBuilder
 
     public static readonly Vector3 CameraPosition = new(0f, 2.7f, -3.4f);
 
+    /// <summary>The camera's field of view across the screen's shorter side, in degrees.</summary>
+    public static readonly float ShorterSideFieldOfView = 2f * MathF.Atan(MathF.Tan(30f * MathF.PI / 180f) * 9f / 16f) * 180f / MathF.PI;
+
     /// <summary>The point the camera looks at: the middle of the car's side.</summary>
     public static readonly Vector3 CameraTarget = new(0f, 0.9f, 6f);
 
@@ -77,7 +80,9 @@ internal static class StageBuilder
         GameObject cameraObject = scene.CreateObject("Main Camera", CameraPosition);
         cameraObject.Transform.LookAt(CameraTarget);
         Camera camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
+        // 60 degrees tall on a 9:16 portrait screen is 36 across its width: the same 36 across the shorter side
+        // frames the car alike on every screen, and a landscape one shows more of the yard.
+        camera.ShorterSideFieldOfView = ShorterSideFieldOfView;
         camera.Background = new Color(150, 186, 222);
         scene.MainCamera = camera;
         return camera;
