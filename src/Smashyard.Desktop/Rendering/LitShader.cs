@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Smashyard.Desktop.Rendering;
 
 /// <summary>
-/// Our lighting: vertex colours lit by one directional light (wrapped Lambert), ambient, a little
+/// Our lighting: vertex colours lit by one directional light (wrapped Lambert) and at most one point light, ambient, a little
 /// specular and rim, shadows from a depth map, and fog towards the sky colour. GLSL 330, which Mesa's
 /// software renderer runs under a virtual screen. Also holds the depth-only shader of the shadow pass.
 /// </summary>
@@ -50,6 +50,9 @@ internal sealed unsafe class LitShader : IDisposable
         uniform float shadowTexel;
         uniform float shadowNormalOffset;
         uniform int shadowsOn;
+        uniform vec3 pointPosition;
+        uniform vec3 pointColor;
+        uniform float pointRange;
         out vec4 finalColor;
 
         float shadowAt(vec3 position, vec3 normal, float ndl)
@@ -87,6 +90,10 @@ internal sealed unsafe class LitShader : IDisposable
             float rim = pow(1.0 - max(dot(n, toView), 0.0), 3.0) * 0.12;
             vec4 base = fragColor * colDiffuse;
             vec3 color = base.rgb * (ambientColor + lightColor * lit) + lightColor * specular + ambientColor * rim;
+            vec3 toPoint = pointPosition - fragPosition;
+            float pointDistance = length(toPoint);
+            float falloff = clamp(1.0 - pointDistance / pointRange, 0.0, 1.0);
+            color += base.rgb * pointColor * (falloff * falloff * clamp(dot(n, toPoint / max(pointDistance, 0.0001)) * 0.75 + 0.25, 0.0, 1.0));
             float fog = smoothstep(fogRange.x, fogRange.y, length(viewPosition - fragPosition));
             finalColor = vec4(mix(color, fogColor, fog), base.a);
         }
@@ -122,6 +129,9 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _shadowTexel;
     private readonly int _shadowNormalOffset;
     private readonly int _shadowsOn;
+    private readonly int _pointPosition;
+    private readonly int _pointColor;
+    private readonly int _pointRange;
 
     public LitShader()
     {
@@ -143,6 +153,9 @@ internal sealed unsafe class LitShader : IDisposable
         _shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
         _shadowNormalOffset = Raylib.GetShaderLocation(Shader, "shadowNormalOffset");
         _shadowsOn = Raylib.GetShaderLocation(Shader, "shadowsOn");
+        _pointPosition = Raylib.GetShaderLocation(Shader, "pointPosition");
+        _pointColor = Raylib.GetShaderLocation(Shader, "pointColor");
+        _pointRange = Raylib.GetShaderLocation(Shader, "pointRange");
 
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
@@ -171,6 +184,14 @@ internal sealed unsafe class LitShader : IDisposable
         SetVec3(_viewPosition, viewPosition);
         SetVec3(_fogColor, fogColor);
         Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>The point light of this frame: where it is, its colour times its intensity (black for none), and its reach.</summary>
+    public void SetPointLight(Vector3 position, Vector3 color, float range)
+    {
+        SetVec3(_pointPosition, position);
+        SetVec3(_pointColor, color);
+        Raylib.SetShaderValue(Shader, _pointRange, MathF.Max(range, 0.001f), ShaderUniformDataType.Float);
     }
 
     /// <summary>Shadows from a depth map rendered with <paramref name="lightViewProjection"/> (raylib layout), or none.</summary>

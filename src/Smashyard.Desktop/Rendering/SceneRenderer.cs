@@ -135,6 +135,8 @@ internal sealed class SceneRenderer : IDisposable
         Vector3 ambient = light is null ? new Vector3(0.45f) : ToVector(light.AmbientColor);
         float fogFar = camera.FarPlane;
         _shader.SetFrame(-lightDirection, lightColor, ambient, view.Position, ToVector(camera.Background), new Vector2(fogFar * 0.45f, fogFar));
+        Light? point = BrightestPointLight(scene);
+        _shader.SetPointLight(point?.Transform.Position ?? Vector3.Zero, point is null ? Vector3.Zero : ToVector(point.Color) * point.Intensity, point?.Range ?? 1f);
         if (shadowsOn)
         {
             Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
@@ -216,6 +218,21 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.DrawMesh(part, material, model);
             Stats.Count(part.TriangleCount);
         }
+    }
+
+    /// <summary>The shown point light with the highest intensity above 0, or null; the shader takes one.</summary>
+    private static Light? BrightestPointLight(Scene scene)
+    {
+        Light? best = null;
+        foreach (Light light in scene.DrawList.Lights)
+        {
+            if (light.Kind == LightKind.Point && light.Intensity > 0f && (best is null || light.Intensity > best.Intensity))
+            {
+                best = light;
+            }
+        }
+
+        return best;
     }
 
     private static Vector3 ToVector(EngineColor c) => new(c.R / 255f, c.G / 255f, c.B / 255f);

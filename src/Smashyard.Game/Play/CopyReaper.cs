@@ -46,6 +46,15 @@ public sealed class CopyReaper : Component
     /// <summary>Tracks a thrown copy or bullet; the oldest goes when the bound is passed.</summary>
     public void Track(GameObject copy)
     {
+        // A copy that took itself out of play (a burst barrel) may be back from its pool before this saw it go.
+        for (int i = _thrown.Count - 1; i >= 0; i--)
+        {
+            if (_thrown[i].Copy == copy)
+            {
+                _thrown.RemoveAt(i);
+            }
+        }
+
         _thrown.Add(new Entry(copy, Scene.Clock.GameTime, null));
         while (_thrown.Count > MaxThrown)
         {

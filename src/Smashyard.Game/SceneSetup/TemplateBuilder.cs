@@ -22,6 +22,8 @@ internal sealed class TemplateBuilder
     private readonly int _amountTextStyle;
     private readonly AudioClip _sawClip = GameSounds.Create("saw");
     private readonly AudioClip _thudClip = GameSounds.Create("thud");
+    private readonly AudioClip _glassClip = GameSounds.Create("glass");
+    private readonly AudioClip _bangClip = GameSounds.Create("explosion");
 
     /// <param name="settings">The tuning values.</param>
     /// <param name="amountTextStyle">Handle of the floating-text style that hit amounts show in.</param>
@@ -60,6 +62,18 @@ internal sealed class TemplateBuilder
         AudioSource audio = template.AddComponent<AudioSource>();
         audio.Clip = identity == TAG_orv.SAW ? _sawClip : _thudClip;
         AddHitResolution(template, audio);
+        if (identity == TAG_orv.BARREL)
+        {
+            BreakableBuilder.MakeBarrel(template, mesh, body.Mass, _bangClip);
+        }
+        else if (BreakableBuilder.Shatters(identity, out int wedges, out int layers))
+        {
+            bool glass = identity is TAG_orv.VASE or TAG_orv.LIQUOR or TAG_orv.POISON;
+            audio.Clip = glass ? _glassClip : _thudClip;
+            GameObject look = identity is TAG_orv.POISON or TAG_orv.MELON or TAG_orv.WATERMELON ? Splash : glass ? Glass : identity == TAG_orv.LAPTOP ? Sparks : Splinters;
+            BreakableBuilder.MakeShattering(template, mesh, body.Mass, wedges, layers, look);
+        }
+
         template.SetActive(false);
         return template;
     }
