@@ -11,7 +11,8 @@ namespace Smashyard.Bench;
 /// 20 s (thrown copies on and around the car, effects played out), frames run with the pointer at rest.
 /// Gatling held: the Gatling gun fires at the car without pause, a bullet and a hit effect every 0.09 s.
 /// Tap burst: a saw is thrown every other frame. The two firing cases first run long enough that the live
-/// copies reach their bound, so every spawn takes the place of an old copy. Allocated should read 0.
+/// copies reach their bound, so every spawn takes the place of an old copy; no ads are filled in them. Allocated
+/// should read 0, apart from the texts a hit changes (its amount, the money label, the experience batch's log line).
 /// </summary>
 [MemoryDiagnoser]
 public class GameFrameBenchmarks
@@ -103,5 +104,10 @@ public class GameFrameBenchmarks
     {
         _dir = Path.Combine(Path.GetTempPath(), "smashyard-bench-" + Guid.NewGuid().ToString("N"));
         _session = GameSession.Start(new GameOptions { DataDir = _dir, Seed = 7, Autoplay = autoplay, Mute = true, Reward = reward });
+        if (!autoplay)
+        {
+            // No ads are filled, as on a computer without a network: a full-screen ad would hold the game still.
+            _session.Scene.Ads.Settings = _session.Scene.Ads.Settings with { FillRate = 0f };
+        }
     }
 }
