@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Smashyard.Engine.Audio;
 using Smashyard.Engine.Diagnostics;
@@ -5,26 +7,36 @@ using Smashyard.Engine.Diagnostics;
 namespace Smashyard.Desktop;
 
 /// <summary>
-/// Plays the scene's sound requests through raylib. Each clip is uploaded once with a few aliases, so
-/// one clip can sound several times at once; a looping voice is restarted when it ends. Without an audio
-/// device (a CI machine, a virtual screen) or when muted, requests are drained and dropped.
+/// Plays the scene's sound requests through one raylib audio stream that the engine's <see cref="AudioMixer"/>
+/// fills on the audio thread, so voice caps, gains and the limiter are the engine's and the same as in a headless
+/// render. After each frame <see cref="Update"/> hands the frame's requests to the mixer. Without an audio device
+/// (a CI machine, a virtual screen) or when muted, requests are drained and dropped.
 /// </summary>
 internal sealed unsafe class AudioBackend : IDisposable
 {
-    private const int VoicesPerClip = 4;
+    /// <summary>The rate of the mix and of the stream: the rate the game's sounds are made at.</summary>
+    public const int SampleRate = 44100;
 
-    private readonly Dictionary<AudioClip, ClipVoices> _clips = new();
-    private readonly List<PlayRequest> _plays = new();
-    private readonly List<int> _stops = new();
-    private readonly bool _ready;
+    // Raylib spreads a centred stream over two speakers at 0.6875 of its level each (its pan law); this puts the
+    // mix's ceiling back where the mixer put it.
+    private const float CentrePanCompensation = 1f / 0.6875f;
 
-    private AudioBackend(bool ready)
+    // The mixer the audio thread's callback renders; set while a stream plays. Only one device is open at a time.
+    private static AudioMixer? s_mixer;
+
+    private readonly AudioMixer? _mixer;
+    private readonly AudioStream _stream;
+    private readonly List<PlayRequest> _droppedPlays = new(AudioSystem.QueueCapacity);
+    private readonly List<int> _droppedStops = new(AudioSystem.QueueCapacity);
+
+    private AudioBackend(AudioMixer? mixer, AudioStream stream)
     {
-        _ready = ready;
+        _mixer = mixer;
+        _stream = stream;
     }
 
     /// <summary>True when sounds reach a device.</summary>
-    public bool IsReady => _ready;
+    public bool IsReady => _mixer is not null;
 
     /// <summary>Opens the audio device unless <paramref name="mute"/>; runs silently when there is none.</summary>
     public static AudioBackend Open(bool mute, Log log)
@@ -32,213 +44,80 @@ internal sealed unsafe class AudioBackend : IDisposable
         if (mute)
         {
             log.Info("audio: muted");
-            return new AudioBackend(false);
+            return new AudioBackend(null, default);
         }
 
         Raylib.InitAudioDevice();
-        bool ready = Raylib.IsAudioDeviceReady();
-        log.Info(ready ? "audio: device open" : "audio: no device, running silently");
-        return new AudioBackend(ready);
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            log.Info("audio: no device, running silently");
+            return new AudioBackend(null, default);
+        }
+
+        var mixer = new AudioMixer(SampleRate);
+        AudioStream stream = Raylib.LoadAudioStream(SampleRate, 32, 1);
+        s_mixer = mixer;
+        Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.SetAudioStreamVolume(stream, CentrePanCompensation);
+        Raylib.PlayAudioStream(stream);
+        log.Info($"audio: device open, mixing at {SampleRate} Hz");
+        return new AudioBackend(mixer, stream);
     }
 
-    /// <summary>Drains this frame's requests of <paramref name="audio"/> and plays them.</summary>
+    /// <summary>Drains this frame's requests of <paramref name="audio"/> and hands them to the mix.</summary>
     public void Update(AudioSystem audio)
     {
-        _plays.Clear();
-        _stops.Clear();
-        audio.Drain(_plays);
-        audio.DrainStops(_stops);
-        if (!_ready)
+        if (_mixer is null)
         {
+            audio.Drain(_droppedPlays);
+            audio.DrainStops(_droppedStops);
+            _droppedPlays.Clear();
+            _droppedStops.Clear();
             return;
         }
 
-        if (audio.Muted)
+        lock (_mixer)
         {
-            StopAll();
-            return;
+            _mixer.Take(audio);
         }
-
-        foreach (PlayRequest request in _plays)
-        {
-            Play(request);
-        }
-
-        foreach (int voice in _stops)
-        {
-            Stop(voice);
-        }
-
-        RestartLoops();
-        _plays.Clear();
-        _stops.Clear();
     }
 
     public void Dispose()
     {
-        if (!_ready)
+        if (_mixer is null)
         {
             return;
         }
 
-        foreach (ClipVoices clip in _clips.Values)
-        {
-            clip.Unload();
-        }
-
-        _clips.Clear();
+        // Unloading takes raylib's audio lock, so the callback has returned for good once it is done.
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
+        s_mixer = null;
         Raylib.CloseAudioDevice();
     }
 
-    private void Play(in PlayRequest request)
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
     {
-        if (request.Clip.Samples.Length == 0 || request.Clip.SampleRate <= 0)
+        var into = new Span<float>(buffer, (int)frames);
+        AudioMixer? mixer = s_mixer;
+        if (mixer is null)
         {
+            into.Clear();
             return;
         }
 
-        if (!_clips.TryGetValue(request.Clip, out ClipVoices? clip))
+        try
         {
-            clip = ClipVoices.Load(request.Clip);
-            _clips.Add(request.Clip, clip);
-        }
-
-        clip.Play(request);
-    }
-
-    private void Stop(int voice)
-    {
-        foreach (ClipVoices clip in _clips.Values)
-        {
-            if (clip.Stop(voice))
+            lock (mixer)
             {
-                return;
+                mixer.Render(into);
             }
         }
-    }
-
-    private void StopAll()
-    {
-        foreach (ClipVoices clip in _clips.Values)
+        catch (Exception)
         {
-            clip.StopAll();
-        }
-    }
-
-    private void RestartLoops()
-    {
-        foreach (ClipVoices clip in _clips.Values)
-        {
-            clip.RestartLoops();
-        }
-    }
-
-    /// <summary>A clip's sound and its aliases, with the voice each one currently plays.</summary>
-    private sealed class ClipVoices
-    {
-        private readonly Sound[] _sounds = new Sound[VoicesPerClip];
-        private readonly int[] _voices = new int[VoicesPerClip];
-        private readonly bool[] _loops = new bool[VoicesPerClip];
-        private readonly long[] _started = new long[VoicesPerClip];
-        private long _plays;
-
-        public static ClipVoices Load(AudioClip clip)
-        {
-            var voices = new ClipVoices();
-            fixed (short* samples = clip.Samples)
-            {
-                var wave = new Wave
-                {
-                    SampleCount = (uint)clip.Samples.Length,
-                    SampleRate = (uint)clip.SampleRate,
-                    SampleSize = 16,
-                    Channels = 1,
-                    Data = samples,
-                };
-                voices._sounds[0] = Raylib.LoadSoundFromWave(wave);
-            }
-
-            for (int i = 1; i < VoicesPerClip; i++)
-            {
-                voices._sounds[i] = Raylib.LoadSoundAlias(voices._sounds[0]);
-            }
-
-            return voices;
-        }
-
-        public void Play(in PlayRequest request)
-        {
-            // A free alias if there is one, else the one that started longest ago.
-            int slot = 0;
-            for (int i = 0; i < VoicesPerClip; i++)
-            {
-                if (!Raylib.IsSoundPlaying(_sounds[i]))
-                {
-                    slot = i;
-                    break;
-                }
-
-                if (_started[i] < _started[slot])
-                {
-                    slot = i;
-                }
-            }
-
-            Sound sound = _sounds[slot];
-            Raylib.StopSound(sound);
-            Raylib.SetSoundVolume(sound, request.Volume);
-            Raylib.SetSoundPitch(sound, request.Pitch);
-            Raylib.PlaySound(sound);
-            _voices[slot] = request.Voice;
-            _loops[slot] = request.Loop;
-            _started[slot] = ++_plays;
-        }
-
-        public bool Stop(int voice)
-        {
-            for (int i = 0; i < VoicesPerClip; i++)
-            {
-                if (_voices[i] == voice)
-                {
-                    Raylib.StopSound(_sounds[i]);
-                    _voices[i] = 0;
-                    _loops[i] = false;
-                    return true;
-                }
-            }
-
-            return false;
-        }
-
-        public void StopAll()
-        {
-            for (int i = 0; i < VoicesPerClip; i++)
-            {
-                Raylib.StopSound(_sounds[i]);
-                _voices[i] = 0;
-                _loops[i] = false;
-            }
-        }
-
-        public void RestartLoops()
-        {
-            for (int i = 0; i < VoicesPerClip; i++)
-            {
-                if (_loops[i] && !Raylib.IsSoundPlaying(_sounds[i]))
-                {
-                    Raylib.PlaySound(_sounds[i]);
-                }
-            }
-        }
-
-        public void Unload()
-        {
-            for (int i = VoicesPerClip - 1; i >= 1; i--)
-            {
-                Raylib.UnloadSoundAlias(_sounds[i]);
-            }
-
-            Raylib.UnloadSound(_sounds[0]);
+            // Nothing may escape into the native audio thread: a failed render is silence.
+            into.Clear();
         }
     }
 }

@@ -17,6 +17,8 @@ public sealed class AudioSource : Component
     private bool _playing;
     private bool _playingLoop;
     private double _endTime;
+    private double _lastStart = double.NegativeInfinity;
+    private float _minInterval;
 
     /// <summary>The clip this source plays; null plays nothing.</summary>
     public AudioClip? Clip { get; set; }
@@ -38,6 +40,16 @@ public sealed class AudioSource : Component
     /// <summary>Start the clip again when it ends.</summary>
     public bool Loop { get; set; }
 
+    /// <summary>
+    /// Least game time in seconds between two starts: a <see cref="Play"/> sooner after the last start does
+    /// nothing, so a sound asked for many times a second does not drone. 0 (the default) starts every play.
+    /// </summary>
+    public float MinInterval
+    {
+        get => _minInterval;
+        set => _minInterval = float.IsNaN(value) ? 0f : Math.Max(0f, value);
+    }
+
     /// <summary>Play the clip each time the object becomes active in the scene.</summary>
     public bool PlayOnAwake { get; set; }
 
@@ -48,7 +60,10 @@ public sealed class AudioSource : Component
     public bool IsPlaying =>
         _playing && (_playingLoop || (GameObject.Scene is { } scene && scene.Clock.GameTimeExact < _endTime));
 
-    /// <summary>Starts <see cref="Clip"/> from its beginning, cutting this source's previous sound. Without a clip, does nothing.</summary>
+    /// <summary>
+    /// Starts <see cref="Clip"/> from its beginning, cutting this source's previous sound. Without a clip, or
+    /// within <see cref="MinInterval"/> of the last start, does nothing.
+    /// </summary>
     public void Play()
     {
         if (Clip is null)
@@ -57,6 +72,13 @@ public sealed class AudioSource : Component
         }
 
         Scene scene = Scene;
+        double now = scene.Clock.GameTimeExact;
+        if (now - _lastStart < _minInterval)
+        {
+            return;
+        }
+
+        _lastStart = now;
         if (IsPlaying)
         {
             scene.Audio.Stop(_voice);
@@ -65,7 +87,7 @@ public sealed class AudioSource : Component
         _voice = scene.Audio.Play(Clip, _volume, _pitch, Loop);
         _playing = true;
         _playingLoop = Loop;
-        _endTime = scene.Clock.GameTimeExact + Clip.LengthSeconds / _pitch;
+        _endTime = now + Clip.LengthSeconds / _pitch;
         PlayCount++;
     }
 
@@ -105,6 +127,7 @@ public sealed class AudioSource : Component
         _voice = 0;
         _playing = false;
         _playingLoop = false;
+        _lastStart = double.NegativeInfinity;
         PlayCount = 0;
     }
 }

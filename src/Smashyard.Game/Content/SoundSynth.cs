@@ -8,7 +8,7 @@ namespace Smashyard.Game.Content;
 /// </summary>
 internal sealed class SoundSynth
 {
-    public const int SampleRate = 22050;
+    public const int SampleRate = 44100;
 
     private uint _state;
 

@@ -12,12 +12,12 @@ public static class ItemCatalogue
 {
     private static readonly ItemInfo[] Rows =
     [
-        Thrown(TAG_orv.SAW),
+        Thrown(TAG_orv.SAW, hitSound: "saw"),
         Thrown(TAG_orv.PLAN, unlockLevel: 2),
-        Thrown(TAG_orv.VASE),
+        Thrown(TAG_orv.VASE, hitSound: "glass"),
         Thrown(TAG_orv.MELON),
         Thrown(TAG_orv.LAPTOP),
-        Thrown(TAG_orv.LIQUOR),
+        Thrown(TAG_orv.LIQUOR, hitSound: "glass"),
         Other(TAG_orv.CARS, hasPicture: false),
         Thrown(TAG_orv.RABBIT, unlockLevel: 4),
         Thrown(TAG_orv.PALLET, unlockLevel: 7),
@@ -30,13 +30,13 @@ public static class ItemCatalogue
         Gun(TAG_orv.M1A1, capacity: 200, TAG_orv.BULLET1, "shot_rifle", unlockLevel: 1, keepsSlotsLocked: true),
         Gun(TAG_orv.GATLING, capacity: 350, TAG_orv.BULLET2, "shot_gatling", unlockLevel: 3, keepsSlotsLocked: true),
         Gun(TAG_orv.M79, capacity: 10, TAG_orv.BULLET3, "shot_grenade", unlockLevel: 5, keepsSlotsLocked: true),
-        Ammunition(TAG_orv.BARREL, capacity: 15, unlockLevel: 8),
+        Ammunition(TAG_orv.BARREL, capacity: 15, unlockLevel: 8, hitSound: "thud"),
         Gun(TAG_orv.REVOLVER, capacity: 50, TAG_orv.BULLET1, "shot_revolver", unlockLevel: 8, keepsSlotsLocked: false),
-        Ammunition(TAG_orv.POISON, capacity: 77, unlockLevel: 12),
+        Ammunition(TAG_orv.POISON, capacity: 77, unlockLevel: 12, hitSound: "glass"),
         Other(TAG_orv.ALPHA, hasPicture: true),
-        Bullet(TAG_orv.BULLET1),
-        Bullet(TAG_orv.BULLET2),
-        Bullet(TAG_orv.BULLET3),
+        Bullet(TAG_orv.BULLET1, hitSound: "ping"),
+        Bullet(TAG_orv.BULLET2, hitSound: "ping"),
+        Bullet(TAG_orv.BULLET3, hitSound: "explosion"),
     ];
 
     private static readonly FrozenDictionary<string, ItemInfo> ByIdentity =
@@ -85,11 +85,11 @@ public static class ItemCatalogue
     /// <summary>The capacity of an ammunition item; 0 for any other string.</summary>
     public static int CapacityOf(string identity) => Find(identity)?.Capacity ?? 0;
 
-    private static ItemInfo Thrown(string identity, int price = 0, int unlockLevel = 0) =>
-        new(identity, ItemKind.ThrownItem) { Price = price, UnlockLevel = unlockLevel, HasPicture = true };
+    private static ItemInfo Thrown(string identity, int price = 0, int unlockLevel = 0, string hitSound = "thud") =>
+        new(identity, ItemKind.ThrownItem) { Price = price, UnlockLevel = unlockLevel, HasPicture = true, HitSound = hitSound };
 
-    private static ItemInfo Ammunition(string identity, int capacity, int unlockLevel) =>
-        new(identity, ItemKind.AmmunitionItem) { Capacity = capacity, UnlockLevel = unlockLevel, HasPicture = true };
+    private static ItemInfo Ammunition(string identity, int capacity, int unlockLevel, string hitSound) =>
+        new(identity, ItemKind.AmmunitionItem) { Capacity = capacity, UnlockLevel = unlockLevel, HasPicture = true, HitSound = hitSound };
 
     private static ItemInfo Gun(string identity, int capacity, string bulletTag, string shotSound, int unlockLevel, bool keepsSlotsLocked) =>
         new(identity, ItemKind.Gun)
@@ -105,7 +105,7 @@ public static class ItemCatalogue
     private static ItemInfo Car(string identity, int price, float damageFactor) =>
         new(identity, ItemKind.Car) { Price = price, DamageFactor = damageFactor, HasPicture = true };
 
-    private static ItemInfo Bullet(string identity) => new(identity, ItemKind.Bullet);
+    private static ItemInfo Bullet(string identity, string hitSound) => new(identity, ItemKind.Bullet) { HitSound = hitSound };
 
     private static ItemInfo Other(string identity, bool hasPicture) => new(identity, ItemKind.Other) { HasPicture = hasPicture };
 

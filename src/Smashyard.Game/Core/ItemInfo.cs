@@ -15,6 +15,9 @@ public sealed record ItemInfo(string Identity, ItemKind Kind)
     /// <summary>For a gun: the name of its synthesised shot sound.</summary>
     public string? ShotSound { get; init; }
 
+    /// <summary>For what is thrown or fired: the name of the synthesised sound of its paying hit on the car.</summary>
+    public string? HitSound { get; init; }
+
     /// <summary>Price in the game's money, in the shop or the car dialog; 0 for what is free or not sold.</summary>
     public int Price { get; init; }
 

@@ -18,6 +18,12 @@ public sealed class Collision_Manager : Component
     public GameObject[] fleshHitEffectscollison = Array.Empty<GameObject>();
     public GameObject[] fleshHitEffectscollison_pallet = Array.Empty<GameObject>();
     public AudioSource sawaudio = null!;
+
+    /// <summary>The impact sound of this item's paying hit, other than the saw's (which plays <see cref="sawaudio"/>).</summary>
+    public AudioSource? hitaudio;
+
+    /// <summary>The money chime, shared by every item; its source keeps it from sounding more than a few times a second.</summary>
+    public AudioSource? coinaudio;
     public bool hasplay;
     public int sawdamage;
     public int plandamage;
@@ -177,6 +183,7 @@ public sealed class Collision_Manager : Component
     private void Paid(int damage)
     {
         hasplay = true;
+        hitaudio?.Play();
         Pay(damage, Ability.ability.isab2_on, false);
     }
 
@@ -188,6 +195,7 @@ public sealed class Collision_Manager : Component
         EnemyHealth.enemyhealth.GetDamage(amount);
         Saveinfo.saveinfo.save_temp_exp(amount);
         Statistics.statistics?.count_hit(amount);
+        coinaudio?.Play();
         if (reportToSawTally)
         {
             Save.save.save_temp_exp(amount);

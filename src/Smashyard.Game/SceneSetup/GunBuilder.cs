@@ -130,7 +130,7 @@ internal sealed class GunBuilder
         sphere.Radius = MathF.Max(0.12f, bulletMesh.Bounds.Size.Length() * 0.5f);
         sphere.Center = bulletMesh.Bounds.Center;
         AudioSource audio = template.AddComponent<AudioSource>();
-        audio.Clip = _templates.ThudClip;
+        audio.Clip = _templates.HitClip(tag);
         _templates.AddHitResolution(template, audio);
         template.SetActive(false);
         _bullets[tag] = template;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Smashyard.Engine.Ads;
+using Smashyard.Engine.Audio;
 using Smashyard.Engine.Diagnostics;
 using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
@@ -71,7 +72,10 @@ public static class MainSceneBuilder
         registry.car4 = cars[3];
 
         Camera camera = StageBuilder.AddCamera(scene);
-        var templates = new TemplateBuilder(settings, MoneyText.Register(scene.FloatingText));
+        AudioSource coin = manager.AddComponent<AudioSource>();
+        coin.Clip = GameSounds.Create("coin");
+        coin.MinInterval = 0.3f;
+        var templates = new TemplateBuilder(settings, MoneyText.Register(scene.FloatingText), coin);
         new GunBuilder(settings, templates).AddGuns(camera.GameObject, registry, options.ScreenWidth, options.ScreenHeight);
         registry.fireHitEffects = new[] { templates.Flame, templates.Sparks };
         GenerateWeapons_Orv thrower = manager.AddComponent<GenerateWeapons_Orv>();

@@ -20,17 +20,18 @@ internal sealed class TemplateBuilder
 {
     private readonly GameSettings _settings;
     private readonly int _amountTextStyle;
-    private readonly AudioClip _sawClip = GameSounds.Create("saw");
-    private readonly AudioClip _thudClip = GameSounds.Create("thud");
-    private readonly AudioClip _glassClip = GameSounds.Create("glass");
     private readonly AudioClip _bangClip = GameSounds.Create("explosion");
+    private readonly AudioSource _coin;
+    private readonly Dictionary<string, AudioClip> _hitClips = new(StringComparer.Ordinal);
 
     /// <param name="settings">The tuning values.</param>
     /// <param name="amountTextStyle">Handle of the floating-text style that hit amounts show in.</param>
-    public TemplateBuilder(GameSettings settings, int amountTextStyle)
+    /// <param name="coin">The scene's money chime, played on every payout.</param>
+    public TemplateBuilder(GameSettings settings, int amountTextStyle, AudioSource coin)
     {
         _settings = settings;
         _amountTextStyle = amountTextStyle;
+        _coin = coin;
         Sparks = Effect("Sparks", new Color(255, 214, 90), new Color(255, 90, 20, 0), count: 26, speed: (3f, 7f), gravity: 1.2f, size: (0.07f, 0.01f), life: 0.5f);
         Splinters = Effect("Splinters", new Color(176, 118, 62), new Color(120, 76, 36, 0), count: 22, speed: (2f, 5f), gravity: 1.6f, size: (0.12f, 0.05f), life: 0.9f);
         Glass = Effect("Glass", new Color(200, 232, 255), new Color(160, 210, 255, 0), count: 24, speed: (2f, 5.5f), gravity: 1.4f, size: (0.08f, 0.02f), life: 0.7f);
@@ -38,8 +39,18 @@ internal sealed class TemplateBuilder
         Splash = Effect("Poison Splash", new Color(120, 255, 90), new Color(60, 160, 40, 0), count: 28, speed: (1.5f, 4f), gravity: 1f, size: (0.14f, 0.04f), life: 0.8f);
     }
 
-    /// <summary>The impact sound of items and bullets.</summary>
-    public AudioClip ThudClip => _thudClip;
+    /// <summary>The sound of a paying hit of <paramref name="identity"/>, made once per sound.</summary>
+    public AudioClip HitClip(string identity)
+    {
+        string name = ItemCatalogue.Get(identity).HitSound
+            ?? throw new ArgumentException($"'{identity}' has no hit sound.", nameof(identity));
+        if (!_hitClips.TryGetValue(name, out AudioClip? clip))
+        {
+            _hitClips[name] = clip = GameSounds.Create(name);
+        }
+
+        return clip;
+    }
 
     public GameObject Sparks { get; }
     public GameObject Splinters { get; }
@@ -60,7 +71,7 @@ internal sealed class TemplateBuilder
         AddCollider(template, identity, mesh.Bounds);
 
         AudioSource audio = template.AddComponent<AudioSource>();
-        audio.Clip = identity == TAG_orv.SAW ? _sawClip : _thudClip;
+        audio.Clip = HitClip(identity);
         AddHitResolution(template, audio);
         if (identity == TAG_orv.BARREL)
         {
@@ -69,7 +80,6 @@ internal sealed class TemplateBuilder
         else if (BreakableBuilder.Shatters(identity, out int wedges, out int layers))
         {
             bool glass = identity is TAG_orv.VASE or TAG_orv.LIQUOR or TAG_orv.POISON;
-            audio.Clip = glass ? _glassClip : _thudClip;
             GameObject look = identity is TAG_orv.POISON or TAG_orv.MELON or TAG_orv.WATERMELON ? Splash : glass ? Glass : identity == TAG_orv.LAPTOP ? Sparks : Splinters;
             BreakableBuilder.MakeShattering(template, mesh, body.Mass, wedges, layers, look);
         }
@@ -78,14 +88,19 @@ internal sealed class TemplateBuilder
         return template;
     }
 
-    /// <summary>Puts hit resolution, with every damage value of the scene, on a thrown or fired template.</summary>
-    public Collision_Manager AddHitResolution(GameObject template, AudioSource sawAudio)
+    /// <summary>
+    /// Puts hit resolution, with every damage value of the scene, on a thrown or fired template; <paramref name="hitAudio"/>
+    /// holds the template's hit sound.
+    /// </summary>
+    public Collision_Manager AddHitResolution(GameObject template, AudioSource hitAudio)
     {
         DamageSettings d = _settings.Damage;
         Collision_Manager hits = template.AddComponent<Collision_Manager>();
         hits.fleshHitEffectscollison = new[] { Splash };
         hits.fleshHitEffectscollison_pallet = new[] { Splinters };
-        hits.sawaudio = sawAudio;
+        hits.sawaudio = hitAudio;
+        hits.hitaudio = hitAudio;
+        hits.coinaudio = _coin;
         hits.amountTextStyle = _amountTextStyle;
         hits.sawdamage = d.Saw;
         hits.plandamage = d.Plan;

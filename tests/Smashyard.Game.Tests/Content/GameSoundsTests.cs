@@ -5,12 +5,16 @@ namespace Smashyard.Game.Tests.Content;
 
 public class GameSoundsTests
 {
-    /// <summary>Each sound with the length range that suits it: shots short (the gatling shortest), the explosion long.</summary>
+    /// <summary>
+    /// Each sound with the length range that suits it: impacts at most 0.3 s so each hit is its own event, shots
+    /// short (the gatling shortest), the explosion long.
+    /// </summary>
     public static TheoryData<string, float, float> Lengths => new()
     {
-        { "saw", 0.4f, 1.5f },
-        { "thud", 0.15f, 0.6f },
-        { "glass", 0.3f, 1.2f },
+        { "saw", 0.2f, 0.3f },
+        { "thud", 0.15f, 0.3f },
+        { "glass", 0.2f, 0.3f },
+        { "ping", 0.08f, 0.3f },
         { "shot_rifle", 0.25f, 0.8f },
         { "shot_gatling", 0.06f, 0.25f },
         { "shot_grenade", 0.2f, 0.8f },
@@ -25,7 +29,7 @@ public class GameSoundsTests
     public void Every_sound_is_named_and_listed_once()
     {
         Assert.Equal(
-            ["coin", "explosion", "glass", "saw", "shot_gatling", "shot_grenade", "shot_revolver", "shot_rifle", "thud"],
+            ["coin", "explosion", "glass", "ping", "saw", "shot_gatling", "shot_grenade", "shot_revolver", "shot_rifle", "thud"],
             GameSounds.Names.Order());
         Assert.Equal(GameSounds.Names, GameSounds.All().Select(c => c.Name));
     }
@@ -37,7 +41,7 @@ public class GameSoundsTests
         AudioClip clip = GameSounds.Create(name);
 
         Assert.Equal(name, clip.Name);
-        Assert.Equal(22050, clip.SampleRate);
+        Assert.Equal(44100, clip.SampleRate);
         Assert.InRange(clip.LengthSeconds, shortest, longest);
         Assert.InRange(Peak(clip.Samples, 0, clip.Samples.Length), 0.5f, 1f);
         Assert.True(Rms(clip.Samples) > 0.03f, $"{name} has energy");
@@ -45,7 +49,10 @@ public class GameSoundsTests
     }
 
     [Theory]
+    [InlineData("saw")]
     [InlineData("thud")]
+    [InlineData("glass")]
+    [InlineData("ping")]
     [InlineData("shot_rifle")]
     [InlineData("shot_gatling")]
     [InlineData("shot_grenade")]
