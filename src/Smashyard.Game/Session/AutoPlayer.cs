@@ -15,9 +15,10 @@ namespace Smashyard.Game.Session;
 /// A bot that plays through the game's own input path, as a person would: it taps a few times a second
 /// at points over the shown car, allowing for items appearing above and left of the finger; takes the
 /// reward slot's offer when it can, watches the ad to its reward and closes it; now and then brings a
-/// spare item into the main slot; buys the abilities once it can afford them and fires them when ready.
+/// spare item into the main slot; buys the abilities once it can afford them and fires them when ready;
+/// buys the shop items and the cars once it can afford them, and now and then switches between them.
 /// </summary>
-public sealed class AutoPlayer
+public sealed partial class AutoPlayer
 {
     /// <summary>Taps a second, on average.</summary>
     public const float TapsPerSecond = 3f;
@@ -105,6 +106,11 @@ public sealed class AutoPlayer
             {
                 return;
             }
+        }
+
+        if (TryPlanPurchase(now))
+        {
+            return;
         }
 
         if (now >= _nextSlotLook)
