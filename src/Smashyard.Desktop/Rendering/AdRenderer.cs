@@ -69,7 +69,18 @@ internal sealed unsafe class AdRenderer
         fixed (byte* bytes = _bannerText.Bytes)
         {
             Vector2 measured = _text.Measure(bytes, size);
-            _text.Draw(bytes, new Vector2(rect.X + (rect.Width - measured.X) * 0.5f, top + (h - measured.Y) * 0.5f), size, RColor.White, Outline);
+
+            // The narrow banner of a wide window takes a smaller line, centred right of the badge.
+            float left = 0f;
+            float room = rect.Width - h * 0.5f;
+            if (measured.X > room && room > 0f)
+            {
+                left = h * 0.6f;
+                size = Math.Max(8, (int)(size * (rect.Width - left - h * 0.15f) / measured.X));
+                measured = _text.Measure(bytes, size);
+            }
+
+            _text.Draw(bytes, new Vector2(rect.X + left + (rect.Width - left - measured.X) * 0.5f, top + (h - measured.Y) * 0.5f), size, RColor.White, Outline);
         }
 
         int badgeSize = Math.Max(8, h / 4);

@@ -48,8 +48,23 @@ public sealed class AdService
     /// <summary>The banner on screen, or null before one has loaded.</summary>
     public BannerView? Banner { get; private set; }
 
-    /// <summary>The height in pixels of the banner strip on a screen of this size (a band the layout keeps free).</summary>
-    public static float BannerHeight(int width, int height) => MathF.Round(Math.Min(width, height) * BannerUnits / ScreenUnits);
+    /// <summary>The width of the standard banner on a screen 360 units wide, in those units.</summary>
+    public const float BannerWidthUnits = 320f;
+
+    /// <summary>
+    /// The height in pixels of the banner on a screen of this size (a band the layout keeps free): on a screen
+    /// held upright (width at most two thirds of the height) a strip of the phone's banner height across the
+    /// whole width; on a wider one the standard banner shape at half that scale, so that it leaves the
+    /// weapon slots room under the car.
+    /// </summary>
+    public static float BannerHeight(int width, int height)
+    {
+        float side = Math.Min(width, height);
+        return MathF.Round(IsUpright(width, height) ? side * BannerUnits / ScreenUnits : side * BannerUnits / (2f * ScreenUnits));
+    }
+
+    /// <summary>True for a screen at most two thirds as wide as it is tall, whose banner is a strip across the whole width.</summary>
+    public static bool IsUpright(int width, int height) => width * 3L <= height * 2L;
 
     /// <summary>Starts the service; <paramref name="onComplete"/> runs on a later frame.</summary>
     public void Initialize(Action onComplete)
@@ -68,8 +83,22 @@ public sealed class AdService
     /// <summary>A new banner for <paramref name="adUnitId"/> at the bottom of the window, not yet loading.</summary>
     public BannerView CreateBanner(string adUnitId) => new(this, adUnitId);
 
-    /// <summary>The banner strip's rectangle on <paramref name="screen"/> (pixels, origin bottom left).</summary>
-    public static UiRect BannerRect(Screen screen) => new(0f, 0f, screen.Width, BannerHeight(screen.Width, screen.Height));
+    /// <summary>
+    /// The banner's rectangle on <paramref name="screen"/> (pixels, origin bottom left): along the bottom edge,
+    /// the whole width on an upright screen, centred in the standard 320 x 50 shape on a wider one. The
+    /// layout reads it to keep the band free.
+    /// </summary>
+    public static UiRect BannerRect(Screen screen)
+    {
+        float height = BannerHeight(screen.Width, screen.Height);
+        if (IsUpright(screen.Width, screen.Height))
+        {
+            return new UiRect(0f, 0f, screen.Width, height);
+        }
+
+        float width = MathF.Min(screen.Width, MathF.Round(height * BannerWidthUnits / BannerUnits));
+        return new UiRect(MathF.Round((screen.Width - width) * 0.5f), 0f, width, height);
+    }
 
     /// <summary>The close control of a full-screen ad: a square in the top right corner.</summary>
     public static UiRect CloseControlRect(Screen screen)

@@ -41,11 +41,25 @@ public sealed class Canvas : Component
     /// </summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>
+    /// When set, the scale is the screen's shorter side over the reference's shorter side, whatever the
+    /// screen's shape, and <see cref="MatchWidthOrHeight"/> plays no part: a widget keeps its size relative to
+    /// the shorter side (as a camera that keeps its view across that side shows the scene), and a wide screen
+    /// gives the layout more room across, a tall one more room up. On a screen of the reference's shape both
+    /// modes give the same scale.
+    /// </summary>
+    public bool MatchShorterSide { get; set; }
+
     /// <summary>Pixels per reference unit on the scene's current screen.</summary>
     public float ScaleFactor
     {
         get
         {
+            if (MatchShorterSide)
+            {
+                return Math.Min(Scene.Screen.Width, Scene.Screen.Height) / Math.Min(ReferenceResolution.X, ReferenceResolution.Y);
+            }
+
             double ratioW = Scene.Screen.Width / (double)ReferenceResolution.X;
             double ratioH = Scene.Screen.Height / (double)ReferenceResolution.Y;
             double match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);

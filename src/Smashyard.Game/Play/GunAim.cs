@@ -1,13 +1,19 @@
 using System.Numerics;
 using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
+using Smashyard.Game.Settings;
 
 namespace Smashyard.Game.Play;
 
 /// <summary>
 /// Aims a gun at a point offset from the finger, and publishes the offsets that thrown items use too:
-/// a tenth of the screen width to the left of and a quarter of the screen height above the finger.
+/// a tenth of the screen width to the left of and a quarter of the screen height above the finger, on the
+/// 9:16 portrait frame across the screen's shorter side (the screen itself when it has that shape), so that
+/// the aim keeps its place relative to the car, which the camera frames across that side. The offsets and
+/// the aiming area's margins follow the screen: a new size lays them again before the frame's aim.
 /// </summary>
+/// <remarks>Runs ahead of the default order, so the throw controller and the guns read this frame's offsets and bounds.</remarks>
+[RunOrder(-50)]
 public sealed class GunAim : Component
 {
     /// <summary>Depth in front of the camera of the point a gun turns to.</summary>
@@ -24,6 +30,12 @@ public sealed class GunAim : Component
     public bool isOutOfBounds;
     public float aim_to_left;
     public float aim_to_bottom;
+
+    /// <summary>The aiming area's margins in pixels of the 1080 x 1920 reference, scaled to the screen's shorter side into the border fields.</summary>
+    public AimMargins margins = new();
+
+    private int _width;
+    private int _height;
 
     protected override void Awake()
     {
@@ -42,13 +54,13 @@ public sealed class GunAim : Component
 
     protected override void Start()
     {
-        aim_to_left = 0.1f * Scene.Screen.Width;
-        aim_to_bottom = -0.25f * Scene.Screen.Height;
+        FollowScreen();
         parentCamera = GameObject.GetComponentInParent<Camera>()!;
     }
 
     protected override void Update()
     {
+        FollowScreen();
         Vector2 pointer = Scene.Pointer.Position;
         float x = pointer.X - aim_to_left;
         float y = pointer.Y - aim_to_bottom;
@@ -66,4 +78,26 @@ public sealed class GunAim : Component
     }
 
     public bool GetIsOutOfBounds() => isOutOfBounds;
+
+    /// <summary>Sets the offsets and the border fields for the screen's current size; nothing happens while the size is the one laid last.</summary>
+    public void FollowScreen()
+    {
+        int width = Scene.Screen.Width;
+        int height = Scene.Screen.Height;
+        if (width == _width && height == _height)
+        {
+            return;
+        }
+
+        _width = width;
+        _height = height;
+        float side = Math.Min(width, height);
+        aim_to_left = 0.1f * side;
+        aim_to_bottom = -0.25f * (side * 16f / 9f);
+        float unit = side / 1080f;
+        borderLeft = (int)MathF.Round(margins.Left * unit);
+        borderRight = (int)MathF.Round(margins.Right * unit);
+        borderTop = (int)MathF.Round(margins.Top * unit);
+        borderBottom = (int)MathF.Round(margins.Bottom * unit);
+    }
 }

@@ -32,17 +32,12 @@ internal sealed class GunBuilder
         _templates = templates;
     }
 
-    public void AddGuns(GameObject camera, PublicObjectHolder_orv registry, int screenWidth, int screenHeight)
+    public void AddGuns(GameObject camera, PublicObjectHolder_orv registry)
     {
         GameObject holder = camera.CreateChild("Gun Holder");
         GunAim aim = holder.AddComponent<GunAim>();
-        AimMargins m = _settings.Guns.Margins;
-        float sx = screenWidth / 1080f;
-        float sy = screenHeight / 1920f;
-        aim.borderLeft = (int)MathF.Round(m.Left * sx);
-        aim.borderRight = (int)MathF.Round(m.Right * sx);
-        aim.borderTop = (int)MathF.Round(m.Top * sy);
-        aim.borderBottom = (int)MathF.Round(m.Bottom * sy);
+        aim.margins = _settings.Guns.Margins;
+        GunHold hold = holder.AddComponent<GunHold>();
 
         registry.gunshoot_m1a1 = Gun(holder, TAG_orv.M1A1, twin: false);
         registry.gunshoot_gatling = Gun(holder, TAG_orv.GATLING, twin: false);
@@ -52,6 +47,10 @@ internal sealed class GunBuilder
         registry.gunshoot_gatling2 = Gun(holder, TAG_orv.GATLING, twin: true);
         registry.gunshoot_m792 = Gun(holder, TAG_orv.M79, twin: true);
         registry.gunshoot_revolver2 = Gun(holder, TAG_orv.REVOLVER, twin: true);
+        for (int i = 0; i < holder.Transform.ChildCount; i++)
+        {
+            hold.guns.Add(holder.Transform.GetChild(i));
+        }
     }
 
     private GameObject Gun(GameObject holder, string identity, bool twin)

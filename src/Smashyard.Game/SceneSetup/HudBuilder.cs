@@ -10,6 +10,7 @@ using Smashyard.Game.Play;
 using Smashyard.Game.Progression;
 using Smashyard.Game.Session;
 using Smashyard.Game.Settings;
+using Smashyard.Game.Ui;
 
 namespace Smashyard.Game.SceneSetup;
 
@@ -20,19 +21,20 @@ internal sealed class HudBuilder
     public const float SlotSize = 170f;
     public const float SlotGap = 22f;
 
-    /// <summary>The band along the bottom kept free for the banner: its height on the reference screen, and a gap.</summary>
-    public const float BannerReserve = AdService.BannerUnits * 1080f / 360f + 24f;
-
-    /// <summary>The bottom edge of the weapon slots.</summary>
-    public const float SlotsBottom = BannerReserve + 20f;
+    /// <summary>The bottom edge of the weapon slots as built for the reference screen, above its banner; the layout moves them for other screens.</summary>
+    public static readonly float SlotsBottom = AdService.BannerHeight(1080, 1920) + HudLayout.UnderSlots;
 
     private static readonly Color Panel = new(18, 22, 32, 178);
+
+    private GameObject? _slotRow;
 
     public HudBuilder(Scene scene)
     {
         Root = scene.CreateObject("HUD");
         Root.AddComponent<RectTransform>().FillParent();
-        Root.AddComponent<Canvas>().SortOrder = 0;
+        Canvas canvas = Root.AddComponent<Canvas>();
+        canvas.SortOrder = 0;
+        canvas.MatchShorterSide = true;
     }
 
     public GameObject Root { get; }
@@ -82,6 +84,8 @@ internal sealed class HudBuilder
     {
         float width = MainSlotSize + 4f * SlotSize + 4f * SlotGap;
         GameObject row = Widgets.Rect(Root, "Weapon Slots", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, SlotsBottom), new Vector2(width, MainSlotSize));
+        row.AddComponent<WidgetScale>();
+        _slotRow = row;
         var slots = new (Image, Button)[5];
         float x = 0f;
         for (int i = 0; i < 5; i++)
@@ -133,6 +137,22 @@ internal sealed class HudBuilder
         banner.title = Widgets.Label(Widgets.Rect(o, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(900f, 160f)), "LEVEL 1", 140f, new Color(255, 214, 64));
         banner.detail = Widgets.Label(Widgets.Rect(o, "Detail", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(900f, 80f)), "", 52f, Color.White);
         return banner;
+    }
+
+    /// <summary>The component that lays the display out for the window's shape; call once the widgets it moves are built.</summary>
+    public HudLayout AddLayout(GameObject ammunitionDisplay, GameObject ability1, GameObject ability2, LevelUpBanner levelUp)
+    {
+        HudLayout layout = Root.AddComponent<HudLayout>();
+        layout.canvas = Root.GetComponent<Canvas>()!;
+        GameObject row = _slotRow ?? throw new InvalidOperationException("the weapon slots are laid out once they are built");
+        layout.slotRow = row.GetComponent<RectTransform>()!;
+        layout.slotScale = row.GetComponent<WidgetScale>()!;
+        layout.ammunitionDisplay = ammunitionDisplay.GetComponent<RectTransform>()!;
+        layout.ammunitionBar = ammunitionDisplay.GetComponent<HealthBar>()!;
+        layout.ability1 = ability1.GetComponent<RectTransform>()!;
+        layout.ability2 = ability2.GetComponent<RectTransform>()!;
+        layout.levelUp = levelUp.GameObject.GetComponent<RectTransform>()!;
+        return layout;
     }
 
     /// <summary>The object of the experience counter.</summary>

@@ -76,7 +76,7 @@ public static class MainSceneBuilder
         coin.Clip = GameSounds.Create("coin");
         coin.MinInterval = 0.3f;
         var templates = new TemplateBuilder(settings, MoneyText.Register(scene.FloatingText), coin);
-        new GunBuilder(settings, templates).AddGuns(camera.GameObject, registry, options.ScreenWidth, options.ScreenHeight);
+        new GunBuilder(settings, templates).AddGuns(camera.GameObject, registry);
         registry.fireHitEffects = new[] { templates.Flame, templates.Sparks };
         GenerateWeapons_Orv thrower = manager.AddComponent<GenerateWeapons_Orv>();
         thrower.generate_point = StageBuilder.AddThrowingPoint(scene);
@@ -118,12 +118,13 @@ public static class MainSceneBuilder
         registry.weapons_slot_bt3 = slots[2].Button;
         registry.weapons_slot_bt4 = slots[3].Button;
         registry.weapons_slot_bt5 = slots[4].Button;
-        hud.AddLevelUpBanner();
+        LevelUpBanner levelUp = hud.AddLevelUpBanner();
         BarBuilder.AddContainer(hud.Root);
         GameObject dialogs = DialogFrame.AddLayer(hud.Root);
         ShopBuilder.Add(hud.Root, dialogs, registry, settings.Damage, ShopEntryTop);
         CarDialogBuilder.Add(hud.Root, dialogs, registry, CarEntryTop);
         AbilityBuilder.Add(hud.Root, dialogs, registry, ability);
+        hud.AddLayout(registry.bulletamount, registry.ablity_l, registry.ablity_2, levelUp);
         dialogs.Transform.SetAsLastSibling();
         PauseBuilder.Add(scene, manager.AddComponent<PauseMenu>());
         manager.AddComponent<Statistics>().store = store;
