@@ -221,7 +221,8 @@ public sealed class AudioMixer
             float magnitude = MathF.Abs(x);
             float target = magnitude > Ceiling ? Ceiling / magnitude : 1f;
             gain = target < gain ? target : gain + (target - gain) * _release;
-            samples[i] = x * gain;
+            // The clamp only catches the last bit of rounding in the division above.
+            samples[i] = Math.Clamp(x * gain, -Ceiling, Ceiling);
         }
 
         _limiterGain = gain;

@@ -55,6 +55,27 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
+    public void A_play_sooner_than_the_least_interval_after_the_last_start_does_nothing()
+    {
+        using Scene scene = EffectsScene.Create();
+        AudioSource source = scene.CreateObject("chime").AddComponent<AudioSource>();
+        source.Clip = HalfSecond;
+        source.MinInterval = 0.25f;
+        scene.Frames(1);
+
+        source.Play();
+        scene.Advance(0.1f);
+        source.Play();
+        int afterEarlyPlay = source.PlayCount;
+        scene.Advance(0.2f);
+        source.Play();
+
+        Assert.Equal(1, afterEarlyPlay);
+        Assert.Equal(2, source.PlayCount);
+        Assert.Equal(2, scene.Audio.PendingPlays);
+    }
+
+    [Fact]
     public void Muted_audio_posts_nothing_but_the_source_still_plays()
     {
         using Scene scene = EffectsScene.Create();
