@@ -50,6 +50,9 @@ internal sealed class BareFrame : IDisposable
 
     public int Count => _items.Count;
 
+    /// <summary>World size of one shadow-map texel in the last frame, metres.</summary>
+    public float ShadowTexel => _shadows.TexelWorldSize;
+
     public void Draw(float aspect)
     {
         Raylib.ClearBackground(new Raylib_cs.Color(_camera.Background.R, _camera.Background.G, _camera.Background.B, (byte)255));

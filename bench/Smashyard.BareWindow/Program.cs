@@ -7,7 +7,7 @@ namespace Smashyard.BareWindow;
 /// from outside, against the game's <c>--frames 1</c>). <c>race</c>: the game's real main scene with the bot
 /// playing and the copy bound full, drawn by the game's renderer, alternated in blocks of frames in one
 /// window with a bare Raylib-cs loop drawing the same meshes with the same light and shadow technique;
-/// prints the median frame time of each side.
+/// prints the median frame time of each side (and with --screenshot, writes a PNG of the game's last frame).
 /// </summary>
 public static class Program
 {
@@ -23,10 +23,11 @@ public static class Program
                 BareStart.Run();
                 return 0;
             case "race":
-                WindowRace.Run(copies, rounds, block, Console.Out);
+                int shot = Array.IndexOf(args, "--screenshot");
+                WindowRace.Run(copies, rounds, block, shot >= 0 && shot + 1 < args.Length ? args[shot + 1] : null, Console.Out);
                 return 0;
             default:
-                Console.Error.WriteLine("usage: Smashyard.BareWindow start | race [--copies N] [--rounds N] [--block N]");
+                Console.Error.WriteLine("usage: Smashyard.BareWindow start | race [--copies N] [--rounds N] [--block N] [--screenshot FILE]");
                 return 2;
         }
     }

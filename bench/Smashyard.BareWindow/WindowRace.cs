@@ -17,11 +17,13 @@ internal static class WindowRace
 {
     private const float FrameTime = 1f / 60f;
 
-    public static void Run(int copies, int rounds, int block, TextWriter output)
+    public static void Run(int copies, int rounds, int block, string? screenshot, TextWriter output)
     {
         string dir = Path.Combine(Path.GetTempPath(), "smashyard-race-" + Guid.NewGuid().ToString("N"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Environment.GetEnvironmentVariable("RACE_MSAA") == "0" ? 0 : ConfigFlags.Msaa4xHint));
+        // Multisampling as the game would choose it on this machine.
+        bool msaa = GraphicsProbe.ChooseMultisampling(null, Path.GetTempPath(), out _);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(540, 960, "race");
         try
         {
@@ -63,15 +65,16 @@ internal static class WindowRace
                 }
             }
 
-            if (Environment.GetEnvironmentVariable("RACE_SHOT") is string shot)
+            if (screenshot is not null)
             {
                 Raylib.BeginDrawing();
                 renderer.Draw(session.Scene);
-                Smashyard.Desktop.Screenshot.Capture(shot);
+                Smashyard.Desktop.Screenshot.Capture(screenshot);
                 Raylib.EndDrawing();
             }
 
-            output.WriteLine($"copies {CopyReaper.copyReaper.ThrownCount} meshes {bare.Count} game_ms {Median(gameTimes):0.00} bare_ms {Median(bareTimes):0.00}");
+            output.WriteLine(FormattableString.Invariant(
+                $"copies {CopyReaper.copyReaper.ThrownCount} meshes {bare.Count} msaa {(msaa ? "on" : "off")} shadow_map {ShadowMap.Size} texel_cm {bare.ShadowTexel * 100f:0.0} game_ms {Median(gameTimes):0.00} bare_ms {Median(bareTimes):0.00}"));
         }
         finally
         {

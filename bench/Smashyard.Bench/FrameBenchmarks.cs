@@ -14,19 +14,27 @@ namespace Smashyard.Bench;
 
 /// <summary>
 /// The engine's headless frame against a bare Jitter2 world stepping the same tumbling boxes. One
-/// operation is one frame of 0.02 s (one physics step), so the ratio column is the engine's overhead.
-/// Before each iteration the boxes go back to their start poses, so they keep tumbling.
+/// operation is one frame of 0.02 s (one physics step), so the ratio column is the engine's overhead. Both
+/// sides damp alike (the engine's default angular drag) and both listen to every contact that begins (the
+/// bare side keeps the pairs in a set, as the engine does before it delivers them). Each invocation puts the
+/// boxes back to their start poses, so they keep tumbling; an iteration runs at least 100 ms.
 /// </summary>
 [MemoryDiagnoser]
+[IterationTime(100)]
 public class FrameBenchmarks
 {
     private const int FramesPerInvoke = 50;
     private const float Step = 0.02f;
 
+    // The engine's default for a body, in Jitter's per-step terms on the bare side.
+    private const float DefaultAngularDrag = 0.05f;
+
     private Scene _scene = null!;
     private readonly List<RigidBody> _bodies = new();
     private World _world = null!;
     private readonly List<JBody> _bare = new();
+    private readonly HashSet<ArbiterKey> _bareBegun = new();
+    private Action<Arbiter> _onBareContact = null!;
 
     [Params(100, 500, 1000)]
     public int Bodies { get; set; }
@@ -52,6 +60,7 @@ public class FrameBenchmarks
         _scene.Frame(Step);
 
         _world = new World();
+        _onBareContact = arbiter => _bareBegun.Add(arbiter.Handle.Data.Key);
         JBody floor = _world.CreateRigidBody();
         floor.AddShape(new BoxShape(TumblingPile.GroundSize, 1f, TumblingPile.GroundSize));
         floor.Position = new JVector(0f, -0.5f, 0f);
@@ -62,24 +71,21 @@ public class FrameBenchmarks
             JBody body = _world.CreateRigidBody();
             body.AddShape(new BoxShape(TumblingPile.BoxSize));
             body.SetMassInertia(2f);
+            body.Damping = (0f, DefaultAngularDrag * Step);
+            body.BeginCollide += _onBareContact;
             _bare.Add(body);
         }
 
         ResetBare();
     }
 
-    [IterationSetup]
-    public void Reset()
-    {
-        ResetEngine();
-        ResetBare();
-    }
-
     [Benchmark(Baseline = true, OperationsPerInvoke = FramesPerInvoke)]
     public void BareJitter()
     {
+        ResetBare();
         for (int i = 0; i < FramesPerInvoke; i++)
         {
+            _bareBegun.Clear();
             _world.Step(Step, false);
         }
     }
@@ -87,6 +93,7 @@ public class FrameBenchmarks
     [Benchmark(OperationsPerInvoke = FramesPerInvoke)]
     public void EngineFrame()
     {
+        ResetEngine();
         for (int i = 0; i < FramesPerInvoke; i++)
         {
             _scene.Frame(Step);

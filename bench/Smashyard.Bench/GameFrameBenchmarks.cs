@@ -10,8 +10,9 @@ namespace Smashyard.Bench;
 /// Steady-state frames of the real main scene, one frame an operation. Resting: after the bot has played for
 /// 20 s (thrown copies on and around the car, effects played out), frames run with the pointer at rest.
 /// Gatling held: the Gatling gun fires at the car without pause, a bullet and a hit effect every 0.09 s.
-/// Tap burst: a saw is thrown every other frame. The two firing cases first run long enough that the live
-/// copies reach their bound, so every spawn takes the place of an old copy; no ads are filled in them. Allocated
+/// Tap burst: a saw is thrown every other frame. Play: the bot plays on as a person would, with the bound on
+/// live copies full. The firing and playing cases first run long enough that the live copies reach their
+/// bound, so every spawn takes the place of an old copy; no ads are filled in the firing ones. Allocated
 /// should read 0, apart from the texts a hit changes (its amount, the money label, the experience batch's log line).
 /// </summary>
 [MemoryDiagnoser]
@@ -70,6 +71,19 @@ public class GameFrameBenchmarks
             TapBurstFrame();
         }
     }
+
+    [GlobalSetup(Target = nameof(PlayFrame))]
+    public void SetupPlay()
+    {
+        Start(autoplay: true, reward: null);
+        while (CopyReaper.copyReaper.ThrownCount < CopyReaper.copyReaper.MaxThrown)
+        {
+            PlayFrame();
+        }
+    }
+
+    [Benchmark]
+    public void PlayFrame() => _session.Frame(FrameTime);
 
     [Benchmark]
     public void SteadyFrame()

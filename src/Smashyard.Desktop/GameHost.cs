@@ -54,6 +54,7 @@ public static class GameHost
         Scene scene = session.Scene;
         const float delta = 1f / HeadlessFramesPerSecond;
         long frames = 0;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var monitor = new FrameMonitor(scene, null, options.Verbose);
         while (!quit.Requested && (options.Frames is null || frames < options.Frames))
         {
@@ -62,7 +63,14 @@ public static class GameHost
             frames++;
         }
 
+        double seconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+        double jitter = scene.Physics.JitterStepTicks / (double)System.Diagnostics.Stopwatch.Frequency;
         scene.Log.Info($"headless run ended after {frames} frames ({scene.Clock.GameTime:0.00} s of game time)");
+        if (options.Verbose)
+        {
+            // Not in the log, which two runs with one seed must write alike.
+            Console.WriteLine(FormattableString.Invariant($"headless run took {seconds:0.000} s, {jitter:0.000} s of it in Jitter's own step"));
+        }
         session.Quit();
     }
 

@@ -15,7 +15,7 @@ internal sealed class ShadowMap : IDisposable
 {
     /// <summary>
     /// Texels along a side. Chosen by measurement under software GL: against 2048 the depth pass costs a
-    /// quarter of the fill, and over the covered square one texel stays under 3 cm, finer than any item.
+    /// quarter of the fill, and over the covered square one texel is about 4 cm, finer than any item.
     /// </summary>
     public const int Size = 1024;
 

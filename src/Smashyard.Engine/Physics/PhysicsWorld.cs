@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Collider> _found = new();
     private readonly List<RigidBody> _thaw = new();
     private readonly List<RigidBody> _frozen = new();
+    private readonly List<JBoundingBox> _frozenBounds = new();
 
     // Jitter bodies that left the world stay in it, without shapes, for the next body or static collider to
     // enter: making a Jitter body allocates, and copies enter and leave all the time. Each is taken only once
@@ -64,6 +65,12 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>Bodies in the world: one per <see cref="RigidBody"/> in it, plus one per static collider.</summary>
     public int BodyCount => _world.RigidBodies.Count - 1 - _spareBodies.Count - _spareStatics.Count; // less Jitter's own fixed body for world-anchored constraints, and the spares
+
+    /// <summary>
+    /// Stopwatch ticks spent inside Jitter's own step since the world was made: what a bare Jitter world stepping
+    /// the same bodies would cost, against which the engine's share of a physics step is measured.
+    /// </summary>
+    public long JitterStepTicks { get; private set; }
 
     /// <summary>Dynamic bodies that are awake (not resting); counted on each call, O(bodies).</summary>
     public int AwakeBodyCount
@@ -112,7 +119,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
         ThawAhead(dt);
         _begun.Clear();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         _world.Step(dt, Settings.MultiThreaded);
+        JitterStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         _steps++;
 
         // Frozen bodies touched in the step thaw now, outside Jitter's step.
@@ -384,11 +393,13 @@ public sealed partial class PhysicsWorld : IDisposable
     private void ThawAhead(float dt)
     {
         _frozen.Clear();
+        _frozenBounds.Clear();
         foreach (RigidBody b in _bodies)
         {
-            if (b.IsFrozen && b.Body is { Shapes.Count: > 0 })
+            if (b.IsFrozen && b.Body is { Shapes.Count: > 0 } frozenBody)
             {
                 _frozen.Add(b);
+                _frozenBounds.Add(Bounds(frozenBody));
             }
         }
 
@@ -417,16 +428,17 @@ public sealed partial class PhysicsWorld : IDisposable
             swept.Max = JVector.Max(swept.Max, swept.Max + reach) + new JVector(RestMargin);
             for (int i = _frozen.Count - 1; i >= 0; i--)
             {
-                RigidBody frozen = _frozen[i];
-                if (Overlap(swept, Bounds(frozen.Body!)))
+                if (Overlap(swept, _frozenBounds[i]))
                 {
-                    frozen.Thaw();
+                    _frozen[i].Thaw();
                     _frozen.RemoveAt(i);
+                    _frozenBounds.RemoveAt(i);
                 }
             }
         }
 
         _frozen.Clear();
+        _frozenBounds.Clear();
     }
 
     private static JBoundingBox Bounds(JBody body)
