@@ -10,7 +10,7 @@ using Smashyard.Game.Ui;
 namespace Smashyard.Game.SceneSetup;
 
 /// <summary>
-/// The car dialog on the display and its entry on the left edge: the chosen car's picture large at the
+/// The car dialog on the display and its entry on the left edge, which shows the chosen car: the chosen car's picture large at the
 /// top, the three other cars in a row under it, each with a buy control and, under it, the control that
 /// chooses it. Every picture is captioned with its car's name and damage bonus.
 /// </summary>
@@ -24,12 +24,15 @@ internal static class CarDialogBuilder
     /// <summary>Adds the entry to the display, its top <paramref name="top"/> below the display's top, and the dialog to the dialog layer; returns the car manager.</summary>
     public static BuyCarManager Add(GameObject hud, GameObject dialogs, PublicObjectHolder_orv registry, float top)
     {
-        Button entry = DialogFrame.AddEntry(hud, "Car Menu", registry.sprite_car1, 6f, "CARS", top);
+        (Button entry, Image icon) = DialogFrame.AddEntry(hud, "Car Menu", registry.sprite_car1, 6f, "CARS", top);
         BuyCarManager cars = entry.GameObject.AddComponent<BuyCarManager>();
         (GameObject dialog, GameObject panel) = DialogFrame.Add(dialogs, "Car Dialog", "GARAGE", new Vector2(980f, 1280f), 20f);
         entry.AddListener(() => dialog.SetActive(true));
 
         registry.car_img_mainslot = AddChosen(panel, registry.sprite_car1);
+        PictureMirror mirror = entry.GameObject.AddComponent<PictureMirror>();
+        mirror.source = registry.car_img_mainslot;
+        mirror.target = icon;
         float left = -(3f * SlotWidth + 2f * SlotGap) * 0.5f + SlotWidth * 0.5f;
         (registry.cars_img_slotcar2, registry.buy_car2, registry.switch_car2) = AddSlot(panel, 2, registry.sprite_car2, BuyCarManager.Car2Price, left);
         (registry.cars_img_slotcar3, registry.buy_car3, registry.switch_car3) = AddSlot(panel, 3, registry.sprite_car3, BuyCarManager.Car3Price, left + SlotWidth + SlotGap);

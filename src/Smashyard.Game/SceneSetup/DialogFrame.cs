@@ -24,17 +24,18 @@ internal static class DialogFrame
     /// <summary>The layer the dialogs open on, filling the display; it covers the controls while it is the display's last child.</summary>
     public static GameObject AddLayer(GameObject hud) => Widgets.Fill(hud, "Dialogs");
 
-    /// <summary>An entry control at the left edge, its top <paramref name="top"/> below the display's top, with a caption under it.</summary>
-    public static Button AddEntry(GameObject hud, string name, Picture icon, float inset, string caption, float top)
+    /// <summary>An entry control at the left edge, its top <paramref name="top"/> below the display's top, with an icon and a caption under it.</summary>
+    public static (Button Entry, Image Icon) AddEntry(GameObject hud, string name, Picture icon, float inset, string caption, float top)
     {
         GameObject entry = Widgets.Rect(hud, name, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(36f, -top), new Vector2(EntrySize, EntrySize));
         Image frame = Widgets.Image(entry, UiPictures.Create("SLOT"), Color.White);
         Button button = entry.AddComponent<Button>();
         button.TargetGraphic = frame;
-        Widgets.Image(Widgets.Fill(entry, "Icon", inset), icon, Color.White, takesTouches: false).PreserveAspect = true;
+        Image iconImage = Widgets.Image(Widgets.Fill(entry, "Icon", inset), icon, Color.White, takesTouches: false);
+        iconImage.PreserveAspect = true;
         GameObject label = Widgets.Rect(entry, "Caption", new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(EntrySize + 30f, 40f));
         Widgets.Label(label, caption, 34f, Gold);
-        return button;
+        return (button, iconImage);
     }
 
     /// <summary>

@@ -7,6 +7,7 @@ using Smashyard.Game.Content;
 using Smashyard.Game.Core;
 using Smashyard.Game.Loadout;
 using Smashyard.Game.Settings;
+using Smashyard.Game.Ui;
 
 namespace Smashyard.Game.SceneSetup;
 
@@ -20,7 +21,7 @@ internal static class ShopBuilder
     /// <summary>Adds the entry to the display, its top <paramref name="top"/> below the display's top, and the dialog to the dialog layer; returns the shop's manager.</summary>
     public static ShopManager Add(GameObject hud, GameObject dialogs, PublicObjectHolder_orv registry, DamageSettings damage, float top)
     {
-        Button entry = DialogFrame.AddEntry(hud, "Shop Menu", UiPictures.Create("CART"), 22f, "SHOP", top);
+        (Button entry, _) = DialogFrame.AddEntry(hud, "Shop Menu", UiPictures.Create("CART"), 22f, "SHOP", top);
         ShopManager shop = entry.GameObject.AddComponent<ShopManager>();
         (GameObject dialog, GameObject panel) = DialogFrame.Add(dialogs, "Shop Dialog", "SHOP", new Vector2(900f, 880f), 60f);
         entry.AddListener(() => dialog.SetActive(true));
@@ -53,6 +54,7 @@ internal static class ShopBuilder
         // The use control lies under the buy control and takes its place once a purchase hides it.
         GameObject slot = Widgets.Rect(row, "Controls", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(300f, 96f));
         Button use = DialogFrame.AddControl(slot, "Use Control", "USE", DialogFrame.UseBlue);
+        use.GameObject.AddComponent<AmmunitionGate>();
         use.GameObject.SetActive(false);
         Button buy = DialogFrame.AddBuyControl(slot, price);
         return (buy, use);

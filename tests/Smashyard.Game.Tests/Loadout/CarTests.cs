@@ -83,6 +83,7 @@ public sealed class CarTests
         game.InDialog(game.CarEntry, game.Registry.switch_car3);
         Assert.Equal("CAR3 CAR2 CAR1 CAR4", game.CarPictures());
         Assert.Equal("CAR3", game.ShownCars());
+        Assert.Equal("CAR3", game.CarEntry.GameObject.FindChild("Icon")!.GetComponent<Image>()!.Sprite!.Name);
         Assert.Equal(3, game.Session.Store.LoadInt(SaveMark.carindex, -1));
         Assert.Equal(0.35f, game.Registry.extradamage);
 

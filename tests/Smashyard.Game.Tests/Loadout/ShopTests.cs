@@ -111,4 +111,23 @@ public sealed class ShopTests
         game.Press(GameHarness.CloseOf(game.Registry.buy_watermelon)).Tap(finger.X, finger.Y).Frames(2);
         Assert.Single(game.Copies(TAG_orv.SAW));
     }
+
+    [Fact]
+    public void While_the_ammunition_display_is_shown_the_use_controls_take_no_taps()
+    {
+        string dir = GameHarness.NewDataDir(store => store.Save(SaveMark.isbuy_watermelon, true));
+        using var game = new GameHarness(dir);
+        game.Frames(1);
+        game.Registry.bulletamount.SetActive(true);
+        game.Press(game.ShopEntry);
+        string slots = game.Slots();
+
+        game.Press(game.Registry.switch_watermelon);
+        Assert.False(game.Registry.switch_watermelon.IsClickable);
+        Assert.Equal(slots, game.Slots());
+
+        game.Registry.bulletamount.SetActive(false);
+        game.Frames(1).Press(game.Registry.switch_watermelon);
+        Assert.Equal(TAG_orv.WATERMELON, game.Registry.weapons_img_mainslot.Sprite!.Name);
+    }
 }

@@ -1,0 +1,25 @@
+using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Ui;
+using Smashyard.Game.Core;
+
+namespace Smashyard.Game.Ui;
+
+/// <summary>
+/// Greys out and disables its button while the ammunition display is shown: the shop's use controls then
+/// change nothing, as the weapon slots do not, until the item in use runs out.
+/// </summary>
+public sealed class AmmunitionGate : Component
+{
+    private Button? _button;
+
+    protected override void Start() => _button = GameObject.GetComponent<Button>();
+
+    protected override void Update()
+    {
+        bool free = !PublicObjectHolder_orv.publicObject.bulletamount.ActiveInHierarchy;
+        if (_button is not null && _button.Interactable != free)
+        {
+            _button.Interactable = free;
+        }
+    }
+}
