@@ -26,6 +26,9 @@ public static class GameHost
     /// </summary>
     public const float MaxFrameTime = 0.1f;
 
+    /// <summary>The data dir's folder of photos taken with F12.</summary>
+    public const string PhotoFolder = "screenshots";
+
     /// <summary>
     /// Runs a game session until quit. <paramref name="startSession"/> is called once, after the window
     /// opened, with the drawable size at start (the whole screen with <see cref="HostOptions.Fullscreen"/>;
@@ -210,6 +213,8 @@ public static class GameHost
                 monitor.ToggleOverlay();
             }
 
+            bool photo = input.Keys.WasPressed(KeyboardKey.F12);
+
             session.Frame(MathF.Min(Raylib.GetFrameTime(), MaxFrameTime));
             frames++;
             if (session.QuitRequested)
@@ -221,6 +226,11 @@ public static class GameHost
             monitor.BeginDraw();
             Raylib.BeginDrawing();
             renderer.Draw(scene);
+            if (photo)
+            {
+                TakePhoto(options.DataDir, session);
+            }
+
             if (last && options.Screenshot is not null)
             {
                 Screenshot.Capture(options.Screenshot);
@@ -276,6 +286,34 @@ public static class GameHost
         if (keys.WasPressed(key) || (alternative != KeyboardKey.Null && keys.WasPressed(alternative)))
         {
             session.PressKey(gameKey);
+        }
+    }
+
+    /// <summary>
+    /// Writes the frame just drawn to a PNG in the data dir's "screenshots" folder, named by the date and
+    /// time, and says so on the display; a picture that cannot be written is said instead, and play goes on.
+    /// </summary>
+    private static void TakePhoto(string dataDir, GameSession session)
+    {
+        string folder = Path.Combine(dataDir, PhotoFolder);
+        string name = DateTime.Now.ToString("yyyy-MM-dd_HH-mm-ss", System.Globalization.CultureInfo.InvariantCulture);
+        string file = name + ".png";
+        for (int n = 2; File.Exists(Path.Combine(folder, file)); n++)
+        {
+            file = name + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png";
+        }
+
+        string path = Path.Combine(folder, file);
+        try
+        {
+            Screenshot.Capture(path);
+            session.Log.Info("photo saved to " + path);
+            session.ShowNotice("Photo saved: " + PhotoFolder + "/" + file);
+        }
+        catch (IOException e)
+        {
+            session.Log.Info("photo not saved: " + e.Message);
+            session.ShowNotice("The photo could not be saved");
         }
     }
 }

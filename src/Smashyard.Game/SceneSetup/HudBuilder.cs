@@ -67,6 +67,19 @@ internal sealed class HudBuilder
         return label;
     }
 
+    /// <summary>The short notice under the money label, at opacity 0 until something is said.</summary>
+    public DisplayNotice AddDisplayNotice()
+    {
+        GameObject o = Widgets.Rect(Root, "Notice", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(1000f, 60f));
+        CanvasGroup group = o.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        DisplayNotice notice = o.AddComponent<DisplayNotice>();
+        notice.group = group;
+        notice.label = Widgets.Label(o, "", 40f, Color.White);
+        return notice;
+    }
+
     /// <summary>An experience label that nothing drives; it stays hidden.</summary>
     public Text AddExperienceLabel()
     {

@@ -119,6 +119,7 @@ public static class MainSceneBuilder
         registry.weapons_slot_bt4 = slots[3].Button;
         registry.weapons_slot_bt5 = slots[4].Button;
         LevelUpBanner levelUp = hud.AddLevelUpBanner();
+        hud.AddDisplayNotice();
         BarBuilder.AddContainer(hud.Root);
         GameObject dialogs = DialogFrame.AddLayer(hud.Root);
         ShopBuilder.Add(hud.Root, dialogs, registry, settings.Damage, ShopEntryTop);

@@ -75,7 +75,14 @@ public sealed class GameSession : IDisposable
         GrantRewardOnce();
         AutoPlayer?.FeedPointer();
         Scene.Frame(delta);
+        if (Scene.Paused)
+        {
+            DisplayNotice.displayNotice?.Fade();
+        }
     }
+
+    /// <summary>Shows a short notice on the display, for a few seconds, paused or not.</summary>
+    public void ShowNotice(string text) => DisplayNotice.displayNotice?.show(text);
 
     /// <summary>True once the player asked to quit from the pause panel; the host then ends the run as on a closed window.</summary>
     public bool QuitRequested => PauseMenu.pauseMenu?.quit_requested == true;

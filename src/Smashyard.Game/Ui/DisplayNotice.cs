@@ -1,0 +1,56 @@
+using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Ui;
+
+namespace Smashyard.Game.Ui;
+
+/// <summary>
+/// A short notice under the money label ("Photo saved: ..."), shown for a few seconds of real time so it
+/// also fades while the game is paused. A new notice replaces the one showing.
+/// </summary>
+public sealed class DisplayNotice : Component
+{
+    /// <summary>Seconds a notice stays, its fade included.</summary>
+    public const float ShowTime = 3f;
+
+    private const float FadeTime = 0.4f;
+
+    public static DisplayNotice displayNotice = null!;
+
+    public Text label = null!;
+    public CanvasGroup group = null!;
+
+    private float _shownAt = float.NegativeInfinity;
+
+    protected override void Awake() => displayNotice = this;
+
+    protected override void OnDestroy()
+    {
+        if (displayNotice == this)
+        {
+            displayNotice = null!;
+        }
+    }
+
+    protected override void Start() => group.Alpha = 0f;
+
+    /// <summary>Shows <paramref name="text"/> now.</summary>
+    public void show(string text)
+    {
+        label.Value = text;
+        _shownAt = Scene.Clock.RealTimeSinceStartup;
+        group.Alpha = 1f;
+    }
+
+    protected override void Update() => Fade();
+
+    /// <summary>Fades the notice; also run by the session while the scene is paused, when no per-frame step runs.</summary>
+    public void Fade()
+    {
+        float t = Scene.Clock.RealTimeSinceStartup - _shownAt;
+        float alpha = t >= ShowTime ? 0f : Math.Min(1f, (ShowTime - t) / FadeTime);
+        if (alpha != group.Alpha)
+        {
+            group.Alpha = alpha;
+        }
+    }
+}

@@ -1,0 +1,30 @@
+using Smashyard.Game.Session;
+using Smashyard.Game.Tests.Harness;
+using Smashyard.Game.Ui;
+
+namespace Smashyard.Game.Tests.Ui;
+
+public sealed class DisplayNoticeTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_notice_shows_at_once_and_is_gone_after_its_time_paused_or_not(bool paused)
+    {
+        using var game = new GameHarness();
+        game.Frames(1);
+        if (paused)
+        {
+            game.Session.PressKey(GameKey.Pause);
+        }
+
+        game.Session.ShowNotice("Photo saved: screenshots/x.png");
+        game.Frames(1);
+        DisplayNotice notice = DisplayNotice.displayNotice;
+        Assert.Equal("Photo saved: screenshots/x.png", notice.label.Value);
+        Assert.Equal(1f, notice.group.Alpha);
+
+        game.Advance(DisplayNotice.ShowTime + 0.1f);
+        Assert.Equal(0f, notice.group.Alpha);
+    }
+}
