@@ -34,4 +34,7 @@ public sealed class AudioClip
     /// plays does not sound like one clip looped.
     /// </summary>
     public float Variation { get; init; }
+
+    /// <summary>True for music, which the mix turns by its music volume; every other clip goes by the effects volume.</summary>
+    public bool IsMusic { get; init; }
 }

@@ -46,6 +46,12 @@ public sealed class AudioMixer
     /// <summary>Gain of the whole mix before the limiter: the headroom that lets a few sounds overlap untouched.</summary>
     public float MasterGain { get; set; } = 1f;
 
+    /// <summary>Volume 0..1 of the music clips, applied to sounding voices from the next render on.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>Volume 0..1 of every other clip, applied to sounding voices from the next render on.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
     /// <summary>Voices sounding now, fading ones included.</summary>
     public int ActiveVoices
     {
@@ -74,11 +80,13 @@ public sealed class AudioMixer
     }
 
     /// <summary>
-    /// Takes the waiting play and stop requests of <paramref name="audio"/> and applies them, plays first; while
-    /// the system is muted, fades out everything instead.
+    /// Takes the music and effects volumes and the waiting play and stop requests of <paramref name="audio"/> and
+    /// applies them, plays first; while the system is muted, fades out everything instead.
     /// </summary>
     public void Take(AudioSystem audio)
     {
+        MusicVolume = audio.MusicVolume;
+        EffectsVolume = audio.EffectsVolume;
         _plays.Clear();
         _stops.Clear();
         audio.Drain(_plays);
@@ -173,9 +181,10 @@ public sealed class AudioMixer
 
     private void MixVoice(ref Voice voice, Span<float> into)
     {
-        short[] samples = voice.Clip!.Samples;
+        AudioClip clip = voice.Clip!;
+        short[] samples = clip.Samples;
         int length = samples.Length;
-        const float scale = 1f / 32768f;
+        float scale = (clip.IsMusic ? MusicVolume : EffectsVolume) * voice.Gain / 32768f;
         for (int i = 0; i < into.Length; i++)
         {
             if (voice.Stopping)
@@ -205,7 +214,7 @@ public sealed class AudioMixer
             int nextIndex = index + 1;
             float next = nextIndex < length ? samples[nextIndex] : voice.Loop ? samples[0] : 0f;
             float sample = samples[index] + (next - samples[index]) * fraction;
-            into[i] += sample * scale * voice.Gain * voice.Fade;
+            into[i] += sample * scale * voice.Fade;
             voice.Position += voice.Step;
         }
     }

@@ -13,6 +13,22 @@ public sealed class AudioSystem
     private readonly Queue<PlayRequest> _plays = new();
     private readonly Queue<int> _stops = new();
     private int _nextVoice;
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
+
+    /// <summary>Volume 0..1 (clamped) of the music clips in the mix, applied to what sounds now as well.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Volume 0..1 (clamped) of every clip that is not music, applied to what sounds now as well.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
 
     /// <summary>Silences everything: sources post no play requests. The host should stop what is playing when this is set.</summary>
     public bool Muted { get; set; }

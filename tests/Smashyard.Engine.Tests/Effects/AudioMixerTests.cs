@@ -125,6 +125,27 @@ public sealed class AudioMixerTests
         Assert.Equal(0, mixer.ActiveVoices);
     }
 
+    [Fact]
+    public void Music_and_effects_sound_by_their_own_volumes_taken_from_the_system()
+    {
+        var audio = new AudioSystem { MusicVolume = 0.5f, EffectsVolume = 0.25f };
+        var mixer = new AudioMixer(Rate) { MasterGain = 1f };
+        var music = new AudioClip("tune", Rate, Filled(2000, 16384)) { IsMusic = true };
+        var block = new float[1000];
+
+        mixer.Take(audio);
+        mixer.Play(Request(music, voice: 1));
+        mixer.Render(block);
+        float musicLevel = block[500];
+        mixer.StopAll();
+        mixer.Render(new float[Rate / 50]);
+        mixer.Play(Request(Constant(0.5f, seconds: 0.1f), voice: 2));
+        mixer.Render(block);
+
+        Assert.Equal(0.25f, musicLevel, 3);
+        Assert.Equal(0.125f, block[500], 3);
+    }
+
     private static float[] RenderTwoPlays(AudioMixer mixer, AudioClip clip)
     {
         var all = new float[Rate / 5];
