@@ -117,7 +117,7 @@ public class GameFrameBenchmarks
     private void Start(bool autoplay, string? reward)
     {
         _dir = Path.Combine(Path.GetTempPath(), "smashyard-bench-" + Guid.NewGuid().ToString("N"));
-        _session = GameSession.Start(new GameOptions { DataDir = _dir, Seed = 7, Autoplay = autoplay, Mute = true, Reward = reward });
+        _session = GameSession.Start(new GameOptions { DataDir = _dir, Seed = 7, Autoplay = autoplay, Mute = true, Reward = reward, SkipIntro = true });
         if (!autoplay)
         {
             // No ads are filled, as on a computer without a network: a full-screen ad would hold the game still.

@@ -24,7 +24,7 @@ public class SpawnBenchmarks
     public void Setup()
     {
         _dir = Path.Combine(Path.GetTempPath(), "smashyard-bench-" + Guid.NewGuid().ToString("N"));
-        _session = GameSession.Start(new GameOptions { DataDir = _dir, Seed = 7, Mute = true });
+        _session = GameSession.Start(new GameOptions { DataDir = _dir, Seed = 7, Mute = true, SkipIntro = true });
         _session.Frame(1f / 60f);
         _scene = _session.Scene;
         _template = GenerateWeapons_Orv.generateWeapons.saw;

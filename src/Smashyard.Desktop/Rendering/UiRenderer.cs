@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
+using Smashyard.Engine.Effects;
 using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
@@ -26,6 +27,8 @@ internal sealed unsafe class UiRenderer
     private readonly TextBuffer _scratch = new();
     private readonly Func<string, float, float> _measure;
     private readonly ConditionalWeakTable<Text, Label>.CreateValueCallback _newLabel = static _ => new Label();
+    private readonly ConditionalWeakTable<VideoLayer, byte[]> _layerTexts = new();
+    private readonly ConditionalWeakTable<VideoLayer, byte[]>.CreateValueCallback _encodeLayer = static layer => Encode(layer.Text!);
     private float _screenHeight;
 
     private readonly RenderStats _stats;
@@ -64,6 +67,9 @@ internal sealed unsafe class UiRenderer
                     case Text text:
                         DrawText(text);
                         break;
+                    case VideoSurface video:
+                        DrawVideo(video);
+                        break;
                 }
             }
         }
@@ -71,6 +77,65 @@ internal sealed unsafe class UiRenderer
         _widgets.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The player's clip at its time: the background, then each shown layer, kept inside the surface.</summary>
+    private void DrawVideo(VideoSurface surface)
+    {
+        VideoClip? clip = surface.Player?.Clip;
+        float alpha = surface.EffectiveAlpha;
+        if (clip is null || alpha <= 0f)
+        {
+            return;
+        }
+
+        Rectangle area = ToScreen(surface.ScreenRect);
+        Raylib.DrawRectangleRec(area, clip.Background.WithOpacity(alpha).ToRaylib());
+        _stats.Count(2);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode((int)area.X, (int)area.Y, (int)MathF.Ceiling(area.Width), (int)MathF.Ceiling(area.Height));
+        float time = surface.Player!.Time;
+        foreach (VideoLayer layer in clip.Layers)
+        {
+            if (!layer.Evaluate(time, out Vector2 place, out float size, out float angle, out float opacity))
+            {
+                continue;
+            }
+
+            var center = new Vector2(area.X + place.X * area.Width, area.Y + (1f - place.Y) * area.Height);
+            float height = size * area.Height;
+            RColor color = layer.Color.WithOpacity(opacity * alpha).ToRaylib();
+            if (layer.Picture is { } picture)
+            {
+                Texture2D texture = _pictures.Get(picture);
+                float width = height * texture.Width / texture.Height;
+                var dest = new Rectangle(center.X, center.Y, width, height);
+                // The screen runs y down, so a counter-clockwise turn is a negative angle here.
+                Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, texture.Width, texture.Height), dest, new Vector2(width * 0.5f, height * 0.5f), -angle, color);
+                _stats.Count(2);
+            }
+            else if (layer.Text is not null)
+            {
+                byte[] bytes = _layerTexts.GetValue(layer, _encodeLayer);
+                int pixels = Math.Max(1, (int)MathF.Round(height));
+                fixed (byte* text = bytes)
+                {
+                    Vector2 m = _text.Measure(text, pixels);
+                    RColor? outline = layer.Outline is Smashyard.Engine.Rendering.Color o ? o.WithOpacity(opacity * alpha).ToRaylib() : null;
+                    _text.Draw(text, center - m * 0.5f, pixels, color, outline);
+                }
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
+    }
+
+    private static byte[] Encode(string value)
+    {
+        var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(value) + 1];
+        System.Text.Encoding.UTF8.GetBytes(value, bytes);
+        return bytes;
     }
 
     private Rectangle ToScreen(UiRect r) => new(r.X, _screenHeight - r.YMax, r.Width, r.Height);

@@ -4,13 +4,32 @@ namespace Smashyard.Engine.Effects;
 
 /// <summary>
 /// The clock of a video: it advances <see cref="Time"/> by game time while playing, and the host draws the frame
-/// for that time (a procedural clip; there is no video file). At <see cref="Length"/> it wraps when looping, else
-/// stops with <see cref="IsFinished"/> set.
+/// of <see cref="Clip"/> for that time on a <see cref="Ui.VideoSurface"/> (a clip made by code; there is no video
+/// file). At <see cref="Length"/> it wraps when looping, holds its last frame paused with <see cref="PauseAtEnd"/>,
+/// else stops with <see cref="IsFinished"/> set. A player that has not started yet is neither playing nor paused.
 /// </summary>
 public sealed class VideoPlayer : Component
 {
     private float _length = 1f;
     private float _time;
+    private VideoClip? _clip;
+
+    /// <summary>What is shown; setting a clip sets <see cref="Length"/> to the clip's.</summary>
+    public VideoClip? Clip
+    {
+        get => _clip;
+        set
+        {
+            _clip = value;
+            if (value is not null)
+            {
+                Length = value.Length;
+            }
+        }
+    }
+
+    /// <summary>At the end (when not looping) pause on the last frame instead of finishing.</summary>
+    public bool PauseAtEnd { get; set; }
 
     /// <summary>Seconds of video; at least 0.</summary>
     public float Length
@@ -90,6 +109,12 @@ public sealed class VideoPlayer : Component
         if (Loop && _length > 0f)
         {
             _time %= _length;
+        }
+        else if (PauseAtEnd)
+        {
+            _time = _length;
+            IsPlaying = false;
+            IsPaused = true;
         }
         else
         {

@@ -5,9 +5,9 @@ using Smashyard.Game.Play;
 namespace Smashyard.Game.Loadout;
 
 /// <summary>
-/// The start of play, once every start step has run (the slots restored first): shows the stored
-/// ammunition of an ammunition item in the main slot, then applies the main slot, so that what a tap
-/// throws or fires is what the main slot shows.
+/// The start of play, once every start step has run (the slots restored first) and the intro has ended (its
+/// panel hidden): shows the stored ammunition of an ammunition item in the main slot, then applies the main
+/// slot, so that what a tap throws or fires is what the main slot shows.
 /// </summary>
 [RunOrder(1000)]
 public sealed class StartOfPlay : Component
@@ -17,7 +17,17 @@ public sealed class StartOfPlay : Component
     /// <summary>True once play has started.</summary>
     public bool started;
 
-    protected override void Awake() => startOfPlay = this;
+    /// <summary>The intro's panel, hidden in the scene until this shows it; play starts in the first frame it is hidden again. Without one, at the start step.</summary>
+    public GameObject? intro_panel;
+
+    protected override void Awake()
+    {
+        startOfPlay = this;
+
+        // Shown only now, after the level bars chose the topmost canvas in their earlier creation steps: the
+        // intro lies over the display for a while, it must not become the bars' home.
+        intro_panel?.SetActive(true);
+    }
 
     protected override void OnDestroy()
     {
@@ -27,7 +37,21 @@ public sealed class StartOfPlay : Component
         }
     }
 
-    protected override void Start() => begin_play();
+    protected override void Start()
+    {
+        if (intro_panel is null)
+        {
+            begin_play();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!started && intro_panel is { ActiveSelf: false })
+        {
+            begin_play();
+        }
+    }
 
     /// <summary>Starts play once; later calls do nothing.</summary>
     public void begin_play()

@@ -23,6 +23,9 @@ public sealed record GameOptions
     /// <summary>An item granted at the start of play as a watched reward would grant it (see <see cref="RewardStart"/>), or null.</summary>
     public string? Reward { get; init; }
 
+    /// <summary>Start play at once, without the intro's title sequence.</summary>
+    public bool SkipIntro { get; init; }
+
     /// <summary>Silence all sound.</summary>
     public bool Mute { get; init; }
 

@@ -3,6 +3,7 @@ using Smashyard.Engine.Store;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
+using Smashyard.Game.Loadout;
 using Smashyard.Game.Progression;
 using Smashyard.Game.Ui;
 using Smashyard.Game.Play;
@@ -129,7 +130,7 @@ public sealed class GameSession : IDisposable
     /// <summary>Grants the reward item asked for at start, once the scene has run its start steps.</summary>
     private void GrantRewardOnce()
     {
-        if (_reward is null || Scene.Clock.FrameCount == 0)
+        if (_reward is null || Scene.Clock.FrameCount == 0 || StartOfPlay.startOfPlay is not { started: true })
         {
             return;
         }

@@ -18,7 +18,7 @@ public sealed class QuickClickThrowTests : IDisposable
 
     public QuickClickThrowTests()
     {
-        _session = GameSession.Start(new GameOptions { DataDir = _dir.Path, Seed = 5, Mute = true });
+        _session = GameSession.Start(new GameOptions { DataDir = _dir.Path, Seed = 5, Mute = true, SkipIntro = true });
         Frames(2);
     }
 

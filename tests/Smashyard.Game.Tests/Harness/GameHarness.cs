@@ -26,9 +26,9 @@ public sealed partial class GameHarness : IDisposable
     /// <summary>
     /// The scene on its own data dir (a new temporary one when <paramref name="dataDir"/> is null). Ads are
     /// never filled unless <paramref name="fillAds"/>, so a level-up's ad does not hold still a test about
-    /// something else.
+    /// something else. Play starts on the first frame, without the intro, unless <paramref name="intro"/>.
     /// </summary>
-    public GameHarness(string? dataDir = null, string? settingsJson = null, int seed = 1234, bool autoplay = false, string? reward = null, bool fillAds = false)
+    public GameHarness(string? dataDir = null, string? settingsJson = null, int seed = 1234, bool autoplay = false, string? reward = null, bool fillAds = false, bool intro = false)
     {
         _ownsDir = dataDir is null;
         DataDir = dataDir ?? NewDataDir();
@@ -48,6 +48,7 @@ public sealed partial class GameHarness : IDisposable
             Autoplay = autoplay,
             Reward = reward,
             Mute = true,
+            SkipIntro = !intro,
         });
         _fillAds = fillAds;
         if (!fillAds)

@@ -1,0 +1,65 @@
+using Smashyard.Engine.Audio;
+using Smashyard.Engine.Effects;
+using Smashyard.Engine.Rendering;
+using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Ui;
+using Smashyard.Game.Content;
+using Smashyard.Game.Ui;
+
+namespace Smashyard.Game.SceneSetup;
+
+/// <summary>
+/// The intro: a panel over everything that plays the title sequence and pauses at its end, a tap on it pausing
+/// it at once; and the looped background music that the intro's end starts. Without the intro, the music starts with the scene.
+/// </summary>
+internal static class IntroBuilder
+{
+    /// <summary>The music's volume: low, under the game's sounds.</summary>
+    public const float MusicVolume = 0.3f;
+
+    /// <summary>Draw order of the intro's canvas: above the display, the dialogs and the pause panel.</summary>
+    public const int SortOrder = 100;
+
+    // Both are read only once made and take a while to make: one of each serves every scene of the process.
+    private static readonly Lazy<AudioClip> Music = new(GameMusic.Create);
+    private static readonly Lazy<VideoClip> Clip = new(IntroClip.Create);
+
+    /// <summary>Adds the panel and the music and returns the panel; with <paramref name="skip"/> only the music, playing from the start, and null.</summary>
+    public static GameObject? Add(Scene scene, bool skip)
+    {
+        GameObject music = scene.CreateObject("Music");
+        AudioSource source = music.AddComponent<AudioSource>();
+        source.Clip = Music.Value;
+        source.Loop = true;
+        source.Volume = MusicVolume;
+        if (skip)
+        {
+            source.PlayOnAwake = true;
+            return null;
+        }
+
+        GameObject panel = scene.CreateObject("Intro");
+        panel.AddComponent<RectTransform>().FillParent();
+        panel.AddComponent<Canvas>().SortOrder = SortOrder;
+        VideoPlayer video = panel.AddComponent<VideoPlayer>();
+        video.Clip = Clip.Value;
+        video.PauseAtEnd = true;
+        video.PlayOnAwake = true;
+
+        VideoSurface surface = panel.AddComponent<VideoSurface>();
+        surface.Player = video;
+        surface.Color = Color.White;
+        Button tap = panel.AddComponent<Button>();
+        tap.TargetGraphic = surface;
+        tap.AddListener(video.Pause);
+
+        // After the player and the surface, so that a pause is seen in the frame it happens.
+        Intro intro = panel.AddComponent<Intro>();
+        intro.myaudio = source;
+        intro.video_panel = panel;
+
+        // The start of play shows it once the level bars have chosen their canvas.
+        panel.SetActive(false);
+        return panel;
+    }
+}
