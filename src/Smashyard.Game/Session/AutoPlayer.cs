@@ -16,7 +16,8 @@ namespace Smashyard.Game.Session;
 /// at points over the shown car, allowing for items appearing above and left of the finger; takes the
 /// reward slot's offer when it can, watches the ad to its reward and closes it; now and then brings a
 /// spare item into the main slot; buys the abilities once it can afford them and fires them when ready;
-/// buys the shop items and the cars once it can afford them, and now and then switches between them.
+/// buys the shop items and the cars once it can afford them, and now and then switches between them;
+/// holds the button for bursts while a hold-to-fire gun (the Gatling) is out.
 /// </summary>
 public sealed partial class AutoPlayer
 {
@@ -29,6 +30,7 @@ public sealed partial class AutoPlayer
     private float _nextSlotLook;
     private float _nextAbilityLook;
     private bool _holding;
+    private float _burstUntil;
     private Vector2 _position;
 
     public AutoPlayer(Scene scene)
@@ -51,7 +53,15 @@ public sealed partial class AutoPlayer
     {
         if (_holding)
         {
+            // A burst of a hold-to-fire gun keeps the button down; it ends early if an ad or the pause comes up.
+            if (_scene.Clock.GameTime < _burstUntil && _scene.Ads.Showing is null && !_scene.Paused)
+            {
+                _scene.Pointer.Feed(_position, true, false);
+                return;
+            }
+
             _holding = false;
+            _burstUntil = 0f;
             _scene.Pointer.Feed(_position, false, false);
             return;
         }
@@ -132,9 +142,30 @@ public sealed partial class AutoPlayer
         }
 
         _nextTap = now + _scene.Random.Range(0.6f, 1.4f) / TapsPerSecond;
+        if (HoldToFireGunOut())
+        {
+            _burstUntil = now + _scene.Random.Range(0.6f, 1.6f);
+            _nextTap = _burstUntil + _scene.Random.Range(0.2f, 0.6f);
+        }
+
         Taps++;
         Press(finger);
     }
+
+    /// <summary>True while the gun out is one that keeps firing while the button is held, the Gatling gun by default.</summary>
+    private static bool HoldToFireGunOut()
+    {
+        PublicObjectHolder_orv? registry = PublicObjectHolder_orv.publicObject;
+        if (registry is null)
+        {
+            return false;
+        }
+
+        return HoldsFire(registry.gunshoot_gatling) || HoldsFire(registry.gunshoot_m1a1)
+            || HoldsFire(registry.gunshoot_m79) || HoldsFire(registry.gunshoot_revolver);
+    }
+
+    private static bool HoldsFire(GameObject gun) => gun.ActiveInHierarchy && gun.GetComponent<GunShoot>() is { allowhold: true };
 
     private void Press(Vector2 at)
     {
