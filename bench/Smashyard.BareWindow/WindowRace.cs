@@ -42,6 +42,8 @@ internal static class WindowRace
             float aspect = Raylib.GetRenderWidth() / (float)Raylib.GetRenderHeight();
             var gameTimes = new List<double>();
             var bareTimes = new List<double>();
+            var sceneTimes = new List<double>();
+            var drawTimes = new List<double>();
             var clock = new Stopwatch();
             for (int round = 0; round < rounds; round++)
             {
@@ -49,10 +51,14 @@ internal static class WindowRace
                 {
                     clock.Restart();
                     session.Frame(FrameTime);
+                    double scene = clock.Elapsed.TotalMilliseconds;
                     Raylib.BeginDrawing();
                     renderer.Draw(session.Scene);
+                    double drawn = clock.Elapsed.TotalMilliseconds;
                     Raylib.EndDrawing();
                     gameTimes.Add(clock.Elapsed.TotalMilliseconds);
+                    sceneTimes.Add(scene);
+                    drawTimes.Add(drawn - scene);
                 }
 
                 for (int i = 0; i < block; i++)
@@ -74,7 +80,7 @@ internal static class WindowRace
             }
 
             output.WriteLine(FormattableString.Invariant(
-                $"copies {CopyReaper.copyReaper.ThrownCount} meshes {bare.Count} msaa {(msaa ? "on" : "off")} shadow_map {ShadowMap.Size} texel_cm {bare.ShadowTexel * 100f:0.0} game_ms {Median(gameTimes):0.00} bare_ms {Median(bareTimes):0.00}"));
+                $"copies {CopyReaper.copyReaper.ThrownCount} meshes {bare.Count} msaa {(msaa ? "on" : "off")} shadow_map {ShadowMap.Size} texel_cm {bare.ShadowTexel * 100f:0.0} scene_ms {Median(sceneTimes):0.00} draw_ms {Median(drawTimes):0.00} game_ms {Median(gameTimes):0.00} bare_ms {Median(bareTimes):0.00}"));
         }
         finally
         {

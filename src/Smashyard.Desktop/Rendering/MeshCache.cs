@@ -41,6 +41,33 @@ internal sealed unsafe class MeshCache : IDisposable
         _uploaded.Clear();
     }
 
+    private static RMesh UploadWhole(MeshData mesh)
+    {
+        int count = mesh.Positions.Length;
+        var m = new RMesh(count, mesh.Indices.Length / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocColors();
+        m.AllocIndices();
+        mesh.Positions.CopyTo(m.VerticesAs<Vector3>());
+        mesh.Normals.CopyTo(m.NormalsAs<Vector3>());
+        Span<Raylib_cs.Color> colors = m.ColorsAs<Raylib_cs.Color>();
+        for (int i = 0; i < count; i++)
+        {
+            colors[i] = mesh.Colors[i].ToRaylib();
+        }
+
+        Span<ushort> indices = m.IndicesAs<ushort>();
+        int[] source = mesh.Indices;
+        for (int i = 0; i < source.Length; i++)
+        {
+            indices[i] = (ushort)source[i];
+        }
+
+        Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+
     /// <summary>Splits the triangles into runs whose vertices fit 16-bit indices, in triangle order.</summary>
     internal static List<(int[] Vertices, ushort[] Indices)> Partition(MeshData mesh)
     {
@@ -92,6 +119,12 @@ internal sealed unsafe class MeshCache : IDisposable
 
     private static RMesh[] Upload(MeshData mesh)
     {
+        if (mesh.Positions.Length <= MaxVerticesPerPart)
+        {
+            // The common case: the mesh's own vertices and indices fit one part as they are.
+            return mesh.Indices.Length == 0 ? [] : [UploadWhole(mesh)];
+        }
+
         List<(int[] Vertices, ushort[] Indices)> parts = Partition(mesh);
         var result = new RMesh[parts.Count];
         for (int p = 0; p < parts.Count; p++)
