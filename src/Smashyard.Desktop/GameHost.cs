@@ -37,21 +37,21 @@ public static class GameHost
     /// closed, Esc, the frame count, or <paramref name="quit"/> requested), on the main thread, before the
     /// window closes, and disposes it.
     /// </summary>
-    internal static void Run(HostOptions options, QuitSignal quit, Func<int, int, GameSession> startSession)
+    internal static void Run(HostOptions options, QuitSignal quit, RunReplayer? replayer, Func<int, int, GameSession> startSession)
     {
         // Pictures, meshes and sounds made at the first start are read back from the data dir at later ones.
         ContentCache.Use(options.DataDir);
         if (options.Headless)
         {
-            RunHeadless(options, startSession, quit);
+            RunHeadless(options, startSession, quit, replayer);
         }
         else
         {
-            OpenWindow(options, startSession, quit);
+            OpenWindow(options, startSession, quit, replayer);
         }
     }
 
-    private static void RunHeadless(HostOptions options, Func<int, int, GameSession> startSession, QuitSignal quit)
+    private static void RunHeadless(HostOptions options, Func<int, int, GameSession> startSession, QuitSignal quit, RunReplayer? replayer)
     {
         using GameSession session = startSession(options.Width, options.Height);
         Scene scene = session.Scene;
@@ -61,7 +61,7 @@ public static class GameHost
         var monitor = new FrameMonitor(scene, null, options.Verbose);
         while (!quit.Requested && (options.Frames is null || frames < options.Frames))
         {
-            session.Frame(delta);
+            session.Frame(replayer?.Feed(session) ?? delta);
             monitor.EndFrame();
             frames++;
         }
@@ -77,7 +77,7 @@ public static class GameHost
         session.Quit();
     }
 
-    private static void OpenWindow(HostOptions options, Func<int, int, GameSession> startSession, QuitSignal quit)
+    private static void OpenWindow(HostOptions options, Func<int, int, GameSession> startSession, QuitSignal quit, RunReplayer? replayer)
     {
         bool msaa = GraphicsProbe.ChooseMultisampling(options.Multisampling, options.DataDir, out string msaaReason);
 
@@ -87,7 +87,7 @@ public static class GameHost
         bool taken = false;
         try
         {
-            RunWindow(options, startSession, early, ref taken, msaa, msaaReason, quit);
+            RunWindow(options, startSession, early, ref taken, msaa, msaaReason, quit, replayer);
         }
         finally
         {
@@ -113,7 +113,7 @@ public static class GameHost
 
     private static void RunWindow(
         HostOptions options, Func<int, int, GameSession> startSession, Task<GameSession>? early, ref bool taken, bool msaa, string msaaReason,
-        QuitSignal quit)
+        QuitSignal quit, RunReplayer? replayer)
     {
         // The check's connection is held until the window has its own, so the X server never sees its last client leave.
         using (DisplayCheck display = DisplayCheck.Open())
@@ -146,7 +146,7 @@ public static class GameHost
                 Raylib.ToggleBorderlessWindowed();
             }
 
-            using GameSession session = TakeSession(early, ref taken, startSession, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            using GameSession session = TakeSession(early, ref taken, startSession, replayer, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             Scene scene = session.Scene;
             scene.Log.Info($"graphics: {glRenderer}, multisampling {(msaa ? "on" : "off")} ({msaaReason})");
             using var renderer = new SceneRenderer(scene.Log);
@@ -158,7 +158,7 @@ public static class GameHost
                 scene.Log.Info("input: the mouse button's events cannot be hooked here; it is read once a frame");
             }
 
-            Loop(options, session, renderer, audio, input, quit);
+            Loop(options, session, renderer, audio, input, quit, replayer);
             session.Quit();
         }
         finally
@@ -168,7 +168,8 @@ public static class GameHost
     }
 
     /// <summary>The session built while the window opened, once it is done, or a new one where the window's size differs.</summary>
-    private static GameSession TakeSession(Task<GameSession>? early, ref bool taken, Func<int, int, GameSession> startSession, int width, int height)
+    private static GameSession TakeSession(
+        Task<GameSession>? early, ref bool taken, Func<int, int, GameSession> startSession, RunReplayer? replayer, int width, int height)
     {
         if (early is null)
         {
@@ -177,7 +178,7 @@ public static class GameHost
 
         GameSession built = early.GetAwaiter().GetResult();
         taken = true;
-        if (built.Scene.Screen.Width == width && built.Scene.Screen.Height == height)
+        if (replayer is not null || (built.Scene.Screen.Width == width && built.Scene.Screen.Height == height))
         {
             return built;
         }
@@ -186,7 +187,8 @@ public static class GameHost
         return startSession(width, height);
     }
 
-    private static void Loop(HostOptions options, GameSession session, SceneRenderer renderer, AudioBackend audio, WindowInput input, QuitSignal quit)
+    private static void Loop(
+        HostOptions options, GameSession session, SceneRenderer renderer, AudioBackend audio, WindowInput input, QuitSignal quit, RunReplayer? replayer)
     {
         Scene scene = session.Scene;
         long frames = 0;
@@ -197,11 +199,20 @@ public static class GameHost
         {
             int width = Raylib.GetRenderWidth();
             int height = Raylib.GetRenderHeight();
-            scene.Screen.Resize(width, height);
-            input.NextFrame(scene.Pointer, feedPointer: session.AutoPlayer is null);
-            FeedKeys(input.Keys, session);
+            // A replay feeds the game the recorded screen, pointer and keys instead of the window's.
+            if (replayer is null)
+            {
+                scene.Screen.Resize(width, height);
+            }
+
+            input.NextFrame(scene.Pointer, feedPointer: session.AutoPlayer is null && replayer is null);
+            if (replayer is null)
+            {
+                FeedKeys(input.Keys, session);
+            }
+
             bool focused = Raylib.IsWindowFocused();
-            if (wasFocused && !focused && session.AutoPlayer is null)
+            if (wasFocused && !focused && session.AutoPlayer is null && replayer is null)
             {
                 session.PressKey(GameKey.FocusLost);
             }
@@ -215,7 +226,7 @@ public static class GameHost
 
             bool photo = input.Keys.WasPressed(KeyboardKey.F12);
 
-            session.Frame(MathF.Min(Raylib.GetFrameTime(), MaxFrameTime));
+            session.Frame(replayer?.Feed(session) ?? MathF.Min(Raylib.GetFrameTime(), MaxFrameTime));
             frames++;
             if (session.QuitRequested)
             {

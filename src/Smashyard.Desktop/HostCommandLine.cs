@@ -89,6 +89,18 @@ internal sealed class HostCommandLine
         HelpName = "MODE",
     };
 
+    private readonly Option<string> _record = new("--record")
+    {
+        Description = "Write the run's start (seed, settings, size, stored progress) and every input to FILE, for --replay",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<string> _replay = new("--replay")
+    {
+        Description = "Play a recording back, headless or in the window, on a scratch copy of its stored progress (never the saved one)",
+        HelpName = "FILE",
+    };
+
     private readonly Option<bool> _verbose = new("--verbose") { Description = "Log to the console as well as to the log file, with a line of frame timings once a second" };
 
     private readonly Option<bool> _uncapped = new("--uncapped") { Description = "No 60 fps cap (for measuring)" };
@@ -111,6 +123,8 @@ internal sealed class HostCommandLine
         Command.Options.Add(_autoplay);
         Command.Options.Add(_reward);
         Command.Options.Add(_msaa);
+        Command.Options.Add(_record);
+        Command.Options.Add(_replay);
         Command.Options.Add(_verbose);
         Command.Options.Add(_uncapped);
     }
@@ -135,6 +149,10 @@ internal sealed class HostCommandLine
         error ??= CheckReward(parsed, out reward);
         bool? msaa = null;
         error ??= CheckMsaa(parsed, out msaa);
+        string? record = null;
+        error ??= CheckRecord(parsed, out record);
+        RunRecording? replay = null;
+        error ??= CheckReplay(parsed, out replay);
         if (error is not null)
         {
             return false;
@@ -162,6 +180,13 @@ internal sealed class HostCommandLine
             }
         }
 
+        bool scratch = false;
+        if (replay is not null && parsed.GetResult(_dataDir) is not { Implicit: false })
+        {
+            dataDir = Path.Combine(Path.GetTempPath(), "smashyard-replay-" + Guid.NewGuid().ToString("N"));
+            scratch = true;
+        }
+
         options = new HostOptions
         {
             Game = new GameOptions
@@ -183,8 +208,96 @@ internal sealed class HostCommandLine
             Verbose = parsed.GetValue(_verbose),
             Multisampling = msaa,
             Uncapped = parsed.GetValue(_uncapped),
+            Record = record,
         };
+        if (replay is not null)
+        {
+            // The recording says how the run started; the frame count is where it ended.
+            var replayer = new RunReplayer(replay);
+            options = options with
+            {
+                Game = replayer.Options(dataDir) with { Mute = replay.Mute || options.Game.Mute },
+                Width = replay.Width,
+                Height = replay.Height,
+                Frames = (int)Math.Min(replay.Frames, int.MaxValue),
+                Replay = replay,
+                ScratchDataDir = scratch,
+            };
+        }
+
         return true;
+    }
+
+    private string? CheckRecord(ParseResult parsed, out string? record)
+    {
+        string? raw = parsed.GetValue(_record);
+        record = null;
+        if (raw is null)
+        {
+            return null;
+        }
+
+        if (!TryFullPath(raw, out string full) || Directory.Exists(full))
+        {
+            return $"--record must name a file (got '{raw}')";
+        }
+
+        if (!Directory.Exists(Path.GetDirectoryName(full)))
+        {
+            return $"--record names a file in a folder that does not exist (got '{raw}')";
+        }
+
+        if (parsed.GetResult(_replay) is { Implicit: false })
+        {
+            return "--record and --replay cannot be used together";
+        }
+
+        record = full;
+        return null;
+    }
+
+    /// <summary>Reads the whole recording now, so a bad line is reported before the data dir, the store or a window is touched.</summary>
+    private string? CheckReplay(ParseResult parsed, out RunRecording? replay)
+    {
+        string? raw = parsed.GetValue(_replay);
+        replay = null;
+        if (raw is null)
+        {
+            return null;
+        }
+
+        foreach (Option fixedByRecording in new Option[] { _seed, _settings, _resetProgress, _autoplay, _reward, _width, _height, _fullscreen, _frames })
+        {
+            if (parsed.GetResult(fixedByRecording) is { Implicit: false })
+            {
+                return $"{fixedByRecording.Name} cannot be used with --replay: the recording says how its run started and ended";
+            }
+        }
+
+        if (!TryFullPath(raw, out string full) || !File.Exists(full))
+        {
+            return $"--replay file not found (got '{raw}')";
+        }
+
+        if (parsed.GetValue(_dataDir) is string dir && TryFullPath(dir, out string fullDir)
+            && Directory.Exists(fullDir) && Directory.EnumerateFileSystemEntries(fullDir).Any())
+        {
+            return $"--data-dir with --replay must name a new or empty folder: a replay starts from the recording's stored progress (got '{dir}')";
+        }
+
+        try
+        {
+            replay = RunRecording.Read(full);
+            return null;
+        }
+        catch (RecordingException e)
+        {
+            return $"--replay {raw}: {e.Message}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"--replay {raw}: cannot be read ({e.Message})";
+        }
     }
 
     private string? CheckMsaa(ParseResult parsed, out bool? msaa)

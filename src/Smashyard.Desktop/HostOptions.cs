@@ -41,6 +41,15 @@ public sealed record HostOptions
     /// <summary>No 60 fps cap and no waiting for the display's refresh: frames as fast as they come, for measuring.</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>Full path of the recording file this run writes, or null.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>The recording this run plays back (its start replaces seed, settings, size and play options), or null.</summary>
+    public RunRecording? Replay { get; init; }
+
+    /// <summary>The data dir is a temporary folder of this run's own, removed when it ends (a replay without --data-dir).</summary>
+    public bool ScratchDataDir { get; init; }
+
     /// <summary>Folder of the progress store and the log: the game's, <see cref="GameOptions.DataDir"/>.</summary>
     public string DataDir => Game.DataDir;
 

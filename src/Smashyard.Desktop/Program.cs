@@ -45,9 +45,19 @@ internal static class Program
             return ExitAlreadyRunning;
         }
 
-        using (dirLock)
+        try
         {
-            return Run(options, dirLock);
+            using (dirLock)
+            {
+                return Run(options, dirLock);
+            }
+        }
+        finally
+        {
+            if (options.ScratchDataDir)
+            {
+                RemoveScratch(options.DataDir);
+            }
         }
     }
 
@@ -69,7 +79,16 @@ internal static class Program
                 log.Info($"data dir not locked: {why}");
             }
 
-            GameHost.Run(options, quit, (width, height) => GameSession.Start(options.Game with { ScreenWidth = width, ScreenHeight = height }, log));
+            using RunRecorder? recorder = options.Record is null ? null : RunRecorder.Create(options.Record);
+            RunReplayer? replayer = options.Replay is null ? null : new RunReplayer(options.Replay);
+            GameOptions game = recorder is null ? options.Game : options.Game with { StoreOpened = recorder.Begin };
+            GameHost.Run(options, quit, replayer, (width, height) =>
+            {
+                // A replay keeps the recorded screen whatever the window came out as.
+                GameSession session = GameSession.Start(replayer is null ? game with { ScreenWidth = width, ScreenHeight = height } : game, log);
+                session.Recorder = recorder;
+                return session;
+            });
             log.Info("smashyard quit");
             return ExitOk;
         }
@@ -87,6 +106,19 @@ internal static class Program
             }
 
             return ExitFailed;
+        }
+    }
+
+    /// <summary>Removes a replay's temporary data dir; one that cannot be removed stays in the temporary folder.</summary>
+    private static void RemoveScratch(string dir)
+    {
+        try
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"smashyard: could not remove the replay's temporary folder {dir} ({e.Message})");
         }
     }
 

@@ -1,3 +1,4 @@
+using Smashyard.Engine.Store;
 using Smashyard.Game.Settings;
 
 namespace Smashyard.Game.Session;
@@ -33,4 +34,7 @@ public sealed record GameOptions
     public int ScreenWidth { get; init; } = 1080;
 
     public int ScreenHeight { get; init; } = 1920;
+
+    /// <summary>Called once the store is open, before progress is reset or anything is read from it (a recorder reads it, a replay fills it).</summary>
+    public Action<GameOptions, KeyValueStore>? StoreOpened { get; init; }
 }

@@ -40,6 +40,9 @@ public sealed class GameSession : IDisposable
     public Scene Scene { get; }
     public GameSettings Settings { get; }
 
+    /// <summary>Writes what the game is fed, frame by frame, when the run is being recorded; null otherwise.</summary>
+    public RunRecorder? Recorder { get; set; }
+
     /// <summary>The bot, with <see cref="GameOptions.Autoplay"/>; null otherwise.</summary>
     public AutoPlayer? AutoPlayer { get; }
 
@@ -59,6 +62,7 @@ public sealed class GameSession : IDisposable
         }
 
         KeyValueStore store = KeyValueStore.Open(options.DataDir, log);
+        options.StoreOpened?.Invoke(options, store);
         if (options.ResetProgress)
         {
             store.DeleteAll();
@@ -73,6 +77,7 @@ public sealed class GameSession : IDisposable
     /// <summary>Runs one frame of <paramref name="delta"/> seconds: the start grant and the bot's pointer first, then the scene's frame.</summary>
     public void Frame(float delta)
     {
+        Recorder?.Frame(Scene.Screen, Scene.Pointer, AutoPlayer is null, delta);
         GrantRewardOnce();
         AutoPlayer?.FeedPointer();
         Scene.Frame(delta);
@@ -94,6 +99,7 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public void PressKey(GameKey key)
     {
+        Recorder?.Key(key);
         PauseMenu? pause = PauseMenu.pauseMenu;
         if (key == GameKey.Pause)
         {

@@ -87,6 +87,9 @@ public sealed record GameSettings
         }
     }
 
+    /// <summary>These values as one line of the JSON a settings file would hold; <see cref="Parse"/> reads it back to equal values.</summary>
+    public string ToJson() => JsonSerializer.Serialize(this, Json);
+
     /// <summary>The defaults as the JSON a settings file would hold.</summary>
     public static JsonObject DefaultsAsJson() => JsonSerializer.SerializeToNode(new GameSettings(), Json)!.AsObject();
 
