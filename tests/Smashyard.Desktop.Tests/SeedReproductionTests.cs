@@ -28,7 +28,7 @@ public sealed partial class SeedReproductionTests
     private static string[] Args(TempDir dir) => new[] { "--headless", "--autoplay", "--frames", "3600", "--seed", "1", "--data-dir", dir.Path };
 
     /// <summary>Every stored key with its type and value, in key order.</summary>
-    private static string[] Stored(TempDir dir)
+    internal static string[] Stored(TempDir dir)
     {
         var rows = new List<string>();
         using var connection = new SqliteConnection($"Data Source={dir.File("progress.db")};Mode=ReadOnly;Pooling=False");
@@ -45,7 +45,7 @@ public sealed partial class SeedReproductionTests
     }
 
     /// <summary>The log with what belongs to the process and the clock taken out: its id, its data folder, times of day.</summary>
-    private static string[] MaskedLog(TempDir dir)
+    internal static string[] MaskedLog(TempDir dir)
     {
         string log = File.ReadAllText(dir.File(HostOptions.LogFileName)).Replace(dir.Path, "DIR", StringComparison.Ordinal);
         log = ProcessId().Replace(log, "process N");

@@ -57,6 +57,14 @@ public sealed partial class GameHarness : IDisposable
         }
     }
 
+    /// <summary>A run started as <paramref name="options"/> say, on their data dir, which the harness removes when done.</summary>
+    private GameHarness(GameOptions options)
+    {
+        _ownsDir = true;
+        DataDir = options.DataDir;
+        Session = GameSession.Start(options);
+    }
+
     public string DataDir { get; }
     public GameSession Session { get; }
     public Scene Scene => Session.Scene;

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Smashyard.Engine.Store;
+using Smashyard.Game.Session;
+using Smashyard.Game.Tests.Harness;
+
+namespace Smashyard.Game.Tests.Session;
+
+/// <summary>Recording a run and playing it back: the same inputs on the same start give the same run.</summary>
+public sealed class RecordingTests
+{
+    [Fact]
+    public void A_kept_recording_of_taps_on_the_car_plays_to_the_money_it_earned()
+    {
+        // Six taps that throw at the car, slot 2 by its key, four short drags; the run started with 250 in the store.
+        using GameHarness game = GameHarness.FromRecording("taps-on-the-car.rec");
+        Assert.Equal(250, game.Session.Store.LoadInt("totalldoller", -1));
+        game.PlayRecording();
+        game.Session.Quit();
+        // 270 when it was recorded; retuned damage may change the sum, not that the throws pay.
+        Assert.True(game.Session.Store.LoadInt("totalldoller", -1) > 250, "the recorded throws hit the car and paid");
+        Assert.Equal(1, game.LogCount("progress stored on quit"));
+    }
+
+    [Fact]
+    public void A_recorded_run_with_taps_drags_keys_and_a_resize_replays_to_the_same_log_and_store()
+    {
+        string recording = Path.Combine(Path.GetTempPath(), "smashyard-test-" + Guid.NewGuid().ToString("N") + ".rec");
+        try
+        {
+            (string[] log, List<StoreRow> store) = Record(recording);
+            using GameHarness replay = GameHarness.FromRecording(recording);
+            replay.PlayRecording();
+            replay.Session.Quit();
+            Assert.True(replay.Replayer!.Finished);
+            Assert.Equal(log, replay.LogLines.ToArray());
+            Assert.Equal(store, replay.Session.Store.ReadAll());
+        }
+        finally
+        {
+            File.Delete(recording);
+        }
+    }
+
+    /// <summary>Plays a run by hand while recording it; returns its log and its store at the end.</summary>
+    private static (string[] Log, List<StoreRow> Store) Record(string path)
+    {
+        Vector2 finger;
+        using (var probe = new GameHarness())
+        {
+            probe.Frames(2);
+            finger = probe.FingerOverCar();
+        }
+
+        string dir = GameHarness.NewDataDir(store => store.Save("totalldoller", 400));
+        try
+        {
+            using var recorder = RunRecorder.Create(path);
+            using GameSession session = GameSession.Start(new GameOptions { DataDir = dir, Seed = 31, Mute = true, StoreOpened = recorder.Begin });
+            session.Recorder = recorder;
+            void Frame(Vector2 at, bool held, bool pressed, float delta = 1f / 60f)
+            {
+                session.Scene.Pointer.Feed(at, held, pressed);
+                session.Frame(delta);
+            }
+
+            for (int i = 0; i < 3; i++)
+            {
+                Frame(finger, false, false);
+            }
+
+            for (int t = 0; t < 5; t++)
+            {
+                // A tap, a press held over frames of uneven length while it moves, a release.
+                Frame(finger, false, true);
+                Frame(finger, true, true, 0.021f);
+                Frame(finger + new Vector2(8 * t, 4), true, false, 0.013f);
+                Frame(finger + new Vector2(8 * t, 4), false, false);
+                for (int i = 0; i < 25; i++)
+                {
+                    Frame(finger, false, false);
+                }
+            }
+
+            session.PressKey(GameKey.Slot2);
+            session.Scene.Screen.Resize(1000, 1800);
+            for (int i = 0; i < 10; i++)
+            {
+                Frame(finger, false, false);
+            }
+
+            session.PressKey(GameKey.Pause);
+            Frame(finger, false, false);
+            session.PressKey(GameKey.Pause);
+            for (int i = 0; i < 90; i++)
+            {
+                Frame(finger, false, false);
+            }
+
+            session.Quit();
+            return (session.Log.Lines.ToArray(), session.Store.ReadAll());
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
