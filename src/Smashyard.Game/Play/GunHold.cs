@@ -1,36 +1,48 @@
 using System.Numerics;
 using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Ui;
 
 namespace Smashyard.Game.Play;
 
 /// <summary>
-/// Keeps the guns under the aim holder where a player holds them on any screen: each gun keeps, across the
-/// screen's shorter side, the distance to the lower corner on its side that it was built with on a 9:16
-/// portrait screen (main guns to the lower right, twins to the lower left), so a wide window shows a gun in
-/// its corner at the same size rather than in the middle of its lower half. Lays the guns again only when
-/// the screen's size changes.
+/// Holds the guns under an aim holder (which turns about the camera) where a player expects them on any
+/// screen: while the aim is straight ahead, each grip sits at a fixed depth in front of the camera, a set part
+/// of the screen's shorter side in from the lower right corner (the lower left for the twins), low beside the
+/// weapon slots where they end well before the corner and above them where they do not, so a gun keeps its
+/// size relative to the car and follows the aim from there without reaching over a slot. Lays the grips again
+/// only when the screen's size or the slots' top changes.
 /// </summary>
 public sealed class GunHold : Component
 {
-    /// <summary>Height over width of the portrait screen the guns' built positions are meant for.</summary>
-    public const float BuiltAspect = 16f / 9f;
+    /// <summary>Depth of the grip in front of the camera, in metres.</summary>
+    public const float GripDepth = 1.25f;
 
-    /// <summary>The held guns; their local positions at the scene's creation are the portrait ones.</summary>
-    public List<Transform> guns = new();
+    /// <summary>The grip's distance from the screen's side edge, in shorter sides.</summary>
+    public const float FromSide = 0.1f;
 
-    private readonly List<Vector3> _built = new();
+    /// <summary>The grip's height above the slots' top edge where the slots reach under the gun, in shorter sides.</summary>
+    public const float AboveSlots = 0.36f;
+
+    /// <summary>The grip's height above the screen's bottom edge where the slots end clear of the gun, in shorter sides.</summary>
+    public const float LowGrip = 0.33f;
+
+    /// <summary>How far a held gun reaches across the screen from its grip towards the middle, in shorter sides.</summary>
+    public const float Reach = 0.45f;
+
+    /// <summary>The grip the guns hang from, in the lower right; the guns' own poses are left to their animators.</summary>
+    public Transform rightGrip = null!;
+
+    /// <summary>The grip the twins hang from, in the lower left.</summary>
+    public Transform leftGrip = null!;
+
+    /// <summary>The weapon slots' row, which the guns keep clear of.</summary>
+    public RectTransform slots = null!;
+
     private Camera _camera = null!;
     private int _width;
     private int _height;
-
-    protected override void Awake()
-    {
-        foreach (Transform gun in guns)
-        {
-            _built.Add(gun.LocalPosition);
-        }
-    }
+    private float _slotsTop = float.NaN;
 
     protected override void Start()
     {
@@ -42,27 +54,27 @@ public sealed class GunHold : Component
     {
         int width = Scene.Screen.Width;
         int height = Scene.Screen.Height;
-        if (width == _width && height == _height)
+        UiRect row = slots.ScreenRect;
+        float slotsTop = row.YMax;
+        if (width == _width && height == _height && slotsTop == _slotsTop)
         {
             return;
         }
 
         _width = width;
         _height = height;
+        _slotsTop = slotsTop;
         float side = Math.Min(width, height);
-        float across = width / side;
-        float up = height / side;
-        float shorterSide = _camera.ShorterSideFieldOfView > 0f ? _camera.ShorterSideFieldOfView : _camera.FieldOfView;
-        float tanHalf = MathF.Tan(shorterSide * MathF.PI / 360f);
-        for (int i = 0; i < guns.Count; i++)
-        {
-            Vector3 p = _built[i];
+        // A wide screen's slots end well before the corner, and the gun can be held low beside them.
+        bool clear = row.XMax < width - side * (FromSide + Reach);
+        float y = clear ? side * LowGrip : slotsTop + side * AboveSlots;
 
-            // Half the shorter side at the gun's depth, in metres: what one more half side of width or height moves a corner by.
-            float half = tanHalf * p.Z;
-            float x = p.X + MathF.Sign(p.X) * (across - 1f) * half;
-            float y = p.Y - (up - BuiltAspect) * half;
-            guns[i].LocalPosition = new Vector3(x, y, p.Z);
-        }
+        // The camera's +X is the screen's left; half the shorter side spans tan(half the view across it) at a depth of 1.
+        float shorterSide = _camera.ShorterSideFieldOfView > 0f ? _camera.ShorterSideFieldOfView : _camera.FieldOfView;
+        float perPixel = MathF.Tan(shorterSide * MathF.PI / 360f) * GripDepth / (side * 0.5f);
+        float right = (width * 0.5f - side * FromSide) * perPixel;
+        var grip = new Vector3(-right, (y - height * 0.5f) * perPixel, GripDepth);
+        rightGrip.LocalPosition = grip;
+        leftGrip.LocalPosition = grip with { X = right };
     }
 }

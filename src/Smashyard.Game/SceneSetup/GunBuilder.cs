@@ -14,7 +14,7 @@ namespace Smashyard.Game.SceneSetup;
 
 /// <summary>
 /// The gun holder under the camera, carrying the aim component that must run before the first tap, and
-/// the eight gun objects under it, hidden until the game shows them, each twin beside its gun.
+/// the eight gun objects under it, hidden until the game shows them: the guns in the lower right, their twins in the lower left.
 /// </summary>
 internal sealed class GunBuilder
 {
@@ -32,33 +32,36 @@ internal sealed class GunBuilder
         _templates = templates;
     }
 
-    public void AddGuns(GameObject camera, PublicObjectHolder_orv registry)
+    /// <summary>
+    /// Adds the aim holder under the camera and the guns under it, the guns held in the lower right and their
+    /// twins in the lower left. Returns the guns' placement, which needs the weapon slots' row to keep clear of
+    /// before the scene is built.
+    /// </summary>
+    public GunHold AddGuns(GameObject camera, PublicObjectHolder_orv registry)
     {
         GameObject holder = camera.CreateChild("Gun Holder");
-        GunAim aim = holder.AddComponent<GunAim>();
-        aim.margins = _settings.Guns.Margins;
+        holder.AddComponent<GunAim>().margins = _settings.Guns.Margins;
         GunHold hold = holder.AddComponent<GunHold>();
-
-        registry.gunshoot_m1a1 = Gun(holder, TAG_orv.M1A1, twin: false);
-        registry.gunshoot_gatling = Gun(holder, TAG_orv.GATLING, twin: false);
-        registry.gunshoot_m79 = Gun(holder, TAG_orv.M79, twin: false);
-        registry.gunshoot_revolver = Gun(holder, TAG_orv.REVOLVER, twin: false);
-        registry.gunshoot_m1a12 = Gun(holder, TAG_orv.M1A1, twin: true);
-        registry.gunshoot_gatling2 = Gun(holder, TAG_orv.GATLING, twin: true);
-        registry.gunshoot_m792 = Gun(holder, TAG_orv.M79, twin: true);
-        registry.gunshoot_revolver2 = Gun(holder, TAG_orv.REVOLVER, twin: true);
-        for (int i = 0; i < holder.Transform.ChildCount; i++)
-        {
-            hold.guns.Add(holder.Transform.GetChild(i));
-        }
+        GameObject right = holder.CreateChild("Right Grip");
+        GameObject left = holder.CreateChild("Left Grip");
+        hold.rightGrip = right.Transform;
+        hold.leftGrip = left.Transform;
+        registry.gunshoot_m1a1 = Gun(right, TAG_orv.M1A1, twin: false);
+        registry.gunshoot_gatling = Gun(right, TAG_orv.GATLING, twin: false);
+        registry.gunshoot_m79 = Gun(right, TAG_orv.M79, twin: false);
+        registry.gunshoot_revolver = Gun(right, TAG_orv.REVOLVER, twin: false);
+        registry.gunshoot_m1a12 = Gun(left, TAG_orv.M1A1, twin: true);
+        registry.gunshoot_gatling2 = Gun(left, TAG_orv.GATLING, twin: true);
+        registry.gunshoot_m792 = Gun(left, TAG_orv.M79, twin: true);
+        registry.gunshoot_revolver2 = Gun(left, TAG_orv.REVOLVER, twin: true);
+        return hold;
     }
 
-    private GameObject Gun(GameObject holder, string identity, bool twin)
+    private GameObject Gun(GameObject grip, string identity, bool twin)
     {
         ItemInfo item = ItemCatalogue.Get(identity);
-        // The camera looks along +Z with its +X on the screen's left: guns sit low and right, twins to the left.
-        var position = new Vector3(twin ? 0.36f : -0.34f, -0.3f, 0.85f);
-        GameObject gun = holder.CreateChild(twin ? identity + " Twin" : identity, position);
+        // The holder's placement lays each grip out for the screen; the gun's own pose is its animator's.
+        GameObject gun = grip.CreateChild(twin ? identity + " Twin" : identity);
         if (!_meshes.TryGetValue(identity, out MeshData? mesh))
         {
             _meshes[identity] = mesh = GunMeshes.For(identity);

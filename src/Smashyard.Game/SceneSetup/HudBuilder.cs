@@ -39,6 +39,9 @@ internal sealed class HudBuilder
 
     public GameObject Root { get; }
 
+    /// <summary>The weapon slots' row, once built.</summary>
+    public RectTransform SlotRow => (_slotRow ?? throw new InvalidOperationException("the weapon slots are not built yet")).GetComponent<RectTransform>()!;
+
     /// <summary>The money label, on an object that also carries the money counter.</summary>
     public Text AddMoney()
     {

@@ -76,7 +76,7 @@ public static class MainSceneBuilder
         coin.Clip = GameSounds.Create("coin");
         coin.MinInterval = 0.3f;
         var templates = new TemplateBuilder(settings, MoneyText.Register(scene.FloatingText), coin);
-        new GunBuilder(settings, templates).AddGuns(camera.GameObject, registry);
+        GunHold hold = new GunBuilder(settings, templates).AddGuns(camera.GameObject, registry);
         registry.fireHitEffects = new[] { templates.Flame, templates.Sparks };
         GenerateWeapons_Orv thrower = manager.AddComponent<GenerateWeapons_Orv>();
         thrower.generate_point = StageBuilder.AddThrowingPoint(scene);
@@ -108,6 +108,7 @@ public static class MainSceneBuilder
         BarBuilder.AddAmmunitionBar(registry.bulletamount);
 
         (Image Image, Button Button)[] slots = hud.AddWeaponSlots(registry.sprite_aplha, registry.sprite_saw);
+        hold.slots = hud.SlotRow;
         registry.weapons_img_mainslot = slots[0].Image;
         registry.weapons_img_slot2 = slots[1].Image;
         registry.weapons_img_slot3 = slots[2].Image;

@@ -12,8 +12,8 @@ using Smashyard.Game.Settings;
 namespace Smashyard.Game.Tests.Harness;
 
 /// <summary>
-/// The real main scene, headless, on a 1080 x 1920 screen with its store in a temporary folder, driven by
-/// simulated taps, button presses and frames of 1/60 s.
+/// The real main scene, headless, on a 1080 x 1920 screen (or the size given) with its store in a temporary
+/// folder, driven by simulated taps, button presses and frames of 1/60 s.
 /// </summary>
 public sealed partial class GameHarness : IDisposable
 {
@@ -28,7 +28,7 @@ public sealed partial class GameHarness : IDisposable
     /// never filled unless <paramref name="fillAds"/>, so a level-up's ad does not hold still a test about
     /// something else. Play starts on the first frame, without the intro, unless <paramref name="intro"/>.
     /// </summary>
-    public GameHarness(string? dataDir = null, string? settingsJson = null, int seed = 1234, bool autoplay = false, string? reward = null, bool fillAds = false, bool intro = false)
+    public GameHarness(string? dataDir = null, string? settingsJson = null, int seed = 1234, bool autoplay = false, string? reward = null, bool fillAds = false, bool intro = false, int width = 1080, int height = 1920)
     {
         _ownsDir = dataDir is null;
         DataDir = dataDir ?? NewDataDir();
@@ -49,6 +49,8 @@ public sealed partial class GameHarness : IDisposable
             Reward = reward,
             Mute = true,
             SkipIntro = !intro,
+            ScreenWidth = width,
+            ScreenHeight = height,
         });
         _fillAds = fillAds;
         if (!fillAds)
