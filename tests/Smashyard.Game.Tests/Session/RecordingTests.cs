@@ -41,6 +41,54 @@ public sealed class RecordingTests
         }
     }
 
+    [Fact]
+    public void Recording_frames_allocates_nothing_beyond_the_writer()
+    {
+        string dir = GameHarness.NewDataDir();
+        string path = Path.Combine(dir, "frames.rec");
+        try
+        {
+            using var log = new Engine.Diagnostics.Log();
+            using (KeyValueStore store = KeyValueStore.Open(dir, log))
+            using (var recorder = RunRecorder.Create(path))
+            {
+                recorder.Begin(new GameOptions { DataDir = dir }, store);
+                var screen = new Engine.Input.Screen();
+                var pointer = new Engine.Input.Pointer();
+                // Enough to fill the writer's buffer once: it makes its byte buffer at the first flush.
+                RecordFrames(recorder, screen, pointer, 5000);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                RecordFrames(recorder, screen, pointer, 5000);
+                Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+
+            RunRecording read = RunRecording.Read(path);
+            Assert.Equal(10000, read.Frames);
+            Assert.Contains(read.Inputs, input => input.Kind == RecordedInputKind.Move);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    /// <summary>Frames of every kind of line: presses, drags, releases, keys, resizes and changing frame times.</summary>
+    private static void RecordFrames(RunRecorder recorder, Engine.Input.Screen screen, Engine.Input.Pointer pointer, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            int phase = i % 10;
+            pointer.Feed(new Vector2(100 + phase, 200 + i % 7), held: phase is > 0 and < 5, pressed: phase == 1);
+            if (phase == 7)
+            {
+                recorder.Key(GameKey.Slot3);
+                screen.Resize(500 + i % 3, 900);
+            }
+
+            recorder.Frame(screen, pointer, fedByHost: true, 1f / 60f + phase * 0.001f);
+        }
+    }
+
     /// <summary>Plays a run by hand while recording it; returns its log and its store at the end.</summary>
     private static (string[] Log, List<StoreRow> Store) Record(string path)
     {
