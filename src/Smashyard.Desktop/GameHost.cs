@@ -290,6 +290,7 @@ public static class GameHost
         PressIf(keys, KeyboardKey.Five, KeyboardKey.Kp5, GameKey.Slot5, session);
         PressIf(keys, KeyboardKey.Q, KeyboardKey.Null, GameKey.Ability1, session);
         PressIf(keys, KeyboardKey.E, KeyboardKey.Null, GameKey.Ability2, session);
+        PressIf(keys, KeyboardKey.M, KeyboardKey.Null, GameKey.Mute, session);
     }
 
     private static void PressIf(KeyQueue keys, KeyboardKey key, KeyboardKey alternative, GameKey gameKey, GameSession session)

@@ -12,6 +12,10 @@ public sealed class AudioSystem
 
     private readonly Queue<PlayRequest> _plays = new();
     private readonly Queue<int> _stops = new();
+
+    // Looping sounds started and not stopped, muted or not: turning the sound back on starts them again.
+    private readonly List<PlayRequest> _loops = new();
+    private bool _muted;
     private int _nextVoice;
     private float _musicVolume = 1f;
     private float _effectsVolume = 1f;
@@ -30,8 +34,26 @@ public sealed class AudioSystem
         set => _effectsVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>Silences everything: sources post no play requests. The host should stop what is playing when this is set.</summary>
-    public bool Muted { get; set; }
+    /// <summary>
+    /// Silences everything: sources post no play requests. The host should stop what is playing when this is set.
+    /// Clearing it posts again the looping sounds that were started and not stopped (the music comes back).
+    /// </summary>
+    public bool Muted
+    {
+        get => _muted;
+        set
+        {
+            if (_muted && !value)
+            {
+                foreach (PlayRequest loop in _loops)
+                {
+                    Post(loop);
+                }
+            }
+
+            _muted = value;
+        }
+    }
 
     /// <summary>Play requests posted since the scene started, muted or not.</summary>
     public long TotalPlays { get; private set; }
@@ -68,14 +90,15 @@ public sealed class AudioSystem
     {
         int voice = ++_nextVoice;
         TotalPlays++;
-        if (!Muted)
+        var request = new PlayRequest(clip, volume, pitch, loop, voice);
+        if (loop)
         {
-            if (_plays.Count == QueueCapacity)
-            {
-                _plays.Dequeue();
-            }
+            _loops.Add(request);
+        }
 
-            _plays.Enqueue(new PlayRequest(clip, volume, pitch, loop, voice));
+        if (!_muted)
+        {
+            Post(request);
         }
 
         return voice;
@@ -83,11 +106,29 @@ public sealed class AudioSystem
 
     internal void Stop(int voice)
     {
+        for (int i = _loops.Count - 1; i >= 0; i--)
+        {
+            if (_loops[i].Voice == voice)
+            {
+                _loops.RemoveAt(i);
+            }
+        }
+
         if (_stops.Count == QueueCapacity)
         {
             _stops.Dequeue();
         }
 
         _stops.Enqueue(voice);
+    }
+
+    private void Post(in PlayRequest request)
+    {
+        if (_plays.Count == QueueCapacity)
+        {
+            _plays.Dequeue();
+        }
+
+        _plays.Enqueue(request);
     }
 }

@@ -144,6 +144,6 @@ public static class GameMusic
             pcm[i] = (short)Math.Clamp(samples[i] * scale, short.MinValue, short.MaxValue);
         }
 
-        return new AudioClip("music", SoundSynth.SampleRate, pcm);
+        return new AudioClip("music", SoundSynth.SampleRate, pcm) { IsMusic = true, MaxVoices = 1 };
     }
 }

@@ -29,4 +29,7 @@ public enum GameKey
 
     /// <summary>Ability 2's control (E).</summary>
     Ability2,
+
+    /// <summary>Sound off, or on again (M).</summary>
+    Mute,
 }

@@ -107,6 +107,20 @@ public sealed class GameSession : IDisposable
             return;
         }
 
+        if (key == GameKey.Mute)
+        {
+            if (pause is null)
+            {
+                Scene.Audio.Muted = !Scene.Audio.Muted;
+            }
+            else
+            {
+                pause.toggle_sound();
+            }
+
+            return;
+        }
+
         if (key == GameKey.FocusLost)
         {
             pause?.pause();

@@ -5,6 +5,7 @@ using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
 using Smashyard.Game.Loadout;
+using Smashyard.Game.Session;
 using Smashyard.Game.Tests.Harness;
 using Smashyard.Game.Ui;
 
@@ -142,5 +143,25 @@ public sealed class IntroTests
         Assert.False(panel.ActiveSelf);
         Assert.True(StartOfPlay.startOfPlay.started);
         Assert.NotNull(panel.GetComponent<VideoSurface>());
+    }
+
+    [Fact]
+    public void The_mute_key_turns_the_sound_off_and_back_on_with_the_music()
+    {
+        using var game = new GameHarness(intro: true);
+        game.Scene.Audio.Muted = false;
+        game.Frames(2);
+        game.Tap(540f, 700f);
+        var plays = new List<PlayRequest>();
+        game.Scene.Audio.Drain(plays);
+
+        game.Session.PressKey(GameKey.Mute);
+        Assert.True(game.Scene.Audio.Muted);
+        Assert.Equal("SOUND: OFF", PauseMenu.pauseMenu.sound_label.Value);
+        game.Session.PressKey(GameKey.Mute);
+        Assert.False(game.Scene.Audio.Muted);
+        plays.Clear();
+        game.Scene.Audio.Drain(plays);
+        Assert.Contains(plays, p => p.Clip.IsMusic && p.Loop);
     }
 }
