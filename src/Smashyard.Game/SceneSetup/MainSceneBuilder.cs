@@ -123,9 +123,10 @@ public static class MainSceneBuilder
         hud.AddDisplayNotice();
         BarBuilder.AddContainer(hud.Root);
         GameObject dialogs = DialogFrame.AddLayer(hud.Root);
-        ShopBuilder.Add(hud.Root, dialogs, registry, settings.Damage, ShopEntryTop);
-        CarDialogBuilder.Add(hud.Root, dialogs, registry, CarEntryTop);
-        AbilityBuilder.Add(hud.Root, dialogs, registry, ability);
+        ShopManager shop = ShopBuilder.Add(hud.Root, dialogs, registry, settings.Damage, ShopEntryTop);
+        BuyCarManager carManager = CarDialogBuilder.Add(hud.Root, dialogs, registry, CarEntryTop);
+        Ablity_Manager_Orv abilities = AbilityBuilder.Add(hud.Root, dialogs, registry, ability);
+        DialogEffectBuilder.Add(dialogs, abilities.GameObject.GetComponent<Button>()!, carManager.GameObject.GetComponent<Button>()!, shop.GameObject.GetComponent<Button>()!);
         hud.AddLayout(registry.bulletamount, registry.ablity_l, registry.ablity_2, levelUp);
         dialogs.Transform.SetAsLastSibling();
         PauseBuilder.Add(scene, manager.AddComponent<PauseMenu>());

@@ -92,6 +92,7 @@ public sealed partial class AutoPlayer
         if (_plan.Count > 0)
         {
             Button next = _plan.Dequeue();
+            // A dialog's panel has all but come to rest by then.
             _nextTap = now + 0.4f;
             if (next.IsClickable && next.GameObject.ActiveInHierarchy)
             {

@@ -19,6 +19,9 @@ public sealed partial class GameHarness : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
+    /// <summary>Long enough for a dialog's opening (0.6 s) or closing (0.5 s) to end.</summary>
+    public const float DialogSeconds = 0.7f;
+
     private bool _ownsDir;
     private bool _disposed;
     private bool _fillAds;

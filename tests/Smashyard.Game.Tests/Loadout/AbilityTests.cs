@@ -134,10 +134,10 @@ public sealed class AbilityTests
         Smashyard.Engine.Ui.Button entry = Ablity_Manager_Orv.ablity_Manager.GameObject.GetComponent<Smashyard.Engine.Ui.Button>()!;
         Assert.True(entry.Interactable);
 
-        game.Press(entry);
+        game.Press(entry).Advance(GameHarness.DialogSeconds);
         game.Press(game.Registry.buy_ablitybt1);
         Assert.Equal("1000", game.Money);
-        game.Press(DialogClose(game));
+        game.Press(DialogClose(game)).Advance(GameHarness.DialogSeconds);
 
         game.Press(game.Registry.ablity_l.GetComponent<Smashyard.Engine.Ui.Button>()!);
         game.Frames(1);

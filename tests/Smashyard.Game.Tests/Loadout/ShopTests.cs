@@ -108,7 +108,7 @@ public sealed class ShopTests
         game.Press(game.ShopEntry).Tap(finger.X, finger.Y).Frames(2);
         Assert.Empty(game.Copies(TAG_orv.SAW));
 
-        game.Press(GameHarness.CloseOf(game.Registry.buy_watermelon)).Tap(finger.X, finger.Y).Frames(2);
+        game.Press(GameHarness.CloseOf(game.Registry.buy_watermelon)).Advance(GameHarness.DialogSeconds).Tap(finger.X, finger.Y).Frames(2);
         Assert.Single(game.Copies(TAG_orv.SAW));
     }
 

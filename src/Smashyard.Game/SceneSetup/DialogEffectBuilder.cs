@@ -1,0 +1,51 @@
+using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Ui;
+using Smashyard.Game.Ui;
+
+namespace Smashyard.Game.SceneSetup;
+
+/// <summary>
+/// Gives the dialogs their transition: one effect for the abilities and the car dialog, a second one for the
+/// shop. A dialog's background is the whole dialog (its dim backdrop and its panel under one opacity), so it
+/// fades in and out as its panel slides, and the closing's end hides it as a whole; its entry opens it, its
+/// close control closes it. The effects sit on objects of their own in the dialog layer, so the closing's end,
+/// which hides the effect's object, hides no dialog, and the opening shows the dialog again.
+/// </summary>
+internal static class DialogEffectBuilder
+{
+    public const string PanelName = "Panel";
+    public const string CloseName = "Close";
+
+    public static (VarnelDialogEffect Dialogs, VarnelDialogEffect Shop) Add(GameObject layer, Button abilitiesEntry, Button carEntry, Button shopEntry)
+    {
+        VarnelDialogEffect dialogs = layer.CreateChild("Dialog Effect").AddComponent<VarnelDialogEffect>();
+        (dialogs.box, dialogs.background) = Parts(layer, "Abilities Dialog");
+        (dialogs.buycar_box, dialogs.buycar_background) = Parts(layer, "Car Dialog");
+        abilitiesEntry.AddListener(dialogs.OpenAblityDialog);
+        CloseWith(dialogs.box, dialogs.CloseDialog);
+        carEntry.AddListener(dialogs.OpenBuyCarDialog);
+        CloseWith(dialogs.buycar_box, dialogs.Closebuycar_Dialog);
+
+        VarnelDialogEffect shop = layer.CreateChild("Shop Dialog Effect").AddComponent<VarnelDialogEffect>();
+        (shop.box, shop.background) = Parts(layer, "Shop Dialog");
+        shopEntry.AddListener(shop.OpenAblityDialog);
+        CloseWith(shop.box, shop.CloseDialog);
+        return (dialogs, shop);
+    }
+
+    /// <summary>A dialog's panel, and the dialog with a canvas group to fade.</summary>
+    private static (Transform Box, CanvasGroup Background) Parts(GameObject layer, string dialogName)
+    {
+        GameObject dialog = layer.FindChild(dialogName) ?? throw new InvalidOperationException($"no {dialogName} in the dialog layer");
+        CanvasGroup group = dialog.GetComponent<CanvasGroup>() ?? dialog.AddComponent<CanvasGroup>();
+        return (dialog.FindChild(PanelName)!.Transform, group);
+    }
+
+    /// <summary>The panel's close control runs the closing transition instead of hiding the dialog at once.</summary>
+    private static void CloseWith(Transform panel, Action close)
+    {
+        Button button = panel.GameObject.FindChild(CloseName)!.GetComponent<Button>()!;
+        button.RemoveAllListeners();
+        button.AddListener(close);
+    }
+}
