@@ -1,5 +1,6 @@
 using System.Numerics;
 using Smashyard.Engine.Ads;
+using Smashyard.Engine.Input;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Tests.Scenes;
 using Smashyard.Engine.Ui;
@@ -227,5 +228,20 @@ public sealed class AdServiceTests
         scene.Pointer.Feed(at, held: true, pressed: true);
         scene.Frame(SceneRig.FrameTime);
         scene.Pointer.Feed(at, held: false, pressed: false);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 0f, 540f, 75f)]
+    [InlineData(1080, 1920, 0f, 1080f, 150f)]
+    [InlineData(1280, 720, 480f, 320f, 50f)]
+    [InlineData(1920, 1080, 720f, 480f, 75f)]
+    [InlineData(2560, 1080, 1040f, 480f, 75f)]
+    public void TheBannerSpansAnUprightScreenAndSitsCentredInItsStandardShapeOnAWideOne(int width, int height, float x, float bannerWidth, float bannerHeight)
+    {
+        var screen = new Screen();
+        screen.Resize(width, height);
+
+        Assert.Equal(new UiRect(x, 0f, bannerWidth, bannerHeight), AdService.BannerRect(screen));
+        Assert.Equal(bannerHeight, AdService.BannerHeight(width, height));
     }
 }
