@@ -66,7 +66,7 @@ internal static class AbilityBuilder
 
     private static GameObject AddDialog(GameObject dialogs, PublicObjectHolder_orv registry)
     {
-        GameObject dialog = Widgets.Rect(dialogs, "Abilities Dialog", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1080f, 1920f));
+        GameObject dialog = Widgets.Fill(dialogs, "Abilities Dialog");
         GameObject dim = Widgets.Fill(dialog, "Backdrop");
         Widgets.Image(dim, UiPictures.Create("WHITE"), new Color(0, 0, 0, 150));
         GameObject panel = Widgets.Rect(dialog, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(900f, 880f));
