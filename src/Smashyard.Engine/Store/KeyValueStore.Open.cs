@@ -36,6 +36,13 @@ public sealed partial class KeyValueStore
     // journal would need synchronous=EXTRA for the same guarantee, and several flushes per commit.)
     private const string Configure = "PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; " + CreateTable;
 
+    // Rows whose value does not fit their type column: the store never writes one, so something else did.
+    private const string CountBadRows =
+        "SELECT count(*) FROM kv WHERE NOT ("
+        + "(type = 1 AND typeof(value) = 'integer' AND value BETWEEN -2147483648 AND 2147483647) "
+        + "OR (type = 2 AND typeof(value) = 'integer' AND value IN (0, 1)) "
+        + "OR (type = 3 AND typeof(value) IN ('text', 'integer')))";
+
     private static readonly (string Name, string Type, bool NotNull, bool Key)[] ExpectedColumns =
     {
         ("key", "TEXT", true, true),
@@ -55,9 +62,11 @@ public sealed partial class KeyValueStore
 
     /// <summary>
     /// Opens the store in the file at <paramref name="path"/>, creating it and its folder when missing.
-    /// A file that is not a database, is damaged, or has a <c>kv</c> table of another shape is renamed aside
-    /// as <c>&lt;name&gt;.damaged-yyyyMMdd-HHmmss</c> (with <c>-2</c>, <c>-3</c>, ... when that name is taken)
-    /// and an empty store starts in its place. A file that can be read but not written (read-only file or
+    /// A file that is not a database, is damaged, holds tables of another program, or has a <c>kv</c> table of
+    /// another shape or with values that do not fit their types is renamed aside as
+    /// <c>&lt;name&gt;.damaged-yyyyMMdd-HHmmss</c> (with <c>-2</c>, <c>-3</c>, ... when that name is taken) and
+    /// the newest good copy from <see cref="StoreBackups"/> takes its place (see <see cref="RestoredBackup"/>),
+    /// or an empty store when there is none. A file that can be read but not written (read-only file or
     /// folder, full disk, held by another program) is opened for reading, with <see cref="IsSaving"/> false
     /// until a save gets through. When the file cannot be used at all, the store keeps values in memory for
     /// this session only. Each of these cases logs one line.
@@ -70,8 +79,8 @@ public sealed partial class KeyValueStore
         try
         {
             string fullPath = Path.GetFullPath(path);
-            connection = OpenOrRecover(fullPath, log, out string? cannotWrite);
-            var store = new KeyValueStore(connection, fullPath, log, saving: cannotWrite is null);
+            connection = OpenOrRecover(fullPath, log, out string? cannotWrite, out string? restored);
+            var store = new KeyValueStore(connection, fullPath, log, saving: cannotWrite is null) { RestoredBackup = restored };
             if (cannotWrite is not null)
             {
                 log.Info($"store: cannot write {fullPath} ({cannotWrite}); playing from the saved progress, which is not being saved until the store can be written");
@@ -94,9 +103,10 @@ public sealed partial class KeyValueStore
     /// Opens the file, moving a damaged one aside. <paramref name="cannotWrite"/> is null when the store can
     /// be written, or why it cannot; the connection then reads what the file holds.
     /// </summary>
-    private static SqliteConnection OpenOrRecover(string fullPath, Log log, out string? cannotWrite)
+    private static SqliteConnection OpenOrRecover(string fullPath, Log log, out string? cannotWrite, out string? restored)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
+        restored = null;
 
         SqliteConnection connection;
         string? damage;
@@ -145,7 +155,10 @@ public sealed partial class KeyValueStore
 
         connection.Dispose();
         string aside = MoveAside(fullPath);
-        log.Info($"store: {fullPath} is damaged ({damage}); kept it as {Path.GetFileName(aside)} and started an empty store");
+        restored = StoreBackups.RestoreNewest(fullPath, log);
+        log.Info(restored is null
+            ? $"store: {fullPath} is damaged ({damage}); kept it as {Path.GetFileName(aside)} and started an empty store"
+            : $"store: {fullPath} is damaged ({damage}); kept it as {Path.GetFileName(aside)} and restored the backup {Path.GetFileName(restored)}");
 
         connection = Connect(fullPath);
         try
@@ -221,8 +234,7 @@ public sealed partial class KeyValueStore
             throw new FileNotFoundException("no store file to read", fullPath);
         }
 
-        string uri = "file:" + fullPath.Replace("%", "%25").Replace("?", "%3f").Replace("#", "%23") + "?immutable=1";
-        SqliteConnection connection = Connect(uri, SqliteOpenMode.ReadOnly);
+        SqliteConnection connection = ConnectImmutable(fullPath);
         try
         {
             if (FindDamage(connection) is string damage)
@@ -239,8 +251,23 @@ public sealed partial class KeyValueStore
         return connection;
     }
 
+    /// <summary>Opens the file for reading only, as one that nobody changes meanwhile: no lock, no file beside it.</summary>
+    internal static SqliteConnection ConnectImmutable(string fullPath)
+    {
+        string uri = "file:" + fullPath.Replace("%", "%25").Replace("?", "%3f").Replace("#", "%23") + "?immutable=1";
+        return Connect(uri, SqliteOpenMode.ReadOnly);
+    }
+
+    /// <summary>Whether the open file has a kv table.</summary>
+    internal static bool HasTable(SqliteConnection connection)
+    {
+        using SqliteCommand table = connection.CreateCommand();
+        table.CommandText = "SELECT count(*) FROM pragma_table_list('kv') WHERE schema = 'main'";
+        return table.ExecuteScalar() is long count && count > 0;
+    }
+
     /// <summary>A description of what is wrong with the open file, or null when it can be used as it is.</summary>
-    private static string? FindDamage(SqliteConnection connection)
+    internal static string? FindDamage(SqliteConnection connection)
     {
         using (SqliteCommand check = connection.CreateCommand())
         {
@@ -249,6 +276,15 @@ public sealed partial class KeyValueStore
             if (verdict != "ok")
             {
                 return $"integrity check: {verdict}";
+            }
+        }
+
+        using (SqliteCommand foreign = connection.CreateCommand())
+        {
+            foreign.CommandText = "SELECT name FROM sqlite_schema WHERE name NOT LIKE 'sqlite!_%' ESCAPE '!' AND name <> 'kv' LIMIT 1";
+            if (foreign.ExecuteScalar() is string name)
+            {
+                return $"it holds '{name}', which is not the game's";
             }
         }
 
@@ -293,7 +329,14 @@ public sealed partial class KeyValueStore
             count++;
         }
 
-        return count == ExpectedColumns.Length ? null : $"'{TableName}' has fewer columns than expected";
+        if (count != ExpectedColumns.Length)
+        {
+            return $"'{TableName}' has fewer columns than expected";
+        }
+
+        using SqliteCommand bad = connection.CreateCommand();
+        bad.CommandText = CountBadRows;
+        return bad.ExecuteScalar() is long rowsBad && rowsBad > 0 ? $"{rowsBad} values do not fit their types" : null;
     }
 
     /// <summary>
@@ -322,7 +365,7 @@ public sealed partial class KeyValueStore
         return aside;
     }
 
-    private static SqliteConnection Connect(string dataSource, SqliteOpenMode mode = SqliteOpenMode.ReadWriteCreate)
+    internal static SqliteConnection Connect(string dataSource, SqliteOpenMode mode = SqliteOpenMode.ReadWriteCreate)
     {
         var builder = new SqliteConnectionStringBuilder
         {

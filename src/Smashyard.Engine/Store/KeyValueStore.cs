@@ -75,6 +75,20 @@ public sealed partial class KeyValueStore : IDisposable
     /// </summary>
     public bool IsSaving => _saving;
 
+    /// <summary>
+    /// The backup that replaced a damaged file when the store was opened (see <see cref="StoreBackups"/>), or
+    /// null when the file was used as it was or started empty.
+    /// </summary>
+    public string? RestoredBackup { get; private init; }
+
+    /// <summary>
+    /// Copies the store into a new backup beside it and keeps the newest <see cref="StoreBackups.Kept"/>
+    /// (a few milliseconds for a small store; call every few minutes and on quit, not every frame). Returns the
+    /// copy's path, or null when none was made: the store lives in memory only or is closed, or the copy failed
+    /// (logged). Never throws for file trouble.
+    /// </summary>
+    public string? BackUp() => _path is null || _disposed ? null : StoreBackups.Write(_connection, _path, _log);
+
     /// <summary>How a value is kept in the <c>type</c> column; the numbers are part of the file format.</summary>
     private enum StoredType
     {

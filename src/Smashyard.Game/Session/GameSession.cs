@@ -21,9 +21,13 @@ public sealed class GameSession : IDisposable
 {
     public const string LogFileName = "smashyard.log";
 
+    /// <summary>Seconds of game time between two backups of the store; one more is made on quit.</summary>
+    public const float BackupPeriod = 180f;
+
     private readonly bool _ownsLog;
     private bool _quit;
     private string? _reward;
+    private float _nextBackup = BackupPeriod;
 
     private GameSession(Log log, bool ownsLog, KeyValueStore store, Scene scene, GameSettings settings, AutoPlayer? autoPlayer)
     {
@@ -84,6 +88,12 @@ public sealed class GameSession : IDisposable
         if (Scene.Paused)
         {
             DisplayNotice.displayNotice?.Fade();
+        }
+
+        if (Scene.Clock.GameTime >= _nextBackup)
+        {
+            _nextBackup = Scene.Clock.GameTime + BackupPeriod;
+            Store.BackUp();
         }
     }
 
@@ -181,7 +191,12 @@ public sealed class GameSession : IDisposable
         Set_Doller.set_Doller.savedoller5sec();
         Saveinfo.saveinfo.autosave_bullet_in_use();
         Statistics.statistics?.save();
-        Log.Info(Saveinfo.saveinfo.is_all_saved() ? "progress stored on quit" : "progress not stored on quit: the store cannot be written");
+        bool stored = Saveinfo.saveinfo.is_all_saved();
+        Log.Info(stored ? "progress stored on quit" : "progress not stored on quit: the store cannot be written");
+        if (stored)
+        {
+            Store.BackUp();
+        }
     }
 
     public void Dispose()

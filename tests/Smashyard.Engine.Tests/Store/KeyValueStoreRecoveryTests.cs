@@ -17,6 +17,9 @@ public sealed class KeyValueStoreRecoveryTests : StoreTestBase
     [InlineData("only a database header")]
     [InlineData("a kv table of another shape")]
     [InlineData("a kv view")]
+    [InlineData("a foreign table")]
+    [InlineData("a foreign table beside ours")]
+    [InlineData("wrong value types under every key")]
     public void ADamagedFileIsKeptAsideAndAnEmptyStoreStarts(string damage)
     {
         byte[] original = WriteDamagedFile(damage);
@@ -150,78 +153,5 @@ public sealed class KeyValueStoreRecoveryTests : StoreTestBase
 
         Assert.Equal(4, Log.Lines.Count);
         Assert.All(Log.Lines, line => Assert.Contains("'coins'", line));
-    }
-
-    private static SqliteConnection OpenRaw(string path)
-    {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
-        connection.Open();
-        return connection;
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    /// <summary>Writes the damaged file at the store's path and returns its bytes.</summary>
-    private byte[] WriteDamagedFile(string damage)
-    {
-        Directory.CreateDirectory(DataDir);
-        switch (damage)
-        {
-            case "random bytes":
-                var bytes = new byte[4096];
-                new Random(1234).NextBytes(bytes);
-                File.WriteAllBytes(DbPath, bytes);
-                break;
-            case "a text file":
-                File.WriteAllBytes(DbPath, Encoding.UTF8.GetBytes("coins=12\nname=Player\n"));
-                break;
-            case "a truncated database":
-                WriteValidStore();
-                Truncate(new FileInfo(DbPath).Length / 2);
-                break;
-            case "only a database header":
-                WriteValidStore();
-                Truncate(60);
-                break;
-            case "a kv table of another shape":
-                WriteRaw("CREATE TABLE kv(key TEXT PRIMARY KEY, value TEXT); INSERT INTO kv VALUES ('coins', '12')");
-                break;
-            case "a kv view":
-                WriteRaw("CREATE TABLE other(x INTEGER); CREATE VIEW kv AS SELECT x AS key, x AS type, x AS value FROM other");
-                break;
-            default:
-                throw new ArgumentOutOfRangeException(nameof(damage), damage, "no such damage");
-        }
-
-        return File.ReadAllBytes(DbPath);
-    }
-
-    private void WriteValidStore()
-    {
-        var writeLog = new Log();
-        using KeyValueStore store = KeyValueStore.Open(DataDir, writeLog);
-        for (int i = 0; i < 300; i++)
-        {
-            store.Save($"item {i}", new string('x', 100) + i);
-        }
-
-        Assert.Empty(writeLog.Lines);
-    }
-
-    private void Truncate(long length)
-    {
-        using var stream = new FileStream(DbPath, FileMode.Open, FileAccess.Write);
-        stream.SetLength(length);
-    }
-
-    private void WriteRaw(string sql)
-    {
-        using SqliteConnection connection = OpenRaw(DbPath);
-        Execute(connection, sql);
     }
 }
