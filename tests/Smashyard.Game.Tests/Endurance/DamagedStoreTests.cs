@@ -1,0 +1,130 @@
+using Microsoft.Data.Sqlite;
+using Smashyard.Engine.Store;
+using Smashyard.Engine.Ui;
+using Smashyard.Game.Core;
+using Smashyard.Game.Play;
+using Smashyard.Game.Session;
+using Smashyard.Game.Tests.Harness;
+
+namespace Smashyard.Game.Tests.Endurance;
+
+/// <summary>A damaged save costs the minutes since the last backup, not the whole progress.</summary>
+public sealed class DamagedStoreTests
+{
+    [Theory]
+    [InlineData("random bytes")]
+    [InlineData("a truncated file")]
+    [InlineData("a database with a foreign table")]
+    [InlineData("wrong value types under every key")]
+    public void The_game_starts_from_the_newest_good_backup_keeps_the_damaged_file_and_says_which_backup(string damage)
+    {
+        string dir = GameHarness.NewDataDir(store =>
+        {
+            store.Save(SaveMark.totalldoller, 4321);
+            store.Save(SaveMark.player_level, 5);
+            store.Save(SaveMark.car_2_unlocked, true);
+        });
+        using (var first = new GameHarness(dir))
+        {
+            first.Advance(1f);
+        }
+
+        string backup = Assert.Single(StoreBackups.List(Path.Combine(dir, KeyValueStore.FileName)));
+        Damage(Path.Combine(dir, KeyValueStore.FileName), damage);
+
+        using var game = new GameHarness(dir);
+        game.Frames(2);
+
+        Assert.Equal("4321", game.Money);
+        Assert.Equal(5, LoadInfo.loadinfo.load_level());
+        Assert.True(LoadInfo.loadinfo.load_unlockedcar(2));
+        Assert.Single(Directory.GetFiles(dir, KeyValueStore.FileName + ".damaged-*"));
+        Assert.Contains(game.LogLines, l => l.Contains("is damaged") && l.Contains("restored the backup " + Path.GetFileName(backup)));
+        Text notice = RestoredNotice(game);
+        Assert.True(notice.GameObject.ActiveInHierarchy);
+        Assert.StartsWith("Your save was damaged: restored the backup of ", notice.Value);
+
+        game.Advance(StoreNotice.RestoredNoticeTime + 0.5f);
+        Assert.False(notice.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Play_makes_a_backup_every_few_minutes_and_one_on_quit_keeping_the_newest_three()
+    {
+        string dir = GameHarness.NewDataDir();
+        string store = Path.Combine(dir, KeyValueStore.FileName);
+        using (var game = new GameHarness(dir))
+        {
+            game.Advance(GameSession.BackupPeriod - 1f);
+            Assert.Empty(StoreBackups.List(store));
+            game.Advance(2f);
+            Assert.Single(StoreBackups.List(store));
+            Assert.False(RestoredNotice(game).GameObject.ActiveInHierarchy);
+            Set_Doller.set_Doller.set_doller(77);
+        }
+
+        string onQuit = StoreBackups.List(store)[0];
+        Assert.Equal(2, StoreBackups.List(store).Length);
+        using (var copy = KeyValueStore.OpenFile(onQuit, new Engine.Diagnostics.Log()))
+        {
+            Assert.Equal(77, copy.LoadInt(SaveMark.totalldoller, 0));
+        }
+
+        for (int run = 0; run < 3; run++)
+        {
+            new GameHarness(dir).Frames(2).Dispose();
+        }
+
+        Assert.Equal(StoreBackups.Kept, StoreBackups.List(store).Length);
+    }
+
+    private static Text RestoredNotice(GameHarness game)
+    {
+        foreach (Engine.Scenes.GameObject root in game.Scene.Roots)
+        {
+            if (root.Name == "HUD")
+            {
+                return root.FindChild("Restored Notice")!.GetComponent<Text>()!;
+            }
+        }
+
+        throw new InvalidOperationException("the scene has no HUD");
+    }
+
+    private static void Damage(string path, string damage)
+    {
+        switch (damage)
+        {
+            case "random bytes":
+                var bytes = new byte[8192];
+                new Random(7).NextBytes(bytes);
+                File.WriteAllBytes(path, bytes);
+                break;
+            case "a truncated file":
+                using (var stream = new FileStream(path, FileMode.Open, FileAccess.Write))
+                {
+                    stream.SetLength(stream.Length / 3);
+                }
+
+                break;
+            case "a database with a foreign table":
+                File.Delete(path);
+                Execute(path, "CREATE TABLE highscores(name TEXT, score INTEGER); INSERT INTO highscores VALUES ('x', 1)");
+                break;
+            case "wrong value types under every key":
+                Execute(path, "UPDATE kv SET value = CASE type WHEN 1 THEN 'many' WHEN 2 THEN 3.5 ELSE x'00ff' END");
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(damage), damage, "no such damage");
+        }
+    }
+
+    private static void Execute(string path, string sql)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        connection.Open();
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+}
