@@ -8,12 +8,12 @@ public sealed partial class LoadInfo
         bool bought = false;
         if (tag == TAG_orv.WATERMELON)
         {
-            bought = store.LoadBool(SaveMark.isbuy_watermelon, false);
+            bought = LoadBool(SaveMark.isbuy_watermelon);
         }
 
         if (tag == TAG_orv.DESKLAMP)
         {
-            bought = store.LoadBool(SaveMark.isbuy_desklamp, false);
+            bought = LoadBool(SaveMark.isbuy_desklamp);
         }
 
         return bought;

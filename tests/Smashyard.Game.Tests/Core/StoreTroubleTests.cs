@@ -60,6 +60,26 @@ public sealed class StoreTroubleTests : IDisposable
     }
 
     [Fact]
+    public void A_shop_purchase_while_another_program_holds_the_store_is_stored_once_it_is_free()
+    {
+        using var game = new GameHarness(_dir);
+        game.Frames(1);
+        SqliteConnection other = OpenRaw(DbPath);
+        Execute(other, "BEGIN EXCLUSIVE; DELETE FROM kv WHERE key = 'nothing'");
+
+        game.InDialog(game.ShopEntry, game.Registry.buy_watermelon);
+        Assert.Equal("500", game.Money);
+        Assert.True(LoadInfo.loadinfo.load_isbuy(TAG_orv.WATERMELON));
+
+        Execute(other, "ROLLBACK");
+        other.Dispose();
+        game.Advance(Saveinfo.ExperienceFlushPeriod + 0.1f);
+
+        Assert.True(game.Session.Store.LoadBool(SaveMark.isbuy_watermelon, false));
+        Assert.Equal(500, game.Session.Store.LoadInt(SaveMark.totalldoller, 0));
+    }
+
+    [Fact]
     public void A_store_that_can_only_be_read_plays_from_its_save_shows_the_notice_and_says_nothing_was_stored()
     {
         // A write version above 2 in the header: SQLite reads the file and refuses to write it.
