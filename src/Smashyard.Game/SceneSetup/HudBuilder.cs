@@ -56,8 +56,7 @@ internal sealed class HudBuilder
 
     /// <summary>
     /// A small notice along the top edge, "Progress is not being saved", shown by its watcher while the store
-    /// cannot be written, and under it the name of a backup that replaced a damaged save, shown for a few
-    /// seconds. Returns the first notice's text.
+    /// cannot be written. Returns the notice's text.
     /// </summary>
     public Text AddStoreNotice(KeyValueStore store)
     {
@@ -65,12 +64,9 @@ internal sealed class HudBuilder
         GameObject o = Widgets.Fill(strip, "Notice", 0f);
         Text label = Widgets.Label(o, "Progress is not being saved", 30f, new Color(255, 170, 150));
         o.SetActive(false);
-        // Under the money, where nothing else is shown on the top edge.
-        GameObject restored = Widgets.Rect(Root, "Restored Notice", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -166f), new Vector2(900f, 44f));
         StoreNotice watcher = strip.AddComponent<StoreNotice>();
         watcher.store = store;
         watcher.notice = o;
-        watcher.restored = Widgets.Label(restored, "", 34f, new Color(255, 214, 64));
         return label;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Smashyard.Engine.Diagnostics;
 using Smashyard.Engine.Store;
 using Smashyard.Engine.Scenes;
@@ -28,6 +29,7 @@ public sealed class GameSession : IDisposable
     private bool _quit;
     private string? _reward;
     private float _nextBackup = BackupPeriod;
+    private bool _restoredNoticeShown;
 
     private GameSession(Log log, bool ownsLog, KeyValueStore store, Scene scene, GameSettings settings, AutoPlayer? autoPlayer)
     {
@@ -85,6 +87,7 @@ public sealed class GameSession : IDisposable
         GrantRewardOnce();
         AutoPlayer?.FeedPointer();
         Scene.Frame(delta);
+        ShowRestoredBackupOnce();
         if (Scene.Paused)
         {
             DisplayNotice.displayNotice?.Fade();
@@ -155,6 +158,21 @@ public sealed class GameSession : IDisposable
             _ => null,
         };
         control?.Click();
+    }
+
+    /// <summary>Names on the display the backup that replaced a damaged save, once the scene has run its start steps.</summary>
+    private void ShowRestoredBackupOnce()
+    {
+        if (_restoredNoticeShown || Store.RestoredBackup is null)
+        {
+            return;
+        }
+
+        _restoredNoticeShown = true;
+        DateTime? at = StoreBackups.TakenAt(Store.RestoredBackup);
+        ShowNotice(at is DateTime taken
+            ? "Save damaged: restored the backup of " + taken.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)
+            : "Save damaged: restored a backup");
     }
 
     /// <summary>Grants the reward item asked for at start, once the scene has run its start steps.</summary>

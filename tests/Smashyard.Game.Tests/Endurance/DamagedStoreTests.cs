@@ -1,10 +1,10 @@
 using Microsoft.Data.Sqlite;
 using Smashyard.Engine.Store;
-using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
 using Smashyard.Game.Play;
 using Smashyard.Game.Session;
 using Smashyard.Game.Tests.Harness;
+using Smashyard.Game.Ui;
 
 namespace Smashyard.Game.Tests.Endurance;
 
@@ -40,12 +40,12 @@ public sealed class DamagedStoreTests
         Assert.True(LoadInfo.loadinfo.load_unlockedcar(2));
         Assert.Single(Directory.GetFiles(dir, KeyValueStore.FileName + ".damaged-*"));
         Assert.Contains(game.LogLines, l => l.Contains("is damaged") && l.Contains("restored the backup " + Path.GetFileName(backup)));
-        Text notice = RestoredNotice(game);
-        Assert.True(notice.GameObject.ActiveInHierarchy);
-        Assert.StartsWith("Your save was damaged: restored the backup of ", notice.Value);
+        DisplayNotice notice = DisplayNotice.displayNotice;
+        Assert.Equal(1f, notice.group.Alpha);
+        Assert.StartsWith("Save damaged: restored the backup of ", notice.label.Value);
 
-        game.Advance(StoreNotice.RestoredNoticeTime + 0.5f);
-        Assert.False(notice.GameObject.ActiveInHierarchy);
+        game.Advance(DisplayNotice.ShowTime + 0.5f);
+        Assert.Equal(0f, notice.group.Alpha);
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public sealed class DamagedStoreTests
             Assert.Empty(StoreBackups.List(store));
             game.Advance(2f);
             Assert.Single(StoreBackups.List(store));
-            Assert.False(RestoredNotice(game).GameObject.ActiveInHierarchy);
+            Assert.Equal(0f, DisplayNotice.displayNotice.group.Alpha);
             Set_Doller.set_Doller.set_doller(77);
         }
 
@@ -76,19 +76,6 @@ public sealed class DamagedStoreTests
         }
 
         Assert.Equal(StoreBackups.Kept, StoreBackups.List(store).Length);
-    }
-
-    private static Text RestoredNotice(GameHarness game)
-    {
-        foreach (Engine.Scenes.GameObject root in game.Scene.Roots)
-        {
-            if (root.Name == "HUD")
-            {
-                return root.FindChild("Restored Notice")!.GetComponent<Text>()!;
-            }
-        }
-
-        throw new InvalidOperationException("the scene has no HUD");
     }
 
     private static void Damage(string path, string damage)
