@@ -1,3 +1,6 @@
+using Smashyard.Engine.Physics;
+using Smashyard.Engine.Scenes;
+using Smashyard.Game.Play;
 using Smashyard.Game.Settings;
 using Smashyard.Game.Tests.Harness;
 using Xunit.Abstractions;
@@ -20,11 +23,15 @@ public sealed class SoakTests(ITestOutputHelper output)
     {
         using var game = new GameHarness(seed: 77, autoplay: true, fillAds: true);
         game.Frames(1);
-        int stageBodies = game.Scene.Physics.BodyCount;
-        output.WriteLine($"stage bodies {stageBodies}");
-        var copies = new CopySettings();
-        int bound = stageBodies + copies.MaxThrown;
+        var stage = new HashSet<GameObject>();
+        foreach (GameObject root in game.Scene.Roots)
+        {
+            stage.Add(root);
+        }
+
+        var bound = new CopySettings();
         int mostBodies = 0;
+        int mostCopies = 0;
 
         game.Frames(FramesAMinute);
         long firstMinute = SettledHeap();
@@ -34,16 +41,44 @@ public sealed class SoakTests(ITestOutputHelper output)
             for (int second = 0; second < 60; second++)
             {
                 game.Frames(60);
+                (int bodies, int copies) = CountBodies(game.Scene, stage);
+                Assert.InRange(copies, 0, bound.MaxThrown);
+                Assert.InRange(CopyReaper.copyReaper.ThrownCount, 0, bound.MaxThrown);
+                Assert.InRange(CopyReaper.copyReaper.EffectCount, 0, bound.MaxEffects);
                 mostBodies = Math.Max(mostBodies, game.Scene.Physics.BodyCount);
+                mostCopies = Math.Max(mostCopies, copies);
             }
 
             last = SettledHeap();
-            output.WriteLine($"minute {minute + 2}: heap {last / 1024} KiB, bodies now {game.Scene.Physics.BodyCount}, most {mostBodies}");
+            output.WriteLine($"minute {minute + 2}: heap {last / 1024} KiB, bodies now {game.Scene.Physics.BodyCount}, most {mostBodies}, most copies with bodies {mostCopies}");
         }
 
-        Assert.InRange(mostBodies, stageBodies, bound);
         Assert.True(game.Session.AutoPlayer!.Taps > 60 * Minutes, "the bot hardly played");
         Assert.InRange(last, firstMinute * 9 / 10, firstMinute * 11 / 10);
+    }
+
+    /// <summary>
+    /// The bodies of shown objects, and how many copies (objects that were not in the scene at its start) hold
+    /// them: a copy's pieces are its own children, so every body is the stage's or a live copy's.
+    /// </summary>
+    private static (int Bodies, int Copies) CountBodies(Scene scene, HashSet<GameObject> stage)
+    {
+        var found = new List<RigidBody>();
+        int bodies = 0;
+        int copies = 0;
+        foreach (GameObject root in scene.Roots)
+        {
+            found.Clear();
+            root.GetComponentsInChildren(found);
+            int shown = found.Count(b => b.GameObject.ActiveInHierarchy);
+            bodies += shown;
+            if (shown > 0 && !stage.Contains(root))
+            {
+                copies++;
+            }
+        }
+
+        return (bodies, copies);
     }
 
     private static long SettledHeap()
