@@ -21,6 +21,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly MeshCache _meshes = new();
     private readonly PictureCache _pictures = new();
+    private readonly RenderTargetCache _targets = new();
     private readonly FontCache _fonts;
     private readonly LitShader _shader = new();
     private readonly ShadowMap? _shadows;
@@ -42,7 +43,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var text = new TextPainter(_fonts, Stats);
-        _ui = new UiRenderer(_pictures, text, Stats);
+        _ui = new UiRenderer(_pictures, _targets, text, Stats);
         _effects = new EffectsRenderer(text, Stats);
         _ads = new AdRenderer(text);
         Overlay = new FrameOverlay(text);
@@ -62,9 +63,14 @@ internal sealed class SceneRenderer : IDisposable
         EngineCamera? camera = scene.MainCamera;
         bool cameraOn = camera is not null && camera.Enabled && !camera.GameObject.IsDestroyed && camera.GameObject.ActiveInHierarchy;
         Stats.Clear();
+        foreach (EngineCamera preview in scene.DrawList.TextureCameras)
+        {
+            DrawIntoTexture(scene, preview);
+        }
+
         if (cameraOn)
         {
-            Draw3D(scene, camera!, width / (float)height);
+            Draw3D(scene, camera!, width / (float)height, shadows: true);
         }
         else
         {
@@ -93,13 +99,23 @@ internal sealed class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _pictures.Dispose();
+        _targets.Dispose();
         _fonts.Dispose();
         _shadows?.Dispose();
         _shader.Dispose();
     }
 
-    /// <summary>The shadow pass into the light's depth map, then the lit pass onto the cleared screen.</summary>
-    private void Draw3D(Scene scene, EngineCamera camera, float aspect)
+    /// <summary>A camera's view into its render texture: the lit pass without shadows (their map is the screen's).</summary>
+    private void DrawIntoTexture(Scene scene, EngineCamera camera)
+    {
+        RenderTexture texture = camera.TargetTexture!;
+        Raylib.BeginTextureMode(_targets.Get(texture));
+        Draw3D(scene, camera, texture.Aspect, shadows: false);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>The shadow pass into the light's depth map (when <paramref name="shadows"/>), then the lit pass onto the cleared target.</summary>
+    private void Draw3D(Scene scene, EngineCamera camera, float aspect, bool shadows)
     {
         Stats.Begin(RenderPass.Shadow);
         CollectRenderers(scene, camera.Transform.Position);
@@ -108,7 +124,7 @@ internal sealed class SceneRenderer : IDisposable
             ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f))
             : SafeNormalize(light.Transform.Forward, new Vector3(0f, -1f, 0f));
 
-        bool shadowsOn = _shadows is not null && light is not null && light.Intensity > 0f;
+        bool shadowsOn = shadows && _shadows is not null && light is not null && light.Intensity > 0f;
         if (shadowsOn)
         {
             _shadows!.Begin(camera, aspect, lightDirection);

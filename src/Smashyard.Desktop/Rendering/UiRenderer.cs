@@ -21,6 +21,7 @@ internal sealed unsafe class UiRenderer
     private const float RadialStep = 9f;
 
     private readonly PictureCache _pictures;
+    private readonly RenderTargetCache _targets;
     private readonly TextPainter _text;
     private readonly List<Widget> _widgets = new();
     private readonly ConditionalWeakTable<Text, Label> _labels = new();
@@ -33,9 +34,10 @@ internal sealed unsafe class UiRenderer
 
     private readonly RenderStats _stats;
 
-    public UiRenderer(PictureCache pictures, TextPainter text, RenderStats stats)
+    public UiRenderer(PictureCache pictures, RenderTargetCache targets, TextPainter text, RenderStats stats)
     {
         _pictures = pictures;
+        _targets = targets;
         _text = text;
         _stats = stats;
         _measure = MeasureWidth;
@@ -69,6 +71,9 @@ internal sealed unsafe class UiRenderer
                         break;
                     case VideoSurface video:
                         DrawVideo(video);
+                        break;
+                    case RawImage raw:
+                        DrawRaw(raw);
                         break;
                 }
             }
@@ -129,6 +134,20 @@ internal sealed unsafe class UiRenderer
 
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>What a camera drew into the widget's texture; render targets are stored upside down.</summary>
+    private void DrawRaw(RawImage raw)
+    {
+        RColor color = raw.DrawColor.ToRaylib();
+        if (raw.Texture is not { } texture || color.A == 0 || !_targets.Has(texture))
+        {
+            return;
+        }
+
+        Texture2D target = _targets.Get(texture).Texture;
+        Raylib.DrawTexturePro(target, new Rectangle(0f, 0f, target.Width, -target.Height), ToScreen(raw.ScreenRect), Vector2.Zero, 0f, color);
+        _stats.Count(2);
     }
 
     private static byte[] Encode(string value)

@@ -40,7 +40,20 @@ public sealed class Camera : Component
     public Color Background { get; set; } = new(135, 170, 205);
 
     /// <inheritdoc/>
-    protected internal override void Awake() => Scene.MainCamera ??= this;
+    /// <summary>
+    /// When set, the host draws this camera's view into the texture each frame the camera is shown, before the
+    /// screen, and the camera never becomes the scene's main camera.
+    /// </summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <inheritdoc/>
+    protected internal override void Awake()
+    {
+        if (TargetTexture is null)
+        {
+            Scene.MainCamera ??= this;
+        }
+    }
 
     /// <summary>Width over height of the screen the camera draws to.</summary>
     public float Aspect => Scene.Screen.Width / (float)Scene.Screen.Height;

@@ -15,6 +15,7 @@ public sealed class DrawList
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<ParticleEffect> _effects = new();
     private readonly List<Light> _lights = new();
+    private readonly List<Camera> _textureCameras = new();
 
     internal DrawList()
     {
@@ -25,6 +26,9 @@ public sealed class DrawList
 
     /// <summary>Shown particle effects, in no particular order (with or without live particles).</summary>
     public ReadOnlyList<ParticleEffect> Effects => new(_effects);
+
+    /// <summary>Shown cameras that draw into a <see cref="Camera.TargetTexture"/>, in no particular order.</summary>
+    public ReadOnlyList<Camera> TextureCameras => new(_textureCameras);
 
     /// <summary>Shown lights of any kind, in the order they were shown.</summary>
     public ReadOnlyList<Light> Lights => new(_lights);
@@ -42,6 +46,9 @@ public sealed class DrawList
                 break;
             case Light light:
                 PlaceOrdered(light, IsShown(light));
+                break;
+            case Camera camera:
+                Place(_textureCameras, camera, camera.TargetTexture is not null && IsShown(camera));
                 break;
         }
     }

@@ -126,6 +126,7 @@ public static class MainSceneBuilder
         ShopManager shop = ShopBuilder.Add(hud.Root, dialogs, registry, settings.Damage, ShopEntryTop);
         BuyCarManager carManager = CarDialogBuilder.Add(hud.Root, dialogs, registry, CarEntryTop);
         Ablity_Manager_Orv abilities = AbilityBuilder.Add(hud.Root, dialogs, registry, ability);
+        PreviewBuilder.Add(scene, registry.car_img_mainslot.GameObject);
         DialogEffectBuilder.Add(dialogs, abilities.GameObject.GetComponent<Button>()!, carManager.GameObject.GetComponent<Button>()!, shop.GameObject.GetComponent<Button>()!);
         hud.AddLayout(registry.bulletamount, registry.ablity_l, registry.ablity_2, levelUp);
         dialogs.Transform.SetAsLastSibling();

@@ -117,4 +117,41 @@ public sealed class DialogEffectTests : IDisposable
             Assert.False(dialog.ActiveSelf);
         }
     }
+
+    [Fact]
+    public void The_car_dialog_shows_a_camera_of_its_own_circling_the_car_only_while_it_is_open()
+    {
+        using var game = new GameHarness();
+        game.Frames(1);
+        Smashyard.Engine.Rendering.Camera? preview = null;
+        foreach (Smashyard.Engine.Rendering.Camera c in game.Scene.DrawList.TextureCameras)
+        {
+            preview = c;
+        }
+
+        Assert.Null(preview);
+        Button entry = BuyCarManager.buyCarManager.GameObject.GetComponent<Button>()!;
+        game.Press(entry).Advance(1f);
+        preview = Assert.Single(Cameras(game));
+        Assert.NotSame(game.Scene.MainCamera, preview);
+        Vector3 car = game.Registry.car1.Transform.Position;
+        Vector3 from = preview.Transform.Position;
+        Assert.True(Vector3.Distance(new Vector3(from.X, car.Y, from.Z), car) > 4f, $"the camera at {from} is inside the car at {car}");
+        game.Advance(1f);
+        Assert.NotEqual(from, preview.Transform.Position);
+
+        game.Press(GameHarness.CloseOf(game.Registry.buy_car2)).Advance(GameHarness.DialogSeconds);
+        Assert.Empty(Cameras(game));
+    }
+
+    private static List<Smashyard.Engine.Rendering.Camera> Cameras(GameHarness game)
+    {
+        var found = new List<Smashyard.Engine.Rendering.Camera>();
+        foreach (Smashyard.Engine.Rendering.Camera c in game.Scene.DrawList.TextureCameras)
+        {
+            found.Add(c);
+        }
+
+        return found;
+    }
 }

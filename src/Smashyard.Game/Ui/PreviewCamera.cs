@@ -1,0 +1,16 @@
+using Smashyard.Engine.Scenes;
+
+namespace Smashyard.Game.Ui;
+
+/// <summary>
+/// Shows the preview camera while the widget that shows its picture is shown, and hides it with the widget,
+/// so the host draws the preview only while someone can see it.
+/// </summary>
+public sealed class PreviewCamera : Component
+{
+    public GameObject preview_camera = null!;
+
+    protected override void OnEnable() => preview_camera.SetActive(true);
+
+    protected override void OnDisable() => preview_camera.SetActive(false);
+}
