@@ -65,6 +65,7 @@ public static class MainSceneBuilder
 
         StageBuilder.AddLight(scene);
         StageBuilder.AddGround(scene);
+        StageBuilder.AddSpinningCoin(scene);
         GameObject[] cars = StageBuilder.AddCars(scene);
         registry.car1 = cars[0];
         registry.car2 = cars[1];

@@ -7,6 +7,7 @@ using Smashyard.Game.Content;
 using Smashyard.Game.Core;
 using Smashyard.Game.Session;
 using Smashyard.Game.Settings;
+using Smashyard.Game.Ui;
 
 namespace Smashyard.Game.SceneSetup;
 
@@ -73,6 +74,16 @@ internal static class StageBuilder
         }
 
         return cars;
+    }
+
+    /// <summary>A big coin hanging over the yard's wall, spinning a quarter turn a second.</summary>
+    public static void AddSpinningCoin(Scene scene)
+    {
+        GameObject coin = scene.CreateObject("Coin Sign", new Vector3(-2.4f, 3.1f, 9.3f));
+        MeshRenderer renderer = coin.AddComponent<MeshRenderer>();
+        renderer.Mesh = CoinMeshes.Coin(0.35f);
+        renderer.CastShadows = false;
+        coin.AddComponent<SelfRotate_orv>().speed = 90f;
     }
 
     public static Camera AddCamera(Scene scene)

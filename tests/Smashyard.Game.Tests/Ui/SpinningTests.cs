@@ -82,4 +82,24 @@ public sealed class SpinningTests : IDisposable
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void The_coin_over_the_yard_spins_and_keeps_to_its_triangle_budget()
+    {
+        Assert.InRange(Smashyard.Game.Content.CoinMeshes.Coin(0.35f).TriangleCount, 24, Smashyard.Game.Content.CoinMeshes.TriangleBudget);
+        using var game = new Smashyard.Game.Tests.Harness.GameHarness();
+        GameObject? coin = null;
+        foreach (GameObject root in game.Scene.Roots)
+        {
+            if (root.GetComponent<SelfRotate_orv>() is not null)
+            {
+                coin = root;
+            }
+        }
+
+        Assert.NotNull(coin);
+        Quaternion before = coin!.Transform.Rotation;
+        game.Advance(0.5f);
+        Assert.NotEqual(before, coin.Transform.Rotation);
+    }
 }
