@@ -15,7 +15,7 @@ public static class GameSounds
 
     /// <summary>Every sound name.</summary>
     public static IReadOnlyList<string> Names { get; } =
-        ["saw", "thud", "glass", "ping", "shot_rifle", "shot_gatling", "shot_grenade", "shot_revolver", "coin", "explosion"];
+        ["saw", "thud", "glass", "ping", "shot_rifle", "shot_gatling", "shot_grenade", "shot_revolver", "coin", "explosion", "purchase"];
 
     /// <summary>The clip for a name; an unknown name is an <see cref="ArgumentException"/>.</summary>
     public static AudioClip Create(string name)
@@ -39,6 +39,7 @@ public static class GameSounds
             "shot_revolver" => Revolver(),
             "coin" => Coin(),
             "explosion" => Explosion(),
+            "purchase" => Purchase(),
             _ => throw new ArgumentException($"There is no sound called '{name}'.", nameof(name)),
         };
 
@@ -71,6 +72,7 @@ public static class GameSounds
         "shot_grenade" => (1f, 2, 0.04f),
         "shot_revolver" => (0.85f, 3, 0.04f),
         "coin" => (0.15f, 2, 0.03f),
+        "purchase" => (0.45f, 1, 0f),
         _ => (0.5f, 3, 0.04f),
     };
 
@@ -199,6 +201,23 @@ public static class GameSounds
             SoundSynth.AddTone(s, start, 0.8f, hz, hz, 0f, 0.003f, decay);
             SoundSynth.AddTone(s, start, 0.25f, hz * 2f, hz * 2f, 0f, 0.003f, decay * 0.7f);
             SoundSynth.AddTone(s, start, 0.1f, hz * 3f, hz * 3f, 0f, 0.003f, decay * 0.5f);
+        }
+
+        return s;
+    }
+
+    /// <summary>
+    /// A purchase: a register's drawer clack and a bright three-note rise (E6, G#6, B6) with a bell's harmonics.
+    /// </summary>
+    private static float[] Purchase()
+    {
+        var synth = new SoundSynth(31);
+        float[] s = SoundSynth.Buffer(0.7f);
+        synth.AddNoise(s, 0f, 0.5f, 0.003f, 0.03f);
+        foreach ((float start, float hz) in (ReadOnlySpan<(float, float)>)[(0.03f, 1318.51f), (0.11f, 1661.22f), (0.19f, 1975.53f)])
+        {
+            SoundSynth.AddTone(s, start, 0.7f, hz, hz, 0f, 0.003f, 0.16f);
+            SoundSynth.AddTone(s, start, 0.22f, hz * 2f, hz * 2f, 0f, 0.003f, 0.1f);
         }
 
         return s;

@@ -76,6 +76,7 @@ public sealed class Ablity_Manager_Orv : Component
         int left = money - price;
         publicObject.cash.Value = left.ToString(CultureInfo.InvariantCulture);
         Saveinfo.saveinfo.save_doller(left);
+        PurchaseSound.purchaseSound?.play();
         Saveinfo.saveinfo.save_ablity_unclock(index);
         ShowBought(buy, bought);
     }

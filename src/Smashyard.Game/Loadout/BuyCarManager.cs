@@ -110,6 +110,7 @@ public sealed class BuyCarManager : Component
         int left = money - price;
         publicObject.cash.Value = left.ToString(CultureInfo.InvariantCulture);
         Saveinfo.saveinfo.save_doller(left);
+        PurchaseSound.purchaseSound?.play();
         Saveinfo.saveinfo.save_car_unclock(index);
         ShowBought(BuyButton(index), SwitchButton(index));
     }

@@ -68,6 +68,7 @@ public sealed class ShopManager : Component
         int left = money - price;
         publicObject.cash.Value = left.ToString(CultureInfo.InvariantCulture);
         Saveinfo.saveinfo.save_doller(left);
+        PurchaseSound.purchaseSound?.play();
         Saveinfo.saveinfo.save_isbuy(tag);
         ShowBought(buy, use);
     }

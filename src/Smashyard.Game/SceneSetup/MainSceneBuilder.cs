@@ -73,6 +73,9 @@ public static class MainSceneBuilder
         registry.car4 = cars[3];
 
         Camera camera = StageBuilder.AddCamera(scene);
+        AudioSource purchase = manager.AddComponent<AudioSource>();
+        purchase.Clip = GameSounds.Create("purchase");
+        manager.AddComponent<PurchaseSound>().audio = purchase;
         AudioSource coin = manager.AddComponent<AudioSource>();
         coin.Clip = GameSounds.Create("coin");
         coin.MinInterval = 0.3f;

@@ -21,6 +21,7 @@ public class GameSoundsTests
         { "shot_revolver", 0.25f, 0.8f },
         { "coin", 0.15f, 0.6f },
         { "explosion", 0.8f, 2.5f },
+        { "purchase", 0.3f, 0.8f },
     };
 
     public static TheoryData<string> Names => new(GameSounds.Names);
@@ -29,7 +30,7 @@ public class GameSoundsTests
     public void Every_sound_is_named_and_listed_once()
     {
         Assert.Equal(
-            ["coin", "explosion", "glass", "ping", "saw", "shot_gatling", "shot_grenade", "shot_revolver", "shot_rifle", "thud"],
+            ["coin", "explosion", "glass", "ping", "purchase", "saw", "shot_gatling", "shot_grenade", "shot_revolver", "shot_rifle", "thud"],
             GameSounds.Names.Order());
         Assert.Equal(GameSounds.Names, GameSounds.All().Select(c => c.Name));
     }
