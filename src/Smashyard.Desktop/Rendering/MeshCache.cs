@@ -8,31 +8,36 @@ namespace Smashyard.Desktop.Rendering;
 /// <summary>
 /// GPU copies of the engine's meshes, uploaded on first use and kept for the run (meshes are made once by
 /// code and shared by every copy of an object). A mesh with more vertices than 16-bit indices reach is
-/// split into parts.
+/// split into parts. A mutable mesh is uploaded for updates and its vertex buffers are written again, from
+/// the CPU copies the upload keeps, when its version moves.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
     private const int MaxVerticesPerPart = ushort.MaxValue + 1;
 
-    private readonly Dictionary<MeshData, RMesh[]> _uploaded = new();
+    private readonly Dictionary<MeshData, Upload> _uploaded = new();
 
-    /// <summary>The uploaded parts of <paramref name="mesh"/>; empty for a mesh without triangles.</summary>
+    /// <summary>The uploaded parts of <paramref name="mesh"/>, up to date with its version; empty for a mesh without triangles.</summary>
     public RMesh[] Get(MeshData mesh)
     {
-        if (!_uploaded.TryGetValue(mesh, out RMesh[]? parts))
+        if (!_uploaded.TryGetValue(mesh, out Upload? upload))
         {
-            parts = Upload(mesh);
-            _uploaded.Add(mesh, parts);
+            upload = Send(mesh);
+            _uploaded.Add(mesh, upload);
+        }
+        else if (upload.Version != mesh.Version)
+        {
+            Refresh(mesh, upload);
         }
 
-        return parts;
+        return upload.Parts;
     }
 
     public void Dispose()
     {
-        foreach (RMesh[] parts in _uploaded.Values)
+        foreach (Upload upload in _uploaded.Values)
         {
-            foreach (RMesh part in parts)
+            foreach (RMesh part in upload.Parts)
             {
                 Raylib.UnloadMesh(part);
             }
@@ -117,7 +122,7 @@ internal sealed unsafe class MeshCache : IDisposable
         return parts;
     }
 
-    private static RMesh[] Upload(MeshData mesh)
+    private static Upload Send(MeshData mesh)
     {
         if (mesh.Positions.Length <= MaxVerticesPerPart)
         {
@@ -127,6 +132,7 @@ internal sealed unsafe class MeshCache : IDisposable
 
         List<(int[] Vertices, ushort[] Indices)> parts = Partition(mesh);
         var result = new RMesh[parts.Count];
+        var maps = new int[parts.Count][];
         for (int p = 0; p < parts.Count; p++)
         {
             (int[] vertices, ushort[] indices) = parts[p];
@@ -135,22 +141,57 @@ internal sealed unsafe class MeshCache : IDisposable
             m.AllocNormals();
             m.AllocColors();
             m.AllocIndices();
-            Span<Vector3> positions = m.VerticesAs<Vector3>();
-            Span<Vector3> normals = m.NormalsAs<Vector3>();
-            Span<Raylib_cs.Color> colors = m.ColorsAs<Raylib_cs.Color>();
-            for (int i = 0; i < vertices.Length; i++)
-            {
-                int v = vertices[i];
-                positions[i] = mesh.Positions[v];
-                normals[i] = mesh.Normals[v];
-                colors[i] = mesh.Colors[v].ToRaylib();
-            }
-
+            CopyVertices(mesh, vertices, m);
             indices.CopyTo(m.IndicesAs<ushort>());
-            Raylib.UploadMesh(ref m, false);
+            Raylib.UploadMesh(ref m, mesh.Mutable);
             result[p] = m;
+            maps[p] = vertices;
         }
 
-        return result;
+        return new Upload(result, maps, mesh.Version);
+    }
+
+    // Raylib's vertex buffer slots: positions, texture coordinates, normals, colours.
+    private const int PositionBuffer = 0;
+    private const int NormalBuffer = 2;
+    private const int ColorBuffer = 3;
+
+    /// <summary>Writes a changed mutable mesh into the kept CPU copies and sends them; allocates nothing.</summary>
+    private static void Refresh(MeshData mesh, Upload upload)
+    {
+        for (int p = 0; p < upload.Parts.Length; p++)
+        {
+            RMesh m = upload.Parts[p];
+            CopyVertices(mesh, upload.Vertices[p], m);
+            Raylib.UpdateMeshBuffer(m, PositionBuffer, m.Vertices, m.VertexCount * sizeof(Vector3), 0);
+            Raylib.UpdateMeshBuffer(m, NormalBuffer, m.Normals, m.VertexCount * sizeof(Vector3), 0);
+            Raylib.UpdateMeshBuffer(m, ColorBuffer, m.Colors, m.VertexCount * 4, 0);
+        }
+
+        upload.Version = mesh.Version;
+    }
+
+    private static void CopyVertices(MeshData mesh, int[] vertices, RMesh m)
+    {
+        Span<Vector3> positions = m.VerticesAs<Vector3>();
+        Span<Vector3> normals = m.NormalsAs<Vector3>();
+        Span<Raylib_cs.Color> colors = m.ColorsAs<Raylib_cs.Color>();
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            int v = vertices[i];
+            positions[i] = mesh.Positions[v];
+            normals[i] = mesh.Normals[v];
+            colors[i] = mesh.Colors[v].ToRaylib();
+        }
+    }
+
+    /// <summary>A mesh's parts on the GPU, which of the mesh's vertices each holds, and the version they show.</summary>
+    private sealed class Upload(RMesh[] parts, int[][] vertices, int version)
+    {
+        public RMesh[] Parts { get; } = parts;
+
+        public int[][] Vertices { get; } = vertices;
+
+        public int Version { get; set; } = version;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Smashyard.Engine.Randomness;
 using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
 
@@ -29,6 +30,12 @@ public sealed class ParticleEffect : Component
     private int _count;
     private bool _playing;
     private float _emitDebt;
+
+    /// <summary>
+    /// Where directions come from instead of the scene's random source, for an effect that must not move the
+    /// scene's sequence (one only for the eye); null uses the scene's. A copy shares its template's source.
+    /// </summary>
+    public GameRandom? Random { get; set; }
 
     /// <summary>Particles per burst.</summary>
     public int Count { get; set; } = 20;
@@ -176,7 +183,7 @@ public sealed class ParticleEffect : Component
 
         Vector3 origin = Transform.Position;
         Quaternion rotation = Transform.Rotation;
-        var random = Scene.Random;
+        GameRandom random = Random ?? Scene.Random;
         float cosSpread = MathF.Cos(Math.Clamp(SpreadAngle, 0f, 180f) * MathF.PI / 180f);
         float speedMin = Math.Min(SpeedMin, SpeedMax);
         float speedMax = Math.Max(SpeedMin, SpeedMax);

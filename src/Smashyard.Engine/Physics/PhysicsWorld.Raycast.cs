@@ -62,5 +62,6 @@ public sealed partial class PhysicsWorld
         proxy is RigidBodyShape shape &&
         _byShape.TryGetValue(shape.ShapeId, out Collider? c) &&
         c.Enabled &&
+        c.Owner is not { IsDebris: true } &&
         (_rayFilter is null || _rayFilter(c));
 }

@@ -48,7 +48,7 @@ public sealed partial class PhysicsWorld : IDisposable
         Settings = settings;
         // Jitter's regular solver orders its contacts in a way that repeats within one process but not
         // across processes, so one seed gave different runs; the deterministic one solves in a fixed order.
-        _world = new World { Gravity = settings.Gravity.ToJitter(), SolveMode = SolveMode.Deterministic };
+        _world = new World { Gravity = settings.Gravity.ToJitter(), SolveMode = SolveMode.Deterministic, BroadPhaseFilter = new DebrisFilter() };
         _onBeginCollide = OnBeginCollide;
         _acceptRayCandidate = AcceptRayCandidate;
     }

@@ -103,6 +103,13 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>
+    /// Debris (falling glass, a lost wheel) touches only static colliders, such as the ground: every other body
+    /// passes through it and is never pushed by it, and ray casts miss it, so what is only for the eye changes
+    /// nothing in play. Set it before the body enters the world. Default false.
+    /// </summary>
+    public bool IsDebris { get; set; }
+
     /// <summary>Whether the world's gravity pulls this body. Default true.</summary>
     public bool UseGravity
     {

@@ -4,8 +4,8 @@ namespace Smashyard.Engine.Rendering;
 
 /// <summary>
 /// A triangle mesh made by code: positions, normals and per-vertex colours, indexed by triangles
-/// (counter-clockwise seen from outside). Immutable once built; the host uploads it to the GPU once
-/// and may keep the upload keyed by this instance.
+/// (counter-clockwise seen from outside). Immutable once built unless <see cref="Mutable"/>: the host uploads
+/// it to the GPU once and may keep the upload keyed by this instance.
 /// </summary>
 public sealed class MeshData
 {
@@ -46,6 +46,29 @@ public sealed class MeshData
     /// host may cull them. False unless the builder says so.
     /// </summary>
     public bool Closed { get; init; }
+
+    /// <summary>
+    /// Whether the game changes <see cref="Positions"/>, <see cref="Normals"/> or <see cref="Colors"/> in place
+    /// after the mesh is built (never the indices or the lengths). The host uploads such a mesh for updates
+    /// and, before each draw, sends the whole vertex data again when <see cref="Version"/> moved since its
+    /// last upload: change the arrays, then call <see cref="MarkChanged"/> once for the batch.
+    /// <see cref="Bounds"/> stay those of the mesh as built.
+    /// </summary>
+    public bool Mutable { get; init; }
+
+    /// <summary>Counts the batches of changes made to a <see cref="Mutable"/> mesh; 0 as built.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Says that the vertex arrays of this <see cref="Mutable"/> mesh changed; costs nothing until the next draw.</summary>
+    public void MarkChanged()
+    {
+        if (!Mutable)
+        {
+            throw new InvalidOperationException($"The mesh '{Name}' is not mutable.");
+        }
+
+        Version++;
+    }
 
     /// <summary>Triangles in the mesh.</summary>
     public int TriangleCount => Indices.Length / 3;

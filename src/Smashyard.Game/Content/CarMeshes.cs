@@ -14,7 +14,7 @@ public static class CarMeshes
     /// <summary>Triangles a car's mesh may have: one car is shown, the largest thing on the stage.</summary>
     public const int TriangleBudget = 2400;
 
-    private const int WheelSegments = 18;
+    private const int WheelSegments = 14;
 
     /// <summary>The car identities, in slot order.</summary>
     public static IReadOnlyList<string> Identities => ItemCatalogue.Cars;
@@ -217,10 +217,11 @@ public static class CarMeshes
         float inner = radius * 0.62f;
         float chamfer = Math.Min(radius * 0.12f, h * 0.5f);
         Matrix4x4 place = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(center);
+        // The tyre's bore is left out: the hub fills it, so it could never be seen.
         b.Lathe(
             [new(inner, -h), new(radius - chamfer, -h), new(radius, -h + chamfer), new(radius, h - chamfer),
              new(radius - chamfer, h), new(inner, h)],
-            WheelSegments, Palette.Tyre, place, closed: true);
+            WheelSegments, Palette.Tyre, place);
         b.Cylinder(new Vector3(0f, -h * 0.85f, 0f), new Vector3(0f, h * 0.85f, 0f), inner + 0.004f, WheelSegments, hub, place);
         b.Cylinder(new Vector3(0f, -h * 0.95f, 0f), new Vector3(0f, h * 0.95f, 0f), inner * 0.3f, 8, Palette.Shade(hub, 0.7f), place);
         for (int i = 0; i < 5; i++)

@@ -45,6 +45,9 @@ public sealed class Collision_Manager : Component
     /// <summary>Handle of the floating-text style that hit amounts show in, registered by the scene.</summary>
     public int amountTextStyle;
 
+    // The amount of this object's paying hit, for the car to show.
+    private int _paidAmount;
+
     protected override void Start() => publicObject = PublicObjectHolder_orv.publicObject;
 
     protected override void OnCollisionEnter(in Collision collision)
@@ -60,6 +63,7 @@ public sealed class Collision_Manager : Component
             SpawnDecal(collision, fire[Scene.Random.Range(0, fire.Length)]);
         }
 
+        bool paidBefore = hasplay;
         string tag = Tag;
         if (tag == TAG_orv.SAW && !hasplay)
         {
@@ -140,6 +144,11 @@ public sealed class Collision_Manager : Component
             hit_effect(collision, fleshHitEffectscollison_pallet[Scene.Random.Range(0, fleshHitEffectscollison_pallet.Length)]);
             Paid(palletdamage);
         }
+
+        if (!paidBefore && hasplay)
+        {
+            collision.GameObject.GetComponent<CarDamage>()?.hit(collision.Point, -collision.Normal, _paidAmount, tag);
+        }
     }
 
     /// <summary>Spawns a fire effect at the touched object's origin, parented to the touched collider's object.</summary>
@@ -190,6 +199,7 @@ public sealed class Collision_Manager : Component
     private void Pay(int damage, bool abilityBonus, bool reportToSawTally)
     {
         int amount = Amount(damage, publicObject.extradamage, abilityBonus, out string text);
+        _paidAmount = amount;
         Scene.FloatingText.Show(text, Transform.Position, amountTextStyle);
         Set_Doller.set_Doller.set_doller(amount);
         EnemyHealth.enemyhealth.GetDamage(amount);

@@ -105,6 +105,7 @@ public sealed class GunShoot : Component
         }
 
         SpawnDecal(hit, fleshHitEffects[Scene.Random.Range(0, fleshHitEffects.Count)]);
+        hit.GameObject.GetComponentInParent<CarDamage>()?.scratch(hit.Point);
         if (Ability.ability.isab2_on)
         {
             SpawnDecal(hit, fireEffects[Scene.Random.Range(0, fireEffects.Count)]);

@@ -3,6 +3,7 @@ using Smashyard.Engine.Ui;
 using Smashyard.Game.Ads;
 using Smashyard.Game.Core;
 using Smashyard.Game.Loadout;
+using Smashyard.Game.Play;
 
 namespace Smashyard.Game.Progression;
 
@@ -34,6 +35,7 @@ public sealed class UpdateWeapons : Component
     public void levelup_update_newweapons()
     {
         last_unlock = null;
+        CarDamage.repair_shown(publicObject);
         int level = LoadInfo.loadinfo.load_level();
         if (level == 2)
         {

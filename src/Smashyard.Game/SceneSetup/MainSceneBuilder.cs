@@ -71,6 +71,8 @@ public static class MainSceneBuilder
         registry.car2 = cars[1];
         registry.car3 = cars[2];
         registry.car4 = cars[3];
+        CarDamageBuilder.Add(cars, options.Seed);
+        manager.AddComponent<CarDamageOption>().store = store;
 
         Camera camera = StageBuilder.AddCamera(scene);
         AudioSource purchase = manager.AddComponent<AudioSource>();

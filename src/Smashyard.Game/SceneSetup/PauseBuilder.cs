@@ -7,7 +7,7 @@ using Smashyard.Game.Ui;
 
 namespace Smashyard.Game.SceneSetup;
 
-/// <summary>The pause panel over the whole display: resume, sound, quit, the statistics and the keys.</summary>
+/// <summary>The pause panel over the whole display: resume, sound, car damage, quit, the statistics and the keys.</summary>
 internal static class PauseBuilder
 {
     private static readonly Color Gold = new(255, 214, 64);
@@ -27,7 +27,7 @@ internal static class PauseBuilder
         panel.AddComponent<Canvas>().SortOrder = SortOrder;
         menu.panel = panel;
         Widgets.Image(Widgets.Fill(panel, "Backdrop"), UiPictures.Create("WHITE"), new Color(0, 0, 0, 170));
-        GameObject box = Widgets.Rect(panel, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(900f, 1300f));
+        GameObject box = Widgets.Rect(panel, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(900f, 1430f));
         Widgets.Image(box, UiPictures.Create("PANEL"), Color.White);
         Widgets.Label(Widgets.Rect(box, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(700f, 120f)), "PAUSED", 96f, Gold);
 
@@ -35,19 +35,22 @@ internal static class PauseBuilder
         Button sound = AddButton(box, "Sound", "SOUND: ON", -320f, new Color(70, 110, 190));
         sound.AddListener(menu.toggle_sound);
         menu.sound_label = sound.GameObject.FindChild("Label")!.GetComponent<Text>()!;
-        AddButton(box, "Quit", "QUIT", -450f, new Color(200, 70, 60)).AddListener(menu.quit);
+        Button damage = AddButton(box, "Car Damage", "CAR DAMAGE: ON", -450f, new Color(150, 90, 170));
+        damage.AddListener(menu.toggle_car_damage);
+        menu.car_damage_label = damage.GameObject.FindChild("Label")!.GetComponent<Text>()!;
+        AddButton(box, "Quit", "QUIT", -580f, new Color(200, 70, 60)).AddListener(menu.quit);
 
-        Widgets.Label(Widgets.Rect(box, "Statistics Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -560f), new Vector2(760f, 70f)), "STATISTICS", 52f, Gold);
+        Widgets.Label(Widgets.Rect(box, "Statistics Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -690f), new Vector2(760f, 70f)), "STATISTICS", 52f, Gold);
         menu.statistics_lines = new Text[6];
         for (int i = 0; i < menu.statistics_lines.Length; i++)
         {
-            GameObject line = Widgets.Rect(box, "Statistic " + (i + 1), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -640f - i * 62f), new Vector2(760f, 58f));
+            GameObject line = Widgets.Rect(box, "Statistic " + (i + 1), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -770f - i * 62f), new Vector2(760f, 58f));
             menu.statistics_lines[i] = Widgets.Label(line, "", 42f, Color.White, TextAlign.MiddleLeft);
         }
 
-        Widgets.Label(Widgets.Rect(box, "Keys Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -1040f), new Vector2(760f, 70f)), "KEYS", 52f, Gold);
-        Widgets.Label(Widgets.Rect(box, "Keys 1", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -1120f), new Vector2(780f, 56f)), "1-5 slots   Q E abilities   M sound", 38f, Soft);
-        Widgets.Label(Widgets.Rect(box, "Keys 2", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -1180f), new Vector2(780f, 56f)), "F11 full screen   F12 photo   F3 frame times   Esc pause", 38f, Soft);
+        Widgets.Label(Widgets.Rect(box, "Keys Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -1170f), new Vector2(760f, 70f)), "KEYS", 52f, Gold);
+        Widgets.Label(Widgets.Rect(box, "Keys 1", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -1250f), new Vector2(780f, 56f)), "1-5 slots   Q E abilities   M sound", 38f, Soft);
+        Widgets.Label(Widgets.Rect(box, "Keys 2", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -1310f), new Vector2(780f, 56f)), "F11 full screen   F12 photo   F3 frame times   Esc pause", 38f, Soft);
         panel.SetActive(false);
     }
 

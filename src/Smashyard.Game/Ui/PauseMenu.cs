@@ -1,13 +1,14 @@
 using System.Globalization;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
+using Smashyard.Game.Play;
 using Smashyard.Game.Progression;
 
 namespace Smashyard.Game.Ui;
 
 /// <summary>
 /// The pause panel: while it is up the game stands still. It resumes, turns the sound on and off, quits,
-/// lists the keys and shows the player's statistics, rebuilt each time it opens.
+/// shows or hides damage on the car, lists the keys and shows the player's statistics, rebuilt each time it opens.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -15,6 +16,7 @@ public sealed class PauseMenu : Component
 
     public GameObject panel = null!;
     public Text sound_label = null!;
+    public Text car_damage_label = null!;
     /// <summary>The statistics' lines, one label each.</summary>
     public Text[] statistics_lines = Array.Empty<Text>();
 
@@ -31,7 +33,11 @@ public sealed class PauseMenu : Component
         }
     }
 
-    protected override void Start() => ShowSound();
+    protected override void Start()
+    {
+        ShowSound();
+        ShowCarDamage();
+    }
 
     /// <summary>True while the panel is up.</summary>
     public bool is_paused() => Scene.Paused;
@@ -46,6 +52,7 @@ public sealed class PauseMenu : Component
         Scene.Paused = true;
         Describe(Statistics.statistics);
         ShowSound();
+        ShowCarDamage();
         panel.SetActive(true);
     }
 
@@ -73,7 +80,15 @@ public sealed class PauseMenu : Component
         ShowSound();
     }
 
+    public void toggle_car_damage()
+    {
+        CarDamageOption.carDamageOption.toggle();
+        ShowCarDamage();
+    }
+
     public void quit() => quit_requested = true;
+
+    private void ShowCarDamage() => car_damage_label.Value = CarDamageOption.is_on() ? "CAR DAMAGE: ON" : "CAR DAMAGE: OFF";
 
     private void ShowSound() => sound_label.Value = Scene.Audio.Muted ? "SOUND: OFF" : "SOUND: ON";
 

@@ -1,0 +1,622 @@
+using System.Numerics;
+using Smashyard.Engine.Rendering;
+
+namespace Smashyard.Game.Content;
+
+/// <summary>
+/// A car's own mutable copy of its mesh that shows what it took. Its large panels are cut into a grid of
+/// small triangles (kept within <see cref="CarMeshes.TriangleBudget"/>), so a hit pushes in a dent where it
+/// lands; paint takes scratches and scorch marks in its vertex colours; each window can crack (a web of lines
+/// that waits, folded to a point, in the mesh) and shatter (the glass goes dark as a hole). Every change
+/// writes into the arrays built at start and marks one new version: nothing is allocated after construction.
+/// Offsets, normals and colours are all functions of the rest position, so faces that meet at an edge stay
+/// together however far they are pushed.
+/// </summary>
+public sealed class DamageMesh
+{
+    /// <summary>The deepest a dent goes at any point, in metres: the car keeps its shape.</summary>
+    public const float DentLimit = 0.13f;
+
+    /// <summary>Metres a dent goes in per unit of a hit's amount, at its centre.</summary>
+    public const float DepthPerAmount = 0.009f;
+
+    /// <summary>Reach of a dent around the hit point, in metres.</summary>
+    public const float DentRadius = 0.42f;
+
+    /// <summary>Panels are cut until no edge is longer than this, in metres, or the budget is spent.</summary>
+    public const float PanelEdge = 0.16f;
+
+    /// <summary>The windows: near side, far side, windscreen, rear.</summary>
+    public const int WindowCount = 4;
+
+    private const int CrackRays = 7;
+
+    // Each ray has two segments, plus one ring segment between neighbouring rays.
+    private const int CrackQuadsPerWindow = CrackRays * 3;
+
+    private static readonly Color CrackColor = new(214, 226, 234);
+    private static readonly Color HoleColor = new(14, 16, 20);
+
+    private readonly Vector3[] _rest;
+    private readonly Vector3[] _restNormals;
+    private readonly Color[] _restColors;
+    private readonly Vector3[] _offsets;
+    private readonly bool[] _fixed;
+    private readonly int[] _touched;
+    private int _touchedCount;
+
+    // Triangles around each vertex, as a compressed list: _around[_aroundStart[v] .. _aroundStart[v + 1]).
+    private readonly int[] _aroundStart;
+    private readonly int[] _around;
+
+    private readonly Window[] _windows = new Window[WindowCount];
+
+    // The window each vertex of the glass belongs to, -1 elsewhere; the crack lines come after these.
+    private int[] _vertexWindow = Array.Empty<int>();
+    private readonly int _crackFirstVertex;
+
+    /// <summary>A damageable copy of <paramref name="source"/>, a car's mesh; glass is told by <paramref name="glass"/> and the tyres and hubs (which never dent) by lying within <paramref name="wheelTop"/> of the ground.</summary>
+    public DamageMesh(MeshData source, Color glass, float wheelTop)
+    {
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var colors = new List<Color>();
+        var indices = new List<int>();
+        int crackTriangles = WindowCount * CrackQuadsPerWindow * 2;
+        Cut(source, glass, wheelTop, CarMeshes.TriangleBudget - crackTriangles, positions, normals, colors, indices);
+        FindWindows(positions, colors, indices, glass);
+        _crackFirstVertex = positions.Count;
+        for (int w = 0; w < WindowCount; w++)
+        {
+            for (int q = 0; q < CrackQuadsPerWindow; q++)
+            {
+                int first = positions.Count;
+                for (int k = 0; k < 4; k++)
+                {
+                    positions.Add(_windows[w].Center);
+                    normals.Add(_windows[w].Normal);
+                    colors.Add(CrackColor);
+                }
+
+                indices.Add(first);
+                indices.Add(first + 1);
+                indices.Add(first + 2);
+                indices.Add(first);
+                indices.Add(first + 2);
+                indices.Add(first + 3);
+            }
+        }
+
+        Mesh = new MeshData(source.Name + "_DAMAGE", positions.ToArray(), normals.ToArray(), colors.ToArray(), indices.ToArray())
+        {
+            Closed = source.Closed,
+            Mutable = true,
+        };
+        _rest = (Vector3[])Mesh.Positions.Clone();
+        _restNormals = (Vector3[])Mesh.Normals.Clone();
+        _restColors = (Color[])Mesh.Colors.Clone();
+        _offsets = new Vector3[_rest.Length];
+        _touched = new int[_rest.Length];
+        _fixed = new bool[_rest.Length];
+        for (int v = 0; v < _rest.Length; v++)
+        {
+            // Glass cracks rather than bends, and stands clear of the panels pushed in behind it.
+            _fixed[v] = v >= _crackFirstVertex || WindowOf(v) >= 0 || (_rest[v].Y < wheelTop && IsWheelColor(_restColors[v]));
+        }
+
+        (_aroundStart, _around) = Adjacency(Mesh.Indices, _rest.Length);
+    }
+
+    /// <summary>The damageable copy of a car's mesh ("CAR1".."CAR4").</summary>
+    public static DamageMesh For(string identity)
+    {
+        CarProfile profile = identity switch
+        {
+            Core.TAG_orv.CAR1 => CarProfile.Hatchback,
+            Core.TAG_orv.CAR2 => CarProfile.Sedan,
+            Core.TAG_orv.CAR3 => CarProfile.Pickup,
+            Core.TAG_orv.CAR4 => CarProfile.Muscle,
+            _ => throw new ArgumentException($"There is no car called '{identity}'.", nameof(identity)),
+        };
+        float wheelTop = 2f * MathF.Max(profile.FrontWheelRadius, profile.RearWheelRadius) + 0.02f;
+        return new DamageMesh(CarMeshes.For(identity), Palette.Glass, wheelTop);
+    }
+
+    /// <summary>The mesh to draw: changed in place, one version per change.</summary>
+    public MeshData Mesh { get; }
+
+    /// <summary>The deepest dent anywhere, in metres.</summary>
+    public float DeepestDent { get; private set; }
+
+    /// <summary>Whether any change is shown (a dent, a mark, a cracked or shattered window).</summary>
+    public bool IsDamaged { get; private set; }
+
+    /// <summary>The middle of a window, in the mesh's space.</summary>
+    public Vector3 WindowCenter(int window) => _windows[window].Center;
+
+    /// <summary>A window's outward normal, in the mesh's space.</summary>
+    public Vector3 WindowNormal(int window) => _windows[window].Normal;
+
+    /// <summary>Half the window's size along its two axes (across and up), in metres.</summary>
+    public Vector2 WindowExtent(int window) => _windows[window].Extent;
+
+    /// <summary>The window a point belongs to: the nearest whose face it lies over, within <paramref name="margin"/>; -1 for none.</summary>
+    public int WindowAt(Vector3 point, float margin)
+    {
+        int best = -1;
+        float bestDistance = float.MaxValue;
+        for (int w = 0; w < WindowCount; w++)
+        {
+            Window window = _windows[w];
+            Vector3 d = point - window.Center;
+            float across = MathF.Abs(Vector3.Dot(d, window.U)) - window.Extent.X;
+            float up = MathF.Abs(Vector3.Dot(d, window.V)) - window.Extent.Y;
+            float off = MathF.Abs(Vector3.Dot(d, window.Normal));
+            if (window.Extent.X <= 0f || across > margin || up > margin || off > margin)
+            {
+                continue;
+            }
+
+            float distance = d.LengthSquared();
+            if (distance < bestDistance)
+            {
+                best = w;
+                bestDistance = distance;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>
+    /// Pushes the panels in around <paramref name="point"/> along <paramref name="direction"/> (unit, into the car):
+    /// <see cref="DepthPerAmount"/> times <paramref name="amount"/> at the centre, fading to nothing at
+    /// <see cref="DentRadius"/>; no point goes deeper than <see cref="DentLimit"/> in all.
+    /// </summary>
+    public void Dent(Vector3 point, Vector3 direction, float amount)
+    {
+        float depth = MathF.Min(amount * DepthPerAmount, DentLimit);
+        if (!(depth > 0f))
+        {
+            return;
+        }
+
+        float r2 = DentRadius * DentRadius;
+        _touchedCount = 0;
+        Vector3[] positions = Mesh.Positions;
+        for (int v = 0; v < _rest.Length; v++)
+        {
+            if (_fixed[v])
+            {
+                continue;
+            }
+
+            float d2 = Vector3.DistanceSquared(_rest[v], point);
+            if (d2 >= r2)
+            {
+                continue;
+            }
+
+            // A smooth bowl: full depth at the centre, flat at the rim.
+            float t = 1f - d2 / r2;
+            Vector3 offset = _offsets[v] + direction * (depth * t * t);
+            float length = offset.Length();
+            if (length > DentLimit)
+            {
+                offset *= DentLimit / length;
+                length = DentLimit;
+            }
+
+            _offsets[v] = offset;
+            positions[v] = _rest[v] + offset;
+            DeepestDent = MathF.Max(DeepestDent, length);
+            _touched[_touchedCount++] = v;
+        }
+
+        if (_touchedCount == 0)
+        {
+            return;
+        }
+
+        RecomputeNormals();
+        Changed();
+    }
+
+    /// <summary>How far the point of the mesh nearest to <paramref name="point"/> is pushed in, in metres.</summary>
+    public float DentAt(Vector3 point)
+    {
+        int nearest = -1;
+        float best = float.MaxValue;
+        for (int v = 0; v < _crackFirstVertex; v++)
+        {
+            float d2 = Vector3.DistanceSquared(_rest[v], point);
+            if (!_fixed[v] && d2 < best)
+            {
+                best = d2;
+                nearest = v;
+            }
+        }
+
+        return nearest < 0 ? 0f : _offsets[nearest].Length();
+    }
+
+    /// <summary>
+    /// Blends the paint within <paramref name="radius"/> of <paramref name="point"/> towards <paramref name="mark"/>
+    /// by up to <paramref name="strength"/> (0 to 1) at the centre: scratches and scorch marks that stay. Glass and tyres keep theirs.
+    /// </summary>
+    public void Mark(Vector3 point, float radius, Color mark, float strength)
+    {
+        float r2 = radius * radius;
+        Color[] colors = Mesh.Colors;
+        bool any = false;
+        for (int v = 0; v < _crackFirstVertex; v++)
+        {
+            float d2 = Vector3.DistanceSquared(_rest[v], point);
+            if (d2 >= r2 || _fixed[v] || IsGlass(v))
+            {
+                continue;
+            }
+
+            float t = strength * (1f - d2 / r2);
+            colors[v] = colors[v].Lerp(mark, t);
+            any = true;
+        }
+
+        if (any)
+        {
+            Changed();
+        }
+    }
+
+    /// <summary>Shows a web of cracks on <paramref name="window"/> around the point of its face nearest to <paramref name="at"/>.</summary>
+    public void Crack(int window, Vector3 at)
+    {
+        Window w = _windows[window];
+        Vector3 d = at - w.Center;
+        float across = Math.Clamp(Vector3.Dot(d, w.U), -w.Extent.X * 0.4f, w.Extent.X * 0.4f);
+        float up = Math.Clamp(Vector3.Dot(d, w.V), -w.Extent.Y * 0.15f, w.Extent.Y * 0.15f);
+        Vector3 center = w.Center + w.U * across + w.V * up + w.Normal * 0.004f;
+        Vector3[] positions = Mesh.Positions;
+        int quad = FirstCrackQuad(window);
+        Span<Vector3> ends = stackalloc Vector3[CrackRays];
+        Span<Vector3> knees = stackalloc Vector3[CrackRays];
+        for (int i = 0; i < CrackRays; i++)
+        {
+            // A fixed, uneven fan over most of the pane: the web looks broken, not drawn with a compass.
+            float angle = MathF.Tau * (i + 0.37f * MathF.Sin(i * 2.3f + window)) / CrackRays;
+            float length = 0.75f + 0.25f * MathF.Sin(i * 1.7f + window * 0.9f);
+            Vector3 reach = w.U * (MathF.Cos(angle) * MathF.Min(w.Extent.X * 0.55f, 0.5f)) + w.V * (MathF.Sin(angle) * w.Extent.Y * 0.8f);
+            Vector3 side = Vector3.Cross(w.Normal, Vector3.Normalize(reach));
+            knees[i] = center + reach * (length * 0.45f) + side * (reach.Length() * 0.07f * MathF.Sin(i * 3.1f));
+            ends[i] = center + reach * length;
+        }
+
+        for (int i = 0; i < CrackRays; i++)
+        {
+            Line(positions, quad++, center, knees[i], w.Normal, 0.018f);
+            Line(positions, quad++, knees[i], ends[i], w.Normal, 0.013f);
+            Line(positions, quad++, knees[i], knees[(i + 1) % CrackRays], w.Normal, 0.011f);
+        }
+
+        Changed();
+    }
+
+    /// <summary>Shatters <paramref name="window"/>: its glass goes dark as a hole and its cracks go with the glass.</summary>
+    public void Shatter(int window)
+    {
+        Color[] colors = Mesh.Colors;
+        for (int v = 0; v < _crackFirstVertex; v++)
+        {
+            if (WindowOf(v) == window)
+            {
+                colors[v] = HoleColor;
+            }
+        }
+
+        HideCracks(window);
+        Changed();
+    }
+
+    /// <summary>Puts everything back as built.</summary>
+    public void Repair()
+    {
+        Array.Copy(_rest, Mesh.Positions, _rest.Length);
+        Array.Copy(_restNormals, Mesh.Normals, _rest.Length);
+        Array.Copy(_restColors, Mesh.Colors, _rest.Length);
+        Array.Clear(_offsets);
+        DeepestDent = 0f;
+        Mesh.MarkChanged();
+        IsDamaged = false;
+    }
+
+    private static bool IsWheelColor(Color c) => c == Palette.Tyre || c == Palette.Hub || c == Palette.Chrome || c == Palette.SteelDark;
+
+    private bool IsGlass(int v) => WindowOf(v) >= 0;
+
+    private int WindowOf(int v) => v < _vertexWindow.Length ? _vertexWindow[v] : -1;
+
+    private int FirstCrackQuad(int window) => window * CrackQuadsPerWindow;
+
+    private void HideCracks(int window)
+    {
+        Vector3[] positions = Mesh.Positions;
+        int first = _crackFirstVertex + FirstCrackQuad(window) * 4;
+        for (int v = first; v < first + CrackQuadsPerWindow * 4; v++)
+        {
+            positions[v] = _windows[window].Center;
+        }
+    }
+
+    private void Line(Vector3[] positions, int quad, Vector3 from, Vector3 to, Vector3 normal, float width)
+    {
+        Vector3 along = to - from;
+        Vector3 side = Vector3.Cross(normal, along);
+        float length = side.Length();
+        side = length > 1e-6f ? side / length * (width * 0.5f) : Vector3.Zero;
+        int v = _crackFirstVertex + quad * 4;
+        positions[v] = from - side;
+        positions[v + 1] = to - side;
+        positions[v + 2] = to + side;
+        positions[v + 3] = from + side;
+
+        // Wound to face along the window's normal.
+        if (Vector3.Dot(Vector3.Cross(positions[v + 1] - positions[v], positions[v + 2] - positions[v]), normal) < 0f)
+        {
+            (positions[v + 1], positions[v + 3]) = (positions[v + 3], positions[v + 1]);
+        }
+    }
+
+    private void Changed()
+    {
+        IsDamaged = true;
+        Mesh.MarkChanged();
+    }
+
+    private void RecomputeNormals()
+    {
+        Vector3[] positions = Mesh.Positions;
+        Vector3[] normals = Mesh.Normals;
+        int[] indices = Mesh.Indices;
+        for (int i = 0; i < _touchedCount; i++)
+        {
+            int v = _touched[i];
+            Vector3 sum = Vector3.Zero;
+            for (int k = _aroundStart[v]; k < _aroundStart[v + 1]; k++)
+            {
+                int t = _around[k] * 3;
+                Vector3 a = positions[indices[t]];
+                sum += Vector3.Cross(positions[indices[t + 1]] - a, positions[indices[t + 2]] - a);
+            }
+
+            float length = sum.Length();
+            if (length > 1e-12f)
+            {
+                normals[v] = sum / length;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Finds the four panes among the glass: each is the plane of the largest glass triangle facing its way
+    /// (near side, far side, forwards, backwards), with every glass triangle that lies in that plane.
+    /// </summary>
+    private void FindWindows(List<Vector3> positions, List<Color> colors, List<int> indices, Color glass)
+    {
+        var largest = new float[WindowCount];
+        var planes = new (Vector3 Point, Vector3 Normal)[WindowCount];
+        for (int pass = 0; pass < 2; pass++)
+        {
+            var sums = new Vector3[WindowCount];
+            var areas = new float[WindowCount];
+            _vertexWindow = new int[positions.Count];
+            Array.Fill(_vertexWindow, -1);
+            for (int t = 0; t < indices.Count; t += 3)
+            {
+                int i0 = indices[t];
+                if (colors[i0] != glass)
+                {
+                    continue;
+                }
+
+                Vector3 a = positions[i0];
+                Vector3 b = positions[indices[t + 1]];
+                Vector3 c = positions[indices[t + 2]];
+                Vector3 cross = Vector3.Cross(b - a, c - a);
+                float area = cross.Length() * 0.5f;
+                if (area < 1e-9f)
+                {
+                    continue;
+                }
+
+                Vector3 n = cross / (area * 2f);
+                int w = n.Z < -0.6f ? 0 : n.Z > 0.6f ? 1 : n.X > 0.3f ? 2 : n.X < -0.3f ? 3 : -1;
+                if (w < 0)
+                {
+                    continue;
+                }
+
+                if (pass == 0)
+                {
+                    if (area > largest[w])
+                    {
+                        largest[w] = area;
+                        planes[w] = (a, n);
+                    }
+
+                    continue;
+                }
+
+                if (Vector3.Dot(n, planes[w].Normal) < 0.98f || MathF.Abs(Vector3.Dot(a - planes[w].Point, planes[w].Normal)) > 0.02f)
+                {
+                    continue;
+                }
+
+                sums[w] += (a + b + c) / 3f * area;
+                areas[w] += area;
+                _vertexWindow[i0] = w;
+                _vertexWindow[indices[t + 1]] = w;
+                _vertexWindow[indices[t + 2]] = w;
+            }
+
+            if (pass == 1)
+            {
+                for (int w = 0; w < WindowCount; w++)
+                {
+                    _windows[w] = areas[w] > 0f ? Measure(positions, w, sums[w] / areas[w], planes[w].Normal) : new Window(Vector3.Zero, Vector3.UnitY, Vector3.UnitX, Vector3.UnitY, Vector2.Zero);
+                }
+            }
+        }
+    }
+
+    private Window Measure(List<Vector3> positions, int w, Vector3 center, Vector3 normal)
+    {
+        Vector3 u = Vector3.Cross(Vector3.UnitY, normal);
+        u = u.LengthSquared() > 1e-6f ? Vector3.Normalize(u) : Vector3.UnitX;
+        Vector3 v = Vector3.Cross(normal, u);
+        float extentU = 0f;
+        float extentV = 0f;
+        for (int i = 0; i < positions.Count; i++)
+        {
+            if (_vertexWindow[i] == w)
+            {
+                extentU = MathF.Max(extentU, MathF.Abs(Vector3.Dot(positions[i] - center, u)));
+                extentV = MathF.Max(extentV, MathF.Abs(Vector3.Dot(positions[i] - center, v)));
+            }
+        }
+
+        return new Window(center, normal, u, v, new Vector2(extentU, extentV));
+    }
+
+    /// <summary>
+    /// Copies the triangles, then splits the longest edge of the panels that face the thrower or the sky, again
+    /// and again, while the budget lasts and an edge is longer than <see cref="PanelEdge"/>. An edge is split in
+    /// every triangle that has it (found by position, across the faces that meet there), so no seam opens
+    /// when the split points move.
+    /// </summary>
+    private static void Cut(MeshData source, Color glass, float wheelTop, int budget, List<Vector3> positions, List<Vector3> normals, List<Color> colors, List<int> indices)
+    {
+        positions.AddRange(source.Positions);
+        normals.AddRange(source.Normals);
+        colors.AddRange(source.Colors);
+        indices.AddRange(source.Indices);
+        var splitAt = new List<int>();
+        var midpoints = new Dictionary<(int, int), int>();
+        while (true)
+        {
+            (Vector3 a, Vector3 b, float longest) = LongestPanelEdge(positions, normals, colors, indices, glass, wheelTop);
+            if (longest <= PanelEdge)
+            {
+                return;
+            }
+
+            splitAt.Clear();
+            for (int t = 0; t < indices.Count; t += 3)
+            {
+                if (EdgeOf(positions, indices, t, a, b) >= 0)
+                {
+                    splitAt.Add(t);
+                }
+            }
+
+            if (indices.Count / 3 + splitAt.Count > budget)
+            {
+                return;
+            }
+
+            midpoints.Clear();
+            Vector3 middle = (a + b) * 0.5f;
+            foreach (int t in splitAt)
+            {
+                int k = EdgeOf(positions, indices, t, a, b);
+                int v0 = indices[t + k];
+                int v1 = indices[t + (k + 1) % 3];
+                int v2 = indices[t + (k + 2) % 3];
+                (int, int) key = v0 < v1 ? (v0, v1) : (v1, v0);
+                if (!midpoints.TryGetValue(key, out int m))
+                {
+                    m = positions.Count;
+                    positions.Add(middle);
+                    normals.Add(normals[v0]);
+                    colors.Add(colors[v0]);
+                    midpoints.Add(key, m);
+                }
+
+                indices[t] = v0;
+                indices[t + 1] = m;
+                indices[t + 2] = v2;
+                indices.Add(m);
+                indices.Add(v1);
+                indices.Add(v2);
+            }
+        }
+    }
+
+    /// <summary>Which edge k (from corner k to corner k + 1) of triangle t runs between a and b; -1 for none.</summary>
+    private static int EdgeOf(List<Vector3> positions, List<int> indices, int t, Vector3 a, Vector3 b)
+    {
+        for (int k = 0; k < 3; k++)
+        {
+            Vector3 p = positions[indices[t + k]];
+            Vector3 q = positions[indices[t + (k + 1) % 3]];
+            if ((p == a && q == b) || (p == b && q == a))
+            {
+                return k;
+            }
+        }
+
+        return -1;
+    }
+
+    private static (Vector3 A, Vector3 B, float Length) LongestPanelEdge(List<Vector3> positions, List<Vector3> normals, List<Color> colors, List<int> indices, Color glass, float wheelTop)
+    {
+        (Vector3, Vector3, float) best = (Vector3.Zero, Vector3.Zero, 0f);
+        for (int t = 0; t < indices.Count; t += 3)
+        {
+            int v = indices[t];
+            // The far side is never hit; glass cracks instead of denting; wheels stay round.
+            if (normals[v].Z > 0.3f || colors[v] == glass || (positions[v].Y < wheelTop && IsWheelColor(colors[v])))
+            {
+                continue;
+            }
+
+            for (int k = 0; k < 3; k++)
+            {
+                Vector3 p = positions[indices[t + k]];
+                Vector3 q = positions[indices[t + (k + 1) % 3]];
+                float length = Vector3.Distance(p, q);
+                if (length > best.Item3)
+                {
+                    best = (p, q, length);
+                }
+            }
+        }
+
+        return best;
+    }
+
+    private static (int[] Start, int[] Around) Adjacency(int[] indices, int vertexCount)
+    {
+        var start = new int[vertexCount + 1];
+        foreach (int v in indices)
+        {
+            start[v + 1]++;
+        }
+
+        for (int v = 0; v < vertexCount; v++)
+        {
+            start[v + 1] += start[v];
+        }
+
+        var around = new int[indices.Length];
+        var fill = (int[])start.Clone();
+        for (int i = 0; i < indices.Length; i++)
+        {
+            around[fill[indices[i]]++] = i / 3;
+        }
+
+        return (start, around);
+    }
+
+    /// <summary>A window's middle, outward normal, axes across and up its face, and half its size along them.</summary>
+    private readonly record struct Window(Vector3 Center, Vector3 Normal, Vector3 U, Vector3 V, Vector2 Extent);
+}

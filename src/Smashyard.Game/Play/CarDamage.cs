@@ -1,0 +1,242 @@
+using System.Numerics;
+using Smashyard.Engine.Effects;
+using Smashyard.Engine.Randomness;
+using Smashyard.Engine.Rendering;
+using Smashyard.Engine.Scenes;
+using Smashyard.Game.Content;
+using Smashyard.Game.Core;
+
+namespace Smashyard.Game.Play;
+
+/// <summary>
+/// What a car shows of the hits it took, for the eye only: dents where paying hits land, in proportion to
+/// their amount; scratches where shots strike and scorch marks from barrels and the fire ability; windows
+/// that crack after <see cref="crack_hits"/> hits and shatter into their pieces after <see cref="shatter_hits"/>;
+/// a smoking bonnet once <see cref="smoke_after"/> has been taken. Nothing here changes an amount, a rule or a
+/// stored key, and its random draws are its own, so a seeded run plays the same with damage on or off. Shown
+/// again (a switch back, a level-up) the car comes back repaired with a short effect.
+/// </summary>
+public sealed class CarDamage : Component
+{
+    public DamageMesh damage = null!;
+    public MeshRenderer body = null!;
+    /// <summary>The car's own mesh, shown while nothing is damaged.</summary>
+    public MeshData intact = null!;
+    /// <summary>Glass pieces of every window, hidden until it shatters; <see cref="piece_window"/> says whose.</summary>
+    public GameObject[] glass_pieces = Array.Empty<GameObject>();
+    public int[] piece_window = Array.Empty<int>();
+    public ParticleEffect smoke = null!;
+    public ParticleEffect repair_effect = null!;
+    /// <summary>The effects' and the pieces' own random source.</summary>
+    public GameRandom random = null!;
+
+    public int crack_hits = 3;
+    public int shatter_hits = 8;
+    public float smoke_after = 150f;
+    /// <summary>How close to a window's face a hit counts for it, metres.</summary>
+    public float window_reach = 0.3f;
+    public float piece_force = 40f;
+    public float piece_spin = 0.02f;
+
+    private static readonly Color Scratch = new(196, 198, 202);
+    private static readonly Color Scorch = new(28, 24, 22);
+
+    private readonly int[] _windowHits = new int[DamageMesh.WindowCount];
+    private Vector3[] _pieceHome = Array.Empty<Vector3>();
+    private Quaternion[] _pieceTurn = Array.Empty<Quaternion>();
+    private float _taken;
+    private bool _started;
+
+    /// <summary>Total amount of the hits shown since the last repair.</summary>
+    public float taken => _taken;
+
+    /// <summary>Hits counted on a window since the last repair.</summary>
+    public int window_hits(int window) => _windowHits[window];
+
+    /// <summary>Whether a window shows its cracks (and is not yet shattered).</summary>
+    public bool is_cracked(int window) => _windowHits[window] >= crack_hits && _windowHits[window] < shatter_hits;
+
+    public bool is_shattered(int window) => _windowHits[window] >= shatter_hits;
+
+    public bool is_damaged => damage.IsDamaged;
+
+    protected override void Awake()
+    {
+        _pieceHome = new Vector3[glass_pieces.Length];
+        _pieceTurn = new Quaternion[glass_pieces.Length];
+        for (int i = 0; i < glass_pieces.Length; i++)
+        {
+            _pieceHome[i] = glass_pieces[i].Transform.LocalPosition;
+            _pieceTurn[i] = glass_pieces[i].Transform.LocalRotation;
+        }
+    }
+
+    protected override void Start() => _started = true;
+
+    // Shown again after a switch: the car is put right, with the effect when there was something to mend.
+    protected override void OnEnable()
+    {
+        if (_started)
+        {
+            repair(true);
+        }
+    }
+
+    /// <summary>
+    /// A paying hit of <paramref name="amount"/> at a world <paramref name="point"/>, travelling along
+    /// <paramref name="direction"/> into the car; <paramref name="identity"/> is the hitting item's.
+    /// </summary>
+    public void hit(Vector3 point, Vector3 direction, int amount, string identity)
+    {
+        if (!CarDamageOption.is_on() || amount <= 0)
+        {
+            return;
+        }
+
+        Show();
+        Vector3 local = ToLocal(point);
+        Vector3 inwards = InwardsAt(local, direction);
+        damage.Dent(local, inwards, amount);
+        if (identity == TAG_orv.BARREL)
+        {
+            damage.Mark(local, 0.7f, Scorch, 0.75f);
+        }
+
+        if (Ability.ability is { isab2_on: true })
+        {
+            damage.Mark(local, 0.4f, Scorch, 0.35f);
+        }
+
+        int window = damage.WindowAt(local, window_reach);
+        if (window >= 0)
+        {
+            CountWindowHit(window, local);
+        }
+
+        _taken += amount;
+        if (_taken >= smoke_after && !smoke.GameObject.ActiveSelf)
+        {
+            smoke.GameObject.SetActive(true);
+            smoke.Play();
+        }
+    }
+
+    /// <summary>A shot that struck the car at a world <paramref name="point"/>: a scratch in the paint that stays.</summary>
+    public void scratch(Vector3 point)
+    {
+        if (!CarDamageOption.is_on())
+        {
+            return;
+        }
+
+        Show();
+        // Every shot wears the paint a little; a few in one place leave bare metal.
+        damage.Mark(ToLocal(point), 0.16f, Scratch, 0.3f);
+    }
+
+    /// <summary>Puts the car back as new: mesh, glass, smoke; with <paramref name="effect"/>, a burst shows it when there was damage.</summary>
+    public void repair(bool effect)
+    {
+        bool was = damage.IsDamaged || _taken > 0f;
+        damage.Repair();
+        body.Mesh = intact;
+        Array.Clear(_windowHits);
+        _taken = 0f;
+        for (int i = 0; i < glass_pieces.Length; i++)
+        {
+            GameObject piece = glass_pieces[i];
+            piece.SetActive(false);
+            piece.Transform.LocalPosition = _pieceHome[i];
+            piece.Transform.LocalRotation = _pieceTurn[i];
+        }
+
+        if (smoke.GameObject.ActiveSelf)
+        {
+            smoke.Stop();
+            smoke.GameObject.SetActive(false);
+        }
+
+        if (effect && was && GameObject.ActiveInHierarchy)
+        {
+            repair_effect.GameObject.SetActive(true);
+            repair_effect.Play();
+        }
+    }
+
+    /// <summary>Repairs whichever of the registry's cars is shown (a level-up brings the car back new), with the effect unless told otherwise.</summary>
+    public static void repair_shown(PublicObjectHolder_orv registry, bool effect = true)
+    {
+        RepairIfShown(registry.car1, effect);
+        RepairIfShown(registry.car2, effect);
+        RepairIfShown(registry.car3, effect);
+        RepairIfShown(registry.car4, effect);
+    }
+
+    private static void RepairIfShown(GameObject? car, bool effect)
+    {
+        if (car is { ActiveInHierarchy: true } && car.GetComponent<CarDamage>() is CarDamage d)
+        {
+            d.repair(effect);
+        }
+    }
+
+    private void CountWindowHit(int window, Vector3 local)
+    {
+        int hits = ++_windowHits[window];
+        if (hits == crack_hits)
+        {
+            damage.Crack(window, local);
+        }
+
+        if (hits == shatter_hits)
+        {
+            damage.Shatter(window);
+            ReleaseGlass(window);
+        }
+    }
+
+    private void ReleaseGlass(int window)
+    {
+        for (int i = 0; i < glass_pieces.Length; i++)
+        {
+            if (piece_window[i] != window)
+            {
+                continue;
+            }
+
+            GameObject piece = glass_pieces[i];
+            piece.SetActive(true);
+            Engine.Physics.RigidBody rb = piece.GetComponent<Engine.Physics.RigidBody>()!;
+            rb.AddRelativeForce(new Vector3(0f, 0f, -piece_force * random.Range(0.6f, 1.2f)));
+            rb.AddRelativeTorque(new Vector3(0f, 0f, -piece_spin * random.Range(-5f, 5f)));
+            rb.AddRelativeTorque(new Vector3(-piece_spin * random.Range(-5f, 5f), 0f, 0f));
+        }
+    }
+
+    private void Show()
+    {
+        if (body.Mesh != damage.Mesh)
+        {
+            body.Mesh = damage.Mesh;
+        }
+    }
+
+    private Vector3 ToLocal(Vector3 world)
+    {
+        Matrix4x4.Invert(Transform.WorldMatrix, out Matrix4x4 inverse);
+        return Vector3.Transform(world, inverse);
+    }
+
+    /// <summary>The hit's direction in the car's space; one that points out of the car is turned towards its middle.</summary>
+    private Vector3 InwardsAt(Vector3 local, Vector3 worldDirection)
+    {
+        Vector3 d = Vector3.Transform(worldDirection, Quaternion.Conjugate(Transform.Rotation));
+        Vector3 towardsMiddle = new Vector3(0f, damage.Mesh.Bounds.Center.Y, 0f) - local;
+        if (d.LengthSquared() < 1e-8f || Vector3.Dot(d, towardsMiddle) <= 0f)
+        {
+            d = towardsMiddle;
+        }
+
+        return d.LengthSquared() < 1e-8f ? -Vector3.UnitY : Vector3.Normalize(d);
+    }
+}

@@ -1,0 +1,51 @@
+using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Store;
+
+namespace Smashyard.Game.Play;
+
+/// <summary>
+/// The player's choice to see damage on the car or keep it clean, set in the pause panel and kept in the
+/// store under a key of its own (<see cref="Key"/>), so it holds across restarts. Turning it off repairs the
+/// car at once.
+/// </summary>
+public sealed class CarDamageOption : Component
+{
+    public const string Key = "option_car_damage";
+
+    public static CarDamageOption carDamageOption = null!;
+
+    /// <summary>The store on the device; set by the scene.</summary>
+    public KeyValueStore store = null!;
+
+    public bool on = true;
+
+    protected override void Awake()
+    {
+        carDamageOption = this;
+        on = store.LoadBool(Key, true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (carDamageOption == this)
+        {
+            carDamageOption = null!;
+        }
+    }
+
+    /// <summary>Whether damage shows; on where no option component is in the scene.</summary>
+    public static bool is_on() => carDamageOption is null || carDamageOption.on;
+
+    /// <summary>Turns damage on or off and stores the choice; off puts the shown car right.</summary>
+    public void set(bool value)
+    {
+        on = value;
+        store.Save(Key, value);
+        if (!value)
+        {
+            CarDamage.repair_shown(Core.PublicObjectHolder_orv.publicObject, effect: false);
+        }
+    }
+
+    public void toggle() => set(!on);
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Smashyard.Engine.Physics;
+using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Store;
+using Smashyard.Engine.Ui;
+using Smashyard.Game.Core;
+using Smashyard.Game.Play;
+using Smashyard.Game.Progression;
+using Smashyard.Game.Session;
+using Smashyard.Game.Tests.Harness;
+using Smashyard.Game.Ui;
+
+namespace Smashyard.Game.Tests.Play;
+
+public sealed class CarDamageTests
+{
+    private static CarDamage DamageOf(GameObject car) => car.GetComponent<CarDamage>()!;
+
+    private static void HitWindow(CarDamage damage, int window, int times)
+    {
+        Vector3 at = damage.Transform.TransformPoint(damage.damage.WindowCenter(window));
+        for (int i = 0; i < times; i++)
+        {
+            damage.hit(at, -damage.damage.WindowNormal(window), 3, TAG_orv.SAW);
+        }
+    }
+
+    [Theory]
+    [InlineData(2, false, false)]
+    [InlineData(3, true, false)]
+    [InlineData(7, true, false)]
+    [InlineData(8, false, true)]
+    [InlineData(12, false, true)]
+    public void A_window_cracks_and_then_shatters_at_its_thresholds(int hits, bool cracked, bool shattered)
+    {
+        using var game = new GameHarness();
+        game.Frames(2);
+        CarDamage damage = DamageOf(game.ShownCar);
+
+        HitWindow(damage, 0, hits);
+        game.Frames(30);
+
+        Assert.Equal(cracked, damage.is_cracked(0));
+        Assert.Equal(shattered, damage.is_shattered(0));
+        Assert.False(damage.is_cracked(1) || damage.is_shattered(1));
+        int falling = damage.glass_pieces.Count(p => p.ActiveSelf);
+        Assert.Equal(shattered ? SceneSetupPieces : 0, falling);
+    }
+
+    private const int SceneSetupPieces = 6;
+
+    [Fact]
+    public void Glass_breaks_once_and_its_pieces_fall_through_play_to_the_ground()
+    {
+        using var game = new GameHarness();
+        game.Frames(2);
+        CarDamage damage = DamageOf(game.ShownCar);
+        Vector3[] rest = (Vector3[])damage.damage.Mesh.Positions.Clone();
+        HitWindow(damage, 0, damage.crack_hits);
+        Vector3[] cracked = (Vector3[])damage.damage.Mesh.Positions.Clone();
+        Assert.NotEqual(rest, cracked);
+
+        // The web drawn at the crack stays as it is through the next hits (the dents aside: same hit point).
+        HitWindow(damage, 0, damage.shatter_hits - damage.crack_hits);
+        game.Advance(3f);
+        GameObject[] pieces = damage.glass_pieces.Where(p => p.ActiveSelf).ToArray();
+        Assert.NotEmpty(pieces);
+        foreach (GameObject piece in pieces)
+        {
+            Assert.InRange(piece.Transform.Position.Y, -0.05f, 0.6f);
+            Assert.True(piece.GetComponent<RigidBody>()!.IsDebris);
+        }
+
+        // More hits on the broken window push no piece again.
+        Vector3[] lying = pieces.Select(p => p.Transform.Position).ToArray();
+        HitWindow(damage, 0, 5);
+        game.Frames(10);
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            Assert.True(Vector3.Distance(lying[i], pieces[i].Transform.Position) < 0.01f, $"piece {i} moved from {lying[i]} to {pieces[i].Transform.Position}");
+        }
+    }
+
+    [Fact]
+    public void A_switch_shows_the_next_car_new_and_the_damaged_one_comes_back_repaired()
+    {
+        string dir = GameHarness.NewDataDir(store => store.Save(SaveMark.car_2_unlocked, true));
+        using var game = new GameHarness(dir);
+        game.Frames(2);
+        CarDamage first = DamageOf(game.Registry.car1);
+        HitWindow(first, 2, 10);
+        first.hit(game.Registry.car1.Transform.Position + new Vector3(0.5f, 0.6f, -0.9f), Vector3.UnitZ, 200, TAG_orv.BARREL);
+        Assert.True(first.is_damaged);
+        Assert.NotSame(first.intact, first.body.Mesh);
+
+        game.InDialog(game.CarEntry, game.Registry.switch_car2);
+        Assert.Equal("CAR2", game.ShownCars());
+        CarDamage second = DamageOf(game.Registry.car2);
+        Assert.False(second.is_damaged);
+        Assert.Same(second.intact, second.body.Mesh);
+
+        game.InDialog(game.CarEntry, game.Registry.switch_car2);
+        Assert.Equal("CAR1", game.ShownCars());
+        Assert.False(first.is_damaged);
+        Assert.Same(first.intact, first.body.Mesh);
+        Assert.Equal(0f, first.taken);
+        Assert.False(first.smoke.GameObject.ActiveSelf);
+        Assert.All(first.glass_pieces, p => Assert.False(p.ActiveSelf));
+        Assert.True(first.repair_effect.IsPlaying, "the car comes back with a short effect");
+    }
+
+    [Fact]
+    public void Heavy_damage_smokes_and_a_level_up_repairs_the_car()
+    {
+        using var game = new GameHarness();
+        game.Frames(2);
+        CarDamage damage = DamageOf(game.ShownCar);
+        Vector3 bonnet = game.ShownCar.Transform.Position + new Vector3(1.4f, 0.8f, 0f);
+        while (damage.taken < damage.smoke_after)
+        {
+            damage.hit(bonnet, -Vector3.UnitY, 25, TAG_orv.BARREL);
+        }
+
+        game.Frames(30);
+        Assert.True(damage.smoke.IsPlaying);
+
+        UpdateWeapons.updateWeapons.levelup_update_newweapons();
+        Assert.False(damage.is_damaged);
+        Assert.False(damage.smoke.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pause_panel_turns_damage_off_for_good_and_keeps_the_car_clean()
+    {
+        var game = new GameHarness();
+        game.Frames(1);
+        CarDamage damage = DamageOf(game.ShownCar);
+        HitWindow(damage, 0, 4);
+        game.Session.PressKey(GameKey.Pause);
+        Assert.Equal("CAR DAMAGE: ON", PauseMenu.pauseMenu.car_damage_label.Value);
+
+        game.Press(PauseMenu.pauseMenu.panel.FindChild("Panel")!.FindChild("Car Damage")!.GetComponent<Button>()!);
+        Assert.Equal("CAR DAMAGE: OFF", PauseMenu.pauseMenu.car_damage_label.Value);
+        Assert.False(damage.is_damaged);
+        Assert.False(game.Session.Store.LoadBool(CarDamageOption.Key, true));
+
+        using GameHarness again = game.Restart();
+        again.Frames(1);
+        Assert.Equal("CAR DAMAGE: OFF", PauseMenu.pauseMenu.car_damage_label.Value);
+        CarDamage after = DamageOf(again.ShownCar);
+        HitWindow(after, 0, 10);
+        Assert.False(after.is_damaged);
+        Assert.False(CarDamageOption.is_on());
+    }
+
+    [Fact]
+    public void Damage_never_changes_what_a_seeded_run_pays()
+    {
+        (string[] on, bool damagedOn) = Run(damage: true);
+        (string[] off, bool damagedOff) = Run(damage: false);
+
+        Assert.True(damagedOn, "the run with damage on shows some");
+        Assert.False(damagedOff);
+        Assert.Equal(on, off);
+    }
+
+    private static (string[] Stored, bool Damaged) Run(bool damage)
+    {
+        string dir = GameHarness.NewDataDir(store => store.Save(CarDamageOption.Key, damage));
+        using var game = new GameHarness(dir, seed: 4242, autoplay: true);
+        game.Advance(40f);
+        bool damaged = DamageOf(game.ShownCar).is_damaged;
+        KeyValueStore store = game.Session.Store;
+        string[] stored =
+        [
+            game.Money,
+            store.LoadInt(SaveMark.totalldoller, -1).ToString(),
+            store.LoadInt(SaveMark.totallexp, -1).ToString(),
+            store.LoadInt(SaveMark.player_level, -1).ToString(),
+            store.LoadInt(Statistics.HitsKey, -1).ToString(),
+            store.LoadInt(Statistics.MoneyKey, -1).ToString(),
+            store.LoadInt(Statistics.ThrowsKey, -1).ToString(),
+            store.HasKey(SaveMark.weapon_slots_main_slots) ? store.LoadString(SaveMark.weapon_slots_main_slots) : "-",
+        ];
+        return (stored, damaged);
+    }
+}
