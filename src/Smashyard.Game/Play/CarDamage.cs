@@ -82,6 +82,16 @@ public sealed class CarDamage : Component
         }
     }
 
+    // Hidden by a switch: its smoke goes with it (the effects stand beside the car, not under it).
+    protected override void OnDisable()
+    {
+        if (smoke is not null && smoke.GameObject.ActiveSelf)
+        {
+            smoke.Stop();
+            smoke.GameObject.SetActive(false);
+        }
+    }
+
     /// <summary>
     /// A paying hit of <paramref name="amount"/> at a world <paramref name="point"/>, travelling along
     /// <paramref name="direction"/> into the car; <paramref name="identity"/> is the hitting item's.

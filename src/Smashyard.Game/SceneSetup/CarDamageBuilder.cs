@@ -13,7 +13,7 @@ namespace Smashyard.Game.SceneSetup;
 /// <summary>
 /// Gives each car what it needs to show damage: its damageable mesh, the glass pieces of its windows (hidden
 /// children with debris bodies, so they fall to the ground and touch nothing in play), a smoke effect over
-/// the bonnet and a short burst for a repair.
+/// the bonnet and a short burst for a repair (objects of their own beside the car).
 /// </summary>
 internal static class CarDamageBuilder
 {
@@ -95,7 +95,7 @@ internal static class CarDamageBuilder
     private static ParticleEffect AddSmoke(GameObject car, MeshData mesh, GameRandom random)
     {
         Vector3 bonnet = Bonnet(mesh);
-        GameObject o = car.CreateChild("Smoke", bonnet);
+        GameObject o = EffectObject(car, "Smoke", bonnet);
         o.Transform.LocalRotation = RotationMath.LookRotation(Vector3.UnitY, Vector3.UnitX, Quaternion.Identity);
         ParticleEffect smoke = ParticleLook.Add(o, new Color(70, 70, 74, 210), new Color(150, 150, 156, 0), count: 4, speed: (0.5f, 1.1f), gravity: -0.06f, size: (0.3f, 1.1f), life: 2.4f, spread: 18f);
         smoke.Loop = true;
@@ -108,13 +108,20 @@ internal static class CarDamageBuilder
     /// <summary>A quick burst of bright sparks over the whole car when it comes back repaired.</summary>
     private static ParticleEffect AddRepairBurst(GameObject car, MeshData mesh, GameRandom random)
     {
-        GameObject o = car.CreateChild("Repair", mesh.Bounds.Center);
+        GameObject o = EffectObject(car, "Repair", mesh.Bounds.Center);
         ParticleEffect burst = ParticleLook.Add(o, new Color(255, 246, 200), new Color(120, 210, 255, 0), count: 70, speed: (1.5f, 3.5f), gravity: 0.15f, size: (0.16f, 0.03f), life: 0.7f, spread: 180f);
         burst.Shape = ParticleShape.Point;
         burst.Random = random;
         o.SetActive(false);
         return burst;
     }
+
+    /// <summary>
+    /// An object of the car's effects at a point of the car: beside the car, not under it, so the car's own
+    /// children stay the hit effects stuck to it; the car's damage shows and hides them with the car.
+    /// </summary>
+    private static GameObject EffectObject(GameObject car, string name, Vector3 local) =>
+        car.Scene!.CreateObject(car.Name + " " + name, car.Transform.TransformPoint(local));
 
     /// <summary>The top of the bonnet, a little behind the front: the highest point of the front third of the body.</summary>
     private static Vector3 Bonnet(MeshData mesh)
