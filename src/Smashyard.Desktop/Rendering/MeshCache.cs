@@ -54,14 +54,7 @@ internal sealed unsafe class MeshCache : IDisposable
         m.AllocNormals();
         m.AllocColors();
         m.AllocIndices();
-        mesh.Positions.CopyTo(m.VerticesAs<Vector3>());
-        mesh.Normals.CopyTo(m.NormalsAs<Vector3>());
-        Span<Raylib_cs.Color> colors = m.ColorsAs<Raylib_cs.Color>();
-        for (int i = 0; i < count; i++)
-        {
-            colors[i] = mesh.Colors[i].ToRaylib();
-        }
-
+        CopyWhole(mesh, m);
         Span<ushort> indices = m.IndicesAs<ushort>();
         int[] source = mesh.Indices;
         for (int i = 0; i < source.Length; i++)
@@ -69,8 +62,19 @@ internal sealed unsafe class MeshCache : IDisposable
             indices[i] = (ushort)source[i];
         }
 
-        Raylib.UploadMesh(ref m, false);
+        Raylib.UploadMesh(ref m, mesh.Mutable);
         return m;
+    }
+
+    private static void CopyWhole(MeshData mesh, RMesh m)
+    {
+        mesh.Positions.CopyTo(m.VerticesAs<Vector3>());
+        mesh.Normals.CopyTo(m.NormalsAs<Vector3>());
+        Span<Raylib_cs.Color> colors = m.ColorsAs<Raylib_cs.Color>();
+        for (int i = 0; i < colors.Length; i++)
+        {
+            colors[i] = mesh.Colors[i].ToRaylib();
+        }
     }
 
     /// <summary>Splits the triangles into runs whose vertices fit 16-bit indices, in triangle order.</summary>
@@ -127,12 +131,13 @@ internal sealed unsafe class MeshCache : IDisposable
         if (mesh.Positions.Length <= MaxVerticesPerPart)
         {
             // The common case: the mesh's own vertices and indices fit one part as they are.
-            return mesh.Indices.Length == 0 ? [] : [UploadWhole(mesh)];
+            RMesh[] whole = mesh.Indices.Length == 0 ? [] : [UploadWhole(mesh)];
+            return new Upload(whole, new int[]?[whole.Length], mesh.Version);
         }
 
         List<(int[] Vertices, ushort[] Indices)> parts = Partition(mesh);
         var result = new RMesh[parts.Count];
-        var maps = new int[parts.Count][];
+        var maps = new int[]?[parts.Count];
         for (int p = 0; p < parts.Count; p++)
         {
             (int[] vertices, ushort[] indices) = parts[p];
@@ -162,7 +167,15 @@ internal sealed unsafe class MeshCache : IDisposable
         for (int p = 0; p < upload.Parts.Length; p++)
         {
             RMesh m = upload.Parts[p];
-            CopyVertices(mesh, upload.Vertices[p], m);
+            if (upload.Vertices[p] is int[] vertices)
+            {
+                CopyVertices(mesh, vertices, m);
+            }
+            else
+            {
+                CopyWhole(mesh, m);
+            }
+
             Raylib.UpdateMeshBuffer(m, PositionBuffer, m.Vertices, m.VertexCount * sizeof(Vector3), 0);
             Raylib.UpdateMeshBuffer(m, NormalBuffer, m.Normals, m.VertexCount * sizeof(Vector3), 0);
             Raylib.UpdateMeshBuffer(m, ColorBuffer, m.Colors, m.VertexCount * 4, 0);
@@ -185,12 +198,12 @@ internal sealed unsafe class MeshCache : IDisposable
         }
     }
 
-    /// <summary>A mesh's parts on the GPU, which of the mesh's vertices each holds, and the version they show.</summary>
-    private sealed class Upload(RMesh[] parts, int[][] vertices, int version)
+    /// <summary>A mesh's parts on the GPU, which of the mesh's vertices each holds (null: all, in order), and the version they show.</summary>
+    private sealed class Upload(RMesh[] parts, int[]?[] vertices, int version)
     {
         public RMesh[] Parts { get; } = parts;
 
-        public int[][] Vertices { get; } = vertices;
+        public int[]?[] Vertices { get; } = vertices;
 
         public int Version { get; set; } = version;
     }

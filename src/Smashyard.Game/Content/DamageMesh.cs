@@ -26,6 +26,9 @@ public sealed class DamageMesh
     /// <summary>Panels are cut until no edge is longer than this, in metres, or the budget is spent.</summary>
     public const float PanelEdge = 0.16f;
 
+    /// <summary>How much darker the deepest dent shows its paint, 0 to 1.</summary>
+    public const float DentShade = 0.3f;
+
     /// <summary>The windows: near side, far side, windscreen, rear.</summary>
     public const int WindowCount = 4;
 
@@ -40,6 +43,9 @@ public sealed class DamageMesh
     private readonly Vector3[] _rest;
     private readonly Vector3[] _restNormals;
     private readonly Color[] _restColors;
+
+    // The paint with its scratches and scorch marks; what is shown is this, darkened in a dent.
+    private readonly Color[] _paint;
     private readonly Vector3[] _offsets;
     private readonly bool[] _fixed;
     private readonly int[] _touched;
@@ -95,6 +101,7 @@ public sealed class DamageMesh
         _rest = (Vector3[])Mesh.Positions.Clone();
         _restNormals = (Vector3[])Mesh.Normals.Clone();
         _restColors = (Color[])Mesh.Colors.Clone();
+        _paint = (Color[])Mesh.Colors.Clone();
         _offsets = new Vector3[_rest.Length];
         _touched = new int[_rest.Length];
         _fixed = new bool[_rest.Length];
@@ -209,6 +216,7 @@ public sealed class DamageMesh
 
             _offsets[v] = offset;
             positions[v] = _rest[v] + offset;
+            Mesh.Colors[v] = Shown(v);
             DeepestDent = MathF.Max(DeepestDent, length);
             _touched[_touchedCount++] = v;
         }
@@ -258,7 +266,8 @@ public sealed class DamageMesh
             }
 
             float t = strength * (1f - d2 / r2);
-            colors[v] = colors[v].Lerp(mark, t);
+            _paint[v] = _paint[v].Lerp(mark, t);
+            colors[v] = Shown(v);
             any = true;
         }
 
@@ -323,11 +332,15 @@ public sealed class DamageMesh
         Array.Copy(_rest, Mesh.Positions, _rest.Length);
         Array.Copy(_restNormals, Mesh.Normals, _rest.Length);
         Array.Copy(_restColors, Mesh.Colors, _rest.Length);
+        Array.Copy(_restColors, _paint, _rest.Length);
         Array.Clear(_offsets);
         DeepestDent = 0f;
         Mesh.MarkChanged();
         IsDamaged = false;
     }
+
+    /// <summary>The paint of a vertex as shown: the crease of a dent catches less light, the deeper the darker.</summary>
+    private Color Shown(int v) => _paint[v].Lerp(Color.Black, DentShade * _offsets[v].Length() / DentLimit);
 
     private static bool IsWheelColor(Color c) => c == Palette.Tyre || c == Palette.Hub || c == Palette.Chrome || c == Palette.SteelDark;
 

@@ -97,9 +97,9 @@ internal static class CarDamageBuilder
         Vector3 bonnet = Bonnet(mesh);
         GameObject o = EffectObject(car, "Smoke", bonnet);
         o.Transform.LocalRotation = RotationMath.LookRotation(Vector3.UnitY, Vector3.UnitX, Quaternion.Identity);
-        ParticleEffect smoke = ParticleLook.Add(o, new Color(70, 70, 74, 210), new Color(150, 150, 156, 0), count: 4, speed: (0.5f, 1.1f), gravity: -0.06f, size: (0.3f, 1.1f), life: 2.4f, spread: 18f);
+        ParticleEffect smoke = ParticleLook.Add(o, new Color(78, 78, 82, 150), new Color(170, 170, 176, 0), count: 3, speed: (0.35f, 0.8f), gravity: -0.04f, size: (0.22f, 0.85f), life: 1.9f, spread: 22f);
         smoke.Loop = true;
-        smoke.Rate = 16f;
+        smoke.Rate = 10f;
         smoke.Random = random;
         o.SetActive(false);
         return smoke;
