@@ -114,16 +114,7 @@ public sealed partial class Scene
                 continue;
             }
 
-            if (c.Live)
-            {
-                c.Live = false;
-                c.OnDisable();
-            }
-
-            if (c.Awoken)
-            {
-                c.OnDestroy();
-            }
+            EndSteps(c);
 
             Timers.CancelAll(c);
             DrawList.Refresh(c);

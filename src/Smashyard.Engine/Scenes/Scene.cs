@@ -250,21 +250,27 @@ public sealed partial class Scene : IDisposable
                 continue;
             }
 
-            if (c.Live)
-            {
-                c.Live = false;
-                c.OnDisable();
-            }
-
-            if (c.Awoken)
-            {
-                c.OnDestroy();
-            }
+            EndSteps(c);
 
             c.Removed = true;
             DrawList.Refresh(c);
             Timers.CancelAll(c);
             _componentsDirty = true;
+        }
+    }
+
+    /// <summary>A component's last steps as it leaves: its disable step if it was live, its removal step if it had woken.</summary>
+    private static void EndSteps(Component c)
+    {
+        if (c.Live)
+        {
+            c.Live = false;
+            c.OnDisable();
+        }
+
+        if (c.Awoken)
+        {
+            c.OnDestroy();
         }
     }
 }

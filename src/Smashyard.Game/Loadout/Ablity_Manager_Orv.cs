@@ -1,4 +1,3 @@
-using System.Globalization;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
@@ -68,15 +67,12 @@ public sealed class Ablity_Manager_Orv : Component
 
     private void Buy(int index, int price, Button buy, GameObject bought)
     {
-        if (!int.TryParse(publicObject.cash.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int money) || money < price)
+        if (!Purchase.TryReadMoney(publicObject.cash, out int money) || money < price)
         {
             return;
         }
 
-        int left = money - price;
-        publicObject.cash.Value = left.ToString(CultureInfo.InvariantCulture);
-        Saveinfo.saveinfo.save_doller(left);
-        PurchaseSound.purchaseSound?.play();
+        Purchase.Pay(publicObject.cash, money, price);
         Saveinfo.saveinfo.save_ablity_unclock(index);
         ShowBought(buy, bought);
     }

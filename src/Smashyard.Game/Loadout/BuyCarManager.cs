@@ -92,7 +92,7 @@ public sealed class BuyCarManager : Component
             return;
         }
 
-        if (!int.TryParse(publicObject.cash.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int money))
+        if (!Purchase.TryReadMoney(publicObject.cash, out int money))
         {
             return;
         }
@@ -107,10 +107,7 @@ public sealed class BuyCarManager : Component
             return;
         }
 
-        int left = money - price;
-        publicObject.cash.Value = left.ToString(CultureInfo.InvariantCulture);
-        Saveinfo.saveinfo.save_doller(left);
-        PurchaseSound.purchaseSound?.play();
+        Purchase.Pay(publicObject.cash, money, price);
         Saveinfo.saveinfo.save_car_unclock(index);
         ShowBought(BuyButton(index), SwitchButton(index));
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
@@ -60,15 +59,12 @@ public sealed class ShopManager : Component
 
     private void Buy(string tag, int price, Button buy, Button use)
     {
-        if (!int.TryParse(publicObject.cash.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int money) || money < price)
+        if (!Purchase.TryReadMoney(publicObject.cash, out int money) || money < price)
         {
             return;
         }
 
-        int left = money - price;
-        publicObject.cash.Value = left.ToString(CultureInfo.InvariantCulture);
-        Saveinfo.saveinfo.save_doller(left);
-        PurchaseSound.purchaseSound?.play();
+        Purchase.Pay(publicObject.cash, money, price);
         Saveinfo.saveinfo.save_isbuy(tag);
         ShowBought(buy, use);
     }

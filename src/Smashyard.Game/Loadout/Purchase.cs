@@ -1,0 +1,25 @@
+using System.Globalization;
+using Smashyard.Engine.Ui;
+using Smashyard.Game.Core;
+
+namespace Smashyard.Game.Loadout;
+
+/// <summary>
+/// The one way every purchase pays: the money is the money label's text; a purchase writes what is left to
+/// the label and the store at once and plays the purchase chime.
+/// </summary>
+public static class Purchase
+{
+    /// <summary>The money shown on <paramref name="cash"/>; false when its text is not a whole number, and then nothing is bought.</summary>
+    public static bool TryReadMoney(Text cash, out int money) =>
+        int.TryParse(cash.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out money);
+
+    /// <summary>Takes <paramref name="price"/> from <paramref name="money"/>: the label and the store show what is left.</summary>
+    public static void Pay(Text cash, int money, int price)
+    {
+        int left = money - price;
+        cash.Value = left.ToString(CultureInfo.InvariantCulture);
+        Saveinfo.saveinfo.save_doller(left);
+        PurchaseSound.purchaseSound?.play();
+    }
+}
