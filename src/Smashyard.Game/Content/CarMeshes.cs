@@ -6,26 +6,106 @@ namespace Smashyard.Game.Content;
 
 /// <summary>
 /// The four target cars, built by code. Each car is long along X with its front at +X, its width along Z,
-/// and its origin at the centre of its footprint on the ground (the tyres touch y = 0). Each call makes a new mesh, read back
-/// from the <see cref="ContentCache"/> where one is in use.
+/// and its origin at the centre of its footprint on the ground (the tyres touch y = 0). A car is its body and
+/// four wheels, each its own mesh so that one can come off: <see cref="For"/> is the body,
+/// <see cref="Wheel"/> a wheel where it stands under the body. Each call makes a new mesh, read back from the
+/// <see cref="ContentCache"/> where one is in use.
 /// </summary>
 public static class CarMeshes
 {
-    /// <summary>Triangles a car's mesh may have: one car is shown, the largest thing on the stage.</summary>
+    /// <summary>Triangles a car may have, its body and wheels together: one car is shown, the largest thing on the stage.</summary>
     public const int TriangleBudget = 2400;
 
+    /// <summary>Wheels of a car: 0 and 1 on the front axle, 2 and 3 on the rear; the even ones on the far side (+z), the odd ones on the side the thrower sees.</summary>
+    public const int WheelCount = 4;
+
     private const int WheelSegments = 14;
+
+    // The last car built on this thread, so reading its body and four wheels builds it once.
+    [ThreadStatic]
+    private static (string Identity, CarParts Parts)? _lastBuilt;
 
     /// <summary>The car identities, in slot order.</summary>
     public static IReadOnlyList<string> Identities => ItemCatalogue.Cars;
 
-    /// <summary>The mesh for a car identity ("CAR1".."CAR4"); an unknown identity is an <see cref="ArgumentException"/>.</summary>
+    /// <summary>The body of a car identity ("CAR1".."CAR4"): everything but its wheels; an unknown identity is an <see cref="ArgumentException"/>.</summary>
     public static MeshData For(string identity)
     {
-        return ContentCache.Mesh("mesh-" + identity, () => BuildFor(identity));
+        return ContentCache.Mesh("mesh-" + identity, () => Built(identity).Body);
     }
 
-    private static MeshData BuildFor(string identity)
+    /// <summary>Wheel <paramref name="wheel"/> (0 to <see cref="WheelCount"/> - 1) of a car, in the car's space where it stands.</summary>
+    public static MeshData Wheel(string identity, int wheel)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(wheel);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(wheel, WheelCount);
+        return ContentCache.Mesh("mesh-" + identity + "_WHEEL" + (wheel + 1), () => Built(identity).Wheels[wheel]);
+    }
+
+    /// <summary>The four wheels of a car, in wheel order.</summary>
+    public static MeshData[] Wheels(string identity)
+    {
+        var wheels = new MeshData[WheelCount];
+        for (int i = 0; i < WheelCount; i++)
+        {
+            wheels[i] = Wheel(identity, i);
+        }
+
+        return wheels;
+    }
+
+    /// <summary>The bounds of the whole car, body and wheels.</summary>
+    public static BoundingBox Bounds(string identity) => Bounds(For(identity), Wheels(identity));
+
+    /// <summary>The bounds of a body and its wheels together.</summary>
+    public static BoundingBox Bounds(MeshData body, ReadOnlySpan<MeshData> wheels)
+    {
+        BoundingBox all = body.Bounds;
+        foreach (MeshData wheel in wheels)
+        {
+            all = new BoundingBox(Vector3.Min(all.Min, wheel.Bounds.Min), Vector3.Max(all.Max, wheel.Bounds.Max));
+        }
+
+        return all;
+    }
+
+    /// <summary>
+    /// A wheel's mesh moved to its own axle: centred on the origin with the axle along Y, as a wheel object
+    /// turned a quarter about X (<see cref="AxleTurn"/>) shows it where <paramref name="center"/> says.
+    /// </summary>
+    public static MeshData AroundAxle(MeshData placed, out Vector3 center)
+    {
+        Vector3 c = placed.Bounds.Center;
+        var positions = new Vector3[placed.Positions.Length];
+        var normals = new Vector3[placed.Normals.Length];
+        for (int i = 0; i < positions.Length; i++)
+        {
+            Vector3 p = placed.Positions[i] - c;
+            Vector3 n = placed.Normals[i];
+            positions[i] = new Vector3(p.X, p.Z, -p.Y);
+            normals[i] = new Vector3(n.X, n.Z, -n.Y);
+        }
+
+        center = c;
+        return new MeshData(placed.Name, positions, normals, (Color[])placed.Colors.Clone(), (int[])placed.Indices.Clone()) { Closed = placed.Closed };
+    }
+
+    /// <summary>The turn of a wheel object whose mesh is <see cref="AroundAxle"/>: its axle (local Y) across the car.</summary>
+    public static Quaternion AxleTurn => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+
+    private static CarParts Built(string identity)
+    {
+        if (_lastBuilt is { } last && last.Identity == identity)
+        {
+            return last.Parts;
+        }
+
+        CarParts parts = BuildFor(identity);
+        _lastBuilt = (identity, parts);
+        return parts;
+    }
+
+    private static CarParts BuildFor(string identity)
     {
         return identity switch
         {
@@ -38,14 +118,14 @@ public static class CarMeshes
     }
 
     /// <summary>A compact red hatchback.</summary>
-    public static MeshData Hatchback()
+    private static CarParts Hatchback()
     {
         var b = new MeshBuilder();
         CarProfile car = CarProfile.Hatchback;
         Color paint = car.Paint;
         float width = car.Width;
         BodyAndCabin(b, car);
-        Wheels(b, car, Palette.Hub, 0.2f, 0.2f);
+        MeshBuilder[] wheels = Wheels(b, car, Palette.Hub, 0.2f, 0.2f);
 
         // Front: headlights, indicators, grille, bumper, plate.
         Pair(b, new Vector3(car.Headlight.X, car.Headlight.Y, 0.58f), new Vector3(0.07f, 0.12f, 0.3f), Palette.Headlight);
@@ -61,19 +141,18 @@ public static class CarMeshes
 
         Pair(b, new Vector3(0.58f, 1.0f, width * 0.5f + 0.05f), new Vector3(0.14f, 0.1f, 0.1f), paint);
         Pair(b, new Vector3(-0.35f, 0.86f, width * 0.5f + 0.005f), new Vector3(0.16f, 0.035f, 0.02f), Palette.Trim);
-        b.CenterOnGround();
-        return b.Build(TAG_orv.CAR1);
+        return Assemble(b, wheels, TAG_orv.CAR1);
     }
 
     /// <summary>A blue three-box sedan.</summary>
-    public static MeshData Sedan()
+    private static CarParts Sedan()
     {
         var b = new MeshBuilder();
         CarProfile car = CarProfile.Sedan;
         Color paint = car.Paint;
         float width = car.Width;
         BodyAndCabin(b, car);
-        Wheels(b, car, Palette.Chrome, 0.21f, 0.21f);
+        MeshBuilder[] wheels = Wheels(b, car, Palette.Chrome, 0.21f, 0.21f);
 
         Pair(b, new Vector3(car.Headlight.X, car.Headlight.Y, 0.6f), new Vector3(0.07f, 0.1f, 0.36f), Palette.Headlight);
         Pair(b, new Vector3(2.21f, 0.48f, 0.74f), new Vector3(0.05f, 0.05f, 0.12f), Palette.Indicator);
@@ -91,12 +170,11 @@ public static class CarMeshes
         Pair(b, new Vector3(0.2f, 0.82f, width * 0.5f + 0.005f), new Vector3(0.16f, 0.035f, 0.02f), Palette.Chrome);
         Pair(b, new Vector3(-0.8f, 0.82f, width * 0.5f + 0.005f), new Vector3(0.16f, 0.035f, 0.02f), Palette.Chrome);
         Pair(b, new Vector3(0f, 0.5f, width * 0.5f + 0.004f), new Vector3(3.2f, 0.04f, 0.012f), Palette.Chrome);
-        b.CenterOnGround();
-        return b.Build(TAG_orv.CAR2);
+        return Assemble(b, wheels, TAG_orv.CAR2);
     }
 
     /// <summary>A green pickup truck with an open bed and big wheels.</summary>
-    public static MeshData Pickup()
+    private static CarParts Pickup()
     {
         var b = new MeshBuilder();
         CarProfile car = CarProfile.Pickup;
@@ -113,7 +191,7 @@ public static class CarMeshes
         b.Box(new Vector3(-0.63f, 1.12f, 0f), new Vector3(0.07f, 0.36f, width), paint);
         Pair(b, new Vector3(-1.47f, 1.31f, width * 0.5f - 0.035f), new Vector3(1.78f, 0.03f, 0.09f), Palette.Trim);
 
-        Wheels(b, car, Palette.SteelDark, 0.28f, 0.28f);
+        MeshBuilder[] wheels = Wheels(b, car, Palette.SteelDark, 0.28f, 0.28f);
 
         Pair(b, new Vector3(car.Headlight.X, car.Headlight.Y, 0.66f), new Vector3(0.07f, 0.14f, 0.3f), Palette.Headlight);
         Pair(b, new Vector3(2.37f, 0.74f, 0.72f), new Vector3(0.05f, 0.08f, 0.14f), Palette.Indicator);
@@ -138,12 +216,11 @@ public static class CarMeshes
         Pair(b, new Vector3(0.92f, 1.28f, width * 0.5f + 0.07f), new Vector3(0.08f, 0.2f, 0.14f), Palette.Trim);
         Pair(b, new Vector3(0.4f, 0.43f, width * 0.5f), new Vector3(1.5f, 0.05f, 0.16f), Palette.Trim);
         Pair(b, new Vector3(-0.3f, 1.04f, width * 0.5f + 0.005f), new Vector3(0.16f, 0.035f, 0.02f), Palette.Chrome);
-        b.CenterOnGround();
-        return b.Build(TAG_orv.CAR3);
+        return Assemble(b, wheels, TAG_orv.CAR3);
     }
 
     /// <summary>A low yellow muscle car with black racing stripes, a hood scoop and a spoiler.</summary>
-    public static MeshData MuscleCar()
+    private static CarParts MuscleCar()
     {
         var b = new MeshBuilder();
         CarProfile car = CarProfile.Muscle;
@@ -160,7 +237,7 @@ public static class CarMeshes
 
         b.Prism(raised, 0.2f, stripe, Matrix4x4.CreateTranslation(0f, 0f, 0.17f));
         b.Prism(raised, 0.2f, stripe, Matrix4x4.CreateTranslation(0f, 0f, -0.17f));
-        Wheels(b, car, Palette.Chrome, 0.26f, 0.32f);
+        MeshBuilder[] wheels = Wheels(b, car, Palette.Chrome, 0.26f, 0.32f);
 
         b.Wedge(
             new Vector3(0f, 0f, 0f), new Vector3(0.42f, 0.1f, 0.55f), stripe,
@@ -178,8 +255,7 @@ public static class CarMeshes
 
         Pair(b, new Vector3(0.55f, 0.86f, width * 0.5f + 0.04f), new Vector3(0.12f, 0.08f, 0.08f), stripe);
         Pair(b, new Vector3(-0.3f, 0.5f, width * 0.5f + 0.003f), new Vector3(2.6f, 0.1f, 0.01f), stripe);
-        b.CenterOnGround();
-        return b.Build(TAG_orv.CAR4);
+        return Assemble(b, wheels, TAG_orv.CAR4);
     }
 
     /// <summary>The body prism and the cabin with its glass and pillar.</summary>
@@ -195,20 +271,47 @@ public static class CarMeshes
         }
     }
 
-    private static void Wheels(MeshBuilder b, CarProfile car, Color hub, float frontTyre, float rearTyre)
+    /// <summary>The wheels, each into a builder of its own (in wheel order), and the dark wheel wells into the body.</summary>
+    private static MeshBuilder[] Wheels(MeshBuilder b, CarProfile car, Color hub, float frontTyre, float rearTyre)
     {
-        WheelPair(b, car.FrontAxle, hub, car.FrontWheelRadius, frontTyre, car.Width);
-        WheelPair(b, car.RearAxle, hub, car.RearWheelRadius, rearTyre, car.Width);
+        var wheels = new MeshBuilder[WheelCount];
+        WheelPair(wheels, 0, car.FrontAxle, hub, car.FrontWheelRadius, frontTyre, car.Width);
+        WheelPair(wheels, 2, car.RearAxle, hub, car.RearWheelRadius, rearTyre, car.Width);
         Arch(b, car.FrontAxle, car.FrontWheelRadius, car.BodyBottom, car.Width);
         Arch(b, car.RearAxle, car.RearWheelRadius, car.BodyBottom, car.Width);
+        return wheels;
     }
 
-    private static void WheelPair(MeshBuilder b, float x, Color hub, float radius, float tyreWidth, float carWidth)
+    private static void WheelPair(MeshBuilder[] wheels, int first, float x, Color hub, float radius, float tyreWidth, float carWidth)
     {
         // The tyres stand a little proud of the body so the whole wheel reads from the side.
         float z = carWidth * 0.5f - tyreWidth * 0.5f + 0.03f;
-        Wheel(b, new Vector3(x, radius, z), radius, tyreWidth, hub);
-        Wheel(b, new Vector3(x, radius, -z), radius, tyreWidth, hub);
+        wheels[first] = new MeshBuilder();
+        wheels[first + 1] = new MeshBuilder();
+        Wheel(wheels[first], new Vector3(x, radius, z), radius, tyreWidth, hub);
+        Wheel(wheels[first + 1], new Vector3(x, radius, -z), radius, tyreWidth, hub);
+    }
+
+    /// <summary>The body and wheels moved together so the whole car stands centred on the ground, then built.</summary>
+    private static CarParts Assemble(MeshBuilder body, MeshBuilder[] wheels, string name)
+    {
+        BoundingBox all = body.Bounds;
+        foreach (MeshBuilder wheel in wheels)
+        {
+            BoundingBox w = wheel.Bounds;
+            all = new BoundingBox(Vector3.Min(all.Min, w.Min), Vector3.Max(all.Max, w.Max));
+        }
+
+        var offset = new Vector3(-all.Center.X, -all.Min.Y, -all.Center.Z);
+        body.Translate(offset);
+        var built = new MeshData[WheelCount];
+        for (int i = 0; i < WheelCount; i++)
+        {
+            wheels[i].Translate(offset);
+            built[i] = wheels[i].Build(name + "_WHEEL" + (i + 1));
+        }
+
+        return new CarParts(body.Build(name), built);
     }
 
     private static void Wheel(MeshBuilder b, Vector3 center, float radius, float width, Color hub)
@@ -258,6 +361,9 @@ public static class CarMeshes
         b.Box(center, size, color);
         b.Box(center with { Z = -center.Z }, size, color);
     }
+
+    /// <summary>A car's body and its wheels, each in the car's space.</summary>
+    private sealed record CarParts(MeshData Body, MeshData[] Wheels);
 
     /// <summary>A cabin that narrows towards the roof, with glass slabs and pillars that follow the same taper.</summary>
     private sealed class Cabin

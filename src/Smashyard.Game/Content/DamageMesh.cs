@@ -5,7 +5,7 @@ namespace Smashyard.Game.Content;
 
 /// <summary>
 /// A car's own mutable copy of its mesh that shows what it took. Its large panels are cut into a grid of
-/// small triangles (kept within <see cref="CarMeshes.TriangleBudget"/>), so a hit pushes in a dent where it
+/// small triangles (kept within the room the car's budget leaves beside its wheels), so a hit pushes in a dent where it
 /// lands; paint takes scratches and scorch marks in its vertex colours; each window can crack (a web of lines
 /// that waits, folded to a point, in the mesh) and shatter (the glass goes dark as a hole). Every change
 /// writes into the arrays built at start and marks one new version: nothing is allocated after construction.
@@ -55,22 +55,26 @@ public sealed class DamageMesh
     private readonly int[] _aroundStart;
     private readonly int[] _around;
 
-    private readonly Window[] _windows = new Window[WindowCount];
+    private readonly CarWindow[] _windows = new CarWindow[WindowCount];
 
     // The window each vertex of the glass belongs to, -1 elsewhere; the crack lines come after these.
-    private int[] _vertexWindow = Array.Empty<int>();
+    private readonly int[] _vertexWindow;
     private readonly int _crackFirstVertex;
 
-    /// <summary>A damageable copy of <paramref name="source"/>, a car's mesh; glass is told by <paramref name="glass"/> and the tyres and hubs (which never dent) by lying within <paramref name="wheelTop"/> of the ground.</summary>
-    public DamageMesh(MeshData source, Color glass, float wheelTop)
+    /// <summary>
+    /// A damageable copy of <paramref name="source"/>, a car's body, of at most <paramref name="triangleBudget"/>
+    /// triangles; glass is told by <paramref name="glass"/> and the dark wheel wells (which never dent) by lying
+    /// within <paramref name="wheelTop"/> of the ground. Built when a car is first hit: a few milliseconds.
+    /// </summary>
+    public DamageMesh(MeshData source, Color glass, float wheelTop, int triangleBudget)
     {
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
         var colors = new List<Color>();
         var indices = new List<int>();
         int crackTriangles = WindowCount * CrackQuadsPerWindow * 2;
-        Cut(source, glass, wheelTop, CarMeshes.TriangleBudget - crackTriangles, positions, normals, colors, indices);
-        FindWindows(positions, colors, indices, glass);
+        Cut(source, glass, wheelTop, triangleBudget - crackTriangles, positions, normals, colors, indices);
+        _vertexWindow = FindWindows(positions, colors, indices, glass, _windows);
         _crackFirstVertex = positions.Count;
         for (int w = 0; w < WindowCount; w++)
         {
@@ -114,8 +118,20 @@ public sealed class DamageMesh
         (_aroundStart, _around) = Adjacency(Mesh.Indices, _rest.Length);
     }
 
-    /// <summary>The damageable copy of a car's mesh ("CAR1".."CAR4").</summary>
+    /// <summary>The damageable copy of a car's body ("CAR1".."CAR4"), leaving room in the car's budget for its wheels.</summary>
     public static DamageMesh For(string identity)
+    {
+        int wheels = 0;
+        foreach (MeshData wheel in CarMeshes.Wheels(identity))
+        {
+            wheels += wheel.TriangleCount;
+        }
+
+        return For(identity, CarMeshes.For(identity), CarMeshes.TriangleBudget - wheels);
+    }
+
+    /// <summary>The damageable copy of <paramref name="body"/>, the body of the car <paramref name="identity"/>, of at most <paramref name="triangleBudget"/> triangles.</summary>
+    public static DamageMesh For(string identity, MeshData body, int triangleBudget)
     {
         CarProfile profile = identity switch
         {
@@ -126,7 +142,15 @@ public sealed class DamageMesh
             _ => throw new ArgumentException($"There is no car called '{identity}'.", nameof(identity)),
         };
         float wheelTop = 2f * MathF.Max(profile.FrontWheelRadius, profile.RearWheelRadius) + 0.02f;
-        return new DamageMesh(CarMeshes.For(identity), Palette.Glass, wheelTop);
+        return new DamageMesh(body, Palette.Glass, wheelTop, triangleBudget);
+    }
+
+    /// <summary>The windows of a car's body as it was built (the same panes its damageable copy finds), in window order.</summary>
+    public static CarWindow[] WindowsOf(MeshData body)
+    {
+        var windows = new CarWindow[WindowCount];
+        FindWindows(body.Positions, body.Colors, body.Indices, Palette.Glass, windows);
+        return windows;
     }
 
     /// <summary>The mesh to draw: changed in place, one version per change.</summary>
@@ -154,7 +178,7 @@ public sealed class DamageMesh
         float bestDistance = float.MaxValue;
         for (int w = 0; w < WindowCount; w++)
         {
-            Window window = _windows[w];
+            CarWindow window = _windows[w];
             Vector3 d = point - window.Center;
             float across = MathF.Abs(Vector3.Dot(d, window.U)) - window.Extent.X;
             float up = MathF.Abs(Vector3.Dot(d, window.V)) - window.Extent.Y;
@@ -280,7 +304,7 @@ public sealed class DamageMesh
     /// <summary>Shows a web of cracks on <paramref name="window"/> around the point of its face nearest to <paramref name="at"/>.</summary>
     public void Crack(int window, Vector3 at)
     {
-        Window w = _windows[window];
+        CarWindow w = _windows[window];
         Vector3 d = at - w.Center;
         float across = Math.Clamp(Vector3.Dot(d, w.U), -w.Extent.X * 0.4f, w.Extent.X * 0.4f);
         float up = Math.Clamp(Vector3.Dot(d, w.V), -w.Extent.Y * 0.15f, w.Extent.Y * 0.15f);
@@ -410,19 +434,20 @@ public sealed class DamageMesh
     }
 
     /// <summary>
-    /// Finds the four panes among the glass: each is the plane of the largest glass triangle facing its way
-    /// (near side, far side, forwards, backwards), with every glass triangle that lies in that plane.
+    /// Finds the four panes among the glass into <paramref name="windows"/>: each is the plane of the largest
+    /// glass triangle facing its way (near side, far side, forwards, backwards), with every glass triangle that
+    /// lies in that plane. Returns the window of each vertex, -1 for none.
     /// </summary>
-    private void FindWindows(List<Vector3> positions, List<Color> colors, List<int> indices, Color glass)
+    private static int[] FindWindows(IReadOnlyList<Vector3> positions, IReadOnlyList<Color> colors, IReadOnlyList<int> indices, Color glass, CarWindow[] windows)
     {
         var largest = new float[WindowCount];
         var planes = new (Vector3 Point, Vector3 Normal)[WindowCount];
+        var vertexWindow = new int[positions.Count];
         for (int pass = 0; pass < 2; pass++)
         {
             var sums = new Vector3[WindowCount];
             var areas = new float[WindowCount];
-            _vertexWindow = new int[positions.Count];
-            Array.Fill(_vertexWindow, -1);
+            Array.Fill(vertexWindow, -1);
             for (int t = 0; t < indices.Count; t += 3)
             {
                 int i0 = indices[t];
@@ -466,22 +491,24 @@ public sealed class DamageMesh
 
                 sums[w] += (a + b + c) / 3f * area;
                 areas[w] += area;
-                _vertexWindow[i0] = w;
-                _vertexWindow[indices[t + 1]] = w;
-                _vertexWindow[indices[t + 2]] = w;
+                vertexWindow[i0] = w;
+                vertexWindow[indices[t + 1]] = w;
+                vertexWindow[indices[t + 2]] = w;
             }
 
             if (pass == 1)
             {
                 for (int w = 0; w < WindowCount; w++)
                 {
-                    _windows[w] = areas[w] > 0f ? Measure(positions, w, sums[w] / areas[w], planes[w].Normal) : new Window(Vector3.Zero, Vector3.UnitY, Vector3.UnitX, Vector3.UnitY, Vector2.Zero);
+                    windows[w] = areas[w] > 0f ? Measure(positions, vertexWindow, w, sums[w] / areas[w], planes[w].Normal) : new CarWindow(Vector3.Zero, Vector3.UnitY, Vector3.UnitX, Vector3.UnitY, Vector2.Zero);
                 }
             }
         }
+
+        return vertexWindow;
     }
 
-    private Window Measure(List<Vector3> positions, int w, Vector3 center, Vector3 normal)
+    private static CarWindow Measure(IReadOnlyList<Vector3> positions, int[] vertexWindow, int w, Vector3 center, Vector3 normal)
     {
         Vector3 u = Vector3.Cross(Vector3.UnitY, normal);
         u = u.LengthSquared() > 1e-6f ? Vector3.Normalize(u) : Vector3.UnitX;
@@ -490,21 +517,22 @@ public sealed class DamageMesh
         float extentV = 0f;
         for (int i = 0; i < positions.Count; i++)
         {
-            if (_vertexWindow[i] == w)
+            if (vertexWindow[i] == w)
             {
                 extentU = MathF.Max(extentU, MathF.Abs(Vector3.Dot(positions[i] - center, u)));
                 extentV = MathF.Max(extentV, MathF.Abs(Vector3.Dot(positions[i] - center, v)));
             }
         }
 
-        return new Window(center, normal, u, v, new Vector2(extentU, extentV));
+        return new CarWindow(center, normal, u, v, new Vector2(extentU, extentV));
     }
 
     /// <summary>
     /// Copies the triangles, then splits the longest edge of the panels that face the thrower or the sky, again
     /// and again, while the budget lasts and an edge is longer than <see cref="PanelEdge"/>. An edge is split in
     /// every triangle that has it (found by position, across the faces that meet there), so no seam opens
-    /// when the split points move.
+    /// when the split points move. The edges wait in a queue, longest first (then by triangle and corner, so
+    /// ties fall the same way on every run); an entry of a triangle that was split since is passed over.
     /// </summary>
     private static void Cut(MeshData source, Color glass, float wheelTop, int budget, List<Vector3> positions, List<Vector3> normals, List<Color> colors, List<int> indices)
     {
@@ -512,18 +540,38 @@ public sealed class DamageMesh
         normals.AddRange(source.Normals);
         colors.AddRange(source.Colors);
         indices.AddRange(source.Indices);
+        var versions = new List<int>();
+        var queue = new PriorityQueue<(int Triangle, int Corner, int Version), (float Length, int Triangle, int Corner)>(LongestFirst.Instance);
+        var atPoint = new Dictionary<Vector3, List<int>>();
+        for (int t = 0; t < indices.Count; t += 3)
+        {
+            versions.Add(0);
+            for (int k = 0; k < 3; k++)
+            {
+                Touch(atPoint, positions[indices[t + k]], t);
+            }
+
+            Enqueue(queue, positions, normals, colors, indices, glass, wheelTop, t, 0);
+        }
+
         var splitAt = new List<int>();
         var midpoints = new Dictionary<(int, int), int>();
-        while (true)
+        while (queue.TryDequeue(out (int Triangle, int Corner, int Version) edge, out (float Length, int, int) key))
         {
-            (Vector3 a, Vector3 b, float longest) = LongestPanelEdge(positions, normals, colors, indices, glass, wheelTop);
-            if (longest <= PanelEdge)
+            if (versions[edge.Triangle / 3] != edge.Version)
+            {
+                continue;
+            }
+
+            if (key.Length <= PanelEdge)
             {
                 return;
             }
 
+            Vector3 a = positions[indices[edge.Triangle + edge.Corner]];
+            Vector3 b = positions[indices[edge.Triangle + (edge.Corner + 1) % 3]];
             splitAt.Clear();
-            for (int t = 0; t < indices.Count; t += 3)
+            foreach (int t in atPoint[Key(a)])
             {
                 if (EdgeOf(positions, indices, t, a, b) >= 0)
                 {
@@ -531,6 +579,18 @@ public sealed class DamageMesh
                 }
             }
 
+            // In triangle order, each once, as a scan over all of them would find them.
+            splitAt.Sort();
+            int distinct = 0;
+            for (int i = 0; i < splitAt.Count; i++)
+            {
+                if (i == 0 || splitAt[i] != splitAt[i - 1])
+                {
+                    splitAt[distinct++] = splitAt[i];
+                }
+            }
+
+            splitAt.RemoveRange(distinct, splitAt.Count - distinct);
             if (indices.Count / 3 + splitAt.Count > budget)
             {
                 return;
@@ -544,25 +604,68 @@ public sealed class DamageMesh
                 int v0 = indices[t + k];
                 int v1 = indices[t + (k + 1) % 3];
                 int v2 = indices[t + (k + 2) % 3];
-                (int, int) key = v0 < v1 ? (v0, v1) : (v1, v0);
-                if (!midpoints.TryGetValue(key, out int m))
+                (int, int) pair = v0 < v1 ? (v0, v1) : (v1, v0);
+                if (!midpoints.TryGetValue(pair, out int m))
                 {
                     m = positions.Count;
                     positions.Add(middle);
                     normals.Add(normals[v0]);
                     colors.Add(colors[v0]);
-                    midpoints.Add(key, m);
+                    midpoints.Add(pair, m);
                 }
 
                 indices[t] = v0;
                 indices[t + 1] = m;
                 indices[t + 2] = v2;
+                int added = indices.Count;
                 indices.Add(m);
                 indices.Add(v1);
                 indices.Add(v2);
+                versions.Add(0);
+                Touch(atPoint, middle, t);
+                Touch(atPoint, middle, added);
+                Touch(atPoint, positions[v1], added);
+                Touch(atPoint, positions[v2], added);
+                Enqueue(queue, positions, normals, colors, indices, glass, wheelTop, t, ++versions[t / 3]);
+                Enqueue(queue, positions, normals, colors, indices, glass, wheelTop, added, 0);
             }
         }
     }
+
+    /// <summary>Queues the three edges of triangle t when it is a panel that may be cut.</summary>
+    private static void Enqueue(
+        PriorityQueue<(int, int, int), (float, int, int)> queue, List<Vector3> positions, List<Vector3> normals, List<Color> colors,
+        List<int> indices, Color glass, float wheelTop, int t, int version)
+    {
+        int v = indices[t];
+        // The far side is never hit; glass cracks instead of denting; wheels stay round.
+        if (normals[v].Z > 0.3f || colors[v] == glass || (positions[v].Y < wheelTop && IsWheelColor(colors[v])))
+        {
+            return;
+        }
+
+        for (int k = 0; k < 3; k++)
+        {
+            float length = Vector3.Distance(positions[indices[t + k]], positions[indices[t + (k + 1) % 3]]);
+            queue.Enqueue((t, k, version), (length, t, k));
+        }
+    }
+
+    /// <summary>Notes that triangle t has a corner at <paramref name="point"/>; stale notes are told apart by <see cref="EdgeOf"/>.</summary>
+    private static void Touch(Dictionary<Vector3, List<int>> atPoint, Vector3 point, int t)
+    {
+        Vector3 key = Key(point);
+        if (!atPoint.TryGetValue(key, out List<int>? list))
+        {
+            list = new List<int>(6);
+            atPoint.Add(key, list);
+        }
+
+        list.Add(t);
+    }
+
+    // Adding zero turns a negative zero positive, so points that compare equal also hash alike.
+    private static Vector3 Key(Vector3 point) => point + Vector3.Zero;
 
     /// <summary>Which edge k (from corner k to corner k + 1) of triangle t runs between a and b; -1 for none.</summary>
     private static int EdgeOf(List<Vector3> positions, List<int> indices, int t, Vector3 a, Vector3 b)
@@ -578,33 +681,6 @@ public sealed class DamageMesh
         }
 
         return -1;
-    }
-
-    private static (Vector3 A, Vector3 B, float Length) LongestPanelEdge(List<Vector3> positions, List<Vector3> normals, List<Color> colors, List<int> indices, Color glass, float wheelTop)
-    {
-        (Vector3, Vector3, float) best = (Vector3.Zero, Vector3.Zero, 0f);
-        for (int t = 0; t < indices.Count; t += 3)
-        {
-            int v = indices[t];
-            // The far side is never hit; glass cracks instead of denting; wheels stay round.
-            if (normals[v].Z > 0.3f || colors[v] == glass || (positions[v].Y < wheelTop && IsWheelColor(colors[v])))
-            {
-                continue;
-            }
-
-            for (int k = 0; k < 3; k++)
-            {
-                Vector3 p = positions[indices[t + k]];
-                Vector3 q = positions[indices[t + (k + 1) % 3]];
-                float length = Vector3.Distance(p, q);
-                if (length > best.Item3)
-                {
-                    best = (p, q, length);
-                }
-            }
-        }
-
-        return best;
     }
 
     private static (int[] Start, int[] Around) Adjacency(int[] indices, int vertexCount)
@@ -630,6 +706,20 @@ public sealed class DamageMesh
         return (start, around);
     }
 
-    /// <summary>A window's middle, outward normal, axes across and up its face, and half its size along them.</summary>
-    private readonly record struct Window(Vector3 Center, Vector3 Normal, Vector3 U, Vector3 V, Vector2 Extent);
+    /// <summary>Orders the edges of the cut: the longest first, then the earlier triangle, then the earlier corner.</summary>
+    private sealed class LongestFirst : IComparer<(float Length, int Triangle, int Corner)>
+    {
+        public static readonly LongestFirst Instance = new();
+
+        public int Compare((float Length, int Triangle, int Corner) x, (float Length, int Triangle, int Corner) y)
+        {
+            int byLength = y.Length.CompareTo(x.Length);
+            if (byLength != 0)
+            {
+                return byLength;
+            }
+
+            return x.Triangle != y.Triangle ? x.Triangle.CompareTo(y.Triangle) : x.Corner.CompareTo(y.Corner);
+        }
+    }
 }

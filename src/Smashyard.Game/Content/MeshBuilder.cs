@@ -303,6 +303,9 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>The bounds of everything added so far.</summary>
+    public BoundingBox Bounds => BoundingBox.Of(PositionsSpan());
+
     /// <summary>Moves everything added so far.</summary>
     public void Translate(Vector3 offset)
     {

@@ -12,16 +12,25 @@ namespace Smashyard.Game.Play;
 /// What a car shows of the hits it took, for the eye only: dents where paying hits land, in proportion to
 /// their amount; scratches where shots strike and scorch marks from barrels and the fire ability; windows
 /// that crack after <see cref="crack_hits"/> hits and shatter into their pieces after <see cref="shatter_hits"/>;
-/// a smoking bonnet once <see cref="smoke_after"/> has been taken. Nothing here changes an amount, a rule or a
-/// stored key, and its random draws are its own, so a seeded run plays the same with damage on or off. Shown
-/// again (a switch back, a level-up) the car comes back repaired with a short effect.
+/// a smoking bonnet once <see cref="smoke_after"/> has been taken; a wheel that comes off once the hits that
+/// landed within <see cref="wheel_reach"/> of it add up to <see cref="wheel_off_after"/>, and rolls away as
+/// debris. Nothing here changes an amount, a rule or a stored key, and its random draws are its own, so a
+/// seeded run plays the same with damage on or off. Shown again (a switch back, a level-up) the car comes back
+/// repaired with a short effect. The damageable copy of the body is made at the car's first hit.
 /// </summary>
 public sealed class CarDamage : Component
 {
-    public DamageMesh damage = null!;
+    /// <summary>The car's identity, whose body <see cref="damage"/> copies.</summary>
+    public string identity = "";
     public MeshRenderer body = null!;
-    /// <summary>The car's own mesh, shown while nothing is damaged.</summary>
+    /// <summary>The car's own body mesh, shown while nothing is damaged.</summary>
     public MeshData intact = null!;
+    /// <summary>Triangles the damageable copy of the body may have: the car's budget less its wheels'.</summary>
+    public int triangle_budget = CarMeshes.TriangleBudget;
+    /// <summary>The wheels on the car, in wheel order; each hides when it comes off.</summary>
+    public GameObject[] wheels = Array.Empty<GameObject>();
+    /// <summary>One hidden debris body a wheel, shown in its place when it comes off.</summary>
+    public GameObject[] loose_wheels = Array.Empty<GameObject>();
     /// <summary>Glass pieces of every window, hidden until it shatters; <see cref="piece_window"/> says whose.</summary>
     public GameObject[] glass_pieces = Array.Empty<GameObject>();
     public int[] piece_window = Array.Empty<int>();
@@ -37,6 +46,12 @@ public sealed class CarDamage : Component
     public float window_reach = 0.3f;
     public float piece_force = 40f;
     public float piece_spin = 0.02f;
+    /// <summary>Amount of the hits near a wheel that takes it off.</summary>
+    public float wheel_off_after = 60f;
+    /// <summary>How close to a wheel's middle a hit counts for it, metres.</summary>
+    public float wheel_reach = 0.75f;
+    /// <summary>Speed a lost wheel leaves the car with, metres a second, outwards.</summary>
+    public float wheel_push = 1.6f;
 
     private static readonly Color Scratch = new(196, 198, 202);
     private static readonly Color Scorch = new(28, 24, 22);
@@ -44,12 +59,22 @@ public sealed class CarDamage : Component
     private readonly int[] _windowHits = new int[DamageMesh.WindowCount];
     private Vector3[] _pieceHome = Array.Empty<Vector3>();
     private Quaternion[] _pieceTurn = Array.Empty<Quaternion>();
+    private float[] _wheelTaken = Array.Empty<float>();
+    private DamageMesh? _damage;
     private float _taken;
     private bool _started;
+
+    /// <summary>The damageable copy of the body, made on first need (the first hit shown), then kept.</summary>
+    public DamageMesh damage => _damage ??= DamageMesh.For(identity, intact, triangle_budget);
 
     /// <summary>Total amount of the hits shown since the last repair.</summary>
     public float taken => _taken;
 
+    /// <summary>Amount of the hits counted near a wheel since the last repair.</summary>
+    public float wheel_taken(int wheel) => _wheelTaken[wheel];
+
+    /// <summary>Whether a wheel has come off (and not yet been put back).</summary>
+    public bool is_off(int wheel) => !wheels[wheel].ActiveSelf;
     /// <summary>Hits counted on a window since the last repair.</summary>
     public int window_hits(int window) => _windowHits[window];
 
@@ -58,17 +83,22 @@ public sealed class CarDamage : Component
 
     public bool is_shattered(int window) => _windowHits[window] >= shatter_hits;
 
-    public bool is_damaged => damage.IsDamaged;
+    public bool is_damaged => _damage is { IsDamaged: true };
 
     protected override void Awake()
     {
-        _pieceHome = new Vector3[glass_pieces.Length];
-        _pieceTurn = new Quaternion[glass_pieces.Length];
-        for (int i = 0; i < glass_pieces.Length; i++)
+        // The glass pieces, then the loose wheels: where each waits on the car.
+        int count = glass_pieces.Length + loose_wheels.Length;
+        _pieceHome = new Vector3[count];
+        _pieceTurn = new Quaternion[count];
+        for (int i = 0; i < count; i++)
         {
-            _pieceHome[i] = glass_pieces[i].Transform.LocalPosition;
-            _pieceTurn[i] = glass_pieces[i].Transform.LocalRotation;
+            Transform t = Waiting(i).Transform;
+            _pieceHome[i] = t.LocalPosition;
+            _pieceTurn[i] = t.LocalRotation;
         }
+
+        _wheelTaken = new float[wheels.Length];
     }
 
     protected override void Start() => _started = true;
@@ -123,6 +153,8 @@ public sealed class CarDamage : Component
             CountWindowHit(window, local);
         }
 
+        CountWheelHits(local, amount);
+
         _taken += amount;
         if (_taken >= smoke_after && !smoke.GameObject.ActiveSelf)
         {
@@ -147,17 +179,23 @@ public sealed class CarDamage : Component
     /// <summary>Puts the car back as new: mesh, glass, smoke; with <paramref name="effect"/>, a burst shows it when there was damage.</summary>
     public void repair(bool effect)
     {
-        bool was = damage.IsDamaged || _taken > 0f;
-        damage.Repair();
+        bool was = is_damaged || _taken > 0f;
+        _damage?.Repair();
         body.Mesh = intact;
         Array.Clear(_windowHits);
+        Array.Clear(_wheelTaken);
         _taken = 0f;
-        for (int i = 0; i < glass_pieces.Length; i++)
+        for (int i = 0; i < _pieceHome.Length; i++)
         {
-            GameObject piece = glass_pieces[i];
+            GameObject piece = Waiting(i);
             piece.SetActive(false);
             piece.Transform.LocalPosition = _pieceHome[i];
             piece.Transform.LocalRotation = _pieceTurn[i];
+        }
+
+        foreach (GameObject wheel in wheels)
+        {
+            wheel.SetActive(true);
         }
 
         if (smoke.GameObject.ActiveSelf)
@@ -205,6 +243,44 @@ public sealed class CarDamage : Component
         }
     }
 
+    /// <summary>Counts a hit for each wheel still on within reach of it; one whose count reaches its limit comes off.</summary>
+    private void CountWheelHits(Vector3 local, int amount)
+    {
+        for (int w = 0; w < wheels.Length; w++)
+        {
+            if (is_off(w) || Vector3.DistanceSquared(local, wheels[w].Transform.LocalPosition) > wheel_reach * wheel_reach)
+            {
+                continue;
+            }
+
+            _wheelTaken[w] += amount;
+            if (_wheelTaken[w] >= wheel_off_after)
+            {
+                WheelOff(w);
+            }
+        }
+    }
+
+    /// <summary>The wheel leaves the car: its loose twin takes its place and rolls off outwards, wobbling.</summary>
+    private void WheelOff(int w)
+    {
+        wheels[w].SetActive(false);
+        GameObject loose = loose_wheels[w];
+        loose.SetActive(true);
+        Engine.Physics.RigidBody rb = loose.GetComponent<Engine.Physics.RigidBody>()!;
+        float side = MathF.Sign(wheels[w].Transform.LocalPosition.Z);
+        Vector3 outwards = Vector3.Transform(new Vector3(0f, 0f, side), Transform.Rotation);
+        Vector3 along = Vector3.Transform(Vector3.UnitX, Transform.Rotation);
+        float roll = random.Range(-1f, 1f);
+        rb.AddForce(outwards * (wheel_push * random.Range(0.8f, 1.2f)) + along * roll + Vector3.UnitY * 0.6f, Engine.Physics.ForceMode.VelocityChange);
+        // Spun about its axle, rolling the way it drifts, and leaning outwards, so it wobbles and falls flat.
+        Vector3 axle = Vector3.Transform(Vector3.UnitZ, Transform.Rotation);
+        rb.AddTorque(axle * (-roll * 3.5f) + along * (side * random.Range(1f, 1.6f)), Engine.Physics.ForceMode.VelocityChange);
+    }
+
+    /// <summary>What waits on the car to fall off: the glass pieces, then the loose wheels.</summary>
+    private GameObject Waiting(int i) => i < glass_pieces.Length ? glass_pieces[i] : loose_wheels[i - glass_pieces.Length];
+
     private void ReleaseGlass(int window)
     {
         for (int i = 0; i < glass_pieces.Length; i++)
@@ -225,6 +301,7 @@ public sealed class CarDamage : Component
 
     private void Show()
     {
+        // The first hit shown makes the damageable copy, once.
         if (body.Mesh != damage.Mesh)
         {
             body.Mesh = damage.Mesh;
@@ -241,7 +318,7 @@ public sealed class CarDamage : Component
     private Vector3 InwardsAt(Vector3 local, Vector3 worldDirection)
     {
         Vector3 d = Vector3.Transform(worldDirection, Quaternion.Conjugate(Transform.Rotation));
-        Vector3 towardsMiddle = new Vector3(0f, damage.Mesh.Bounds.Center.Y, 0f) - local;
+        Vector3 towardsMiddle = new Vector3(0f, intact.Bounds.Center.Y, 0f) - local;
         if (d.LengthSquared() < 1e-8f || Vector3.Dot(d, towardsMiddle) <= 0f)
         {
             d = towardsMiddle;

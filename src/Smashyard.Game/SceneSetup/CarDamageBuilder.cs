@@ -11,9 +11,10 @@ using Smashyard.Game.Play;
 namespace Smashyard.Game.SceneSetup;
 
 /// <summary>
-/// Gives each car what it needs to show damage: its damageable mesh, the glass pieces of its windows (hidden
-/// children with debris bodies, so they fall to the ground and touch nothing in play), a smoke effect over
-/// the bonnet and a short burst for a repair (objects of their own beside the car).
+/// Gives each car what it needs to show damage: what its damageable mesh is made from (at its first hit), the
+/// glass pieces of its windows and a loose twin of each wheel (hidden children with debris bodies, so they
+/// fall to the ground and touch nothing in play), a smoke effect over the bonnet and a short burst for a
+/// repair (objects of their own beside the car).
 /// </summary>
 internal static class CarDamageBuilder
 {
@@ -21,6 +22,8 @@ internal static class CarDamageBuilder
     public const int PiecesPerWindow = 6;
 
     private const float PieceMass = 0.25f;
+
+    private const float WheelMass = 14f;
 
     private static readonly Color Shard = new(120, 150, 172);
 
@@ -39,24 +42,25 @@ internal static class CarDamageBuilder
     {
         MeshRenderer renderer = car.GetComponent<MeshRenderer>()!;
         MeshData intact = renderer.Mesh!;
-        DamageMesh damage = DamageMesh.For(identity);
         CarDamage component = car.AddComponent<CarDamage>();
-        component.damage = damage;
+        component.identity = identity;
         component.body = renderer;
         component.intact = intact;
         component.random = random;
+        AddLooseWheels(car, component);
 
         var pieces = new List<GameObject>();
         var owners = new List<int>();
+        CarWindow[] windows = DamageMesh.WindowsOf(intact);
         for (int w = 0; w < DamageMesh.WindowCount; w++)
         {
-            Vector2 extent = damage.WindowExtent(w);
+            Vector2 extent = windows[w].Extent;
             if (extent.X <= 0f)
             {
                 continue;
             }
 
-            Vector3 normal = damage.WindowNormal(w);
+            Vector3 normal = windows[w].Normal;
             Vector3 across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, normal));
             Vector3 up = Vector3.Cross(normal, across);
             Quaternion outwards = RotationMath.LookRotation(-normal, Vector3.UnitY, Quaternion.Identity);
@@ -65,7 +69,7 @@ internal static class CarDamageBuilder
                 // Spread over the window in two rows, each piece a little tilted.
                 float u = ((p % 3) - 1f) * 0.6f;
                 float v = (p < 3 ? -0.35f : 0.35f);
-                Vector3 at = damage.WindowCenter(w) + across * (u * extent.X) + up * (v * extent.Y) + normal * 0.02f;
+                Vector3 at = windows[w].Center + across * (u * extent.X) + up * (v * extent.Y) + normal * 0.02f;
                 GameObject piece = car.CreateChild("Glass " + (w + 1) + "." + (p + 1), at);
                 piece.Transform.LocalRotation = outwards * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, p * 1.1f);
                 MeshData mesh = shards[(p + w) % shards.Length];
@@ -89,6 +93,42 @@ internal static class CarDamageBuilder
         component.piece_window = owners.ToArray();
         component.smoke = AddSmoke(car, intact, random);
         component.repair_effect = AddRepairBurst(car, intact, random);
+    }
+
+    /// <summary>
+    /// For each wheel on the car, a hidden twin where it stands with a debris body that rolls on its tyre; the
+    /// damageable copy of the body gets what the wheels leave of the car's triangle budget.
+    /// </summary>
+    private static void AddLooseWheels(GameObject car, CarDamage component)
+    {
+        var wheels = new GameObject[CarMeshes.WheelCount];
+        var loose = new GameObject[CarMeshes.WheelCount];
+        int budget = CarMeshes.TriangleBudget;
+        for (int i = 0; i < wheels.Length; i++)
+        {
+            GameObject wheel = car.FindChild(StageBuilder.WheelName(i))!;
+            MeshData mesh = wheel.GetComponent<MeshRenderer>()!.Mesh!;
+            budget -= mesh.TriangleCount;
+            GameObject twin = car.CreateChild("Loose " + wheel.Name, wheel.Transform.LocalPosition);
+            twin.Transform.LocalRotation = wheel.Transform.LocalRotation;
+            twin.AddComponent<MeshRenderer>().Mesh = mesh;
+            RigidBody body = twin.AddComponent<RigidBody>();
+            body.Mass = WheelMass;
+            body.IsDebris = true;
+            body.Drag = 0.25f;
+            body.AngularDrag = 0.6f;
+            // The mesh stands on its axle (local Y): the cylinder is the tyre.
+            CylinderCollider tyre = twin.AddComponent<CylinderCollider>();
+            tyre.Radius = mesh.Bounds.Size.X * 0.5f;
+            tyre.Height = mesh.Bounds.Size.Y;
+            twin.SetActive(false);
+            wheels[i] = wheel;
+            loose[i] = twin;
+        }
+
+        component.wheels = wheels;
+        component.loose_wheels = loose;
+        component.triangle_budget = budget;
     }
 
     /// <summary>Grey smoke rising from the bonnet, one looping effect, hidden until the car has taken enough.</summary>

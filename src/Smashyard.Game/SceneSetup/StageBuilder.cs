@@ -65,10 +65,12 @@ internal static class StageBuilder
             car.Tag = TAG_orv.CARS;
             MeshData mesh = CarMeshes.For(identity);
             car.AddComponent<MeshRenderer>().Mesh = mesh;
+            MeshData[] wheels = CarMeshes.Wheels(identity);
+            AddWheels(car, wheels);
             RigidBody body = car.AddComponent<RigidBody>();
             body.Mass = 1200f;
             body.IsKinematic = true;
-            AddCarColliders(car, mesh.Bounds);
+            AddCarColliders(car, CarMeshes.Bounds(mesh, wheels));
             car.SetActive(false);
             cars[i] = car;
         }
@@ -106,6 +108,21 @@ internal static class StageBuilder
         point.Transform.LookAt(CameraTarget + new Vector3(0f, 1.1f, 0f));
         return point;
     }
+
+    /// <summary>Each wheel a child of its own (<see cref="WheelName"/>) turned about its axle, so one can come off the car.</summary>
+    private static void AddWheels(GameObject car, MeshData[] wheels)
+    {
+        for (int i = 0; i < wheels.Length; i++)
+        {
+            MeshData mesh = CarMeshes.AroundAxle(wheels[i], out Vector3 center);
+            GameObject wheel = car.CreateChild(WheelName(i), center);
+            wheel.Transform.LocalRotation = CarMeshes.AxleTurn;
+            wheel.AddComponent<MeshRenderer>().Mesh = mesh;
+        }
+    }
+
+    /// <summary>The name of a car's wheel object, by wheel number (0 to 3, as <see cref="CarMeshes.Wheel"/> counts them).</summary>
+    public static string WheelName(int wheel) => "Wheel " + (wheel + 1);
 
     private static void AddCarColliders(GameObject car, BoundingBox b)
     {

@@ -23,6 +23,14 @@ public class ContentMeshTests
             names.Add(id);
         }
 
+        foreach (string id in CarMeshes.Identities)
+        {
+            for (int wheel = 1; wheel <= CarMeshes.WheelCount; wheel++)
+            {
+                names.Add(id + "_WHEEL" + wheel);
+            }
+        }
+
         names.Add("GATLING_BODY");
         names.Add("GATLING_BARRELS");
         names.Add("GROUND");
@@ -50,7 +58,7 @@ public class ContentMeshTests
     [MemberData(nameof(Cars))]
     public void Cars_are_car_sized_long_along_x_and_stand_on_the_ground(string id)
     {
-        BoundingBox bounds = CarMeshes.For(id).Bounds;
+        BoundingBox bounds = CarMeshes.Bounds(id);
 
         Assert.InRange(bounds.Size.X, 3.5f, 5f);
         Assert.InRange(bounds.Size.Y, 1.1f, 2f);
@@ -58,6 +66,32 @@ public class ContentMeshTests
         Assert.Equal(0f, bounds.Min.Y, 1e-4f);
         Assert.Equal(0f, bounds.Center.X, 1e-4f);
         Assert.Equal(0f, bounds.Center.Z, 1e-4f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Cars))]
+    public void A_wheel_on_its_own_axle_stands_where_it_was_built_and_the_wheels_stand_at_the_corners(string id)
+    {
+        Vector3[] centers = new Vector3[CarMeshes.WheelCount];
+        for (int i = 0; i < CarMeshes.WheelCount; i++)
+        {
+            MeshData placed = CarMeshes.Wheel(id, i);
+            MeshData own = CarMeshes.AroundAxle(placed, out centers[i]);
+            Matrix4x4 shown = Matrix4x4.CreateFromQuaternion(CarMeshes.AxleTurn) * Matrix4x4.CreateTranslation(centers[i]);
+            for (int v = 0; v < placed.Positions.Length; v++)
+            {
+                Assert.True(Vector3.Distance(placed.Positions[v], Vector3.Transform(own.Positions[v], shown)) < 1e-4f, $"wheel {i} vertex {v}");
+            }
+
+            // Round about its own axle, local Y, within the facets of its fourteen sides.
+            Assert.Equal(own.Bounds.Size.X, own.Bounds.Size.Z, own.Bounds.Size.X * 0.03f);
+            Assert.True(own.Bounds.Size.Y < own.Bounds.Size.X, $"a wheel is narrower than it is round: {own.Bounds.Size}");
+        }
+
+        // Front wheels ahead, the odd ones on the near side (-z), all at their radius above the ground.
+        Assert.True(centers[0].X > 0f && centers[1].X > 0f && centers[2].X < 0f && centers[3].X < 0f);
+        Assert.True(centers[0].Z > 0f && centers[1].Z < 0f && centers[2].Z > 0f && centers[3].Z < 0f);
+        Assert.All(centers, c => Assert.InRange(c.Y, 0.25f, 0.45f));
     }
 
     [Fact]
@@ -198,7 +232,7 @@ public class ContentMeshTests
 
         foreach (string id in CarMeshes.Identities)
         {
-            rows.Add(id, CarMeshes.TriangleBudget);
+            rows.Add(id + "+" + id + "_WHEEL1+" + id + "_WHEEL2+" + id + "_WHEEL3+" + id + "_WHEEL4", CarMeshes.TriangleBudget);
         }
 
         foreach (string tag in BulletMeshes.Tags)
@@ -257,6 +291,7 @@ public class ContentMeshTests
             "GROUND" => StageMeshes.Ground(),
             "BACKDROP" => StageMeshes.Backdrop(),
             _ when CarMeshes.Identities.Contains(name) => CarMeshes.For(name),
+            _ when name.Contains("_WHEEL") => CarMeshes.Wheel(name[..name.IndexOf('_')], name[^1] - '1'),
             _ when ThrowableMeshes.Identities.Contains(name) => ThrowableMeshes.For(name),
             _ when GunMeshes.Identities.Contains(name) => GunMeshes.For(name),
             _ => BulletMeshes.For(name),

@@ -3,6 +3,7 @@ using Smashyard.Engine.Physics;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Store;
 using Smashyard.Engine.Ui;
+using Smashyard.Game.Content;
 using Smashyard.Game.Core;
 using Smashyard.Game.Play;
 using Smashyard.Game.Progression;
@@ -127,6 +128,55 @@ public sealed class CarDamageTests
         UpdateWeapons.updateWeapons.levelup_update_newweapons();
         Assert.False(damage.is_damaged);
         Assert.False(damage.smoke.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_wheel_comes_off_once_at_its_threshold_rolls_to_the_ground_and_is_back_after_a_repair()
+    {
+        using var game = new GameHarness();
+        game.Frames(2);
+        CarDamage damage = DamageOf(game.ShownCar);
+        const int near = 1;
+        const int amount = 5;
+        // On the wheel arch above the front wheel on the thrower's side.
+        Vector3 arch = damage.wheels[near].Transform.Position + new Vector3(0.1f, 0.35f, -0.15f);
+        int hits = (int)MathF.Ceiling(damage.wheel_off_after / amount);
+        for (int i = 0; i < hits - 1; i++)
+        {
+            damage.hit(arch, Vector3.UnitZ, amount, TAG_orv.SAW);
+        }
+
+        Assert.False(damage.is_off(near));
+        Assert.All(damage.loose_wheels, w => Assert.False(w.ActiveSelf));
+
+        damage.hit(arch, Vector3.UnitZ, amount, TAG_orv.SAW);
+        Assert.True(damage.is_off(near));
+        Assert.Equal([false, true, false, false], Enumerable.Range(0, CarMeshes.WheelCount).Select(damage.is_off).ToArray());
+        GameObject loose = damage.loose_wheels[near];
+        Assert.True(loose.ActiveSelf);
+        Assert.True(loose.GetComponent<RigidBody>()!.IsDebris);
+        Vector3 home = loose.Transform.Position;
+
+        game.Advance(4f);
+        Vector3 lying = loose.Transform.Position;
+        Assert.InRange(lying.Y, 0.05f, 0.5f);
+        Assert.True(Vector3.Distance(home, lying) > 0.3f, $"the wheel left the car: from {home} to {lying}");
+
+        // More hits there take nothing more off and push the lost wheel no further.
+        for (int i = 0; i < hits; i++)
+        {
+            damage.hit(arch, Vector3.UnitZ, amount, TAG_orv.SAW);
+        }
+
+        game.Frames(10);
+        Assert.True(Vector3.Distance(lying, loose.Transform.Position) < 0.01f, $"the wheel moved from {lying} to {loose.Transform.Position}");
+        Assert.Equal([false, true, false, false], Enumerable.Range(0, CarMeshes.WheelCount).Select(damage.is_off).ToArray());
+
+        UpdateWeapons.updateWeapons.levelup_update_newweapons();
+        Assert.All(Enumerable.Range(0, CarMeshes.WheelCount), w => Assert.False(damage.is_off(w)));
+        Assert.False(loose.ActiveSelf);
+        Assert.Equal(home, loose.Transform.Position);
+        Assert.Equal(0f, damage.wheel_taken(near));
     }
 
     [Fact]
