@@ -47,7 +47,7 @@ public sealed class CarDamage : Component
     public float piece_force = 40f;
     public float piece_spin = 0.02f;
     /// <summary>Amount of the hits near a wheel that takes it off.</summary>
-    public float wheel_off_after = 60f;
+    public float wheel_off_after = 100f;
     /// <summary>How close to a wheel's middle a hit counts for it, metres.</summary>
     public float wheel_reach = 0.75f;
     /// <summary>Speed a lost wheel leaves the car with, metres a second, outwards.</summary>
