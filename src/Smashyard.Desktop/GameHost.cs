@@ -205,10 +205,18 @@ public static class GameHost
                 scene.Screen.Resize(width, height);
             }
 
-            input.NextFrame(scene.Pointer, feedPointer: session.AutoPlayer is null && replayer is null);
+            float delta = MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
+            bool padWasConnected = input.Gamepad.Connected;
+            input.NextFrame(scene.Pointer, feedPointer: session.AutoPlayer is null && replayer is null, delta);
+            if (input.Gamepad.Connected != padWasConnected)
+            {
+                TellGamepad(input, session);
+            }
+
             if (replayer is null)
             {
                 FeedKeys(input.Keys, session);
+                FeedGamepadKeys(input.Gamepad, session);
             }
 
             bool focused = Raylib.IsWindowFocused();
@@ -226,7 +234,7 @@ public static class GameHost
 
             bool photo = input.Keys.WasPressed(KeyboardKey.F12);
 
-            session.Frame(replayer?.Feed(session) ?? MathF.Min(Raylib.GetFrameTime(), MaxFrameTime));
+            session.Frame(replayer?.Feed(session) ?? delta);
             frames++;
             if (session.QuitRequested)
             {
@@ -236,6 +244,7 @@ public static class GameHost
 
             monitor.BeginDraw();
             Raylib.BeginDrawing();
+            renderer.Cursor = session.AutoPlayer is not null ? session.AutoPlayer.PadCursor : replayer is null ? input.GamepadCursor : null;
             renderer.Draw(scene);
             if (photo)
             {
@@ -291,6 +300,36 @@ public static class GameHost
         PressIf(keys, KeyboardKey.Q, KeyboardKey.Null, GameKey.Ability1, session);
         PressIf(keys, KeyboardKey.E, KeyboardKey.Null, GameKey.Ability2, session);
         PressIf(keys, KeyboardKey.M, KeyboardKey.Null, GameKey.Mute, session);
+    }
+
+    /// <summary>
+    /// The keys the gamepad gave: its shoulders, triggers and start as the keyboard's slots, abilities and Esc; an
+    /// unplugged pad pauses, unless the bot plays (it never pauses for the host).
+    /// </summary>
+    private static void FeedGamepadKeys(GamepadMapper pad, GameSession session)
+    {
+        foreach (GameKey key in pad.Keys)
+        {
+            if (key != GameKey.GamepadLost || session.AutoPlayer is null)
+            {
+                session.PressKey(key);
+            }
+        }
+    }
+
+    /// <summary>Says in the log and on the display that a gamepad was plugged in or out.</summary>
+    private static void TellGamepad(WindowInput input, GameSession session)
+    {
+        if (input.Gamepad.Connected)
+        {
+            session.Log.Info("gamepad connected: " + Raylib.GetGamepadName_(input.GamepadNumber));
+            session.ShowNotice("Gamepad connected");
+        }
+        else
+        {
+            session.Log.Info("gamepad disconnected");
+            session.ShowNotice("Gamepad unplugged");
+        }
     }
 
     private static void PressIf(KeyQueue keys, KeyboardKey key, KeyboardKey alternative, GameKey gameKey, GameSession session)

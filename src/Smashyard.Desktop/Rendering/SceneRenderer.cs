@@ -52,6 +52,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Times and counts of the passes of the last frame drawn.</summary>
     public RenderStats Stats { get; } = new();
 
+    /// <summary>The gamepad's aim cursor (scene pixels, origin bottom left), drawn over the display and ads; null: none.</summary>
+    public Vector2? Cursor { get; set; }
+
     /// <summary>The frame overlay, drawn over everything while it is visible.</summary>
     public FrameOverlay Overlay { get; }
 
@@ -86,6 +89,11 @@ internal sealed class SceneRenderer : IDisposable
 
         _ui.Draw(scene, height);
         _ads.Draw(scene, scene.Clock.RealTimeSinceStartup);
+        if (Cursor is Vector2 cursor)
+        {
+            AimCursor.Draw(cursor, width, height);
+        }
+
         Stats.End();
         if (Overlay.Visible)
         {

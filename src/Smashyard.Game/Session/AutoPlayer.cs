@@ -1,5 +1,6 @@
 using System.Numerics;
 using Smashyard.Engine.Ads;
+using Smashyard.Engine.Input;
 using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
@@ -17,7 +18,10 @@ namespace Smashyard.Game.Session;
 /// reward slot's offer when it can, watches the ad to its reward and closes it; now and then brings a
 /// spare item into the main slot; buys the abilities once it can afford them and fires them when ready;
 /// buys the shop items and the cars once it can afford them, and now and then switches between them;
-/// holds the button for bursts while a hold-to-fire gun (the Gatling) is out.
+/// holds the button for bursts while a hold-to-fire gun (the Gatling) is out. Now and then it plays a
+/// stretch with a virtual gamepad instead, through the same <see cref="GamepadMapper"/> as a real one (see
+/// AutoPlayer.Gamepad.cs). All its choices come from the scene's random source and game time, so one seed
+/// plays one game.
 /// </summary>
 public sealed partial class AutoPlayer
 {
@@ -32,10 +36,15 @@ public sealed partial class AutoPlayer
     private bool _holding;
     private float _burstUntil;
     private Vector2 _position;
+    private bool _wantPress;
+    private Vector2 _pressAt;
+    private float _pressHold;
 
-    public AutoPlayer(Scene scene)
+    /// <summary>The bot for <paramref name="scene"/>; the keys its virtual gamepad gives go to <paramref name="pressKey"/>.</summary>
+    public AutoPlayer(Scene scene, Action<GameKey> pressKey)
     {
         _scene = scene;
+        _pressKey = pressKey;
         _position = new Vector2(scene.Screen.Width * 0.5f, scene.Screen.Height * 0.4f);
     }
 
@@ -48,9 +57,18 @@ public sealed partial class AutoPlayer
     /// <summary>Taps on other controls (abilities, menus, purchases) made so far.</summary>
     public int ControlTaps { get; private set; }
 
-    /// <summary>Feeds the scene's pointer for the coming frame.</summary>
-    public void FeedPointer()
+    /// <summary>
+    /// Feeds the scene's pointer for the coming frame of <paramref name="delta"/> seconds: with its finger, or in
+    /// a stretch of gamepad play through its virtual pad.
+    /// </summary>
+    public void FeedPointer(float delta)
     {
+        if (_padOn)
+        {
+            FeedPad(delta);
+            return;
+        }
+
         if (_holding)
         {
             // A burst of a hold-to-fire gun keeps the button down; it ends early if an ad or the pause comes up.
@@ -66,16 +84,33 @@ public sealed partial class AutoPlayer
             return;
         }
 
+        _wantPress = false;
+        if (!TryTakeUpPad())
+        {
+            Decide();
+        }
+
+        if (_wantPress)
+        {
+            _position = _pressAt;
+            _holding = true;
+            _scene.Pointer.Feed(_position, true, true);
+        }
+        else
+        {
+            _scene.Pointer.Feed(_position, false, false);
+        }
+    }
+
+    /// <summary>What to do next, when the finger is free: at most one <see cref="Press"/>.</summary>
+    private void Decide()
+    {
         // Game time stands still under an ad: the bot watches a rewarded ad to its reward, then closes it.
         if (_scene.Ads.Showing is FullScreenAd ad)
         {
             if (ad.CanClose && ad is not RewardedAd { RewardEarned: false })
             {
                 Press(AdService.CloseControlRect(_scene.Screen).Center);
-            }
-            else
-            {
-                _scene.Pointer.Feed(_position, false, false);
             }
 
             return;
@@ -84,7 +119,6 @@ public sealed partial class AutoPlayer
         float now = _scene.Clock.GameTime;
         if (now < _nextTap)
         {
-            _scene.Pointer.Feed(_position, false, false);
             return;
         }
 
@@ -109,7 +143,12 @@ public sealed partial class AutoPlayer
             {
                 _nextTap = now + 0.4f;
                 ControlTaps++;
-                Press(control!.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center);
+                if (!_padOn || !PressPadButton(control == PublicObjectHolder_orv.publicObject.ablity_l.GetComponent<Button>()
+                    ? GamepadButtons.LeftTrigger : GamepadButtons.RightTrigger))
+                {
+                    Press(control!.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center);
+                }
+
                 return;
             }
 
@@ -131,26 +170,30 @@ public sealed partial class AutoPlayer
             {
                 _nextTap = now + 0.5f;
                 SlotTaps++;
-                Press(slot!.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center);
+                if (!_padOn || !StepPadSlotTo(slot!))
+                {
+                    Press(slot!.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center);
+                }
+
                 return;
             }
         }
 
         if (!TryAimAtCar(out Vector2 finger))
         {
-            _scene.Pointer.Feed(_position, false, false);
             return;
         }
 
         _nextTap = now + _scene.Random.Range(0.6f, 1.4f) / TapsPerSecond;
+        float hold = 0f;
         if (HoldToFireGunOut())
         {
-            _burstUntil = now + _scene.Random.Range(0.6f, 1.6f);
-            _nextTap = _burstUntil + _scene.Random.Range(0.2f, 0.6f);
+            hold = _scene.Random.Range(0.6f, 1.6f);
+            _nextTap = now + hold + _scene.Random.Range(0.2f, 0.6f);
         }
 
         Taps++;
-        Press(finger);
+        Press(finger, hold);
     }
 
     /// <summary>True while the gun out is one that keeps firing while the button is held, the Gatling gun by default.</summary>
@@ -168,11 +211,13 @@ public sealed partial class AutoPlayer
 
     private static bool HoldsFire(GameObject gun) => gun.ActiveInHierarchy && gun.GetComponent<GunShoot>() is { allowhold: true };
 
-    private void Press(Vector2 at)
+    /// <summary>Asks for a press at <paramref name="at"/>, held for <paramref name="hold"/> seconds of game time (a tap when 0).</summary>
+    private void Press(Vector2 at, float hold = 0f)
     {
-        _position = at;
-        _holding = true;
-        _scene.Pointer.Feed(at, true, true);
+        _wantPress = true;
+        _pressAt = at;
+        _pressHold = hold;
+        _burstUntil = _scene.Clock.GameTime + hold;
     }
 
     private static bool TryFireAbility(out Button? control)

@@ -32,4 +32,7 @@ public enum GameKey
 
     /// <summary>Sound off, or on again (M).</summary>
     Mute,
+
+    /// <summary>The gamepad in use was unplugged: pause.</summary>
+    GamepadLost,
 }

@@ -31,14 +31,13 @@ public sealed class GameSession : IDisposable
     private float _nextBackup = BackupPeriod;
     private bool _restoredNoticeShown;
 
-    private GameSession(Log log, bool ownsLog, KeyValueStore store, Scene scene, GameSettings settings, AutoPlayer? autoPlayer)
+    private GameSession(Log log, bool ownsLog, KeyValueStore store, Scene scene, GameSettings settings)
     {
         Log = log;
         _ownsLog = ownsLog;
         Store = store;
         Scene = scene;
         Settings = settings;
-        AutoPlayer = autoPlayer;
     }
 
     public Log Log { get; }
@@ -50,7 +49,7 @@ public sealed class GameSession : IDisposable
     public RunRecorder? Recorder { get; set; }
 
     /// <summary>The bot, with <see cref="GameOptions.Autoplay"/>; null otherwise.</summary>
-    public AutoPlayer? AutoPlayer { get; }
+    public AutoPlayer? AutoPlayer { get; private set; }
 
     /// <summary>
     /// Opens the store in the data dir and builds the main scene. A <paramref name="log"/> handed in stays
@@ -76,8 +75,14 @@ public sealed class GameSession : IDisposable
         }
 
         Scene scene = MainSceneBuilder.Build(log, store, options.Settings, options);
-        AutoPlayer? bot = options.Autoplay ? new AutoPlayer(scene) : null;
-        return new GameSession(log, ownsLog, store, scene, options.Settings, bot) { _reward = options.Reward };
+        var session = new GameSession(log, ownsLog, store, scene, options.Settings) { _reward = options.Reward };
+        if (options.Autoplay)
+        {
+            // The bot's own keys (from its virtual gamepad) are not recorded: a replay runs the bot again.
+            session.AutoPlayer = new AutoPlayer(scene, session.ApplyKey);
+        }
+
+        return session;
     }
 
     /// <summary>Runs one frame of <paramref name="delta"/> seconds: the start grant and the bot's pointer first, then the scene's frame.</summary>
@@ -85,7 +90,7 @@ public sealed class GameSession : IDisposable
     {
         Recorder?.Frame(Scene.Screen, Scene.Pointer, AutoPlayer is null, delta);
         GrantRewardOnce();
-        AutoPlayer?.FeedPointer();
+        AutoPlayer?.FeedPointer(delta);
         Scene.Frame(delta);
         ShowRestoredBackupOnce();
         if (Scene.Paused)
@@ -107,12 +112,18 @@ public sealed class GameSession : IDisposable
     public bool QuitRequested => PauseMenu.pauseMenu?.quit_requested == true;
 
     /// <summary>
-    /// A key or host control: Esc pauses and resumes, a lost focus pauses, 1 to 5 press the slots' controls and
-    /// Q and E the abilities' controls (each only when that control takes presses, as a tap would).
+    /// A key or host control: Esc pauses and resumes, a lost focus or an unplugged gamepad pauses, 1 to 5 press
+    /// the slots' controls and Q and E the abilities' controls (each only when that control takes presses, as a
+    /// tap would). Recorded when the run is.
     /// </summary>
     public void PressKey(GameKey key)
     {
         Recorder?.Key(key);
+        ApplyKey(key);
+    }
+
+    private void ApplyKey(GameKey key)
+    {
         PauseMenu? pause = PauseMenu.pauseMenu;
         if (key == GameKey.Pause)
         {
@@ -134,7 +145,7 @@ public sealed class GameSession : IDisposable
             return;
         }
 
-        if (key == GameKey.FocusLost)
+        if (key == GameKey.FocusLost || key == GameKey.GamepadLost)
         {
             pause?.pause();
             return;
