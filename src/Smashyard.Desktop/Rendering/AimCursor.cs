@@ -16,7 +16,7 @@ internal static class AimCursor
     /// <summary>Draws the cursor at <paramref name="at"/> (scene pixels, origin bottom left) on a window of <paramref name="width"/> x <paramref name="height"/>.</summary>
     public static void Draw(Vector2 at, int width, int height)
     {
-        float size = MathF.Max(10f, 0.028f * Math.Min(width, height));
+        float size = MathF.Max(10f, 0.034f * Math.Min(width, height));
         var centre = new Vector2(at.X, height - at.Y);
         float line = MathF.Max(2f, size * 0.14f);
         Raylib.DrawRing(centre, size - line * 1.6f, size + line * 0.6f, 0f, 360f, 40, Dark);

@@ -63,7 +63,7 @@ public sealed partial class GameHarness : IDisposable
     }
 
     /// <summary>A run started as <paramref name="options"/> say, on their data dir, which the harness removes when done.</summary>
-    private GameHarness(GameOptions options)
+    internal GameHarness(GameOptions options)
     {
         _ownsDir = true;
         DataDir = options.DataDir;
