@@ -208,7 +208,7 @@ public static class GameHost
             float delta = MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
             bool padWasConnected = input.Gamepad.Connected;
             input.NextFrame(scene.Pointer, feedPointer: session.AutoPlayer is null && replayer is null, delta);
-            if (input.Gamepad.Connected != padWasConnected)
+            if (input.Gamepad.Connected != padWasConnected && replayer is null)
             {
                 TellGamepad(input, session);
             }

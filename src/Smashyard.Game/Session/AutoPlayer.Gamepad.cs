@@ -26,6 +26,7 @@ public sealed partial class AutoPlayer
     private int _steerFrames;
     private Vector2 _target;
     private float _targetHold;
+    private float _decidedAt;
     private bool _padHolding;
     private GamepadButtons _padButton;
     private int _unplugStep;
@@ -107,6 +108,7 @@ public sealed partial class AutoPlayer
                 _steerFrames = 0;
                 _target = Vector2.Clamp(_pressAt, Vector2.Zero, new Vector2(width - 1, height - 1));
                 _targetHold = _pressHold;
+                _decidedAt = _scene.Clock.GameTime;
             }
         }
 
@@ -134,14 +136,12 @@ public sealed partial class AutoPlayer
         {
             _steering = false;
             PadPresses++;
-            if (_targetHold > 0f)
-            {
-                // The burst runs from when the button goes down.
-                _padHolding = true;
-                float now = _scene.Clock.GameTime;
-                _nextTap += now + _targetHold - _burstUntil;
-                _burstUntil = now + _targetHold;
-            }
+            // The press lands now, not when it was chosen: the wait before the next one (a dialog coming to
+            // rest) and a burst run from here.
+            float late = _scene.Clock.GameTime - _decidedAt;
+            _nextTap += late;
+            _burstUntil += late;
+            _padHolding = _targetHold > 0f;
 
             return GamepadState.Plugged(default, GamepadButtons.South);
         }

@@ -152,13 +152,14 @@ public sealed partial class AutoPlayer
                 return;
             }
 
-            if (TryPlanAbilityPurchase())
+            // One plan at a time: a plan played slowly (with the pad) is not planned again meanwhile.
+            if (_plan.Count == 0 && TryPlanAbilityPurchase())
             {
                 return;
             }
         }
 
-        if (TryPlanPurchase(now))
+        if (_plan.Count == 0 && TryPlanPurchase(now))
         {
             return;
         }
