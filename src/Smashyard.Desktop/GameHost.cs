@@ -279,7 +279,7 @@ public static class GameHost
         scene.Log.Info($"window closed after {frames} frames");
     }
 
-    /// <summary>The game's keys: Esc pauses, 1 to 5 the slots, Q and E the abilities; F11 toggles full screen here.</summary>
+    /// <summary>The game's keys: Esc pauses, 1 to 5 the slots, Q and E the abilities, M the sound, R the instant replay; F11 toggles full screen here.</summary>
     private static void FeedKeys(KeyQueue keys, GameSession session)
     {
         if (keys.WasPressed(KeyboardKey.Escape))
@@ -300,6 +300,7 @@ public static class GameHost
         PressIf(keys, KeyboardKey.Q, KeyboardKey.Null, GameKey.Ability1, session);
         PressIf(keys, KeyboardKey.E, KeyboardKey.Null, GameKey.Ability2, session);
         PressIf(keys, KeyboardKey.M, KeyboardKey.Null, GameKey.Mute, session);
+        PressIf(keys, KeyboardKey.R, KeyboardKey.Null, GameKey.Replay, session);
     }
 
     /// <summary>

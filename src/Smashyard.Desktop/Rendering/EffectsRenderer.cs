@@ -68,11 +68,10 @@ internal sealed unsafe class EffectsRenderer
         }
     }
 
-    /// <summary>Draws the floating texts at their projected positions; call in the 2D pass.</summary>
-    public void DrawFloatingTexts(Scene scene, Camera camera, float uiScale)
+    /// <summary>Draws <paramref name="texts"/> (the scene's on show, or a replay's) at their projected positions; call in the 2D pass.</summary>
+    public void DrawFloatingTexts(Scene scene, Camera camera, float uiScale, ReadOnlySpan<FloatingTextEntry> texts)
     {
         FloatingTextSystem system = scene.FloatingText;
-        ReadOnlySpan<FloatingTextEntry> texts = system.ActiveTexts;
         int height = scene.Screen.Height;
         foreach (ref readonly FloatingTextEntry entry in texts)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Smashyard.Engine.Diagnostics;
 using Smashyard.Engine.Rendering;
+using Smashyard.Engine.Replay;
 using Smashyard.Engine.Scenes;
 using EngineCamera = Smashyard.Engine.Rendering.Camera;
 using EngineColor = Smashyard.Engine.Rendering.Color;
@@ -11,7 +12,10 @@ namespace Smashyard.Desktop.Rendering;
 
 /// <summary>
 /// Draws a scene as the player sees it: the lit 3D pass through the scene's main camera (meshes with
-/// shadows, then particles), floating texts, then the widgets of the overlay canvases and the house ads. Uploads meshes,
+/// shadows, then particles), floating texts, then the widgets of the overlay canvases and the house ads. While the
+/// scene's instant replay plays, the 3D pass is seen through the replay's camera and draws the scenery as it is
+/// and everything else, floating texts too, from the replay's recorded poses (no particles: those of now were
+/// not there then). Uploads meshes,
 /// pictures and fonts once and reuses its lists, so a frame allocates nothing once everything was seen.
 /// Needs an open window; main thread only.
 /// </summary>
@@ -28,8 +32,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly UiRenderer _ui;
     private readonly EffectsRenderer _effects;
     private readonly AdRenderer _ads;
-    private readonly List<MeshRenderer> _opaque = new();
-    private readonly List<MeshRenderer> _translucent = new();
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _translucent = new();
 
     public SceneRenderer(Log log)
     {
@@ -63,17 +67,22 @@ internal sealed class SceneRenderer : IDisposable
     {
         int width = scene.Screen.Width;
         int height = scene.Screen.Height;
-        EngineCamera? camera = scene.MainCamera;
+        ReplaySystem replay = scene.Replay;
+        bool replaying = replay.IsPlaying && replay.Camera?.View is not null;
+        EngineCamera? camera = replaying ? replay.Camera!.View : scene.MainCamera;
         bool cameraOn = camera is not null && camera.Enabled && !camera.GameObject.IsDestroyed && camera.GameObject.ActiveInHierarchy;
         Stats.Clear();
-        foreach (EngineCamera preview in scene.DrawList.TextureCameras)
+        if (!replaying)
         {
-            DrawIntoTexture(scene, preview);
+            foreach (EngineCamera preview in scene.DrawList.TextureCameras)
+            {
+                DrawIntoTexture(scene, preview);
+            }
         }
 
         if (cameraOn)
         {
-            Draw3D(scene, camera!, width / (float)height, shadows: true);
+            Draw3D(scene, camera!, width / (float)height, shadows: true, replaying);
         }
         else
         {
@@ -84,7 +93,7 @@ internal sealed class SceneRenderer : IDisposable
         if (cameraOn)
         {
             float uiScale = MathF.Sqrt(width / 1080f * (height / 1920f));
-            _effects.DrawFloatingTexts(scene, camera!, uiScale);
+            _effects.DrawFloatingTexts(scene, camera!, uiScale, replaying ? replay.Texts : scene.FloatingText.ActiveTexts);
         }
 
         _ui.Draw(scene, height);
@@ -118,15 +127,15 @@ internal sealed class SceneRenderer : IDisposable
     {
         RenderTexture texture = camera.TargetTexture!;
         Raylib.BeginTextureMode(_targets.Get(texture));
-        Draw3D(scene, camera, texture.Aspect, shadows: false);
+        Draw3D(scene, camera, texture.Aspect, shadows: false, replaying: false);
         Raylib.EndTextureMode();
     }
 
     /// <summary>The shadow pass into the light's depth map (when <paramref name="shadows"/>), then the lit pass onto the cleared target.</summary>
-    private void Draw3D(Scene scene, EngineCamera camera, float aspect, bool shadows)
+    private void Draw3D(Scene scene, EngineCamera camera, float aspect, bool shadows, bool replaying)
     {
         Stats.Begin(RenderPass.Shadow);
-        CollectRenderers(scene, camera.Transform.Position);
+        CollectRenderers(scene, camera.Transform.Position, replaying);
         Light? light = Light.FindDirectional(scene);
         Vector3 lightDirection = light is null
             ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f))
@@ -136,11 +145,11 @@ internal sealed class SceneRenderer : IDisposable
         if (shadowsOn)
         {
             _shadows!.Begin(camera, aspect, lightDirection);
-            foreach (MeshRenderer r in _opaque)
+            foreach (DrawItem item in _opaque)
             {
-                if (r.CastShadows)
+                if (item.CastShadows)
                 {
-                    _shadows.DrawCaster(r, _meshes, _shader.DepthMaterial, Stats);
+                    _shadows.DrawCaster(item.ShadowMesh ?? item.Mesh, item.World, _meshes, _shader.DepthMaterial, Stats);
                 }
             }
 
@@ -173,20 +182,24 @@ internal sealed class SceneRenderer : IDisposable
             _shader.SetShadows(false, default, 0f, 0f);
         }
 
-        foreach (MeshRenderer r in _opaque)
+        foreach (DrawItem item in _opaque)
         {
-            _shader.SetTint(r.Tint.ToRaylib());
-            DrawRenderer(r, _shader.Material);
+            _shader.SetTint(item.Tint.ToRaylib());
+            DrawItemMesh(item, _shader.Material);
         }
 
-        foreach (MeshRenderer r in _translucent)
+        foreach (DrawItem item in _translucent)
         {
-            _shader.SetTint(r.Tint.ToRaylib());
-            DrawRenderer(r, _shader.Material);
+            _shader.SetTint(item.Tint.ToRaylib());
+            DrawItemMesh(item, _shader.Material);
         }
 
         _shader.SetTint(Raylib_cs.Color.White);
-        _effects.DrawParticles(scene, camera);
+        if (!replaying)
+        {
+            _effects.DrawParticles(scene, camera);
+        }
+
         Raylib.EndMode3D();
 
         if (shadowsOn)
@@ -201,30 +214,56 @@ internal sealed class SceneRenderer : IDisposable
         _translucent.Clear();
     }
 
-    private void CollectRenderers(Scene scene, Vector3 eye)
+    /// <summary>What the lit pass draws: the shown renderers, or during a replay the shown scenery and the recorded poses.</summary>
+    private void CollectRenderers(Scene scene, Vector3 eye, bool replaying)
     {
         _opaque.Clear();
         _translucent.Clear();
-        foreach (MeshRenderer r in scene.DrawList.Renderers)
+        if (!replaying)
         {
-            if (r.Mesh is not null && r.Tint.A > 0)
+            foreach (MeshRenderer r in scene.DrawList.Renderers)
             {
-                (r.Tint.A == 255 ? _opaque : _translucent).Add(r);
+                Collect(r, r.Mesh, r.Transform.WorldMatrix, r.Tint, eye);
+            }
+        }
+        else
+        {
+            foreach (MeshRenderer r in scene.Replay.Scenery)
+            {
+                if (r.Enabled && r.GameObject is { IsDestroyed: false, ActiveInHierarchy: true })
+                {
+                    Collect(r, r.Mesh, r.Transform.WorldMatrix, r.Tint, eye);
+                }
+            }
+
+            foreach (ref readonly MeshPose pose in scene.Replay.Poses)
+            {
+                Collect(pose.Renderer, pose.Mesh, pose.WorldMatrix, pose.Tint, eye);
             }
         }
 
         SortFarthestFirst(_translucent, eye);
     }
 
+    private void Collect(MeshRenderer r, MeshData? mesh, in Matrix4x4 world, EngineColor tint, Vector3 eye)
+    {
+        if (mesh is null || tint.A == 0)
+        {
+            return;
+        }
+
+        var item = new DrawItem(mesh, r.ShadowMesh, world, tint, r.CastShadows, Vector3.DistanceSquared(world.Translation, eye));
+        (tint.A == 255 ? _opaque : _translucent).Add(item);
+    }
+
     /// <summary>Blended meshes are drawn back to front. Insertion sort: the list is short and allocates nothing.</summary>
-    private static void SortFarthestFirst(List<MeshRenderer> list, Vector3 eye)
+    private static void SortFarthestFirst(List<DrawItem> list, Vector3 eye)
     {
         for (int i = 1; i < list.Count; i++)
         {
-            MeshRenderer x = list[i];
-            float d = Vector3.DistanceSquared(x.Transform.Position, eye);
+            DrawItem x = list[i];
             int j = i - 1;
-            while (j >= 0 && Vector3.DistanceSquared(list[j].Transform.Position, eye) < d)
+            while (j >= 0 && list[j].Distance < x.Distance)
             {
                 list[j + 1] = list[j];
                 j--;
@@ -234,10 +273,10 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawRenderer(MeshRenderer renderer, Material material)
+    private void DrawItemMesh(in DrawItem item, Material material)
     {
-        Matrix4x4 model = RaylibConvert.ToRaylibModel(renderer.Transform.WorldMatrix);
-        foreach (RMesh part in _meshes.Get(renderer.Mesh!))
+        Matrix4x4 model = RaylibConvert.ToRaylibModel(item.World);
+        foreach (RMesh part in _meshes.Get(item.Mesh))
         {
             Raylib.DrawMesh(part, material, model);
             Stats.Count(part.TriangleCount);
@@ -266,4 +305,7 @@ internal sealed class SceneRenderer : IDisposable
         float length = v.Length();
         return length > 1e-6f ? v / length : fallback;
     }
+
+    /// <summary>One mesh of the lit pass: what it draws and casts, where, its tint and its squared distance from the eye.</summary>
+    private readonly record struct DrawItem(MeshData Mesh, MeshData? ShadowMesh, Matrix4x4 World, EngineColor Tint, bool CastShadows, float Distance);
 }

@@ -131,13 +131,12 @@ internal sealed class ShadowMap : IDisposable
     }
 
     /// <summary>
-    /// Draws a caster into the map between <see cref="Begin"/> and <see cref="End"/>: the renderer's stand-in
-    /// if it has one, and only when it can cast into the covered box; each draw counts in <paramref name="stats"/>.
+    /// Draws a caster into the map between <see cref="Begin"/> and <see cref="End"/>: <paramref name="mesh"/> (a
+    /// renderer's shadow stand-in where it has one) at <paramref name="world"/>, only when it can cast into the
+    /// covered box; each draw counts in <paramref name="stats"/>.
     /// </summary>
-    public void DrawCaster(MeshRenderer renderer, MeshCache meshes, Material depthMaterial, RenderStats stats)
+    public void DrawCaster(MeshData mesh, Matrix4x4 world, MeshCache meshes, Material depthMaterial, RenderStats stats)
     {
-        MeshData mesh = renderer.ShadowMesh ?? renderer.Mesh!;
-        Matrix4x4 world = renderer.Transform.WorldMatrix;
         Smashyard.Engine.Rendering.BoundingBox b = mesh.Bounds;
         float scale = MathF.Sqrt(MathF.Max(
             new Vector3(world.M11, world.M12, world.M13).LengthSquared(),

@@ -54,6 +54,7 @@ public sealed partial class Scene
     /// Runs one frame of <paramref name="realDelta"/> seconds: pending start steps, the physics steps that
     /// fall due (each with its per-physics-step calls and contacts), pointer input (widgets, then taps on
     /// colliders), per-frame steps, due timers, tweens and floating texts. Each phase's time goes to <see cref="Timings"/>.
+    /// While <see cref="Replay"/> plays, the frame only moves the replay on (or ends it on a press of the pointer).
     /// </summary>
     public void Frame(float realDelta)
     {
@@ -65,6 +66,24 @@ public sealed partial class Scene
         FrameTimings timings = Timings;
         timings.Clear();
         long mark = Stopwatch.GetTimestamp();
+        if (Replay.IsPlaying)
+        {
+            // An instant replay holds everything still, the ads' clocks too; a press of the pointer ends it.
+            Clock.HoldFrame(realDelta);
+            if (Pointer.WentDown)
+            {
+                Replay.Stop();
+            }
+            else
+            {
+                Replay.Advance(realDelta);
+            }
+
+            timings.Add(FramePhase.Input, mark);
+            Log.Flush();
+            return;
+        }
+
         Ads.Update(realDelta);
         mark = timings.Add(FramePhase.Timers, mark);
         if (Ads.Showing is not null)

@@ -7,6 +7,7 @@ using Smashyard.Engine.Input;
 using Smashyard.Engine.Physics;
 using Smashyard.Engine.Randomness;
 using Smashyard.Engine.Rendering;
+using Smashyard.Engine.Replay;
 using Smashyard.Engine.Timing;
 using Smashyard.Engine.Ui;
 
@@ -61,6 +62,9 @@ public sealed partial class Scene : IDisposable
 
     /// <summary>The advertising service; a full-screen ad on screen holds the scene still.</summary>
     public AdService Ads { get; }
+
+    /// <summary>The instant replay: what was drawn of late, and its playback, which holds the scene still.</summary>
+    public ReplaySystem Replay { get; } = new();
 
     /// <summary>The renderers, particle effects and lights that are shown, for the host to draw.</summary>
     public DrawList DrawList { get; } = new();

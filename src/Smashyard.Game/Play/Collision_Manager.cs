@@ -5,6 +5,7 @@ using Smashyard.Engine.Physics;
 using Smashyard.Engine.Scenes;
 using Smashyard.Game.Core;
 using Smashyard.Game.Progression;
+using Smashyard.Game.Ui;
 
 namespace Smashyard.Game.Play;
 
@@ -205,6 +206,7 @@ public sealed class Collision_Manager : Component
         EnemyHealth.enemyhealth.GetDamage(amount);
         Saveinfo.saveinfo.save_temp_exp(amount);
         Statistics.statistics?.count_hit(amount);
+        InstantReplay.instantReplay?.hit(amount);
         coinaudio?.Play();
         if (reportToSawTally)
         {

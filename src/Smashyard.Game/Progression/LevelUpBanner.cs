@@ -1,18 +1,23 @@
 using System.Globalization;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
+using Smashyard.Game.Ui;
 
 namespace Smashyard.Game.Progression;
 
 /// <summary>
 /// A level-up the player notices: "LEVEL n" over the yard for a moment, with the item the level brought or
-/// the abilities it unlocked, fading in and out. It stays on the display at opacity 0 between level-ups,
+/// the abilities it unlocked, fading in and out. Once the session had a scoring hit it also offers to watch
+/// the best one again, and stays up longer for it. It stays on the display at opacity 0 between level-ups,
 /// taking no touches. The titles are made once.
 /// </summary>
 public sealed class LevelUpBanner : Component
 {
     /// <summary>Seconds the banner is up, fades included.</summary>
     public const float ShowTime = 2.4f;
+
+    /// <summary>Seconds the banner is up when it offers the best hit's replay.</summary>
+    public const float OfferTime = 6f;
 
     private const float FadeTime = 0.3f;
 
@@ -23,8 +28,11 @@ public sealed class LevelUpBanner : Component
     public Text title = null!;
     public Text detail = null!;
     public CanvasGroup group = null!;
+    /// <summary>The "WATCH BEST HIT" control, shown while the banner offers it.</summary>
+    public GameObject? watch_best;
 
     private float _shownAt = float.NegativeInfinity;
+    private float _showFor = ShowTime;
 
     protected override void Awake() => levelUpBanner = this;
 
@@ -47,18 +55,37 @@ public sealed class LevelUpBanner : Component
             : level == 6 ? "Abilities unlocked"
             : "";
         _shownAt = Scene.Clock.GameTime;
+        bool offer = watch_best is not null && InstantReplay.instantReplay?.has_best_hit() == true;
+        _showFor = offer ? OfferTime : ShowTime;
+        Offer(offer);
     }
+
+    /// <summary>True while the banner offers the best hit's replay.</summary>
+    public bool offers_best_hit() => watch_best is { ActiveSelf: true };
 
     protected override void Update()
     {
         float t = Scene.Clock.GameTime - _shownAt;
-        if (t >= ShowTime)
+        if (t >= _showFor)
         {
             group.Alpha = 0f;
+            if (offers_best_hit())
+            {
+                Offer(false);
+            }
+
             return;
         }
 
-        group.Alpha = Math.Min(1f, Math.Min(t, ShowTime - t) / FadeTime);
+        group.Alpha = Math.Min(1f, Math.Min(t, _showFor - t) / FadeTime);
+    }
+
+    private void Offer(bool on)
+    {
+        watch_best?.SetActive(on);
+        // Only the offer takes touches: the labels are no targets.
+        group.BlocksRaycasts = on;
+        group.Interactable = on;
     }
 
     private static string[] MakeTitles()

@@ -135,6 +135,7 @@ public static class MainSceneBuilder
         PreviewBuilder.Add(scene, registry.car_img_mainslot.GameObject);
         DialogEffectBuilder.Add(dialogs, abilities.GameObject.GetComponent<Button>()!, carManager.GameObject.GetComponent<Button>()!, shop.GameObject.GetComponent<Button>()!);
         hud.AddLayout(registry.bulletamount, registry.ablity_l, registry.ablity_2, levelUp);
+        ReplayBuilder.Add(scene, manager, hud.Root, levelUp);
         dialogs.Transform.SetAsLastSibling();
         PauseBuilder.Add(scene, manager.AddComponent<PauseMenu>());
         manager.AddComponent<Statistics>().store = store;

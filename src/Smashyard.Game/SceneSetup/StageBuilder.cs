@@ -44,6 +44,7 @@ internal static class StageBuilder
         MeshRenderer groundRenderer = ground.AddComponent<MeshRenderer>();
         groundRenderer.Mesh = groundMesh;
         groundRenderer.CastShadows = false;
+        scene.Replay.AddScenery(groundRenderer);
         BoundingBox b = groundMesh.Bounds;
         BoxCollider box = ground.AddComponent<BoxCollider>();
         // A thick slab whose top is the ground's top face, so fast items never tunnel through.
@@ -51,7 +52,9 @@ internal static class StageBuilder
         box.Center = new Vector3(b.Center.X, b.Max.Y - 1f, b.Center.Z);
 
         GameObject yard = scene.CreateObject("Yard", new Vector3(0f, 0f, 6f));
-        yard.AddComponent<MeshRenderer>().Mesh = StageMeshes.Backdrop();
+        MeshRenderer yardRenderer = yard.AddComponent<MeshRenderer>();
+        yardRenderer.Mesh = StageMeshes.Backdrop();
+        scene.Replay.AddScenery(yardRenderer);
     }
 
     /// <summary>The four target cars at one spot, all hidden: the car manager shows the chosen one at start.</summary>

@@ -35,4 +35,7 @@ public enum GameKey
 
     /// <summary>The gamepad in use was unplugged: pause.</summary>
     GamepadLost,
+
+    /// <summary>The instant replay of the last seconds, or its end when one plays (R).</summary>
+    Replay,
 }

@@ -114,7 +114,8 @@ public sealed class GameSession : IDisposable
     /// <summary>
     /// A key or host control: Esc pauses and resumes, a lost focus or an unplugged gamepad pauses, 1 to 5 press
     /// the slots' controls and Q and E the abilities' controls (each only when that control takes presses, as a
-    /// tap would). Recorded when the run is.
+    /// tap would), R the instant replay. Recorded when the run is. While a replay plays the game takes no keys:
+    /// R and Esc end it, a lost focus or gamepad ends it and pauses, M still turns the sound off and on.
     /// </summary>
     public void PressKey(GameKey key)
     {
@@ -125,6 +126,29 @@ public sealed class GameSession : IDisposable
     private void ApplyKey(GameKey key)
     {
         PauseMenu? pause = PauseMenu.pauseMenu;
+        InstantReplay? replay = InstantReplay.instantReplay;
+        if (Scene.Replay.IsPlaying && key is GameKey.Pause or GameKey.Replay or GameKey.FocusLost or GameKey.GamepadLost)
+        {
+            Scene.Replay.Stop();
+            if (key is GameKey.FocusLost or GameKey.GamepadLost)
+            {
+                pause?.pause();
+            }
+
+            return;
+        }
+
+        if (key == GameKey.Replay)
+        {
+            replay?.play_last();
+            return;
+        }
+
+        if (Scene.Replay.IsPlaying && key != GameKey.Mute)
+        {
+            return;
+        }
+
         if (key == GameKey.Pause)
         {
             pause?.toggle_pause();

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Smashyard.Engine.Rendering;
+using Smashyard.Engine.Replay;
+using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Ui;
+using Smashyard.Game.Content;
+using Smashyard.Game.Progression;
+using Smashyard.Game.Ui;
+
+namespace Smashyard.Game.SceneSetup;
+
+/// <summary>
+/// The instant replay's parts: the camera that circles the car, the replay's own canvas (its label and how to end
+/// it), the display's control at the top right, the level-up banner's "WATCH BEST HIT" control, and the component
+/// that records and plays.
+/// </summary>
+internal static class ReplayBuilder
+{
+    /// <summary>The canvas order of the replay's label: over the display (hidden meanwhile), under the pause panel.</summary>
+    public const int SortOrder = 90;
+
+    private static readonly Color Red = new(232, 52, 44);
+    private static readonly Color Soft = new(230, 234, 242);
+
+    public static InstantReplay Add(Scene scene, GameObject manager, GameObject hud, LevelUpBanner banner)
+    {
+        InstantReplay replay = manager.AddComponent<InstantReplay>();
+        replay.hud = hud.GetComponent<Canvas>()!;
+        replay.view = AddCamera(scene);
+        AddOverlay(scene, replay);
+        AddControl(hud).AddListener(replay.toggle);
+        AddOffer(banner).AddListener(replay.play_best_hit);
+        return replay;
+    }
+
+    private static ReplayCamera AddCamera(Scene scene)
+    {
+        GameObject o = scene.CreateObject("Replay Camera", StageBuilder.CameraPosition);
+        Camera camera = o.AddComponent<Camera>();
+        camera.ShorterSideFieldOfView = StageBuilder.ShorterSideFieldOfView * 1.35f;
+        camera.Background = new Color(150, 186, 222);
+        ReplayCamera view = o.AddComponent<ReplayCamera>();
+        view.Target = StageBuilder.CameraTarget;
+        view.Radius = 6.2f;
+        view.Height = 1.5f;
+        // Round the front half of the car over the replay's twenty seconds, from the left to the right of the
+        // player's view, so the yard's walls stay behind it.
+        view.StartDegrees = -70f;
+        view.DegreesPerSecond = 7f;
+        return view;
+    }
+
+    private static void AddOverlay(Scene scene, InstantReplay replay)
+    {
+        GameObject root = scene.CreateObject("Replay");
+        root.AddComponent<RectTransform>().FillParent();
+        Canvas canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = SortOrder;
+        canvas.MatchShorterSide = true;
+        replay.overlay = root;
+
+        GameObject tag = Widgets.Rect(root, "Label", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(330f, 96f));
+        Widgets.Image(tag, UiPictures.Create("BAR"), new Color(18, 22, 32, 190), takesTouches: false);
+        GameObject dot = Widgets.Rect(tag, "Dot", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(44f, 44f));
+        Widgets.Image(dot, UiPictures.Create("ROUND"), Red, takesTouches: false);
+        Widgets.Label(Widgets.Rect(tag, "Text", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(86f, 0f), new Vector2(230f, 80f)), "REPLAY", 60f, Color.White, TextAlign.MiddleLeft);
+        replay.caption = Widgets.Label(Widgets.Rect(root, "Caption", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(44f, -146f), new Vector2(600f, 60f)), "", 46f, DialogFrame.Gold, TextAlign.MiddleLeft);
+        Widgets.Label(Widgets.Rect(root, "Hint", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(900f, 56f)), "Tap, R or Esc to go back to the game", 38f, Soft);
+        // Hidden, not disabled: the level bar floats on the topmost canvas that is shown when it starts.
+        root.SetActive(false);
+    }
+
+    /// <summary>The display's control at the top right, the size of the entries on the left, captioned "REPLAY".</summary>
+    private static Button AddControl(GameObject hud)
+    {
+        float size = DialogFrame.EntrySize;
+        GameObject entry = Widgets.Rect(hud, "Replay Control", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-36f, -36f), new Vector2(size, size));
+        Image frame = Widgets.Image(entry, UiPictures.Create("SLOT"), Color.White);
+        Button button = entry.AddComponent<Button>();
+        button.TargetGraphic = frame;
+        Image icon = Widgets.Image(Widgets.Fill(entry, "Icon", 18f), UiPictures.Create("REPLAY"), Color.White, takesTouches: false);
+        icon.PreserveAspect = true;
+        GameObject label = Widgets.Rect(entry, "Caption", new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(size + 40f, 40f));
+        Widgets.Label(label, "REPLAY", 34f, DialogFrame.Gold);
+        return button;
+    }
+
+    /// <summary>"WATCH BEST HIT" over the banner's title, hidden until a level-up offers it.</summary>
+    private static Button AddOffer(LevelUpBanner banner)
+    {
+        GameObject o = Widgets.Rect(banner.GameObject, "Watch Best Hit", new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(560f, 104f));
+        Image back = Widgets.Image(o, UiPictures.Create("BAR"), new Color(56, 132, 226));
+        Button button = o.AddComponent<Button>();
+        button.TargetGraphic = back;
+        Widgets.Label(Widgets.Fill(o, "Label", 8f), "WATCH BEST HIT", 50f, Color.White);
+        o.SetActive(false);
+        banner.watch_best = o;
+        return button;
+    }
+}
