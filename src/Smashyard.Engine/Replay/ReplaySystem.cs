@@ -28,7 +28,7 @@ public sealed class ReplaySystem
     public const int PosesPerSample = 320;
 
     /// <summary>Room for floating texts a sample on average.</summary>
-    public const int TextsPerSample = 48;
+    public const int TextsPerSample = 32;
 
     // A pose farther than this from its match in the next sample was taken away and shown elsewhere (a pooled copy):
     // it jumps rather than sliding across the yard.
@@ -47,8 +47,8 @@ public sealed class ReplaySystem
     {
     }
 
-    /// <summary>The last <see cref="Seconds"/> of what was drawn; allocated on first use, once.</summary>
-    public PoseRing Recording => _recording ??= NewRing();
+    /// <summary>The last <see cref="Seconds"/> of what was drawn; allocated on first use, once, with what playback needs.</summary>
+    public PoseRing Recording => _recording ?? Allocate();
 
     /// <summary>Renderers that never move: drawn as they are during a replay, never recorded.</summary>
     public ReadOnlyList<MeshRenderer> Scenery => new(_scenery);
@@ -130,7 +130,7 @@ public sealed class ReplaySystem
     /// <summary>
     /// Plays <paramref name="source"/> (the recording, or a window kept apart) from its oldest sample; false, and
     /// nothing plays, when it holds fewer than two samples or there is no <see cref="Camera"/>. A replay already
-    /// playing starts again from the new source.
+    /// playing starts again from the new source. A ring of the recording's shape plays without allocating.
     /// </summary>
     public bool Play(PoseRing source)
     {
@@ -140,7 +140,8 @@ public sealed class ReplaySystem
             return false;
         }
 
-        if (_poses.Length < source.PoseCapacity)
+        _ = Recording;
+        if (_poses.Length < source.PoseCapacity || _texts.Length < source.TextCapacity)
         {
             _poses = new MeshPose[source.PoseCapacity];
             _texts = new FloatingTextEntry[source.TextCapacity];
@@ -186,6 +187,14 @@ public sealed class ReplaySystem
         }
 
         Show();
+    }
+
+    private PoseRing Allocate()
+    {
+        _recording = NewRing();
+        _poses = new MeshPose[_recording.PoseCapacity];
+        _texts = new FloatingTextEntry[_recording.TextCapacity];
+        return _recording;
     }
 
     private bool IsScenery(MeshRenderer renderer)

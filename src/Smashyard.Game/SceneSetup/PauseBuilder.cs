@@ -49,7 +49,7 @@ internal static class PauseBuilder
         }
 
         Widgets.Label(Widgets.Rect(box, "Keys Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -1170f), new Vector2(760f, 70f)), "KEYS", 52f, Gold);
-        Widgets.Label(Widgets.Rect(box, "Keys 1", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -1250f), new Vector2(780f, 56f)), "1-5 slots   Q E abilities   M sound", 38f, Soft);
+        Widgets.Label(Widgets.Rect(box, "Keys 1", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -1250f), new Vector2(780f, 56f)), "1-5 slots   Q E abilities   R replay   M sound", 38f, Soft);
         Widgets.Label(Widgets.Rect(box, "Keys 2", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -1310f), new Vector2(780f, 56f)), "F11 full screen   F12 photo   F3 frame times   Esc pause", 38f, Soft);
         Widgets.Label(Widgets.Rect(box, "Keys 3", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -1370f), new Vector2(780f, 56f)), "Pad: A tap   LB RB slots   LT RT abilities   Start pause", 38f, Soft);
         panel.SetActive(false);

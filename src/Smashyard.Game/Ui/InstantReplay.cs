@@ -47,7 +47,9 @@ public sealed class InstantReplay : Component
     {
         instantReplay = this;
         _ended = OnEnded;
+        // Both rings are made with the scene, not in the middle of play.
         _bestHit = ReplaySystem.NewRing();
+        _ = Scene.Replay.Recording;
         Scene.Replay.Camera = view;
         Scene.Replay.Ended = _ended;
     }
