@@ -12,9 +12,9 @@ namespace Smashyard.Game.Play;
 /// What a car shows of the hits it took, for the eye only: dents where paying hits land, in proportion to
 /// their amount; scratches where shots strike and scorch marks from barrels and the fire ability; windows
 /// that crack after <see cref="crack_hits"/> hits and shatter into their pieces after <see cref="shatter_hits"/>;
-/// a smoking bonnet once <see cref="smoke_after"/> has been taken; a wheel that comes off once the hits that
-/// landed within <see cref="wheel_reach"/> of it add up to <see cref="wheel_off_after"/>, and rolls away as
-/// debris. Nothing here changes an amount, a rule or a stored key, and its random draws are its own, so a
+/// a smoking bonnet once <see cref="smoke_after"/> has been taken; a wheel that comes off once the hits on its
+/// corner of the car (its side, within <see cref="wheel_reach"/> of its axle along the car) add up to
+/// <see cref="wheel_off_after"/>, and rolls away as debris. Nothing here changes an amount, a rule or a stored key, and its random draws are its own, so a
 /// seeded run plays the same with damage on or off. Shown again (a switch back, a level-up) the car comes back
 /// repaired with a short effect. The damageable copy of the body is made at the car's first hit.
 /// </summary>
@@ -46,10 +46,10 @@ public sealed class CarDamage : Component
     public float window_reach = 0.3f;
     public float piece_force = 40f;
     public float piece_spin = 0.02f;
-    /// <summary>Amount of the hits near a wheel that takes it off.</summary>
-    public float wheel_off_after = 100f;
-    /// <summary>How close to a wheel's middle a hit counts for it, metres.</summary>
-    public float wheel_reach = 0.75f;
+    /// <summary>Amount of the hits on a wheel's corner that takes it off.</summary>
+    public float wheel_off_after = 120f;
+    /// <summary>How far along the car from a wheel's axle a hit on its side counts for it, metres.</summary>
+    public float wheel_reach = 1.1f;
     /// <summary>Speed a lost wheel leaves the car with, metres a second, outwards.</summary>
     public float wheel_push = 1.6f;
 
@@ -70,7 +70,7 @@ public sealed class CarDamage : Component
     /// <summary>Total amount of the hits shown since the last repair.</summary>
     public float taken => _taken;
 
-    /// <summary>Amount of the hits counted near a wheel since the last repair.</summary>
+    /// <summary>Amount of the hits counted on a wheel's corner since the last repair.</summary>
     public float wheel_taken(int wheel) => _wheelTaken[wheel];
 
     /// <summary>Whether a wheel has come off (and not yet been put back).</summary>
@@ -243,12 +243,13 @@ public sealed class CarDamage : Component
         }
     }
 
-    /// <summary>Counts a hit for each wheel still on within reach of it; one whose count reaches its limit comes off.</summary>
+    /// <summary>Counts a hit for each wheel still on whose corner it landed on; one whose count reaches its limit comes off.</summary>
     private void CountWheelHits(Vector3 local, int amount)
     {
         for (int w = 0; w < wheels.Length; w++)
         {
-            if (is_off(w) || Vector3.DistanceSquared(local, wheels[w].Transform.LocalPosition) > wheel_reach * wheel_reach)
+            Vector3 axle = wheels[w].Transform.LocalPosition;
+            if (is_off(w) || local.Z * axle.Z <= 0f || MathF.Abs(local.X - axle.X) > wheel_reach)
             {
                 continue;
             }
