@@ -8,6 +8,7 @@ namespace Smashyard.BareWindow;
 /// playing and the copy bound full, drawn by the game's renderer, alternated in blocks of frames in one
 /// window with a bare Raylib-cs loop drawing the same meshes with the same light and shadow technique;
 /// prints the median frame time of each side (and with --screenshot, writes a PNG of the game's last frame).
+/// <c>race --gatling on|off</c>: the same with the Gatling held on the car instead of the bot, car damage on or off.
 /// </summary>
 public static class Program
 {
@@ -24,10 +25,12 @@ public static class Program
                 return 0;
             case "race":
                 int shot = Array.IndexOf(args, "--screenshot");
-                WindowRace.Run(copies, rounds, block, shot >= 0 && shot + 1 < args.Length ? args[shot + 1] : null, Console.Out);
+                int gatling = Array.IndexOf(args, "--gatling");
+                bool? damage = gatling >= 0 && gatling + 1 < args.Length ? args[gatling + 1] == "on" : null;
+                WindowRace.Run(copies, rounds, block, shot >= 0 && shot + 1 < args.Length ? args[shot + 1] : null, Console.Out, damage);
                 return 0;
             default:
-                Console.Error.WriteLine("usage: Smashyard.BareWindow start | race [--copies N] [--rounds N] [--block N] [--screenshot FILE]");
+                Console.Error.WriteLine("usage: Smashyard.BareWindow start | race [--copies N] [--rounds N] [--block N] [--screenshot FILE] [--gatling on|off]");
                 return 2;
         }
     }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Smashyard.Desktop.Rendering;
 using Smashyard.Engine.Diagnostics;
+using Smashyard.Game.Core;
 using Smashyard.Game.Play;
 using Smashyard.Game.Session;
 
@@ -11,13 +12,16 @@ namespace Smashyard.BareWindow;
 /// The game's window frame against a bare loop, in one window, uncapped: the bot plays the real main
 /// scene (headless, on the game's own 60 Hz clock) until the copy bound is full, then blocks of game frames
 /// (scene frame, then the game's renderer) alternate with blocks of bare frames over a snapshot of the same
-/// scene. Prints the median frame time of each side in milliseconds.
+/// scene. Prints the median frame time of each side in milliseconds. With a held Gatling instead of the bot,
+/// the gun fires without pause (its ammunition kept full, on a level whose next level-up is far off, so no
+/// repair comes), its aim moving between the car's windows and its front corner every block, with the car's
+/// damage on or off as told: the frames of heavy fire, dents, glass and a lost wheel against the bare loop.
 /// </summary>
 internal static class WindowRace
 {
     private const float FrameTime = 1f / 60f;
 
-    public static void Run(int copies, int rounds, int block, string? screenshot, TextWriter output)
+    public static void Run(int copies, int rounds, int block, string? screenshot, TextWriter output, bool? gatlingDamage = null)
     {
         string dir = Path.Combine(Path.GetTempPath(), "smashyard-race-" + Guid.NewGuid().ToString("N"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -28,11 +32,24 @@ internal static class WindowRace
         try
         {
             using var log = new Log();
-            using GameSession session = GameSession.Start(new GameOptions { DataDir = dir, Seed = 7, Autoplay = true, Mute = true }, log);
+            bool gatling = gatlingDamage is not null;
+            using GameSession session = GameSession.Start(Options(dir, gatlingDamage), log);
             session.Scene.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            int warm = 0;
-            while ((CopyReaper.copyReaper.ThrownCount < copies || warm < 600) && warm < 60 * 600)
+            GatlingAim? aim = null;
+            if (gatling)
             {
+                session.Scene.Ads.Settings = session.Scene.Ads.Settings with { FillRate = 0f };
+                // The grant comes at the first frame; the ammunition's display wakes with it.
+                session.Frame(FrameTime);
+                session.Frame(FrameTime);
+                aim = new GatlingAim(session);
+            }
+
+            int warm = 0;
+            // Fifty seconds of fire fill the bullets' bound, as the frame benchmarks' warm-up does.
+            while (gatling ? warm < 3000 : (CopyReaper.copyReaper.ThrownCount < copies || warm < 600) && warm < 60 * 600)
+            {
+                aim?.Hold(warm / (block * 4));
                 session.Frame(FrameTime);
                 warm++;
             }
@@ -50,6 +67,7 @@ internal static class WindowRace
                 for (int i = 0; i < block; i++)
                 {
                     clock.Restart();
+                    aim?.Hold(round);
                     session.Frame(FrameTime);
                     double scene = clock.Elapsed.TotalMilliseconds;
                     Raylib.BeginDrawing();
@@ -79,8 +97,9 @@ internal static class WindowRace
                 Raylib.EndDrawing();
             }
 
+            string fire = gatling ? FormattableString.Invariant($"gatling damage {(gatlingDamage == true ? "on" : "off")} {aim!.Shown()} ") : "";
             output.WriteLine(FormattableString.Invariant(
-                $"copies {CopyReaper.copyReaper.ThrownCount} meshes {bare.Count} msaa {(msaa ? "on" : "off")} shadow_map {ShadowMap.Size} texel_cm {bare.ShadowTexel * 100f:0.0} scene_ms {Median(sceneTimes):0.00} draw_ms {Median(drawTimes):0.00} game_ms {Median(gameTimes):0.00} bare_ms {Median(bareTimes):0.00}"));
+                $"{fire}copies {CopyReaper.copyReaper.ThrownCount} meshes {bare.Count} msaa {(msaa ? "on" : "off")} shadow_map {ShadowMap.Size} texel_cm {bare.ShadowTexel * 100f:0.0} scene_ms {Median(sceneTimes):0.00} draw_ms {Median(drawTimes):0.00} game_ms {Median(gameTimes):0.00} bare_ms {Median(bareTimes):0.00}"));
         }
         finally
         {
@@ -93,6 +112,30 @@ internal static class WindowRace
             {
             }
         }
+    }
+
+    private static GameOptions Options(string dir, bool? gatlingDamage)
+    {
+        if (gatlingDamage is not bool damage)
+        {
+            return new GameOptions { DataDir = dir, Seed = 7, Autoplay = true, Mute = true };
+        }
+
+        return new GameOptions
+        {
+            DataDir = dir,
+            Seed = 7,
+            Mute = true,
+            SkipIntro = true,
+            Reward = TAG_orv.GATLING,
+            StoreOpened = (_, store) =>
+            {
+                store.Save(CarDamageOption.Key, damage);
+                // Level 12 with 8500 to go: no level-up (and its repair) in the run.
+                store.Save(SaveMark.totallexp, 22500);
+                store.Save(SaveMark.player_level, 12);
+            },
+        };
     }
 
     private static double Median(List<double> values)
