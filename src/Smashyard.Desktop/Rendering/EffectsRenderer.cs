@@ -23,49 +23,23 @@ internal sealed unsafe class EffectsRenderer
     /// <summary>Draws every live particle; call inside the 3D pass after the opaque meshes.</summary>
     public void DrawParticles(Scene scene, Camera camera)
     {
-        Quaternion r = camera.Transform.Rotation;
-        Vector3 up = Vector3.Transform(Vector3.UnitY, r);
-        Vector3 right = Vector3.Cross(Vector3.Transform(Vector3.UnitZ, r), up);
+        Basis(camera, out Vector3 right, out Vector3 up);
         bool begun = false;
         foreach (ParticleEffect effect in scene.DrawList.Effects)
         {
-            ReadOnlySpan<Particle> particles = effect.Particles;
-            if (particles.Length == 0)
-            {
-                continue;
-            }
-
-            if (!begun)
-            {
-                // Particles fade through each other: test depth against the scene, write none.
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableDepthMask();
-                Rlgl.DisableBackfaceCulling();
-                begun = true;
-            }
-
-            Rlgl.Begin((int)DrawMode.Quads);
-            foreach (ref readonly Particle p in particles)
-            {
-                Vector3 h = right * (p.Size * 0.5f);
-                Vector3 v = up * (p.Size * 0.5f);
-                Rlgl.Color4ub(p.Color.R, p.Color.G, p.Color.B, p.Color.A);
-                Corner(p.Position - h - v);
-                Corner(p.Position + h - v);
-                Corner(p.Position + h + v);
-                Corner(p.Position - h + v);
-            }
-
-            Rlgl.End();
-            _stats.Count(2L * particles.Length);
+            Quads(effect.Particles, right, up, ref begun);
         }
 
-        if (begun)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
-            Rlgl.EnableBackfaceCulling();
-        }
+        End(begun);
+    }
+
+    /// <summary>Draws <paramref name="particles"/> (a replay's); call inside the 3D pass after the opaque meshes.</summary>
+    public void DrawParticles(ReadOnlySpan<Particle> particles, Camera camera)
+    {
+        Basis(camera, out Vector3 right, out Vector3 up);
+        bool begun = false;
+        Quads(particles, right, up, ref begun);
+        End(begun);
     }
 
     /// <summary>Draws <paramref name="texts"/> (the scene's on show, or a replay's) at their projected positions; call in the 2D pass.</summary>
@@ -97,6 +71,55 @@ internal sealed unsafe class EffectsRenderer
                 var center = new Vector2(screen.X, height - screen.Y);
                 _text.Draw(bytes, center - size * 0.5f, pixels, color, outline);
             }
+        }
+    }
+
+    private static void Basis(Camera camera, out Vector3 right, out Vector3 up)
+    {
+        Quaternion r = camera.Transform.Rotation;
+        up = Vector3.Transform(Vector3.UnitY, r);
+        right = Vector3.Cross(Vector3.Transform(Vector3.UnitZ, r), up);
+    }
+
+    private void Quads(ReadOnlySpan<Particle> particles, Vector3 right, Vector3 up, ref bool begun)
+    {
+        if (particles.Length == 0)
+        {
+            return;
+        }
+
+        if (!begun)
+        {
+            // Particles fade through each other: test depth against the scene, write none.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            Rlgl.DisableBackfaceCulling();
+            begun = true;
+        }
+
+        Rlgl.Begin((int)DrawMode.Quads);
+        foreach (ref readonly Particle p in particles)
+        {
+            Vector3 h = right * (p.Size * 0.5f);
+            Vector3 v = up * (p.Size * 0.5f);
+            Rlgl.Color4ub(p.Color.R, p.Color.G, p.Color.B, p.Color.A);
+            Corner(p.Position - h - v);
+            Corner(p.Position + h - v);
+            Corner(p.Position + h + v);
+            Corner(p.Position - h + v);
+        }
+
+        Rlgl.End();
+        _stats.Count(2L * particles.Length);
+    }
+
+    private static void End(bool begun)
+    {
+        if (begun)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
         }
     }
 

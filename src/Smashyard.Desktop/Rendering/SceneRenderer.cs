@@ -14,8 +14,7 @@ namespace Smashyard.Desktop.Rendering;
 /// Draws a scene as the player sees it: the lit 3D pass through the scene's main camera (meshes with
 /// shadows, then particles), floating texts, then the widgets of the overlay canvases and the house ads. While the
 /// scene's instant replay plays, the 3D pass is seen through the replay's camera and draws the scenery as it is
-/// and everything else, floating texts too, from the replay's recorded poses (no particles: those of now were
-/// not there then). Uploads meshes,
+/// and everything else, floating texts and particles too, from the replay's recorded poses. Uploads meshes,
 /// pictures and fonts once and reuses its lists, so a frame allocates nothing once everything was seen.
 /// Needs an open window; main thread only.
 /// </summary>
@@ -195,7 +194,11 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         _shader.SetTint(Raylib_cs.Color.White);
-        if (!replaying)
+        if (replaying)
+        {
+            _effects.DrawParticles(scene.Replay.Particles, camera);
+        }
+        else
         {
             _effects.DrawParticles(scene, camera);
         }

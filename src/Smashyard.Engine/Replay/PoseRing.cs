@@ -4,10 +4,11 @@ namespace Smashyard.Engine.Replay;
 
 /// <summary>
 /// The last <see cref="Seconds"/> of game time as samples of what was drawn: per sample its game time, the poses
-/// of the meshes that move and the floating texts on show. Every array is allocated in the constructor; once the
-/// ring is full a new sample takes the place of the oldest, so recording allocates nothing. Samples are taken
-/// <see cref="SampleInterval"/> apart (<see cref="IsDue"/>); one older than <see cref="Seconds"/> before the newest
-/// leaves, as do the oldest when the poses or texts of a busy moment need their room. Main thread only.
+/// of the meshes that move, the floating texts on show and the particles. Every array is allocated in the
+/// constructor; once the ring is full a new sample takes the place of the oldest, so recording allocates nothing.
+/// Samples are taken <see cref="SampleInterval"/> apart (<see cref="IsDue"/>); one older than <see cref="Seconds"/>
+/// (to a microsecond) before the newest leaves, as do the oldest when the poses or texts of a busy moment need their
+/// room. Particles have a fixed room a sample, <see cref="ParticlesPerSample"/>; more are not kept. Main thread only.
 /// </summary>
 public sealed class PoseRing
 {
@@ -21,6 +22,8 @@ public sealed class PoseRing
     private readonly int[] _textCount;
     private readonly MeshPose[] _poses;
     private readonly FloatingTextEntry[] _texts;
+    private readonly Particle[] _particles;
+    private readonly int[] _particleCount;
     private int _first;
     private int _count;
     private int _poseFirst;
@@ -31,10 +34,12 @@ public sealed class PoseRing
 
     /// <summary>
     /// A ring of <paramref name="seconds"/> sampled <paramref name="samplesPerSecond"/> times a second, with room for
-    /// <paramref name="posesPerSample"/> poses and <paramref name="textsPerSample"/> texts a sample on average.
+    /// <paramref name="posesPerSample"/> poses and <paramref name="textsPerSample"/> texts a sample on average, and
+    /// <paramref name="particlesPerSample"/> particles in each.
     /// </summary>
-    public PoseRing(float seconds, float samplesPerSecond, int posesPerSample, int textsPerSample)
+    public PoseRing(float seconds, float samplesPerSecond, int posesPerSample, int textsPerSample, int particlesPerSample = 0)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(particlesPerSample);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(seconds);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(samplesPerSecond);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(posesPerSample);
@@ -49,7 +54,13 @@ public sealed class PoseRing
         _textCount = new int[capacity];
         _poses = new MeshPose[capacity * posesPerSample];
         _texts = new FloatingTextEntry[capacity * textsPerSample];
+        _particles = new Particle[capacity * particlesPerSample];
+        _particleCount = new int[capacity];
+        ParticlesPerSample = particlesPerSample;
     }
+
+    /// <summary>Most particles a sample keeps.</summary>
+    public int ParticlesPerSample { get; }
 
     /// <summary>Seconds of game time the ring keeps.</summary>
     public float Seconds { get; }
@@ -102,6 +113,7 @@ public sealed class PoseRing
         _poseCount[slot] = 0;
         _textStart[slot] = (_textFirst + _textUsed) % _texts.Length;
         _textCount[slot] = 0;
+        _particleCount[slot] = 0;
         _count++;
         _nextDue = time >= _nextDue + SampleInterval ? time + SampleInterval : _nextDue + SampleInterval;
     }
@@ -146,6 +158,28 @@ public sealed class PoseRing
         return true;
     }
 
+    /// <summary>Adds a particle to the newest sample; false (and nothing added) when that sample's room for particles is full.</summary>
+    public bool AddParticle(in Particle particle)
+    {
+        int newest = NewestSlot();
+        int count = _particleCount[newest];
+        if (count == ParticlesPerSample)
+        {
+            return false;
+        }
+
+        _particles[newest * ParticlesPerSample + count] = particle;
+        _particleCount[newest] = count + 1;
+        return true;
+    }
+
+    /// <summary>The particles of sample <paramref name="sample"/>, valid until the ring changes.</summary>
+    public ReadOnlySpan<Particle> ParticlesAt(int sample)
+    {
+        int slot = Checked(sample);
+        return _particles.AsSpan(slot * ParticlesPerSample, _particleCount[slot]);
+    }
+
     /// <summary>Game time of sample <paramref name="sample"/> (0 the oldest).</summary>
     public double TimeAt(int sample) => _times[Checked(sample)];
 
@@ -178,7 +212,8 @@ public sealed class PoseRing
     public void CopyTo(PoseRing target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        if (target._times.Length != _times.Length || target._poses.Length != _poses.Length || target._texts.Length != _texts.Length)
+        if (target._times.Length != _times.Length || target._poses.Length != _poses.Length || target._texts.Length != _texts.Length
+            || target.ParticlesPerSample != ParticlesPerSample)
         {
             throw new ArgumentException("the rings differ in shape", nameof(target));
         }
@@ -190,6 +225,8 @@ public sealed class PoseRing
         Array.Copy(_textCount, target._textCount, _times.Length);
         Array.Copy(_poses, target._poses, _poses.Length);
         Array.Copy(_texts, target._texts, _texts.Length);
+        Array.Copy(_particles, target._particles, _particles.Length);
+        Array.Copy(_particleCount, target._particleCount, _times.Length);
         target._first = _first;
         target._count = _count;
         target._poseFirst = _poseFirst;

@@ -7,13 +7,13 @@ namespace Smashyard.Engine.Replay;
 
 /// <summary>
 /// The scene's instant replay. While recording, <see cref="Capture"/> (called by the game once a frame) samples
-/// every shown renderer except the <see cref="Scenery"/>, and every floating text, into <see cref="Recording"/>,
+/// every shown renderer except the <see cref="Scenery"/>, every floating text and the shown effects' particles into <see cref="Recording"/>,
 /// a ring of the last <see cref="Seconds"/>. <see cref="Play"/> then shows a ring's window again at
 /// <see cref="Speed"/> through <see cref="Camera"/>: the scene stands still meanwhile (game time, physics, timers,
 /// tweens, ads, per-frame steps; see <see cref="Scene.Frame"/>), each frame moves the playback on by the real
 /// frame time, and a press of the pointer, <see cref="Stop"/> or the window's end ends it. The host draws the
-/// scenery as it is and everything else from <see cref="Poses"/> and <see cref="Texts"/>, the recorded moment
-/// interpolated between its two samples. The rings are allocated on first use and kept; nothing allocates per
+/// scenery as it is and everything else from <see cref="Poses"/>, <see cref="Texts"/> and <see cref="Particles"/>,
+/// the recorded moment interpolated between its two samples (particles carried on along their velocity). The rings are allocated on first use and kept; nothing allocates per
 /// frame. Main thread only.
 /// </summary>
 public sealed class ReplaySystem
@@ -30,6 +30,9 @@ public sealed class ReplaySystem
     /// <summary>Room for floating texts a sample on average.</summary>
     public const int TextsPerSample = 32;
 
+    /// <summary>Particles kept a sample; a busier moment keeps an even spread of its particles.</summary>
+    public const int ParticlesPerSample = 256;
+
     // A pose farther than this from its match in the next sample was taken away and shown elsewhere (a pooled copy):
     // it jumps rather than sliding across the yard.
     private const float MaxSlide = 2.5f;
@@ -39,8 +42,10 @@ public sealed class ReplaySystem
     private PoseRing? _source;
     private MeshPose[] _poses = Array.Empty<MeshPose>();
     private FloatingTextEntry[] _texts = Array.Empty<FloatingTextEntry>();
+    private Particle[] _particles = Array.Empty<Particle>();
     private int _poseCount;
     private int _textCount;
+    private int _particleCount;
     private float _elapsed;
 
     internal ReplaySystem()
@@ -82,8 +87,11 @@ public sealed class ReplaySystem
     /// <summary>The recorded floating texts of the moment on show; valid until the next frame.</summary>
     public ReadOnlySpan<FloatingTextEntry> Texts => _texts.AsSpan(0, _textCount);
 
+    /// <summary>The recorded particles of the moment on show; valid until the next frame.</summary>
+    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _particleCount);
+
     /// <summary>A ring of the recording's shape, for keeping a window apart (see <see cref="PoseRing.CopyTo"/>); allocate it once.</summary>
-    public static PoseRing NewRing() => new(Seconds, SamplesPerSecond, PosesPerSample, TextsPerSample);
+    public static PoseRing NewRing() => new(Seconds, SamplesPerSecond, PosesPerSample, TextsPerSample, ParticlesPerSample);
 
     /// <summary>Marks <paramref name="renderer"/> as scenery: never recorded, drawn as it is during a replay.</summary>
     public void AddScenery(MeshRenderer renderer)
@@ -97,7 +105,8 @@ public sealed class ReplaySystem
 
     /// <summary>
     /// Samples the scene into <see cref="Recording"/> when a sample is due at the game time: the pose of every shown
-    /// renderer with a visible mesh that is not scenery, and every floating text on show. Does nothing while a replay plays.
+    /// renderer with a visible mesh that is not scenery, every floating text on show and the particles of the shown
+    /// effects (an even spread of them when there are more than a sample keeps). Does nothing while a replay plays.
     /// </summary>
     public void Capture(Scene scene)
     {
@@ -125,6 +134,8 @@ public sealed class ReplaySystem
         {
             ring.AddText(text);
         }
+
+        CaptureParticles(scene, ring);
     }
 
     /// <summary>
@@ -141,10 +152,11 @@ public sealed class ReplaySystem
         }
 
         _ = Recording;
-        if (_poses.Length < source.PoseCapacity || _texts.Length < source.TextCapacity)
+        if (_poses.Length < source.PoseCapacity || _texts.Length < source.TextCapacity || _particles.Length < source.ParticlesPerSample)
         {
             _poses = new MeshPose[source.PoseCapacity];
             _texts = new FloatingTextEntry[source.TextCapacity];
+            _particles = new Particle[source.ParticlesPerSample];
         }
 
         _source = source;
@@ -166,6 +178,7 @@ public sealed class ReplaySystem
         _source = null;
         _poseCount = 0;
         _textCount = 0;
+        _particleCount = 0;
         Array.Clear(_poses);
         Array.Clear(_texts);
         Ended?.Invoke();
@@ -194,6 +207,7 @@ public sealed class ReplaySystem
         _recording = NewRing();
         _poses = new MeshPose[_recording.PoseCapacity];
         _texts = new FloatingTextEntry[_recording.TextCapacity];
+        _particles = new Particle[_recording.ParticlesPerSample];
         return _recording;
     }
 
@@ -227,7 +241,49 @@ public sealed class ReplaySystem
         float k = span > 0.0 ? (float)Math.Clamp((time - source.TimeAt(a)) / span, 0.0, 1.0) : 0f;
         FillPoses(source, a, b, k);
         FillTexts(source, a, b, k);
+        FillParticles(source, a, (float)(time - source.TimeAt(a)));
         Camera!.Place(_elapsed);
+    }
+
+    private static void CaptureParticles(Scene scene, PoseRing ring)
+    {
+        int total = 0;
+        foreach (ParticleEffect effect in scene.DrawList.Effects)
+        {
+            total += effect.Particles.Length;
+        }
+
+        int room = ring.ParticlesPerSample;
+        if (total == 0 || room == 0)
+        {
+            return;
+        }
+
+        // Every n-th particle across the effects when there are more than the sample keeps.
+        int stride = (total + room - 1) / room;
+        int index = 0;
+        foreach (ParticleEffect effect in scene.DrawList.Effects)
+        {
+            foreach (ref readonly Particle p in effect.Particles)
+            {
+                if (index++ % stride == 0)
+                {
+                    ring.AddParticle(p);
+                }
+            }
+        }
+    }
+
+    private void FillParticles(PoseRing source, int a, float since)
+    {
+        ReadOnlySpan<Particle> recorded = source.ParticlesAt(a);
+        _particleCount = recorded.Length;
+        for (int i = 0; i < recorded.Length; i++)
+        {
+            Particle p = recorded[i];
+            p.Position += p.Velocity * since;
+            _particles[i] = p;
+        }
     }
 
     private void FillPoses(PoseRing source, int a, int b, float k)

@@ -46,7 +46,7 @@ public sealed class PoseRingTests
     [Fact]
     public void Recording_allocates_nothing_once_the_ring_is_full()
     {
-        var ring = new PoseRing(5f, 30f, 64, 8);
+        var ring = new PoseRing(5f, 30f, 64, 8, particlesPerSample: 4);
         double time = 0.0;
         for (int i = 0; i < 600; i++)
         {
@@ -129,6 +129,29 @@ public sealed class PoseRingTests
     }
 
     [Fact]
+    public void Particles_keep_to_their_room_a_sample_and_go_with_a_copy()
+    {
+        var ring = new PoseRing(1f, 10f, 2, 2, particlesPerSample: 3);
+        var kept = new PoseRing(1f, 10f, 2, 2, particlesPerSample: 3);
+        ring.BeginSample(0.1);
+        int added = 0;
+        for (int i = 0; i < 5; i++)
+        {
+            added += ring.AddParticle(new Particle { Position = new Vector3(i, 0f, 0f), Size = 0.1f }) ? 1 : 0;
+        }
+
+        ring.BeginSample(0.2);
+        ring.AddParticle(new Particle { Position = Vector3.UnitY });
+        ring.CopyTo(kept);
+        ring.BeginSample(0.3);
+
+        Assert.Equal(3, added);
+        Assert.Equal([0f, 1f, 2f], kept.ParticlesAt(0).ToArray().Select(p => p.Position.X));
+        Assert.Equal(Vector3.UnitY, kept.ParticlesAt(1)[0].Position);
+        Assert.Equal(0, ring.ParticlesAt(2).Length);
+    }
+
+    [Fact]
     public void Texts_are_kept_with_their_sample()
     {
         var ring = new PoseRing(1f, 10f, 2, 2);
@@ -154,6 +177,7 @@ public sealed class PoseRingTests
         }
 
         ring.AddText(new FloatingTextEntry("5", 0, Vector3.Zero, 1f, 1f, 0f));
+        ring.AddParticle(new Particle { Position = Vector3.One, Velocity = Vector3.UnitY, Size = 0.1f });
         return true;
     }
 }

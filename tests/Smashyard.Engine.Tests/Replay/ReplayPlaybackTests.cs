@@ -1,5 +1,6 @@
 using System.Numerics;
 using Smashyard.Engine.Diagnostics;
+using Smashyard.Engine.Effects;
 using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Replay;
 using Smashyard.Engine.Scenes;
@@ -38,7 +39,14 @@ public sealed class ReplayPlaybackTests
         Assert.Equal(1, rig.Scene.FloatingText.ActiveTexts.Length);
         Assert.Equal(0, rig.Scene.Replay.Texts.Length);
 
-        int frames = 150;
+        // The sparks that flew then fly on along their velocity between two samples (this frame and the next show one).
+        Particle spark = rig.Scene.Replay.Particles[0];
+        rig.Frames(1);
+        Vector3 flown = rig.Scene.Replay.Particles[0].Position - spark.Position;
+        Assert.True(spark.Velocity.Length() > 1f);
+        Assert.True(Vector3.Distance(spark.Velocity * FrameTime * 0.25f, flown) < 1e-4f, $"flew {flown} at {spark.Velocity}");
+
+        int frames = 151;
         while (rig.Scene.Replay.IsPlaying)
         {
             rig.Frames(1);
@@ -94,6 +102,7 @@ public sealed class ReplayPlaybackTests
 
         Assert.Equal((0L, 0L), (recording, playing));
         Assert.True(rig.Scene.Replay.Poses.Length > 150);
+        Assert.True(rig.Scene.Replay.Particles.Length > 0);
     }
 
     [Fact]
@@ -122,6 +131,13 @@ public sealed class ReplayPlaybackTests
                 extra.AddComponent<MeshRenderer>().Mesh = Mesh;
                 extra.AddComponent<Mover>();
             }
+
+            GameObject sparks = Scene.CreateObject("Sparks", new Vector3(0f, 3f, 0f));
+            ParticleEffect effect = sparks.AddComponent<ParticleEffect>();
+            effect.Loop = true;
+            effect.PlayOnAwake = true;
+            effect.GravityFactor = 0f;
+            effect.SpreadAngle = 0f;
 
             GameObject ground = Scene.CreateObject("Ground");
             Ground = ground.AddComponent<MeshRenderer>();
