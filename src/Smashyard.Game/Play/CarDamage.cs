@@ -14,9 +14,10 @@ namespace Smashyard.Game.Play;
 /// that crack after <see cref="crack_hits"/> hits and shatter into their pieces after <see cref="shatter_hits"/>;
 /// a smoking bonnet once <see cref="smoke_after"/> has been taken; a wheel that comes off once the hits on its
 /// corner of the car (its side, within <see cref="wheel_reach"/> of its axle along the car) add up to
-/// <see cref="wheel_off_after"/>, and rolls away as debris. Nothing here changes an amount, a rule or a stored key, and its random draws are its own, so a
-/// seeded run plays the same with damage on or off. Shown again (a switch back, a level-up) the car comes back
-/// repaired with a short effect. The damageable copy of the body is made at the car's first hit.
+/// <see cref="wheel_off_after"/>, and rolls away as debris. Nothing here changes an amount, a rule or a stored
+/// key, and its random draws are its own, so a seeded run plays the same with damage on or off. Shown again (a
+/// switch back, a level-up) the car comes back repaired with a short effect. The damageable copy of the body
+/// is made at the car's first hit.
 /// </summary>
 public sealed class CarDamage : Component
 {
@@ -75,6 +76,7 @@ public sealed class CarDamage : Component
 
     /// <summary>Whether a wheel has come off (and not yet been put back).</summary>
     public bool is_off(int wheel) => !wheels[wheel].ActiveSelf;
+
     /// <summary>Hits counted on a window since the last repair.</summary>
     public int window_hits(int window) => _windowHits[window];
 
@@ -176,7 +178,7 @@ public sealed class CarDamage : Component
         damage.Mark(ToLocal(point), 0.16f, Scratch, 0.3f);
     }
 
-    /// <summary>Puts the car back as new: mesh, glass, smoke; with <paramref name="effect"/>, a burst shows it when there was damage.</summary>
+    /// <summary>Puts the car back as new: mesh, glass, wheels, smoke; with <paramref name="effect"/>, a burst shows it when there was damage.</summary>
     public void repair(bool effect)
     {
         bool was = is_damaged || _taken > 0f;
