@@ -49,7 +49,7 @@ internal sealed unsafe class EffectsRenderer
         int height = scene.Screen.Height;
         foreach (ref readonly FloatingTextEntry entry in texts)
         {
-            if (entry.Alpha <= 0f || entry.Text.Length == 0 || entry.Style < 0 || entry.Style >= system.Styles.Count)
+            if (entry.Alpha <= 0f || entry.Chars.Length == 0 || entry.Style < 0 || entry.Style >= system.Styles.Count)
             {
                 continue;
             }
@@ -64,7 +64,7 @@ internal sealed unsafe class EffectsRenderer
             int pixels = Math.Max(1, (int)MathF.Round(style.Size * uiScale * entry.Scale));
             RColor color = style.Color.WithOpacity(entry.Alpha).ToRaylib();
             RColor outline = style.OutlineColor.WithOpacity(entry.Alpha).ToRaylib();
-            _buffer.Set(entry.Text);
+            _buffer.Set(entry.Chars.Span);
             fixed (byte* bytes = _buffer.Bytes)
             {
                 Vector2 size = _text.Measure(bytes, pixels);

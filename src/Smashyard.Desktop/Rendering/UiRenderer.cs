@@ -26,7 +26,7 @@ internal sealed unsafe class UiRenderer
     private readonly List<Widget> _widgets = new();
     private readonly ConditionalWeakTable<Text, Label> _labels = new();
     private readonly TextBuffer _scratch = new();
-    private readonly Func<string, float, float> _measure;
+    private readonly Func<ReadOnlySpan<char>, float, float> _measure;
     private readonly ConditionalWeakTable<Text, Label>.CreateValueCallback _newLabel = static _ => new Label();
     private readonly ConditionalWeakTable<VideoLayer, byte[]> _layerTexts = new();
     private readonly ConditionalWeakTable<VideoLayer, byte[]>.CreateValueCallback _encodeLayer = static layer => Encode(layer.Text!);
@@ -292,7 +292,7 @@ internal sealed unsafe class UiRenderer
     private void DrawText(Text text)
     {
         RColor color = text.DrawColor.ToRaylib();
-        if (color.A == 0 || text.Value.Length == 0)
+        if (color.A == 0 || text.Chars.Length == 0)
         {
             return;
         }
@@ -301,7 +301,7 @@ internal sealed unsafe class UiRenderer
         Label label = _labels.GetValue(text, _newLabel);
         if (label.Version != text.Version || label.Bytes.Length == 0)
         {
-            label.Encode(text.Value, text.Version);
+            label.Encode(text.Chars, text.Version);
         }
 
         float size;
@@ -342,7 +342,7 @@ internal sealed unsafe class UiRenderer
         }
     }
 
-    private float MeasureWidth(string value, float size)
+    private float MeasureWidth(ReadOnlySpan<char> value, float size)
     {
         _scratch.Set(value);
         fixed (byte* bytes = _scratch.Bytes)
@@ -363,7 +363,7 @@ internal sealed unsafe class UiRenderer
         public int MeasuredPixels;
         public Vector2 Measured;
 
-        public void Encode(string value, int version)
+        public void Encode(ReadOnlySpan<char> value, int version)
         {
             int needed = System.Text.Encoding.UTF8.GetByteCount(value) + 1;
             if (Bytes.Length < needed)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Smashyard.Engine.Diagnostics;
@@ -20,13 +21,16 @@ public sealed class Log : IDisposable
     public static readonly TimeSpan FlushInterval = TimeSpan.FromMilliseconds(250);
 
     private readonly object _gate = new();
-    private readonly string[] _tail = new string[MemoryCapacity];
+    private readonly Entry[] _tail = new Entry[MemoryCapacity];
     private readonly LineView _view;
     private readonly EventHandler _onExit;
     private readonly UnhandledExceptionEventHandler _onCrash;
     private readonly Timer _timer;
     private int _first;
     private int _count;
+
+    // Where a line of a text and a number is put together before it is written.
+    private char[] _line = new char[64];
 
     private StreamWriter? _file;
     private string? _fileName;
@@ -65,7 +69,8 @@ public sealed class Log : IDisposable
 
     /// <summary>
     /// The most recent lines, oldest first; a view over the in-memory tail, so do not keep it across frames
-    /// while logging. Indexing allocates nothing.
+    /// while logging. Indexing allocates nothing, except that a line written by <see cref="Info(string, long)"/>
+    /// is built into its string the first time it is read.
     /// </summary>
     public IReadOnlyList<string> Lines => _view;
 
@@ -103,31 +108,32 @@ public sealed class Log : IDisposable
     {
         lock (_gate)
         {
-            Remember(line);
-            bool failedNow = false;
-            if (_file is not null)
+            Remember(new Entry { Line = line });
+            Write(line);
+        }
+    }
+
+    /// <summary>
+    /// Writes one line of <paramref name="text"/> followed at once by <paramref name="number"/> in the invariant
+    /// culture: the same line as <c>Info(text + number.ToString(CultureInfo.InvariantCulture))</c>, without
+    /// building its string (the in-memory tail builds it only when <see cref="Lines"/> is read). For a line
+    /// logged on every hit or shot; allocates nothing once the log's buffers are warm. Never throws.
+    /// </summary>
+    public void Info(string text, long number)
+    {
+        text ??= "";
+        lock (_gate)
+        {
+            int needed = text.Length + 20;
+            if (_line.Length < needed)
             {
-                _unflushed = Math.Min(_unflushed + 1, MemoryCapacity);
-                try
-                {
-                    _file.WriteLine(line);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
-                {
-                    // This line was among the unflushed ones written to the error output.
-                    FileFailed(e);
-                    failedNow = true;
-                }
+                _line = new char[Math.Max(needed, _line.Length * 2)];
             }
 
-            if (ToConsole)
-            {
-                Console.WriteLine(line);
-            }
-            else if (_toErrorOutput && !failedNow)
-            {
-                WriteErrorOutput(line);
-            }
+            text.CopyTo(_line);
+            number.TryFormat(_line.AsSpan(text.Length), out int digits, default, CultureInfo.InvariantCulture);
+            Remember(new Entry { Text = text, Number = number });
+            Write(_line.AsSpan(0, text.Length + digits));
         }
     }
 
@@ -174,7 +180,36 @@ public sealed class Log : IDisposable
         }
     }
 
-    private void Remember(string line)
+    // Under the gate: hands one line to the file, the console or the error output.
+    private void Write(ReadOnlySpan<char> line)
+    {
+        bool failedNow = false;
+        if (_file is not null)
+        {
+            _unflushed = Math.Min(_unflushed + 1, MemoryCapacity);
+            try
+            {
+                _file.WriteLine(line);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                // This line was among the unflushed ones written to the error output.
+                FileFailed(e);
+                failedNow = true;
+            }
+        }
+
+        if (ToConsole)
+        {
+            Console.Out.WriteLine(line);
+        }
+        else if (_toErrorOutput && !failedNow)
+        {
+            WriteErrorOutput(line);
+        }
+    }
+
+    private void Remember(Entry line)
     {
         if (_count < MemoryCapacity)
         {
@@ -263,7 +298,7 @@ public sealed class Log : IDisposable
         }
     }
 
-    private void WriteErrorOutput(string line)
+    private void WriteErrorOutput(ReadOnlySpan<char> line)
     {
         try
         {
@@ -299,6 +334,14 @@ public sealed class Log : IDisposable
 
     private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
 
+    /// <summary>A line of the in-memory tail: its string, or the text and number it is made of until it is read.</summary>
+    private struct Entry
+    {
+        public string? Line;
+        public string? Text;
+        public long Number;
+    }
+
     /// <summary>The in-memory tail as a list, oldest line first.</summary>
     private sealed class LineView : IReadOnlyList<string>
     {
@@ -317,7 +360,17 @@ public sealed class Log : IDisposable
                     throw new ArgumentOutOfRangeException(nameof(index));
                 }
 
-                return _log._tail[(_log._first + index) % MemoryCapacity];
+                lock (_log._gate)
+                {
+                    ref Entry entry = ref _log._tail[(_log._first + index) % MemoryCapacity];
+                    if (entry.Text is not null)
+                    {
+                        entry.Line = entry.Text + entry.Number.ToString(CultureInfo.InvariantCulture);
+                        entry.Text = null;
+                    }
+
+                    return entry.Line!;
+                }
             }
         }
 

@@ -8,7 +8,8 @@ namespace Smashyard.Engine.Effects;
 /// the styles of <see cref="Styles"/>: the neutral <see cref="DefaultStyle"/> and those a game registers by name
 /// with <see cref="Register"/>. Up to <see cref="Capacity"/> are shown at once; a new one beyond that
 /// replaces the oldest. The scene advances them once per frame by the frame's game time. Entries live in a
-/// preallocated array, so showing and updating allocate nothing.
+/// preallocated array, so showing and updating allocate nothing; a text shown from characters (a number
+/// formatted by the caller) is copied into a pooled buffer, which grows only for a longer text than it held.
 /// </summary>
 public sealed class FloatingTextSystem
 {
@@ -29,7 +30,7 @@ public sealed class FloatingTextSystem
 
     private readonly Slot[] _slots = new Slot[Capacity];
     private readonly FloatingTextEntry[] _active = new FloatingTextEntry[Capacity];
-    private readonly string[] _recent = new string[RecentCapacity];
+    private readonly Recent[] _recent = new Recent[RecentCapacity];
     private readonly List<FloatingTextStyle> _styles = new() { FloatingTextStyle.Default };
     private readonly List<string> _styleNames = new() { "default" };
     private int _count;
@@ -41,7 +42,7 @@ public sealed class FloatingTextSystem
         ArgumentNullException.ThrowIfNull(scene);
     }
 
-    /// <summary>The styles by handle, the number passed to <see cref="Show"/>; <see cref="DefaultStyle"/> first.</summary>
+    /// <summary>The styles by handle, the number passed to <c>Show</c>; <see cref="DefaultStyle"/> first.</summary>
     public IReadOnlyList<FloatingTextStyle> Styles => _styles;
 
     /// <summary>The texts on show, oldest first, as of the last frame or show. Valid until the next frame or show.</summary>
@@ -51,7 +52,7 @@ public sealed class FloatingTextSystem
     public long ShownCount { get; private set; }
 
     /// <summary>
-    /// Registers <paramref name="style"/> under <paramref name="name"/> and returns its handle for <see cref="Show"/>.
+    /// Registers <paramref name="style"/> under <paramref name="name"/> and returns its handle for <c>Show</c>.
     /// A name registered before keeps its handle and takes the new style. Handles stay valid for the scene's life.
     /// </summary>
     public int Register(string name, FloatingTextStyle style)
@@ -73,38 +74,51 @@ public sealed class FloatingTextSystem
     public void Show(string text, Vector3 worldPosition, int style)
     {
         ArgumentNullException.ThrowIfNull(text);
-        if (style < 0 || style >= _styles.Count)
-        {
-            throw new ArgumentOutOfRangeException(nameof(style), style, $"no floating text style {style}; styles are 0 to {_styles.Count - 1}");
-        }
-
-        if (_count == Capacity)
-        {
-            RemoveAt(0);
-        }
-
-        _slots[_count] = new Slot { Text = text, Style = style, Origin = worldPosition, Age = 0f };
-        _active[_count] = Evaluate(_slots[_count]);
-        _count++;
-        _recent[_recentNext] = text;
-        _recentNext = (_recentNext + 1) % RecentCapacity;
-        ShownCount++;
+        ref Slot slot = ref Add(worldPosition, style);
+        slot.Chars = text.AsMemory();
+        _active[_count - 1] = Evaluate(slot);
+        ref Recent recent = ref _recent[(_recentNext - 1 + RecentCapacity) % RecentCapacity];
+        recent.Text = text;
     }
 
-    /// <summary>Copies the latest shown texts (up to <see cref="RecentCapacity"/>), oldest first, into <paramref name="into"/>.</summary>
+    /// <summary>
+    /// Shows a copy of <paramref name="chars"/> at <paramref name="worldPosition"/> in the style of handle
+    /// <paramref name="style"/>, as <see cref="Show(string, Vector3, int)"/> shows their string. The characters
+    /// go into a pooled buffer: a text that changes with every show (a number) allocates nothing once warm.
+    /// </summary>
+    public void Show(ReadOnlySpan<char> chars, Vector3 worldPosition, int style)
+    {
+        ref Slot slot = ref Add(worldPosition, style);
+        slot.Chars = Copy(chars, ref slot.Buffer);
+        _active[_count - 1] = Evaluate(slot);
+        ref Recent recent = ref _recent[(_recentNext - 1 + RecentCapacity) % RecentCapacity];
+        recent.Text = null;
+        recent.Length = chars.Length;
+        Copy(chars, ref recent.Buffer);
+    }
+
+    /// <summary>
+    /// Copies the latest shown texts (up to <see cref="RecentCapacity"/>), oldest first, into <paramref name="into"/>.
+    /// A text shown from characters is built into a new string here; meant for tests and diagnostics.
+    /// </summary>
     public void CopyRecentTexts(List<string> into)
     {
         int n = (int)Math.Min(ShownCount, RecentCapacity);
         for (int i = 0; i < n; i++)
         {
-            into.Add(_recent[(_recentNext - n + i + RecentCapacity) % RecentCapacity]);
+            ref Recent recent = ref _recent[(_recentNext - n + i + RecentCapacity) % RecentCapacity];
+            into.Add(recent.Text ?? new string(recent.Buffer!, 0, recent.Length));
         }
     }
 
     /// <summary>Removes every text on show.</summary>
     public void Clear()
     {
-        Array.Clear(_slots, 0, _count);
+        for (int i = 0; i < _count; i++)
+        {
+            _slots[i].Chars = default;
+        }
+
         Array.Clear(_active, 0, _count);
         _count = 0;
     }
@@ -135,12 +149,48 @@ public sealed class FloatingTextSystem
         float alpha = k <= FadeStart ? 1f : Math.Clamp(1f - (k - FadeStart) / (1f - FadeStart), 0f, 1f);
         float pop = s.Age < PopSeconds ? MathF.Sin(MathF.PI * s.Age / PopSeconds) : 0f;
         Vector3 position = s.Origin + new Vector3(0f, style.RiseSpeed * s.Age, 0f);
-        return new FloatingTextEntry(s.Text, s.Style, position, alpha, 1f + style.ScalePop * pop, s.Age);
+        return new FloatingTextEntry(s.Chars, s.Style, position, alpha, 1f + style.ScalePop * pop, s.Age);
+    }
+
+    /// <summary>Takes the next slot (the oldest text gives its place when all are in use), keeping its buffer.</summary>
+    private ref Slot Add(Vector3 worldPosition, int style)
+    {
+        if (style < 0 || style >= _styles.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(style), style, $"no floating text style {style}; styles are 0 to {_styles.Count - 1}");
+        }
+
+        if (_count == Capacity)
+        {
+            RemoveAt(0);
+        }
+
+        ref Slot slot = ref _slots[_count];
+        slot.Style = style;
+        slot.Origin = worldPosition;
+        slot.Age = 0f;
+        _count++;
+        _recentNext = (_recentNext + 1) % RecentCapacity;
+        ShownCount++;
+        return ref slot;
+    }
+
+    private static ReadOnlyMemory<char> Copy(ReadOnlySpan<char> chars, ref char[]? buffer)
+    {
+        if (buffer is null || buffer.Length < chars.Length)
+        {
+            buffer = new char[Math.Max(16, chars.Length)];
+        }
+
+        chars.CopyTo(buffer);
+        return buffer.AsMemory(0, chars.Length);
     }
 
     private void RemoveAt(int index)
     {
-        // Shifting keeps the draw order oldest first; at most a hundred small structs move.
+        // Shifting keeps the draw order oldest first; at most a hundred small structs move. The removed
+        // slot's buffer moves to the free end, to serve a later show.
+        char[]? buffer = _slots[index].Buffer;
         int tail = _count - index - 1;
         if (tail > 0)
         {
@@ -149,15 +199,24 @@ public sealed class FloatingTextSystem
         }
 
         _count--;
-        _slots[_count] = default;
+        _slots[_count] = new Slot { Buffer = buffer };
         _active[_count] = default;
     }
 
     private struct Slot
     {
-        public string Text;
+        public ReadOnlyMemory<char> Chars;
+        public char[]? Buffer;
         public int Style;
         public Vector3 Origin;
         public float Age;
+    }
+
+    /// <summary>A recently shown text: the string shown, or a copy of the characters shown.</summary>
+    private struct Recent
+    {
+        public string? Text;
+        public char[]? Buffer;
+        public int Length;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Store;
 
@@ -41,7 +40,7 @@ public sealed partial class Saveinfo : Component
     public void save_temp_exp(int damage)
     {
         temp_totall_exp += damage;
-        Scene.Log.Info(temp_totall_exp.ToString(CultureInfo.InvariantCulture));
+        Scene.Log.Info(string.Empty, temp_totall_exp);
     }
 
     /// <summary>
@@ -58,7 +57,7 @@ public sealed partial class Saveinfo : Component
             return;
         }
 
-        Scene.Log.Info("save exp" + temp_totall_exp.ToString(CultureInfo.InvariantCulture));
+        Scene.Log.Info("save exp", temp_totall_exp);
         if (store.Save(SaveMark.totallexp, total + temp_totall_exp))
         {
             temp_totall_exp = 0;

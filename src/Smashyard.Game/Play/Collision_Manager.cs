@@ -16,6 +16,9 @@ namespace Smashyard.Game.Play;
 /// </summary>
 public sealed class Collision_Manager : Component
 {
+    /// <summary>Characters enough for any amount's text: two 32-bit numbers and the plus between.</summary>
+    public const int AmountTextCapacity = 24;
+
     public GameObject[] fleshHitEffectscollison = Array.Empty<GameObject>();
     public GameObject[] fleshHitEffectscollison_pallet = Array.Empty<GameObject>();
     public AudioSource sawaudio = null!;
@@ -121,7 +124,7 @@ public sealed class Collision_Manager : Component
         if (tag == TAG_orv.POISON && !hasplay)
         {
             hit_effect(collision, fleshHitEffectscollison[Scene.Random.Range(0, fleshHitEffectscollison.Length)]);
-            Scene.Log.Info(poisondamage.ToString(CultureInfo.InvariantCulture));
+            Scene.Log.Info(string.Empty, poisondamage);
             Paid(poisondamage);
         }
 
@@ -177,16 +180,30 @@ public sealed class Collision_Manager : Component
     /// <summary>The amount of a hit of base damage <paramref name="d"/>, and the text that shows it.</summary>
     public static int Amount(int d, float extradamage, bool abilityBonus, out string text)
     {
+        Span<char> chars = stackalloc char[AmountTextCapacity];
+        int amount = Amount(d, extradamage, abilityBonus, chars, out int length);
+        text = new string(chars[..length]);
+        return amount;
+    }
+
+    /// <summary>
+    /// The amount of a hit of base damage <paramref name="d"/>; its text ("120", or "120+24" with the ability's
+    /// bonus) is written into <paramref name="text"/> (<see cref="AmountTextCapacity"/> characters suffice).
+    /// </summary>
+    public static int Amount(int d, float extradamage, bool abilityBonus, Span<char> text, out int length)
+    {
         int carBonus = (int)(extradamage * (float)d);
         int baseAmount = d + carBonus;
+        baseAmount.TryFormat(text, out length, default, CultureInfo.InvariantCulture);
         if (abilityBonus)
         {
             int bonus = (int)((float)d * 0.2f);
-            text = baseAmount.ToString(CultureInfo.InvariantCulture) + "+" + bonus.ToString(CultureInfo.InvariantCulture);
+            text[length++] = '+';
+            bonus.TryFormat(text[length..], out int digits, default, CultureInfo.InvariantCulture);
+            length += digits;
             return baseAmount + bonus;
         }
 
-        text = baseAmount.ToString(CultureInfo.InvariantCulture);
         return baseAmount;
     }
 
@@ -199,9 +216,10 @@ public sealed class Collision_Manager : Component
 
     private void Pay(int damage, bool abilityBonus, bool reportToSawTally)
     {
-        int amount = Amount(damage, publicObject.extradamage, abilityBonus, out string text);
+        Span<char> text = stackalloc char[AmountTextCapacity];
+        int amount = Amount(damage, publicObject.extradamage, abilityBonus, text, out int length);
         _paidAmount = amount;
-        Scene.FloatingText.Show(text, Transform.Position, amountTextStyle);
+        Scene.FloatingText.Show(text[..length], Transform.Position, amountTextStyle);
         Set_Doller.set_Doller.set_doller(amount);
         EnemyHealth.enemyhealth.GetDamage(amount);
         Saveinfo.saveinfo.save_temp_exp(amount);

@@ -43,7 +43,7 @@ public sealed class Set_Doller : Component
     public void init_doller()
     {
         _restored = LoadInfo.loadinfo.try_load_doller(out int doller);
-        doller_text.Value = doller.ToString(CultureInfo.InvariantCulture);
+        doller_text.SetNumber(doller);
     }
 
     /// <summary>Adds <paramref name="damge"/> to the money shown; wraps at the 32-bit limit.</summary>
@@ -54,7 +54,7 @@ public sealed class Set_Doller : Component
             return;
         }
 
-        doller_text.Value = unchecked(money + damge).ToString(CultureInfo.InvariantCulture);
+        doller_text.SetNumber(unchecked(money + damge));
     }
 
     /// <summary>Stores the money shown; never the earnings alone over stored money that could not be read.</summary>
@@ -73,7 +73,7 @@ public sealed class Set_Doller : Component
             }
 
             money = unchecked(stored + money);
-            doller_text.Value = money.ToString(CultureInfo.InvariantCulture);
+            doller_text.SetNumber(money);
             _restored = true;
         }
 
@@ -82,7 +82,7 @@ public sealed class Set_Doller : Component
 
     private bool TryReadMoney(out int money)
     {
-        if (int.TryParse(doller_text.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out money))
+        if (int.TryParse(doller_text.Chars, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out money))
         {
             return true;
         }

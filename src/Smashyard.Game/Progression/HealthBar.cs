@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
@@ -334,7 +333,7 @@ public sealed partial class HealthBar : Component
         _infoShown = true;
         _shownValue = value;
         _shownMaximum = defaultHealth;
-        healthInfo.Value = value.ToString(CultureInfo.InvariantCulture) + " / " + defaultHealth.ToString("G", CultureInfo.InvariantCulture);
+        healthInfo.SetRatio(value, defaultHealth);
     }
 
     private float NextAlpha(float alpha, float value)

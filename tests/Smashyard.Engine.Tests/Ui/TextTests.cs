@@ -6,7 +6,7 @@ namespace Smashyard.Engine.Tests.Ui;
 public sealed class TextTests
 {
     // A monospaced font: every glyph is 3/5 of the size wide (exact in floats for the sizes used here).
-    private static readonly Func<string, float, float> Measure = (text, size) => text.Length * size * 3f / 5f;
+    private static readonly Func<ReadOnlySpan<char>, float, float> Measure = (text, size) => text.Length * size * 3f / 5f;
 
     [Fact]
     public void VersionCountsRealChangesOfTheValueOnly()
