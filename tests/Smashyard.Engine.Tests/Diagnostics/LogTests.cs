@@ -94,6 +94,44 @@ public sealed class LogTests : IDisposable
         Assert.Equal(new[] { "first", "second" }, log.Lines);
     }
 
+    // The hot callers log a text and a number without building a string; the file, the memory tail and the
+    // error output must read exactly what the string would have written.
+    [Theory]
+    [InlineData("", 0L)]
+    [InlineData("", -5L)]
+    [InlineData("save exp", 1200L)]
+    [InlineData("x", long.MinValue)]
+    [InlineData("a text longer than the line buffer's first size, so that the buffer grows to take it: ", long.MaxValue)]
+    public void ALineOfATextAndANumberReadsAsItsString(string text, long number)
+    {
+        string expected = text + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string stringPath = Path.Combine(_dir, "string.log");
+        string numberPath = Path.Combine(_dir, "number.log");
+        using (Log byString = NewLog())
+        using (Log byNumber = NewLog())
+        {
+            Assert.True(byString.OpenFile(stringPath));
+            Assert.True(byNumber.OpenFile(numberPath));
+            for (int i = 0; i < 3; i++)
+            {
+                byString.Info("before");
+                byString.Info(expected);
+                byNumber.Info("before");
+                byNumber.Info(text, number);
+            }
+
+            Assert.Equal(byString.Lines, byNumber.Lines);
+            Assert.Equal(expected, byNumber.Lines[^1]);
+        }
+
+        Assert.Equal(File.ReadAllBytes(stringPath), File.ReadAllBytes(numberPath));
+
+        using Log toErrors = NewLog();
+        Assert.False(toErrors.OpenFile(Path.Combine(stringPath, "game.log")));
+        toErrors.Info(text, number);
+        Assert.EndsWith(Environment.NewLine + expected + Environment.NewLine, _errors.ToString());
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(_dir))

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Smashyard.Engine.Effects;
 using Smashyard.Engine.Rendering;
@@ -87,6 +88,44 @@ public sealed class FloatingTextTests
         Assert.Equal(total, scene.FloatingText.ShownCount);
     }
 
+    // Texts shown from characters live in pooled buffers that move with the slots as old texts leave; each
+    // must keep reading as the characters it was shown with, next to texts shown as strings.
+    [Fact]
+    public void Texts_shown_from_characters_keep_their_own_characters_through_recycling()
+    {
+        using Scene scene = EffectsScene.Create();
+        int lasting = scene.FloatingText.Register("lasting", FloatingTextStyle.Default with { Lifetime = 3f });
+        int total = FloatingTextSystem.Capacity + 40;
+        Span<char> chars = stackalloc char[24];
+        for (int i = 0; i < total; i++)
+        {
+            long number = i % 2 == 0 ? -1234567890123L * i : i;
+            if (i % 3 == 0)
+            {
+                scene.FloatingText.Show(number.ToString(CultureInfo.InvariantCulture), Vector3.Zero, i % 4 == 0 ? lasting : 0);
+            }
+            else
+            {
+                number.TryFormat(chars, out int n, default, CultureInfo.InvariantCulture);
+                scene.FloatingText.Show(chars[..n], Vector3.Zero, i % 4 == 0 ? lasting : 0);
+            }
+        }
+
+        string[] expected = Enumerable.Range(0, total).Select(i => (i % 2 == 0 ? -1234567890123L * i : i).ToString(CultureInfo.InvariantCulture)).ToArray();
+        Assert.Equal(expected[^FloatingTextSystem.Capacity..], Texts(scene.FloatingText.ActiveTexts));
+        var recent = new List<string>();
+        scene.FloatingText.CopyRecentTexts(recent);
+        Assert.Equal(expected[^FloatingTextSystem.RecentCapacity..], recent);
+
+        // The short-lived ones leave; the lasting ones keep their characters while freed buffers are reused.
+        scene.Advance(1.5f);
+        string[] lastingTexts = Enumerable.Range(total - FloatingTextSystem.Capacity, FloatingTextSystem.Capacity).Where(i => i % 4 == 0).Select(i => expected[i]).ToArray();
+        Assert.Equal(lastingTexts, Texts(scene.FloatingText.ActiveTexts));
+        "77".AsSpan().CopyTo(chars);
+        scene.FloatingText.Show(chars[..2], Vector3.Zero, 0);
+        Assert.Equal(lastingTexts.Append("77"), Texts(scene.FloatingText.ActiveTexts));
+    }
+
     [Fact]
     public void Expired_texts_leave_in_order_and_free_their_slots()
     {
@@ -133,5 +172,16 @@ public sealed class FloatingTextTests
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => scene.FloatingText.Show("x", Vector3.Zero, style));
 
         Assert.Contains("styles are 0 to 2", e.Message);
+    }
+
+    private static string[] Texts(ReadOnlySpan<FloatingTextEntry> entries)
+    {
+        var texts = new string[entries.Length];
+        for (int i = 0; i < entries.Length; i++)
+        {
+            texts[i] = entries[i].Text;
+        }
+
+        return texts;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Smashyard.Engine.Ui;
 
@@ -21,6 +22,67 @@ public sealed class TextTests
         text.Value = null!;
         Assert.Equal(3, text.Version);
         Assert.Equal("", text.Value);
+    }
+
+    [Theory]
+    [InlineData(0L)]
+    [InlineData(-1L)]
+    [InlineData(1250L)]
+    [InlineData(2147483648L)]
+    [InlineData(long.MinValue)]
+    [InlineData(long.MaxValue)]
+    public void ALabelSetFromANumberShowsTheCharactersOfItsString(long number)
+    {
+        string expected = number.ToString(CultureInfo.InvariantCulture);
+        var text = new Text { Value = "before" };
+
+        text.SetNumber(number);
+        text.SetNumber(number);
+
+        Assert.Equal(expected, text.Chars.ToString());
+        Assert.Equal(expected, text.Value);
+        Assert.Equal(2, text.Version);
+        text.Value = expected;
+        Assert.Equal(2, text.Version);
+        text.SetNumber(number == 0 ? 1 : 0);
+        Assert.Equal(3, text.Version);
+    }
+
+    [Theory]
+    [InlineData(37L, 100f)]
+    [InlineData(0L, 0.5f)]
+    [InlineData(-12L, 1250.75f)]
+    [InlineData(long.MinValue, -3.4028235E+38f)]
+    [InlineData(123456789L, 1e10f)]
+    public void ALabelSetFromARatioShowsTheCharactersOfItsString(long value, float maximum)
+    {
+        string expected = value.ToString(CultureInfo.InvariantCulture) + " / " + maximum.ToString("G", CultureInfo.InvariantCulture);
+        var text = new Text();
+
+        text.SetRatio(value, maximum);
+
+        Assert.Equal(expected, text.Chars.ToString());
+        Assert.Equal(expected, text.Value);
+        Assert.Equal(1, text.Version);
+        text.SetChars(expected);
+        Assert.Equal(1, text.Version);
+    }
+
+    [Fact]
+    public void ALabelSetFromCharactersGrowsItsBufferAndLeavesNoStaleCharacters()
+    {
+        var text = new Text();
+        string longer = new('7', 100);
+
+        text.SetChars("12");
+        text.SetChars(longer);
+        text.SetChars("3");
+
+        Assert.Equal("3", text.Chars.ToString());
+        Assert.Equal("3", text.Value);
+        text.Value = longer;
+        Assert.Equal(longer, text.Chars.ToString());
+        Assert.Equal(4, text.Version);
     }
 
     [Theory]
