@@ -1,4 +1,3 @@
-using System.Globalization;
 using Smashyard.Engine.Scenes;
 
 namespace Smashyard.Game.Core;
@@ -23,6 +22,6 @@ public sealed class Save : Component
     public void save_temp_exp(int damage)
     {
         temp_totall_exp += damage;
-        Scene.Log.Info(temp_totall_exp.ToString(CultureInfo.InvariantCulture));
+        Scene.Log.Info(string.Empty, temp_totall_exp);
     }
 }

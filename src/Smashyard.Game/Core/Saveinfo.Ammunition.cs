@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Smashyard.Game.Core;
 
 public sealed partial class Saveinfo
@@ -19,7 +17,7 @@ public sealed partial class Saveinfo
         if (ItemCatalogue.UsesAmmunition(main) && EnemyHealth.bulletamount is not null)
         {
             int units = EnemyHealth.bulletamount.Health;
-            Scene.Log.Info(units.ToString(CultureInfo.InvariantCulture));
+            Scene.Log.Info(string.Empty, units);
             save_bullet(units);
         }
     }
