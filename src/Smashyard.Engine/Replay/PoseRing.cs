@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Smashyard.Engine.Effects;
 
 namespace Smashyard.Engine.Replay;
@@ -8,10 +9,18 @@ namespace Smashyard.Engine.Replay;
 /// constructor; once the ring is full a new sample takes the place of the oldest, so recording allocates nothing.
 /// Samples are taken <see cref="SampleInterval"/> apart (<see cref="IsDue"/>); one older than <see cref="Seconds"/>
 /// (to a microsecond) before the newest leaves, as do the oldest when the poses or texts of a busy moment need their
-/// room. Particles have a fixed room a sample, <see cref="ParticlesPerSample"/>; more are not kept. Main thread only.
+/// room. Particles have a fixed room a sample, <see cref="ParticlesPerSample"/>; more are not kept. A text shown from
+/// characters (whose buffer the floating texts reuse) is kept as a copy in the ring's own room of
+/// <see cref="KeptChars"/> characters a text. Main thread only.
 /// </summary>
 public sealed class PoseRing
 {
+    /// <summary>
+    /// Characters of a text shown from characters that the ring keeps without allocating: enough for any hit's
+    /// number; a longer one is kept as a new string.
+    /// </summary>
+    public const int KeptChars = 24;
+
     // Two samples of slack: uneven frames can put one more sample into the window than its length suggests.
     private const int SlackSamples = 2;
 
@@ -24,6 +33,9 @@ public sealed class PoseRing
     private readonly FloatingTextEntry[] _texts;
     private readonly Particle[] _particles;
     private readonly int[] _particleCount;
+
+    // KeptChars characters for each place of _texts, for the texts whose characters are not a string.
+    private readonly char[] _textChars;
     private int _first;
     private int _count;
     private int _poseFirst;
@@ -57,6 +69,7 @@ public sealed class PoseRing
         _particles = new Particle[capacity * particlesPerSample];
         _particleCount = new int[capacity];
         ParticlesPerSample = particlesPerSample;
+        _textChars = new char[_texts.Length * KeptChars];
     }
 
     /// <summary>Most particles a sample keeps.</summary>
@@ -152,7 +165,8 @@ public sealed class PoseRing
             return false;
         }
 
-        _texts[(_textStart[newest] + _textCount[newest]) % _texts.Length] = text;
+        int place = (_textStart[newest] + _textCount[newest]) % _texts.Length;
+        _texts[place] = MemoryMarshal.TryGetString(text.Chars, out _, out _, out _) ? text : text with { Chars = Keep(place, text.Chars.Span) };
         _textCount[newest]++;
         _textUsed++;
         return true;
@@ -227,6 +241,16 @@ public sealed class PoseRing
         Array.Copy(_texts, target._texts, _texts.Length);
         Array.Copy(_particles, target._particles, _particles.Length);
         Array.Copy(_particleCount, target._particleCount, _times.Length);
+        Array.Copy(_textChars, target._textChars, _textChars.Length);
+        for (int i = 0; i < _texts.Length; i++)
+        {
+            // Kept characters are read from the target's own copy of them.
+            if (MemoryMarshal.TryGetArray(_texts[i].Chars, out ArraySegment<char> kept) && kept.Array == _textChars)
+            {
+                target._texts[i] = _texts[i] with { Chars = target._textChars.AsMemory(kept.Offset, kept.Count) };
+            }
+        }
+
         target._first = _first;
         target._count = _count;
         target._poseFirst = _poseFirst;
@@ -264,6 +288,18 @@ public sealed class PoseRing
         _textUsed -= texts;
         _first = (_first + 1) % _times.Length;
         _count--;
+    }
+
+    private ReadOnlyMemory<char> Keep(int place, ReadOnlySpan<char> chars)
+    {
+        if (chars.Length > KeptChars)
+        {
+            return chars.ToString().AsMemory();
+        }
+
+        Memory<char> room = _textChars.AsMemory(place * KeptChars, chars.Length);
+        chars.CopyTo(room.Span);
+        return room;
     }
 
     private static void ClearRange<T>(T[] array, int start, int count)

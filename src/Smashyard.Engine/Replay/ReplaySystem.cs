@@ -346,11 +346,11 @@ public sealed class ReplaySystem
         {
             ref readonly FloatingTextEntry t = ref source.TextAt(a, i);
             FloatingTextEntry shown = t;
-            // A text keeps its string, style and ground spot as it rises; the oldest first in both samples.
+            // A text keeps its characters, style and ground spot as it rises; the oldest first in both samples.
             for (int j = 0; j < countB; j++)
             {
                 ref readonly FloatingTextEntry u = ref source.TextAt(b, j);
-                if (ReferenceEquals(u.Text, t.Text) && u.Style == t.Style && u.Age >= t.Age
+                if (u.Chars.Span.SequenceEqual(t.Chars.Span) && u.Style == t.Style && u.Age >= t.Age
                     && u.Position.X == t.Position.X && u.Position.Z == t.Position.Z)
                 {
                     shown = t with

@@ -162,6 +162,31 @@ public sealed class PoseRingTests
         Assert.Throws<ArgumentOutOfRangeException>(() => ring.BeginSample(0.4));
     }
 
+    // The floating texts reuse the buffer of a text shown from characters as soon as it is gone; the ring, and a
+    // copy kept apart from it, must still read the characters that were on show when the sample was taken.
+    [Fact]
+    public void A_text_shown_from_characters_keeps_them_after_its_buffer_and_the_ring_move_on()
+    {
+        var ring = new PoseRing(1f, 10f, 1, 2);
+        var kept = new PoseRing(1f, 10f, 1, 2);
+        char[] pooled = "120+24".ToCharArray();
+        string longer = new('9', PoseRing.KeptChars + 1);
+        ring.BeginSample(0.1);
+        ring.AddText(new FloatingTextEntry(pooled.AsMemory(), 0, Vector3.Zero, 1f, 1f, 0f));
+        ring.AddText(new FloatingTextEntry(longer.ToCharArray().AsMemory(), 0, Vector3.Zero, 1f, 1f, 0f));
+        "999999".CopyTo(pooled);
+        ring.CopyTo(kept);
+        for (int i = 2; i < 40; i++)
+        {
+            ring.BeginSample(i * 0.1);
+            ring.AddText(new FloatingTextEntry(pooled.AsMemory(0, 2), 0, Vector3.Zero, 1f, 1f, 0f));
+        }
+
+        Assert.Equal("120+24", kept.TextAt(0, 0).Text);
+        Assert.Equal(longer, kept.TextAt(0, 1).Text);
+        Assert.Equal("99", ring.TextAt(ring.Count - 1, 0).Text);
+    }
+
     /// <summary>A sample at <paramref name="time"/> when one is due, of poses whose X is the time; true when taken.</summary>
     private static bool Sample(PoseRing ring, double time, int poses)
     {
