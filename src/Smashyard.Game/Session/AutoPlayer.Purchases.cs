@@ -21,7 +21,7 @@ public sealed partial class AutoPlayer
         ShopManager? shop = ShopManager.shopManager;
         BuyCarManager? cars = BuyCarManager.buyCarManager;
         if (now < _nextPurchaseLook || registry is null || shop is null || cars is null
-            || !int.TryParse(registry.cash.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int money))
+            || !int.TryParse(registry.cash.Chars, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int money))
         {
             return false;
         }

@@ -248,7 +248,7 @@ public sealed partial class AutoPlayer
     {
         PublicObjectHolder_orv? registry = PublicObjectHolder_orv.publicObject;
         Ablity_Manager_Orv? menu = Ablity_Manager_Orv.ablity_Manager;
-        if (registry is null || menu is null || !menu.tool.ActiveInHierarchy || !int.TryParse(registry.cash.Value, out int money))
+        if (registry is null || menu is null || !menu.tool.ActiveInHierarchy || !int.TryParse(registry.cash.Chars, out int money))
         {
             return false;
         }
