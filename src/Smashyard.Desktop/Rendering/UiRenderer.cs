@@ -307,11 +307,12 @@ internal sealed unsafe class UiRenderer
         float size;
         if (text.BestFit)
         {
-            if (!label.FitValid || label.FitWidth != rect.Width || label.FitScale != (text.RectTransform.Canvas?.ScaleFactor ?? 1f))
+            float scale = text.RectTransform.Canvas?.TextScaleFactor ?? 1f;
+            if (!label.FitValid || label.FitWidth != rect.Width || label.FitScale != scale)
             {
                 label.FitSize = text.ResolveFontSize(_measure, rect.Width);
                 label.FitWidth = rect.Width;
-                label.FitScale = text.RectTransform.Canvas?.ScaleFactor ?? 1f;
+                label.FitScale = scale;
                 label.FitValid = true;
             }
 

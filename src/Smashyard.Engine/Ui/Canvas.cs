@@ -69,6 +69,9 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>Pixels per reference unit of a label's font size: <see cref="ScaleFactor"/> times the interface's <see cref="UiSystem.TextScale"/>.</summary>
+    public float TextScaleFactor => ScaleFactor * Scene.Ui.TextScale;
+
     /// <summary>The whole screen in pixels.</summary>
     public UiRect RootRect => new(0f, 0f, Scene.Screen.Width, Scene.Screen.Height);
 

@@ -109,14 +109,15 @@ public sealed class Text : Widget
 
     /// <summary>
     /// The font size in pixels to draw with. Without <see cref="BestFit"/>: <see cref="FontSize"/> scaled
-    /// by the canvas. With it: the largest whole pixel size between the scaled <see cref="MinSize"/> and
+    /// by the canvas's <see cref="Canvas.TextScaleFactor"/> (its scale times the interface's text scale).
+    /// With it: the largest whole pixel size between the scaled <see cref="MinSize"/> and
     /// <see cref="MaxSize"/> at which <paramref name="measure"/>(<see cref="Chars"/>, size in pixels) is no wider than
     /// <paramref name="width"/> pixels, or the minimum when none fits. Measures a few sizes; keep the
     /// delegate in a field and cache the result against <see cref="Version"/> and the width.
     /// </summary>
     public float ResolveFontSize(Func<ReadOnlySpan<char>, float, float> measure, float width)
     {
-        float scale = RectTransform.Canvas?.ScaleFactor ?? 1f;
+        float scale = RectTransform.Canvas?.TextScaleFactor ?? 1f;
         if (!BestFit)
         {
             return FontSize * scale;

@@ -18,11 +18,22 @@ public sealed class UiSystem
     private long _shownCount;
     private Button? _pressed;
     private Button? _shownPressed;
+    private float _textScale = 1f;
 
     /// <summary>The user interface of <paramref name="scene"/>; made by the scene.</summary>
     public UiSystem(Scene scene)
     {
         _scene = scene;
+    }
+
+    /// <summary>
+    /// A factor on every label's font size and best-fit bounds, on every canvas, for players who want larger
+    /// text; 1 as built. Clamped to 0.5..2, anything not finite is 1. Takes effect on the next drawn frame.
+    /// </summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
     }
 
     /// <summary>

@@ -12,11 +12,18 @@ namespace Smashyard.Game.Play;
 /// <summary>
 /// Fires a gun: at its rate, inside the aiming area and not on a widget, each shot takes one unit of
 /// ammunition, plays the shot, casts a ray from the muzzle, leaves hit effects on the car and launches a
-/// physical bullet through the throw controller.
+/// physical bullet through the throw controller. A gun that fires per tap fires while held when the player
+/// chose hold to fire. With reduced flashes the muzzle shows a dim puff instead of its bright flash (the same
+/// particles, so a seeded run draws the same numbers) and the gun does not kick.
 /// </summary>
 public sealed class GunShoot : Component
 {
     public const string FireTrigger = "Fire";
+
+    /// <summary>The muzzle's look with reduced flashes: a grey puff, darker than the lit scene around it.</summary>
+    public static readonly Color DimFlashStart = new(96, 92, 88, 150);
+
+    public static readonly Color DimFlashEnd = new(70, 70, 70, 0);
 
     public float fireRate = 0.25f;
     public float weaponRange = 20f;
@@ -34,6 +41,8 @@ public sealed class GunShoot : Component
 
     private MeshRenderer? _renderer;
     private Func<Collider, bool>? _solidOnly;
+    private Color _flashStart;
+    private Color _flashEnd;
 
     protected override void Start()
     {
@@ -41,6 +50,8 @@ public sealed class GunShoot : Component
         gunAim = GameObject.GetComponentInParent<GunAim>()!;
         _renderer = GameObject.GetComponent<MeshRenderer>();
         _solidOnly = IsSolid;
+        _flashStart = muzzleFlash.StartColor;
+        _flashEnd = muzzleFlash.EndColor;
     }
 
     protected override void Update()
@@ -57,7 +68,7 @@ public sealed class GunShoot : Component
             return;
         }
 
-        bool input = allowhold ? Scene.Pointer.Held : Scene.Pointer.WentDown;
+        bool input = allowhold || PlayerOptions.holds_to_fire() ? Scene.Pointer.Held : Scene.Pointer.WentDown;
         if (!input)
         {
             return;
@@ -87,9 +98,15 @@ public sealed class GunShoot : Component
 
         nextFire = Scene.Clock.GameTime + fireRate;
         Statistics.statistics?.count_throw();
+        bool reduced = PlayerOptions.flashes_reduced();
+        muzzleFlash.StartColor = reduced ? DimFlashStart : _flashStart;
+        muzzleFlash.EndColor = reduced ? DimFlashEnd : _flashEnd;
         muzzleFlash.Play();
         cartridgeEjection.Play();
-        anim.SetTrigger(FireTrigger);
+        if (!reduced)
+        {
+            anim.SetTrigger(FireTrigger);
+        }
         if (Scene.Physics.Raycast(gunEnd.Position, gunEnd.Forward, weaponRange, _solidOnly, out RayHit hit))
         {
             HandleHit(hit);

@@ -10,6 +10,7 @@ namespace Smashyard.Game.Play;
 /// An explosive barrel that bursts a while after it touches a car or is tapped, or on its own a fixed time
 /// after it starts: the barrel vanishes, its pieces fly and spin, the explosion light fades, and the barrel is
 /// removed later. Every car contact schedules one more burst; a burst after the first pushes the pieces again.
+/// With reduced flashes the burst lights nothing.
 /// </summary>
 public sealed class MetalBarrel : Component
 {
@@ -93,6 +94,11 @@ public sealed class MetalBarrel : Component
         _renderer.Enabled = false;
         GameObject.GetComponent<Collider>()!.Enabled = false;
         GameObject.GetComponent<RigidBody>()!.IsKinematic = true;
+        if (_light is not null && PlayerOptions.flashes_reduced())
+        {
+            _light.Intensity = 0f;
+        }
+
         PieceRelease.Release(Chunks, ExplosionForce, ChunksRotation, Scene.Random);
         if (DestroyAfterTime)
         {

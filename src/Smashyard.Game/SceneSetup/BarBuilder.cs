@@ -12,8 +12,8 @@ namespace Smashyard.Game.SceneSetup;
 
 /// <summary>
 /// The two bars of the main scene and their templates: the level bar floating over the car and the
-/// ammunition bar above the weapon slots. The templates are widget trees outside the scene; each bar makes
-/// its own copy under the canvas when it starts.
+/// ammunition bar above the weapon slots, each in the colours of the scheme the player chose. The templates
+/// are widget trees outside the scene; each bar makes its own copy under the canvas when it starts.
 /// </summary>
 public static class BarBuilder
 {
@@ -67,6 +67,9 @@ public static class BarBuilder
         // An empty level bar stays readable: the level labels matter most right after a level-up.
         bar.alphaSettings.defaultAlpha = 0.9f;
         bar.alphaSettings.nullAlpha = 0.9f;
+        BarPalette palette = anchor.AddComponent<BarPalette>();
+        palette.bar = bar;
+        palette.blind_fill = BarPalette.BlindLevelFill;
         return bar;
     }
 
@@ -92,6 +95,9 @@ public static class BarBuilder
         bar.healthInfoAlignment = HealthInfoAlignment.center;
         bar.healthInfoSize = 3.5f;
         bar.alphaSettings.defaultAlpha = 0.9f;
+        BarPalette palette = ammunitionDisplayObject.AddComponent<BarPalette>();
+        palette.bar = bar;
+        palette.blind_fill = BarPalette.BlindAmmunitionFill;
         return bar;
     }
 

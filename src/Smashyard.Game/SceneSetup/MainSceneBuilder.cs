@@ -73,6 +73,7 @@ public static class MainSceneBuilder
         registry.car4 = cars[3];
         CarDamageBuilder.Add(cars, options.Seed);
         manager.AddComponent<CarDamageOption>().store = store;
+        manager.AddComponent<PlayerOptions>().store = store;
 
         Camera camera = StageBuilder.AddCamera(scene);
         AudioSource purchase = manager.AddComponent<AudioSource>();

@@ -7,61 +7,140 @@ using Smashyard.Game.Ui;
 
 namespace Smashyard.Game.SceneSetup;
 
-/// <summary>The pause panel over the whole display: resume, sound, car damage, quit, the statistics and the keys.</summary>
+/// <summary>
+/// The pause panel over the whole display. Its main page: resume, sound, car damage, options, quit, the
+/// statistics and the keys; its options page: the music's and the effects' volume, reduced flashes, hold to
+/// fire, larger text, colour-blind bars and the way back.
+/// </summary>
 internal static class PauseBuilder
 {
     private static readonly Color Gold = new(255, 214, 64);
     private static readonly Color Soft = new(210, 216, 228);
+    private static readonly Color Option = new(60, 120, 150);
+    private static readonly Color Volume = new(30, 52, 78);
+    private static readonly Color Step = new(74, 140, 200);
 
     /// <summary>The canvas order of the pause panel: over the display and the bars that float over the car.</summary>
     public const int SortOrder = 100;
 
+    private const float MainWidth = 560f;
+    private const float OptionWidth = 700f;
+    private const float ButtonHeight = 104f;
+
     /// <summary>
     /// Builds the panel on a canvas of its own, hidden until a pause (a hidden canvas is also one the level
-    /// bar never picks to float on), and wires it to <paramref name="menu"/>.
+    /// bar never picks to float on), and wires it to <paramref name="menu"/>. The controls are children of the
+    /// panel's box, each page's laid out by the box's <see cref="PauseLayout"/>.
     /// </summary>
     public static void Add(Scene scene, PauseMenu menu)
     {
         GameObject panel = scene.CreateObject("Pause");
         panel.AddComponent<RectTransform>().FillParent();
-        panel.AddComponent<Canvas>().SortOrder = SortOrder;
+        Canvas canvas = panel.AddComponent<Canvas>();
+        canvas.SortOrder = SortOrder;
+        canvas.MatchShorterSide = true;
         menu.panel = panel;
         Widgets.Image(Widgets.Fill(panel, "Backdrop"), UiPictures.Create("WHITE"), new Color(0, 0, 0, 170));
-        GameObject box = Widgets.Rect(panel, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(900f, 1430f));
+        GameObject box = Widgets.Rect(panel, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 1430f));
         Widgets.Image(box, UiPictures.Create("PANEL"), Color.White);
-        Widgets.Label(Widgets.Rect(box, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(700f, 120f)), "PAUSED", 96f, Gold);
+        GameObject title = Widgets.Rect(box, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(700f, PauseLayout.TitleHeight));
+        menu.title_label = Widgets.Label(title, "PAUSED", 96f, Gold);
 
-        AddButton(box, "Resume", "RESUME", -190f, new Color(70, 170, 80)).AddListener(menu.resume);
-        Button sound = AddButton(box, "Sound", "SOUND: ON", -320f, new Color(70, 110, 190));
-        sound.AddListener(menu.toggle_sound);
-        menu.sound_label = sound.GameObject.FindChild("Label")!.GetComponent<Text>()!;
-        Button damage = AddButton(box, "Car Damage", "CAR DAMAGE: ON", -450f, new Color(150, 90, 170));
-        damage.AddListener(menu.toggle_car_damage);
-        menu.car_damage_label = damage.GameObject.FindChild("Label")!.GetComponent<Text>()!;
-        AddButton(box, "Quit", "QUIT", -580f, new Color(200, 70, 60)).AddListener(menu.quit);
+        PauseLayout layout = box.AddComponent<PauseLayout>();
+        layout.canvas = canvas;
+        layout.box = box.GetComponent<RectTransform>()!;
+        layout.title = title.GetComponent<RectTransform>()!;
+        menu.layout = layout;
 
-        Widgets.Label(Widgets.Rect(box, "Statistics Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -690f), new Vector2(760f, 70f)), "STATISTICS", 52f, Gold);
-        menu.statistics_lines = new Text[6];
-        for (int i = 0; i < menu.statistics_lines.Length; i++)
-        {
-            GameObject line = Widgets.Rect(box, "Statistic " + (i + 1), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -770f - i * 62f), new Vector2(760f, 58f));
-            menu.statistics_lines[i] = Widgets.Label(line, "", 42f, Color.White, TextAlign.MiddleLeft);
-        }
+        Button resume = AddButton(box, "Resume", "RESUME", MainWidth, new Color(70, 170, 80), menu.resume);
+        Button sound = AddButton(box, "Sound", "SOUND: ON", MainWidth, new Color(70, 110, 190), menu.toggle_sound);
+        menu.sound_label = LabelOf(sound);
+        Button damage = AddButton(box, "Car Damage", "CAR DAMAGE: ON", MainWidth, new Color(150, 90, 170), menu.toggle_car_damage);
+        menu.car_damage_label = LabelOf(damage);
+        Button options = AddButton(box, "Options", "OPTIONS", MainWidth, Option, menu.show_options);
+        Button quit = AddButton(box, "Quit", "QUIT", MainWidth, new Color(200, 70, 60), menu.quit);
+        layout.main_left = [Rect(resume), Rect(sound), Rect(damage), Rect(options), Rect(quit)];
+        layout.main_right = [AddStatistics(box, menu), AddKeys(box)];
 
-        Widgets.Label(Widgets.Rect(box, "Keys Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -1170f), new Vector2(760f, 70f)), "KEYS", 52f, Gold);
-        Widgets.Label(Widgets.Rect(box, "Keys 1", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -1250f), new Vector2(780f, 56f)), "1-5 slots   Q E abilities   R replay   M sound", 38f, Soft);
-        Widgets.Label(Widgets.Rect(box, "Keys 2", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -1310f), new Vector2(780f, 56f)), "F11 full screen   F12 photo   F3 frame times   Esc pause", 38f, Soft);
-        Widgets.Label(Widgets.Rect(box, "Keys 3", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -1370f), new Vector2(780f, 56f)), "Pad: A tap   LB RB slots   LT RT abilities   Start pause", 38f, Soft);
+        GameObject music = AddVolume(box, "Music Volume", menu.music_down, menu.music_up, out menu.music_label);
+        GameObject effects = AddVolume(box, "Effects Volume", menu.effects_down, menu.effects_up, out menu.effects_label);
+        Button flashes = AddButton(box, "Reduced Flashes", "REDUCED FLASHES: OFF", OptionWidth, Option, menu.toggle_reduced_flashes);
+        menu.reduced_flashes_label = LabelOf(flashes);
+        Button hold = AddButton(box, "Hold To Fire", "HOLD TO FIRE: OFF", OptionWidth, Option, menu.toggle_hold_to_fire);
+        menu.hold_to_fire_label = LabelOf(hold);
+        Button text = AddButton(box, "Larger Text", "LARGER TEXT: OFF", OptionWidth, Option, menu.toggle_large_text);
+        menu.large_text_label = LabelOf(text);
+        Button bars = AddButton(box, "Colour-Blind Bars", "COLOUR-BLIND BARS: OFF", OptionWidth, Option, menu.toggle_colour_blind_bars);
+        menu.colour_blind_label = LabelOf(bars);
+        Button back = AddButton(box, "Back", "BACK", MainWidth, new Color(70, 170, 80), menu.show_main);
+        layout.options_left = [Rect(music), Rect(effects), Rect(flashes), Rect(hold)];
+        layout.options_right = [Rect(text), Rect(bars), Rect(back)];
         panel.SetActive(false);
     }
 
-    private static Button AddButton(GameObject box, string name, string label, float y, Color color)
+    /// <summary>The statistics' title and lines in one block.</summary>
+    private static RectTransform AddStatistics(GameObject box, PauseMenu menu)
     {
-        GameObject o = Widgets.Rect(box, name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(560f, 104f));
+        const int lines = 6;
+        GameObject block = Widgets.Rect(box, "Statistics", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(760f, 80f + lines * 62f));
+        Widgets.Label(Widgets.Rect(block, "Statistics Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(760f, 70f)), "STATISTICS", 52f, Gold);
+        menu.statistics_lines = new Text[lines];
+        for (int i = 0; i < lines; i++)
+        {
+            GameObject line = Widgets.Rect(block, "Statistic " + (i + 1), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -80f - i * 62f), new Vector2(760f, 58f));
+            menu.statistics_lines[i] = Widgets.Label(line, "", 42f, Color.White, TextAlign.MiddleLeft);
+        }
+
+        return Rect(block);
+    }
+
+    /// <summary>The keys' title and lines in one block.</summary>
+    private static RectTransform AddKeys(GameObject box)
+    {
+        GameObject block = Widgets.Rect(box, "Keys", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(780f, 260f));
+        Widgets.Label(Widgets.Rect(block, "Keys Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(760f, 70f)), "KEYS", 52f, Gold);
+        Widgets.Label(Widgets.Rect(block, "Keys 1", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(780f, 56f)), "1-5 slots   Q E abilities   R replay   M sound", 38f, Soft);
+        Widgets.Label(Widgets.Rect(block, "Keys 2", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(780f, 56f)), "F11 full screen   F12 photo   F3 frame times   Esc pause", 38f, Soft);
+        Widgets.Label(Widgets.Rect(block, "Keys 3", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(780f, 56f)), "Pad: A tap   LB RB slots   LT RT abilities   Start pause", 38f, Soft);
+        return Rect(block);
+    }
+
+    /// <summary>A volume's row: its name and value between a - and a + control, each a step of the volume.</summary>
+    private static GameObject AddVolume(GameObject box, string name, Action down, Action up, out Text label)
+    {
+        GameObject row = Widgets.Rect(box, name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(OptionWidth, ButtonHeight));
+        Widgets.Image(row, UiPictures.Create("BAR"), Volume, takesTouches: false);
+        AddStep(row, "Down", "-", new Vector2(0f, 0.5f), down);
+        AddStep(row, "Up", "+", new Vector2(1f, 0.5f), up);
+        GameObject value = Widgets.Rect(row, "Label", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(OptionWidth - 2f * ButtonHeight * 1.3f - 16f, ButtonHeight - 16f));
+        label = Widgets.Label(value, "", 56f, Color.White);
+        return row;
+    }
+
+    private static void AddStep(GameObject row, string name, string sign, Vector2 side, Action onPress)
+    {
+        GameObject o = Widgets.Rect(row, name, side, side, Vector2.Zero, new Vector2(ButtonHeight * 1.3f, ButtonHeight));
+        Image back = Widgets.Image(o, UiPictures.Create("BAR"), Step);
+        Button button = o.AddComponent<Button>();
+        button.TargetGraphic = back;
+        button.AddListener(onPress);
+        Widgets.Label(Widgets.Fill(o, "Label", 8f), sign, 80f, Color.White);
+    }
+
+    private static Button AddButton(GameObject box, string name, string label, float width, Color color, Action onPress)
+    {
+        GameObject o = Widgets.Rect(box, name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(width, ButtonHeight));
         Image back = Widgets.Image(o, UiPictures.Create("BAR"), color);
         Button button = o.AddComponent<Button>();
         button.TargetGraphic = back;
+        button.AddListener(onPress);
         Widgets.Label(Widgets.Fill(o, "Label", 8f), label, 56f, Color.White);
         return button;
     }
+
+    private static Text LabelOf(Button button) => button.GameObject.FindChild("Label")!.GetComponent<Text>()!;
+
+    private static RectTransform Rect(Button button) => button.GameObject.GetComponent<RectTransform>()!;
+
+    private static RectTransform Rect(GameObject o) => o.GetComponent<RectTransform>()!;
 }

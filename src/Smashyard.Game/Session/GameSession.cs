@@ -91,6 +91,12 @@ public sealed class GameSession : IDisposable
         Recorder?.Frame(Scene.Screen, Scene.Pointer, AutoPlayer is null, delta);
         GrantRewardOnce();
         AutoPlayer?.FeedPointer(delta);
+        if (Scene.Paused)
+        {
+            // Nothing of the scene runs while paused: the panel follows a resized window from here, before it takes the pointer.
+            PauseMenu.pauseMenu?.follow_screen();
+        }
+
         Scene.Frame(delta);
         ShowRestoredBackupOnce();
         if (Scene.Paused)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
+using Smashyard.Game.Core;
 using Smashyard.Game.Play;
 using Smashyard.Game.Progression;
 
@@ -8,7 +9,9 @@ namespace Smashyard.Game.Ui;
 
 /// <summary>
 /// The pause panel: while it is up the game stands still. It resumes, turns the sound on and off, quits,
-/// shows or hides damage on the car, lists the keys and shows the player's statistics, rebuilt each time it opens.
+/// shows or hides damage on the car, lists the keys and shows the player's statistics, rebuilt each time it
+/// opens; its options page sets the player's options (volumes, reduced flashes, hold to fire, larger text,
+/// colour-blind bars). It opens on its main page.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -17,6 +20,14 @@ public sealed class PauseMenu : Component
     public GameObject panel = null!;
     public Text sound_label = null!;
     public Text car_damage_label = null!;
+    public Text title_label = null!;
+    public Text music_label = null!;
+    public Text effects_label = null!;
+    public Text reduced_flashes_label = null!;
+    public Text hold_to_fire_label = null!;
+    public Text large_text_label = null!;
+    public Text colour_blind_label = null!;
+    public PauseLayout layout = null!;
     /// <summary>The statistics' lines, one label each.</summary>
     public Text[] statistics_lines = Array.Empty<Text>();
 
@@ -37,6 +48,7 @@ public sealed class PauseMenu : Component
     {
         ShowSound();
         ShowCarDamage();
+        ShowOptions();
     }
 
     /// <summary>True while the panel is up.</summary>
@@ -53,6 +65,8 @@ public sealed class PauseMenu : Component
         Describe(Statistics.statistics);
         ShowSound();
         ShowCarDamage();
+        ShowOptions();
+        show_main();
         panel.SetActive(true);
     }
 
@@ -87,6 +101,88 @@ public sealed class PauseMenu : Component
     }
 
     public void quit() => quit_requested = true;
+
+    public void show_options()
+    {
+        title_label.Value = "OPTIONS";
+        layout.show(options: true);
+    }
+
+    public void show_main()
+    {
+        title_label.Value = "PAUSED";
+        layout.show(options: false);
+    }
+
+    /// <summary>Lays the panel out again after the window changed its size; the host's frame calls it while paused.</summary>
+    public void follow_screen() => layout.follow_screen();
+
+    public void music_down() => StepVolume(music: true, -1);
+
+    public void music_up() => StepVolume(music: true, 1);
+
+    public void effects_down() => StepVolume(music: false, -1);
+
+    public void effects_up() => StepVolume(music: false, 1);
+
+    public void toggle_reduced_flashes()
+    {
+        PlayerOptions.playerOptions.set_reduced_flashes(!PlayerOptions.playerOptions.reduced_flashes);
+        ShowOptions();
+    }
+
+    public void toggle_hold_to_fire()
+    {
+        PlayerOptions.playerOptions.set_hold_to_fire(!PlayerOptions.playerOptions.hold_to_fire);
+        ShowOptions();
+    }
+
+    public void toggle_large_text()
+    {
+        PlayerOptions.playerOptions.set_large_text(!PlayerOptions.playerOptions.large_text);
+        ShowOptions();
+    }
+
+    public void toggle_colour_blind_bars()
+    {
+        PlayerOptions.playerOptions.set_colour_blind_bars(!PlayerOptions.playerOptions.colour_blind_bars);
+        // The bars behind the panel change now, not when the game goes on.
+        HealthBar.healthbar?.GameObject.GetComponent<BarPalette>()?.show();
+        HealthBar.healthbar_bullet?.GameObject.GetComponent<BarPalette>()?.show();
+        ShowOptions();
+    }
+
+    private void StepVolume(bool music, int steps)
+    {
+        PlayerOptions options = PlayerOptions.playerOptions;
+        if (music)
+        {
+            options.step_music_volume(steps);
+        }
+        else
+        {
+            options.step_effects_volume(steps);
+        }
+
+        ShowOptions();
+    }
+
+    private void ShowOptions()
+    {
+        PlayerOptions? options = PlayerOptions.playerOptions;
+        if (options is null)
+        {
+            return;
+        }
+
+        CultureInfo c = CultureInfo.InvariantCulture;
+        music_label.Value = "MUSIC: " + options.music_volume.ToString(c);
+        effects_label.Value = "EFFECTS: " + options.effects_volume.ToString(c);
+        reduced_flashes_label.Value = options.reduced_flashes ? "REDUCED FLASHES: ON" : "REDUCED FLASHES: OFF";
+        hold_to_fire_label.Value = options.hold_to_fire ? "HOLD TO FIRE: ON" : "HOLD TO FIRE: OFF";
+        large_text_label.Value = options.large_text ? "LARGER TEXT: ON" : "LARGER TEXT: OFF";
+        colour_blind_label.Value = options.colour_blind_bars ? "COLOUR-BLIND BARS: ON" : "COLOUR-BLIND BARS: OFF";
+    }
 
     private void ShowCarDamage() => car_damage_label.Value = CarDamageOption.is_on() ? "CAR DAMAGE: ON" : "CAR DAMAGE: OFF";
 

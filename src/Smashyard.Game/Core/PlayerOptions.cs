@@ -1,0 +1,137 @@
+using System.Globalization;
+using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Store;
+
+namespace Smashyard.Game.Core;
+
+/// <summary>
+/// The player's own options, set in the pause panel and kept in the store under keys of their own, so they
+/// hold across restarts: the music's and the effects' volume (0 to 100), reduced flashes and shake, hold to
+/// fire for every gun, larger text on the display and a colour scheme for the bars that reads for red-green
+/// colour blindness. Each takes effect at once. A stored value of the wrong type or out of range reads as the
+/// default (the store or this component logs it).
+/// </summary>
+public sealed class PlayerOptions : Component
+{
+    public const string MusicVolumeKey = "option_music_volume";
+    public const string EffectsVolumeKey = "option_effects_volume";
+    public const string ReducedFlashesKey = "option_reduced_flashes";
+    public const string HoldToFireKey = "option_hold_to_fire";
+    public const string LargeTextKey = "option_large_text";
+    public const string ColourBlindBarsKey = "option_colour_blind_bars";
+
+    public const int MaxVolume = 100;
+    public const int DefaultVolume = 100;
+
+    /// <summary>What one press of a volume control's - or + changes.</summary>
+    public const int VolumeStep = 10;
+
+    /// <summary>The labels' size with larger text on.</summary>
+    public const float LargeTextScale = 1.25f;
+
+    public static PlayerOptions playerOptions = null!;
+
+    /// <summary>The store on the device; set by the scene.</summary>
+    public KeyValueStore store = null!;
+
+    public int music_volume = DefaultVolume;
+    public int effects_volume = DefaultVolume;
+    public bool reduced_flashes;
+    public bool hold_to_fire;
+    public bool large_text;
+    public bool colour_blind_bars;
+
+    protected override void Awake()
+    {
+        playerOptions = this;
+        music_volume = LoadVolume(MusicVolumeKey);
+        effects_volume = LoadVolume(EffectsVolumeKey);
+        reduced_flashes = store.LoadBool(ReducedFlashesKey, false);
+        hold_to_fire = store.LoadBool(HoldToFireKey, false);
+        large_text = store.LoadBool(LargeTextKey, false);
+        colour_blind_bars = store.LoadBool(ColourBlindBarsKey, false);
+        Apply();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (playerOptions == this)
+        {
+            playerOptions = null!;
+        }
+    }
+
+    /// <summary>Whether flashes and shake are turned down; off where no options component is in the scene.</summary>
+    public static bool flashes_reduced() => playerOptions is { reduced_flashes: true };
+
+    /// <summary>Whether holding the pointer fires every gun again and again at its own rate.</summary>
+    public static bool holds_to_fire() => playerOptions is { hold_to_fire: true };
+
+    /// <summary>Whether the bars use the scheme for red-green colour blindness.</summary>
+    public static bool colour_blind() => playerOptions is { colour_blind_bars: true };
+
+    /// <summary>Sets the music's volume, kept within 0 to <see cref="MaxVolume"/>, and stores it.</summary>
+    public void set_music_volume(int value)
+    {
+        music_volume = Math.Clamp(value, 0, MaxVolume);
+        store.Save(MusicVolumeKey, music_volume);
+        Apply();
+    }
+
+    /// <summary>Sets the volume of every sound that is not music, kept within 0 to <see cref="MaxVolume"/>, and stores it.</summary>
+    public void set_effects_volume(int value)
+    {
+        effects_volume = Math.Clamp(value, 0, MaxVolume);
+        store.Save(EffectsVolumeKey, effects_volume);
+        Apply();
+    }
+
+    public void step_music_volume(int steps) => set_music_volume(music_volume + steps * VolumeStep);
+
+    public void step_effects_volume(int steps) => set_effects_volume(effects_volume + steps * VolumeStep);
+
+    public void set_reduced_flashes(bool value)
+    {
+        reduced_flashes = value;
+        store.Save(ReducedFlashesKey, value);
+    }
+
+    public void set_hold_to_fire(bool value)
+    {
+        hold_to_fire = value;
+        store.Save(HoldToFireKey, value);
+    }
+
+    public void set_large_text(bool value)
+    {
+        large_text = value;
+        store.Save(LargeTextKey, value);
+        Apply();
+    }
+
+    public void set_colour_blind_bars(bool value)
+    {
+        colour_blind_bars = value;
+        store.Save(ColourBlindBarsKey, value);
+    }
+
+    /// <summary>Hands the volumes to the sound and the text size to the display.</summary>
+    private void Apply()
+    {
+        Scene.Audio.MusicVolume = music_volume / (float)MaxVolume;
+        Scene.Audio.EffectsVolume = effects_volume / (float)MaxVolume;
+        Scene.Ui.TextScale = large_text ? LargeTextScale : 1f;
+    }
+
+    private int LoadVolume(string key)
+    {
+        int value = store.LoadInt(key, DefaultVolume);
+        if (value is < 0 or > MaxVolume)
+        {
+            Scene.Log.Info("option " + key + " holds " + value.ToString(CultureInfo.InvariantCulture) + ", outside 0 to 100; using " + DefaultVolume.ToString(CultureInfo.InvariantCulture));
+            return DefaultVolume;
+        }
+
+        return value;
+    }
+}

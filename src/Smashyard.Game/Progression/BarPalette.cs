@@ -1,0 +1,57 @@
+using Smashyard.Engine.Rendering;
+using Smashyard.Engine.Scenes;
+using Smashyard.Game.Core;
+
+namespace Smashyard.Game.Progression;
+
+/// <summary>
+/// Gives a bar the colours of the scheme the player chose: its template's own, or the one that reads for
+/// red-green colour blindness (blue and orange value strips, a near-white trailing strip). Follows the
+/// option each frame; writes the colours only when the scheme changes.
+/// </summary>
+public sealed class BarPalette : Component
+{
+    /// <summary>The level bar's value strip in the colour-blind scheme.</summary>
+    public static readonly Color BlindLevelFill = new(86, 180, 233);
+
+    /// <summary>The ammunition bar's value strip in the colour-blind scheme.</summary>
+    public static readonly Color BlindAmmunitionFill = new(230, 159, 0);
+
+    /// <summary>The trailing strip of either bar in the colour-blind scheme.</summary>
+    public static readonly Color BlindTrail = new(236, 236, 236);
+
+    public HealthBar bar = null!;
+    public Color blind_fill = BlindLevelFill;
+    public Color blind_trail = BlindTrail;
+
+    private Color _fill;
+    private Color _trail;
+    private int _shown = -1;
+
+    protected override void Update() => show();
+
+    /// <summary>Writes the chosen scheme's colours now, if they are not the ones shown; for a change made while the game stands still.</summary>
+    public void show()
+    {
+        if (bar.healthVolume is null || bar.backGround is null)
+        {
+            return;
+        }
+
+        int scheme = PlayerOptions.colour_blind() ? 1 : 0;
+        if (scheme == _shown)
+        {
+            return;
+        }
+
+        if (_shown < 0)
+        {
+            _fill = bar.healthVolume.Color;
+            _trail = bar.backGround.Color;
+        }
+
+        _shown = scheme;
+        bar.healthVolume.Color = scheme == 1 ? blind_fill : _fill;
+        bar.backGround.Color = scheme == 1 ? blind_trail : _trail;
+    }
+}

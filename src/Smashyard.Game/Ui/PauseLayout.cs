@@ -1,0 +1,147 @@
+using System.Numerics;
+using Smashyard.Engine.Ads;
+using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Ui;
+
+namespace Smashyard.Game.Ui;
+
+/// <summary>
+/// Lays the pause panel out for the window's shape: the shown page's two columns of entries one above the
+/// other on a tall screen, side by side on a wide one (whichever leaves the panel larger), the panel centred
+/// in the room above the banner and shrunk as a whole, text included, where even that does not fit. Each
+/// page has its entries; only the shown page's are active. The scene stands still while the panel is up, so
+/// this runs when asked: on showing a page and, while paused, on each frame through <see cref="follow_screen"/>.
+/// </summary>
+public sealed class PauseLayout : Component
+{
+    /// <summary>The reference layout's shorter side, in units; the panel is built for it.</summary>
+    public const float ReferenceSide = 1080f;
+
+    /// <summary>Width of one column of entries.</summary>
+    public const float ColumnWidth = 780f;
+
+    /// <summary>Room between the two columns when they stand side by side.</summary>
+    public const float ColumnGap = 60f;
+
+    /// <summary>Room between two entries of a column; twice this between the columns when one stands above the other.</summary>
+    public const float Gap = 24f;
+
+    /// <summary>The panel's inner margin.</summary>
+    public const float Padding = 50f;
+
+    /// <summary>The height of the title's row at the panel's top.</summary>
+    public const float TitleHeight = 140f;
+
+    /// <summary>Room kept between the panel and the screen's edges and the banner.</summary>
+    public const float Margin = 24f;
+
+    public Canvas canvas = null!;
+    public RectTransform box = null!;
+    public RectTransform title = null!;
+    public RectTransform[] main_left = Array.Empty<RectTransform>();
+    public RectTransform[] main_right = Array.Empty<RectTransform>();
+    public RectTransform[] options_left = Array.Empty<RectTransform>();
+    public RectTransform[] options_right = Array.Empty<RectTransform>();
+
+    private int _width;
+    private int _height;
+
+    /// <summary>True while the options page is the one shown.</summary>
+    public bool options_shown { get; private set; }
+
+    /// <summary>True when the last layout put the columns side by side.</summary>
+    public bool side_by_side { get; private set; }
+
+    /// <summary>Shows the options page or the main page and lays it out.</summary>
+    public void show(bool options)
+    {
+        options_shown = options;
+        SetActive(main_left, !options);
+        SetActive(main_right, !options);
+        SetActive(options_left, options);
+        SetActive(options_right, options);
+        Lay();
+    }
+
+    /// <summary>Lays the panel out again when the screen's size changed since the last layout.</summary>
+    public void follow_screen()
+    {
+        if (Scene.Screen.Width != _width || Scene.Screen.Height != _height)
+        {
+            Lay();
+        }
+    }
+
+    private void Lay()
+    {
+        int w = Scene.Screen.Width;
+        int h = Scene.Screen.Height;
+        _width = w;
+        _height = h;
+        RectTransform[] left = options_shown ? options_left : main_left;
+        RectTransform[] right = options_shown ? options_right : main_right;
+        float leftHeight = ColumnHeight(left);
+        float rightHeight = ColumnHeight(right);
+
+        // In units of the reference layout, where the shorter side is ReferenceSide.
+        float unit = Math.Min(w, h) / ReferenceSide;
+        float banner = AdService.BannerHeight(w, h) / unit;
+        float roomWidth = w / unit - 2f * Margin;
+        float roomHeight = h / unit - banner - 2f * Margin;
+        var stacked = new Vector2(ColumnWidth + 2f * Padding, TitleHeight + leftHeight + 2f * Gap + rightHeight + 2f * Padding);
+        var beside = new Vector2(2f * ColumnWidth + ColumnGap + 2f * Padding, TitleHeight + MathF.Max(leftHeight, rightHeight) + 2f * Padding);
+        float fitStacked = Fit(stacked, roomWidth, roomHeight);
+        float fitBeside = Fit(beside, roomWidth, roomHeight);
+        side_by_side = fitBeside > fitStacked;
+        float fit = side_by_side ? fitBeside : fitStacked;
+        Vector2 size = side_by_side ? beside : stacked;
+
+        // A smaller reference shrinks everything on the panel's canvas alike, labels included.
+        canvas.MatchShorterSide = true;
+        canvas.ReferenceResolution = new Vector2(ReferenceSide, ReferenceSide * 16f / 9f) / fit;
+        box.SizeDelta = size;
+        box.AnchoredPosition = new Vector2(0f, banner / fit * 0.5f);
+        title.AnchoredPosition = new Vector2(0f, -Padding);
+        title.SizeDelta = new Vector2(size.X - 2f * Padding, TitleHeight);
+
+        float top = -(Padding + TitleHeight);
+        float across = (ColumnWidth + ColumnGap) * 0.5f;
+        Place(left, side_by_side ? -across : 0f, top);
+        Place(right, side_by_side ? across : 0f, side_by_side ? top : top - leftHeight - 2f * Gap);
+    }
+
+    private static float Fit(Vector2 size, float roomWidth, float roomHeight) =>
+        MathF.Min(1f, MathF.Min(roomWidth / size.X, roomHeight / size.Y));
+
+    private static float ColumnHeight(RectTransform[] column)
+    {
+        float height = 0f;
+        for (int i = 0; i < column.Length; i++)
+        {
+            height += column[i].SizeDelta.Y + (i > 0 ? Gap : 0f);
+        }
+
+        return height;
+    }
+
+    // Each entry hangs from the panel's top edge by its own top.
+    private static void Place(RectTransform[] column, float x, float top)
+    {
+        float y = top;
+        foreach (RectTransform entry in column)
+        {
+            entry.SetAnchors(new Vector2(0.5f, 1f));
+            entry.Pivot = new Vector2(0.5f, 1f);
+            entry.AnchoredPosition = new Vector2(x, y);
+            y -= entry.SizeDelta.Y + Gap;
+        }
+    }
+
+    private static void SetActive(RectTransform[] entries, bool active)
+    {
+        foreach (RectTransform entry in entries)
+        {
+            entry.GameObject.SetActive(active);
+        }
+    }
+}
