@@ -109,4 +109,29 @@ public sealed class TextTests
 
         Assert.Equal(expected, text.ResolveFontSize(Measure, width));
     }
+
+    [Theory]
+    // text scale, best fit, available pixels, expected pixel size (font 40, best fit between 12 and 60)
+    [InlineData(1.25f, false, 10f, 50f)]
+    [InlineData(1.25f, true, 1000f, 75f)]
+    [InlineData(1.25f, true, 240f, 50f)]
+    [InlineData(1.25f, true, 10f, 15f)]
+    [InlineData(1f, true, 1000f, 60f)]
+    [InlineData(9f, false, 10f, 80f)]
+    [InlineData(float.NaN, false, 10f, 40f)]
+    public void TheInterfacesTextScaleGrowsEveryLabelAndItsBestFitBoundsButNotWhatFits(float scale, bool bestFit, float width, float expected)
+    {
+        var ui = new UiScene();
+        Text text = ui.Rect("Label", UiScene.Centre, new Vector2(400, 100), Vector2.Zero).GameObject.AddComponent<Text>();
+        text.Value = "12345678";
+        text.FontSize = 40f;
+        text.BestFit = bestFit;
+        text.MinSize = 12f;
+        text.MaxSize = 60f;
+        ui.Start();
+
+        ui.Scene.Ui.TextScale = scale;
+        Assert.Equal(expected, text.ResolveFontSize(Measure, width));
+        Assert.Equal(ui.Canvas.ScaleFactor * ui.Scene.Ui.TextScale, ui.Canvas.TextScaleFactor);
+    }
 }

@@ -1,0 +1,81 @@
+using Smashyard.Engine.Ads;
+using Smashyard.Engine.Ui;
+using Smashyard.Game.Session;
+using Smashyard.Game.Tests.Harness;
+using Smashyard.Game.Ui;
+
+namespace Smashyard.Game.Tests.Ui;
+
+public sealed class PauseLayoutTests
+{
+    [Theory]
+    // width, height, whether the main page's and the options page's columns stand side by side
+    [InlineData(540, 960, false, false)]
+    [InlineData(1080, 1920, false, false)]
+    [InlineData(960, 540, true, true)]
+    [InlineData(1920, 1080, true, true)]
+    [InlineData(2520, 1080, true, true)]
+    [InlineData(800, 800, false, false)]
+    [InlineData(1440, 1080, true, false)]
+    public void Both_pages_fit_the_window_above_the_banner_without_overlaps(int width, int height, bool mainBeside, bool optionsBeside)
+    {
+        using var game = new GameHarness(width: width, height: height);
+        game.Frames(1);
+        game.Session.PressKey(GameKey.Pause);
+        PauseLayout layout = PauseMenu.pauseMenu.layout;
+
+        AssertFits(game, layout.main_left, layout.main_right);
+        Assert.Equal(mainBeside, layout.side_by_side);
+        PlayerOptionsTests.OpenOptions(game);
+        AssertFits(game, layout.options_left, layout.options_right);
+        Assert.Equal(optionsBeside, layout.side_by_side);
+    }
+
+    [Fact]
+    public void A_window_resized_while_paused_gets_the_panel_laid_for_its_shape_and_the_controls_work()
+    {
+        using var game = new GameHarness(width: 540, height: 960);
+        game.Frames(1);
+        PlayerOptionsTests.OpenOptions(game);
+        PauseLayout layout = PauseMenu.pauseMenu.layout;
+        Assert.False(layout.side_by_side);
+
+        game.Resize(960, 540);
+        Assert.True(layout.side_by_side);
+        AssertFits(game, layout.options_left, layout.options_right);
+        game.Press(PlayerOptionsTests.Control("Larger Text"));
+        Assert.Equal("LARGER TEXT: ON", PauseMenu.pauseMenu.large_text_label.Value);
+
+        game.Resize(540, 960);
+        Assert.False(layout.side_by_side);
+        AssertFits(game, layout.options_left, layout.options_right);
+        game.Press(PlayerOptionsTests.Control("Back"));
+        Assert.False(layout.options_shown);
+        AssertFits(game, layout.main_left, layout.main_right);
+    }
+
+    /// <summary>Every entry of the shown page is active, inside the window, above the banner and clear of the others.</summary>
+    private static void AssertFits(GameHarness game, RectTransform[] left, RectTransform[] right)
+    {
+        float banner = AdService.BannerHeight(game.Scene.Screen.Width, game.Scene.Screen.Height);
+        var rects = new List<(string Name, UiRect Rect)>();
+        foreach (RectTransform entry in left.Concat(right))
+        {
+            Assert.True(entry.GameObject.ActiveInHierarchy, entry.GameObject.Name + " is shown");
+            UiRect r = entry.ScreenRect;
+            Assert.True(r.X >= 0f && r.XMax <= game.Scene.Screen.Width && r.Y >= banner && r.YMax <= game.Scene.Screen.Height, $"{entry.GameObject.Name} at {r} lies inside the window above the banner ({banner} px)");
+            rects.Add((entry.GameObject.Name, r));
+        }
+
+        for (int i = 0; i < rects.Count; i++)
+        {
+            for (int j = i + 1; j < rects.Count; j++)
+            {
+                UiRect a = rects[i].Rect;
+                UiRect b = rects[j].Rect;
+                bool apart = a.XMax <= b.X || b.XMax <= a.X || a.YMax <= b.Y || b.YMax <= a.Y;
+                Assert.True(apart, $"{rects[i].Name} at {a} and {rects[j].Name} at {b} do not overlap");
+            }
+        }
+    }
+}

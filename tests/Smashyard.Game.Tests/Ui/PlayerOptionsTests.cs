@@ -1,0 +1,180 @@
+using System.Globalization;
+using Smashyard.Engine.Rendering;
+using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Ui;
+using Smashyard.Game.Core;
+using Smashyard.Game.Progression;
+using Smashyard.Game.Session;
+using Smashyard.Game.Tests.Harness;
+using Smashyard.Game.Ui;
+
+namespace Smashyard.Game.Tests.Ui;
+
+public sealed class PlayerOptionsTests
+{
+    [Theory]
+    // the control on the options page ("Row/Step" for a volume's - or +), presses, the label after them,
+    // what the game shows of the option before and after
+    [InlineData("Music Volume/Down", 3, "MUSIC: 70", "music 1", "music 0.7")]
+    [InlineData("Effects Volume/Down", 5, "EFFECTS: 50", "effects 1", "effects 0.5")]
+    [InlineData("Reduced Flashes", 1, "REDUCED FLASHES: ON", "flashes bright", "flashes reduced")]
+    [InlineData("Hold To Fire", 1, "HOLD TO FIRE: ON", "fire tap", "fire hold")]
+    [InlineData("Larger Text", 1, "LARGER TEXT: ON", "text 1", "text 1.25")]
+    [InlineData("Colour-Blind Bars", 1, "COLOUR-BLIND BARS: ON", "bars plain", "bars blind")]
+    public void Each_option_takes_effect_at_once_and_survives_a_restart(string control, int presses, string label, string before, string after)
+    {
+        var game = new GameHarness();
+        game.Frames(2);
+        Assert.Equal(before, Shown(game, before));
+
+        OpenOptions(game);
+        for (int i = 0; i < presses; i++)
+        {
+            game.Press(Control(control));
+        }
+
+        Assert.Equal(label, LabelOf(control).Value);
+        Assert.Equal(after, Shown(game, after));
+        game.Press(Control("Back"));
+        game.Press(Control("Resume"));
+        game.Frames(2);
+        Assert.Equal(after, Shown(game, after));
+
+        using GameHarness again = game.Restart();
+        again.Frames(2);
+        Assert.Equal(after, Shown(again, after));
+        OpenOptions(again);
+        Assert.Equal(label, LabelOf(control).Value);
+    }
+
+    [Theory]
+    [InlineData("Music Volume/Up", 1, 100)]
+    [InlineData("Music Volume/Down", 12, 0)]
+    [InlineData("Effects Volume/Down", 11, 0)]
+    public void A_volume_steps_by_ten_and_stays_within_0_and_100(string control, int presses, int expected)
+    {
+        using var game = new GameHarness();
+        game.Frames(1);
+        OpenOptions(game);
+        for (int i = 0; i < presses; i++)
+        {
+            game.Press(Control(control));
+        }
+
+        string key = control.StartsWith("Music", StringComparison.Ordinal) ? PlayerOptions.MusicVolumeKey : PlayerOptions.EffectsVolumeKey;
+        Assert.Equal(expected, game.Session.Store.LoadInt(key, -1));
+    }
+
+    [Theory]
+    [InlineData(PlayerOptions.MusicVolumeKey, "i", "150")]
+    [InlineData(PlayerOptions.MusicVolumeKey, "i", "-10")]
+    [InlineData(PlayerOptions.MusicVolumeKey, "s", "loud")]
+    [InlineData(PlayerOptions.EffectsVolumeKey, "b", "true")]
+    [InlineData(PlayerOptions.EffectsVolumeKey, "i", "2147483647")]
+    [InlineData(PlayerOptions.ReducedFlashesKey, "i", "1")]
+    [InlineData(PlayerOptions.HoldToFireKey, "s", "yes")]
+    [InlineData(PlayerOptions.LargeTextKey, "i", "2")]
+    [InlineData(PlayerOptions.ColourBlindBarsKey, "s", "on")]
+    public void A_bad_stored_value_reads_as_the_default(string key, string type, string value)
+    {
+        string dir = GameHarness.NewDataDir(store =>
+        {
+            if (type == "i")
+            {
+                store.Save(key, int.Parse(value, CultureInfo.InvariantCulture));
+            }
+            else if (type == "b")
+            {
+                store.Save(key, bool.Parse(value));
+            }
+            else
+            {
+                store.Save(key, value);
+            }
+        });
+        using var game = new GameHarness(dir);
+        game.Frames(2);
+
+        PlayerOptions options = PlayerOptions.playerOptions;
+        Assert.Equal("100 100 False False False False", $"{options.music_volume} {options.effects_volume} {options.reduced_flashes} {options.hold_to_fire} {options.large_text} {options.colour_blind_bars}");
+        Assert.Equal("music 1", Shown(game, "music"));
+        Assert.Equal("text 1", Shown(game, "text"));
+        OpenOptions(game);
+        Assert.Equal("MUSIC: 100", PauseMenu.pauseMenu.music_label.Value);
+    }
+
+    [Fact]
+    public void The_colour_blind_bars_change_behind_the_panel_while_the_game_stands_still()
+    {
+        using var game = new GameHarness();
+        game.Frames(2);
+        Color plain = HealthBar.healthbar.healthVolume.Color;
+        OpenOptions(game);
+        game.Press(Control("Colour-Blind Bars"));
+        Assert.True(game.Scene.Paused);
+        Assert.Equal(BarPalette.BlindLevelFill, HealthBar.healthbar.healthVolume.Color);
+        Assert.Equal(BarPalette.BlindTrail, HealthBar.healthbar.backGround.Color);
+
+        game.Press(Control("Colour-Blind Bars"));
+        Assert.Equal(plain, HealthBar.healthbar.healthVolume.Color);
+    }
+
+    [Fact]
+    public void The_ammunition_bar_takes_the_scheme_when_it_shows()
+    {
+        using var game = new GameHarness();
+        game.Frames(1);
+        OpenOptions(game);
+        game.Press(Control("Colour-Blind Bars"));
+        game.Press(Control("Back"));
+        game.Press(Control("Resume"));
+        game.Grant(TAG_orv.M1A1);
+        game.Frames(2);
+
+        Assert.Equal(BarPalette.BlindAmmunitionFill, HealthBar.healthbar_bullet.healthVolume.Color);
+    }
+
+    /// <summary>Pauses and opens the options page.</summary>
+    internal static void OpenOptions(GameHarness game)
+    {
+        if (!game.Scene.Paused)
+        {
+            game.Session.PressKey(GameKey.Pause);
+        }
+
+        game.Press(Control("Options"));
+        Assert.True(PauseMenu.pauseMenu.layout.options_shown);
+    }
+
+    /// <summary>A control of the pause panel by its name, or "Row/Step" for a step of a volume's row.</summary>
+    internal static Button Control(string path)
+    {
+        GameObject o = PauseMenu.pauseMenu.panel.FindChild("Panel")!;
+        foreach (string name in path.Split('/'))
+        {
+            o = o.FindChild(name)!;
+        }
+
+        return o.GetComponent<Button>()!;
+    }
+
+    private static Text LabelOf(string control)
+    {
+        GameObject o = PauseMenu.pauseMenu.panel.FindChild("Panel")!.FindChild(control.Split('/')[0])!;
+        return o.FindChild("Label")!.GetComponent<Text>()!;
+    }
+
+    /// <summary>What the game shows of the option that the first word of <paramref name="description"/> names.</summary>
+    private static string Shown(GameHarness game, string description) => description.Split(' ')[0] switch
+    {
+        "music" => "music " + F(game.Scene.Audio.MusicVolume),
+        "effects" => "effects " + F(game.Scene.Audio.EffectsVolume),
+        "flashes" => PlayerOptions.flashes_reduced() ? "flashes reduced" : "flashes bright",
+        "fire" => PlayerOptions.holds_to_fire() ? "fire hold" : "fire tap",
+        "text" => "text " + F(game.Scene.Ui.TextScale),
+        "bars" => HealthBar.healthbar.healthVolume.Color == BarPalette.BlindLevelFill ? "bars blind" : "bars plain",
+        _ => throw new ArgumentException("no such option: " + description, nameof(description)),
+    };
+
+    private static string F(float value) => value.ToString("0.##", CultureInfo.InvariantCulture);
+}
