@@ -9,7 +9,8 @@ namespace Smashyard.Game.Content;
 /// <summary>
 /// The title sequence that opens the game, about six seconds: sun rays turning behind a car that slides into
 /// the yard, a saw blade flying at it, a white flash, the title dropping in, a line under it, coins popping up,
-/// and a fade to black. Made anew on each call.
+/// and a fade to black. Made anew on each call; without <c>flash</c> the saw's hit shows no white flash, for
+/// players who asked for reduced flashes.
 /// </summary>
 public static class IntroClip
 {
@@ -23,7 +24,7 @@ public static class IntroClip
     private static readonly Color Gold = new(255, 214, 64);
     private static readonly Color Ink = new(24, 16, 8);
 
-    public static VideoClip Create()
+    public static VideoClip Create(bool flash = true)
     {
         var clip = new VideoClip("intro", Length, Night);
         var middle = new Vector2(0.5f, 0.5f);
@@ -42,7 +43,11 @@ public static class IntroClip
             clip.AddPicture(coin, start, Length).Move(carAt, coins[i], 0.5f, Ease.OutExpo).Grow(0.01f, 0.07f, 0.4f, Ease.OutExpo).Turn(0f, 200f + i * 40f);
         }
 
-        clip.AddPicture(UiPictures.Create("WHITE"), 1.6f, 2.1f).At(middle).Size(2f).Fade(0f, 0.5f);
+        if (flash)
+        {
+            clip.AddPicture(UiPictures.Create("WHITE"), 1.6f, 2.1f).At(middle).Size(2f).Fade(0f, 0.5f);
+        }
+
         clip.AddText(Title, 1.7f, Length).Move(new Vector2(0.5f, 0.9f), new Vector2(0.5f, 0.7f), 0.5f, Ease.OutExpo).Grow(0.11f, 0.062f, 0.5f, Ease.OutExpo).Tint(Gold, Ink);
         clip.AddText("SMASH MORE, EARN MORE", 2.6f, Length).At(new Vector2(0.5f, 0.63f)).Size(0.03f).Fade(0.4f, 0f).Tint(Color.White, Ink);
         clip.AddText("tap to skip", 0.5f, 5f).At(new Vector2(0.5f, 0.04f)).Size(0.022f).Fade(0.5f, 0.5f).Tint(new Color(200, 205, 230));

@@ -46,7 +46,7 @@ public sealed class PlayerOptions : Component
         playerOptions = this;
         music_volume = LoadVolume(MusicVolumeKey);
         effects_volume = LoadVolume(EffectsVolumeKey);
-        reduced_flashes = store.LoadBool(ReducedFlashesKey, false);
+        reduced_flashes = reduced_flashes_stored(store);
         hold_to_fire = store.LoadBool(HoldToFireKey, false);
         large_text = store.LoadBool(LargeTextKey, false);
         colour_blind_bars = store.LoadBool(ColourBlindBarsKey, false);
@@ -60,6 +60,9 @@ public sealed class PlayerOptions : Component
             playerOptions = null!;
         }
     }
+
+    /// <summary>Whether <paramref name="store"/> holds reduced flashes on: for what is built before this component wakes (the intro).</summary>
+    public static bool reduced_flashes_stored(KeyValueStore store) => store.LoadBool(ReducedFlashesKey, false);
 
     /// <summary>Whether flashes and shake are turned down; off where no options component is in the scene.</summary>
     public static bool flashes_reduced() => playerOptions is { reduced_flashes: true };

@@ -22,10 +22,14 @@ internal static class IntroBuilder
 
     // Both are read only once made and take a while to make: one of each serves every scene of the process.
     private static readonly Lazy<AudioClip> Music = new(GameMusic.Create);
-    private static readonly Lazy<VideoClip> Clip = new(IntroClip.Create);
+    private static readonly Lazy<VideoClip> Clip = new(() => IntroClip.Create());
+    private static readonly Lazy<VideoClip> CalmClip = new(() => IntroClip.Create(flash: false));
 
-    /// <summary>Adds the panel and the music and returns the panel; with <paramref name="skip"/> only the music, playing from the start, and null.</summary>
-    public static GameObject? Add(Scene scene, bool skip)
+    /// <summary>
+    /// Adds the panel and the music and returns the panel; with <paramref name="skip"/> only the music, playing
+    /// from the start, and null. With <paramref name="reducedFlashes"/> the sequence has no white flash.
+    /// </summary>
+    public static GameObject? Add(Scene scene, bool skip, bool reducedFlashes)
     {
         GameObject music = scene.CreateObject("Music");
         AudioSource source = music.AddComponent<AudioSource>();
@@ -42,7 +46,7 @@ internal static class IntroBuilder
         panel.AddComponent<RectTransform>().FillParent();
         panel.AddComponent<Canvas>().SortOrder = SortOrder;
         VideoPlayer video = panel.AddComponent<VideoPlayer>();
-        video.Clip = Clip.Value;
+        video.Clip = reducedFlashes ? CalmClip.Value : Clip.Value;
         video.PauseAtEnd = true;
         video.PlayOnAwake = true;
 

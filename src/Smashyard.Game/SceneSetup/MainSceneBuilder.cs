@@ -58,7 +58,7 @@ public static class MainSceneBuilder
             RewardedLength = settings.Ads.RewardedLength,
             InterstitialCloseDelay = settings.Ads.InterstitialCloseDelay,
         };
-        manager.AddComponent<StartOfPlay>().intro_panel = IntroBuilder.Add(scene, options.SkipIntro);
+        manager.AddComponent<StartOfPlay>().intro_panel = IntroBuilder.Add(scene, options.SkipIntro, PlayerOptions.reduced_flashes_stored(store));
         CopyReaper reaper = manager.AddComponent<CopyReaper>();
         reaper.MaxThrown = settings.Copies.MaxThrown;
         reaper.MaxEffects = settings.Copies.MaxEffects;

@@ -96,6 +96,29 @@ public sealed class OptionsInPlayTests
         Assert.Equal(reduced, !(light.Intensity > 0f));
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void The_intro_shows_its_white_flash_only_without_reduced_flashes(bool reduced, int flashes)
+    {
+        string dir = GameHarness.NewDataDir(store => store.Save(PlayerOptions.ReducedFlashesKey, reduced));
+        using var game = new GameHarness(dir, intro: true);
+        VideoClip? clip = null;
+        foreach (GameObject o in game.Scene.Roots)
+        {
+            clip ??= o.Name == "Intro" ? o.GetComponent<VideoPlayer>()!.Clip : null;
+        }
+
+        // The closing fade to black is a white picture too, tinted black.
+        int white = 0;
+        foreach (VideoLayer layer in clip!.Layers)
+        {
+            white += layer.Picture?.Name == "WHITE" && layer.Color == Color.White ? 1 : 0;
+        }
+
+        Assert.Equal(flashes, white);
+    }
+
     private static float Brightest(Color c) => Math.Max(c.R, Math.Max(c.G, c.B));
 
     private static GunSetting Setting(string gun)
