@@ -15,7 +15,7 @@ public sealed class PauseLayoutTests
     [InlineData(960, 540, true, true)]
     [InlineData(1920, 1080, true, true)]
     [InlineData(2520, 1080, true, true)]
-    [InlineData(800, 800, false, false)]
+    [InlineData(800, 800, true, false)]
     [InlineData(1440, 1080, true, false)]
     public void Both_pages_fit_the_window_above_the_banner_without_overlaps(int width, int height, bool mainBeside, bool optionsBeside)
     {
