@@ -91,7 +91,8 @@ internal sealed class SceneRenderer : IDisposable
         Stats.Begin(RenderPass.Display);
         if (cameraOn)
         {
-            float uiScale = MathF.Sqrt(width / 1080f * (height / 1920f));
+            // The floating amounts grow with the display's text, as the labels do.
+            float uiScale = MathF.Sqrt(width / 1080f * (height / 1920f)) * scene.Ui.TextScale;
             _effects.DrawFloatingTexts(scene, camera!, uiScale, replaying ? replay.Texts : scene.FloatingText.ActiveTexts);
         }
 
