@@ -21,6 +21,10 @@ public sealed partial class PhysicsWorld : IDisposable
     // How close to a leaving body a frozen one must be to thaw, metres.
     private const float RestMargin = 0.05f;
 
+    // Seconds a body thawed by something near it must rest before it freezes again: a few steps, in which a hit
+    // or a fall shows as speed, where the whole rest time would keep a pile awake after every throw past it.
+    private const float RestAfterThaw = 0.1f;
+
     // Spare Jitter bodies kept at most, of each kind; beyond that a leaving body is removed.
     private const int MaxSpares = 512;
 
@@ -49,6 +53,7 @@ public sealed partial class PhysicsWorld : IDisposable
         // Jitter's regular solver orders its contacts in a way that repeats within one process but not
         // across processes, so one seed gave different runs; the deterministic one solves in a fixed order.
         _world = new World { Gravity = settings.Gravity.ToJitter(), SolveMode = SolveMode.Deterministic, BroadPhaseFilter = new DebrisFilter() };
+        _world.DynamicTree.Filter = DebrisFilter.TreeFilter;
         _onBeginCollide = OnBeginCollide;
         _acceptRayCandidate = AcceptRayCandidate;
     }
@@ -169,6 +174,23 @@ public sealed partial class PhysicsWorld : IDisposable
         body.Tag = owner;
         _bodies.Add(owner);
         return body;
+    }
+
+    /// <summary>
+    /// Looks again for the potential pairs of the body's shapes: the dynamic tree made them under the filter as it
+    /// was, and a body that now meets more keeps missing pairs while it rests.
+    /// </summary>
+    internal void FindPairs(RigidBody owner)
+    {
+        if (_disposed || owner.Body is not JBody body)
+        {
+            return;
+        }
+
+        foreach (RigidBodyShape shape in body.Shapes)
+        {
+            _world.DynamicTree.Update(shape);
+        }
     }
 
     internal void RemoveBody(RigidBody owner, JBody body)
@@ -369,7 +391,8 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Jitter wakes the island of a body that leaves or moves; frozen bodies are in no island, so those near it thaw here.</summary>
     private void ThawAround(JBody leaving)
     {
-        if (leaving.Shapes.Count == 0)
+        // Nothing loose rests on a body that loose bodies pass through.
+        if (leaving.Shapes.Count == 0 || leaving.Tag is RigidBody { MeetsLooseBodies: false })
         {
             return;
         }
@@ -381,7 +404,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             if (other.IsFrozen && other.Body is JBody b && b != leaving && b.Shapes.Count > 0 && Overlap(around, Bounds(b)))
             {
-                other.Thaw();
+                other.ThawAtRest(Settings.FreezeAfter, RestAfterThaw);
             }
         }
     }
@@ -411,7 +434,7 @@ public sealed partial class PhysicsWorld : IDisposable
         float wake = Settings.WakeSpeed;
         foreach (RigidBody mover in _bodies)
         {
-            if (mover.IsFrozen || mover.Body is not JBody body || !body.IsActive || body.Shapes.Count == 0)
+            if (mover.IsFrozen || !mover.MeetsLooseBodies || mover.Body is not JBody body || !body.IsActive || body.Shapes.Count == 0)
             {
                 continue;
             }
@@ -430,7 +453,7 @@ public sealed partial class PhysicsWorld : IDisposable
             {
                 if (Overlap(swept, _frozenBounds[i]))
                 {
-                    _frozen[i].Thaw();
+                    _frozen[i].ThawAtRest(Settings.FreezeAfter, RestAfterThaw);
                     _frozen.RemoveAt(i);
                     _frozenBounds.RemoveAt(i);
                 }

@@ -31,6 +31,7 @@ public sealed class RigidBody : Component
     private float _angularDrag = 0.05f;
     private float _restTime;
     private bool _frozen;
+    private bool _touchesLooseBodies = true;
 
     // Velocities held while the body is out of the world, given to it when it enters.
     private Vector3 _velocity;
@@ -93,7 +94,12 @@ public sealed class RigidBody : Component
             _body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             _body.Velocity = JVector.Zero;
             _body.AngularVelocity = JVector.Zero;
-            if (!value)
+            if (value)
+            {
+                // Kinematic, it meets bodies it passed through while dynamic (spent rounds).
+                _world!.FindPairs(this);
+            }
+            else
             {
                 _body.SetMassInertia(_mass);
                 _writtenPosition = Transform.Position;
@@ -109,6 +115,33 @@ public sealed class RigidBody : Component
     /// nothing in play. Set it before the body enters the world. Default false.
     /// </summary>
     public bool IsDebris { get; set; }
+
+    /// <summary>
+    /// Whether this body meets other dynamic bodies (frozen ones included). One that does not (a spent round)
+    /// still lands on static colliders and bounces off kinematic bodies, while every other dynamic body passes
+    /// through it, so it neither wakes a pile nor props one up. Ray casts hit it as before. May change in play;
+    /// the next step goes by the new value. Default true.
+    /// </summary>
+    public bool TouchesLooseBodies
+    {
+        get => _touchesLooseBodies;
+        set
+        {
+            if (_touchesLooseBodies == value)
+            {
+                return;
+            }
+
+            _touchesLooseBodies = value;
+            if (value)
+            {
+                _world?.FindPairs(this);
+            }
+        }
+    }
+
+    /// <summary>Whether another dynamic body can touch this one, push it or rest on it.</summary>
+    internal bool MeetsLooseBodies => TouchesLooseBodies && !IsDebris;
 
     /// <summary>Whether the world's gravity pulls this body. Default true.</summary>
     public bool UseGravity
@@ -374,10 +407,31 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>A frozen body becomes dynamic again, at rest, and awake.</summary>
+    /// <summary>A frozen body becomes dynamic again, at rest, and awake; it must rest a whole <see cref="PhysicsSettings.FreezeAfter"/> again to freeze.</summary>
     internal void Thaw()
     {
         _restTime = 0f;
+        Unfreeze();
+    }
+
+    /// <summary>
+    /// A frozen body becomes dynamic because something may reach it or its support left; if it stays at rest it
+    /// freezes again once it has rested a further <paramref name="restLeft"/> seconds rather than a whole
+    /// <see cref="PhysicsSettings.FreezeAfter"/>, so a pile beside a thrown copy's path does not stay awake.
+    /// </summary>
+    internal void ThawAtRest(float freezeAfter, float restLeft)
+    {
+        if (!_frozen)
+        {
+            return;
+        }
+
+        _restTime = Math.Max(freezeAfter - restLeft, 0f);
+        Unfreeze();
+    }
+
+    private void Unfreeze()
+    {
         if (!_frozen || _body is null)
         {
             return;

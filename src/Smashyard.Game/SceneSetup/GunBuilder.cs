@@ -134,6 +134,7 @@ internal sealed class GunBuilder
         AudioSource audio = template.AddComponent<AudioSource>();
         audio.Clip = _templates.HitClip(tag);
         _templates.AddHitResolution(template, audio);
+        template.AddComponent<SpentRound>();
         template.SetActive(false);
         _bullets[tag] = template;
         return template;

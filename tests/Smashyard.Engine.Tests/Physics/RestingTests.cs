@@ -46,6 +46,33 @@ public sealed class RestingTests : IDisposable
         Assert.Single(PhysicsScene.Contacts(ball).Received, c => c.GameObject == target);
     }
 
+    [Fact]
+    public void A_frozen_body_thawed_by_a_body_passing_close_by_freezes_again_after_the_step()
+    {
+        _world.Ground();
+        GameObject crate = _world.Box(new Vector3(0f, 0.2f, 0f), new Vector3(0.4f), "Crate");
+        RigidBody body = crate.AddComponent(new RigidBody { Mass = 1f });
+        _world.StepUntil(() => body.IsFrozen);
+        Vector3 rested = crate.Transform.Position;
+
+        // Skimming just past the crate's side, close enough to thaw it ahead of the step, never touching it.
+        GameObject ball = _world.Ball(new Vector3(-3f, 0.2f, 0.5f), radius: 0.1f, mass: 1f);
+        ball.GetComponent<RigidBody>()!.UseGravity = false;
+        ball.GetComponent<RigidBody>()!.Velocity = new Vector3(8f, 0f, 0f);
+        int thawed = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            _world.Steps(1);
+            thawed += body.IsFrozen ? 0 : 1;
+        }
+
+        Assert.True(ball.Transform.Position.X > 3f, $"ball at {ball.Transform.Position}");
+        Assert.DoesNotContain(PhysicsScene.Contacts(ball).Received, c => c.GameObject == crate);
+        Assert.True(body.IsFrozen);
+        Assert.InRange(thawed, 0, 2);
+        Assert.Equal(rested, crate.Transform.Position);
+    }
+
     public static TheoryData<string> Disturbances => new() { "velocity", "force", "moved", "support removed" };
 
     [Theory]

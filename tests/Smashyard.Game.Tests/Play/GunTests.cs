@@ -1,4 +1,5 @@
 using System.Numerics;
+using Smashyard.Engine.Physics;
 using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
 using Smashyard.Game.Core;
@@ -145,6 +146,21 @@ public sealed class GunTests
         Hold(game, game.FingerOverCar(0.2f), 1);
         game.Advance(2f);
         Assert.Equal("30", game.Money);
+    }
+
+    [Fact]
+    public void A_bullet_is_spent_once_it_has_paid_on_the_car_and_passes_through_loose_bodies_from_then_on()
+    {
+        using var game = new GameHarness();
+        game.Frames(1);
+        game.Grant(TAG_orv.M1A1);
+        Hold(game, game.FingerOverCar(0.2f), 1);
+        RigidBody flying = game.Copies(TAG_orv.BULLET1).Single().GetComponent<RigidBody>()!;
+        Assert.True(flying.TouchesLooseBodies);
+
+        game.Advance(2f);
+        Assert.Equal(game.Session.Settings.Damage.Bullet1.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Money);
+        Assert.False(flying.TouchesLooseBodies);
     }
 
     [Fact]
