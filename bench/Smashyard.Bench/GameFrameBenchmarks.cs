@@ -13,7 +13,10 @@ namespace Smashyard.Bench;
 /// Tap burst: a saw is thrown every other frame. Play: the bot plays on as a person would, with the bound on
 /// live copies full. The firing and playing cases first run long enough that the live copies reach their
 /// bound, so every spawn takes the place of an old copy; no ads are filled in the firing ones. Allocated
-/// should read 0, apart from the texts a hit changes (its amount, the money label, the experience batch's log line).
+/// should read 0 in the resting, Gatling and tap cases: the texts a hit changes (its amount, the money label, the
+/// bars' numbers, the experience log line) are written into reused buffers. What is left is Jitter's own: the
+/// sets of its islands and contacts grow now and then as piles of copies form and part, less and less as play
+/// goes on (about a byte a frame after a minute of firing), which can round to 1 or 2 B in a run.
 /// </summary>
 [MemoryDiagnoser]
 public class GameFrameBenchmarks
