@@ -7,9 +7,9 @@ namespace Smashyard.Engine.Store;
 
 /// <summary>
 /// The player's progress: typed values (integer, boolean, string) under string keys, in one SQLite file.
-/// Each save is its own transaction and is on disk when the call returns, so it costs a disk flush:
-/// save on events, not every frame. A save or load waits at most <see cref="BusyTimeoutMilliseconds"/> for a
-/// file that another program holds, so the frame is never stalled. Nothing here throws to the game for a
+/// Each save is its own transaction (one for all the rows of <see cref="SaveAll"/>) and is on disk when the
+/// call returns, so it costs a disk flush: save on events, not every frame. A save or load waits at most
+/// <see cref="BusyTimeoutMilliseconds"/> for a file that another program holds, so the frame is never stalled. Nothing here throws to the game for a
 /// busy, read-only, full or broken file: a failed save returns false (the caller keeps its value and saves
 /// again later), <see cref="IsSaving"/> turns false until a save succeeds, and the first failure of such a
 /// spell writes one line to the log; a failed load writes one line and returns its default. The one
@@ -42,6 +42,9 @@ public sealed partial class KeyValueStore : IDisposable
     private sqlite3_stmt? _load;
     private sqlite3_stmt? _has;
     private sqlite3_stmt? _deleteAll;
+    private sqlite3_stmt? _begin;
+    private sqlite3_stmt? _commit;
+    private sqlite3_stmt? _rollback;
 
     private bool _saving;
     private bool _disposed;
@@ -313,26 +316,40 @@ public sealed partial class KeyValueStore : IDisposable
             return false;
         }
 
-        sqlite3_stmt? save = Ready(ref _save, SaveSql, out string? error);
-        if (save is not null)
-        {
-            raw.sqlite3_bind_text(save, 1, key);
-            raw.sqlite3_bind_int64(save, 2, (long)type);
-            if (text is null)
-            {
-                raw.sqlite3_bind_int64(save, 3, number);
-            }
-            else
-            {
-                raw.sqlite3_bind_text(save, 3, text);
-            }
+        string? error = Upsert(key, type, number, text);
+        return Saved(key, error);
+    }
 
-            int rc = raw.sqlite3_step(save);
-            error = rc == raw.SQLITE_DONE ? null : ErrorMessage(rc);
-            raw.sqlite3_reset(save);
-            raw.sqlite3_clear_bindings(save);
+    /// <summary>Runs the save statement for one value; the reason when it failed, else null.</summary>
+    private string? Upsert(string key, StoredType type, long number, string? text)
+    {
+        sqlite3_stmt? save = Ready(ref _save, SaveSql, out string? error);
+        if (save is null)
+        {
+            return error;
         }
 
+        raw.sqlite3_bind_text(save, 1, key);
+        raw.sqlite3_bind_int64(save, 2, (long)type);
+        if (text is null)
+        {
+            raw.sqlite3_bind_int64(save, 3, number);
+        }
+        else
+        {
+            raw.sqlite3_bind_text(save, 3, text);
+        }
+
+        int rc = raw.sqlite3_step(save);
+        error = rc == raw.SQLITE_DONE ? null : ErrorMessage(rc);
+        raw.sqlite3_reset(save);
+        raw.sqlite3_clear_bindings(save);
+        return error;
+    }
+
+    /// <summary>Ends a save that failed with <paramref name="error"/> (logged under <paramref name="key"/>), or succeeded when it is null.</summary>
+    private bool Saved(string key, string? error)
+    {
         if (error is null && IsFileGone())
         {
             error = $"{_path} was removed";
@@ -504,9 +521,15 @@ public sealed partial class KeyValueStore : IDisposable
         _load?.Dispose();
         _has?.Dispose();
         _deleteAll?.Dispose();
+        _begin?.Dispose();
+        _commit?.Dispose();
+        _rollback?.Dispose();
         _save = null;
         _load = null;
         _has = null;
         _deleteAll = null;
+        _begin = null;
+        _commit = null;
+        _rollback = null;
     }
 }

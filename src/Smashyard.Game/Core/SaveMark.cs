@@ -24,4 +24,29 @@ public static class SaveMark
     public const string car_2_unlocked = "car_2_unlocked";
     public const string car_3_unlocked = "car_3_unlocked";
     public const string car_4_unlocked = "car_4_unlocked";
+
+    /// <summary>The flag of ability 1 or 2 bought: "ablity_1_unlocked" or "ablity_2_unlocked"; null for any other index.</summary>
+    public static string? ablity_unlocked(int index) => index switch
+    {
+        1 => ablity_1_unlocked,
+        2 => ablity_2_unlocked,
+        _ => null,
+    };
+
+    /// <summary>The flag of car 2, 3 or 4 bought: "car_2_unlocked" to "car_4_unlocked"; null for any other index.</summary>
+    public static string? car_unlocked(int index) => index switch
+    {
+        2 => car_2_unlocked,
+        3 => car_3_unlocked,
+        4 => car_4_unlocked,
+        _ => null,
+    };
+
+    /// <summary>The flag of a shop item bought: "isbuy_watermelon" for "WATERMELON", "isbuy_desklamp" for "DESKLAMP"; null for any other identity.</summary>
+    public static string? isbuy(string tag) => tag switch
+    {
+        TAG_orv.WATERMELON => isbuy_watermelon,
+        TAG_orv.DESKLAMP => isbuy_desklamp,
+        _ => null,
+    };
 }

@@ -7,16 +7,5 @@ public sealed partial class Saveinfo
     /// "isbuy_desklamp" for "DESKLAMP"; any other identity writes nothing. A purchase the store cannot take yet
     /// is kept and saved again with the other unsaved values.
     /// </summary>
-    public void save_isbuy(string tag)
-    {
-        if (tag == TAG_orv.WATERMELON)
-        {
-            keep(SaveMark.isbuy_watermelon, true);
-        }
-
-        if (tag == TAG_orv.DESKLAMP)
-        {
-            keep(SaveMark.isbuy_desklamp, true);
-        }
-    }
+    public void save_isbuy(string tag) => keep_flag(SaveMark.isbuy(tag));
 }

@@ -1,12 +1,16 @@
+using Smashyard.Engine.Store;
+
 namespace Smashyard.Game.Core;
 
 public sealed partial class Saveinfo
 {
     // Values whose save failed (another program held the store, or it cannot be written), by key. They are
     // saved again at every experience flush and on quit, so nothing is lost once the store is free again;
-    // loads through LoadInfo see them first, so play goes on with the values it set.
-    private readonly Dictionary<string, Unsaved> _unsaved = new();
-    private readonly List<string> _unsavedKeys = new();
+    // loads through LoadInfo see them first, so play goes on with the values it set. While any is kept, a
+    // new save goes with all of them in one transaction, so values stored together (a purchase's money and
+    // item) never reach the store one without the other.
+    private readonly Dictionary<string, StoreRow> _unsaved = new();
+    private readonly List<StoreRow> _batch = new();
 
     // Set when the last flush could not store the batch.
     private bool _batchUnsaved;
@@ -15,8 +19,8 @@ public sealed partial class Saveinfo
     public bool is_all_saved() => temp_totall_exp == 0 && _unsaved.Count == 0 && store.IsSaving;
 
     /// <summary>
-    /// Saves again what could not be saved before; stops at the first failure, as the store is still
-    /// unavailable. Returns whether nothing is left unsaved.
+    /// Saves again what could not be saved before, all in one transaction, so all of it or none of it is
+    /// stored. Returns whether nothing is left unsaved.
     /// </summary>
     public bool save_unsaved()
     {
@@ -25,24 +29,20 @@ public sealed partial class Saveinfo
             return true;
         }
 
-        _unsavedKeys.Clear();
-        _unsavedKeys.AddRange(_unsaved.Keys);
-        foreach (string key in _unsavedKeys)
+        _batch.Clear();
+        foreach (StoreRow row in _unsaved.Values)
         {
-            Unsaved value = _unsaved[key];
-            bool saved = value.Text is not null ? store.Save(key, value.Text)
-                : value.IsBoolean ? store.Save(key, value.Number != 0)
-                : store.Save(key, value.Number);
-            if (!saved)
-            {
-                break;
-            }
-
-            _unsaved.Remove(key);
+            _batch.Add(row);
         }
 
-        _unsavedKeys.Clear();
-        return _unsaved.Count == 0;
+        bool saved = store.SaveAll(_batch);
+        _batch.Clear();
+        if (saved)
+        {
+            _unsaved.Clear();
+        }
+
+        return saved;
     }
 
     /// <summary>
@@ -54,42 +54,57 @@ public sealed partial class Saveinfo
     /// <summary>The integer set under <paramref name="key"/> that the store does not have yet.</summary>
     public bool try_unsaved(string key, out int value)
     {
-        bool found = _unsaved.TryGetValue(key, out Unsaved unsaved) && unsaved.Text is null && !unsaved.IsBoolean;
-        value = unsaved.Number;
-        return found;
+        value = 0;
+        if (_unsaved.TryGetValue(key, out StoreRow? row) && row.Integer is int number)
+        {
+            value = number;
+            return true;
+        }
+
+        return false;
     }
 
     /// <summary>The boolean set under <paramref name="key"/> that the store does not have yet.</summary>
     public bool try_unsaved(string key, out bool value)
     {
-        bool found = _unsaved.TryGetValue(key, out Unsaved unsaved) && unsaved.IsBoolean;
-        value = unsaved.Number != 0;
-        return found;
+        value = false;
+        if (_unsaved.TryGetValue(key, out StoreRow? row) && row.Boolean is bool flag)
+        {
+            value = flag;
+            return true;
+        }
+
+        return false;
     }
 
-    private bool keep(string key, int value) => Kept(key, store.Save(key, value), new Unsaved(value, false, null));
+    // With nothing kept, a value is saved on its own and needs no row.
+    private bool keep(string key, int value) => _unsaved.Count == 0 && store.Save(key, value) || Keep(new StoreRow(key, Integer: value));
 
-    private bool keep(string key, bool value) => Kept(key, store.Save(key, value), new Unsaved(value ? 1 : 0, true, null));
+    private bool keep(string key, bool value) => _unsaved.Count == 0 && store.Save(key, value) || Keep(new StoreRow(key, Boolean: value));
 
-    private bool keep(string key, string value) => Kept(key, store.Save(key, value), new Unsaved(0, false, value));
+    private bool keep(string key, string value) => _unsaved.Count == 0 && store.Save(key, value) || Keep(new StoreRow(key, Text: value));
+
+    /// <summary>Stores true under an item's flag; a null key (an index or identity without one) writes nothing.</summary>
+    private void keep_flag(string? key)
+    {
+        if (key is not null)
+        {
+            keep(key, true);
+        }
+    }
 
     /// <summary>The text set under <paramref name="key"/>: the unsaved one if its save failed, else the stored one.</summary>
     private string stored_text(string key) =>
-        _unsaved.TryGetValue(key, out Unsaved unsaved) && unsaved.Text is not null ? unsaved.Text : store.LoadString(key);
+        _unsaved.TryGetValue(key, out StoreRow? row) && row.Text is not null ? row.Text : store.LoadString(key);
 
-    private bool Kept(string key, bool saved, Unsaved value)
+    /// <summary>
+    /// Keeps <paramref name="row"/> with the unsaved values and saves them all in one transaction; when none
+    /// was kept before, the row's own save has just failed and the store is not tried again until later.
+    /// </summary>
+    private bool Keep(StoreRow row)
     {
-        if (saved)
-        {
-            _unsaved.Remove(key);
-        }
-        else
-        {
-            _unsaved[key] = value;
-        }
-
-        return saved;
+        bool justFailed = _unsaved.Count == 0;
+        _unsaved[row.Key] = row;
+        return !justFailed && save_unsaved();
     }
-
-    private readonly record struct Unsaved(int Number, bool IsBoolean, string? Text);
 }

@@ -95,35 +95,21 @@ public sealed partial class Saveinfo : Component
         Scene.Log.Info(stored_text(SaveMark.weapon_slots4));
     }
 
-    public void save_ablity_unclock(int index)
+    public void save_ablity_unclock(int index) => keep_flag(SaveMark.ablity_unlocked(index));
+
+    public void save_car_unclock(int index) => keep_flag(SaveMark.car_unlocked(index));
+
+    /// <summary>
+    /// Stores the money left after a purchase and true under the bought item's flag <paramref name="itemKey"/>
+    /// in one transaction, with anything still unsaved: both are in the store or neither is, so a game killed
+    /// at any moment never keeps the payment without the item. A pair the store cannot take yet is kept and
+    /// saved again, still as one, with the other unsaved values.
+    /// </summary>
+    public bool save_purchase(int doller, string itemKey)
     {
-        if (index == 1)
-        {
-            keep(SaveMark.ablity_1_unlocked, true);
-        }
-
-        if (index == 2)
-        {
-            keep(SaveMark.ablity_2_unlocked, true);
-        }
-    }
-
-    public void save_car_unclock(int index)
-    {
-        if (index == 2)
-        {
-            keep(SaveMark.car_2_unlocked, true);
-        }
-
-        if (index == 3)
-        {
-            keep(SaveMark.car_3_unlocked, true);
-        }
-
-        if (index == 4)
-        {
-            keep(SaveMark.car_4_unlocked, true);
-        }
+        _unsaved[SaveMark.totalldoller] = new StoreRow(SaveMark.totalldoller, Integer: doller);
+        _unsaved[itemKey] = new StoreRow(itemKey, Boolean: true);
+        return save_unsaved();
     }
 
     /// <summary>Diagnostic: stores 100 under the key "1".</summary>

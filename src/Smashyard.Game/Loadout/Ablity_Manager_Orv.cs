@@ -72,8 +72,7 @@ public sealed class Ablity_Manager_Orv : Component
             return;
         }
 
-        Purchase.Pay(publicObject.cash, money, price);
-        Saveinfo.saveinfo.save_ablity_unclock(index);
+        Purchase.Pay(publicObject.cash, money, price, SaveMark.ablity_unlocked(index)!);
         ShowBought(buy, bought);
     }
 

@@ -107,8 +107,7 @@ public sealed class BuyCarManager : Component
             return;
         }
 
-        Purchase.Pay(publicObject.cash, money, price);
-        Saveinfo.saveinfo.save_car_unclock(index);
+        Purchase.Pay(publicObject.cash, money, price, SaveMark.car_unlocked(index)!);
         ShowBought(BuyButton(index), SwitchButton(index));
     }
 

@@ -6,7 +6,7 @@ namespace Smashyard.Game.Loadout;
 
 /// <summary>
 /// The one way every purchase pays: the money is the money label's text; a purchase writes what is left to
-/// the label and the store at once and plays the purchase chime.
+/// the label, stores it together with the bought item's flag in one transaction, and plays the purchase chime.
 /// </summary>
 public static class Purchase
 {
@@ -14,12 +14,16 @@ public static class Purchase
     public static bool TryReadMoney(Text cash, out int money) =>
         int.TryParse(cash.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out money);
 
-    /// <summary>Takes <paramref name="price"/> from <paramref name="money"/>: the label and the store show what is left.</summary>
-    public static void Pay(Text cash, int money, int price)
+    /// <summary>
+    /// Takes <paramref name="price"/> from <paramref name="money"/> for the item whose flag is
+    /// <paramref name="itemKey"/>: the label shows what is left, and the store holds both the money left and
+    /// the flag, or neither while it cannot be written (then both are saved later, still together).
+    /// </summary>
+    public static void Pay(Text cash, int money, int price, string itemKey)
     {
         int left = money - price;
         cash.Value = left.ToString(CultureInfo.InvariantCulture);
-        Saveinfo.saveinfo.save_doller(left);
+        Saveinfo.saveinfo.save_purchase(left, itemKey);
         PurchaseSound.purchaseSound?.play();
     }
 }

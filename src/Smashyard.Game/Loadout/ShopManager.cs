@@ -64,8 +64,7 @@ public sealed class ShopManager : Component
             return;
         }
 
-        Purchase.Pay(publicObject.cash, money, price);
-        Saveinfo.saveinfo.save_isbuy(tag);
+        Purchase.Pay(publicObject.cash, money, price, SaveMark.isbuy(tag)!);
         ShowBought(buy, use);
     }
 

@@ -3,6 +3,7 @@ using Smashyard.Engine.Diagnostics;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Store;
 using Smashyard.Game.Core;
+using Smashyard.Game.Loadout;
 using Smashyard.Game.Play;
 using Smashyard.Game.Tests.Harness;
 
@@ -79,6 +80,55 @@ public sealed class StoreTroubleTests : IDisposable
         Assert.Equal(500, game.Session.Store.LoadInt(SaveMark.totalldoller, 0));
     }
 
+    [Theory]
+    [InlineData("car 2")]
+    [InlineData("ability 1")]
+    [InlineData("watermelon")]
+    public void A_purchase_stores_its_money_and_its_item_together_or_neither_while_the_store_refuses_one(string item)
+    {
+        using (var log = new Log())
+        using (KeyValueStore seed = KeyValueStore.Open(_dir, log))
+        {
+            seed.Save(SaveMark.totalldoller, 20000);
+        }
+
+        (string key, int price) = item switch
+        {
+            "car 2" => (SaveMark.car_2_unlocked, BuyCarManager.Car2Price),
+            "ability 1" => (SaveMark.ablity_1_unlocked, Ablity_Manager_Orv.Ability1Price),
+            _ => (SaveMark.isbuy_watermelon, ShopManager.WatermelonPrice),
+        };
+        using var game = new GameHarness(_dir);
+        game.Frames(1);
+
+        // As a disk that fails between two writes would: every write of the item's flag is refused.
+        using SqliteConnection other = OpenRaw(DbPath);
+        Execute(other, $"CREATE TRIGGER refuse_insert BEFORE INSERT ON kv WHEN NEW.key = '{key}' BEGIN SELECT RAISE(ABORT, 'injected fault'); END; "
+            + $"CREATE TRIGGER refuse_update BEFORE UPDATE ON kv WHEN NEW.key = '{key}' BEGIN SELECT RAISE(ABORT, 'injected fault'); END");
+        switch (item)
+        {
+            case "car 2":
+                game.InDialog(game.CarEntry, game.Registry.buy_car2);
+                break;
+            case "ability 1":
+                Ablity_Manager_Orv.ablity_Manager.buy_ablity(1);
+                break;
+            default:
+                game.InDialog(game.ShopEntry, game.Registry.buy_watermelon);
+                break;
+        }
+
+        Assert.Equal((20000 - price).ToString(), game.Money);
+
+        // The money counter's own save and the experience flush come and go; the money still waits for its item.
+        game.Advance(6f);
+        Assert.Equal((20000, false), Stored(other, key));
+
+        Execute(other, "DROP TRIGGER refuse_insert; DROP TRIGGER refuse_update");
+        game.Advance(Saveinfo.ExperienceFlushPeriod + 0.1f);
+        Assert.Equal((20000 - price, true), Stored(other, key));
+    }
+
     [Fact]
     public void A_store_that_can_only_be_read_plays_from_its_save_shows_the_notice_and_says_nothing_was_stored()
     {
@@ -138,6 +188,16 @@ public sealed class StoreTroubleTests : IDisposable
         }
 
         throw new InvalidOperationException("the scene has no HUD");
+    }
+
+    /// <summary>The stored money and whether <paramref name="itemKey"/> holds true, as a restart would read them.</summary>
+    private static (long Money, bool Bought) Stored(SqliteConnection connection, string itemKey)
+    {
+        using SqliteCommand read = connection.CreateCommand();
+        read.CommandText = $"SELECT (SELECT value FROM kv WHERE key = '{SaveMark.totalldoller}'), EXISTS (SELECT 1 FROM kv WHERE key = '{itemKey}' AND value = 1)";
+        using SqliteDataReader row = read.ExecuteReader();
+        row.Read();
+        return (row.GetInt64(0), row.GetBoolean(1));
     }
 
     private static SqliteConnection OpenRaw(string path)
