@@ -198,6 +198,8 @@ public sealed partial class Scene : IDisposable
 
         Compact();
         _pools.Clear();
+        _poolOrder.Clear();
+        _idleObjects = 0;
         Timers.Clear();
         Physics.Dispose();
     }

@@ -124,4 +124,58 @@ public sealed class PoolTests
         Assert.Equal(Vector3.Zero, second.GetComponent<RigidBody>()!.Velocity);
         Assert.Equal(Where, second.Transform.Position, new VectorComparer());
     }
+
+    [Fact]
+    public void Idle_copies_beyond_the_bound_go_those_of_the_template_spawned_least_recently_first()
+    {
+        using Scene scene = SceneRig.Create();
+        scene.MaxIdleObjects = 8;
+        var bullet = new GameObject("bullet");
+        var crate = new GameObject("crate");
+        crate.CreateChild("lid");
+        List<GameObject> bullets = SpawnPooled(scene, bullet, 6);
+        List<GameObject> crates = SpawnPooled(scene, crate, 3);
+
+        bullets.ForEach(scene.Release);
+        Assert.Equal(6, scene.IdleObjectCount);
+        crates.ForEach(scene.Release);
+
+        // Three crates of two objects each stay; of the bullets, spawned before them, only two.
+        Assert.Equal(8, scene.IdleObjectCount);
+        Assert.Equal(3, SpawnPooled(scene, crate, 3).Count(crates.Contains));
+        Assert.Equal(2, SpawnPooled(scene, bullet, 6).Count(bullets.Contains));
+        Assert.Equal(0, scene.IdleObjectCount);
+    }
+
+    [Fact]
+    public void A_lower_bound_lets_idle_copies_go_at_once_and_a_copy_let_go_is_never_spawned_again()
+    {
+        using Scene scene = SceneRig.Create();
+        var template = new GameObject("bullet");
+        List<GameObject> first = SpawnPooled(scene, template, 5);
+        first.ForEach(scene.Release);
+        Assert.Equal(5, scene.IdleObjectCount);
+
+        scene.MaxIdleObjects = 2;
+        Assert.Equal(2, scene.IdleObjectCount);
+        List<GameObject> second = SpawnPooled(scene, template, 5);
+        Assert.Equal(2, second.Count(first.Contains));
+        Assert.Equal(5, second.Distinct().Count());
+
+        scene.MaxIdleObjects = 0;
+        second.ForEach(scene.Release);
+        Assert.Equal(0, scene.IdleObjectCount);
+        Assert.DoesNotContain(SpawnPooled(scene, template, 1)[0], second);
+    }
+
+    private static List<GameObject> SpawnPooled(Scene scene, GameObject template, int count)
+    {
+        var copies = new List<GameObject>();
+        for (int i = 0; i < count; i++)
+        {
+            copies.Add(scene.SpawnPooled(template, Where, Quaternion.Identity));
+        }
+
+        return copies;
+    }
 }

@@ -8,18 +8,19 @@ using Xunit.Abstractions;
 namespace Smashyard.Game.Tests.Endurance;
 
 /// <summary>
-/// Long headless play by the bot, ads filled: memory and live bodies level off. The run here is a shorter
-/// one with the same checks; the hour of game time is <c>--headless --autoplay --frames 216000</c> (README).
+/// An hour of game time of headless play by the bot, ads filled, as <c>--headless --autoplay --frames 216000</c>
+/// plays it (README): memory and live bodies level off while the bot reaches new levels and new items. The
+/// heap is measured after a full collection at the end of each minute.
 /// </summary>
 public sealed class SoakTests(ITestOutputHelper output)
 {
     private const int FramesAMinute = 3600;
 
-    /// <summary>Minutes of game time after the first one.</summary>
-    private static readonly int Minutes = int.TryParse(Environment.GetEnvironmentVariable("SMASHYARD_SOAK_MINUTES"), out int m) ? m : 12;
+    /// <summary>Minutes of game time after the first one; SMASHYARD_SOAK_MINUTES sets a shorter run by hand.</summary>
+    private static readonly int Minutes = int.TryParse(Environment.GetEnvironmentVariable("SMASHYARD_SOAK_MINUTES"), out int m) ? m : 59;
 
     [Fact]
-    public void Minutes_of_bot_play_keep_the_heap_within_a_tenth_of_the_first_minutes_and_the_bodies_within_the_copy_bound()
+    public void An_hour_of_bot_play_keeps_the_heap_within_a_tenth_of_the_first_minutes_and_the_bodies_within_the_copy_bound()
     {
         using var game = new GameHarness(seed: 77, autoplay: true, fillAds: true);
         game.Frames(1);
@@ -45,12 +46,13 @@ public sealed class SoakTests(ITestOutputHelper output)
                 Assert.InRange(copies, 0, bound.MaxThrown);
                 Assert.InRange(CopyReaper.copyReaper.ThrownCount, 0, bound.MaxThrown);
                 Assert.InRange(CopyReaper.copyReaper.EffectCount, 0, bound.MaxEffects);
+                Assert.InRange(game.Scene.IdleObjectCount, 0, game.Scene.MaxIdleObjects);
                 mostBodies = Math.Max(mostBodies, game.Scene.Physics.BodyCount);
                 mostCopies = Math.Max(mostCopies, copies);
             }
 
             last = SettledHeap();
-            output.WriteLine($"minute {minute + 2}: heap {last / 1024} KiB, bodies now {game.Scene.Physics.BodyCount}, most {mostBodies}, most copies with bodies {mostCopies}");
+            output.WriteLine($"minute {minute + 2}: heap {last / 1024} KiB ({100.0 * (last - firstMinute) / firstMinute:+0.0;-0.0}%), bodies now {game.Scene.Physics.BodyCount}, most {mostBodies}, most copies with bodies {mostCopies}, idle pooled objects {game.Scene.IdleObjectCount}");
         }
 
         Assert.True(game.Session.AutoPlayer!.Taps > 60 * Minutes, "the bot hardly played");
