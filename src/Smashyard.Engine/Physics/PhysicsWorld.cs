@@ -25,8 +25,10 @@ public sealed partial class PhysicsWorld : IDisposable
     // or a fall shows as speed, where the whole rest time would keep a pile awake after every throw past it.
     private const float RestAfterThaw = 0.1f;
 
-    // Spare Jitter bodies kept at most, of each kind; beyond that a leaving body is removed.
-    private const int MaxSpares = 512;
+    // Spare Jitter bodies kept at most, of each kind; beyond that a leaving body is removed. Few, because a
+    // spare stays in Jitter's world, asleep, with its island and contact sets at their high water (a few
+    // kilobytes each): enough for the usual comings and goings of pooled copies, not for every burst of pieces.
+    private const int MaxSpares = 64;
 
     private readonly Scene _scene;
     private readonly World _world;

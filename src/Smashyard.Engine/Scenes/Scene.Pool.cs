@@ -5,7 +5,7 @@ namespace Smashyard.Engine.Scenes;
 public sealed partial class Scene
 {
     /// <summary>The default of <see cref="MaxIdleObjects"/>.</summary>
-    public const int DefaultMaxIdleObjects = 256;
+    public const int DefaultMaxIdleObjects = 128;
 
     // Released copies waiting for reuse, one pool per template: looked up by template, and walked only in the
     // order the pools were made (never in hash order), so which copies are let go is the same on every run.
