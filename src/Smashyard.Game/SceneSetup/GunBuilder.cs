@@ -131,6 +131,12 @@ internal sealed class GunBuilder
         // Larger than the bullet itself, so a fast bullet meets the car within one step.
         sphere.Radius = MathF.Max(0.12f, bulletMesh.Bounds.Size.Length() * 0.5f);
         sphere.Center = bulletMesh.Bounds.Center;
+        // The bullet's own size, which a spent one lies on.
+        SphereCollider rest = template.AddComponent<SphereCollider>();
+        Vector3 size = bulletMesh.Bounds.Size;
+        rest.Radius = MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.5f;
+        rest.Center = bulletMesh.Bounds.Center;
+        template.AddComponent<SpentBullet>().flight = sphere;
         AudioSource audio = template.AddComponent<AudioSource>();
         audio.Clip = _templates.HitClip(tag);
         _templates.AddHitResolution(template, audio);
