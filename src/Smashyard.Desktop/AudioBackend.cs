@@ -9,8 +9,9 @@ namespace Smashyard.Desktop;
 /// <summary>
 /// Plays the scene's sound requests through one raylib audio stream that the engine's <see cref="AudioMixer"/>
 /// fills on the audio thread, so voice caps, gains and the limiter are the engine's and the same as in a headless
-/// render. After each frame <see cref="Update"/> hands the frame's requests to the mixer. Without an audio device
-/// (a CI machine, a virtual screen) or when muted, requests are drained and dropped.
+/// render. After each frame <see cref="Update"/> hands the frame's requests to the mixer. A muted start opens the
+/// device all the same (the mixer keeps it silent while the scene's audio is muted), so unmuting brings the sound
+/// in. Without an audio device (a CI machine, a virtual screen) requests are drained and dropped.
 /// </summary>
 internal sealed unsafe class AudioBackend : IDisposable
 {
@@ -38,19 +39,16 @@ internal sealed unsafe class AudioBackend : IDisposable
     /// <summary>True when sounds reach a device.</summary>
     public bool IsReady => _mixer is not null;
 
-    /// <summary>Opens the audio device unless <paramref name="mute"/>; runs silently when there is none.</summary>
+    /// <summary>
+    /// Opens the audio device, also for a muted start (<paramref name="mute"/> only words the log line: the scene's
+    /// <see cref="AudioSystem.Muted"/> keeps the mix silent); runs silently when there is no device.
+    /// </summary>
     public static AudioBackend Open(bool mute, Log log)
     {
-        if (mute)
-        {
-            log.Info("audio: muted");
-            return new AudioBackend(null, default);
-        }
-
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
-            log.Info("audio: no device, running silently");
+            log.Info(mute ? "audio: muted, no device, running silently" : "audio: no device, running silently");
             return new AudioBackend(null, default);
         }
 
@@ -60,7 +58,7 @@ internal sealed unsafe class AudioBackend : IDisposable
         Raylib.SetAudioStreamCallback(stream, &Fill);
         Raylib.SetAudioStreamVolume(stream, CentrePanCompensation);
         Raylib.PlayAudioStream(stream);
-        log.Info($"audio: device open, mixing at {SampleRate} Hz");
+        log.Info(mute ? $"audio: device open, mixing at {SampleRate} Hz, muted" : $"audio: device open, mixing at {SampleRate} Hz");
         return new AudioBackend(mixer, stream);
     }
 
