@@ -3,21 +3,30 @@ using Raylib_cs;
 using Smashyard.Engine.Effects;
 using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Ui;
 using RColor = Raylib_cs.Color;
 
 namespace Smashyard.Desktop.Rendering;
 
-/// <summary>Particles as camera-facing quads in the 3D pass; floating texts projected to the screen in the 2D pass.</summary>
+/// <summary>
+/// Particles as camera-facing quads in the 3D pass, plain squares or showing their picture; floating texts
+/// projected to the screen in the 2D pass.
+/// </summary>
 internal sealed unsafe class EffectsRenderer
 {
     private readonly TextPainter _text;
     private readonly RenderStats _stats;
+    private readonly PictureCache _pictures;
     private readonly TextBuffer _buffer = new();
 
-    public EffectsRenderer(TextPainter text, RenderStats stats)
+    // The pictures among the particles being drawn, in order of first appearance; reused.
+    private readonly List<Picture> _sprites = new();
+
+    public EffectsRenderer(TextPainter text, RenderStats stats, PictureCache pictures)
     {
         _text = text;
         _stats = stats;
+        _pictures = pictures;
     }
 
     /// <summary>Draws every live particle; call inside the 3D pass after the opaque meshes.</summary>
@@ -97,20 +106,54 @@ internal sealed unsafe class EffectsRenderer
             begun = true;
         }
 
+        // The plain squares in one batch, then each picture's particles under its texture.
+        _sprites.Clear();
         Rlgl.Begin((int)DrawMode.Quads);
         foreach (ref readonly Particle p in particles)
         {
-            Vector3 h = right * (p.Size * 0.5f);
-            Vector3 v = up * (p.Size * 0.5f);
-            Rlgl.Color4ub(p.Color.R, p.Color.G, p.Color.B, p.Color.A);
-            Corner(p.Position - h - v);
-            Corner(p.Position + h - v);
-            Corner(p.Position + h + v);
-            Corner(p.Position - h + v);
+            if (p.Sprite is null)
+            {
+                Quad(p, right, up);
+            }
+            else if (!_sprites.Contains(p.Sprite))
+            {
+                _sprites.Add(p.Sprite);
+            }
         }
 
         Rlgl.End();
+        foreach (Picture sprite in _sprites)
+        {
+            Rlgl.SetTexture(_pictures.Get(sprite).Id);
+            Rlgl.Begin((int)DrawMode.Quads);
+            foreach (ref readonly Particle p in particles)
+            {
+                if (p.Sprite == sprite)
+                {
+                    Quad(p, right, up);
+                }
+            }
+
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+
         _stats.Count(2L * particles.Length);
+    }
+
+    private static void Quad(in Particle p, Vector3 right, Vector3 up)
+    {
+        Vector3 h = right * (p.Size * 0.5f);
+        Vector3 v = up * (p.Size * 0.5f);
+        Rlgl.Color4ub(p.Color.R, p.Color.G, p.Color.B, p.Color.A);
+        Rlgl.TexCoord2f(0f, 1f);
+        Corner(p.Position - h - v);
+        Rlgl.TexCoord2f(1f, 1f);
+        Corner(p.Position + h - v);
+        Rlgl.TexCoord2f(1f, 0f);
+        Corner(p.Position + h + v);
+        Rlgl.TexCoord2f(0f, 0f);
+        Corner(p.Position - h + v);
     }
 
     private static void End(bool begun)

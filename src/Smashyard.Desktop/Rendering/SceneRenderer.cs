@@ -47,7 +47,7 @@ internal sealed class SceneRenderer : IDisposable
 
         var text = new TextPainter(_fonts, Stats);
         _ui = new UiRenderer(_pictures, _targets, text, Stats);
-        _effects = new EffectsRenderer(text, Stats);
+        _effects = new EffectsRenderer(text, Stats, _pictures);
         _ads = new AdRenderer(text);
         Overlay = new FrameOverlay(text);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Smashyard.Engine.Rendering;
+using Smashyard.Engine.Ui;
 
 namespace Smashyard.Engine.Effects;
 
@@ -16,4 +17,6 @@ public struct Particle
     public float Size;
     /// <summary>Current colour, opacity included.</summary>
     public Color Color;
+    /// <summary>The picture the particle's quad shows, tinted by <see cref="Color"/>; null for a plain square.</summary>
+    public Picture? Sprite;
 }

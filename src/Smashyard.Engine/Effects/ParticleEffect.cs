@@ -2,6 +2,7 @@ using System.Numerics;
 using Smashyard.Engine.Randomness;
 using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Ui;
 
 namespace Smashyard.Engine.Effects;
 
@@ -66,6 +67,12 @@ public sealed class ParticleEffect : Component
 
     /// <summary>Colour a particle fades to by the end of its life.</summary>
     public Color EndColor { get; set; } = Color.White with { A = 0 };
+
+    /// <summary>
+    /// The picture each particle shows, tinted by its colour and faded by its opacity (a soft flash rather than a
+    /// hard square); null, the default, draws plain squares. Shared, never copied.
+    /// </summary>
+    public Picture? Sprite { get; set; }
 
     /// <summary>How particles leave the emitter.</summary>
     public ParticleShape Shape { get; set; } = ParticleShape.Point;
@@ -202,6 +209,7 @@ public sealed class ParticleEffect : Component
                 Age = 0f,
                 Size = StartSize,
                 Color = StartColor,
+                Sprite = Sprite,
             };
         }
     }

@@ -70,9 +70,11 @@ internal sealed class GunBuilder
         gun.AddComponent<MeshRenderer>().Mesh = mesh;
 
         GameObject muzzle = gun.CreateChild("Muzzle", GunMeshes.MuzzleOffset(identity));
+        // Soft star-shaped flashes: each shows only the middle of its square, so they are drawn larger than plain ones would be.
         ParticleEffect flash = ParticleLook.Add(
             muzzle, new Color(255, 236, 150), new Color(255, 120, 30, 0), count: 14, speed: (1.5f, 4f), gravity: 0f,
-            size: (identity == TAG_orv.M79 ? 0.16f : 0.1f, 0.02f), life: 0.09f, spread: 22f);
+            size: (identity == TAG_orv.M79 ? 0.34f : 0.22f, 0.05f), life: 0.09f, spread: 22f);
+        flash.Sprite = EffectPictures.MuzzleFlash();
 
         GameObject port = gun.CreateChild("Ejection Port", new Vector3(0f, 0.05f, 0.15f));
         port.Transform.LocalRotation = RotationMath.Euler(-30f, 90f, 0f);
