@@ -11,7 +11,7 @@ namespace Smashyard.Game.Play;
 
 /// <summary>
 /// Fires a gun: at its rate, inside the aiming area and not on a widget, each shot takes one unit of
-/// ammunition, plays the shot, casts a ray from the muzzle, leaves hit effects on the car and launches a
+/// ammunition, plays the shot at the muzzle, casts a ray along the sight line, leaves hit effects on the car and launches a
 /// physical bullet through the throw controller. A gun that fires per tap fires while held when the player
 /// chose hold to fire. With reduced flashes the muzzle shows a dim puff instead of its bright flash (the same
 /// particles, so a seeded run draws the same numbers) and the gun does not kick.
@@ -107,7 +107,10 @@ public sealed class GunShoot : Component
         {
             anim.SetTrigger(FireTrigger);
         }
-        if (Scene.Physics.Raycast(gunEnd.Position, gunEnd.Forward, weaponRange, _solidOnly, out RayHit hit))
+        // The shot runs along the sight line through the aim point, from the eye the aim holder sits at, so it lands
+        // where the player aims whatever the held gun's place on the screen and its kick.
+        Transform sight = gunAim.Transform;
+        if (Scene.Physics.Raycast(sight.Position, sight.Forward, weaponRange, _solidOnly, out RayHit hit))
         {
             HandleHit(hit);
             GenerateWeapons_Orv.generateWeapons.generatebullet(m1a1_bullet);

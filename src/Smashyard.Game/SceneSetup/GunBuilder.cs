@@ -68,6 +68,10 @@ internal sealed class GunBuilder
         }
 
         gun.AddComponent<MeshRenderer>().Mesh = mesh;
+        // Every gun hangs from the grip by the middle of its back end, so each reaches the same way from the corner
+        // towards the aim and none reaches back over the slots.
+        BoundingBox bounds = mesh.Bounds;
+        gun.Transform.LocalPosition = new Vector3(-bounds.Center.X, -bounds.Center.Y, -bounds.Min.Z);
 
         GameObject muzzle = gun.CreateChild("Muzzle", GunMeshes.MuzzleOffset(identity));
         // Soft star-shaped flashes: each shows only the middle of its square, so they are drawn larger than plain ones would be.

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Smashyard.Engine.Effects;
+using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Ui;
+using Smashyard.Game.Core;
+using Smashyard.Game.Play;
+using Smashyard.Game.Tests.Harness;
+
+namespace Smashyard.Game.Tests.Play;
+
+/// <summary>The held gun on screens from a 9:16 portrait window to a 21:9 one: where it is drawn and where its shots land.</summary>
+public sealed class HeldGunTests
+{
+    public static TheoryData<int, int> Screens => new()
+    {
+        { 540, 960 },
+        { 1080, 1920 },
+        { 1280, 720 },
+        { 2560, 1080 },
+    };
+
+    public static TheoryData<int, int, string> ScreensAndGuns()
+    {
+        var rows = new TheoryData<int, int, string>();
+        foreach ((int width, int height) in new[] { (540, 960), (1280, 720), (2560, 1080) })
+        {
+            foreach (string gun in new[] { TAG_orv.M1A1, TAG_orv.GATLING, TAG_orv.REVOLVER })
+            {
+                rows.Add(width, height, gun);
+            }
+        }
+
+        return rows;
+    }
+
+    private static float OverlapArea(UiRect a, UiRect b) =>
+        MathF.Max(0f, MathF.Min(a.XMax, b.XMax) - MathF.Max(a.X, b.X)) * MathF.Max(0f, MathF.Min(a.YMax, b.YMax) - MathF.Max(a.Y, b.Y));
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void A_held_gun_leaves_the_car_in_view_while_aiming_over_it(int width, int height)
+    {
+        using var game = new GameHarness(width: width, height: height);
+        game.Frames(2);
+        game.Grant(TAG_orv.M1A1);
+        PublicObjectHolder_orv r = game.Registry;
+        UiRect car = game.Projected(game.ShownCar);
+
+        foreach (float along in new[] { -1.2f, 0f, 1.2f })
+        {
+            game.Scene.Pointer.Feed(game.FingerOverCar(along), false, false);
+            game.Frames(1);
+            foreach (GameObject gun in new[] { r.gunshoot_m1a1, r.gunshoot_gatling, r.gunshoot_m79, r.gunshoot_revolver })
+            {
+                UiRect seen = game.Projected(gun);
+                float covered = OverlapArea(seen, car) / (car.Width * car.Height);
+                Assert.True(covered < 0.02f, $"{gun.Name} at {seen} covers {covered:P0} of the car at {car} aiming {along} m along it");
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ScreensAndGuns))]
+    public void Shots_land_under_the_aim_point(int width, int height, string identity)
+    {
+        using var game = new GameHarness(width: width, height: height);
+        game.Frames(2);
+        game.Grant(identity);
+        Vector3 car = game.Registry.car1.Transform.Position;
+        var stuck = new List<ParticleEffect>();
+        foreach (Vector3 spot in new[] { new Vector3(-1.2f, 0.5f, 0f), new Vector3(0.3f, 0.9f, 0f), new Vector3(1.1f, 0.6f, 0f) })
+        {
+            Vector2 finger = game.FingerFor(car + spot);
+            var aim = new Vector2(finger.X - GunAim.gunAim.aim_to_left, finger.Y - GunAim.gunAim.aim_to_bottom);
+
+            // Held for a while, so that shots after the first fire from a gun still kicking from the one before.
+            game.Scene.Pointer.Feed(finger, true, true);
+            game.Session.Frame(GameHarness.FrameTime);
+            for (int i = 0; i < 40; i++)
+            {
+                game.Scene.Pointer.Feed(finger, true, false);
+                game.Session.Frame(GameHarness.FrameTime);
+                if (i % 10 == 0)
+                {
+                    game.Scene.Pointer.Feed(finger, false, false);
+                    game.Session.Frame(GameHarness.FrameTime);
+                    game.Scene.Pointer.Feed(finger, true, true);
+                    game.Session.Frame(GameHarness.FrameTime);
+                }
+            }
+
+            game.Scene.Pointer.Feed(finger, false, false);
+            game.Session.Frame(GameHarness.FrameTime);
+
+            stuck.Clear();
+            game.Registry.car1.GetComponentsInChildren(stuck);
+            // The hit effects stuck to the car by these shots; the car's own smoke and repair burst stay out.
+            stuck.RemoveAll(e => !e.GameObject.ActiveInHierarchy || e.GameObject.Transform.ChildCount > 0 || !(e.GameObject.Name.StartsWith("Sparks") || e.GameObject.Name.StartsWith("Glass")));
+            Assert.NotEmpty(stuck);
+            foreach (ParticleEffect hit in stuck)
+            {
+                Vector3 seen = game.Scene.MainCamera!.WorldToScreenPoint(hit.Transform.Position);
+                Assert.True(Vector2.Distance(aim, new Vector2(seen.X, seen.Y)) < 1.5f, $"a hit at {seen} is off the aim point {aim}");
+                hit.GameObject.SetActive(false);
+            }
+        }
+    }
+}
