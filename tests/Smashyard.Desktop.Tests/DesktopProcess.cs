@@ -27,6 +27,19 @@ internal static class DesktopProcess
         return running.WaitForExit(DefaultTimeout);
     }
 
+    /// <summary>The program on a virtual screen of its own with <paramref name="environment"/> added to its environment, to its end.</summary>
+    public static Result RunUnderXvfbWith(IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        using Running running = Start(underXvfb: true, args, start =>
+        {
+            foreach (KeyValuePair<string, string> pair in environment)
+            {
+                start.Environment[pair.Key] = pair.Value;
+            }
+        });
+        return running.WaitForExit(DefaultTimeout);
+    }
+
     /// <summary>The program with no display to open a window on, to its end.</summary>
     public static Result RunWithoutDisplay(params string[] args)
     {
@@ -79,6 +92,9 @@ internal static class DesktopProcess
     }
 
     public static bool HasXvfb() => FindOnPath("Xvfb") is not null;
+
+    /// <summary>The full path of <paramref name="name"/> on the PATH; null where it is not installed.</summary>
+    public static string? Installed(string name) => FindOnPath(name);
 
     private static string? FindOnPath(string name)
     {
