@@ -74,10 +74,12 @@ internal sealed class GunBuilder
         gun.Transform.LocalPosition = new Vector3(-bounds.Center.X, -bounds.Center.Y, -bounds.Min.Z);
 
         GameObject muzzle = gun.CreateChild("Muzzle", GunMeshes.MuzzleOffset(identity));
-        // Soft star-shaped flashes: each shows only the middle of its square, so they are drawn larger than plain ones would be.
+        // Soft star-shaped flashes: each shows only the middle of its square, so they are drawn larger than plain
+        // ones would be; sizes and speeds are in the model's metres, held at the guns' scale.
+        float k = GunHold.GunScale;
         ParticleEffect flash = ParticleLook.Add(
-            muzzle, new Color(255, 236, 150), new Color(255, 120, 30, 0), count: 14, speed: (1.5f, 4f), gravity: 0f,
-            size: (identity == TAG_orv.M79 ? 0.34f : 0.22f, 0.05f), life: 0.09f, spread: 22f);
+            muzzle, new Color(255, 236, 150), new Color(255, 120, 30, 0), count: 14, speed: (1.5f * k, 4f * k), gravity: 0f,
+            size: ((identity == TAG_orv.M79 ? 0.34f : 0.22f) * k, 0.05f * k), life: 0.09f, spread: 22f);
         flash.Sprite = EffectPictures.MuzzleFlash();
 
         GameObject port = gun.CreateChild("Ejection Port", new Vector3(0f, 0.05f, 0.15f));
