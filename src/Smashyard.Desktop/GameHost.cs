@@ -3,6 +3,7 @@ using Smashyard.Desktop.Input;
 using Smashyard.Desktop.Rendering;
 using Smashyard.Engine.Scenes;
 using Smashyard.Game.Content;
+using Smashyard.Game.Play;
 using Smashyard.Game.Session;
 
 namespace Smashyard.Desktop;
@@ -245,6 +246,7 @@ public static class GameHost
             monitor.BeginDraw();
             Raylib.BeginDrawing();
             renderer.Cursor = session.AutoPlayer is not null ? session.AutoPlayer.PadCursor : replayer is null ? input.GamepadCursor : null;
+            renderer.AimMarker = GunAim.gunAim?.AimMarker;
             renderer.Draw(scene);
             if (photo)
             {

@@ -58,6 +58,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The gamepad's aim cursor (scene pixels, origin bottom left), drawn over the display and ads; null: none.</summary>
     public Vector2? Cursor { get; set; }
 
+    /// <summary>Where a held gun's shots go this frame (scene pixels, origin bottom left), marked under the widgets; null for none.</summary>
+    public Vector2? AimMarker { get; set; }
+
     /// <summary>The frame overlay, drawn over everything while it is visible.</summary>
     public FrameOverlay Overlay { get; }
 
@@ -94,6 +97,11 @@ internal sealed class SceneRenderer : IDisposable
             // The floating amounts grow with the display's text, as the labels do.
             float uiScale = MathF.Sqrt(width / 1080f * (height / 1920f)) * scene.Ui.TextScale;
             _effects.DrawFloatingTexts(scene, camera!, uiScale, replaying ? replay.Texts : scene.FloatingText.ActiveTexts);
+        }
+
+        if (AimMarker is Vector2 aim && cameraOn && !replaying)
+        {
+            Rendering.AimMarker.Draw(aim, width, height);
         }
 
         _ui.Draw(scene, height);

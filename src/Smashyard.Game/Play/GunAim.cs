@@ -34,6 +34,17 @@ public sealed class GunAim : Component
     /// <summary>The aiming area's margins in pixels of the 1080 x 1920 reference, scaled to the screen's shorter side into the border fields.</summary>
     public AimMargins margins = new();
 
+    /// <summary>Set by a gun that is out and armed during this frame's step; cleared at the start of the next frame's aim.</summary>
+    public bool gunOut;
+
+    private Vector2 _aimPoint;
+
+    /// <summary>
+    /// Where on the screen (pixels, origin bottom left) this frame's shots go while a gun is out and the aim point
+    /// is inside the aiming area, for the host to mark; null otherwise. Read after the frame's steps.
+    /// </summary>
+    public Vector2? AimMarker => gunOut && !isOutOfBounds ? _aimPoint : null;
+
     private int _width;
     private int _height;
 
@@ -60,10 +71,12 @@ public sealed class GunAim : Component
 
     protected override void Update()
     {
+        gunOut = false;
         FollowScreen();
         Vector2 pointer = Scene.Pointer.Position;
         float x = pointer.X - aim_to_left;
         float y = pointer.Y - aim_to_bottom;
+        _aimPoint = new Vector2(x, y);
         int width = Scene.Screen.Width;
         int height = Scene.Screen.Height;
         if (!(x > borderLeft && x < width - borderRight && y > borderBottom && y < height - borderTop))

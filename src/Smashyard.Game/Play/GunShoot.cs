@@ -68,6 +68,8 @@ public sealed class GunShoot : Component
             return;
         }
 
+        gunAim.gunOut = true;
+
         bool input = allowhold || PlayerOptions.holds_to_fire() ? Scene.Pointer.Held : Scene.Pointer.WentDown;
         if (!input)
         {

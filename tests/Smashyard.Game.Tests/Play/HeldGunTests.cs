@@ -105,4 +105,24 @@ public sealed class HeldGunTests
             }
         }
     }
+
+    [Fact]
+    public void The_aim_marker_shows_where_shots_go_only_while_a_gun_is_out_and_the_aim_is_in_the_area()
+    {
+        using var game = new GameHarness();
+        game.Frames(1);
+        var finger = new Vector2(600f, 500f);
+        game.Scene.Pointer.Feed(finger, false, false);
+        game.Session.Frame(GameHarness.FrameTime);
+        Assert.Null(GunAim.gunAim.AimMarker);
+
+        game.Grant(TAG_orv.M1A1);
+        game.Scene.Pointer.Feed(finger, false, false);
+        game.Session.Frame(GameHarness.FrameTime);
+        Assert.Equal(new Vector2(492f, 980f), GunAim.gunAim.AimMarker);
+
+        game.Scene.Pointer.Feed(new Vector2(GunAim.gunAim.aim_to_left + GunAim.gunAim.borderLeft - 1f, 500f), false, false);
+        game.Session.Frame(GameHarness.FrameTime);
+        Assert.Null(GunAim.gunAim.AimMarker);
+    }
 }
