@@ -144,11 +144,10 @@ internal sealed class GunBuilder
         Vector3 size = bulletMesh.Bounds.Size;
         rest.Radius = MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.5f;
         rest.Center = bulletMesh.Bounds.Center;
-        template.AddComponent<SpentBullet>().flight = sphere;
         AudioSource audio = template.AddComponent<AudioSource>();
         audio.Clip = _templates.HitClip(tag);
         _templates.AddHitResolution(template, audio);
-        template.AddComponent<SpentRound>();
+        template.AddComponent<SpentRound>().flight = sphere;
         template.SetActive(false);
         _bullets[tag] = template;
         return template;

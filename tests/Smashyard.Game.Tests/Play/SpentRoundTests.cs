@@ -5,7 +5,7 @@ using Smashyard.Game.Tests.Harness;
 
 namespace Smashyard.Game.Tests.Play;
 
-public sealed class SpentBulletTests
+public sealed class SpentRoundTests
 {
     public static TheoryData<string, string, bool> Shots => new()
     {
