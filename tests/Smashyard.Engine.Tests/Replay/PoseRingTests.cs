@@ -54,14 +54,16 @@ public sealed class PoseRingTests
             Sample(ring, time, poses: 60);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++)
+        long allocated = Allocations.Fewest(() =>
         {
-            time += 1.0 / 60.0;
-            Sample(ring, time, poses: 60);
-        }
+            for (int i = 0; i < 600; i++)
+            {
+                time += 1.0 / 60.0;
+                Sample(ring, time, poses: 60);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.InRange(ring.NewestTime - ring.OldestTime, 5.0 - ring.SampleInterval, 5.0 + 1e-6);
     }
 

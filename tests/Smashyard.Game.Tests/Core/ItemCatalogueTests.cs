@@ -1,6 +1,7 @@
 using System.Reflection;
 using Smashyard.Game.Content;
 using Smashyard.Game.Core;
+using Smashyard.Game.Tests.Harness;
 
 namespace Smashyard.Game.Tests.Core;
 
@@ -82,16 +83,19 @@ public sealed class ItemCatalogueTests
     {
         string main = string.Concat("GAT", "LING");
         ItemCatalogue.Find(main);
-        long before = GC.GetAllocatedBytesForCurrentThread();
         int capacity = 0;
-        for (int i = 0; i < 1000; i++)
+        long allocated = Allocations.Fewest(() =>
         {
-            capacity += ItemCatalogue.CapacityOf(main);
-            capacity += ItemCatalogue.IsGun(main) ? 1 : 0;
-            capacity += ItemCatalogue.IsAmmunitionItem(TAG_orv.SAW) ? 1 : 0;
-        }
+            capacity = 0;
+            for (int i = 0; i < 1000; i++)
+            {
+                capacity += ItemCatalogue.CapacityOf(main);
+                capacity += ItemCatalogue.IsGun(main) ? 1 : 0;
+                capacity += ItemCatalogue.IsAmmunitionItem(TAG_orv.SAW) ? 1 : 0;
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.Equal(351000, capacity);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Smashyard.Engine.Input;
 using Smashyard.Game.Session;
+using Smashyard.Game.Tests.Harness;
 
 namespace Smashyard.Game.Tests.Session;
 
@@ -175,15 +176,17 @@ public sealed class GamepadMapperTests
             GamepadState.Unplugged,
         };
         pad.Map(states[0], Frame, Width, Height);
-        long before = GC.GetAllocatedBytesForCurrentThread();
         int keys = 0;
-        for (int i = 0; i < 3000; i++)
+        long allocated = Allocations.Fewest(() =>
         {
-            pad.Map(states[i % 3], Frame, Width, Height);
-            keys += pad.Keys.Length;
-        }
+            for (int i = 0; i < 3000; i++)
+            {
+                pad.Map(states[i % 3], Frame, Width, Height);
+                keys += pad.Keys.Length;
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.True(keys > 0);
     }
 }

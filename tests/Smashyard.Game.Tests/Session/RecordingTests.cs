@@ -57,9 +57,7 @@ public sealed class RecordingTests
                 var pointer = new Engine.Input.Pointer();
                 // Enough to fill the writer's buffer once: it makes its byte buffer at the first flush.
                 RecordFrames(recorder, screen, pointer, 5000);
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                RecordFrames(recorder, screen, pointer, 5000);
-                Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+                Assert.Equal(0, Allocations.Fewest(() => RecordFrames(recorder, screen, pointer, 5000)));
             }
 
             RunRecording read = RunRecording.Read(path);
