@@ -13,9 +13,13 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Sends the contacts that began in the last step to both sides, each pair of colliders once: side A's
     /// object hears of B's object, B's collider, the point and a normal pointing from B towards A; B likewise.
+    /// They go in the order of their shapes' identities, not in the order Jitter raised them: that order
+    /// differs from one process to the next, and the first of two contacts in a step (a throw striking the
+    /// car's body and cabin at once) is the one that pays.
     /// </summary>
     internal void DeliverContacts()
     {
+        _contacts.Sort(ContactOrder.Instance);
         int count = _contacts.Count;
         for (int i = 0; i < count; i++)
         {
@@ -98,6 +102,26 @@ public sealed partial class PhysicsWorld
             normal = -normal;
         }
 
-        _contacts.Add(new PendingContact(a, a.ContactTarget, b, b.ContactTarget, point, normal));
+        _contacts.Add(new PendingContact(key.Key1, key.Key2, a, a.ContactTarget, b, b.ContactTarget, point, normal));
+    }
+
+    /// <summary>Contacts by their first shape's identity, then their second's.</summary>
+    private sealed class ContactOrder : IComparer<PendingContact>
+    {
+        public static readonly ContactOrder Instance = new();
+
+        public int Compare(PendingContact x, PendingContact y)
+        {
+            int first = x.Key1.CompareTo(y.Key1);
+            return first != 0 ? first : x.Key2.CompareTo(y.Key2);
+        }
+    }
+
+    /// <summary>Bodies by their Jitter body's identity, given in the order the bodies were made.</summary>
+    private sealed class ThawOrder : IComparer<RigidBody>
+    {
+        public static readonly ThawOrder Instance = new();
+
+        public int Compare(RigidBody? x, RigidBody? y) => (x?.Body?.RigidBodyId ?? 0UL).CompareTo(y?.Body?.RigidBodyId ?? 0UL);
     }
 }

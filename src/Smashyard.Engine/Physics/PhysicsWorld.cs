@@ -131,7 +131,9 @@ public sealed partial class PhysicsWorld : IDisposable
         JitterStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         _steps++;
 
-        // Frozen bodies touched in the step thaw now, outside Jitter's step.
+        // Frozen bodies touched in the step thaw now, outside Jitter's step, in the order they joined the world:
+        // Jitter reports the touches in an order that differs between processes.
+        _thaw.Sort(ThawOrder.Instance);
         foreach (RigidBody body in _thaw)
         {
             body.Thaw();

@@ -77,6 +77,44 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(0f, seenByLeft.Point.X, 0.05f);
     }
 
+    [Theory]
+    [InlineData(new[] { -1, 0, 1 }, 0)]
+    [InlineData(new[] { -1, 0, 1 }, 1)]
+    [InlineData(new[] { -1, 0, 1 }, 2)]
+    [InlineData(new[] { -1, 0, 1 }, 3)]
+    [InlineData(new[] { -1, 0, 1 }, 5)]
+    [InlineData(new[] { -1, 0, 1 }, 17)]
+    [InlineData(new[] { 1, 0, -1 }, 0)]
+    [InlineData(new[] { 1, 0, -1 }, 3)]
+    [InlineData(new[] { 0, 1, -1 }, 1)]
+    [InlineData(new[] { 1, -1, 0 }, 2)]
+    public void Contacts_begun_in_one_step_arrive_in_the_order_their_colliders_were_made(int[] columns, int hashesTaken)
+    {
+        // Jitter finds the touches of a step in an order of its own, which differs between processes (it
+        // follows the objects' hash codes, which each process hands out anew); the first contact a thing
+        // hears of is the one that counts for it, so they come in a fixed order.
+        for (int i = 0; i < hashesTaken; i++)
+        {
+            _ = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(new object());
+        }
+
+        var tiles = new List<GameObject>();
+        foreach (int column in columns)
+        {
+            tiles.Add(_world.Box(new Vector3(column * 1.2f, -0.5f, 0f), new Vector3(1.2f, 1f, 4f), name: "Tile " + column));
+        }
+
+        GameObject slab = _world.Scene.CreateObject("Slab", new Vector3(0f, 0.6f, 0f));
+        slab.AddComponent(new RigidBody { Mass = 1f });
+        slab.AddComponent(new BoxCollider { Size = new Vector3(3.4f, 0.2f, 1f) });
+        ContactRecorder onSlab = slab.AddComponent<ContactRecorder>();
+
+        _world.StepUntil(() => onSlab.Count > 0);
+        _world.Steps(5);
+
+        Assert.Equal(tiles.Select(t => t.Name), onSlab.Received.Select(c => c.GameObject.Name));
+    }
+
     /// <summary>A car: a body on the root, colliders on children placed (and turned) relative to it.</summary>
     private (GameObject Car, BoxCollider Front, BoxCollider Back) Car(Vector3 position)
     {
