@@ -26,6 +26,19 @@ internal static class IntroBuilder
     private static readonly Lazy<VideoClip> CalmClip = new(() => IntroClip.Create(flash: false));
 
     /// <summary>
+    /// Starts making the music and the sequence that <see cref="Add"/> will take on the thread pool, so that they are
+    /// made while the rest of the scene is built; <see cref="Add"/> waits for what is not made yet.
+    /// </summary>
+    public static void Prepare(bool skip, bool reducedFlashes)
+    {
+        Task.Run(() => Music.Value);
+        if (!skip)
+        {
+            Task.Run(() => reducedFlashes ? CalmClip.Value : Clip.Value);
+        }
+    }
+
+    /// <summary>
     /// Adds the panel and the music and returns the panel; with <paramref name="skip"/> only the music, playing
     /// from the start, and null. With <paramref name="reducedFlashes"/> the sequence has no white flash.
     /// </summary>

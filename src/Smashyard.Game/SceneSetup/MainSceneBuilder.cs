@@ -31,6 +31,8 @@ public static class MainSceneBuilder
     /// <summary>Builds the scene and runs its creation phase; start steps run on the first frame.</summary>
     public static Scene Build(Log log, KeyValueStore store, GameSettings settings, GameOptions options)
     {
+        bool reducedFlashes = PlayerOptions.reduced_flashes_stored(store);
+        IntroBuilder.Prepare(options.SkipIntro, reducedFlashes);
         var scene = new Scene(log, options.Seed);
         scene.Screen.Resize(options.ScreenWidth, options.ScreenHeight);
         scene.Audio.Muted = options.Mute;
@@ -58,7 +60,7 @@ public static class MainSceneBuilder
             RewardedLength = settings.Ads.RewardedLength,
             InterstitialCloseDelay = settings.Ads.InterstitialCloseDelay,
         };
-        manager.AddComponent<StartOfPlay>().intro_panel = IntroBuilder.Add(scene, options.SkipIntro, PlayerOptions.reduced_flashes_stored(store));
+        manager.AddComponent<StartOfPlay>().intro_panel = IntroBuilder.Add(scene, options.SkipIntro, reducedFlashes);
         CopyReaper reaper = manager.AddComponent<CopyReaper>();
         reaper.MaxThrown = settings.Copies.MaxThrown;
         reaper.MaxEffects = settings.Copies.MaxEffects;
