@@ -12,20 +12,6 @@ namespace Smashyard.Game.Tests.Play;
 
 public sealed class GunTests
 {
-    private static void Hold(GameHarness game, Vector2 finger, int frames)
-    {
-        game.Scene.Pointer.Feed(finger, true, true);
-        game.Session.Frame(GameHarness.FrameTime);
-        for (int i = 1; i < frames; i++)
-        {
-            game.Scene.Pointer.Feed(finger, true, false);
-            game.Session.Frame(GameHarness.FrameTime);
-        }
-
-        game.Scene.Pointer.Feed(finger, false, false);
-        game.Session.Frame(GameHarness.FrameTime);
-    }
-
     [Fact]
     public void The_aim_offsets_are_a_tenth_of_the_width_and_a_quarter_of_the_height()
     {
@@ -62,7 +48,7 @@ public sealed class GunTests
         game.Grant(TAG_orv.M1A1);
         Quaternion before = GunAim.gunAim.Transform.Rotation;
         float x = GunAim.gunAim.borderLeft + GunAim.gunAim.aim_to_left;
-        Hold(game, new Vector2(x, 900f), 3);
+        game.Hold(new Vector2(x, 900f), 3);
 
         Assert.True(GunAim.gunAim.isOutOfBounds);
         Assert.Equal(before, GunAim.gunAim.Transform.Rotation);
@@ -75,7 +61,7 @@ public sealed class GunTests
         using var game = new GameHarness();
         game.Frames(1);
         game.Grant(TAG_orv.M1A1);
-        Hold(game, game.FingerOverCar(0.2f), 60);
+        game.Hold(game.FingerOverCar(0.2f), 60);
         Assert.Equal(199, EnemyHealth.bulletamount.Health);
     }
 
@@ -85,7 +71,7 @@ public sealed class GunTests
         using var game = new GameHarness(settingsJson: """{ "guns": { "gatling": { "fireRate": 0.25, "range": 30, "allowHold": true } } }""");
         game.Frames(1);
         game.Grant(TAG_orv.GATLING);
-        Hold(game, game.FingerOverCar(0.2f), 60);
+        game.Hold(game.FingerOverCar(0.2f), 60);
         int shots = 350 - EnemyHealth.bulletamount.Health;
         Assert.InRange(shots, 3, 4);
     }
@@ -98,7 +84,7 @@ public sealed class GunTests
         game.Grant(TAG_orv.M1A1);
         // Straight up into the sky, well inside the aiming area.
         Vector2 finger = new(540f + GunAim.gunAim.aim_to_left, 1500f + GunAim.gunAim.aim_to_bottom);
-        Hold(game, finger, 2);
+        game.Hold(finger, 2);
 
         Assert.Equal(199, EnemyHealth.bulletamount.Health);
         Assert.Empty(game.Copies(TAG_orv.BULLET1));
@@ -112,7 +98,7 @@ public sealed class GunTests
         game.Frames(1);
         game.Grant(TAG_orv.M1A1);
         Vector3 ground = game.Registry.car1.Transform.Position + new Vector3(0f, 0f, -4f);
-        Hold(game, game.FingerFor(ground), 2);
+        game.Hold(game.FingerFor(ground), 2);
 
         Assert.Equal(199, EnemyHealth.bulletamount.Health);
         Assert.Single(game.Copies(TAG_orv.BULLET1));
@@ -128,7 +114,7 @@ public sealed class GunTests
         game.Frames(1);
         game.Grant(TAG_orv.M1A1);
         Ability.ability.isab2_on = ability2;
-        Hold(game, game.FingerOverCar(0.2f), 1);
+        game.Hold(game.FingerOverCar(0.2f), 1);
 
         Assert.Equal(effects, CopyReaper.copyReaper.EffectCount);
         var stuck = new List<Smashyard.Engine.Effects.ParticleEffect>();
@@ -143,7 +129,7 @@ public sealed class GunTests
         using var game = new GameHarness(settingsJson: """{ "damage": { "bullet3": 30 } }""");
         game.Frames(1);
         game.Grant(TAG_orv.M79);
-        Hold(game, game.FingerOverCar(0.2f), 1);
+        game.Hold(game.FingerOverCar(0.2f), 1);
         game.Advance(2f);
         Assert.Equal("30", game.Money);
     }
@@ -154,7 +140,7 @@ public sealed class GunTests
         using var game = new GameHarness();
         game.Frames(1);
         game.Grant(TAG_orv.M1A1);
-        Hold(game, game.FingerOverCar(0.2f), 1);
+        game.Hold(game.FingerOverCar(0.2f), 1);
         RigidBody flying = game.Copies(TAG_orv.BULLET1).Single().GetComponent<RigidBody>()!;
         Assert.True(flying.TouchesLooseBodies);
 
@@ -169,7 +155,7 @@ public sealed class GunTests
         using var game = new GameHarness();
         game.Frames(1);
         GenerateWeapons_Orv.generateWeapons.setweapons(TAG_orv.M1A1);
-        Hold(game, game.FingerOverCar(0.2f), 3);
+        game.Hold(game.FingerOverCar(0.2f), 3);
 
         Assert.True(game.Registry.gunshoot_m1a1.ActiveSelf);
         Assert.False(game.Registry.gunshoot_m1a1.GetComponent<MeshRenderer>()!.Enabled);

@@ -30,7 +30,7 @@ public sealed class OptionsInPlayTests
         game.Grant(gun);
         int before = EnemyHealth.bulletamount.Health;
 
-        Hold(game, game.FingerOverCar(), HeldFrames);
+        game.Hold(game.FingerOverCar(), HeldFrames);
 
         int shots = before - EnemyHealth.bulletamount.Health;
         GunSetting setting = Setting(gun);
@@ -131,19 +131,5 @@ public sealed class OptionsInPlayTests
             TAG_orv.M79 => guns.M79,
             _ => guns.Revolver,
         };
-    }
-
-    private static void Hold(GameHarness game, Vector2 finger, int frames)
-    {
-        game.Scene.Pointer.Feed(finger, true, true);
-        game.Session.Frame(GameHarness.FrameTime);
-        for (int i = 1; i < frames; i++)
-        {
-            game.Scene.Pointer.Feed(finger, true, false);
-            game.Session.Frame(GameHarness.FrameTime);
-        }
-
-        game.Scene.Pointer.Feed(finger, false, false);
-        game.Session.Frame(GameHarness.FrameTime);
     }
 }
