@@ -63,6 +63,8 @@ internal static class DesktopProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // The runtime's debugger and diagnostics pipes in the temporary folder outlive a program that is killed.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         start.ArgumentList.Add(ProgramPath);
         foreach (string a in args)
         {

@@ -5,7 +5,7 @@ namespace Smashyard.Engine.Tests.Diagnostics;
 
 public sealed class LogTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "smashyard-tests", "log-" + Guid.NewGuid().ToString("N"));
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "smashyard-log-" + Guid.NewGuid().ToString("N"));
     private readonly StringWriter _errors = new();
 
     private string LogPath => Path.Combine(_dir, "game.log");

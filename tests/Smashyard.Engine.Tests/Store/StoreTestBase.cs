@@ -12,7 +12,7 @@ public abstract class StoreTestBase : IDisposable
 
     protected StoreTestBase()
     {
-        DataDir = Path.Combine(Path.GetTempPath(), "smashyard-tests", "store-" + Guid.NewGuid().ToString("N"));
+        DataDir = Path.Combine(Path.GetTempPath(), "smashyard-store-" + Guid.NewGuid().ToString("N"));
     }
 
     protected string DataDir { get; }

@@ -49,8 +49,8 @@ public sealed class ProgressStoreTests
     [Fact]
     public void Stored_money_and_two_hits_are_stored_together_at_the_first_five_second_save()
     {
-        string dir = GameHarness.NewDataDir(s => s.Save(SaveMark.totalldoller, 120));
-        using var game = new GameHarness(dir);
+        using TestDataDir dir = GameHarness.NewDataDir(s => s.Save(SaveMark.totalldoller, 120));
+        using var game = new GameHarness(dir.Path);
         game.Frames(1);
         Assert.Equal("120", game.Money);
 
@@ -62,7 +62,6 @@ public sealed class ProgressStoreTests
 
         game.Advance(5.05f);
         Assert.Equal(135, LoadInfo.loadinfo.load_doller());
-        Directory.Delete(dir, true);
     }
 
     [Theory]
@@ -70,12 +69,11 @@ public sealed class ProgressStoreTests
     [InlineData(int.MaxValue, "-2147483529")]
     public void Money_takes_negative_amounts_and_wraps_at_the_limit(int amount, string shown)
     {
-        string dir = GameHarness.NewDataDir(s => s.Save(SaveMark.totalldoller, 120));
-        using var game = new GameHarness(dir);
+        using TestDataDir dir = GameHarness.NewDataDir(s => s.Save(SaveMark.totalldoller, 120));
+        using var game = new GameHarness(dir.Path);
         game.Frames(1);
         Set_Doller.set_Doller.set_doller(amount);
         Assert.Equal(shown, game.Money);
-        Directory.Delete(dir, true);
     }
 
     [Fact]
@@ -125,12 +123,11 @@ public sealed class ProgressStoreTests
     [Fact]
     public void A_quit_before_the_first_frame_stores_nothing_over_the_saved_money()
     {
-        string dir = GameHarness.NewDataDir(s => s.Save(SaveMark.totalldoller, 77));
-        new GameHarness(dir).Dispose();
-        using var game = new GameHarness(dir);
+        using TestDataDir dir = GameHarness.NewDataDir(s => s.Save(SaveMark.totalldoller, 77));
+        new GameHarness(dir.Path).Dispose();
+        using var game = new GameHarness(dir.Path);
         game.Frames(1);
         Assert.Equal("77", game.Money);
-        Directory.Delete(dir, true);
     }
 
     [Fact]

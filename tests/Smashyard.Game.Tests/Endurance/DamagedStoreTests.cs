@@ -18,27 +18,27 @@ public sealed class DamagedStoreTests
     [InlineData("wrong value types under every key")]
     public void The_game_starts_from_the_newest_good_backup_keeps_the_damaged_file_and_says_which_backup(string damage)
     {
-        string dir = GameHarness.NewDataDir(store =>
+        using TestDataDir dir = GameHarness.NewDataDir(store =>
         {
             store.Save(SaveMark.totalldoller, 4321);
             store.Save(SaveMark.player_level, 5);
             store.Save(SaveMark.car_2_unlocked, true);
         });
-        using (var first = new GameHarness(dir))
+        using (var first = new GameHarness(dir.Path))
         {
             first.Advance(1f);
         }
 
-        string backup = Assert.Single(StoreBackups.List(Path.Combine(dir, KeyValueStore.FileName)));
-        Damage(Path.Combine(dir, KeyValueStore.FileName), damage);
+        string backup = Assert.Single(StoreBackups.List(Path.Combine(dir.Path, KeyValueStore.FileName)));
+        Damage(Path.Combine(dir.Path, KeyValueStore.FileName), damage);
 
-        using var game = new GameHarness(dir);
+        using var game = new GameHarness(dir.Path);
         game.Frames(2);
 
         Assert.Equal("4321", game.Money);
         Assert.Equal(5, LoadInfo.loadinfo.load_level());
         Assert.True(LoadInfo.loadinfo.load_unlockedcar(2));
-        Assert.Single(Directory.GetFiles(dir, KeyValueStore.FileName + ".damaged-*"));
+        Assert.Single(Directory.GetFiles(dir.Path, KeyValueStore.FileName + ".damaged-*"));
         Assert.Contains(game.LogLines, l => l.Contains("is damaged") && l.Contains("restored the backup " + Path.GetFileName(backup)));
         DisplayNotice notice = DisplayNotice.displayNotice;
         Assert.Equal(1f, notice.group.Alpha);
@@ -51,9 +51,9 @@ public sealed class DamagedStoreTests
     [Fact]
     public void Play_makes_a_backup_every_few_minutes_and_one_on_quit_keeping_the_newest_three()
     {
-        string dir = GameHarness.NewDataDir();
-        string store = Path.Combine(dir, KeyValueStore.FileName);
-        using (var game = new GameHarness(dir))
+        using TestDataDir dir = GameHarness.NewDataDir();
+        string store = Path.Combine(dir.Path, KeyValueStore.FileName);
+        using (var game = new GameHarness(dir.Path))
         {
             game.Advance(GameSession.BackupPeriod - 1f);
             Assert.Empty(StoreBackups.List(store));
@@ -72,7 +72,7 @@ public sealed class DamagedStoreTests
 
         for (int run = 0; run < 3; run++)
         {
-            new GameHarness(dir).Frames(2).Dispose();
+            new GameHarness(dir.Path).Frames(2).Dispose();
         }
 
         Assert.Equal(StoreBackups.Kept, StoreBackups.List(store).Length);

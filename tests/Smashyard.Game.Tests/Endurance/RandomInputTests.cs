@@ -34,13 +34,13 @@ public sealed class RandomInputTests(ITestOutputHelper output)
     public void Ten_thousand_random_inputs_throw_nothing_and_money_is_the_hits_pay_less_the_purchases(int seed)
     {
         const int startMoney = 70000;
-        string dir = GameHarness.NewDataDir(store =>
+        using TestDataDir dir = GameHarness.NewDataDir(store =>
         {
             store.Save(SaveMark.totalldoller, startMoney);
             store.Save(SaveMark.player_level, 12);
             store.Save(SaveMark.totallexp, 90000);
         });
-        using var game = new GameHarness(dir, seed: seed, fillAds: true);
+        using var game = new GameHarness(dir.Path, seed: seed, fillAds: true);
         game.Frames(2);
         int paidBefore = Statistics.statistics.money;
         List<Button> controls = AllControls(game.Scene);

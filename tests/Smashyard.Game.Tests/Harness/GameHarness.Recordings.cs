@@ -18,7 +18,7 @@ public sealed partial class GameHarness
     {
         string path = Path.IsPathRooted(file) ? file : Path.Combine(RecordingsDir, file);
         var replayer = new RunReplayer(RunRecording.Read(path));
-        return new GameHarness(replayer.Options(NewDataDir())) { Replayer = replayer };
+        return new GameHarness(replayer.Options(NewFolder(null))) { Replayer = replayer };
     }
 
     /// <summary>Plays the recording's frames, up to <paramref name="frames"/> of them (all by default), with its inputs and frame times.</summary>

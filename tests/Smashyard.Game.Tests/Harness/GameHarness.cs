@@ -29,12 +29,18 @@ public sealed partial class GameHarness : IDisposable
     /// <summary>
     /// The scene on its own data dir (a new temporary one when <paramref name="dataDir"/> is null). Ads are
     /// never filled unless <paramref name="fillAds"/>, so a level-up's ad does not hold still a test about
-    /// something else. Play starts on the first frame, without the intro, unless <paramref name="intro"/>.
+    /// something else. Play starts on the first frame, without the intro, unless <paramref name="intro"/>. A data dir
+    /// of the harness's own is filled by <paramref name="store"/> first, when given, and removed when the harness is done.
     /// </summary>
-    public GameHarness(string? dataDir = null, string? settingsJson = null, int seed = 1234, bool autoplay = false, string? reward = null, bool fillAds = false, bool intro = false, int width = 1080, int height = 1920)
+    public GameHarness(string? dataDir = null, string? settingsJson = null, int seed = 1234, bool autoplay = false, string? reward = null, bool fillAds = false, bool intro = false, int width = 1080, int height = 1920, Action<KeyValueStore>? store = null)
     {
+        if (dataDir is not null && store is not null)
+        {
+            throw new ArgumentException("a store to fill is for a data dir of the harness's own", nameof(store));
+        }
+
         _ownsDir = dataDir is null;
-        DataDir = dataDir ?? NewDataDir();
+        DataDir = dataDir ?? NewFolder(store);
         Directory.CreateDirectory(DataDir);
         string? settingsFile = null;
         if (settingsJson is not null)
@@ -133,8 +139,10 @@ public sealed partial class GameHarness : IDisposable
     /// <summary>The index of the first log line equal to <paramref name="line"/>; -1 when there is none.</summary>
     public int LogIndexOf(string line) => LogSearch.IndexOf(LogLines, line);
 
-    /// <summary>A new data dir in the temporary folder, its store filled by <paramref name="fill"/> when given.</summary>
-    public static string NewDataDir(Action<KeyValueStore>? fill = null)
+    /// <summary>A new data dir in the temporary folder, its store filled by <paramref name="fill"/> when given; the test disposes it.</summary>
+    public static TestDataDir NewDataDir(Action<KeyValueStore>? fill = null) => new(NewFolder(fill));
+
+    private static string NewFolder(Action<KeyValueStore>? fill)
     {
         string dir = Path.Combine(Path.GetTempPath(), "smashyard-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -168,13 +176,7 @@ public sealed partial class GameHarness : IDisposable
         Session.Dispose();
         if (_ownsDir)
         {
-            try
-            {
-                Directory.Delete(DataDir, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            TestDataDir.Remove(DataDir);
         }
     }
 }

@@ -16,7 +16,7 @@ public sealed class AbilityTests
     [InlineData(3, 50000, "50000", false)]
     public void A_purchase_takes_the_price_when_there_is_enough_money(int index, int money, string left, bool bought)
     {
-        using var game = new GameHarness(GameHarness.NewDataDir(s => s.Save(SaveMark.totalldoller, money)));
+        using var game = new GameHarness(store: s => s.Save(SaveMark.totalldoller, money));
         game.Frames(1);
 
         Ablity_Manager_Orv.ablity_Manager.buy_ablity(index);
@@ -36,7 +36,7 @@ public sealed class AbilityTests
     [Fact]
     public void A_bought_ability_is_still_there_after_a_restart()
     {
-        var game = new GameHarness(GameHarness.NewDataDir(s => s.Save(SaveMark.totalldoller, 6000)));
+        var game = new GameHarness(store: s => s.Save(SaveMark.totalldoller, 6000));
         game.Frames(1);
         Ablity_Manager_Orv.ablity_Manager.buy_ablity(1);
         game = game.Restart();
@@ -125,11 +125,11 @@ public sealed class AbilityTests
     [Fact]
     public void The_menu_opens_its_dialog_once_unlocked_and_a_bought_ability_fires_from_its_control()
     {
-        using var game = new GameHarness(GameHarness.NewDataDir(s =>
+        using var game = new GameHarness(store: s =>
         {
             s.Save(SaveMark.totallexp, 3100);
             s.Save(SaveMark.totalldoller, 7000);
-        }));
+        });
         game.Frames(1);
         Smashyard.Engine.Ui.Button entry = Ablity_Manager_Orv.ablity_Manager.GameObject.GetComponent<Smashyard.Engine.Ui.Button>()!;
         Assert.True(entry.Interactable);

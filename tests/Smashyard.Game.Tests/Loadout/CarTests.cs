@@ -1,4 +1,5 @@
 using System.Numerics;
+using Smashyard.Engine.Store;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
 using Smashyard.Game.Loadout;
@@ -9,7 +10,7 @@ namespace Smashyard.Game.Tests.Loadout;
 
 public sealed class CarTests
 {
-    private static string WithStore(int money = 0, int? carIndex = null, params int[] bought) => GameHarness.NewDataDir(store =>
+    private static Action<KeyValueStore> WithStore(int money = 0, int? carIndex = null, params int[] bought) => store =>
     {
         store.Save(SaveMark.totalldoller, money);
         if (carIndex is int index)
@@ -21,7 +22,7 @@ public sealed class CarTests
         {
             store.Save(car == 2 ? SaveMark.car_2_unlocked : car == 3 ? SaveMark.car_3_unlocked : SaveMark.car_4_unlocked, true);
         }
-    });
+    };
 
     private static (Button Buy, Button Choose) Slot(GameHarness game, int slot) => slot switch
     {
@@ -39,7 +40,7 @@ public sealed class CarTests
     [InlineData(4, 29999, "29999", false, false)]
     public void The_buy_control_pays_the_price_and_shows_the_choose_control_without_choosing(int slot, int money, string left, bool bought, bool logsMoney)
     {
-        using var game = new GameHarness(WithStore(money));
+        using var game = new GameHarness(store: WithStore(money));
         game.Frames(1);
         (Button buy, Button choose) = Slot(game, slot);
         game.Log.ClearMemory();
@@ -65,7 +66,7 @@ public sealed class CarTests
     [InlineData(5, "-", 0.1f, "CAR1 CAR2 CAR3 CAR4")]
     public void The_stored_choice_shows_exactly_its_car_sets_its_factor_and_is_the_dialogs_main_picture(int stored, string shown, float factor, string pictures)
     {
-        using var game = new GameHarness(WithStore(carIndex: stored), settingsJson: """{ "extraDamage": 0.1 }""");
+        using var game = new GameHarness(store: WithStore(carIndex: stored), settingsJson: """{ "extraDamage": 0.1 }""");
         game.Frames(1);
 
         Assert.Equal(shown, game.ShownCars());
@@ -77,7 +78,7 @@ public sealed class CarTests
     [Fact]
     public void Choosing_the_third_car_twice_swaps_its_picture_there_and_back()
     {
-        using var game = new GameHarness(WithStore(bought: 3));
+        using var game = new GameHarness(store: WithStore(bought: 3));
         game.Frames(1);
 
         game.InDialog(game.CarEntry, game.Registry.switch_car3);
@@ -101,7 +102,7 @@ public sealed class CarTests
     public void A_car_bought_and_chosen_raises_a_hits_amount_by_its_factor(int slot, string paid)
     {
         int price = slot == 2 ? BuyCarManager.Car2Price : slot == 3 ? BuyCarManager.Car3Price : BuyCarManager.Car4Price;
-        using var game = new GameHarness(WithStore(price), settingsJson: """{ "damage": { "plan": 100 } }""");
+        using var game = new GameHarness(store: WithStore(price), settingsJson: """{ "damage": { "plan": 100 } }""");
         game.Frames(1);
         (Button buy, Button choose) = Slot(game, slot);
 
@@ -117,7 +118,7 @@ public sealed class CarTests
     [Fact]
     public void A_restart_keeps_the_purchases_and_the_choice_and_one_switch_goes_back_to_the_first_car()
     {
-        var game = new GameHarness(WithStore(40000));
+        var game = new GameHarness(store: WithStore(40000));
         try
         {
             game.Frames(1);
@@ -150,7 +151,7 @@ public sealed class CarTests
     [InlineData(5)]
     public void Other_numbers_buy_and_switch_nothing(int num)
     {
-        using var game = new GameHarness(WithStore(50000, bought: [2, 3, 4]));
+        using var game = new GameHarness(store: WithStore(50000, bought: [2, 3, 4]));
         game.Frames(1);
 
         BuyCarManager.buyCarManager.buy_car(num);

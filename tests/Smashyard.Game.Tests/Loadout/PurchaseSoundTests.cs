@@ -12,7 +12,7 @@ public sealed class PurchaseSoundTests
     [InlineData(5999, 0)]
     public void A_purchase_that_goes_through_chimes_once(int money, int chimes)
     {
-        using var game = new GameHarness(GameHarness.NewDataDir(s => s.Save(SaveMark.totalldoller, money)));
+        using var game = new GameHarness(store: s => s.Save(SaveMark.totalldoller, money));
         game.Frames(1);
         game.Scene.Audio.Muted = false;
         var plays = new List<PlayRequest>();

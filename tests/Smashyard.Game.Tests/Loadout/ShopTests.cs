@@ -1,3 +1,4 @@
+using Smashyard.Engine.Store;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
 using Smashyard.Game.Loadout;
@@ -7,7 +8,7 @@ namespace Smashyard.Game.Tests.Loadout;
 
 public sealed class ShopTests
 {
-    private static string WithMoney(int money) => GameHarness.NewDataDir(store => store.Save(SaveMark.totalldoller, money));
+    private static Action<KeyValueStore> WithMoney(int money) => store => store.Save(SaveMark.totalldoller, money);
 
     private static (Button Buy, Button Use) Controls(GameHarness game, string item) => item == TAG_orv.WATERMELON
         ? (game.Registry.buy_watermelon, game.Registry.switch_watermelon)
@@ -21,7 +22,7 @@ public sealed class ShopTests
     [InlineData(TAG_orv.DESKLAMP, 5000, "3663", true)]
     public void The_buy_control_pays_the_price_at_once_and_shows_the_use_control(string item, int money, string left, bool bought)
     {
-        using var game = new GameHarness(WithMoney(money));
+        using var game = new GameHarness(store: WithMoney(money));
         game.Frames(1);
         (Button buy, Button use) = Controls(game, item);
 
@@ -40,7 +41,7 @@ public sealed class ShopTests
     [InlineData("")]
     public void Any_other_identity_buys_nothing(string tag)
     {
-        using var game = new GameHarness(WithMoney(5000));
+        using var game = new GameHarness(store: WithMoney(5000));
         game.Frames(1);
 
         ShopManager.shopManager.buyweapons(tag);
@@ -53,7 +54,7 @@ public sealed class ShopTests
     [Fact]
     public void Purchases_survive_a_restart_and_the_money_stays_lowered()
     {
-        var game = new GameHarness(WithMoney(2000));
+        var game = new GameHarness(store: WithMoney(2000));
         try
         {
             game.Frames(1);
@@ -84,8 +85,8 @@ public sealed class ShopTests
     [InlineData(TAG_orv.WATERMELON, "SAW PLAN RABBIT - -", "SAW PLAN RABBIT - -")]
     public void The_use_control_puts_the_item_into_the_main_slot_and_closes_the_shop(string item, string before, string after)
     {
-        string dir = GameHarness.NewDataDir(store => store.Save(item == TAG_orv.WATERMELON ? SaveMark.isbuy_watermelon : SaveMark.isbuy_desklamp, true));
-        using var game = new GameHarness(dir);
+        using TestDataDir dir = GameHarness.NewDataDir(store => store.Save(item == TAG_orv.WATERMELON ? SaveMark.isbuy_watermelon : SaveMark.isbuy_desklamp, true));
+        using var game = new GameHarness(dir.Path);
         game.Frames(1);
         game.SetSlots(before);
         (_, Button use) = Controls(game, item);
@@ -115,8 +116,8 @@ public sealed class ShopTests
     [Fact]
     public void While_the_ammunition_display_is_shown_the_use_controls_take_no_taps()
     {
-        string dir = GameHarness.NewDataDir(store => store.Save(SaveMark.isbuy_watermelon, true));
-        using var game = new GameHarness(dir);
+        using TestDataDir dir = GameHarness.NewDataDir(store => store.Save(SaveMark.isbuy_watermelon, true));
+        using var game = new GameHarness(dir.Path);
         game.Frames(1);
         game.Registry.bulletamount.SetActive(true);
         game.Press(game.ShopEntry);

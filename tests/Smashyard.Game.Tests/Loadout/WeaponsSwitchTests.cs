@@ -98,12 +98,12 @@ public sealed class WeaponsSwitchTests
     [InlineData("saw", "M79", "SAW M79")]
     public void The_slots_are_restored_at_start_and_unknown_names_keep_the_scene_picture(string main, string slot2, string expected)
     {
-        string dir = GameHarness.NewDataDir(store =>
+        using TestDataDir dir = GameHarness.NewDataDir(store =>
         {
             store.Save(SaveMark.weapon_slots_main_slots, main);
             store.Save(SaveMark.weapon_slots2, slot2);
         });
-        using var game = new GameHarness(dir);
+        using var game = new GameHarness(dir.Path);
         game.Frames(1);
 
         Assert.Equal(expected, string.Join(' ', game.Slots().Split(' ')[..2]));
@@ -112,8 +112,8 @@ public sealed class WeaponsSwitchTests
     [Fact]
     public void A_restored_thrown_item_is_what_a_tap_throws()
     {
-        string dir = GameHarness.NewDataDir(store => store.Save(SaveMark.weapon_slots_main_slots, "RABBIT"));
-        using var game = new GameHarness(dir);
+        using TestDataDir dir = GameHarness.NewDataDir(store => store.Save(SaveMark.weapon_slots_main_slots, "RABBIT"));
+        using var game = new GameHarness(dir.Path);
         game.Frames(1);
 
         Assert.Equal(TAG_orv.RABBIT, GenerateWeapons_Orv.generateWeapons.props.Tag);
@@ -124,14 +124,14 @@ public sealed class WeaponsSwitchTests
     [InlineData("REVOLVER", 6)]
     public void A_restored_gun_shows_its_stored_count_locks_the_slots_and_fires_it_down(string gun, int units)
     {
-        string dir = GameHarness.NewDataDir(store =>
+        using TestDataDir dir = GameHarness.NewDataDir(store =>
         {
             store.Save(SaveMark.weapon_slots_main_slots, gun);
             store.Save(SaveMark.weapon_slots2, "SAW");
             store.Save(SaveMark.weapon_slots3, "PLAN");
             store.Save(SaveMark.bullet, units);
         });
-        using var game = new GameHarness(dir);
+        using var game = new GameHarness(dir.Path);
         game.Frames(1);
 
         Assert.True(game.Registry.bulletamount.ActiveInHierarchy);
@@ -156,12 +156,12 @@ public sealed class WeaponsSwitchTests
     [Fact]
     public void A_restored_barrel_throws_barrels_from_the_stored_count()
     {
-        string dir = GameHarness.NewDataDir(store =>
+        using TestDataDir dir = GameHarness.NewDataDir(store =>
         {
             store.Save(SaveMark.weapon_slots_main_slots, "BARREL");
             store.Save(SaveMark.bullet, 3);
         });
-        using var game = new GameHarness(dir);
+        using var game = new GameHarness(dir.Path);
         game.Frames(1);
 
         Assert.Equal(TAG_orv.BARREL, GenerateWeapons_Orv.generateWeapons.props.Tag);

@@ -153,8 +153,8 @@ public sealed class AmmunitionTests
     [Fact]
     public void A_stored_count_of_zero_with_a_gun_in_the_main_slot_removes_the_gun_on_the_next_frame()
     {
-        string dir = GameHarness.NewDataDir(s => s.Save(SaveMark.bullet, 0));
-        using var game = new GameHarness(dir);
+        using TestDataDir dir = GameHarness.NewDataDir(s => s.Save(SaveMark.bullet, 0));
+        using var game = new GameHarness(dir.Path);
         game.Frames(1);
         game.Registry.weapons_img_mainslot.Sprite = game.Registry.sprite_m1a1;
         GenerateWeapons_Orv.generateWeapons.setweapons(TAG_orv.M1A1);
@@ -169,8 +169,8 @@ public sealed class AmmunitionTests
     [Fact]
     public void A_restart_with_the_grenade_launcher_and_four_stored_shows_four_against_ten()
     {
-        string dir = GameHarness.NewDataDir(s => s.Save(SaveMark.bullet, 4));
-        using var game = new GameHarness(dir);
+        using TestDataDir dir = GameHarness.NewDataDir(s => s.Save(SaveMark.bullet, 4));
+        using var game = new GameHarness(dir.Path);
         game.Frames(1);
         game.Registry.weapons_img_mainslot.Sprite = game.Registry.sprite_m79;
         LoadInfo.loadinfo.start_game_show_bullet();

@@ -85,8 +85,8 @@ public sealed class CarDamageTests
     [Fact]
     public void A_switch_shows_the_next_car_new_and_the_damaged_one_comes_back_repaired()
     {
-        string dir = GameHarness.NewDataDir(store => store.Save(SaveMark.car_2_unlocked, true));
-        using var game = new GameHarness(dir);
+        using TestDataDir dir = GameHarness.NewDataDir(store => store.Save(SaveMark.car_2_unlocked, true));
+        using var game = new GameHarness(dir.Path);
         game.Frames(2);
         CarDamage first = DamageOf(game.Registry.car1);
         HitWindow(first, 2, 10);
@@ -216,8 +216,8 @@ public sealed class CarDamageTests
 
     private static (string[] Stored, bool Damaged) Run(bool damage)
     {
-        string dir = GameHarness.NewDataDir(store => store.Save(CarDamageOption.Key, damage));
-        using var game = new GameHarness(dir, seed: 4242, autoplay: true);
+        using TestDataDir dir = GameHarness.NewDataDir(store => store.Save(CarDamageOption.Key, damage));
+        using var game = new GameHarness(dir.Path, seed: 4242, autoplay: true);
         game.Advance(40f);
         bool damaged = DamageOf(game.ShownCar).is_damaged;
         KeyValueStore store = game.Session.Store;

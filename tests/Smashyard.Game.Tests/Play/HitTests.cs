@@ -2,6 +2,7 @@ using System.Numerics;
 using Smashyard.Engine.Effects;
 using Smashyard.Engine.Physics;
 using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Store;
 using Smashyard.Game.Core;
 using Smashyard.Game.Play;
 using Smashyard.Game.Tests.Harness;
@@ -25,7 +26,7 @@ public sealed class HitTests
     }
 
     /// <summary>A data dir whose stored car choice is <paramref name="carIndex"/>.</summary>
-    private static string WithCar(int carIndex) => GameHarness.NewDataDir(store => store.Save(SaveMark.carindex, carIndex));
+    private static Action<KeyValueStore> WithCar(int carIndex) => store => store.Save(SaveMark.carindex, carIndex);
 
     private static GameObject DropOnCar(GameHarness game, GameObject template, float height = 2.5f)
     {
@@ -36,7 +37,7 @@ public sealed class HitTests
     [Fact]
     public void A_copy_that_lands_on_the_car_and_bounces_pays_once()
     {
-        using var game = new GameHarness(WithCar(2), settingsJson: """{ "damage": { "plan": 100 } }""");
+        using var game = new GameHarness(store: WithCar(2), settingsJson: """{ "damage": { "plan": 100 } }""");
         game.Frames(2);
         DropOnCar(game, GenerateWeapons_Orv.generateWeapons.plan, height: 4f);
         game.Advance(3f);
@@ -67,7 +68,7 @@ public sealed class HitTests
     [Fact]
     public void With_ability_two_the_text_shows_both_parts_and_the_total_is_paid()
     {
-        using var game = new GameHarness(WithCar(2), settingsJson: """{ "damage": { "plan": 100 } }""");
+        using var game = new GameHarness(store: WithCar(2), settingsJson: """{ "damage": { "plan": 100 } }""");
         game.Frames(2);
         Ability.ability.isab2_on = true;
         DropOnCar(game, GenerateWeapons_Orv.generateWeapons.plan);
@@ -84,7 +85,7 @@ public sealed class HitTests
     [Fact]
     public void The_saw_never_gets_the_ability_bonus_and_also_counts_in_the_saw_tally()
     {
-        using var game = new GameHarness(WithCar(4), settingsJson: """{ "damage": { "saw": 100 } }""");
+        using var game = new GameHarness(store: WithCar(4), settingsJson: """{ "damage": { "saw": 100 } }""");
         game.Frames(2);
         Ability.ability.isab2_on = true;
         GameObject saw = DropOnCar(game, GenerateWeapons_Orv.generateWeapons.saw);

@@ -101,8 +101,8 @@ public sealed class OptionsInPlayTests
     [InlineData(true, 0)]
     public void The_intro_shows_its_white_flash_only_without_reduced_flashes(bool reduced, int flashes)
     {
-        string dir = GameHarness.NewDataDir(store => store.Save(PlayerOptions.ReducedFlashesKey, reduced));
-        using var game = new GameHarness(dir, intro: true);
+        using TestDataDir dir = GameHarness.NewDataDir(store => store.Save(PlayerOptions.ReducedFlashesKey, reduced));
+        using var game = new GameHarness(dir.Path, intro: true);
         VideoClip? clip = null;
         foreach (GameObject o in game.Scene.Roots)
         {

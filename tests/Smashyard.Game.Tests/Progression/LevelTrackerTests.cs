@@ -14,7 +14,7 @@ public sealed class LevelTrackerTests
     [InlineData(300000, 20, 33600, 45000f, true)]
     public void A_scene_starts_at_the_level_its_stored_total_gives(int total, int level, int health, float barMaximum, bool menuOpen)
     {
-        using var game = new GameHarness(GameHarness.NewDataDir(s => s.Save(SaveMark.totallexp, total)));
+        using var game = new GameHarness(store: s => s.Save(SaveMark.totallexp, total));
         game.Frames(1);
 
         HealthBar bar = HealthBar.healthbar;
@@ -29,7 +29,7 @@ public sealed class LevelTrackerTests
     [Fact]
     public void A_total_on_a_level_boundary_levels_up_on_the_first_frame_of_play()
     {
-        using var game = new GameHarness(GameHarness.NewDataDir(s => s.Save(SaveMark.totallexp, 200)));
+        using var game = new GameHarness(store: s => s.Save(SaveMark.totallexp, 200));
         game.Frames(1);
 
         Assert.Equal(2, LoadInfo.loadinfo.load_level());
@@ -42,7 +42,7 @@ public sealed class LevelTrackerTests
     [Fact]
     public void A_hit_past_the_bar_restarts_it_at_zero_and_the_surplus_shows_after_a_restart()
     {
-        var game = new GameHarness(GameHarness.NewDataDir(s => s.Save(SaveMark.totallexp, 190)));
+        var game = new GameHarness(store: s => s.Save(SaveMark.totallexp, 190));
         game.Frames(1);
         EnemyHealth.enemyhealth.GetDamage(50);
         Saveinfo.saveinfo.save_temp_exp(50);
@@ -67,7 +67,7 @@ public sealed class LevelTrackerTests
     [InlineData(253400, 40000, 20)]
     public void The_ladders_irregular_top_re_enters_level_18_then_climbs(int start, int fill, int stored)
     {
-        using var game = new GameHarness(GameHarness.NewDataDir(s => s.Save(SaveMark.totallexp, start)));
+        using var game = new GameHarness(store: s => s.Save(SaveMark.totallexp, start));
         game.Frames(1);
         EnemyHealth.enemyhealth.Health = 0;
         EnemyHealth.enemyhealth.GetDamage(fill);
@@ -81,7 +81,7 @@ public sealed class LevelTrackerTests
     [Fact]
     public void A_level_up_that_skips_level_6_still_opens_the_abilities_menu()
     {
-        using var game = new GameHarness(GameHarness.NewDataDir(s => s.Save(SaveMark.totallexp, 1700)));
+        using var game = new GameHarness(store: s => s.Save(SaveMark.totallexp, 1700));
         game.Frames(1);
         Assert.False(MenuOpen(game));
 
@@ -96,7 +96,7 @@ public sealed class LevelTrackerTests
     [Fact]
     public void A_level_up_shows_a_banner_with_what_it_brought()
     {
-        using var game = new GameHarness(GameHarness.NewDataDir(s => s.Save(SaveMark.totallexp, 990)));
+        using var game = new GameHarness(store: s => s.Save(SaveMark.totallexp, 990));
         game.Frames(1);
         game.SetSlots("SAW PLAN - - -");
         EnemyHealth.enemyhealth.GetDamage(20);

@@ -8,8 +8,8 @@ public sealed class AutoPlayerPurchaseTests
     [Fact]
     public void With_money_the_bot_buys_the_shop_items_and_the_cars_it_can_afford_and_uses_them()
     {
-        string dir = GameHarness.NewDataDir(store => store.Save(SaveMark.totalldoller, 21000));
-        using var game = new GameHarness(dir, autoplay: true);
+        using TestDataDir dir = GameHarness.NewDataDir(store => store.Save(SaveMark.totalldoller, 21000));
+        using var game = new GameHarness(dir.Path, autoplay: true);
         game.Advance(12f);
 
         Assert.True(LoadInfo.loadinfo.load_isbuy(TAG_orv.WATERMELON));
@@ -27,13 +27,13 @@ public sealed class AutoPlayerPurchaseTests
     [Fact]
     public void Now_and_then_the_bot_chooses_another_bought_car_or_brings_a_bought_item_back()
     {
-        string dir = GameHarness.NewDataDir(store =>
+        using TestDataDir dir = GameHarness.NewDataDir(store =>
         {
             store.Save(SaveMark.car_2_unlocked, true);
             store.Save(SaveMark.car_4_unlocked, true);
             store.Save(SaveMark.isbuy_watermelon, true);
         });
-        using var game = new GameHarness(dir, autoplay: true);
+        using var game = new GameHarness(dir.Path, autoplay: true);
         var seen = new HashSet<string>();
         for (int i = 0; i < 120; i++)
         {

@@ -110,13 +110,13 @@ public sealed class GamepadPlayTests
     public void A_recorded_gamepad_session_replays_to_the_same_log_and_store()
     {
         string recording = Path.Combine(Path.GetTempPath(), "smashyard-test-" + Guid.NewGuid().ToString("N") + ".rec");
-        string dir = GameHarness.NewDataDir(store => store.Save("totalldoller", 100));
+        using TestDataDir dir = GameHarness.NewDataDir(store => store.Save("totalldoller", 100));
         try
         {
             string[] log;
             List<StoreRow> store;
             using (var recorder = RunRecorder.Create(recording))
-            using (var game = new GameHarness(new GameOptions { DataDir = dir, Seed = 12, Mute = true, StoreOpened = recorder.Begin }))
+            using (var game = new GameHarness(new GameOptions { DataDir = dir.Path, Seed = 12, Mute = true, StoreOpened = recorder.Begin }))
             {
                 game.Session.Recorder = recorder;
                 // A replay starts with the intro, as a recorded run did: a press skips it.

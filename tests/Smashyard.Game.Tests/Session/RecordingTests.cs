@@ -44,30 +44,23 @@ public sealed class RecordingTests
     [Fact]
     public void Recording_frames_allocates_nothing_beyond_the_writer()
     {
-        string dir = GameHarness.NewDataDir();
-        string path = Path.Combine(dir, "frames.rec");
-        try
+        using TestDataDir dir = GameHarness.NewDataDir();
+        string path = Path.Combine(dir.Path, "frames.rec");
+        using var log = new Engine.Diagnostics.Log();
+        using (KeyValueStore store = KeyValueStore.Open(dir.Path, log))
+        using (var recorder = RunRecorder.Create(path))
         {
-            using var log = new Engine.Diagnostics.Log();
-            using (KeyValueStore store = KeyValueStore.Open(dir, log))
-            using (var recorder = RunRecorder.Create(path))
-            {
-                recorder.Begin(new GameOptions { DataDir = dir }, store);
-                var screen = new Engine.Input.Screen();
-                var pointer = new Engine.Input.Pointer();
-                // Enough to fill the writer's buffer once: it makes its byte buffer at the first flush.
-                RecordFrames(recorder, screen, pointer, 5000);
-                Assert.Equal(0, Allocations.Fewest(() => RecordFrames(recorder, screen, pointer, 5000)));
-            }
+            recorder.Begin(new GameOptions { DataDir = dir.Path }, store);
+            var screen = new Engine.Input.Screen();
+            var pointer = new Engine.Input.Pointer();
+            // Enough to fill the writer's buffer once: it makes its byte buffer at the first flush.
+            RecordFrames(recorder, screen, pointer, 5000);
+            Assert.Equal(0, Allocations.Fewest(() => RecordFrames(recorder, screen, pointer, 5000)));
+        }
 
-            RunRecording read = RunRecording.Read(path);
-            Assert.Equal(10000, read.Frames);
-            Assert.Contains(read.Inputs, input => input.Kind == RecordedInputKind.Move);
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        RunRecording read = RunRecording.Read(path);
+        Assert.Equal(10000, read.Frames);
+        Assert.Contains(read.Inputs, input => input.Kind == RecordedInputKind.Move);
     }
 
     /// <summary>Frames of every kind of line: presses, drags, releases, keys, resizes and changing frame times.</summary>
@@ -97,57 +90,50 @@ public sealed class RecordingTests
             finger = probe.FingerOverCar();
         }
 
-        string dir = GameHarness.NewDataDir(store => store.Save("totalldoller", 400));
-        try
+        using TestDataDir dir = GameHarness.NewDataDir(store => store.Save("totalldoller", 400));
+        using var recorder = RunRecorder.Create(path);
+        using GameSession session = GameSession.Start(new GameOptions { DataDir = dir.Path, Seed = 31, Mute = true, StoreOpened = recorder.Begin });
+        session.Recorder = recorder;
+        void Frame(Vector2 at, bool held, bool pressed, float delta = 1f / 60f)
         {
-            using var recorder = RunRecorder.Create(path);
-            using GameSession session = GameSession.Start(new GameOptions { DataDir = dir, Seed = 31, Mute = true, StoreOpened = recorder.Begin });
-            session.Recorder = recorder;
-            void Frame(Vector2 at, bool held, bool pressed, float delta = 1f / 60f)
-            {
-                session.Scene.Pointer.Feed(at, held, pressed);
-                session.Frame(delta);
-            }
+            session.Scene.Pointer.Feed(at, held, pressed);
+            session.Frame(delta);
+        }
 
-            for (int i = 0; i < 3; i++)
-            {
-                Frame(finger, false, false);
-            }
-
-            for (int t = 0; t < 5; t++)
-            {
-                // A tap, a press held over frames of uneven length while it moves, a release.
-                Frame(finger, false, true);
-                Frame(finger, true, true, 0.021f);
-                Frame(finger + new Vector2(8 * t, 4), true, false, 0.013f);
-                Frame(finger + new Vector2(8 * t, 4), false, false);
-                for (int i = 0; i < 25; i++)
-                {
-                    Frame(finger, false, false);
-                }
-            }
-
-            session.PressKey(GameKey.Slot2);
-            session.Scene.Screen.Resize(1000, 1800);
-            for (int i = 0; i < 10; i++)
-            {
-                Frame(finger, false, false);
-            }
-
-            session.PressKey(GameKey.Pause);
+        for (int i = 0; i < 3; i++)
+        {
             Frame(finger, false, false);
-            session.PressKey(GameKey.Pause);
-            for (int i = 0; i < 90; i++)
+        }
+
+        for (int t = 0; t < 5; t++)
+        {
+            // A tap, a press held over frames of uneven length while it moves, a release.
+            Frame(finger, false, true);
+            Frame(finger, true, true, 0.021f);
+            Frame(finger + new Vector2(8 * t, 4), true, false, 0.013f);
+            Frame(finger + new Vector2(8 * t, 4), false, false);
+            for (int i = 0; i < 25; i++)
             {
                 Frame(finger, false, false);
             }
+        }
 
-            session.Quit();
-            return (session.Log.Lines.ToArray(), session.Store.ReadAll());
-        }
-        finally
+        session.PressKey(GameKey.Slot2);
+        session.Scene.Screen.Resize(1000, 1800);
+        for (int i = 0; i < 10; i++)
         {
-            Directory.Delete(dir, recursive: true);
+            Frame(finger, false, false);
         }
+
+        session.PressKey(GameKey.Pause);
+        Frame(finger, false, false);
+        session.PressKey(GameKey.Pause);
+        for (int i = 0; i < 90; i++)
+        {
+            Frame(finger, false, false);
+        }
+
+        session.Quit();
+        return (session.Log.Lines.ToArray(), session.Store.ReadAll());
     }
 }

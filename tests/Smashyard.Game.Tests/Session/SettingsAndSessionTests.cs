@@ -19,21 +19,19 @@ public sealed class SettingsAndSessionTests
     [InlineData("""{ "damage": """, "settings.json")]
     public void A_bad_settings_file_names_the_file_and_the_field_and_touches_no_progress(string json, string named)
     {
-        string dir = GameHarness.NewDataDir(s => s.Save(SaveMark.totalldoller, 77));
-        string file = Path.Combine(dir, "settings.json");
+        using TestDataDir dir = GameHarness.NewDataDir(s => s.Save(SaveMark.totalldoller, 77));
+        string file = Path.Combine(dir.Path, "settings.json");
         File.WriteAllText(file, json);
-        var e = Assert.Throws<SettingsException>(() => GameSession.Start(new GameOptions { DataDir = dir, Settings = GameSettings.Load(file), ResetProgress = true }));
+        var e = Assert.Throws<SettingsException>(() => GameSession.Start(new GameOptions { DataDir = dir.Path, Settings = GameSettings.Load(file), ResetProgress = true }));
         Assert.Contains(named, e.Message);
         Assert.Contains("settings.json", e.Message);
         Assert.DoesNotContain('\n', e.Message);
 
         using (var log = new Log())
-        using (KeyValueStore store = KeyValueStore.Open(dir, log))
+        using (KeyValueStore store = KeyValueStore.Open(dir.Path, log))
         {
             Assert.Equal(77, store.LoadInt(SaveMark.totalldoller, 0));
         }
-
-        Directory.Delete(dir, true);
     }
 
     [Fact]

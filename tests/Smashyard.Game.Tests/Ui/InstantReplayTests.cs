@@ -132,7 +132,7 @@ public sealed class InstantReplayTests
     [Fact]
     public void The_level_up_banner_offers_the_best_hit_and_plays_the_seconds_around_it()
     {
-        using var game = new GameHarness(GameHarness.NewDataDir(s => s.Save(SaveMark.totallexp, 199)), seed: 7);
+        using var game = new GameHarness(seed: 7, store: s => s.Save(SaveMark.totallexp, 199));
         game.Frames(2);
         Vector2 finger = game.FingerOverCar();
         LevelUpBanner banner = LevelUpBanner.levelUpBanner;
@@ -164,56 +164,49 @@ public sealed class InstantReplayTests
     [Fact]
     public void A_recording_with_R_pressed_and_a_tap_that_ends_the_replay_plays_back_to_the_same_log_and_store()
     {
-        string dir = GameHarness.NewDataDir();
-        string path = Path.Combine(dir, "replay.rec");
-        try
+        using TestDataDir dir = GameHarness.NewDataDir();
+        string path = Path.Combine(dir.Path, "replay.rec");
+        Vector2 finger;
+        using (var probe = new GameHarness())
         {
-            Vector2 finger;
-            using (var probe = new GameHarness())
+            probe.Frames(2);
+            finger = probe.FingerOverCar();
+        }
+
+        string[] log;
+        List<StoreRow> store;
+        string data = Path.Combine(dir.Path, "data");
+        using (var recorder = RunRecorder.Create(path))
+        using (GameSession session = GameSession.Start(new GameOptions { DataDir = data, Seed = 17, Mute = true, StoreOpened = recorder.Begin }))
+        {
+            session.Recorder = recorder;
+            void Frame(bool held, bool pressed)
             {
-                probe.Frames(2);
-                finger = probe.FingerOverCar();
+                session.Scene.Pointer.Feed(finger, held, pressed);
+                session.Frame(1f / 60f);
             }
 
-            string[] log;
-            List<StoreRow> store;
-            string data = Path.Combine(dir, "data");
-            using (var recorder = RunRecorder.Create(path))
-            using (GameSession session = GameSession.Start(new GameOptions { DataDir = data, Seed = 17, Mute = true, StoreOpened = recorder.Begin }))
+            for (int i = 0; i < 200; i++)
             {
-                session.Recorder = recorder;
-                void Frame(bool held, bool pressed)
+                Frame(false, i % 40 == 5);
+                if (i == 120)
                 {
-                    session.Scene.Pointer.Feed(finger, held, pressed);
-                    session.Frame(1f / 60f);
+                    session.PressKey(GameKey.Replay);
                 }
-
-                for (int i = 0; i < 200; i++)
-                {
-                    Frame(false, i % 40 == 5);
-                    if (i == 120)
-                    {
-                        session.PressKey(GameKey.Replay);
-                    }
-                }
-
-                session.Quit();
-                log = session.Log.Lines.ToArray();
-                store = session.Store.ReadAll();
             }
 
-            Assert.Contains("instant replay of the last 5 s", log);
-            Assert.Contains("instant replay ended", log);
-            using GameHarness replay = GameHarness.FromRecording(path);
-            replay.PlayRecording();
-            replay.Session.Quit();
-            Assert.Equal(log, replay.LogLines.ToArray());
-            Assert.Equal(store, replay.Session.Store.ReadAll());
+            session.Quit();
+            log = session.Log.Lines.ToArray();
+            store = session.Store.ReadAll();
         }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+
+        Assert.Contains("instant replay of the last 5 s", log);
+        Assert.Contains("instant replay ended", log);
+        using GameHarness replay = GameHarness.FromRecording(path);
+        replay.PlayRecording();
+        replay.Session.Quit();
+        Assert.Equal(log, replay.LogLines.ToArray());
+        Assert.Equal(store, replay.Session.Store.ReadAll());
     }
 
     /// <summary>

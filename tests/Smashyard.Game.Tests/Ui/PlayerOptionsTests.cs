@@ -77,7 +77,7 @@ public sealed class PlayerOptionsTests
     [InlineData(PlayerOptions.ColourBlindBarsKey, "s", "on")]
     public void A_bad_stored_value_reads_as_the_default(string key, string type, string value)
     {
-        string dir = GameHarness.NewDataDir(store =>
+        using TestDataDir dir = GameHarness.NewDataDir(store =>
         {
             if (type == "i")
             {
@@ -92,7 +92,7 @@ public sealed class PlayerOptionsTests
                 store.Save(key, value);
             }
         });
-        using var game = new GameHarness(dir);
+        using var game = new GameHarness(dir.Path);
         game.Frames(2);
 
         PlayerOptions options = PlayerOptions.playerOptions;
