@@ -137,13 +137,14 @@ internal sealed class HostCommandLine
         options = null;
         int? width = null, height = null, frames = null, seed = null;
         string dataDir = "";
+        string? dataDirNote = null;
         string? settings = null, screenshot = null, reward = null;
         error = OptionTakenAsValue(parsed) ?? FirstParseError(parsed);
         error ??= CheckInt(parsed, _width, MinSize, MaxSize, out width);
         error ??= CheckInt(parsed, _height, MinSize, MaxSize, out height);
         error ??= CheckInt(parsed, _frames, 1, int.MaxValue, out frames);
         error ??= CheckInt(parsed, _seed, int.MinValue, int.MaxValue, out seed);
-        error ??= CheckDataDir(parsed, out dataDir);
+        error ??= CheckDataDir(parsed, out dataDir, out dataDirNote);
         error ??= CheckSettings(parsed, out settings);
         error ??= CheckScreenshot(parsed, out screenshot);
         error ??= CheckReward(parsed, out reward);
@@ -184,6 +185,7 @@ internal sealed class HostCommandLine
         if (replay is not null && parsed.GetResult(_dataDir) is not { Implicit: false })
         {
             dataDir = Path.Combine(Path.GetTempPath(), "smashyard-replay-" + Guid.NewGuid().ToString("N"));
+            dataDirNote = null;
             scratch = true;
         }
 
@@ -209,6 +211,7 @@ internal sealed class HostCommandLine
             Multisampling = msaa,
             Uncapped = parsed.GetValue(_uncapped),
             Record = record,
+            DataDirNote = dataDirNote,
         };
         if (replay is not null)
         {
@@ -419,13 +422,14 @@ internal sealed class HostCommandLine
         return $"--reward must be one of {string.Join(", ", RewardStart.Items)} (got '{given}')";
     }
 
-    private string? CheckDataDir(ParseResult parsed, out string dataDir)
+    private string? CheckDataDir(ParseResult parsed, out string dataDir, out string? note)
     {
         string? raw = parsed.GetValue(_dataDir);
         dataDir = "";
+        note = null;
         if (raw is null)
         {
-            dataDir = HostOptions.DefaultDataDir();
+            dataDir = HostOptions.DefaultDataDir(out note);
             return null;
         }
 

@@ -50,21 +50,70 @@ public sealed record HostOptions
     /// <summary>The data dir is a temporary folder of this run's own, removed when it ends (a replay without --data-dir).</summary>
     public bool ScratchDataDir { get; init; }
 
+    /// <summary>Why the data dir is not the per-user one (no home folder was found), for one line at start; null otherwise.</summary>
+    public string? DataDirNote { get; init; }
+
     /// <summary>Folder of the progress store and the log: the game's, <see cref="GameOptions.DataDir"/>.</summary>
     public string DataDir => Game.DataDir;
 
     public string LogPath => Path.Combine(DataDir, LogFileName);
 
-    /// <summary>The platform's per-user application data folder, with a folder of the game's own.</summary>
-    public static string DefaultDataDir()
+    /// <summary>The folder of the game's own in the per-user data folder, as the README names it.</summary>
+    public const string FolderName = "Smashyard";
+
+    /// <summary>
+    /// The default data dir: the per-user application data folder with a folder of the game's own (on Linux
+    /// <c>$XDG_CONFIG_HOME/Smashyard</c> when that is set, else <c>~/.config/Smashyard</c>; on Windows
+    /// <c>%APPDATA%\Smashyard</c>; on macOS <c>~/Library/Application Support/Smashyard</c>), whether or not those
+    /// folders exist yet (the game creates them). Only where no home folder can be found at all is it the working
+    /// folder's, and <paramref name="note"/> says so; otherwise it is null.
+    /// </summary>
+    public static string DefaultDataDir(out string? note)
     {
-        string root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-        if (string.IsNullOrEmpty(root))
+        string? root = OperatingSystem.IsWindows()
+            ? NonEmpty(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify))
+            : UnixDataRoot(Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"), HomeFolder(), OperatingSystem.IsMacOS());
+        note = null;
+        if (root is null)
         {
-            // No home folder (a bare service account): keep the data beside the working folder.
             root = Environment.CurrentDirectory;
+            note = $"no home folder found: the save and the log are kept in {Path.Combine(root, FolderName)}";
         }
 
-        return Path.Combine(root, "Smashyard");
+        return Path.Combine(root, FolderName);
     }
+
+    /// <summary>
+    /// The per-user data folder on Linux and macOS for the given environment: an absolute
+    /// <paramref name="xdgConfigHome"/> on Linux (a relative one is ignored, as the XDG rules say), else the
+    /// home folder's <c>.config</c> (on macOS its <c>Library/Application Support</c>); null without a home folder.
+    /// </summary>
+    internal static string? UnixDataRoot(string? xdgConfigHome, string? home, bool macOS)
+    {
+        if (macOS)
+        {
+            return home is null ? null : Path.Combine(home, "Library", "Application Support");
+        }
+
+        if (!string.IsNullOrEmpty(xdgConfigHome) && Path.IsPathRooted(xdgConfigHome))
+        {
+            return xdgConfigHome;
+        }
+
+        return home is null ? null : Path.Combine(home, ".config");
+    }
+
+    /// <summary>$HOME, else the user database's home folder; null when neither gives one.</summary>
+    private static string? HomeFolder()
+    {
+        string? home = NonEmpty(Environment.GetEnvironmentVariable("HOME") ?? "");
+        if (home is not null || OperatingSystem.IsMacOS())
+        {
+            return home ?? NonEmpty(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
+        }
+
+        return UserDatabase.HomeFolder();
+    }
+
+    private static string? NonEmpty(string path) => string.IsNullOrEmpty(path) ? null : path;
 }

@@ -74,6 +74,12 @@ internal static class Program
         try
         {
             log.Info($"smashyard starting (process {Environment.ProcessId}): {(options.Headless ? "headless" : $"{options.Width}x{options.Height} window")}, data in {options.DataDir}");
+            if (options.DataDirNote is string note)
+            {
+                log.Info(note);
+                Console.Error.WriteLine("smashyard: " + note);
+            }
+
             if (dirLock.WhyNotHeld is string why)
             {
                 log.Info($"data dir not locked: {why}");

@@ -40,6 +40,30 @@ internal static class DesktopProcess
         return running.WaitForExit(DefaultTimeout);
     }
 
+    /// <summary>
+    /// The program started in <paramref name="workingDir"/> with <paramref name="environment"/> changed (a null value
+    /// removes the variable), to its end.
+    /// </summary>
+    public static Result RunIn(string workingDir, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        using Running running = Start(underXvfb: false, args, start =>
+        {
+            start.WorkingDirectory = workingDir;
+            foreach (KeyValuePair<string, string?> pair in environment)
+            {
+                if (pair.Value is null)
+                {
+                    start.Environment.Remove(pair.Key);
+                }
+                else
+                {
+                    start.Environment[pair.Key] = pair.Value;
+                }
+            }
+        });
+        return running.WaitForExit(DefaultTimeout);
+    }
+
     /// <summary>The program with no display to open a window on, to its end.</summary>
     public static Result RunWithoutDisplay(params string[] args)
     {
