@@ -39,25 +39,30 @@ public sealed class BuyCarManager : Component
     protected override void Start()
     {
         publicObject = PublicObjectHolder_orv.publicObject;
-        for (int index = 2; index <= 4; index++)
+        for (int car = 2; car <= 4; car++)
         {
-            if (LoadInfo.loadinfo.load_unlockedcar(index))
+            if (LoadInfo.loadinfo.load_unlockedcar(car))
             {
-                ShowBought(BuyButton(index), SwitchButton(index));
+                ShowBought(BuyButton(car), SwitchButton(car));
             }
         }
 
         // The dialog starts in the scene's arrangement, with the first car as the main picture; without this
         // it would name another car than the one on the stage, and the next switch would choose that one.
-        ArrangePictures(LoadInfo.loadinfo.load_carindex());
-        show_car();
+        int index = shown_car_index();
+        ArrangePictures(index);
+        Show(index);
     }
 
-    /// <summary>Shows the stored car and sets its damage bonus; hides no other car. An index other than 0, 2, 3 or 4 does nothing more than log it.</summary>
-    public void show_car()
+    /// <summary>
+    /// Shows the chosen car and sets its damage bonus; hides no other car. A stored index that names no car
+    /// (1, 5, ...) or a car not bought shows the first car instead, with one log line, and the stored index is
+    /// left as it is until the player chooses a car.
+    /// </summary>
+    public void show_car() => Show(shown_car_index());
+
+    private void Show(int index)
     {
-        int index = LoadInfo.loadinfo.load_carindex();
-        Scene.Log.Info(index.ToString(CultureInfo.InvariantCulture));
         if (index == 0)
         {
             publicObject.car1.SetActive(true);
@@ -81,6 +86,34 @@ public sealed class BuyCarManager : Component
             publicObject.car4.SetActive(true);
             publicObject.extradamage = Car4Factor;
         }
+    }
+
+    /// <summary>
+    /// The stored car index (logged), or 0, the first car, when it names no car or a car not bought: without
+    /// it the stage would show no car at all, and no throw would ever pay again.
+    /// </summary>
+    public int shown_car_index()
+    {
+        int index = LoadInfo.loadinfo.load_carindex();
+        Scene.Log.Info(index.ToString(CultureInfo.InvariantCulture));
+        if (index == 0)
+        {
+            return 0;
+        }
+
+        if (index != 2 && index != 3 && index != 4)
+        {
+            Scene.Log.Info("car index " + index.ToString(CultureInfo.InvariantCulture) + " names no car; showing the first car");
+            return 0;
+        }
+
+        if (!LoadInfo.loadinfo.load_unlockedcar(index))
+        {
+            Scene.Log.Info("car index " + index.ToString(CultureInfo.InvariantCulture) + " names a car not bought; showing the first car");
+            return 0;
+        }
+
+        return index;
     }
 
     /// <summary>Buys the car of dialog slot 2, 3 or 4 when the money shown is at least its price; buying does not choose it.</summary>

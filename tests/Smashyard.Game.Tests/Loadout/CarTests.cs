@@ -58,21 +58,46 @@ public sealed class CarTests
     }
 
     [Theory]
-    [InlineData(0, "CAR1", 0f, "CAR1 CAR2 CAR3 CAR4")]
-    [InlineData(2, "CAR2", 0.2f, "CAR2 CAR1 CAR3 CAR4")]
-    [InlineData(3, "CAR3", 0.35f, "CAR3 CAR2 CAR1 CAR4")]
-    [InlineData(4, "CAR4", 0.6f, "CAR4 CAR2 CAR3 CAR1")]
-    [InlineData(1, "-", 0.1f, "CAR1 CAR2 CAR3 CAR4")]
-    [InlineData(5, "-", 0.1f, "CAR1 CAR2 CAR3 CAR4")]
-    public void The_stored_choice_shows_exactly_its_car_sets_its_factor_and_is_the_dialogs_main_picture(int stored, string shown, float factor, string pictures)
+    [InlineData(0, true, "CAR1", 0f, "CAR1 CAR2 CAR3 CAR4", null)]
+    [InlineData(2, true, "CAR2", 0.2f, "CAR2 CAR1 CAR3 CAR4", null)]
+    [InlineData(3, true, "CAR3", 0.35f, "CAR3 CAR2 CAR1 CAR4", null)]
+    [InlineData(4, true, "CAR4", 0.6f, "CAR4 CAR2 CAR3 CAR1", null)]
+    [InlineData(1, true, "CAR1", 0f, "CAR1 CAR2 CAR3 CAR4", "car index 1 names no car; showing the first car")]
+    [InlineData(5, true, "CAR1", 0f, "CAR1 CAR2 CAR3 CAR4", "car index 5 names no car; showing the first car")]
+    [InlineData(-3, true, "CAR1", 0f, "CAR1 CAR2 CAR3 CAR4", "car index -3 names no car; showing the first car")]
+    [InlineData(3, false, "CAR1", 0f, "CAR1 CAR2 CAR3 CAR4", "car index 3 names a car not bought; showing the first car")]
+    public void The_stored_choice_shows_exactly_its_car_sets_its_factor_and_is_the_dialogs_main_picture(int stored, bool bought, string shown, float factor, string pictures, string? fallback)
     {
-        using var game = new GameHarness(store: WithStore(carIndex: stored), settingsJson: """{ "extraDamage": 0.1 }""");
+        using var game = new GameHarness(store: WithStore(carIndex: stored, bought: bought ? [2, 3, 4] : []), settingsJson: """{ "extraDamage": 0.1 }""");
         game.Frames(1);
 
         Assert.Equal(shown, game.ShownCars());
         Assert.Equal(factor, game.Registry.extradamage);
         Assert.Equal(pictures, game.CarPictures());
-        Assert.Contains(stored.ToString(), game.LogLines);
+        Assert.Equal(1, game.LogCount(stored.ToString()));
+        Assert.Equal(fallback is null ? [] : [fallback], game.LogLines.Where(l => l.StartsWith("car index", StringComparison.Ordinal)));
+        Assert.Equal(stored, game.Session.Store.LoadInt(SaveMark.carindex, -1));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void A_stored_index_that_names_no_car_pays_for_hits_on_the_first_car_and_stays_until_a_car_is_chosen(int stored)
+    {
+        using var game = new GameHarness(store: WithStore(carIndex: stored, bought: 2), settingsJson: """{ "damage": { "plan": 100 } }""");
+        game.Frames(1);
+        Assert.Equal("CAR1", game.ShownCars());
+        Assert.True(game.Registry.switch_car2.GameObject.ActiveSelf);
+
+        Vector3 car = game.ShownCar.Transform.Position;
+        game.Scene.Spawn(GenerateWeapons_Orv.generateWeapons.plan, car + new Vector3(0.3f, 2.5f, 0f), Quaternion.Identity);
+        game.Advance(2f);
+        Assert.Equal("100", game.Money);
+        Assert.Equal(stored, game.Session.Store.LoadInt(SaveMark.carindex, -1));
+
+        game.InDialog(game.CarEntry, game.Registry.switch_car2);
+        Assert.Equal("CAR2", game.ShownCars());
+        Assert.Equal(2, game.Session.Store.LoadInt(SaveMark.carindex, -1));
     }
 
     [Fact]
