@@ -25,8 +25,12 @@ public sealed class HitTests
         Assert.Equal(text, shown);
     }
 
-    /// <summary>A data dir whose stored car choice is <paramref name="carIndex"/>.</summary>
-    private static Action<KeyValueStore> WithCar(int carIndex) => store => store.Save(SaveMark.carindex, carIndex);
+    /// <summary>A store whose stored car choice is <paramref name="carIndex"/>, a car bought.</summary>
+    private static Action<KeyValueStore> WithCar(int carIndex) => store =>
+    {
+        store.Save(SaveMark.carindex, carIndex);
+        store.Save(SaveMark.car_unlocked(carIndex)!, true);
+    };
 
     private static GameObject DropOnCar(GameHarness game, GameObject template, float height = 2.5f)
     {
