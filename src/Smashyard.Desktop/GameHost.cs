@@ -116,6 +116,8 @@ public static class GameHost
         HostOptions options, Func<int, int, GameSession> startSession, Task<GameSession>? early, ref bool taken, bool msaa, string msaaReason,
         QuitSignal quit, RunReplayer? replayer)
     {
+        string? photoFolderNote;
+
         // The check's connection is held until the window has its own, so the X server never sees its last client leave.
         using (DisplayCheck display = DisplayCheck.Open())
         {
@@ -124,6 +126,10 @@ public static class GameHost
                 throw new InvalidOperationException(noDisplay);
             }
 
+            // raylib takes a screenshot of its own on F12 into the folder it was started in. Where F12 cannot be
+            // kept from it, that folder is made the photo folder, so that nothing lands outside the data dir
+            // (every path from the command line is a full path by now).
+            photoFolderNote = GlfwKeys.CanInstall ? null : UsePhotoFolderAsWorkingFolder(options.DataDir);
             Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Uncapped ? 0 : ConfigFlags.VSyncHint) | (msaa ? ConfigFlags.Msaa4xHint : 0));
             Raylib.InitWindow(options.Width, options.Height, "Smashyard");
@@ -159,12 +165,37 @@ public static class GameHost
                 scene.Log.Info("input: the mouse button's events cannot be hooked here; it is read once a frame");
             }
 
+            if (photoFolderNote is not null)
+            {
+                scene.Log.Info(photoFolderNote);
+            }
+            else if (!input.KeepsF12)
+            {
+                scene.Log.Info("input: F12 could not be kept from the window library; its own screenshots land in the working folder");
+            }
+
             Loop(options, session, renderer, audio, input, quit, replayer);
             session.Quit();
         }
         finally
         {
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Makes the data dir's photo folder the working folder; returns what to log.</summary>
+    private static string UsePhotoFolderAsWorkingFolder(string dataDir)
+    {
+        string folder = Path.Combine(dataDir, PhotoFolder);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            Environment.CurrentDirectory = folder;
+            return $"input: F12 cannot be kept from the window library here; its own screenshots land in {folder}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"input: F12 cannot be kept from the window library here, and {folder} cannot be made the working folder ({e.Message})";
         }
     }
 

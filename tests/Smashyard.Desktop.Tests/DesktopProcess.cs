@@ -78,6 +78,10 @@ internal static class DesktopProcess
     /// <summary>Starts the program and returns at once.</summary>
     public static Running Start(bool underXvfb, params string[] args) => Start(underXvfb, args, null);
 
+    /// <summary>Starts the program in the working folder <paramref name="workingDirectory"/> and returns at once.</summary>
+    public static Running StartIn(string workingDirectory, bool underXvfb, params string[] args) =>
+        Start(underXvfb, args, start => start.WorkingDirectory = workingDirectory);
+
     private static Running Start(bool underXvfb, string[] args, Action<ProcessStartInfo>? adjust)
     {
         Assert.True(File.Exists(ProgramPath), $"the desktop program is not built at {ProgramPath}");
@@ -195,6 +199,40 @@ internal static class DesktopProcess
 
         public bool HasExited => _process.HasExited;
 
+        /// <summary>The DISPLAY of its virtual screen; null when it runs without one.</summary>
+        public string? Display => _screen?.Display;
+
+        /// <summary>
+        /// Waits until the log holds <paramref name="count"/> lines containing <paramref name="fragment"/>; fails
+        /// with what the run left when it ends first or a minute passes.
+        /// </summary>
+        public void WaitForLog(string fragment, int count = 1)
+        {
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed < TimeSpan.FromSeconds(60) && !_process.HasExited)
+            {
+                if (ReadLog() is string log && log.Split('\n').Count(l => l.Contains(fragment, StringComparison.Ordinal)) >= count)
+                {
+                    return;
+                }
+
+                Thread.Sleep(100);
+            }
+
+            Assert.Fail($"the log never held {count} lines with '{fragment}'\n{Stop().Describe()}");
+        }
+
+        /// <summary>Sends the terminate signal (the orderly quit) and waits for the end.</summary>
+        public Result Terminate()
+        {
+            using (var kill = Process.Start("kill", new[] { "-TERM", _process.Id.ToString() })!)
+            {
+                kill.WaitForExit();
+            }
+
+            return WaitForExit(DefaultTimeout);
+        }
+
         public Result WaitForExit(TimeSpan timeout)
         {
             if (!_process.WaitForExit(timeout))
@@ -243,15 +281,33 @@ internal static class DesktopProcess
 
             try
             {
-                // Shared, since a killed program's log may still be open.
-                using var stream = new FileStream(_logPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-                string[] lines = new StreamReader(stream).ReadToEnd().TrimEnd().Split('\n');
+                string[] lines = ReadLogOrThrow().TrimEnd().Split('\n');
                 return string.Join('\n', lines[Math.Max(0, lines.Length - Result.LogTailLines)..]);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 return $"(cannot read {_logPath}: {e.Message})";
             }
+        }
+
+        /// <summary>The log as it is now; null when there is none yet.</summary>
+        private string? ReadLog()
+        {
+            try
+            {
+                return _logPath is null ? null : ReadLogOrThrow();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+
+        private string ReadLogOrThrow()
+        {
+            // Shared, since a running or killed program's log may still be open.
+            using var stream = new FileStream(_logPath!, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(stream).ReadToEnd();
         }
     }
 }

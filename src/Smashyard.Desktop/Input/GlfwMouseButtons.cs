@@ -7,13 +7,12 @@ namespace Smashyard.Desktop.Input;
 /// <summary>
 /// Hands the left button's presses and releases to a <see cref="PointerQueue"/> as the window system reports
 /// them, through a mouse button callback on raylib's window chained in front of raylib's own (which still
-/// runs, so raylib's button state keeps working). raylib links its window library in without exporting it,
-/// so the functions are found by name in the library's symbol table; where they cannot be found
-/// <see cref="TryInstall"/> returns null and the caller reads the button once a frame instead.
+/// runs, so raylib's button state keeps working). The window library's functions are found by
+/// <see cref="GlfwFunctions"/>; where they cannot be found <see cref="TryInstall"/> returns null and the
+/// caller reads the button once a frame instead.
 /// </summary>
 internal sealed unsafe class GlfwMouseButtons : IDisposable
 {
-    private const string RaylibLibrary = "raylib";
     private const int LeftButton = 0;
     private const int Release = 0;
     private const int Press = 1;
@@ -74,30 +73,11 @@ internal sealed unsafe class GlfwMouseButtons : IDisposable
         }
     }
 
-    /// <summary>Finds the window library's functions in raylib's native library: exported, or by name in its symbol table.</summary>
+    /// <summary>Finds the window library's functions in raylib's native library (see <see cref="GlfwFunctions"/>).</summary>
     internal static bool TryFind(out IntPtr currentContext, out IntPtr setCallback)
     {
-        currentContext = IntPtr.Zero;
-        setCallback = IntPtr.Zero;
-        if (!NativeLibrary.TryLoad(RaylibLibrary, typeof(Raylib).Assembly, null, out IntPtr library))
-        {
-            return false;
-        }
-
-        if (NativeLibrary.TryGetExport(library, "glfwGetCurrentContext", out currentContext)
-            && NativeLibrary.TryGetExport(library, "glfwSetMouseButtonCallback", out setCallback))
-        {
-            return true;
-        }
-
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryGetExport(library, "InitWindow", out IntPtr anchor))
-        {
-            return false;
-        }
-
-        ElfSymbols? symbols = ElfSymbols.ForLibraryAt(anchor, "InitWindow");
-        currentContext = symbols?.Find("glfwGetCurrentContext") ?? IntPtr.Zero;
-        setCallback = symbols?.Find("glfwSetMouseButtonCallback") ?? IntPtr.Zero;
+        currentContext = GlfwFunctions.Find("glfwGetCurrentContext");
+        setCallback = GlfwFunctions.Find("glfwSetMouseButtonCallback");
         return currentContext != IntPtr.Zero && setCallback != IntPtr.Zero;
     }
 

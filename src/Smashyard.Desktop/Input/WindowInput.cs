@@ -15,12 +15,14 @@ namespace Smashyard.Desktop.Input;
 internal sealed class WindowInput : IDisposable
 {
     private readonly GlfwMouseButtons? _buttons;
+    private readonly GlfwKeys? _keptKeys;
     private readonly Pointer _unfed = new();
     private bool _padLast;
 
     public WindowInput()
     {
         _buttons = GlfwMouseButtons.TryInstall(Pointer, MouseInScene);
+        _keptKeys = GlfwKeys.TryInstall(Keys);
     }
 
     /// <summary>The left button's presses and releases waiting for their frames.</summary>
@@ -40,6 +42,9 @@ internal sealed class WindowInput : IDisposable
 
     /// <summary>False where the button's events could not be hooked and it is read once a frame.</summary>
     public bool SeesEveryClick => _buttons is not null;
+
+    /// <summary>False where F12 could not be kept from raylib, which then takes a screenshot of its own on it.</summary>
+    public bool KeepsF12 => _keptKeys is not null;
 
     /// <summary>
     /// Takes the coming frame's input: the keys pressed since the last frame, the gamepad as it is now
@@ -86,7 +91,11 @@ internal sealed class WindowInput : IDisposable
         Pointer.FeedNextFrame(feedPointer ? pointer : _unfed, _padLast ? Gamepad.Cursor : mouse);
     }
 
-    public void Dispose() => _buttons?.Dispose();
+    public void Dispose()
+    {
+        _keptKeys?.Dispose();
+        _buttons?.Dispose();
+    }
 
     private static bool MouseUsed() => Raylib.GetMouseDelta() != Vector2.Zero || Raylib.IsMouseButtonPressed(MouseButton.Left);
 

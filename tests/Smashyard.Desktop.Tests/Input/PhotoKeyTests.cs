@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using Smashyard.Desktop.Input;
+
+namespace Smashyard.Desktop.Tests.Input;
+
+/// <summary>F12 in a real window, held as a person holds a key: the photo lands in the data dir, once per press, and nowhere else.</summary>
+[Collection(VirtualScreenCollection.Name)]
+public sealed class PhotoKeyTests
+{
+    [SkippableFact]
+    public void F12_held_over_several_frames_writes_one_photo_a_press_into_the_data_dir_and_nothing_into_the_working_folder()
+    {
+        Skip.IfNot(DesktopProcess.HasXvfb(), "Xvfb is not installed");
+        Skip.If(DesktopProcess.Installed("xdotool") is null, "xdotool is not installed");
+        using var work = new TempDir();
+        using var data = new TempDir();
+        using DesktopProcess.Running game = DesktopProcess.StartIn(work.Path, true, "--mute", "--data-dir", data.Path);
+        game.WaitForLog("audio:");
+        Xdotool(game.Display!, "mousemove", "100", "100");
+
+        for (int press = 1; press <= 2; press++)
+        {
+            // About a tenth of a second is the shortest a person holds a key; this is several frames.
+            Xdotool(game.Display!, "keydown", "F12");
+            Thread.Sleep(300);
+            Xdotool(game.Display!, "keyup", "F12");
+            game.WaitForLog("photo saved to", press);
+        }
+
+        DesktopProcess.Result run = game.Terminate();
+
+        run.Explain(() =>
+        {
+            Assert.Equal(0, run.ExitCode);
+            Assert.Equal(Array.Empty<string>(), Directory.GetFileSystemEntries(work.Path).Select(Path.GetFileName).ToArray());
+            Assert.Equal(2, Directory.GetFiles(data.File(GameHost.PhotoFolder)).Length);
+        });
+    }
+
+    /// <summary>Without them raylib sees F12 and writes a screenshot of its own into the working folder.</summary>
+    [SkippableFact]
+    public void The_window_librarys_key_functions_are_found_in_the_shipped_raylib()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "found by name only in the Linux library");
+
+        Assert.True(GlfwKeys.TryFind(out IntPtr currentContext, out IntPtr setCallback), "not found");
+        Assert.NotEqual(IntPtr.Zero, currentContext);
+        Assert.NotEqual(IntPtr.Zero, setCallback);
+    }
+
+    private static void Xdotool(string display, params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = display;
+        foreach (string a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using Process tool = Process.Start(start)!;
+        string error = tool.StandardError.ReadToEnd();
+        tool.WaitForExit();
+        Assert.True(tool.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {error}");
+    }
+}
