@@ -312,7 +312,10 @@ public static class GameHost
         scene.Log.Info($"window closed after {frames} frames");
     }
 
-    /// <summary>The game's keys: Esc pauses, 1 to 5 the slots, Q and E the abilities, M the sound, R the instant replay; F11 toggles full screen here.</summary>
+    /// <summary>
+    /// The game's keys: Esc closes the topmost dialog or pauses, 1 to 5 the slots, Q and E the abilities, M the sound, R the
+    /// instant replay (the session decides what each does now); F11 toggles full screen here, whatever is open.
+    /// </summary>
     private static void FeedKeys(KeyQueue keys, GameSession session)
     {
         if (keys.WasPressed(KeyboardKey.Escape))

@@ -78,6 +78,28 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>
+    /// Whether a tap on the middle of <paramref name="button"/> would press it now: it is clickable, the banner strip
+    /// does not cover that point, and the topmost widget there belongs to the button, so that nothing lies over it
+    /// (an open dialog's backdrop, a panel on a canvas above). What a key that stands for a control asks first.
+    /// </summary>
+    public bool WouldPress(Button button)
+    {
+        if (!button.IsClickable || button.GameObject.GetComponent<RectTransform>() is not RectTransform rect)
+        {
+            return false;
+        }
+
+        Vector2 middle = rect.ScreenRect.Center;
+        if (_scene.Ads.BannerCovers(middle, _scene.Screen))
+        {
+            return false;
+        }
+
+        Widget? hit = HitTest(middle);
+        return hit is not null && ButtonAbove(hit.GameObject) == button;
+    }
+
     internal void ProcessPointer()
     {
         Pointer pointer = _scene.Pointer;

@@ -9,13 +9,11 @@ namespace Smashyard.Game.SceneSetup;
 /// shop. A dialog's background is the whole dialog (its dim backdrop and its panel under one opacity), so it
 /// fades in and out as its panel slides, and the closing's end hides it as a whole; its entry opens it, its
 /// close control closes it. The effects sit on objects of their own in the dialog layer, so the closing's end,
-/// which hides the effect's object, hides no dialog, and the opening shows the dialog again.
+/// which hides the effect's object, hides no dialog, and the opening shows the dialog again. The layer itself
+/// gets the component that closes the topmost dialog for Esc.
 /// </summary>
 internal static class DialogEffectBuilder
 {
-    public const string PanelName = "Panel";
-    public const string CloseName = "Close";
-
     public static (VarnelDialogEffect Dialogs, VarnelDialogEffect Shop) Add(GameObject layer, Button abilitiesEntry, Button carEntry, Button shopEntry)
     {
         VarnelDialogEffect dialogs = layer.CreateChild("Dialog Effect").AddComponent<VarnelDialogEffect>();
@@ -30,6 +28,7 @@ internal static class DialogEffectBuilder
         (shop.box, shop.background) = Parts(layer, "Shop Dialog");
         shopEntry.AddListener(shop.OpenAblityDialog);
         CloseWith(shop.box, shop.CloseDialog);
+        layer.AddComponent<DialogLayer>().effects = [dialogs, shop];
         return (dialogs, shop);
     }
 
@@ -38,13 +37,13 @@ internal static class DialogEffectBuilder
     {
         GameObject dialog = layer.FindChild(dialogName) ?? throw new InvalidOperationException($"no {dialogName} in the dialog layer");
         CanvasGroup group = dialog.GetComponent<CanvasGroup>() ?? dialog.AddComponent<CanvasGroup>();
-        return (dialog.FindChild(PanelName)!.Transform, group);
+        return (dialog.FindChild(DialogLayer.PanelName)!.Transform, group);
     }
 
     /// <summary>The panel's close control runs the closing transition instead of hiding the dialog at once.</summary>
     private static void CloseWith(Transform panel, Action close)
     {
-        Button button = panel.GameObject.FindChild(CloseName)!.GetComponent<Button>()!;
+        Button button = panel.GameObject.FindChild(DialogLayer.CloseName)!.GetComponent<Button>()!;
         button.RemoveAllListeners();
         button.AddListener(close);
     }

@@ -28,7 +28,8 @@ internal static class ReplayBuilder
         replay.hud = hud.GetComponent<Canvas>()!;
         replay.view = AddCamera(scene);
         AddOverlay(scene, replay);
-        AddControl(hud).AddListener(replay.toggle);
+        replay.control = AddControl(hud);
+        replay.control.AddListener(replay.toggle);
         AddOffer(banner).AddListener(replay.play_best_hit);
         return replay;
     }

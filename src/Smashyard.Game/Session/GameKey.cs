@@ -3,7 +3,7 @@ namespace Smashyard.Game.Session;
 /// <summary>What a key (or another host control) asks of the game.</summary>
 public enum GameKey
 {
-    /// <summary>Pause, or resume when paused (Esc).</summary>
+    /// <summary>Close the topmost dialog; with none open, pause, or resume when paused (Esc).</summary>
     Pause,
 
     /// <summary>The window lost the focus: pause.</summary>

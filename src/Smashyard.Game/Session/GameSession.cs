@@ -118,10 +118,12 @@ public sealed class GameSession : IDisposable
     public bool QuitRequested => PauseMenu.pauseMenu?.quit_requested == true;
 
     /// <summary>
-    /// A key or host control: Esc pauses and resumes, a lost focus or an unplugged gamepad pauses, 1 to 5 press
-    /// the slots' controls and Q and E the abilities' controls (each only when that control takes presses, as a
-    /// tap would), R the instant replay. Recorded when the run is. While a replay plays the game takes no keys:
-    /// R and Esc end it, a lost focus or gamepad ends it and pauses, M still turns the sound off and on.
+    /// A key or host control: Esc closes the topmost dialog, or pauses and resumes when none is open; a lost focus
+    /// or an unplugged gamepad pauses; 1 to 5 press the slots' controls, Q and E the abilities' controls and R the
+    /// instant replay's, each only as a tap on it would (not while a dialog, the pause panel or a video covers it,
+    /// nor while it takes no presses); M turns the sound off and on everywhere. Recorded when the run is. While a
+    /// replay plays the game takes no keys: R and Esc end it, a lost focus or gamepad ends it and pauses, M still
+    /// turns the sound off and on.
     /// </summary>
     public void PressKey(GameKey key)
     {
@@ -132,7 +134,6 @@ public sealed class GameSession : IDisposable
     private void ApplyKey(GameKey key)
     {
         PauseMenu? pause = PauseMenu.pauseMenu;
-        InstantReplay? replay = InstantReplay.instantReplay;
         if (Scene.Replay.IsPlaying && key is GameKey.Pause or GameKey.Replay or GameKey.FocusLost or GameKey.GamepadLost)
         {
             Scene.Replay.Stop();
@@ -144,12 +145,6 @@ public sealed class GameSession : IDisposable
             return;
         }
 
-        if (key == GameKey.Replay)
-        {
-            replay?.play_last();
-            return;
-        }
-
         if (Scene.Replay.IsPlaying && key != GameKey.Mute)
         {
             return;
@@ -157,7 +152,11 @@ public sealed class GameSession : IDisposable
 
         if (key == GameKey.Pause)
         {
-            pause?.toggle_pause();
+            if (Scene.Paused || DialogLayer.dialogLayer?.close_topmost() != true)
+            {
+                pause?.toggle_pause();
+            }
+
             return;
         }
 
@@ -196,9 +195,13 @@ public sealed class GameSession : IDisposable
             GameKey.Slot5 => registry.weapons_slot_bt5,
             GameKey.Ability1 => registry.ablity_l.GetComponent<Button>(),
             GameKey.Ability2 => registry.ablity_2.GetComponent<Button>(),
+            GameKey.Replay => InstantReplay.instantReplay?.control,
             _ => null,
         };
-        control?.Click();
+        if (control is not null && Scene.Ui.WouldPress(control))
+        {
+            control.Click();
+        }
     }
 
     /// <summary>Names on the display the backup that replaced a damaged save, once the scene has run its start steps.</summary>

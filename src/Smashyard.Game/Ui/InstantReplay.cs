@@ -29,6 +29,8 @@ public sealed class InstantReplay : Component
     /// <summary>The line under the label: what is replayed.</summary>
     public Text caption = null!;
     public ReplayCamera view = null!;
+    /// <summary>The display's control that starts the replay (R presses it).</summary>
+    public Button control = null!;
 
     private PoseRing _bestHit = null!;
     private Action _ended = null!;

@@ -30,6 +30,12 @@ public sealed class VarnelDialogEffect : Component
     [NonSerialized]
     private Action? _doneBuycar;
 
+    [NonSerialized]
+    private Transform? _closingBox;
+
+    [NonSerialized]
+    private Transform? _closingBuycar;
+
     public void OpenAblityDialog() => Open(box, background);
 
     public void CloseDialog() => Close(box, background, _done ??= Done);
@@ -37,6 +43,7 @@ public sealed class VarnelDialogEffect : Component
     /// <summary>The end of the abilities dialog's closing.</summary>
     public void Done()
     {
+        _closingBox = null;
         background.GameObject.SetActive(false);
         GameObject.SetActive(false);
     }
@@ -48,12 +55,17 @@ public sealed class VarnelDialogEffect : Component
     /// <summary>The end of the car dialog's closing.</summary>
     public void Done_buycar()
     {
+        _closingBuycar = null;
         buycar_background.GameObject.SetActive(false);
         GameObject.SetActive(false);
     }
 
+    /// <summary>True from the start of <paramref name="dialogBox"/>'s closing until it ends or the dialog opens again.</summary>
+    public bool is_closing(Transform dialogBox) => dialogBox == _closingBox || dialogBox == _closingBuycar;
+
     private void Open(Transform dialogBox, CanvasGroup dim)
     {
+        MarkClosing(dialogBox, false);
         CancelRunning(dialogBox, dim);
         TweenRunner tweens = Scene.Tweens;
         dim.Alpha = 0f;
@@ -65,10 +77,23 @@ public sealed class VarnelDialogEffect : Component
 
     private void Close(Transform dialogBox, CanvasGroup dim, Action done)
     {
+        MarkClosing(dialogBox, true);
         CancelRunning(dialogBox, dim);
         TweenRunner tweens = Scene.Tweens;
         tweens.To(dim, () => dim.Alpha, a => dim.Alpha = a, 0f, FadeSeconds);
         tweens.MoveLocalY(dialogBox, -2f * ScreenHeight(dialogBox), SlideSeconds, Ease.InExpo).OnComplete(done);
+    }
+
+    private void MarkClosing(Transform dialogBox, bool closing)
+    {
+        if (dialogBox == buycar_box)
+        {
+            _closingBuycar = closing ? dialogBox : null;
+        }
+        else
+        {
+            _closingBox = closing ? dialogBox : null;
+        }
     }
 
     private void CancelRunning(Transform dialogBox, CanvasGroup dim)

@@ -241,4 +241,39 @@ public sealed class ButtonTests
         Assert.Equal(new Color(200, 200, 200, 128), label.DrawColor);
         Assert.Equal(new Color(255, 100, 0), graphic.DrawColor);
     }
+
+    [Theory]
+    [InlineData("clear", true)]
+    [InlineData("its own label over its middle", true)]
+    [InlineData("an image over its middle", false)]
+    [InlineData("a canvas above covering it", false)]
+    [InlineData("a covering image that takes no touches", true)]
+    [InlineData("not interactable", false)]
+    public void A_tap_would_press_a_button_only_where_nothing_lies_over_its_middle(string cover, bool expected)
+    {
+        var ui = new UiScene();
+        Button buy = ui.Button("Buy", Size);
+        switch (cover)
+        {
+            case "its own label over its middle":
+                ui.Image("Label", new Vector2(50, 50), Vector2.Zero, buy.GameObject);
+                break;
+            case "an image over its middle":
+                ui.Image("Backdrop", new Vector2(60, 60));
+                break;
+            case "a canvas above covering it":
+                Canvas above = ui.AddCanvas("Dialog", 5);
+                ui.Image("Backdrop", new Vector2(1080, 1920), Vector2.Zero, above.GameObject);
+                break;
+            case "a covering image that takes no touches":
+                ui.Image("Glow", new Vector2(400, 400)).RaycastTarget = false;
+                break;
+            case "not interactable":
+                buy.Interactable = false;
+                break;
+        }
+
+        ui.Start();
+        Assert.Equal(expected, ui.Scene.Ui.WouldPress(buy));
+    }
 }

@@ -1,5 +1,7 @@
+using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
+using Smashyard.Game.Loadout;
 using Smashyard.Game.Progression;
 using Smashyard.Game.Session;
 using Smashyard.Game.Tests.Harness;
@@ -92,6 +94,81 @@ public sealed class PauseAndKeysTests
         game.Frames(1);
         Assert.True(Ability.ability.isab1_on);
     }
+
+    public static TheoryData<string, GameKey> DialogsAndKeys()
+    {
+        var rows = new TheoryData<string, GameKey>();
+        foreach (string dialog in new[] { "shop", "garage", "abilities" })
+        {
+            foreach (GameKey key in new[] { GameKey.Slot2, GameKey.Ability1, GameKey.Replay })
+            {
+                rows.Add(dialog, key);
+            }
+        }
+
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(DialogsAndKeys))]
+    public void A_key_for_a_control_of_the_yard_does_nothing_behind_a_dialog_and_acts_once_Esc_closed_it(string dialog, GameKey key)
+    {
+        // Level 6: the abilities menu opens; ability 1 bought, so its control is shown.
+        using var game = new GameHarness(store: s => s.Save(SaveMark.totallexp, 3100));
+        game.Frames(1);
+        game.SetSlots("SAW PLAN - - -");
+        game.Registry.ablity_l.SetActive(true);
+        game.Advance(1f);
+        Button entry = dialog switch
+        {
+            "shop" => game.ShopEntry,
+            "garage" => game.CarEntry,
+            _ => Ablity_Manager_Orv.ablity_Manager.GameObject.GetComponent<Button>()!,
+        };
+        game.Press(entry).Advance(GameHarness.DialogSeconds);
+        Assert.True(DialogLayer.dialogLayer.is_open());
+        string before = Acted(game);
+
+        game.Session.PressKey(key);
+        game.Frames(1);
+        Assert.Equal(before, Acted(game));
+
+        game.Session.PressKey(GameKey.Pause);
+        Assert.False(game.Scene.Paused);
+        game.Advance(GameHarness.DialogSeconds);
+        Assert.False(DialogLayer.dialogLayer.is_open());
+
+        game.Session.PressKey(key);
+        game.Frames(1);
+        Assert.NotEqual(before, Acted(game));
+    }
+
+    [Fact]
+    public void Esc_closes_the_open_dialog_and_pauses_only_when_none_is_open_and_M_works_behind_a_dialog()
+    {
+        using var game = new GameHarness();
+        game.Frames(1);
+        game.Press(game.ShopEntry).Advance(GameHarness.DialogSeconds);
+        GameObject shop = GameHarness.DialogOf(game.Registry.buy_watermelon);
+        Assert.True(shop.ActiveSelf);
+
+        bool muted = game.Scene.Audio.Muted;
+        game.Session.PressKey(GameKey.Mute);
+        Assert.Equal(!muted, game.Scene.Audio.Muted);
+
+        game.Session.PressKey(GameKey.Pause);
+        Assert.False(game.Scene.Paused);
+        // A dialog on its way out counts as closed: the next Esc pauses.
+        game.Session.PressKey(GameKey.Pause);
+        Assert.True(game.Scene.Paused);
+        game.Session.PressKey(GameKey.Pause);
+        Assert.False(game.Scene.Paused);
+        game.Advance(GameHarness.DialogSeconds);
+        Assert.False(shop.ActiveSelf);
+    }
+
+    /// <summary>What the three keys act on: the slots, ability 1 and the instant replay.</summary>
+    private static string Acted(GameHarness game) => $"{game.Slots()} {Ability.ability.isab1_on} {game.Scene.Replay.IsPlaying}";
 
     [Fact]
     public void Statistics_count_throws_and_hits_and_survive_a_restart()
