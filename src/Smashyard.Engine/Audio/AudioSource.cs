@@ -7,7 +7,7 @@ namespace Smashyard.Engine.Audio;
 /// restarts it. Headless, <see cref="IsPlaying"/> holds for the clip's length divided by the pitch in game time
 /// (a looping clip until stopped). A looping sound stops when its object is hidden or removed; a single one plays out.
 /// </summary>
-public sealed class AudioSource : Component
+public sealed partial class AudioSource : Component
 {
     private const float MinPitch = 0.01f;
 

@@ -10,7 +10,7 @@ namespace Smashyard.Engine.Effects;
 /// pose at the start step) and eases it back over its duration, ending exactly on the rest pose; while it plays the
 /// animator owns the local position and rotation. Setting a trigger allocates nothing once its name was seen.
 /// </summary>
-public sealed class Animator : Component
+public sealed partial class Animator : Component
 {
     private Dictionary<string, TriggerState> _triggers = new();
     private List<TriggerMotion> _motions = new();

@@ -15,7 +15,7 @@ namespace Smashyard.Engine.Effects;
 /// so frames allocate nothing; the effect removes nothing by itself: remove its object once <see cref="IsAlive"/> is false.
 /// The host draws it while it is shown, listed in the scene's <see cref="Scene.DrawList"/>.
 /// </summary>
-public sealed class ParticleEffect : Component
+public sealed partial class ParticleEffect : Component
 {
     /// <summary>Most particles one effect keeps alive; new ones beyond that are not emitted.</summary>
     public const int MaxParticles = 2048;

@@ -8,7 +8,7 @@ namespace Smashyard.Engine.Effects;
 /// file). At <see cref="Length"/> it wraps when looping, holds its last frame paused with <see cref="PauseAtEnd"/>,
 /// else stops with <see cref="IsFinished"/> set. A player that has not started yet is neither playing nor paused.
 /// </summary>
-public sealed class VideoPlayer : Component
+public sealed partial class VideoPlayer : Component
 {
     private float _length = 1f;
     private float _time;

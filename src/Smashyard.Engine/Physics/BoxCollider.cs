@@ -4,7 +4,7 @@ using Jitter2.Collision.Shapes;
 namespace Smashyard.Engine.Physics;
 
 /// <summary>A box of <see cref="Size"/> (full edge lengths, local axes) around <see cref="Collider.Center"/>.</summary>
-public sealed class BoxCollider : Collider
+public sealed partial class BoxCollider : Collider
 {
     private Vector3 _size = Vector3.One;
 

@@ -7,7 +7,7 @@ namespace Smashyard.Engine.Physics;
 /// A capsule along the object's local Y axis around <see cref="Collider.Center"/>: <see cref="Height"/> is the
 /// full length, caps included. The radius scales with the larger of the X and Z scales, the height with Y.
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed partial class CapsuleCollider : Collider
 {
     private float _radius = 0.5f;
     private float _height = 2f;

@@ -13,7 +13,7 @@ namespace Smashyard.Engine.Physics;
 /// collider is static and follows its object if that moves. Sizes are scaled by the object's
 /// <see cref="Transform.LossyScale"/> when the shape is built (on entering the world or after a size change).
 /// </summary>
-public abstract class Collider : Component
+public abstract partial class Collider : Component
 {
     /// <summary>Dimensions below this (after scaling) are raised to it: a flat or zero-size shape has no volume.</summary>
     internal const float MinExtent = 1e-3f;

@@ -9,7 +9,7 @@ namespace Smashyard.Engine.Physics;
 /// The convex hull of <see cref="Points"/> (the object's local space, for instance a mesh's vertices), moved by
 /// <see cref="Collider.Center"/> and scaled with the object. Large point sets are resampled to a smaller hull.
 /// </summary>
-public sealed class ConvexHullCollider : Collider
+public sealed partial class ConvexHullCollider : Collider
 {
     // Contact and ray tests walk every point of the cloud; beyond this many the hull is resampled.
     private const int MaxPoints = 256;

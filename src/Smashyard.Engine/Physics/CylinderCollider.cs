@@ -7,7 +7,7 @@ namespace Smashyard.Engine.Physics;
 /// A cylinder along the object's local Y axis around <see cref="Collider.Center"/>. The radius scales with the
 /// larger of the X and Z scales, the height with Y.
 /// </summary>
-public sealed class CylinderCollider : Collider
+public sealed partial class CylinderCollider : Collider
 {
     private float _radius = 0.5f;
     private float _height = 1f;

@@ -19,7 +19,7 @@ namespace Smashyard.Engine.Physics;
 /// holds still at no cost per step (a pile of copies costs nothing) until something touches it, a body near it
 /// leaves the world, or the game moves it, pushes it or sets its velocity; then it thaws and moves as before.
 /// </summary>
-public sealed class RigidBody : Component
+public sealed partial class RigidBody : Component
 {
     private JBody? _body;
     private PhysicsWorld? _world;

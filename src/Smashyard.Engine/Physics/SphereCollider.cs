@@ -4,7 +4,7 @@ using Jitter2.Collision.Shapes;
 namespace Smashyard.Engine.Physics;
 
 /// <summary>A sphere of <see cref="Radius"/> around <see cref="Collider.Center"/>; scaled by the largest scale axis.</summary>
-public sealed class SphereCollider : Collider
+public sealed partial class SphereCollider : Collider
 {
     private float _radius = 0.5f;
 

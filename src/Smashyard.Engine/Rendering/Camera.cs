@@ -9,7 +9,7 @@ namespace Smashyard.Engine.Rendering;
 /// the scene's <see cref="Input.Screen"/>, origin bottom left, y up; a screen point's z is the depth in
 /// world units along the camera's forward axis.
 /// </summary>
-public sealed class Camera : Component
+public sealed partial class Camera : Component
 {
     private float _fieldOfView = 60f;
 

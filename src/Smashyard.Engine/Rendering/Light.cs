@@ -7,7 +7,7 @@ namespace Smashyard.Engine.Rendering;
 /// ambient colour; the host lights the scene with the first shown directional light (<see cref="FindDirectional"/>).
 /// A shown light is listed in the scene's <see cref="Scene.DrawList"/>.
 /// </summary>
-public sealed class Light : Component
+public sealed partial class Light : Component
 {
     private float _intensity = 1f;
     private float _range = 10f;

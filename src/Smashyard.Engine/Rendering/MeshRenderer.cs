@@ -6,7 +6,7 @@ namespace Smashyard.Engine.Rendering;
 /// Draws <see cref="Mesh"/> with its object's world matrix. The host draws it only while its object is active in
 /// the hierarchy and <see cref="Component.Enabled"/> is set; meanwhile it is listed in the scene's <see cref="Scene.DrawList"/>.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed partial class MeshRenderer : Component
 {
     /// <summary>The mesh drawn at the object's transform.</summary>
     public MeshData? Mesh { get; set; }

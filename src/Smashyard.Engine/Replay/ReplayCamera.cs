@@ -10,7 +10,7 @@ namespace Smashyard.Engine.Replay;
 /// the target. The replay places it each of its frames (<see cref="Place"/>); nothing else moves it. Its object
 /// carries the <see cref="Camera"/> it places, which must not be the scene's main camera.
 /// </summary>
-public sealed class ReplayCamera : Component
+public sealed partial class ReplayCamera : Component
 {
     /// <summary>The point circled and looked at.</summary>
     public Vector3 Target { get; set; }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using Smashyard.Engine.Physics;
 
 namespace Smashyard.Engine.Scenes;
@@ -9,7 +11,12 @@ namespace Smashyard.Engine.Scenes;
 /// then <see cref="Update"/> every frame and <see cref="FixedUpdate"/> every physics step while the object
 /// is active in the hierarchy and <see cref="Enabled"/> is set. Order among components follows
 /// <see cref="RunOrderAttribute"/> (lower first), then the order in which they were added.
+/// A component class that declares fields is partial: the build writes its <see cref="CopyFields"/> and
+/// <see cref="IntField"/> from its fields (and fails, naming the class, where it is not partial).
 /// </summary>
+// The scene asks each component class which steps it overrides (see Scene.TypeTraits): its methods are kept
+// wherever the program is trimmed.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private GameObject? _gameObject;
@@ -108,6 +115,28 @@ public abstract class Component
     /// </summary>
     protected internal virtual void OnCopied()
     {
+    }
+
+    /// <summary>
+    /// Copies the fields this class declares from <paramref name="source"/>, a component of the same class, into
+    /// this one, references into the tree being copied remapped through <paramref name="cloner"/>; an override
+    /// first calls its base class's. Written by the build for every partial component class; the copy step of
+    /// <see cref="Scene.Spawn"/> and of pooled copies.
+    /// </summary>
+    protected internal virtual void CopyFields(Component source, ObjectCloner cloner)
+    {
+    }
+
+    /// <summary>
+    /// The 32-bit integer field named <paramref name="name"/> declared by this component's class or a base class
+    /// below <see cref="Component"/> (the nearest declaration of the name counts), with whether it may be written
+    /// (not read-only); a null reference (see <see cref="Unsafe.IsNullRef{T}(ref readonly T)"/>) when there is
+    /// none or the name is taken by a field of another type. Written by the build for every partial component class.
+    /// </summary>
+    public virtual ref int IntField(string name, out bool writable)
+    {
+        writable = false;
+        return ref Unsafe.NullRef<int>();
     }
 
     /// <summary>Calls <paramref name="action"/> once after <paramref name="delay"/> seconds of game time; cancelled if the object is removed.</summary>

@@ -1,30 +1,26 @@
-using System.Collections.Concurrent;
-using System.Linq.Expressions;
-using System.Reflection;
-
 namespace Smashyard.Engine.Scenes;
 
 /// <summary>
 /// Deep copies of object trees: objects, transforms and components' fields. References to objects,
 /// transforms and components inside the copied tree (also inside arrays and lists) are remapped to the
 /// copy's parts; arrays and lists of scene parts are the copy's own; everything else is shared with the
-/// original (meshes, pictures, templates, settings). The fields of each component type are copied by a
-/// method compiled once per type; the map from template parts to copy parts is reused, so a copy
-/// allocates only its own objects, components and arrays. One cloner per scene, main thread only.
+/// original (meshes, pictures, templates, settings). The fields of each component class are copied by its
+/// <see cref="Component.CopyFields"/>, which the build writes for every partial component class (a field
+/// marked <see cref="NonSerializedAttribute"/> is left out; a read-only field keeps the copy's value, only
+/// remapped); the map from template parts to copy parts is reused, so a copy allocates only its own objects,
+/// components and arrays. One cloner per scene, main thread only.
 /// </summary>
-internal sealed class ObjectCloner
+public sealed class ObjectCloner
 {
-    private static readonly ConcurrentDictionary<Type, Action<Component, Component, ObjectCloner>> Copiers = new();
-    private static readonly MethodInfo MapMethod = typeof(ObjectCloner).GetMethod(nameof(Map), BindingFlags.Instance | BindingFlags.NonPublic)!;
-    private static readonly MethodInfo MapArrayMethod = typeof(ObjectCloner).GetMethod(nameof(MapArray), BindingFlags.Instance | BindingFlags.NonPublic)!;
-    private static readonly MethodInfo MapListMethod = typeof(ObjectCloner).GetMethod(nameof(MapList), BindingFlags.Instance | BindingFlags.NonPublic)!;
-    private static readonly MethodInfo MapReadOnlyMethod = typeof(ObjectCloner).GetMethod(nameof(MapReadOnly), BindingFlags.Instance | BindingFlags.NonPublic)!;
-
     private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Component Source, Component Copy)> _pairs = new();
 
+    internal ObjectCloner()
+    {
+    }
+
     /// <summary>A new copy of <paramref name="template"/>'s tree, in no scene.</summary>
-    public GameObject Copy(GameObject template)
+    internal GameObject Copy(GameObject template)
     {
         GameObject root = CopyTree(template, null);
         CopyFields();
@@ -37,7 +33,7 @@ internal sealed class ObjectCloner
     /// <see cref="NonSerializedAttribute"/> keeps the copy's own value). False, and nothing changed, when the
     /// copy's tree no longer has the template's shape.
     /// </summary>
-    public bool Reset(GameObject template, GameObject copy)
+    internal bool Reset(GameObject template, GameObject copy)
     {
         if (!SameShape(template, copy))
         {
@@ -50,7 +46,7 @@ internal sealed class ObjectCloner
     }
 
     /// <summary>Sets every descendant's active-in-hierarchy flag from its own flag and its parent's.</summary>
-    public static void RefreshHierarchy(GameObject root)
+    internal static void RefreshHierarchy(GameObject root)
     {
         foreach (Transform child in root.Transform.Children)
         {
@@ -121,7 +117,7 @@ internal sealed class ObjectCloner
     {
         foreach ((Component source, Component copy) in _pairs)
         {
-            CopierOf(source.GetType())(source, copy, this);
+            copy.CopyFields(source, this);
         }
 
         foreach ((Component _, Component copy) in _pairs)
@@ -162,12 +158,19 @@ internal sealed class ObjectCloner
         return true;
     }
 
-    private object? Map(object? value) => value is not null && _map.TryGetValue(value, out object? mapped) ? mapped : value;
+    /// <summary>The copy's part standing for <paramref name="value"/> when it is a part of the tree being copied; otherwise <paramref name="value"/> itself.</summary>
+    public T? Map<T>(T? value)
+        where T : class =>
+        value is not null && _map.TryGetValue(value, out object? mapped) ? (T)mapped : value;
 
-    // Each copy owns its arrays and lists of scene parts even when nothing in them needs remapping: they are
-    // often filled at run time, and one shared with the template would change the template. A copy being
-    // reset keeps its own array or list when it fits.
-    private T[]? MapArray<T>(T[]? from, T[]? own) where T : class
+    /// <summary>
+    /// An array of the copy's own holding <paramref name="from"/>'s elements, each through <see cref="Map{T}"/>:
+    /// <paramref name="own"/>, the copy's present array, when it is another array of the same length, else a new one.
+    /// Each copy owns its arrays and lists of scene parts even when nothing in them needs remapping: they are often
+    /// filled at run time, and one shared with the template would change the template.
+    /// </summary>
+    public T[]? MapArray<T>(T[]? from, T[]? own)
+        where T : class
     {
         if (from is null)
         {
@@ -177,13 +180,15 @@ internal sealed class ObjectCloner
         T[] to = own is not null && own != from && own.Length == from.Length ? own : new T[from.Length];
         for (int i = 0; i < from.Length; i++)
         {
-            to[i] = (T)Map(from[i])!;
+            to[i] = Map(from[i])!;
         }
 
         return to;
     }
 
-    private List<T>? MapList<T>(List<T>? from, List<T>? own) where T : class
+    /// <summary>A list of the copy's own (<paramref name="own"/> when it is another list, else a new one) holding <paramref name="from"/>'s items, each through <see cref="Map{T}"/>.</summary>
+    public List<T>? MapList<T>(List<T>? from, List<T>? own)
+        where T : class
     {
         if (from is null)
         {
@@ -194,110 +199,9 @@ internal sealed class ObjectCloner
         to.Clear();
         foreach (T item in from)
         {
-            to.Add((T)Map(item)!);
+            to.Add(Map(item)!);
         }
 
         return to;
     }
-
-    // Read-only fields cannot be assigned by a compiled copier; they are rare on components and remapped by reflection.
-    private void MapReadOnly(FieldInfo field, Component copy)
-    {
-        object? value = field.GetValue(copy);
-        object? mapped = Map(value);
-        if (!ReferenceEquals(mapped, value))
-        {
-            field.SetValue(copy, mapped);
-        }
-    }
-
-    private static Action<Component, Component, ObjectCloner> CopierOf(Type type) => Copiers.GetOrAdd(type, static t => Compile(t));
-
-    /// <summary>
-    /// (source, copy, cloner) => copy.f = source.f for every field declared below <see cref="Component"/>,
-    /// through <see cref="Map"/>, <see cref="MapArray{T}"/> or <see cref="MapList{T}"/> where it may hold scene parts.
-    /// </summary>
-    private static Action<Component, Component, ObjectCloner> Compile(Type type)
-    {
-        ParameterExpression sourceParameter = Expression.Parameter(typeof(Component), "source");
-        ParameterExpression copyParameter = Expression.Parameter(typeof(Component), "copy");
-        ParameterExpression cloner = Expression.Parameter(typeof(ObjectCloner), "cloner");
-        ParameterExpression source = Expression.Variable(type, "s");
-        ParameterExpression copy = Expression.Variable(type, "c");
-        var body = new List<Expression>
-        {
-            Expression.Assign(source, Expression.Convert(sourceParameter, type)),
-            Expression.Assign(copy, Expression.Convert(copyParameter, type)),
-        };
-
-        for (Type? k = type; k is not null && k != typeof(Component); k = k.BaseType)
-        {
-            foreach (FieldInfo f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (f.IsDefined(typeof(NonSerializedAttribute), false))
-                {
-                    continue;
-                }
-
-                Type ft = f.FieldType;
-                if (f.IsInitOnly)
-                {
-                    if (IsReferenceCandidate(ft))
-                    {
-                        body.Add(Expression.Call(cloner, MapReadOnlyMethod, Expression.Constant(f), copyParameter));
-                    }
-
-                    continue;
-                }
-
-                Expression from = Expression.Field(source, f);
-                Expression to = Expression.Field(copy, f);
-                Expression value;
-                if (IsSceneType(ft))
-                {
-                    value = Expression.Convert(Expression.Call(cloner, MapMethod, Expression.Convert(from, typeof(object))), ft);
-                }
-                else if (ft.IsArray && IsReferenceCandidate(ft))
-                {
-                    value = Expression.Call(cloner, MapArrayMethod.MakeGenericMethod(ft.GetElementType()!), from, to);
-                }
-                else if (IsReferenceCandidate(ft))
-                {
-                    value = Expression.Call(cloner, MapListMethod.MakeGenericMethod(ft.GetGenericArguments()[0]), from, to);
-                }
-                else
-                {
-                    value = from;
-                }
-
-                body.Add(Expression.Assign(to, value));
-            }
-        }
-
-        BlockExpression block = Expression.Block(new[] { source, copy }, body);
-        return Expression.Lambda<Action<Component, Component, ObjectCloner>>(block, sourceParameter, copyParameter, cloner).Compile();
-    }
-
-    private static bool IsReferenceCandidate(Type type)
-    {
-        if (IsSceneType(type))
-        {
-            return true;
-        }
-
-        if (type.IsArray)
-        {
-            return type.GetArrayRank() == 1 && IsSceneType(type.GetElementType()!);
-        }
-
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            return IsSceneType(type.GetGenericArguments()[0]);
-        }
-
-        return false;
-    }
-
-    private static bool IsSceneType(Type t) =>
-        t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t) || t == typeof(object);
 }

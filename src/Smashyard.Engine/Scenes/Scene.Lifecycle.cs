@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Smashyard.Engine.Diagnostics;
 using Smashyard.Engine.Physics;
@@ -226,7 +227,7 @@ public sealed partial class Scene
             if (!c.Awoken)
             {
                 c.Awoken = true;
-                TypeTraits traits = TraitsOf(c.GetType());
+                TypeTraits traits = TraitsOf(c);
                 if (traits.HasUpdate)
                 {
                     InsertByRunOrder(_updateList, c);
@@ -406,9 +407,9 @@ public sealed partial class Scene
 
     private static void InsertByRunOrder(List<Component> list, Component c)
     {
-        int order = TraitsOf(c.GetType()).RunOrder;
+        int order = TraitsOf(c).RunOrder;
         int i = list.Count;
-        while (i > 0 && TraitsOf(list[i - 1].GetType()).RunOrder > order)
+        while (i > 0 && TraitsOf(list[i - 1]).RunOrder > order)
         {
             i--;
         }
@@ -422,9 +423,9 @@ public sealed partial class Scene
         for (int i = 1; i < list.Count; i++)
         {
             Component x = list[i];
-            int order = TraitsOf(x.GetType()).RunOrder;
+            int order = TraitsOf(x).RunOrder;
             int j = i - 1;
-            while (j >= 0 && TraitsOf(list[j].GetType()).RunOrder > order)
+            while (j >= 0 && TraitsOf(list[j]).RunOrder > order)
             {
                 list[j + 1] = list[j];
                 j--;
@@ -434,11 +435,21 @@ public sealed partial class Scene
         }
     }
 
-    private static TypeTraits TraitsOf(Type type) => Traits.GetOrAdd(type, static t => new TypeTraits(t));
+    private static TypeTraits TraitsOf(Component component)
+    {
+        Type type = component.GetType();
+        if (!Traits.TryGetValue(type, out TypeTraits? traits))
+        {
+            traits = new TypeTraits(type);
+            Traits.TryAdd(type, traits);
+        }
+
+        return traits;
+    }
 
     private sealed class TypeTraits
     {
-        public TypeTraits(Type type)
+        public TypeTraits([DynamicallyAccessedMembers(StepMethods)] Type type)
         {
             RunOrder = type.GetCustomAttribute<RunOrderAttribute>()?.Order ?? 0;
             HasUpdate = Overrides(type, nameof(Component.Update));
@@ -449,7 +460,9 @@ public sealed partial class Scene
         public bool HasUpdate { get; }
         public bool HasFixedUpdate { get; }
 
-        private static bool Overrides(Type type, string name)
+        private const DynamicallyAccessedMemberTypes StepMethods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+        private static bool Overrides([DynamicallyAccessedMembers(StepMethods)] Type type, string name)
         {
             MethodInfo? m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
             return m is not null && m.DeclaringType != typeof(Component);

@@ -8,7 +8,7 @@ namespace Smashyard.Engine.Ui;
 /// button above the touched widget takes the press). A click is a press and a release over the same
 /// button; the listeners then run in the order they were added, during the scene's pointer step.
 /// </summary>
-public sealed class Button : Component
+public sealed partial class Button : Component
 {
     private List<Action> _listeners = new();
     private Widget? _target;

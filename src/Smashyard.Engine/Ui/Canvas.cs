@@ -10,7 +10,7 @@ namespace Smashyard.Engine.Ui;
 /// <see cref="RenderMode.ScreenSpaceOverlay"/>, and only those take touches. A canvas below another one
 /// forms its own tree: the outer canvas's walks stop at it.
 /// </summary>
-public sealed class Canvas : Component
+public sealed partial class Canvas : Component
 {
     private int _sortOrder;
 

@@ -7,7 +7,7 @@ namespace Smashyard.Engine.Ui;
 /// that is not interactable or does not block touches turns that off for everything below it. A disabled
 /// group has no effect.
 /// </summary>
-public sealed class CanvasGroup : Component
+public sealed partial class CanvasGroup : Component
 {
     private float _alpha = 1f;
 

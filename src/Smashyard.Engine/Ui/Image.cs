@@ -1,7 +1,7 @@
 namespace Smashyard.Engine.Ui;
 
 /// <summary>A widget that shows a <see cref="Picture"/> (or a plain rectangle of its colour when it has none), optionally only partly filled.</summary>
-public sealed class Image : Widget
+public sealed partial class Image : Widget
 {
     private float _fillAmount = 1f;
 

@@ -14,7 +14,7 @@ namespace Smashyard.Engine.Ui;
 /// tween of the local vertical position slides a widget together with its children; the transform's
 /// rotation, scale and Z play no part in layout.
 /// </summary>
-public sealed class RectTransform : Component
+public sealed partial class RectTransform : Component
 {
     /// <summary>Lower left anchor as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);

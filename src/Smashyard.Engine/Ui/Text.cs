@@ -10,7 +10,7 @@ namespace Smashyard.Engine.Ui;
 /// characters in a buffer of the label's own and allocate nothing once it is large enough; a host draws
 /// from <see cref="Chars"/>.
 /// </summary>
-public sealed class Text : Widget
+public sealed partial class Text : Widget
 {
     // Longest text the number setters format: two 20-digit longs or a float with the separator between.
     private const int NumberCapacity = 64;

@@ -7,7 +7,7 @@ namespace Smashyard.Engine.Ui;
 /// Base of the drawable widgets. The object must also carry a <see cref="Ui.RectTransform"/>, which places
 /// the widget; reading the layout of a widget without one throws.
 /// </summary>
-public abstract class Widget : Component
+public abstract partial class Widget : Component
 {
     private RectTransform? _rect;
 

@@ -11,7 +11,7 @@ namespace Smashyard.Game.Ads;
 /// When an ad closes it locks the slots unless the ad was a level-up bonus, and equips a taken offer 0.1 s
 /// of game time later.
 /// </summary>
-public sealed class MyAdmobManager : Component
+public sealed partial class MyAdmobManager : Component
 {
     /// <summary>Seconds before the first new request after a failed load; doubles with each failure in a row.</summary>
     public const float FirstRetryDelay = 1f;

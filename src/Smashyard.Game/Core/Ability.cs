@@ -8,7 +8,7 @@ namespace Smashyard.Game.Core;
 /// and brings out the twin gun, ability 2 adds fire and a bonus. A fired ability is active for the first
 /// half of its cool-down; only the cover image's fill carries the cool-down's progress.
 /// </summary>
-public sealed class Ability : Component
+public sealed partial class Ability : Component
 {
     public Image ablity_cover1 = null!;
     public Image ablity_cover2 = null!;

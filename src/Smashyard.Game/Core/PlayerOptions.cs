@@ -11,7 +11,7 @@ namespace Smashyard.Game.Core;
 /// colour blindness. Each takes effect at once. A stored value of the wrong type or out of range reads as the
 /// default (the store or this component logs it).
 /// </summary>
-public sealed class PlayerOptions : Component
+public sealed partial class PlayerOptions : Component
 {
     public const string MusicVolumeKey = "option_music_volume";
     public const string EffectsVolumeKey = "option_effects_volume";

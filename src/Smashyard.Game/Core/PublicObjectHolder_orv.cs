@@ -8,7 +8,7 @@ namespace Smashyard.Game.Core;
 /// tables and the chosen car's damage bonus. Components reach it through <see cref="publicObject"/>.
 /// </summary>
 [RunOrder(-1000)]
-public sealed class PublicObjectHolder_orv : Component
+public sealed partial class PublicObjectHolder_orv : Component
 {
     // Car bonus, cars and fire effects.
     public float extradamage;

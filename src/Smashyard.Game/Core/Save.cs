@@ -3,7 +3,7 @@ using Smashyard.Engine.Scenes;
 namespace Smashyard.Game.Core;
 
 /// <summary>A second experience tally, of saw hits only; it is logged and never stored.</summary>
-public sealed class Save : Component
+public sealed partial class Save : Component
 {
     public static Save save = null!;
 

@@ -7,7 +7,7 @@ namespace Smashyard.Game.Core;
 /// Shows the notice while progress is not being saved (another program holds the store, or it cannot be
 /// written) and hides it once a save gets through again. Sits on an object that stays shown.
 /// </summary>
-public sealed class StoreNotice : Component
+public sealed partial class StoreNotice : Component
 {
     /// <summary>The store on the device; set by the scene.</summary>
     public KeyValueStore store = null!;

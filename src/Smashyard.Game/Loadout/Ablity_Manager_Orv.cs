@@ -8,7 +8,7 @@ namespace Smashyard.Game.Loadout;
 /// The abilities menu: locked until level 6, then its entry opens the dialog that sells the two abilities
 /// (6000 and 12000). A bought ability's control replaces its buy control, also after a restart.
 /// </summary>
-public sealed class Ablity_Manager_Orv : Component
+public sealed partial class Ablity_Manager_Orv : Component
 {
     public const int Ability1Price = 6000;
     public const int Ability2Price = 12000;

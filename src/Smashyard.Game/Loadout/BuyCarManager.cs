@@ -11,7 +11,7 @@ namespace Smashyard.Game.Loadout;
 /// its damage bonus in the registry. Purchases and the choice are stored at once and restored at start.
 /// Dialog slots 2 to 4 are named by the numbers their controls pass; the chosen car is stored as 0, 2, 3 or 4.
 /// </summary>
-public sealed class BuyCarManager : Component
+public sealed partial class BuyCarManager : Component
 {
     public static readonly int Car2Price = ItemCatalogue.Get(TAG_orv.CAR2).Price;
     public static readonly int Car3Price = ItemCatalogue.Get(TAG_orv.CAR3).Price;

@@ -4,7 +4,7 @@ using Smashyard.Engine.Scenes;
 namespace Smashyard.Game.Loadout;
 
 /// <summary>The register's chime of a purchase that went through: abilities, shop items and cars alike.</summary>
-public sealed class PurchaseSound : Component
+public sealed partial class PurchaseSound : Component
 {
     public static PurchaseSound purchaseSound = null!;
 

@@ -9,7 +9,7 @@ namespace Smashyard.Game.Loadout;
 /// once; its buy control goes and its switch control, which puts the item into the main slot, takes its
 /// place, also after a restart.
 /// </summary>
-public sealed class ShopManager : Component
+public sealed partial class ShopManager : Component
 {
     public static readonly int WatermelonPrice = ItemCatalogue.Get(TAG_orv.WATERMELON).Price;
     public static readonly int DesklampPrice = ItemCatalogue.Get(TAG_orv.DESKLAMP).Price;

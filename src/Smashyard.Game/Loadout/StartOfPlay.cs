@@ -10,7 +10,7 @@ namespace Smashyard.Game.Loadout;
 /// slot, so that what a tap throws or fires is what the main slot shows.
 /// </summary>
 [RunOrder(1000)]
-public sealed class StartOfPlay : Component
+public sealed partial class StartOfPlay : Component
 {
     public static StartOfPlay startOfPlay = null!;
 

@@ -13,7 +13,7 @@ namespace Smashyard.Game.Loadout;
 /// move and restored at the start step. A slot holds the identity that its picture is named after;
 /// "ALPHA" is empty.
 /// </summary>
-public sealed class WeaponsSwitch : Component
+public sealed partial class WeaponsSwitch : Component
 {
     public PublicObjectHolder_orv publicObject = null!;
     public GenerateWeapons_Orv generate = null!;

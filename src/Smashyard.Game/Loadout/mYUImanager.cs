@@ -7,7 +7,7 @@ namespace Smashyard.Game.Loadout;
 /// The slot locks: while a reward item is in use, the controls of slots 2 to 5 take no taps, so nothing
 /// else can be moved into the main slot; they open again when its ammunition runs out.
 /// </summary>
-public sealed class mYUImanager : Component
+public sealed partial class mYUImanager : Component
 {
     public static mYUImanager uImanager = null!;
 

@@ -19,7 +19,7 @@ namespace Smashyard.Game.Play;
 /// switch back, a level-up) the car comes back repaired with a short effect. The damageable copy of the body
 /// is made at the car's first hit.
 /// </summary>
-public sealed class CarDamage : Component
+public sealed partial class CarDamage : Component
 {
     /// <summary>The car's identity, whose body <see cref="damage"/> copies.</summary>
     public string identity = "";

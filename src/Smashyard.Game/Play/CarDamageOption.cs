@@ -8,7 +8,7 @@ namespace Smashyard.Game.Play;
 /// store under a key of its own (<see cref="Key"/>), so it holds across restarts. Turning it off repairs the
 /// car at once.
 /// </summary>
-public sealed class CarDamageOption : Component
+public sealed partial class CarDamageOption : Component
 {
     public const string Key = "option_car_damage";
 

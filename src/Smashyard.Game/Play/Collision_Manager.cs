@@ -14,7 +14,7 @@ namespace Smashyard.Game.Play;
 /// identity, raised by the chosen car's bonus and, while ability 2 runs, a further fifth of the damage.
 /// The amount shows as floating text and goes in full to money, experience and the experience batch.
 /// </summary>
-public sealed class Collision_Manager : Component
+public sealed partial class Collision_Manager : Component
 {
     /// <summary>Characters enough for any amount's text: two 32-bit numbers and the plus between.</summary>
     public const int AmountTextCapacity = 24;

@@ -10,7 +10,7 @@ namespace Smashyard.Game.Play;
 /// is only taken when the bound is full, so it has its chance to reach the car and pay first. Copies go
 /// back to their template's pool, so the next throw, shot or hit reuses them.
 /// </summary>
-public sealed class CopyReaper : Component
+public sealed partial class CopyReaper : Component
 {
     /// <summary>The instance, set in its creation step.</summary>
     public static CopyReaper copyReaper = null!;

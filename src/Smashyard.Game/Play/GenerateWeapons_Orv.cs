@@ -11,7 +11,7 @@ namespace Smashyard.Game.Play;
 /// The throw controller: a tap that is not on a widget, while no gun is out, spawns a copy of the current
 /// template near the finger and pushes it along the throwing point's forward direction.
 /// </summary>
-public sealed class GenerateWeapons_Orv : Component
+public sealed partial class GenerateWeapons_Orv : Component
 {
     public const float ThrowForce = 2650f;
 

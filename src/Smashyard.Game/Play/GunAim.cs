@@ -14,7 +14,7 @@ namespace Smashyard.Game.Play;
 /// </summary>
 /// <remarks>Runs ahead of the default order, so the throw controller and the guns read this frame's offsets and bounds.</remarks>
 [RunOrder(-50)]
-public sealed class GunAim : Component
+public sealed partial class GunAim : Component
 {
     /// <summary>Depth in front of the camera of the point a gun turns to.</summary>
     public const float AimDepth = 5f;

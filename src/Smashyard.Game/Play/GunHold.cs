@@ -16,7 +16,7 @@ namespace Smashyard.Game.Play;
 /// the screen's size or the slots' top changes; turns them every frame, after the aim and before the guns fire.
 /// </summary>
 [RunOrder(-40)]
-public sealed class GunHold : Component
+public sealed partial class GunHold : Component
 {
     /// <summary>Depth of the grip in front of the camera, in metres.</summary>
     public const float GripDepth = 1.25f;

@@ -16,7 +16,7 @@ namespace Smashyard.Game.Play;
 /// chose hold to fire. With reduced flashes the muzzle shows a dim puff instead of its bright flash (the same
 /// particles, so a seeded run draws the same numbers) and the gun does not kick.
 /// </summary>
-public sealed class GunShoot : Component
+public sealed partial class GunShoot : Component
 {
     public const string FireTrigger = "Fire";
 

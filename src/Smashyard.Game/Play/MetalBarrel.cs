@@ -12,7 +12,7 @@ namespace Smashyard.Game.Play;
 /// removed later. Every car contact schedules one more burst; a burst after the first pushes the pieces again.
 /// With reduced flashes the burst lights nothing.
 /// </summary>
-public sealed class MetalBarrel : Component
+public sealed partial class MetalBarrel : Component
 {
     /// <summary>The light's intensity lost per physics step once the barrel has burst.</summary>
     public const float LightFadePerStep = 0.3f;

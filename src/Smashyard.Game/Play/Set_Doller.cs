@@ -9,7 +9,7 @@ namespace Smashyard.Game.Play;
 /// The money counter. The money is the text of the money label and nowhere else: every change parses it,
 /// adds, and writes the sum back. It is restored at start and stored every 5 s.
 /// </summary>
-public sealed class Set_Doller : Component
+public sealed partial class Set_Doller : Component
 {
     public const float SavePeriod = 5f;
 

@@ -5,7 +5,7 @@ using Smashyard.Engine.Ui;
 namespace Smashyard.Game.Play;
 
 /// <summary>An experience label that adds to the number it shows; nothing stores it.</summary>
-public sealed class Set_Experience : Component
+public sealed partial class Set_Experience : Component
 {
     public static Set_Experience set_Experience = null!;
 

@@ -12,7 +12,7 @@ namespace Smashyard.Game.Play;
 /// its first contact with anything it keeps only its own small sphere, so it comes to rest on the ground instead
 /// of hovering on the large one. A copy taken from the pool flies on the large sphere again.
 /// </summary>
-public sealed class SpentRound : Component
+public sealed partial class SpentRound : Component
 {
     /// <summary>The large sphere the bullet flies on; switched off at the first contact.</summary>
     public SphereCollider? flight;

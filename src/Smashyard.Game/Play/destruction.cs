@@ -13,7 +13,7 @@ namespace Smashyard.Game.Play;
 /// </summary>
 // The scene's name for this component is all lower case, as the scenes that use it spell it.
 #pragma warning disable CS8981
-public sealed class destruction : Component
+public sealed partial class destruction : Component
 #pragma warning restore CS8981
 {
     public GameObject[] Chunks = Array.Empty<GameObject>();

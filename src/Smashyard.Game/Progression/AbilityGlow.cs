@@ -9,7 +9,7 @@ namespace Smashyard.Game.Progression;
 /// Shows an ability control's state at a glance: bright gold while the ability is active, dimmed while it
 /// cools down, plain when it is ready. Writes the tint only when the state changes.
 /// </summary>
-public sealed class AbilityGlow : Component
+public sealed partial class AbilityGlow : Component
 {
     private static readonly Color Ready = Color.White;
     private static readonly Color Active = new(255, 200, 60);

@@ -9,7 +9,7 @@ namespace Smashyard.Game.Progression;
 /// red-green colour blindness (blue and orange value strips, a near-white trailing strip). Follows the
 /// option each frame; writes the colours only when the scheme changes.
 /// </summary>
-public sealed class BarPalette : Component
+public sealed partial class BarPalette : Component
 {
     /// <summary>The level bar's value strip in the colour-blind scheme.</summary>
     public static readonly Color BlindLevelFill = new(86, 180, 233);

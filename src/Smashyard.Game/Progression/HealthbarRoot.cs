@@ -9,7 +9,7 @@ namespace Smashyard.Game.Progression;
 /// The container of the bars under a canvas. Every frame it orders the bars it listed at start so that the
 /// one nearest the camera is drawn last, over the others.
 /// </summary>
-public sealed class HealthbarRoot : Component
+public sealed partial class HealthbarRoot : Component
 {
     public List<Transform> healthBars = new();
     public Camera cam = null!;

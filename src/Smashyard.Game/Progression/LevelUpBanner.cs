@@ -11,7 +11,7 @@ namespace Smashyard.Game.Progression;
 /// the best one again, and stays up longer for it. It stays on the display at opacity 0 between level-ups,
 /// taking no touches. The titles are made once.
 /// </summary>
-public sealed class LevelUpBanner : Component
+public sealed partial class LevelUpBanner : Component
 {
     /// <summary>Seconds the banner is up, fades included.</summary>
     public const float ShowTime = 2.4f;

@@ -8,7 +8,7 @@ namespace Smashyard.Game.Progression;
 /// The reward grant: gives the item now in the main slot its stock of ammunition, shows the ammunition
 /// display and arms the throw controller or the gun (and its twin while ability 1 runs).
 /// </summary>
-public sealed class Set_Rewarded_Weapons : Component
+public sealed partial class Set_Rewarded_Weapons : Component
 {
     public static Set_Rewarded_Weapons set_Rewarded_weapons = null!;
 

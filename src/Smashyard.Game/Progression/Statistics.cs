@@ -8,7 +8,7 @@ namespace Smashyard.Game.Progression;
 /// earned, the best single hit and the seconds played. Kept in the store under keys of their own
 /// ("stats_..."), saved every few seconds and on quit.
 /// </summary>
-public sealed class Statistics : Component
+public sealed partial class Statistics : Component
 {
     public const float SavePeriod = 5f;
     public const string ThrowsKey = "stats_throws";

@@ -12,7 +12,7 @@ namespace Smashyard.Game.Progression;
 /// item, level 4 turns a saw into a rabbit, level 7 a "PLAN" item into a pallet; levels 2, 5, 8 and 13
 /// also offer a rewarded ad. At most one slot changes per call.
 /// </summary>
-public sealed class UpdateWeapons : Component
+public sealed partial class UpdateWeapons : Component
 {
     public PublicObjectHolder_orv publicObject = null!;
     public static UpdateWeapons updateWeapons = null!;

@@ -8,7 +8,7 @@ namespace Smashyard.Game.Ui;
 /// Greys out and disables its button while the ammunition display is shown: the shop's use controls then
 /// change nothing, as the weapon slots do not, until the item in use runs out.
 /// </summary>
-public sealed class AmmunitionGate : Component
+public sealed partial class AmmunitionGate : Component
 {
     private Button? _button;
 

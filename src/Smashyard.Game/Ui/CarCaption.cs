@@ -9,7 +9,7 @@ namespace Smashyard.Game.Ui;
 /// The name and damage bonus of the car a car dialog picture shows. Switching cars moves pictures between
 /// the dialog's slots, so the captions follow the picture; they are written only when it changes.
 /// </summary>
-public sealed class CarCaption : Component
+public sealed partial class CarCaption : Component
 {
     private static readonly string[] Names = ["HATCHBACK", "SEDAN", "PICKUP", "MUSCLE CAR"];
     private static readonly string[] Bonuses = BonusTexts();

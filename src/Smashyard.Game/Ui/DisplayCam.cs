@@ -7,7 +7,7 @@ namespace Smashyard.Game.Ui;
 /// Keeps its object (a camera) circling a target on a horizontal circle <see cref="_height"/> above it and
 /// looking at it, <see cref="_speed"/> radians a second, the angle kept in (-pi, pi] while it grows.
 /// </summary>
-public sealed class DisplayCam : Component
+public sealed partial class DisplayCam : Component
 {
     private const float Pi = 3.1415927f;
     private const float TwoPi = 6.2831855f;

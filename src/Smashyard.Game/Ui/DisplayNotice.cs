@@ -7,7 +7,7 @@ namespace Smashyard.Game.Ui;
 /// A short notice under the money label ("Photo saved: ..."), shown for a few seconds of real time so it
 /// also fades while the game is paused. A new notice replaces the one showing.
 /// </summary>
-public sealed class DisplayNotice : Component
+public sealed partial class DisplayNotice : Component
 {
     /// <summary>Seconds a notice stays, its fade included.</summary>
     public const float ShowTime = 3f;

@@ -14,7 +14,7 @@ namespace Smashyard.Game.Ui;
 /// ammunition bar above them; on a screen held upright the ability controls stand on the right beside the
 /// car as built, on a wider one at the right edge's middle, in the room the sides have there.
 /// </summary>
-public sealed class HudLayout : Component
+public sealed partial class HudLayout : Component
 {
     /// <summary>How far the lowest point of the largest car shows below the screen's centre, in reference units of the shorter side.</summary>
     public const float CarBelowCentre = 200f;

@@ -15,7 +15,7 @@ namespace Smashyard.Game.Ui;
 /// a new best, so the hit's numbers are in it), which the level-up banner offers to watch.
 /// </summary>
 [RunOrder(2000)]
-public sealed class InstantReplay : Component
+public sealed partial class InstantReplay : Component
 {
     /// <summary>Seconds of game time after a new best hit at which its window is kept: the window ends this long after the hit.</summary>
     public const float BestHitTail = 1f;

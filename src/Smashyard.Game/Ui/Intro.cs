@@ -9,7 +9,7 @@ namespace Smashyard.Game.Ui;
 /// passed since the game started, the video panel is hidden and the music starts. The scene puts this on the
 /// panel, so that hiding the panel stops it and the music is started once.
 /// </summary>
-public sealed class Intro : Component
+public sealed partial class Intro : Component
 {
     /// <summary>Seconds of real time since the start after which the intro ends whatever the video does.</summary>
     public const float LongestSeconds = 20f;

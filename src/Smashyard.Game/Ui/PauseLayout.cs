@@ -12,7 +12,7 @@ namespace Smashyard.Game.Ui;
 /// page has its entries; only the shown page's are active. The scene stands still while the panel is up, so
 /// this runs when asked: on showing a page and, while paused, on each frame through <see cref="follow_screen"/>.
 /// </summary>
-public sealed class PauseLayout : Component
+public sealed partial class PauseLayout : Component
 {
     /// <summary>The reference layout's shorter side, in units; the panel is built for it.</summary>
     public const float ReferenceSide = 1080f;

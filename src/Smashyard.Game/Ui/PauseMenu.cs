@@ -13,7 +13,7 @@ namespace Smashyard.Game.Ui;
 /// opens; its options page sets the player's options (volumes, reduced flashes, hold to fire, larger text,
 /// colour-blind bars). It opens on its main page.
 /// </summary>
-public sealed class PauseMenu : Component
+public sealed partial class PauseMenu : Component
 {
     public static PauseMenu pauseMenu = null!;
 

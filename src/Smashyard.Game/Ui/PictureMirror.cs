@@ -4,7 +4,7 @@ using Smashyard.Engine.Ui;
 namespace Smashyard.Game.Ui;
 
 /// <summary>Shows on its own image the picture that <see cref="source"/> shows, such as the chosen car on the car dialog's entry.</summary>
-public sealed class PictureMirror : Component
+public sealed partial class PictureMirror : Component
 {
     /// <summary>The image whose picture is shown.</summary>
     public Image source = null!;

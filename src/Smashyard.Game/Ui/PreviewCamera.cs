@@ -6,7 +6,7 @@ namespace Smashyard.Game.Ui;
 /// Shows the preview camera while the widget that shows its picture is shown, and hides it with the widget,
 /// so the host draws the preview only while someone can see it.
 /// </summary>
-public sealed class PreviewCamera : Component
+public sealed partial class PreviewCamera : Component
 {
     public GameObject preview_camera = null!;
 

@@ -4,7 +4,7 @@ using Smashyard.Engine.Scenes;
 namespace Smashyard.Game.Ui;
 
 /// <summary>Spins its object about the world's vertical axis, <see cref="speed"/> degrees a second, on top of its own rotation.</summary>
-public sealed class SelfRotate_orv : Component
+public sealed partial class SelfRotate_orv : Component
 {
     public float speed;
 

@@ -13,7 +13,7 @@ namespace Smashyard.Game.Ui;
 /// running on its box and background, so a dialog reopened while it closes stays open. The scene keeps this
 /// component on an object of its own, so that hiding it hides no dialog.
 /// </summary>
-public sealed class VarnelDialogEffect : Component
+public sealed partial class VarnelDialogEffect : Component
 {
     public const float FadeSeconds = 0.5f;
     public const float SlideSeconds = 0.5f;

@@ -10,7 +10,7 @@ namespace Smashyard.Game.Ui;
 /// subtree's layout is read at the first change, so widgets must be built by then and not be resized by
 /// anyone else afterwards.
 /// </summary>
-public sealed class WidgetScale : Component
+public sealed partial class WidgetScale : Component
 {
     private readonly List<(RectTransform Rect, Vector2 Position, Vector2 Size)> _rects = new();
     private readonly List<(Text Text, float Size, float Max, float Min)> _texts = new();

@@ -4,7 +4,7 @@ using Smashyard.Engine.Scenes;
 namespace Smashyard.Desktop.Tests.Input;
 
 /// <summary>Writes what the scene's pointer shows in each frame step: "T" a tap (went down, already up), "HP" pressed and held, "H" held, "-" neither.</summary>
-internal sealed class PointerProbe : Component
+internal sealed partial class PointerProbe : Component
 {
     public List<string> Frames = new();
     public List<Vector2> Positions = new();

@@ -7,7 +7,7 @@ using Smashyard.Engine.Scenes;
 
 namespace Smashyard.Engine.Tests.Diagnostics;
 
-public sealed class FrameTimingsTests
+public sealed partial class FrameTimingsTests
 {
     private const double SpinMs = 2.0;
 
@@ -65,7 +65,7 @@ public sealed class FrameTimingsTests
         Assert.Equal("frame steps", FrameTimings.NameOf(FramePhase.FrameSteps));
     }
 
-    private sealed class Spinner : Component
+    private sealed partial class Spinner : Component
     {
         public FramePhase Phase;
         public int Spins;

@@ -4,7 +4,7 @@ using Smashyard.Engine.Scenes;
 
 namespace Smashyard.Engine.Tests.Effects;
 
-public sealed class TweenTests
+public sealed partial class TweenTests
 {
     [Theory]
     [InlineData(Ease.Linear, 15, 0.25f)]
@@ -188,7 +188,7 @@ public sealed class TweenTests
         public float Value;
     }
 
-    private sealed class Fader : Component
+    private sealed partial class Fader : Component
     {
         public float Alpha;
     }

@@ -4,7 +4,7 @@ using Smashyard.Engine.Scenes;
 namespace Smashyard.Engine.Tests.Physics;
 
 /// <summary>Records every begin-contact its object receives.</summary>
-internal sealed class ContactRecorder : Component
+internal sealed partial class ContactRecorder : Component
 {
     private List<Collision> _received = new();
 

@@ -64,6 +64,27 @@ public sealed class PoolTests
     }
 
     [Fact]
+    public void A_read_only_reference_follows_the_copy_and_a_field_marked_non_serialized_keeps_the_copy_s_own_value()
+    {
+        using Scene scene = SceneRig.Create();
+        var template = new GameObject("crate");
+        GameObject lid = template.CreateChild("lid");
+        template.AddComponent(new Wiring(lid) { Uses = 3 });
+        scene.Frames(1);
+
+        GameObject first = scene.SpawnPooled(template, Where, Quaternion.Identity);
+        Wiring wiring = first.GetComponent<Wiring>()!;
+        Assert.Equal((first.FindChild("lid"), 3), (wiring.Home, wiring.Uses));
+        wiring.Uses = 11;
+        scene.Release(first);
+        GameObject second = scene.SpawnPooled(template, Where, Quaternion.Identity);
+
+        Assert.Same(first, second);
+        Assert.Equal((second.FindChild("lid"), 11), (wiring.Home, wiring.Uses));
+        Assert.Equal((lid, 3), (template.GetComponent<Wiring>()!.Home, template.GetComponent<Wiring>()!.Uses));
+    }
+
+    [Fact]
     public void Release_removes_an_object_that_did_not_come_from_a_pool()
     {
         using Scene scene = SceneRig.Create();

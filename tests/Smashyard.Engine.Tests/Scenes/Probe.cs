@@ -7,7 +7,7 @@ namespace Smashyard.Engine.Tests.Scenes;
 /// A component that writes "label:Step" into a shared journal for each call the scene makes, and runs a
 /// test's hook after writing. A copy made by Spawn labels itself "label*".
 /// </summary>
-internal class Probe : Component
+internal partial class Probe : Component
 {
     public List<string> Journal = new();
     public string Label = "";

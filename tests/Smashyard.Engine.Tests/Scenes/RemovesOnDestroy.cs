@@ -3,7 +3,7 @@ using Smashyard.Engine.Scenes;
 namespace Smashyard.Engine.Tests.Scenes;
 
 /// <summary>Removes another object from the scene while its own object is being removed.</summary>
-internal sealed class RemovesOnDestroy : Component
+internal sealed partial class RemovesOnDestroy : Component
 {
     public GameObject? Other;
 

@@ -3,7 +3,7 @@ using Smashyard.Engine.Scenes;
 namespace Smashyard.Engine.Tests.Scenes;
 
 /// <summary>Disposing a scene removes every object as a removal would.</summary>
-public sealed class SceneDisposeTests
+public sealed partial class SceneDisposeTests
 {
     private readonly List<string> _journal = new();
 
@@ -42,7 +42,7 @@ public sealed class SceneDisposeTests
         Assert.Equal(0, calls);
     }
 
-    private sealed class Noter : Component
+    private sealed partial class Noter : Component
     {
         public List<string> Journal = new();
         public string Label = "";

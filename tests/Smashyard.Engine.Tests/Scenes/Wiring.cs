@@ -4,7 +4,7 @@ using Smashyard.Engine.Scenes;
 namespace Smashyard.Engine.Tests.Scenes;
 
 /// <summary>A component holding every kind of field a template's component may carry.</summary>
-internal sealed class Wiring : Component
+internal sealed partial class Wiring : Component
 {
     public GameObject? Target;
     public Transform? Muzzle;
@@ -18,6 +18,20 @@ internal sealed class Wiring : Component
     public string Title = "";
     public Vector3 Offset;
     public GameObject? TargetWhenCopied;
+    public readonly GameObject? Home;
+
+    /// <summary>Counted by a test on one copy; not part of the template's state.</summary>
+    [NonSerialized]
+    public int Uses;
+
+    public Wiring()
+    {
+    }
+
+    public Wiring(GameObject home)
+    {
+        Home = home;
+    }
 
     public Transform? Aim { get; set; }
 
