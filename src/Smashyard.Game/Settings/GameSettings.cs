@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using System.Text.Json.Serialization;
 
 namespace Smashyard.Game.Settings;
 
@@ -19,14 +18,6 @@ public sealed record GameSettings
 
     /// <summary>The chosen car's damage bonus before the car manager sets it.</summary>
     public float ExtraDamage { get; init; }
-
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        PropertyNameCaseInsensitive = false,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        NumberHandling = JsonNumberHandling.Strict,
-    };
 
     private static readonly JsonDocumentOptions DocumentOptions = new()
     {
@@ -83,15 +74,15 @@ public sealed record GameSettings
 
             JsonObject merged = DefaultsAsJson();
             Overlay(document.RootElement, "", merged, source);
-            return merged.Deserialize<GameSettings>(Json)!;
+            return merged.Deserialize(SettingsJson.Default.GameSettings)!;
         }
     }
 
     /// <summary>These values as one line of the JSON a settings file would hold; <see cref="Parse"/> reads it back to equal values.</summary>
-    public string ToJson() => JsonSerializer.Serialize(this, Json);
+    public string ToJson() => JsonSerializer.Serialize(this, SettingsJson.Default.GameSettings);
 
     /// <summary>The defaults as the JSON a settings file would hold.</summary>
-    public static JsonObject DefaultsAsJson() => JsonSerializer.SerializeToNode(new GameSettings(), Json)!.AsObject();
+    public static JsonObject DefaultsAsJson() => JsonSerializer.SerializeToNode(new GameSettings(), SettingsJson.Default.GameSettings)!.AsObject();
 
     /// <summary>Checks the fields of one object of the file and writes them over the defaults in <paramref name="target"/>.</summary>
     private static void Overlay(JsonElement section, string path, JsonObject target, string source)
