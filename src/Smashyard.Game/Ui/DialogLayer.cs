@@ -8,7 +8,7 @@ namespace Smashyard.Game.Ui;
 /// open and closes the topmost one as its close control would, for Esc. A dialog that is closing already counts
 /// as closed.
 /// </summary>
-public sealed class DialogLayer : Component
+public sealed partial class DialogLayer : Component
 {
     public const string PanelName = "Panel";
     public const string CloseName = "Close";
