@@ -154,6 +154,7 @@ internal sealed class HostCommandLine
         error ??= CheckRecord(parsed, out record);
         RunRecording? replay = null;
         error ??= CheckReplay(parsed, out replay);
+        error ??= CheckNotOwnFile(parsed, _record, record, dataDir) ?? CheckNotOwnFile(parsed, _screenshot, screenshot, dataDir);
         if (error is not null)
         {
             return false;
@@ -256,6 +257,28 @@ internal sealed class HostCommandLine
         }
 
         record = full;
+        return null;
+    }
+
+    /// <summary>
+    /// A file the run writes must not be one of the game's own in the data dir, nor in the default one (the
+    /// player's save when another dir is given): a recording written over the save would lose it.
+    /// </summary>
+    private string? CheckNotOwnFile(ParseResult parsed, Option<string> option, string? output, string dataDir)
+    {
+        if (output is null)
+        {
+            return null;
+        }
+
+        foreach (string dir in new[] { dataDir, HostOptions.DefaultDataDir(out _) })
+        {
+            if (DataDirFiles.OwnFileAt(dir, output) is string own)
+            {
+                return $"{option.Name} must not name the game's own file '{own}' in the data dir {dir} (got '{parsed.GetValue(option)}')";
+            }
+        }
+
         return null;
     }
 
