@@ -486,7 +486,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>
     /// Keeps a Jitter body that left the world, its shapes already taken off, for reuse. A body's spare is made
-    /// dynamic, without gravity and at rest, and falls asleep by itself; a static collider's stays static.
+    /// dynamic, without gravity, at rest and asleep; a static collider's stays static.
     /// </summary>
     private void Park(JBody body, List<(JBody Body, long Step)> spares)
     {
@@ -512,6 +512,15 @@ public sealed partial class PhysicsWorld : IDisposable
             body.AngularVelocity = JVector.Zero;
             body.Force = JVector.Zero;
             body.Torque = JVector.Zero;
+
+            // Asleep at once rather than when Jitter finds it resting: Jitter decides an island's sleep in one
+            // step and carries it out at the start of the next, and a body taken between the two and woken
+            // (an awake body's wake is only a reset of its rest time) slept with its throw, hanging in the air.
+            // A sleeping body's wake goes through its island and always holds. Shapeless, it is alone in it.
+            if (body.Island.Bodies.Count == 1)
+            {
+                _world.ForceSleepIsland(body.Island);
+            }
         }
 
         spares.Add((body, settledAfter));

@@ -173,6 +173,33 @@ public sealed class PhysicsLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_taken_from_its_pool_flies_when_pushed_however_long_it_waited_there()
+    {
+        // Jitter decides in one step that a resting body goes to sleep and does so at the start of the next; a
+        // copy taken from the pool between the two kept its push and hung where it was spawned.
+        var template = new GameObject("Bottle");
+        template.AddComponent(new RigidBody { Mass = 0.5f });
+        template.AddComponent(new SphereCollider { Radius = 0.1f });
+        _world.Steps(1);
+        var hung = new List<int>();
+        for (int wait = 0; wait <= 75; wait++)
+        {
+            _world.Steps(wait);
+            GameObject copy = _world.Scene.SpawnPooled(template, new Vector3(0f, 10f, 0f), Quaternion.Identity);
+            copy.GetComponent<RigidBody>()!.AddForce(new Vector3(0f, 0f, 500f));
+            _world.Steps(5);
+            if (copy.Transform.Position.Z < 1f)
+            {
+                hung.Add(wait);
+            }
+
+            _world.Scene.Release(copy);
+        }
+
+        Assert.Empty(hung);
+    }
+
+    [Fact]
     public void A_copy_of_a_live_body_does_not_share_its_world_state()
     {
         _world.Ground();
