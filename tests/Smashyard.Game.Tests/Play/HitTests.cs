@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Smashyard.Engine.Effects;
 using Smashyard.Engine.Physics;
@@ -150,6 +151,35 @@ public sealed class HitTests
         Assert.True(CountEffects(game) > 0);
         game.Advance(8f);
         Assert.Equal(0, CountEffects(game));
+    }
+
+    // Ten throws a gap apart at the middle of the car; from the fourth poison bottle on at 1.5 s, each is a copy
+    // back from its pool about a second after it went there, which once hung in the air where it was spawned.
+    [Theory]
+    [InlineData(TAG_orv.POISON, 1.5f, 1)]
+    [InlineData(TAG_orv.POISON, 1.5f, 2)]
+    [InlineData(TAG_orv.POISON, 1.5f, 3)]
+    [InlineData(TAG_orv.POISON, 1.5f, 4)]
+    [InlineData(TAG_orv.POISON, 0.5f, 1)]
+    [InlineData(TAG_orv.POISON, 3f, 1)]
+    [InlineData(TAG_orv.BARREL, 1.5f, 1)]
+    [InlineData(TAG_orv.BARREL, 5f, 1)]
+    public void Barrels_and_poison_thrown_one_after_another_each_pay_once(string item, float gap, int seed)
+    {
+        using var game = new GameHarness(seed: seed, reward: item);
+        game.Frames(2);
+        Collision_Manager hits = (item == TAG_orv.POISON ? GenerateWeapons_Orv.generateWeapons.poison : GenerateWeapons_Orv.generateWeapons.barrel).GetComponent<Collision_Manager>()!;
+        int damage = item == TAG_orv.POISON ? hits.poisondamage : hits.explobarreldamage;
+        int gapFrames = (int)MathF.Round(gap / GameHarness.FrameTime);
+        for (int i = 0; i < 10; i++)
+        {
+            game.Tap(0.5f * 1080f, 0.55f * 1920f);
+            game.Frames(gapFrames - 2);
+        }
+
+        game.Advance(2f);
+        Assert.Equal(10, game.Scene.FloatingText.ShownCount);
+        Assert.Equal((10 * damage).ToString(CultureInfo.InvariantCulture), game.Money);
     }
 
     private static void FramesUntilPaid(GameHarness game)
