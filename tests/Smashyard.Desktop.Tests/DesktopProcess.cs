@@ -82,7 +82,10 @@ internal static class DesktopProcess
     public static Running StartIn(string workingDirectory, bool underXvfb, params string[] args) =>
         Start(underXvfb, args, start => start.WorkingDirectory = workingDirectory);
 
-    private static Running Start(bool underXvfb, string[] args, Action<ProcessStartInfo>? adjust)
+    /// <summary>Starts the program on a virtual screen of <paramref name="width"/> x <paramref name="height"/> and returns at once.</summary>
+    public static Running StartOnScreen(int width, int height, params string[] args) => Start(true, args, null, (width, height));
+
+    private static Running Start(bool underXvfb, string[] args, Action<ProcessStartInfo>? adjust, (int Width, int Height)? screenSize = null)
     {
         Assert.True(File.Exists(ProgramPath), $"the desktop program is not built at {ProgramPath}");
         var start = new ProcessStartInfo(DotnetHost)
@@ -107,7 +110,7 @@ internal static class DesktopProcess
             return new Running(Process.Start(start)!, logPath, null);
         }
 
-        VirtualScreen screen = VirtualScreen.Start();
+        VirtualScreen screen = screenSize is (int w, int h) ? VirtualScreen.Start(w, h) : VirtualScreen.Start();
         try
         {
             start.Environment["DISPLAY"] = screen.Display;

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Smashyard.Desktop.Tests;
 
 /// <summary>
-/// A virtual screen of 1280 x 1024 (Xvfb) of its own for one run. The server picks a free display number
+/// A virtual screen of 1280 x 1024 (Xvfb), or of the size asked for, of its own for one run. The server picks a free display number
 /// itself and reports it once it accepts connections (-displayfd), so screens started together never race
 /// for a number, and no wrapper script stands between the test and the program's exit code. It keeps the
 /// X server's usual reset when its last client leaves, as a desktop's server does. What it printed is kept
@@ -26,7 +26,10 @@ internal sealed class VirtualScreen : IDisposable
     /// <summary>The DISPLAY value that reaches it, such as ":3".</summary>
     public string Display { get; }
 
-    public static VirtualScreen Start()
+    public static VirtualScreen Start() => Start(1280, 1024);
+
+    /// <summary>A screen of <paramref name="width"/> x <paramref name="height"/>.</summary>
+    public static VirtualScreen Start(int width, int height)
     {
         var start = new ProcessStartInfo("Xvfb")
         {
@@ -34,7 +37,7 @@ internal sealed class VirtualScreen : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+        foreach (string a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
         {
             start.ArgumentList.Add(a);
         }

@@ -214,6 +214,13 @@ internal sealed unsafe class UiRenderer
             return;
         }
 
+        if (textured && image.IsSliced)
+        {
+            float scale = image.RectTransform.Canvas?.ScaleFactor ?? 1f;
+            _stats.Count(DrawSliced(texture, image.Sprite!.Slice, image.Sprite.Slice * image.SliceScale * scale, dest, color));
+            return;
+        }
+
         if (textured)
         {
             Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
@@ -224,6 +231,40 @@ internal sealed unsafe class UiRenderer
         }
 
         _stats.Count(2);
+    }
+
+    /// <summary>
+    /// A frame in nine slices: the corners <paramref name="slice"/> source pixels square drawn <paramref name="corner"/>
+    /// pixels square (less where the rectangle is too small for two), the edges stretched along their length, the
+    /// middle both ways. Returns the triangles drawn.
+    /// </summary>
+    private static int DrawSliced(Texture2D texture, float slice, float corner, Rectangle dest, RColor color)
+    {
+        corner = MathF.Min(corner, MathF.Min(dest.Width, dest.Height) * 0.5f);
+        float w = texture.Width;
+        float h = texture.Height;
+        ReadOnlySpan<float> sourceX = [0f, slice, w - slice, w];
+        ReadOnlySpan<float> sourceY = [0f, slice, h - slice, h];
+        ReadOnlySpan<float> destX = [dest.X, dest.X + corner, dest.X + dest.Width - corner, dest.X + dest.Width];
+        ReadOnlySpan<float> destY = [dest.Y, dest.Y + corner, dest.Y + dest.Height - corner, dest.Y + dest.Height];
+        int triangles = 0;
+        for (int row = 0; row < 3; row++)
+        {
+            for (int column = 0; column < 3; column++)
+            {
+                var to = new Rectangle(destX[column], destY[row], destX[column + 1] - destX[column], destY[row + 1] - destY[row]);
+                if (to.Width <= 0f || to.Height <= 0f)
+                {
+                    continue;
+                }
+
+                var from = new Rectangle(sourceX[column], sourceY[row], sourceX[column + 1] - sourceX[column], sourceY[row + 1] - sourceY[row]);
+                Raylib.DrawTexturePro(texture, from, to, Vector2.Zero, 0f, color);
+                triangles += 2;
+            }
+        }
+
+        return triangles;
     }
 
     /// <summary>A pie slice of the rectangle growing from the origin's side, as a fan of triangles; returns how many.</summary>

@@ -24,6 +24,37 @@ public sealed partial class Image : Widget
     /// <summary>Direction of a radial fill (clockwise by default).</summary>
     public bool FillClockwise { get; set; } = true;
 
+    /// <summary>
+    /// Reference units per picture pixel at which a frame's slices (<see cref="Picture.Slice"/>) are drawn: its
+    /// corners keep that size whatever the widget's size, each at most half the widget's shorter side. 0 (the
+    /// default), or a picture with no slices, draws the picture stretched over the whole rectangle.
+    /// </summary>
+    public float SliceScale { get; set; }
+
+    /// <summary>True when the picture is drawn in nine slices: a frame's picture, a slice scale, and no fill.</summary>
+    public bool IsSliced => SliceScale > 0f && Sprite is { Slice: > 0f } && FillMethod == FillMethod.None;
+
+    /// <summary>
+    /// How far in from each edge, in pixels on the screen, content shown on this frame may begin: the picture's
+    /// <see cref="Picture.Padding"/> at the slice scale (with the canvas's scale), at most half the shorter side. 0 when not sliced.
+    /// </summary>
+    public float ScreenPadding
+    {
+        get
+        {
+            if (!IsSliced)
+            {
+                return 0f;
+            }
+
+            UiRect r = ScreenRect;
+            float scale = RectTransform.Canvas?.ScaleFactor ?? 1f;
+            float slice = Sprite!.Slice * SliceScale * scale;
+            float fit = MathF.Min(1f, MathF.Min(r.Width, r.Height) * 0.5f / slice);
+            return Sprite.Padding * SliceScale * scale * fit;
+        }
+    }
+
     /// <summary>When true the picture keeps its aspect ratio, fitted and centred inside the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 }

@@ -47,6 +47,22 @@ public sealed class Picture
     /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
+    /// <summary>
+    /// For a frame drawn in nine slices: how far in from each edge, in the picture's pixels, its corners reach.
+    /// The corners are drawn unstretched, the edges stretched along their length only and the middle both ways,
+    /// so a frame keeps the shape of its corners at every size. 0 (the default) for a picture drawn stretched whole.
+    /// </summary>
+    public float Slice { get; init; }
+
+    /// <summary>
+    /// For a frame: how far in from each edge, in the picture's pixels, its content may begin, clear of the
+    /// border it draws (and of its rounded corners). 0 for a picture with no border.
+    /// </summary>
+    public float Padding { get; init; }
+
+    /// <summary>The same pixels under the same name, with <paramref name="slice"/> and <paramref name="padding"/> as a frame's.</summary>
+    public Picture AsFrame(float slice, float padding) => new(Name, Width, Height, Rgba) { Slice = slice, Padding = padding };
+
     /// <summary>Pixels, 4 bytes each (R, G, B, A), rows top to bottom; drawn now if they were left for first need.</summary>
     public byte[] Rgba => _rgba.Value;
 

@@ -20,8 +20,23 @@ public static partial class UiPictures
     /// <summary>The picture for a name; an unknown name is an <see cref="ArgumentException"/>.</summary>
     public static Picture Create(string name)
     {
-        return ContentCache.Picture("ui-" + name, name, () => Draw(name));
+        Picture picture = ContentCache.Picture("ui-" + name, name, () => Draw(name));
+        return Frame(name) is (float slice, float padding) ? picture.AsFrame(slice, padding) : picture;
     }
+
+    /// <summary>
+    /// The frames' nine slices and the room their borders leave, in picture pixels: each slice holds a rounded
+    /// corner whole (and the reward slot's badge), the padding clears the border and its inner line, also across
+    /// the corners' curves. Null for a picture drawn stretched whole.
+    /// </summary>
+    public static (float Slice, float Padding)? Frame(string name) => name switch
+    {
+        "PANEL" => (44f, 28f),
+        "SLOT" or "SLOT_MAIN" => (48f, 32f),
+        "SLOT_REWARD" => (96f, 32f),
+        "BAR" => (32f, 0f),
+        _ => null,
+    };
 
     private static Picture Draw(string name)
     {

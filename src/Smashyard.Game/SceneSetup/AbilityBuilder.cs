@@ -33,7 +33,7 @@ internal static class AbilityBuilder
 
         GameObject dialog = AddDialog(dialogs, registry);
         GameObject entry = Widgets.Rect(hud, "Abilities Menu", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(36f, -36f), new Vector2(150f, 150f));
-        Image entryFrame = Widgets.Image(entry, frame, Color.White);
+        Image entryFrame = Widgets.Frame(entry, frame, Color.White, DialogFrame.SlotSlice);
         Button open = entry.AddComponent<Button>();
         open.TargetGraphic = entryFrame;
         open.Interactable = false;
@@ -50,7 +50,7 @@ internal static class AbilityBuilder
     private static (GameObject Control, Image Cover) AddControl(GameObject hud, string name, int index, Picture icon, Picture round, Picture frame, float bottom)
     {
         GameObject control = Widgets.Rect(hud, name, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-36f, bottom), new Vector2(ControlSize, ControlSize));
-        Image back = Widgets.Image(control, frame, Color.White);
+        Image back = Widgets.Frame(control, frame, Color.White, DialogFrame.SlotSlice);
         Button button = control.AddComponent<Button>();
         button.TargetGraphic = back;
         button.AddListener(() => Ability.ability.click_ablity(index));
@@ -66,29 +66,16 @@ internal static class AbilityBuilder
 
     private static GameObject AddDialog(GameObject dialogs, PublicObjectHolder_orv registry)
     {
-        GameObject dialog = Widgets.Fill(dialogs, "Abilities Dialog");
-        GameObject dim = Widgets.Fill(dialog, "Backdrop");
-        Widgets.Image(dim, UiPictures.Create("WHITE"), new Color(0, 0, 0, 150));
-        GameObject panel = Widgets.Rect(dialog, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(900f, 880f));
-        Widgets.Image(panel, UiPictures.Create("PANEL"), Color.White);
-        Widgets.Label(Widgets.Rect(panel, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(700f, 110f)), "ABILITIES", 84f, Gold);
-
-        GameObject close = Widgets.Rect(panel, "Close", new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-20f, -20f), new Vector2(110f, 110f));
-        Image closeImage = Widgets.Image(close, UiPictures.Create("CLOSE"), Color.White);
-        Button closeButton = close.AddComponent<Button>();
-        closeButton.TargetGraphic = closeImage;
-        closeButton.AddListener(() => dialog.SetActive(false));
-
-        registry.buy_ablitybt1 = AddOffer(panel, 1, UiPictures.Create("ABILITY1"), "DOUBLE ATTACK", "Two items a tap, and a twin gun", Ablity_Manager_Orv.Ability1Price, 180f);
-        registry.buy_ablitybt2 = AddOffer(panel, 2, UiPictures.Create("ABILITY2"), "FIRE", "Burning hits pay a fifth more", Ablity_Manager_Orv.Ability2Price, -180f);
-        dialog.SetActive(false);
+        (GameObject dialog, GameObject panel) = DialogFrame.Add(dialogs, "Abilities Dialog", "ABILITIES", new Vector2(900f, 900f));
+        registry.buy_ablitybt1 = AddOffer(panel, 1, UiPictures.Create("ABILITY1"), "DOUBLE ATTACK", "Two items a tap, and a twin gun", Ablity_Manager_Orv.Ability1Price, 110f);
+        registry.buy_ablitybt2 = AddOffer(panel, 2, UiPictures.Create("ABILITY2"), "FIRE", "Burning hits pay a fifth more", Ablity_Manager_Orv.Ability2Price, -240f);
         return dialog;
     }
 
     private static Button AddOffer(GameObject panel, int index, Picture icon, string title, string text, int price, float y)
     {
-        GameObject row = Widgets.Rect(panel, "Offer " + index, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, y - 40f), new Vector2(800f, 300f));
-        Widgets.Image(row, UiPictures.Create("SLOT"), new Color(255, 255, 255, 120), takesTouches: false);
+        GameObject row = Widgets.Rect(panel, "Offer " + index, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(800f, 320f));
+        Widgets.Frame(row, UiPictures.Create("SLOT"), new Color(255, 255, 255, 120), DialogFrame.SlotSlice, takesTouches: false);
         Widgets.Image(Widgets.Rect(row, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(200f, 200f)), icon, Color.White, takesTouches: false).PreserveAspect = true;
         Widgets.Label(Widgets.Rect(row, "Name", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(250f, -30f), new Vector2(520f, 80f)), title, 58f, Color.White, TextAlign.MiddleLeft);
         Widgets.Label(Widgets.Rect(row, "Text", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(250f, -110f), new Vector2(520f, 60f)), text, 36f, new Color(210, 216, 228), TextAlign.MiddleLeft);
@@ -97,7 +84,7 @@ internal static class AbilityBuilder
         GameObject slot = Widgets.Rect(row, "Buy", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-30f, 24f), new Vector2(300f, 96f));
         Widgets.Label(slot, "OWNED", 48f, new Color(120, 220, 120));
         GameObject buy = Widgets.Fill(slot, "Buy Control");
-        Image back = Widgets.Image(buy, UiPictures.Create("BAR"), new Color(70, 170, 80));
+        Image back = Widgets.Pill(buy, DialogFrame.BuyGreen);
         Button button = buy.AddComponent<Button>();
         button.TargetGraphic = back;
         button.AddListener(() => Ablity_Manager_Orv.ablity_Manager.buy_ablity(index));

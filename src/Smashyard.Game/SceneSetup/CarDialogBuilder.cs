@@ -26,7 +26,7 @@ internal static class CarDialogBuilder
     {
         (Button entry, Image icon) = DialogFrame.AddEntry(hud, "Car Menu", registry.sprite_car1, 6f, "CARS", top);
         BuyCarManager cars = entry.GameObject.AddComponent<BuyCarManager>();
-        (GameObject dialog, GameObject panel) = DialogFrame.Add(dialogs, "Car Dialog", "GARAGE", new Vector2(980f, 1280f), 20f);
+        (GameObject dialog, GameObject panel) = DialogFrame.Add(dialogs, "Car Dialog", "GARAGE", new Vector2(980f, 1320f));
         entry.AddListener(() => dialog.SetActive(true));
 
         registry.car_img_mainslot = AddChosen(panel, registry.sprite_car1);
@@ -51,35 +51,41 @@ internal static class CarDialogBuilder
 
     private static Image AddChosen(GameObject panel, Picture car)
     {
-        GameObject frame = Widgets.Rect(panel, "Chosen Car", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -165f), new Vector2(600f, 420f));
-        Widgets.Image(frame, UiPictures.Create("SLOT_MAIN"), Color.White, takesTouches: false);
-        Image picture = Widgets.Image(CarPicture(frame, 600f - 80f, -20f), car, Color.White, takesTouches: false);
-        GameObject badge = Widgets.Rect(frame, "In Use", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(300f, 60f));
+        GameObject frame = Widgets.Rect(panel, "Chosen Car", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -165f), new Vector2(600f, 440f));
+        Widgets.Frame(frame, UiPictures.Create("SLOT_MAIN"), Color.White, 1f, takesTouches: false);
+        // Under the badge, inside the frame's border; the live view of the chosen car covers it exactly.
+        Image picture = Widgets.Image(CarPicture(frame, PreviewBuilder.ViewSize, -33f), car, Color.White, takesTouches: false);
+        picture.PreserveAspect = true;
+        GameObject badge = Widgets.Rect(frame, "In Use", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -32f), new Vector2(300f, 60f));
         Widgets.Label(badge, "IN USE", 44f, Chosen);
 
         CarCaption caption = frame.AddComponent<CarCaption>();
         caption.picture = picture;
-        caption.title = Widgets.Label(Widgets.Rect(panel, "Chosen Name", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -595f), new Vector2(800f, 76f)), "", 64f, Color.White);
-        caption.bonus = Widgets.Label(Widgets.Rect(panel, "Chosen Bonus", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -668f), new Vector2(800f, 54f)), "", 44f, DialogFrame.Gold);
+        caption.title = Widgets.Label(Widgets.Rect(panel, "Chosen Name", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -615f), new Vector2(800f, 76f)), "", 64f, Color.White);
+        caption.bonus = Widgets.Label(Widgets.Rect(panel, "Chosen Bonus", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -696f), new Vector2(800f, 54f)), "", 44f, DialogFrame.Gold);
         return picture;
     }
 
-    // A car picture is square with the car across its middle: as wide as the frame, it reaches over the
-    // frame's top and bottom only where it is transparent.
-    private static GameObject CarPicture(GameObject frame, float width, float drop) =>
-        Widgets.Rect(frame, "Car", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, drop), new Vector2(width, width));
+    // A car picture is square with the car across its middle, fitted whole inside the frame's border.
+    private static GameObject CarPicture(GameObject frame, Vector2 size, float drop)
+    {
+        GameObject o = Widgets.Rect(frame, "Car", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, drop), size);
+        return o;
+    }
 
     private static (Image Picture, Button Buy, Button Choose) AddSlot(GameObject panel, int slot, Picture car, int price, float x)
     {
-        GameObject column = Widgets.Rect(panel, "Car Slot " + slot, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(x, 40f), new Vector2(SlotWidth, 470f));
-        GameObject frame = Widgets.Rect(column, "Frame", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(SlotWidth, 250f));
-        Widgets.Image(frame, UiPictures.Create("SLOT"), Color.White, takesTouches: false);
-        Image picture = Widgets.Image(CarPicture(frame, SlotWidth - 24f, 0f), car, Color.White, takesTouches: false);
+        GameObject column = Widgets.Rect(panel, "Car Slot " + slot, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(x, 48f), new Vector2(SlotWidth, 510f));
+        GameObject frame = Widgets.Rect(column, "Frame", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(SlotWidth, 290f));
+        Widgets.Frame(frame, UiPictures.Create("SLOT"), Color.White, DialogFrame.SlotSlice, takesTouches: false);
+        float inside = SlotWidth - 2f * UiPictures.Frame("SLOT")!.Value.Padding * DialogFrame.SlotSlice;
+        Image picture = Widgets.Image(CarPicture(frame, new Vector2(inside, 290f - (SlotWidth - inside)), 0f), car, Color.White, takesTouches: false);
+        picture.PreserveAspect = true;
 
         CarCaption caption = column.AddComponent<CarCaption>();
         caption.picture = picture;
-        caption.title = Widgets.Label(Widgets.Rect(column, "Name", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -258f), new Vector2(SlotWidth, 56f)), "", 44f, Color.White);
-        caption.bonus = Widgets.Label(Widgets.Rect(column, "Bonus", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -312f), new Vector2(SlotWidth, 44f)), "", 34f, DialogFrame.Gold);
+        caption.title = Widgets.Label(Widgets.Rect(column, "Name", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -296f), new Vector2(SlotWidth, 56f)), "", 44f, Color.White);
+        caption.bonus = Widgets.Label(Widgets.Rect(column, "Bonus", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -356f), new Vector2(SlotWidth, 44f)), "", 34f, DialogFrame.Gold);
 
         // The choose control lies under the buy control and takes its place once a purchase hides it.
         GameObject controls = Widgets.Rect(column, "Controls", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(SlotWidth - 10f, 92f));

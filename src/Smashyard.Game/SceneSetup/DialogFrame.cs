@@ -4,6 +4,7 @@ using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Content;
+using Smashyard.Game.Ui;
 
 namespace Smashyard.Game.SceneSetup;
 
@@ -21,6 +22,18 @@ internal static class DialogFrame
     public static readonly Color BuyGreen = new(70, 170, 80);
     public static readonly Color UseBlue = new(56, 132, 226);
 
+    /// <summary>Reference units per picture pixel of a dialog panel's frame: its corners' size whatever the panel's.</summary>
+    public const float PanelSlice = 1.5f;
+
+    /// <summary>Reference units per picture pixel of a slot frame on a card or an entry.</summary>
+    public const float SlotSlice = 0.6f;
+
+    /// <summary>The close control's side.</summary>
+    public const float CloseSize = 110f;
+
+    /// <summary>The room a panel's frame leaves its content on every side, in reference units.</summary>
+    public static float PanelPadding => UiPictures.Frame("PANEL")!.Value.Padding * PanelSlice;
+
     /// <summary>The layer the dialogs open on, filling the display; it covers the controls while it is the display's last child.</summary>
     public static GameObject AddLayer(GameObject hud) => Widgets.Fill(hud, "Dialogs");
 
@@ -28,7 +41,7 @@ internal static class DialogFrame
     public static (Button Entry, Image Icon) AddEntry(GameObject hud, string name, Picture icon, float inset, string caption, float top)
     {
         GameObject entry = Widgets.Rect(hud, name, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(36f, -top), new Vector2(EntrySize, EntrySize));
-        Image frame = Widgets.Image(entry, UiPictures.Create("SLOT"), Color.White);
+        Image frame = Widgets.Frame(entry, UiPictures.Create("SLOT"), Color.White, SlotSlice);
         Button button = entry.AddComponent<Button>();
         button.TargetGraphic = frame;
         Image iconImage = Widgets.Image(Widgets.Fill(entry, "Icon", inset), icon, Color.White, takesTouches: false);
@@ -39,21 +52,24 @@ internal static class DialogFrame
     }
 
     /// <summary>
-    /// A hidden dialog filling the dialog layer: the backdrop, then a panel of <paramref name="size"/> whose middle
-    /// sits <paramref name="lift"/> above the display's, titled, with its close control. Returns the dialog's
-    /// root and the panel; the close control hides the root.
+    /// A hidden dialog filling the dialog layer: the backdrop, which takes every tap and does nothing with it, then
+    /// a panel of <paramref name="size"/>, titled, with its close control inside its frame at the top right. The
+    /// display's layout places the panel and fits it to the window. Returns the dialog's root and the panel; the
+    /// close control hides the root.
     /// </summary>
-    public static (GameObject Dialog, GameObject Panel) Add(GameObject layer, string name, string title, Vector2 size, float lift)
+    public static (GameObject Dialog, GameObject Panel) Add(GameObject layer, string name, string title, Vector2 size)
     {
         GameObject dialog = Widgets.Fill(layer, name);
         GameObject dim = Widgets.Fill(dialog, "Backdrop");
         Widgets.Image(dim, UiPictures.Create("WHITE"), new Color(0, 0, 0, 160));
-        GameObject panel = Widgets.Rect(dialog, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, lift), size);
-        Widgets.Image(panel, UiPictures.Create("PANEL"), Color.White);
-        GameObject heading = Widgets.Rect(panel, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(size.X - 240f, 110f));
+        GameObject panel = Widgets.Rect(dialog, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        Widgets.Frame(panel, UiPictures.Create("PANEL"), Color.White, PanelSlice);
+        panel.AddComponent<WidgetScale>();
+        float pad = PanelPadding;
+        GameObject heading = Widgets.Rect(panel, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -pad), new Vector2(size.X - 2f * (pad + CloseSize + 10f), CloseSize));
         Widgets.Label(heading, title, 84f, Gold);
 
-        GameObject close = Widgets.Rect(panel, "Close", new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-20f, -20f), new Vector2(110f, 110f));
+        GameObject close = Widgets.Rect(panel, "Close", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-pad, -pad), new Vector2(CloseSize, CloseSize));
         Image closeImage = Widgets.Image(close, UiPictures.Create("CLOSE"), Color.White);
         Button closeButton = close.AddComponent<Button>();
         closeButton.TargetGraphic = closeImage;
@@ -66,7 +82,7 @@ internal static class DialogFrame
     public static Button AddControl(GameObject parent, string name, string label, Color color)
     {
         GameObject o = Widgets.Fill(parent, name);
-        Image back = Widgets.Image(o, UiPictures.Create("BAR"), color);
+        Image back = Widgets.Pill(o, color);
         Button button = o.AddComponent<Button>();
         button.TargetGraphic = back;
         Widgets.Label(Widgets.Fill(o, "Label", 10f), label, 50f, Color.White);
@@ -77,7 +93,7 @@ internal static class DialogFrame
     public static Button AddBuyControl(GameObject parent, int price)
     {
         GameObject buy = Widgets.Fill(parent, "Buy Control");
-        Image back = Widgets.Image(buy, UiPictures.Create("BAR"), BuyGreen);
+        Image back = Widgets.Pill(buy, BuyGreen);
         Button button = buy.AddComponent<Button>();
         button.TargetGraphic = back;
         GameObject coin = Widgets.Rect(buy, "Coin", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(64f, 64f));

@@ -156,7 +156,7 @@ internal sealed class HudBuilder
     }
 
     /// <summary>The component that lays the display out for the window's shape; call once the widgets it moves are built.</summary>
-    public HudLayout AddLayout(GameObject ammunitionDisplay, GameObject ability1, GameObject ability2, LevelUpBanner levelUp)
+    public HudLayout AddLayout(GameObject ammunitionDisplay, GameObject ability1, GameObject ability2, LevelUpBanner levelUp, Text money, GameObject dialogs)
     {
         HudLayout layout = Root.AddComponent<HudLayout>();
         layout.canvas = Root.GetComponent<Canvas>()!;
@@ -168,6 +168,18 @@ internal sealed class HudBuilder
         layout.ability1 = ability1.GetComponent<RectTransform>()!;
         layout.ability2 = ability2.GetComponent<RectTransform>()!;
         layout.levelUp = levelUp.GameObject.GetComponent<RectTransform>()!;
+        layout.money = money.GameObject.Parent!.GetComponent<RectTransform>()!;
+        var panels = new List<WidgetScale>();
+        Transform layer = dialogs.Transform;
+        for (int i = 0; i < layer.ChildCount; i++)
+        {
+            if (layer.GetChild(i).GameObject.FindChild(DialogLayer.PanelName)?.GetComponent<WidgetScale>() is WidgetScale panel)
+            {
+                panels.Add(panel);
+            }
+        }
+
+        layout.dialog_panels = panels.ToArray();
         return layout;
     }
 

@@ -108,7 +108,7 @@ public static class MainSceneBuilder
         Text money = hud.AddMoney();
         registry.cash = money;
         money.GameObject.AddComponent<Set_Doller>().doller_text = money;
-        hud.AddStoreNotice(store);
+        Text storeNotice = hud.AddStoreNotice(store);
         Text experience = hud.AddExperienceLabel();
         manager.AddComponent<Set_Experience>().experience_text = experience;
         GameObject experienceCounter = hud.AddExperienceCounter();
@@ -129,7 +129,7 @@ public static class MainSceneBuilder
         registry.weapons_slot_bt4 = slots[3].Button;
         registry.weapons_slot_bt5 = slots[4].Button;
         LevelUpBanner levelUp = hud.AddLevelUpBanner();
-        hud.AddDisplayNotice();
+        DisplayNotice notice = hud.AddDisplayNotice();
         BarBuilder.AddContainer(hud.Root);
         GameObject dialogs = DialogFrame.AddLayer(hud.Root);
         ShopManager shop = ShopBuilder.Add(hud.Root, dialogs, registry, settings.Damage, ShopEntryTop);
@@ -137,9 +137,13 @@ public static class MainSceneBuilder
         Ablity_Manager_Orv abilities = AbilityBuilder.Add(hud.Root, dialogs, registry, ability);
         PreviewBuilder.Add(scene, registry.car_img_mainslot.GameObject);
         DialogEffectBuilder.Add(dialogs, abilities.GameObject.GetComponent<Button>()!, carManager.GameObject.GetComponent<Button>()!, shop.GameObject.GetComponent<Button>()!);
-        hud.AddLayout(registry.bulletamount, registry.ablity_l, registry.ablity_2, levelUp);
+        hud.AddLayout(registry.bulletamount, registry.ablity_l, registry.ablity_2, levelUp, money, dialogs);
         ReplayBuilder.Add(scene, manager, hud.Root, levelUp);
         dialogs.Transform.SetAsLastSibling();
+        // The money and the notices stay in sight over an open dialog's dim: buying shows what is left.
+        money.GameObject.Parent!.Transform.SetAsLastSibling();
+        storeNotice.GameObject.Parent!.Transform.SetAsLastSibling();
+        notice.GameObject.Transform.SetAsLastSibling();
         PauseBuilder.Add(scene, manager.AddComponent<PauseMenu>());
         manager.AddComponent<Statistics>().store = store;
         BindSlot(registry.weapons_slot_bt2, 2);

@@ -100,7 +100,7 @@ internal static class PauseBuilder
         GameObject block = Widgets.Rect(box, "Keys", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(780f, 260f));
         Widgets.Label(Widgets.Rect(block, "Keys Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(760f, 70f)), "KEYS", 52f, Gold);
         Widgets.Label(Widgets.Rect(block, "Keys 1", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(780f, 56f)), "1-5 slots   Q E abilities   R replay   M sound", 38f, Soft);
-        Widgets.Label(Widgets.Rect(block, "Keys 2", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(780f, 56f)), "F11 full screen   F12 photo   F3 frame times   Esc pause", 38f, Soft);
+        Widgets.Label(Widgets.Rect(block, "Keys 2", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(780f, 56f)), "F11 full screen   F12 photo   F3 frame times   Esc close, pause", 38f, Soft);
         Widgets.Label(Widgets.Rect(block, "Keys 3", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(780f, 56f)), "Pad: A tap   LB RB slots   LT RT abilities   Start pause", 38f, Soft);
         return Rect(block);
     }

@@ -18,8 +18,8 @@ internal static class PreviewBuilder
     public const float Height = 1.7f;
     public const float Speed = 0.5f;
 
-    /// <summary>The live view's size in reference units, and its texture's in pixels: under the frame's badge, over its picture.</summary>
-    public static readonly Vector2 ViewSize = new(540f, 300f);
+    /// <summary>The live view's size in reference units, and its texture's in pixels: the chosen car's picture, which it covers.</summary>
+    public static readonly Vector2 ViewSize = new(536f, 310f);
 
     /// <summary>Adds the camera and its picture in the frame of <paramref name="chosenPicture"/>, over it; returns the camera.</summary>
     public static Camera Add(Scene scene, GameObject chosenPicture)
@@ -39,8 +39,7 @@ internal static class PreviewBuilder
         orbit._targetTransform = spot.Transform;
         cameraObject.SetActive(false);
 
-        GameObject frame = chosenPicture.Parent!;
-        GameObject view = Widgets.Rect(frame, "Live View", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), ViewSize);
+        GameObject view = Widgets.Fill(chosenPicture, "Live View");
         RawImage raw = view.AddComponent<RawImage>();
         raw.Texture = texture;
         raw.RaycastTarget = false;

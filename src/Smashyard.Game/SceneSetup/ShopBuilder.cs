@@ -23,17 +23,17 @@ internal static class ShopBuilder
     {
         (Button entry, _) = DialogFrame.AddEntry(hud, "Shop Menu", UiPictures.Create("CART"), 22f, "SHOP", top);
         ShopManager shop = entry.GameObject.AddComponent<ShopManager>();
-        (GameObject dialog, GameObject panel) = DialogFrame.Add(dialogs, "Shop Dialog", "SHOP", new Vector2(900f, 880f), 60f);
+        (GameObject dialog, GameObject panel) = DialogFrame.Add(dialogs, "Shop Dialog", "SHOP", new Vector2(900f, 900f));
         entry.AddListener(() => dialog.SetActive(true));
 
         (registry.buy_watermelon, registry.switch_watermelon) = AddOffer(
-            panel, registry.watermelon, "WATERMELON", damage.Watermelon, ShopManager.WatermelonPrice, 140f);
+            panel, registry.watermelon, "WATERMELON", damage.Watermelon, ShopManager.WatermelonPrice, 110f);
         registry.buy_watermelon.AddListener(() => shop.buyweapons(TAG_orv.WATERMELON));
         registry.switch_watermelon.AddListener(() => WeaponsSwitch.weaponswitch.switch_weapons(6));
         registry.switch_watermelon.AddListener(() => dialog.SetActive(false));
 
         (registry.buy_desklamp, registry.switch_desklamp) = AddOffer(
-            panel, registry.desklamp, "DESK LAMP", damage.Desklamp, ShopManager.DesklampPrice, -220f);
+            panel, registry.desklamp, "DESK LAMP", damage.Desklamp, ShopManager.DesklampPrice, -240f);
         registry.buy_desklamp.AddListener(() => shop.buyweapons(TAG_orv.DESKLAMP));
         registry.switch_desklamp.AddListener(() => WeaponsSwitch.weaponswitch.switch_weapons(7));
         registry.switch_desklamp.AddListener(() => dialog.SetActive(false));
@@ -42,10 +42,10 @@ internal static class ShopBuilder
 
     private static (Button Buy, Button Use) AddOffer(GameObject panel, Picture item, string title, int damage, int price, float y)
     {
-        GameObject row = Widgets.Rect(panel, title, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, y - 40f), new Vector2(800f, 320f));
-        Widgets.Image(row, UiPictures.Create("SLOT"), new Color(255, 255, 255, 120), takesTouches: false);
+        GameObject row = Widgets.Rect(panel, title, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(800f, 320f));
+        Widgets.Frame(row, UiPictures.Create("SLOT"), new Color(255, 255, 255, 120), DialogFrame.SlotSlice, takesTouches: false);
         GameObject icon = Widgets.Rect(row, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(240f, 240f));
-        Widgets.Image(icon, UiPictures.Create("SLOT"), Color.White, takesTouches: false);
+        Widgets.Frame(icon, UiPictures.Create("SLOT"), Color.White, DialogFrame.SlotSlice, takesTouches: false);
         Widgets.Image(Widgets.Fill(icon, "Item", 22f), item, Color.White, takesTouches: false).PreserveAspect = true;
         Widgets.Label(Widgets.Rect(row, "Name", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(300f, -30f), new Vector2(470f, 80f)), title, 58f, Color.White, TextAlign.MiddleLeft);
         string detail = "DAMAGE " + damage.ToString(CultureInfo.InvariantCulture) + " A HIT";

@@ -39,6 +39,24 @@ internal static class Widgets
         return image;
     }
 
+    /// <summary>
+    /// A frame picture drawn in nine slices at <paramref name="sliceScale"/> reference units per picture pixel, so
+    /// its corners keep their shape at any size; a pill (the "BAR" picture) is given a scale large enough that its
+    /// ends are always half circles.
+    /// </summary>
+    public static Image Frame(GameObject o, Picture picture, Color color, float sliceScale, bool takesTouches = true)
+    {
+        Image image = Image(o, picture, color, takesTouches);
+        image.SliceScale = sliceScale;
+        return image;
+    }
+
+    /// <summary>A rounded bar of <paramref name="color"/> whose ends are half circles at any size.</summary>
+    public static Image Pill(GameObject o, Color color, bool takesTouches = true) => Frame(o, Content.UiPictures.Create("BAR"), color, PillScale, takesTouches);
+
+    /// <summary>A slice scale no pill reaches: its ends are clamped to half its height.</summary>
+    public const float PillScale = 100f;
+
     public static Text Label(GameObject o, string value, float size, Color color, TextAlign align = TextAlign.MiddleCenter)
     {
         Text text = o.AddComponent<Text>();

@@ -42,6 +42,15 @@ public sealed partial class HudLayout : Component
     public RectTransform ability1 = null!;
     public RectTransform ability2 = null!;
     public RectTransform levelUp = null!;
+    public RectTransform money = null!;
+
+    /// <summary>The dialogs' panels, each fitted into the room between the money label and the banner.</summary>
+    public WidgetScale[] dialog_panels = Array.Empty<WidgetScale>();
+
+    /// <summary>Room kept between a dialog and the money label, the banner and the screen's sides.</summary>
+    public const float DialogMargin = 24f;
+
+    private Vector2[] _panelSizes = Array.Empty<Vector2>();
 
     private float _ability1Bottom;
     private float _ability2Bottom;
@@ -58,6 +67,11 @@ public sealed partial class HudLayout : Component
         _ability1Bottom = ability1.AnchoredPosition.Y;
         _ability2Bottom = ability2.AnchoredPosition.Y;
         _levelUpY = levelUp.AnchoredPosition.Y;
+        _panelSizes = new Vector2[dialog_panels.Length];
+        for (int i = 0; i < dialog_panels.Length; i++)
+        {
+            _panelSizes[i] = dialog_panels[i].GameObject.GetComponent<RectTransform>()!.SizeDelta;
+        }
     }
 
     protected override void Start() => Follow();
@@ -112,5 +126,26 @@ public sealed partial class HudLayout : Component
 
         // The level-up banner sits high over the yard, below the money label.
         levelUp.AnchoredPosition = new Vector2(levelUp.AnchoredPosition.X, MathF.Min(_levelUpY, middle - 170f));
+        LayDialogs(width / s, h, bannerTop);
+    }
+
+    /// <summary>
+    /// Each dialog's panel as large as it was built, or smaller as a whole where the room under the money label
+    /// and above the banner is smaller, centred in that room: the money stays in sight while buying, and the
+    /// close control and every buy control are on the screen.
+    /// </summary>
+    private void LayDialogs(float w, float h, float bannerTop)
+    {
+        float top = h + money.AnchoredPosition.Y - money.SizeDelta.Y - DialogMargin;
+        float bottom = bannerTop + DialogMargin;
+        var room = new Vector2(w - 2f * DialogMargin, top - bottom);
+        for (int i = 0; i < dialog_panels.Length; i++)
+        {
+            Vector2 size = _panelSizes[i];
+            float k = MathF.Min(1f, MathF.Min(room.X / size.X, room.Y / size.Y));
+            dialog_panels[i].Apply(k);
+            RectTransform panel = dialog_panels[i].GameObject.GetComponent<RectTransform>()!;
+            panel.AnchoredPosition = new Vector2(0f, (top + bottom) * 0.5f - h * 0.5f);
+        }
     }
 }

@@ -5,7 +5,7 @@ using Smashyard.Engine.Ui;
 namespace Smashyard.Game.Ui;
 
 /// <summary>
-/// Shrinks or grows a widget and everything under it by one factor: sizes, offsets and font sizes of the
+/// Shrinks or grows a widget and everything under it by one factor: sizes, offsets, frames' slices and font sizes of the
 /// subtree as built, times <see cref="Factor"/>. The root's anchored position is left to its owner. The
 /// subtree's layout is read at the first change, so widgets must be built by then and not be resized by
 /// anyone else afterwards.
@@ -14,6 +14,7 @@ public sealed partial class WidgetScale : Component
 {
     private readonly List<(RectTransform Rect, Vector2 Position, Vector2 Size)> _rects = new();
     private readonly List<(Text Text, float Size, float Max, float Min)> _texts = new();
+    private readonly List<(Image Image, float SliceScale)> _frames = new();
     private bool _recorded;
 
     /// <summary>The factor applied last; 1 as built.</summary>
@@ -44,6 +45,11 @@ public sealed partial class WidgetScale : Component
             rect.SizeDelta = size * factor;
         }
 
+        foreach ((Image image, float sliceScale) in _frames)
+        {
+            image.SliceScale = sliceScale * factor;
+        }
+
         foreach ((Text text, float size, float max, float min) in _texts)
         {
             text.FontSize = size * factor;
@@ -69,6 +75,12 @@ public sealed partial class WidgetScale : Component
         if (text is not null)
         {
             _texts.Add((text, text.FontSize, text.MaxSize, text.MinSize));
+        }
+
+        Image? image = o.GetComponent<Image>();
+        if (image is not null && image.SliceScale > 0f)
+        {
+            _frames.Add((image, image.SliceScale));
         }
 
         Transform t = o.Transform;
