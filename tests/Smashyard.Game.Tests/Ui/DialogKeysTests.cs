@@ -19,11 +19,11 @@ public sealed class DialogKeysTests
         { "abilities", 2560, 1080 },
     };
 
-    private static GameHarness Rich(int width, int height) => new(GameHarness.NewDataDir(s =>
+    private static GameHarness Rich(int width, int height) => new(width: width, height: height, store: s =>
     {
         s.Save(SaveMark.totallexp, 3100);
         s.Save(SaveMark.totalldoller, 50000);
-    }), width: width, height: height);
+    });
 
     private static Button Entry(GameHarness game, string dialog) => dialog switch
     {
