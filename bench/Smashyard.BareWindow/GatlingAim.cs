@@ -51,6 +51,6 @@ internal sealed class GatlingAim
     private Vector2 Finger(Vector3 onCar)
     {
         Vector3 at = _session.Scene.MainCamera!.WorldToScreenPoint(PublicObjectHolder_orv.publicObject.car1.Transform.Position + onCar);
-        return new Vector2(at.X + GunAim.gunAim.aim_to_left, at.Y + GunAim.gunAim.aim_to_bottom);
+        return new Vector2(at.X, at.Y) + GunAim.gunAim.gun_offset;
     }
 }

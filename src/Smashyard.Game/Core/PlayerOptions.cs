@@ -7,8 +7,9 @@ namespace Smashyard.Game.Core;
 /// <summary>
 /// The player's own options, set in the pause panel and kept in the store under keys of their own, so they
 /// hold across restarts: the music's and the effects' volume (0 to 100), reduced flashes and shake, hold to
-/// fire for every gun, larger text on the display and a colour scheme for the bars that reads for red-green
-/// colour blindness. Each takes effect at once. A stored value of the wrong type or out of range reads as the
+/// fire for every gun, larger text on the display, a colour scheme for the bars that reads for red-green
+/// colour blindness, and aim above the finger (a gun aims a little left of and above the press, so that a finger
+/// on a touch screen does not hide the target; off, it aims at the pointer). Each takes effect at once. A stored value of the wrong type or out of range reads as the
 /// default (the store or this component logs it).
 /// </summary>
 public sealed partial class PlayerOptions : Component
@@ -19,6 +20,7 @@ public sealed partial class PlayerOptions : Component
     public const string HoldToFireKey = "option_hold_to_fire";
     public const string LargeTextKey = "option_large_text";
     public const string ColourBlindBarsKey = "option_colour_blind_bars";
+    public const string AimAboveFingerKey = "option_aim_above_finger";
 
     public const int MaxVolume = 100;
     public const int DefaultVolume = 100;
@@ -40,6 +42,10 @@ public sealed partial class PlayerOptions : Component
     public bool hold_to_fire;
     public bool large_text;
     public bool colour_blind_bars;
+    public bool aim_above_finger;
+
+    /// <summary>The aim above the finger the run was started with, over what the store holds (a replay of a recorded run); null reads the store. Set by the scene.</summary>
+    public bool? aim_above_finger_given;
 
     protected override void Awake()
     {
@@ -50,6 +56,7 @@ public sealed partial class PlayerOptions : Component
         hold_to_fire = store.LoadBool(HoldToFireKey, false);
         large_text = store.LoadBool(LargeTextKey, false);
         colour_blind_bars = store.LoadBool(ColourBlindBarsKey, false);
+        aim_above_finger = aim_above_finger_given ?? aim_above_finger_stored(store);
         Apply();
     }
 
@@ -63,6 +70,12 @@ public sealed partial class PlayerOptions : Component
 
     /// <summary>Whether <paramref name="store"/> holds reduced flashes on: for what is built before this component wakes (the intro).</summary>
     public static bool reduced_flashes_stored(KeyValueStore store) => store.LoadBool(ReducedFlashesKey, false);
+
+    /// <summary>Whether <paramref name="store"/> holds aim above the finger on: what a run started on it aims with.</summary>
+    public static bool aim_above_finger_stored(KeyValueStore store) => store.LoadBool(AimAboveFingerKey, false);
+
+    /// <summary>Whether a gun aims above and left of the pointer, as for a finger on a touch screen; off where no options component is in the scene.</summary>
+    public static bool aims_above_finger() => playerOptions is { aim_above_finger: true };
 
     /// <summary>Whether flashes and shake are turned down; off where no options component is in the scene.</summary>
     public static bool flashes_reduced() => playerOptions is { reduced_flashes: true };
@@ -116,6 +129,12 @@ public sealed partial class PlayerOptions : Component
     {
         colour_blind_bars = value;
         store.Save(ColourBlindBarsKey, value);
+    }
+
+    public void set_aim_above_finger(bool value)
+    {
+        aim_above_finger = value;
+        store.Save(AimAboveFingerKey, value);
     }
 
     /// <summary>Hands the volumes to the sound and the text size to the display.</summary>

@@ -59,11 +59,7 @@ public sealed partial class GenerateWeapons_Orv : Component
 
     protected override void Update()
     {
-        PublicObjectHolder_orv registry = publicObjectHolder;
-        if (registry.gunshoot_m1a1.ActiveInHierarchy
-            || registry.gunshoot_gatling.ActiveInHierarchy
-            || registry.gunshoot_m79.ActiveInHierarchy
-            || registry.gunshoot_revolver.ActiveInHierarchy)
+        if (gun_out())
         {
             return;
         }
@@ -98,8 +94,28 @@ public sealed partial class GenerateWeapons_Orv : Component
         }
     }
 
-    /// <summary>Spawns <paramref name="props"/> at the aim point and pushes it; no checks, no ammunition.</summary>
-    public void generatebullet(GameObject props) => ThrowOne(props, SpawnPosition());
+    /// <summary>True while one of the four guns is shown: a press fires it instead of throwing.</summary>
+    public bool gun_out()
+    {
+        PublicObjectHolder_orv registry = publicObjectHolder ?? PublicObjectHolder_orv.publicObject;
+        return registry.gunshoot_m1a1.ActiveInHierarchy
+            || registry.gunshoot_gatling.ActiveInHierarchy
+            || registry.gunshoot_m79.ActiveInHierarchy
+            || registry.gunshoot_revolver.ActiveInHierarchy;
+    }
+
+    /// <summary>
+    /// How far left of and below the finger a press now lands, in pixels: the gun's aim offset while a gun is out,
+    /// the thrown items' offsets otherwise.
+    /// </summary>
+    public Vector2 press_offset()
+    {
+        GunAim aim = GunAim.gunAim;
+        return gun_out() ? aim.gun_offset : new Vector2(aim.aim_to_left, aim.aim_to_bottom);
+    }
+
+    /// <summary>Spawns <paramref name="props"/> at the gun's aim point of this frame and pushes it; no checks, no ammunition.</summary>
+    public void generatebullet(GameObject props) => ThrowOne(props, AtScreen(GunAim.gunAim.aim_point));
 
     /// <summary>Selects the template, or shows the gun, for the identity now in the main slot.</summary>
     public void setweapons(string tag)
@@ -235,13 +251,15 @@ public sealed partial class GenerateWeapons_Orv : Component
 
     private void Offer(Picture picture) => publicObjectHolder.weapons_img_slot5.Sprite = picture;
 
+    // Thrown items appear at the finger less the aim offsets, whatever a gun aims with.
     private Vector3 SpawnPosition()
     {
         Vector2 pointer = Scene.Pointer.Position;
         GunAim aim = GunAim.gunAim;
-        var screen = new Vector3(pointer.X - aim.aim_to_left, pointer.Y - aim.aim_to_bottom, SpawnDepth);
-        return Scene.MainCamera!.ScreenToWorldPoint(screen);
+        return AtScreen(new Vector2(pointer.X - aim.aim_to_left, pointer.Y - aim.aim_to_bottom));
     }
+
+    private Vector3 AtScreen(Vector2 point) => Scene.MainCamera!.ScreenToWorldPoint(new Vector3(point, SpawnDepth));
 
     private void ThrowOne(GameObject template, Vector3 position)
     {

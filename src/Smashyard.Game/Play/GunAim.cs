@@ -1,16 +1,18 @@
 using System.Numerics;
 using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
+using Smashyard.Game.Core;
 using Smashyard.Game.Settings;
 
 namespace Smashyard.Game.Play;
 
 /// <summary>
-/// Aims a gun at a point offset from the finger, and publishes the offsets that thrown items use too:
-/// a tenth of the screen width to the left of and a quarter of the screen height above the finger, on the
-/// 9:16 portrait frame across the screen's shorter side (the screen itself when it has that shape), so that
-/// the aim keeps its place relative to the car, which the camera frames across that side. The offsets and
-/// the aiming area's margins follow the screen: a new size lays them again before the frame's aim.
+/// Aims a gun at the pointer, and publishes the offsets that thrown items appear at: a tenth of the screen
+/// width to the left of and a quarter of the screen height above the finger, on the 9:16 portrait frame across
+/// the screen's shorter side (the screen itself when it has that shape), so that the offset keeps its place
+/// relative to the car, which the camera frames across that side. With the player's aim above the finger on
+/// (for touch screens, where the finger would hide the target) a gun aims at that offset point too. The
+/// offsets and the aiming area's margins follow the screen: a new size lays them again before the frame's aim.
 /// </summary>
 /// <remarks>Runs ahead of the default order, so the throw controller and the guns read this frame's offsets and bounds.</remarks>
 [RunOrder(-50)]
@@ -38,6 +40,15 @@ public sealed partial class GunAim : Component
     public bool gunOut;
 
     private Vector2 _aimPoint;
+
+    /// <summary>This frame's aim point in pixels, origin bottom left: where the gun turns to and its bullet appears.</summary>
+    public Vector2 aim_point => _aimPoint;
+
+    /// <summary>
+    /// How far a gun's aim point lies left of and below the pointer, in pixels: the thrown items' offsets with aim
+    /// above the finger on, none otherwise (the gun aims at the pointer).
+    /// </summary>
+    public Vector2 gun_offset => PlayerOptions.aims_above_finger() ? new Vector2(aim_to_left, aim_to_bottom) : Vector2.Zero;
 
     /// <summary>
     /// Where on the screen (pixels, origin bottom left) this frame's shots go while a gun is out and the aim point
@@ -74,8 +85,9 @@ public sealed partial class GunAim : Component
         gunOut = false;
         FollowScreen();
         Vector2 pointer = Scene.Pointer.Position;
-        float x = pointer.X - aim_to_left;
-        float y = pointer.Y - aim_to_bottom;
+        Vector2 offset = gun_offset;
+        float x = pointer.X - offset.X;
+        float y = pointer.Y - offset.Y;
         _aimPoint = new Vector2(x, y);
         int width = Scene.Screen.Width;
         int height = Scene.Screen.Height;

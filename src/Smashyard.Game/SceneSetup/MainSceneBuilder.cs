@@ -75,7 +75,9 @@ public static class MainSceneBuilder
         registry.car4 = cars[3];
         CarDamageBuilder.Add(cars, options.Seed);
         manager.AddComponent<CarDamageOption>().store = store;
-        manager.AddComponent<PlayerOptions>().store = store;
+        PlayerOptions playerOptions = manager.AddComponent<PlayerOptions>();
+        playerOptions.store = store;
+        playerOptions.aim_above_finger_given = options.AimAboveFinger;
 
         Camera camera = StageBuilder.AddCamera(scene);
         AudioSource purchase = manager.AddComponent<AudioSource>();

@@ -10,7 +10,7 @@ namespace Smashyard.Game.SceneSetup;
 /// <summary>
 /// The pause panel over the whole display. Its main page: resume, sound, car damage, options, quit, the
 /// statistics and the keys; its options page: the music's and the effects' volume, reduced flashes, hold to
-/// fire, larger text, colour-blind bars and the way back.
+/// fire, larger text, colour-blind bars, aim above the finger and the way back.
 /// </summary>
 internal static class PauseBuilder
 {
@@ -72,9 +72,11 @@ internal static class PauseBuilder
         menu.large_text_label = LabelOf(text);
         Button bars = AddButton(box, "Colour-Blind Bars", "COLOUR-BLIND BARS: OFF", OptionWidth, Option, menu.toggle_colour_blind_bars);
         menu.colour_blind_label = LabelOf(bars);
+        Button aim = AddButton(box, "Aim Above Finger", "AIM ABOVE THE FINGER: OFF", OptionWidth, Option, menu.toggle_aim_above_finger);
+        menu.aim_above_finger_label = LabelOf(aim);
         Button back = AddButton(box, "Back", "BACK", MainWidth, new Color(70, 170, 80), menu.show_main);
         layout.options_left = [Rect(music), Rect(effects), Rect(flashes), Rect(hold)];
-        layout.options_right = [Rect(text), Rect(bars), Rect(back)];
+        layout.options_right = [Rect(text), Rect(bars), Rect(aim), Rect(back)];
         panel.SetActive(false);
     }
 

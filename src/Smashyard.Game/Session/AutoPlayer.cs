@@ -318,8 +318,8 @@ public sealed partial class AutoPlayer
         finger = _position;
         Camera? camera = _scene.MainCamera;
         PublicObjectHolder_orv? registry = PublicObjectHolder_orv.publicObject;
-        GunAim? aim = GunAim.gunAim;
-        if (camera is null || registry is null || aim is null)
+        GenerateWeapons_Orv? thrower = GenerateWeapons_Orv.generateWeapons;
+        if (camera is null || registry is null || GunAim.gunAim is null || thrower is null)
         {
             return false;
         }
@@ -331,8 +331,10 @@ public sealed partial class AutoPlayer
             return false;
         }
 
-        // Items appear at the finger less the aim offsets, so the finger goes that much right of and below the target.
-        finger = new Vector2(onScreen.X + aim.aim_to_left, onScreen.Y + aim.aim_to_bottom);
+        // A press lands at the finger less its offset (a thrown item's, or a gun's with aim above the finger on), so the
+        // finger goes that much right of and below the target.
+        Vector2 offset = thrower.press_offset();
+        finger = new Vector2(onScreen.X + offset.X, onScreen.Y + offset.Y);
         finger = Vector2.Clamp(finger, Vector2.One, new Vector2(_scene.Screen.Width - 1, _scene.Screen.Height - 1));
         return true;
     }

@@ -27,6 +27,9 @@ public sealed record GameOptions
     /// <summary>Start play at once, without the intro's title sequence.</summary>
     public bool SkipIntro { get; init; }
 
+    /// <summary>Aim above the finger as the run starts, whatever the store holds (a replay gives the recorded run's); null reads the store.</summary>
+    public bool? AimAboveFinger { get; init; }
+
     /// <summary>Silence all sound.</summary>
     public bool Mute { get; init; }
 

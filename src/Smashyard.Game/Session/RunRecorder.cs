@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Smashyard.Engine.Input;
 using Smashyard.Engine.Store;
+using Smashyard.Game.Core;
 
 namespace Smashyard.Game.Session;
 
@@ -57,6 +58,9 @@ public sealed class RunRecorder : IDisposable
         Line($"reset {Flag(options.ResetProgress)}");
         Line($"mute {Flag(options.Mute)}");
         Line($"reward {options.Reward ?? "-"}");
+        // As the run will start: a reset clears the stored option with everything else.
+        bool aimAboveFinger = options.AimAboveFinger ?? (!options.ResetProgress && PlayerOptions.aim_above_finger_stored(store));
+        Line($"{RunRecording.AimAboveFingerLine} {Flag(aimAboveFinger)}");
         Line(FormattableString.Invariant($"size {options.ScreenWidth} {options.ScreenHeight}"));
         Line("settings " + options.Settings.ToJson());
         List<StoreRow> rows = store.ReadAll();

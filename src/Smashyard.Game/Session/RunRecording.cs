@@ -20,6 +20,9 @@ public sealed class RunRecording
     /// <summary>The largest screen side a recording may name.</summary>
     public const int MaxSize = 8192;
 
+    /// <summary>The name of the play-options line that says whether a gun aimed above the finger.</summary>
+    public const string AimAboveFingerLine = "aim-above-finger";
+
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     private RunRecording()
@@ -31,6 +34,12 @@ public sealed class RunRecording
     public bool ResetProgress { get; private init; }
     public bool Mute { get; private init; }
     public string? Reward { get; private init; }
+
+    /// <summary>
+    /// Whether a gun aimed above the finger as the run started (the "aim-above-finger" line); a recording made
+    /// before the line was written comes from a game that always aimed so, and reads as true.
+    /// </summary>
+    public bool AimAboveFinger { get; private init; }
 
     /// <summary>Screen size at the start.</summary>
     public int Width { get; private init; }
@@ -75,6 +84,7 @@ public sealed class RunRecording
             throw reader.Bad($"reward must be - or one of {string.Join(", ", RewardStart.Items)} (got '{reward}')");
         }
 
+        bool aimAboveFinger = reader.OptionalField(AimAboveFingerLine) is not string aim || reader.Flag(aim, AimAboveFingerLine);
         string[] size = reader.Split(reader.Field("size"), 2, "size WIDTH HEIGHT");
         int width = reader.Int(size[0], 1, MaxSize, "the width");
         int height = reader.Int(size[1], 1, MaxSize, "the height");
@@ -113,6 +123,7 @@ public sealed class RunRecording
                     ResetProgress = reset,
                     Mute = mute,
                     Reward = reward == "-" ? null : reward,
+                    AimAboveFinger = aimAboveFinger,
                     Width = width,
                     Height = height,
                     Settings = settings,
@@ -170,6 +181,13 @@ public sealed class RunRecording
             }
 
             return line[(name.Length + 1)..];
+        }
+
+        /// <summary>The value of a "name value" line when the next line is one; null, reading nothing, when it is not.</summary>
+        public string? OptionalField(string name)
+        {
+            int next = _index + 1;
+            return next < lines.Count && lines[next].StartsWith(name + " ", StringComparison.Ordinal) ? Field(name) : null;
         }
 
         public string[] Split(string value, int count, string form) => Split(value.Split(' '), count, form);

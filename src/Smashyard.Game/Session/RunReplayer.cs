@@ -39,6 +39,7 @@ public sealed class RunReplayer
         Seed = Recording.Seed,
         Autoplay = Recording.Autoplay,
         Reward = Recording.Reward,
+        AimAboveFinger = Recording.AimAboveFinger,
         ResetProgress = Recording.ResetProgress,
         Mute = Recording.Mute,
         ScreenWidth = Recording.Width,

@@ -11,7 +11,7 @@ namespace Smashyard.Game.Ui;
 /// The pause panel: while it is up the game stands still. It resumes, turns the sound on and off, quits,
 /// shows or hides damage on the car, lists the keys and shows the player's statistics, rebuilt each time it
 /// opens; its options page sets the player's options (volumes, reduced flashes, hold to fire, larger text,
-/// colour-blind bars). It opens on its main page.
+/// colour-blind bars, aim above the finger). It opens on its main page.
 /// </summary>
 public sealed partial class PauseMenu : Component
 {
@@ -27,6 +27,7 @@ public sealed partial class PauseMenu : Component
     public Text hold_to_fire_label = null!;
     public Text large_text_label = null!;
     public Text colour_blind_label = null!;
+    public Text aim_above_finger_label = null!;
     public PauseLayout layout = null!;
     /// <summary>The statistics' lines, one label each.</summary>
     public Text[] statistics_lines = Array.Empty<Text>();
@@ -152,6 +153,12 @@ public sealed partial class PauseMenu : Component
         ShowOptions();
     }
 
+    public void toggle_aim_above_finger()
+    {
+        PlayerOptions.playerOptions.set_aim_above_finger(!PlayerOptions.playerOptions.aim_above_finger);
+        ShowOptions();
+    }
+
     private void StepVolume(bool music, int steps)
     {
         PlayerOptions options = PlayerOptions.playerOptions;
@@ -182,6 +189,7 @@ public sealed partial class PauseMenu : Component
         hold_to_fire_label.Value = options.hold_to_fire ? "HOLD TO FIRE: ON" : "HOLD TO FIRE: OFF";
         large_text_label.Value = options.large_text ? "LARGER TEXT: ON" : "LARGER TEXT: OFF";
         colour_blind_label.Value = options.colour_blind_bars ? "COLOUR-BLIND BARS: ON" : "COLOUR-BLIND BARS: OFF";
+        aim_above_finger_label.Value = options.aim_above_finger ? "AIM ABOVE THE FINGER: ON" : "AIM ABOVE THE FINGER: OFF";
     }
 
     private void ShowCarDamage() => car_damage_label.Value = CarDamageOption.is_on() ? "CAR DAMAGE: ON" : "CAR DAMAGE: OFF";

@@ -22,11 +22,11 @@ public sealed partial class GameHarness
         return Frames(1);
     }
 
-    /// <summary>The finger position that puts the aim point on <paramref name="world"/>.</summary>
+    /// <summary>The finger position that puts the aim point of a press now (a throw's, or the gun's that is out) on <paramref name="world"/>.</summary>
     public Vector2 FingerFor(Vector3 world)
     {
         Vector3 screen = Scene.MainCamera!.WorldToScreenPoint(world);
-        return new Vector2(screen.X + GunAim.gunAim.aim_to_left, screen.Y + GunAim.gunAim.aim_to_bottom);
+        return new Vector2(screen.X, screen.Y) + GenerateWeapons_Orv.generateWeapons.press_offset();
     }
 
     /// <summary>The finger position that aims 0.7 m above the cars' origin, <paramref name="side"/> metres along X.</summary>

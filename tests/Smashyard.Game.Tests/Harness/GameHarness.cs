@@ -31,8 +31,9 @@ public sealed partial class GameHarness : IDisposable
     /// never filled unless <paramref name="fillAds"/>, so a level-up's ad does not hold still a test about
     /// something else. Play starts on the first frame, without the intro, unless <paramref name="intro"/>. A data dir
     /// of the harness's own is filled by <paramref name="store"/> first, when given, and removed when the harness is done.
+    /// Guns aim at the pointer, or above the finger with <paramref name="aimAboveFinger"/> (whatever the store holds).
     /// </summary>
-    public GameHarness(string? dataDir = null, string? settingsJson = null, int seed = 1234, bool autoplay = false, string? reward = null, bool fillAds = false, bool intro = false, int width = 1080, int height = 1920, Action<KeyValueStore>? store = null)
+    public GameHarness(string? dataDir = null, string? settingsJson = null, int seed = 1234, bool autoplay = false, string? reward = null, bool fillAds = false, bool intro = false, int width = 1080, int height = 1920, Action<KeyValueStore>? store = null, bool aimAboveFinger = false)
     {
         if (dataDir is not null && store is not null)
         {
@@ -60,6 +61,7 @@ public sealed partial class GameHarness : IDisposable
             SkipIntro = !intro,
             ScreenWidth = width,
             ScreenHeight = height,
+            AimAboveFinger = aimAboveFinger ? true : null,
         });
         _fillAds = fillAds;
         if (!fillAds)

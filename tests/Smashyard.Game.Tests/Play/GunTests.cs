@@ -24,9 +24,9 @@ public sealed class GunTests
     }
 
     [Fact]
-    public void A_touch_at_600_500_aims_the_gun_at_492_980()
+    public void Above_the_finger_a_touch_at_600_500_aims_the_gun_at_492_980()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(aimAboveFinger: true);
         game.Frames(1);
         game.Grant(TAG_orv.M1A1);
         game.Scene.Pointer.Feed(new Vector2(600f, 500f), false, false);
@@ -47,7 +47,7 @@ public sealed class GunTests
         game.Frames(1);
         game.Grant(TAG_orv.M1A1);
         Quaternion before = GunAim.gunAim.Transform.Rotation;
-        float x = GunAim.gunAim.borderLeft + GunAim.gunAim.aim_to_left;
+        float x = GunAim.gunAim.borderLeft + GunAim.gunAim.gun_offset.X;
         game.Hold(new Vector2(x, 900f), 3);
 
         Assert.True(GunAim.gunAim.isOutOfBounds);
@@ -83,7 +83,7 @@ public sealed class GunTests
         game.Frames(1);
         game.Grant(TAG_orv.M1A1);
         // Straight up into the sky, well inside the aiming area.
-        Vector2 finger = new(540f + GunAim.gunAim.aim_to_left, 1500f + GunAim.gunAim.aim_to_bottom);
+        Vector2 finger = new Vector2(540f, 1500f) + GunAim.gunAim.gun_offset;
         game.Hold(finger, 2);
 
         Assert.Equal(199, EnemyHealth.bulletamount.Health);

@@ -4,6 +4,7 @@ using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
 using Smashyard.Game.Play;
+using Smashyard.Game.Progression;
 using Smashyard.Game.Tests.Harness;
 
 namespace Smashyard.Game.Tests.Play;
@@ -19,14 +20,15 @@ public sealed class HeldGunTests
         { 2560, 1080 },
     };
 
-    public static TheoryData<int, int, string> ScreensAndGuns()
+    public static TheoryData<int, int, string, bool> ScreensAndGuns()
     {
-        var rows = new TheoryData<int, int, string>();
+        var rows = new TheoryData<int, int, string, bool>();
         foreach ((int width, int height) in new[] { (540, 960), (1280, 720), (2560, 1080) })
         {
             foreach (string gun in new[] { TAG_orv.M1A1, TAG_orv.GATLING, TAG_orv.REVOLVER })
             {
-                rows.Add(width, height, gun);
+                rows.Add(width, height, gun, false);
+                rows.Add(width, height, gun, true);
             }
         }
 
@@ -61,9 +63,9 @@ public sealed class HeldGunTests
 
     [Theory]
     [MemberData(nameof(ScreensAndGuns))]
-    public void Shots_land_under_the_aim_point(int width, int height, string identity)
+    public void Shots_land_under_the_aim_point(int width, int height, string identity, bool aimAboveFinger)
     {
-        using var game = new GameHarness(width: width, height: height);
+        using var game = new GameHarness(width: width, height: height, aimAboveFinger: aimAboveFinger);
         game.Frames(2);
         game.Grant(identity);
         Vector3 car = game.Registry.car1.Transform.Position;
@@ -71,7 +73,7 @@ public sealed class HeldGunTests
         foreach (Vector3 spot in new[] { new Vector3(-1.2f, 0.5f, 0f), new Vector3(0.3f, 0.9f, 0f), new Vector3(1.1f, 0.6f, 0f) })
         {
             Vector2 finger = game.FingerFor(car + spot);
-            var aim = new Vector2(finger.X - GunAim.gunAim.aim_to_left, finger.Y - GunAim.gunAim.aim_to_bottom);
+            Vector2 aim = finger - GunAim.gunAim.gun_offset;
 
             // Held for a while, so that shots after the first fire from a gun still kicking from the one before.
             game.Scene.Pointer.Feed(finger, true, true);
@@ -107,9 +109,9 @@ public sealed class HeldGunTests
     }
 
     [Fact]
-    public void The_aim_marker_shows_where_shots_go_only_while_a_gun_is_out_and_the_aim_is_in_the_area()
+    public void Above_the_finger_the_aim_marker_shows_where_shots_go_only_while_a_gun_is_out_and_the_aim_is_in_the_area()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(aimAboveFinger: true);
         game.Frames(1);
         var finger = new Vector2(600f, 500f);
         game.Scene.Pointer.Feed(finger, false, false);
@@ -124,5 +126,54 @@ public sealed class HeldGunTests
         game.Scene.Pointer.Feed(new Vector2(GunAim.gunAim.aim_to_left + GunAim.gunAim.borderLeft - 1f, 500f), false, false);
         game.Session.Frame(GameHarness.FrameTime);
         Assert.Null(GunAim.gunAim.AimMarker);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void A_click_on_the_car_aims_the_rifle_there_marks_it_and_every_shot_pays(int width, int height)
+    {
+        using var game = new GameHarness(width: width, height: height);
+        game.Frames(2);
+        game.Grant(TAG_orv.M1A1);
+        UiRect car = game.Projected(game.ShownCar);
+        var stuck = new List<ParticleEffect>();
+        for (int i = 0; i < 9; i++)
+        {
+            // Spread over the car's middle, as a player clicks about on it.
+            var pointer = new Vector2(car.X + car.Width * (0.3f + 0.05f * i), car.Y + car.Height * (0.35f + 0.03f * (i % 4)));
+            game.Scene.Pointer.Feed(pointer, false, false);
+            game.Session.Frame(GameHarness.FrameTime);
+            Assert.Equal(pointer, GunAim.gunAim.AimMarker);
+            Vector3 towards = game.Scene.MainCamera!.ScreenToWorldPoint(new Vector3(pointer, GunAim.AimDepth)) - GunAim.gunAim.Transform.Position;
+            Assert.True(Vector3.Dot(Vector3.Normalize(towards), GunAim.gunAim.Transform.Forward) > 0.9999f, $"the rifle points {GunAim.gunAim.Transform.Forward}, not at {pointer}");
+
+            game.Tap(pointer.X, pointer.Y).Advance(0.3f);
+            stuck.Clear();
+            game.Registry.car1.GetComponentsInChildren(stuck);
+            stuck.RemoveAll(e => !e.GameObject.ActiveInHierarchy || !(e.GameObject.Name.StartsWith("Sparks") || e.GameObject.Name.StartsWith("Glass")));
+            ParticleEffect hit = Assert.Single(stuck);
+            Vector3 seen = game.Scene.MainCamera!.WorldToScreenPoint(hit.Transform.Position);
+            Assert.True(Vector2.Distance(pointer, new Vector2(seen.X, seen.Y)) < 1.5f, $"the hit mark at {seen} is off the pointer {pointer}");
+            hit.GameObject.SetActive(false);
+        }
+
+        game.Advance(2f);
+        Assert.Equal(9, Statistics.statistics.hits);
+    }
+
+    [Fact]
+    public void The_gamepad_cursor_is_the_aim_point_a_gun_fires_at()
+    {
+        using var game = new GameHarness(width: 1280, height: 720);
+        game.Frames(2);
+        game.Grant(TAG_orv.M1A1);
+        Vector2 target = game.Projected(game.ShownCar).Center;
+        game.PadSteerTo(target).PadFrame(Smashyard.Engine.Input.GamepadState.Plugged());
+        Assert.Equal(game.Pad.Cursor, GunAim.gunAim.AimMarker);
+
+        game.PadPress(Smashyard.Engine.Input.GamepadButtons.South).Advance(2f);
+        Assert.Equal(1, Statistics.statistics.hits);
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Smashyard.Engine.Store;
+using Smashyard.Game.Core;
+using Smashyard.Game.Progression;
 using Smashyard.Game.Session;
 using Smashyard.Game.Tests.Harness;
 
@@ -19,6 +21,64 @@ public sealed class RecordingTests
         // 270 when it was recorded; retuned damage may change the sum, not that the throws pay.
         Assert.True(game.Session.Store.LoadInt("totalldoller", -1) > 250, "the recorded throws hit the car and paid");
         Assert.Equal(1, game.LogCount("progress stored on quit"));
+    }
+
+    [Fact]
+    public void A_kept_rifle_recording_from_before_the_aim_option_replays_aiming_above_the_finger_to_its_own_result()
+    {
+        // The rifle granted at start on a 540 x 960 screen, then nine clicks: five on the car, whose shots went over it
+        // (the gun then always aimed a tenth of the width left of and a quarter of the height above the finger), and
+        // four that far right of and below it, whose shots hit; the four paid 3 each on the 50 the run started with.
+        using GameHarness game = GameHarness.FromRecording("rifle-shots-above-the-finger.rec");
+        Assert.True(game.Replayer!.Recording.AimAboveFinger);
+        game.PlayRecording();
+        Assert.Equal(9, Statistics.statistics.throws);
+        Assert.Equal(4, Statistics.statistics.hits);
+        Assert.Equal("62", game.Money);
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("aim-above-finger 0", false)]
+    [InlineData("aim-above-finger 1", true)]
+    public void The_aim_line_of_the_play_options_says_how_guns_aimed_and_a_file_without_it_aimed_above_the_finger(string? line, bool expected)
+    {
+        List<string> lines = ["smashyard-recording 1", "seed 3", "autoplay 0", "reset 0", "mute 1", "reward M1A1", "size 540 960", "settings {}", "store 0", "input", "end 1"];
+        if (line is not null)
+        {
+            lines.Insert(6, line);
+        }
+
+        Assert.Equal(expected, RunRecording.Parse(lines).AimAboveFinger);
+        Assert.Equal(expected, new RunReplayer(RunRecording.Parse(lines)).Options("unused").AimAboveFinger);
+    }
+
+    [Fact]
+    public void A_bad_aim_line_is_refused_by_its_number()
+    {
+        List<string> lines = ["smashyard-recording 1", "seed 3", "autoplay 0", "reset 0", "mute 1", "reward -", "aim-above-finger yes", "size 540 960", "settings {}", "store 0", "input", "end 1"];
+        RecordingException e = Assert.Throws<RecordingException>(() => RunRecording.Parse(lines));
+        Assert.Equal("line 7: aim-above-finger must be 0 or 1 (got 'yes')", e.Message);
+    }
+
+    [Theory]
+    [InlineData(true, false, "aim-above-finger 1")]
+    [InlineData(false, false, "aim-above-finger 0")]
+    [InlineData(true, true, "aim-above-finger 0")]
+    public void A_recording_writes_the_aim_the_run_starts_with(bool stored, bool reset, string expected)
+    {
+        using TestDataDir dir = GameHarness.NewDataDir(store => store.Save(PlayerOptions.AimAboveFingerKey, stored));
+        using TestDataDir files = GameHarness.NewDataDir();
+        string path = Path.Combine(files.Path, "aim.rec");
+        using (var recorder = RunRecorder.Create(path))
+        using (var game = new GameHarness(new GameOptions { DataDir = dir.Path, Seed = 5, Mute = true, ResetProgress = reset, StoreOpened = recorder.Begin }))
+        {
+            game.Session.Recorder = recorder;
+            game.Frames(2);
+            Assert.Equal(expected.EndsWith('1'), PlayerOptions.aims_above_finger());
+        }
+
+        Assert.Contains(expected, File.ReadAllLines(path));
     }
 
     [Fact]

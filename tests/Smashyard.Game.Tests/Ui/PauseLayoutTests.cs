@@ -16,7 +16,7 @@ public sealed class PauseLayoutTests
     [InlineData(1920, 1080, true, true)]
     [InlineData(2520, 1080, true, true)]
     [InlineData(800, 800, true, false)]
-    [InlineData(1440, 1080, true, false)]
+    [InlineData(1440, 1080, true, true)]
     public void Both_pages_fit_the_window_above_the_banner_without_overlaps(int width, int height, bool mainBeside, bool optionsBeside)
     {
         using var game = new GameHarness(width: width, height: height);

@@ -3,6 +3,7 @@ using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
+using Smashyard.Game.Play;
 using Smashyard.Game.Progression;
 using Smashyard.Game.Session;
 using Smashyard.Game.Tests.Harness;
@@ -21,6 +22,7 @@ public sealed class PlayerOptionsTests
     [InlineData("Hold To Fire", 1, "HOLD TO FIRE: ON", "fire tap", "fire hold")]
     [InlineData("Larger Text", 1, "LARGER TEXT: ON", "text 1", "text 1.25")]
     [InlineData("Colour-Blind Bars", 1, "COLOUR-BLIND BARS: ON", "bars plain", "bars blind")]
+    [InlineData("Aim Above Finger", 1, "AIM ABOVE THE FINGER: ON", "aim 0 0", "aim 108 -480")]
     public void Each_option_takes_effect_at_once_and_survives_a_restart(string control, int presses, string label, string before, string after)
     {
         var game = new GameHarness();
@@ -75,6 +77,7 @@ public sealed class PlayerOptionsTests
     [InlineData(PlayerOptions.HoldToFireKey, "s", "yes")]
     [InlineData(PlayerOptions.LargeTextKey, "i", "2")]
     [InlineData(PlayerOptions.ColourBlindBarsKey, "s", "on")]
+    [InlineData(PlayerOptions.AimAboveFingerKey, "i", "7")]
     public void A_bad_stored_value_reads_as_the_default(string key, string type, string value)
     {
         using TestDataDir dir = GameHarness.NewDataDir(store =>
@@ -96,7 +99,7 @@ public sealed class PlayerOptionsTests
         game.Frames(2);
 
         PlayerOptions options = PlayerOptions.playerOptions;
-        Assert.Equal("100 100 False False False False", $"{options.music_volume} {options.effects_volume} {options.reduced_flashes} {options.hold_to_fire} {options.large_text} {options.colour_blind_bars}");
+        Assert.Equal("100 100 False False False False False", $"{options.music_volume} {options.effects_volume} {options.reduced_flashes} {options.hold_to_fire} {options.large_text} {options.colour_blind_bars} {options.aim_above_finger}");
         Assert.Equal("music 1", Shown(game, "music"));
         Assert.Equal("text 1", Shown(game, "text"));
         OpenOptions(game);
@@ -173,6 +176,7 @@ public sealed class PlayerOptionsTests
         "fire" => PlayerOptions.holds_to_fire() ? "fire hold" : "fire tap",
         "text" => "text " + F(game.Scene.Ui.TextScale),
         "bars" => HealthBar.healthbar.healthVolume.Color == BarPalette.BlindLevelFill ? "bars blind" : "bars plain",
+        "aim" => FormattableString.Invariant($"aim {GunAim.gunAim.gun_offset.X} {GunAim.gunAim.gun_offset.Y}"),
         _ => throw new ArgumentException("no such option: " + description, nameof(description)),
     };
 
