@@ -131,6 +131,9 @@ internal sealed class HostCommandLine
 
     public RootCommand Command { get; }
 
+    /// <summary>How the command line is parsed: an @FILE argument is read by <see cref="ArgumentFile"/>.</summary>
+    public ParserConfiguration Configuration { get; } = new() { ResponseFileTokenReplacer = ArgumentFile.TryRead };
+
     /// <summary>Reads a parse without errors into options; false with one message (no program name) otherwise.</summary>
     public bool TryRead(ParseResult parsed, out HostOptions? options, out string? error)
     {

@@ -21,7 +21,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         var commandLine = new HostCommandLine();
-        ParseResult parsed = commandLine.Command.Parse(args);
+        ParseResult parsed = commandLine.Command.Parse(args, commandLine.Configuration);
         if (parsed.Action is not null and not ParseErrorAction)
         {
             // --help or --version.
@@ -41,7 +41,7 @@ internal static class Program
         // Before the log or the store is opened: a second copy must not touch either.
         if (!DataDirLock.TryTake(options.DataDir, out DataDirLock dirLock))
         {
-            Console.Error.WriteLine($"smashyard: the game is already running with the data dir {options.DataDir}");
+            Say($"the game is already running with the data dir {options.DataDir}");
             return ExitAlreadyRunning;
         }
 
@@ -77,7 +77,7 @@ internal static class Program
             if (options.DataDirNote is string note)
             {
                 log.Info(note);
-                Console.Error.WriteLine("smashyard: " + note);
+                Say(note);
             }
 
             if (dirLock.WhyNotHeld is string why)
@@ -103,12 +103,12 @@ internal static class Program
             if (log.HasFile)
             {
                 log.Info($"smashyard failed: {e}");
-                Console.Error.WriteLine($"smashyard: {OneLine(e.Message)} (details in {options.LogPath})");
+                Say($"{e.Message.Trim()} (details in {options.LogPath})");
             }
             else
             {
                 // Without a log file the details would land beside this line as a stack trace.
-                Console.Error.WriteLine($"smashyard: {OneLine(e.Message)}");
+                Say(e.Message.Trim());
             }
 
             return ExitFailed;
@@ -124,15 +124,19 @@ internal static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"smashyard: could not remove the replay's temporary folder {dir} ({e.Message})");
+            Say($"could not remove the replay's temporary folder {dir} ({e.Message.Trim()})");
         }
     }
 
     private static int BadUsage(string message)
     {
-        Console.Error.WriteLine($"smashyard: {OneLine(message)}");
+        Say(message.Trim());
         return ExitBadUsage;
     }
 
-    private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
+    /// <summary>
+    /// One line on standard error. What it quotes (a path, a field of a file) may hold line breaks or a
+    /// terminal's escape sequences: they are written out, so the line stays one line and the terminal only shows it.
+    /// </summary>
+    private static void Say(string line) => Console.Error.WriteLine("smashyard: " + PrintableText.Escape(line));
 }

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
+using Smashyard.Engine.Files;
 
 namespace Smashyard.Desktop.Rendering;
 
@@ -81,7 +82,8 @@ internal static class GraphicsProbe
     {
         try
         {
-            string[] lines = File.ReadAllLines(Path.Combine(dataDir, CacheFileName));
+            // Two short lines; anything longer, or not a regular file, is not ours.
+            string[] lines = RegularFile.ReadAllLines(Path.Combine(dataDir, CacheFileName), 4096);
             return lines.Length == 2 && lines[0] == Version() && lines[1].Length is > 0 and < 256 ? lines[1] : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

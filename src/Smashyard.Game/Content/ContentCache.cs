@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Runtime.InteropServices;
 using Smashyard.Engine.Audio;
+using Smashyard.Engine.Files;
 using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Ui;
 
@@ -11,7 +12,9 @@ namespace Smashyard.Game.Content;
 /// What the game draws, builds and synthesises at start (pictures, meshes, sounds), kept on disk under the data
 /// dir after the first start, so later starts read it back instead of making it again. The cache belongs to one
 /// version of the program: a cache of another version is removed when <see cref="Use"/> opens it, and an entry
-/// that does not read back whole (cut short, a bad checksum) is made again and rewritten. Until
+/// that does not read back whole (cut short, a bad checksum, not a regular file) or whose contents make no sense
+/// (a mesh's index past its vertices, a number that is not finite, a picture or sound of an impossible size)
+/// is made again and rewritten. Until
 /// <see cref="Use"/> is called (tests, tools) everything is simply made. Safe to call from several threads.
 /// </summary>
 public static class ContentCache
@@ -20,6 +23,13 @@ public static class ContentCache
 
     private const string VersionFile = "version";
     private const uint Magic = 0x53594331; // "SYC1"
+
+    // Far above the largest entry (a picture of 512 x 512 is 1 MB); a larger file is not one of ours.
+    private const long MaxEntryBytes = 64 << 20;
+
+    // The sample rates a stored sound may name.
+    private const int MinSampleRate = 8000;
+    private const int MaxSampleRate = 192000;
 
     private static volatile string? _folder;
 
@@ -31,7 +41,7 @@ public static class ContentCache
         try
         {
             string versionPath = Path.Combine(folder, VersionFile);
-            if (!File.Exists(versionPath) || File.ReadAllText(versionPath) != version)
+            if (StoredVersion(versionPath) != version)
             {
                 if (Directory.Exists(folder))
                 {
@@ -51,13 +61,26 @@ public static class ContentCache
         }
     }
 
+    /// <summary>The version a cache folder was made by; null where none can be read.</summary>
+    private static string? StoredVersion(string versionPath)
+    {
+        try
+        {
+            return RegularFile.ReadAllText(versionPath, 4096);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Stops using the disk (for tests).</summary>
     public static void Forget() => _folder = null;
 
-    /// <summary>The pixels stored under <paramref name="key"/>, or those <paramref name="draw"/> makes (then stored).</summary>
-    public static byte[] Pixels(string key, Func<byte[]> draw)
+    /// <summary>The <paramref name="length"/> bytes of pixels stored under <paramref name="key"/>, or those <paramref name="draw"/> makes (then stored).</summary>
+    public static byte[] Pixels(string key, int length, Func<byte[]> draw)
     {
-        if (Read(key) is byte[] stored)
+        if (Read(key) is byte[] stored && stored.Length == length)
         {
             return stored;
         }
@@ -92,9 +115,9 @@ public static class ContentCache
     /// <summary>The sound called <paramref name="key"/>, stored, or the one <paramref name="make"/> synthesises (then stored).</summary>
     public static AudioClip Clip(string key, Func<AudioClip> make)
     {
-        if (Read("sound-" + key) is byte[] stored && stored.Length >= 4 && stored.Length % 2 == 0)
+        if (Read("sound-" + key) is byte[] stored && stored.Length >= 4 && stored.Length % 2 == 0
+            && BitConverter.ToInt32(stored, 0) is int rate and >= MinSampleRate and <= MaxSampleRate)
         {
-            int rate = BitConverter.ToInt32(stored, 0);
             short[] samples = MemoryMarshal.Cast<byte, short>(stored.AsSpan(4)).ToArray();
             return new AudioClip(key, rate, samples);
         }
@@ -148,8 +171,40 @@ public static class ContentCache
         Color[] colors = MemoryMarshal.Cast<byte, Color>(b.Slice(at, vertices * 4)).ToArray();
         at += vertices * 4;
         int[] triangles = MemoryMarshal.Cast<byte, int>(b.Slice(at, indices * 4)).ToArray();
-        return new MeshData(name, positions, normals, colors, triangles) { Closed = closed };
+        return MakesSense(positions, normals, triangles) ? new MeshData(name, positions, normals, colors, triangles) { Closed = closed } : null;
     }
+
+    /// <summary>
+    /// Whether a mesh read back is one a build could have made: whole triangles of vertices it has, and finite
+    /// numbers, so that a stored entry with a good checksum but wrong contents is made again rather than used.
+    /// </summary>
+    private static bool MakesSense(Vector3[] positions, Vector3[] normals, int[] triangles)
+    {
+        if (triangles.Length % 3 != 0)
+        {
+            return false;
+        }
+
+        foreach (int index in triangles)
+        {
+            if ((uint)index >= (uint)positions.Length)
+            {
+                return false;
+            }
+        }
+
+        for (int i = 0; i < positions.Length; i++)
+        {
+            if (!Finite(positions[i]) || !Finite(normals[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private static byte[] WriteMesh(MeshData mesh)
     {
@@ -184,7 +239,7 @@ public static class ContentCache
 
         try
         {
-            byte[] file = File.ReadAllBytes(Path.Combine(folder, key));
+            byte[] file = RegularFile.ReadAllBytes(Path.Combine(folder, key), MaxEntryBytes);
             if (file.Length < 16 || BitConverter.ToUInt32(file, 0) != Magic)
             {
                 return null;

@@ -26,7 +26,7 @@ public static partial class ItemPictures
             throw new ArgumentException($"There is no icon for '{identity}'.", nameof(identity));
         }
 
-        return new Picture(identity, Size, Size, () => ContentCache.Pixels("icon-" + identity, () => Draw(identity)));
+        return new Picture(identity, Size, Size, () => ContentCache.Pixels("icon-" + identity, Size * Size * 4, () => Draw(identity)));
     }
 
     private static byte[] Draw(string identity)

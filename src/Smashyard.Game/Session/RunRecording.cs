@@ -1,4 +1,5 @@
 using System.Globalization;
+using Smashyard.Engine.Files;
 using Smashyard.Engine.Store;
 using Smashyard.Game.Settings;
 
@@ -56,8 +57,15 @@ public sealed class RunRecording
     /// <summary>How many frames the run ran.</summary>
     public long Frames { get; private init; }
 
-    /// <summary>Reads and checks a recording file; a bad line throws <see cref="RecordingException"/> naming it, a file that cannot be read <see cref="IOException"/>.</summary>
-    public static RunRecording Read(string path) => Parse(File.ReadAllLines(path));
+    /// <summary>The largest recording read; an hour of play records a few megabytes.</summary>
+    public const long MaxFileBytes = 256L << 20;
+
+    /// <summary>
+    /// Reads and checks a recording file; a bad line throws <see cref="RecordingException"/> naming it, a file
+    /// that cannot be read (also one that is not a regular file, or is larger than <see cref="MaxFileBytes"/>)
+    /// <see cref="IOException"/>.
+    /// </summary>
+    public static RunRecording Read(string path) => Parse(RegularFile.ReadAllLines(path, MaxFileBytes));
 
     /// <summary>Checks the lines of a recording one by one and reads them; the first bad one throws <see cref="RecordingException"/>.</summary>
     public static RunRecording Parse(IReadOnlyList<string> lines)

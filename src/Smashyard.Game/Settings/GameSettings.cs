@@ -1,5 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Smashyard.Engine.Diagnostics;
+using Smashyard.Engine.Files;
 
 namespace Smashyard.Game.Settings;
 
@@ -25,13 +27,19 @@ public sealed record GameSettings
         AllowTrailingCommas = true,
     };
 
-    /// <summary>Reads a settings file; a file that cannot be used throws <see cref="SettingsException"/> naming the file and the field.</summary>
+    /// <summary>The largest settings file read; every field of one fits in a few kilobytes.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    /// <summary>
+    /// Reads a settings file; a file that cannot be used (also one that is not a regular file, or is larger than
+    /// <see cref="MaxFileBytes"/>) throws <see cref="SettingsException"/> naming the file and the field.
+    /// </summary>
     public static GameSettings Load(string path)
     {
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = RegularFile.ReadAllText(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -90,10 +98,11 @@ public sealed record GameSettings
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (JsonProperty property in section.EnumerateObject())
         {
-            string field = path.Length == 0 ? property.Name : path + "." + property.Name;
-            if (!seen.Add(property.Name))
+            string name = NameOf(property, path, source);
+            string field = path.Length == 0 ? name : path + "." + name;
+            if (!seen.Add(name))
             {
-                throw new SettingsException($"settings file '{source}': field '{field}' is given twice");
+                throw new SettingsException($"settings file '{source}': field '{Shown(field)}' is given twice");
             }
 
             if (SettingFields.Find(field) is SettingField setting)
@@ -112,10 +121,27 @@ public sealed record GameSettings
             }
             else
             {
-                throw new SettingsException($"settings file '{source}' has an unknown field '{field}'");
+                throw new SettingsException($"settings file '{source}' has an unknown field '{Shown(field)}'");
             }
         }
     }
+
+    /// <summary>A field's name; one that is not text (an escape of half a character, such as "\ud800") throws <see cref="SettingsException"/>.</summary>
+    private static string NameOf(JsonProperty property, string path, string source)
+    {
+        try
+        {
+            return property.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            string where = path.Length == 0 ? "" : $" in '{path}'";
+            throw new SettingsException($"settings file '{source}' has a field name{where} that is not valid text (an escape of half a character, such as \\ud800)");
+        }
+    }
+
+    // A field's name from the file, as a message shows it: escape sequences written out, a long one cut.
+    private static string Shown(string field) => PrintableText.Escape(field, 80);
 
     private static string Shown(JsonElement value)
     {
@@ -123,8 +149,8 @@ public sealed record GameSettings
         {
             JsonValueKind.Object => "an object",
             JsonValueKind.Array => "a list",
-            _ => value.GetRawText().ReplaceLineEndings(" "),
+            _ => value.GetRawText(),
         };
-        return text.Length > 40 ? text[..37] + "..." : text;
+        return PrintableText.Escape(text, 40);
     }
 }

@@ -27,7 +27,7 @@ public sealed record SettingField(string Path, SettingKind Kind, double Min, dou
             case SettingKind.Flag:
                 return element.ValueKind is JsonValueKind.True or JsonValueKind.False ? JsonValue.Create(element.GetBoolean()) : null;
             case SettingKind.Text:
-                return element.ValueKind == JsonValueKind.String && element.GetString() is string text && IsPrintable(text) && text.Length >= Min && text.Length <= Max
+                return element.ValueKind == JsonValueKind.String && TextOf(element) is string text && IsPrintable(text) && text.Length >= Min && text.Length <= Max
                     ? JsonValue.Create(text)
                     : null;
             case SettingKind.Whole:
@@ -38,6 +38,19 @@ public sealed record SettingField(string Path, SettingKind Kind, double Min, dou
                 return element.ValueKind == JsonValueKind.Number && element.TryGetDouble(out double number) && number >= Min && number <= Max
                     ? JsonValue.Create((float)number)
                     : null;
+        }
+    }
+
+    /// <summary>The string's text; null when it is not text (an escape of half a character, such as "\ud800").</summary>
+    private static string? TextOf(JsonElement element)
+    {
+        try
+        {
+            return element.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
         }
     }
 

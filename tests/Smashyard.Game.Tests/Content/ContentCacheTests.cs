@@ -1,3 +1,4 @@
+using System.Numerics;
 using Smashyard.Engine.Audio;
 using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Ui;
@@ -74,6 +75,63 @@ public sealed class ContentCacheTests : IDisposable
         Assert.Equal("COIN", again.Name);
         Assert.Equal(made, again.Rgba);
         Assert.Equal(file.Length, new FileInfo(path).Length);
+    }
+
+    [Theory]
+    [InlineData("an index past the vertices")]
+    [InlineData("a negative index")]
+    [InlineData("a position that is not a number")]
+    [InlineData("an infinite normal")]
+    public void A_stored_mesh_that_makes_no_sense_is_made_again_and_rewritten(string fault)
+    {
+        MeshData good = StageMeshes.Ground();
+        File.Delete(Path.Combine(Folder, "mesh-GROUND"));
+        Vector3[] positions = (Vector3[])good.Positions.Clone();
+        Vector3[] normals = (Vector3[])good.Normals.Clone();
+        int[] indices = (int[])good.Indices.Clone();
+        switch (fault)
+        {
+            case "an index past the vertices":
+                indices[^1] = positions.Length;
+                break;
+            case "a negative index":
+                indices[0] = -1;
+                break;
+            case "a position that is not a number":
+                positions[0].Y = float.NaN;
+                break;
+            default:
+                normals[^1].X = float.PositiveInfinity;
+                break;
+        }
+
+        // Stored with a good checksum, as a faulty build would have left it.
+        ContentCache.Mesh("mesh-GROUND", () => new MeshData(good.Name, positions, normals, good.Colors, indices));
+
+        MeshData read = StageMeshes.Ground();
+        MeshData rewritten = ContentCache.Mesh("mesh-GROUND", () => throw new InvalidOperationException("the entry was not rewritten"));
+
+        Assert.Equal(good.Indices, read.Indices);
+        Assert.Equal(good.Positions, read.Positions);
+        Assert.Equal(good.Normals, read.Normals);
+        Assert.Equal(good.Indices, rewritten.Indices);
+    }
+
+    [Fact]
+    public void A_stored_sound_or_icon_of_an_impossible_size_is_made_again()
+    {
+        AudioClip good = GameSounds.Create("thud");
+        byte[] icon = ItemPictures.Create("SAW").Rgba;
+        File.Delete(Path.Combine(Folder, "sound-thud"));
+        File.Delete(Path.Combine(Folder, "icon-SAW"));
+        ContentCache.Clip("thud", () => new AudioClip("thud", 0, good.Samples));
+        ContentCache.Pixels("icon-SAW", 12, () => new byte[12]);
+
+        AudioClip heard = GameSounds.Create("thud");
+        byte[] drawn = ItemPictures.Create("SAW").Rgba;
+
+        Assert.Equal(good.SampleRate, heard.SampleRate);
+        Assert.Equal(icon, drawn);
     }
 
     [Fact]
