@@ -1,10 +1,12 @@
 namespace Smashyard.Desktop;
 
 /// <summary>
-/// The operating system's lock on <see cref="FileName"/> in the data dir, held for as long as the game runs,
-/// so that one game at a time plays on a data dir. The system drops it when the process ends in any way, so
-/// a killed game never leaves a stale lock. Where the lock file cannot be made (a read-only data dir) the
-/// game runs without it: nothing can be saved there, so a second copy has nothing to lose.
+/// Holds the data dir for as long as the game runs, so that one game at a time plays on a data dir: an
+/// operating system lock on the folder itself (see <see cref="FolderLock"/>), which holds whatever happens to
+/// the files in it and also on a folder that is read-only at start, and the system's lock on
+/// <see cref="FileName"/> in it, which an older build of the game looks for. The system drops both when the
+/// process ends in any way, so a killed game never leaves a stale lock. Where neither can be taken (the
+/// folder cannot be made) the game runs without them and says why.
 /// </summary>
 internal sealed class DataDirLock : IDisposable
 {
@@ -14,10 +16,12 @@ internal sealed class DataDirLock : IDisposable
     // and the sharing and lock violations on Windows.
     private static readonly int[] HeldElsewhere = { 11, 35, unchecked((int)0x80070020), unchecked((int)0x80070021) };
 
+    private readonly FolderLock? _folder;
     private readonly FileStream? _file;
 
-    private DataDirLock(FileStream? file, string? whyNotHeld)
+    private DataDirLock(FolderLock? folder, FileStream? file, string? whyNotHeld)
     {
+        _folder = folder;
         _file = file;
         WhyNotHeld = whyNotHeld;
     }
@@ -28,7 +32,7 @@ internal sealed class DataDirLock : IDisposable
     /// <summary>
     /// Takes the lock on <paramref name="dataDir"/>, creating the folder if needed. False when another
     /// process holds it; true otherwise, also when the lock could not be taken for another reason (see
-    /// <see cref="WhyNotHeld"/>).
+    /// <see cref="WhyNotHeld"/>). Dispose it on the thread that took it.
     /// </summary>
     public static bool TryTake(string dataDir, out DataDirLock dirLock)
     {
@@ -36,20 +40,45 @@ internal sealed class DataDirLock : IDisposable
         try
         {
             Directory.CreateDirectory(dataDir);
-            dirLock = new DataDirLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None), null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            dirLock = new DataDirLock(null, null, $"cannot make the data dir ({OneLine(e.Message)})");
+            return true;
+        }
+
+        FolderLock.Outcome outcome = FolderLock.TryTake(dataDir, out FolderLock? folder, out string? folderWhy);
+        if (outcome == FolderLock.Outcome.HeldElsewhere)
+        {
+            dirLock = new DataDirLock(null, null, null);
+            return false;
+        }
+
+        try
+        {
+            dirLock = new DataDirLock(folder, new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None), null);
             return true;
         }
         catch (IOException e) when (Array.IndexOf(HeldElsewhere, e.HResult) >= 0)
         {
-            dirLock = new DataDirLock(null, null);
+            folder?.Dispose();
+            dirLock = new DataDirLock(null, null, null);
             return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            dirLock = new DataDirLock(null, $"cannot lock {path} ({e.Message.ReplaceLineEndings(" ").Trim()})");
+            // A read-only data dir: the folder's own lock holds it.
+            string? why = folder is null ? $"cannot lock {dataDir} ({folderWhy}) nor {path} ({OneLine(e.Message)})" : null;
+            dirLock = new DataDirLock(folder, null, why);
             return true;
         }
     }
 
-    public void Dispose() => _file?.Dispose();
+    public void Dispose()
+    {
+        _file?.Dispose();
+        _folder?.Dispose();
+    }
+
+    private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
 }

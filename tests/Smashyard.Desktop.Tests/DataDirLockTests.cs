@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.Versioning;
 
 namespace Smashyard.Desktop.Tests;
 
@@ -25,6 +26,50 @@ public sealed class DataDirLockTests
         beside.Explain(() => Assert.Equal(0, beside.ExitCode));
         Assert.False(first.HasExited, "the first copy stopped");
         Assert.Single(ReadLog(dir).Split('\n'), line => line.StartsWith("smashyard starting", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
+    public void A_second_copy_is_turned_away_after_the_lock_file_was_deleted()
+    {
+        // Windows does not let the file of a held lock be deleted.
+        Skip.If(OperatingSystem.IsWindows(), "the lock file cannot be deleted while it is held");
+        using var dir = new TempDir();
+        using DesktopProcess.Running first = DesktopProcess.Start(false, "--headless", "--data-dir", dir.Path);
+        WaitForStart(first, dir);
+        File.Delete(dir.File(DataDirLock.FileName));
+
+        DesktopProcess.Result second = DesktopProcess.Run("--headless", "--frames", "5", "--reset-progress", "--data-dir", dir.Path);
+
+        second.Explain(() =>
+        {
+            Assert.Equal(3, second.ExitCode);
+            Assert.Equal(new[] { $"smashyard: the game is already running with the data dir {dir.Path}" }, second.StderrLines);
+        });
+        Assert.False(first.HasExited, "the first copy stopped");
+    }
+
+    [SkippableFact]
+    [SupportedOSPlatform("linux")]
+    public void A_second_copy_is_turned_away_on_a_data_dir_that_was_read_only_when_the_first_started()
+    {
+        Skip.IfNot(DesktopProcess.CanRunAsNobody(), "needs Linux, root and setpriv to start a copy that cannot write the folder");
+        using var dir = new TempDir();
+        // root's folder, read-only to nobody: the first copy can make no lock file in it.
+        File.SetUnixFileMode(dir.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute | UnixFileMode.GroupRead
+            | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+        using DesktopProcess.Running first = DesktopProcess.StartAsNobody("--headless", "--data-dir", dir.Path);
+        first.WaitForStderr("smashyard starting");
+        // Writable from now on, as when a full disk has room again.
+        File.SetUnixFileMode(dir.Path, (UnixFileMode)0x1FF);
+
+        DesktopProcess.Result second = DesktopProcess.Run("--headless", "--frames", "5", "--reset-progress", "--data-dir", dir.Path);
+
+        second.Explain(() =>
+        {
+            Assert.Equal(3, second.ExitCode);
+            Assert.Equal(new[] { $"smashyard: the game is already running with the data dir {dir.Path}" }, second.StderrLines);
+        });
+        Assert.False(first.HasExited, "the first copy stopped");
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 using Xunit.Sdk;
 
 namespace Smashyard.Desktop.Tests;
@@ -81,6 +82,23 @@ internal static class DesktopProcess
     /// <summary>Starts the program in the working folder <paramref name="workingDirectory"/> and returns at once.</summary>
     public static Running StartIn(string workingDirectory, bool underXvfb, params string[] args) =>
         Start(underXvfb, args, start => start.WorkingDirectory = workingDirectory);
+
+    /// <summary>
+    /// Starts the program as the user nobody (uid and gid 65534), for whom a folder of root's is read-only, and
+    /// returns at once. Needs setpriv and a test run as root: see <see cref="CanRunAsNobody"/>.
+    /// </summary>
+    public static Running StartAsNobody(params string[] args) => Start(false, args, start =>
+    {
+        start.FileName = "setpriv";
+        string[] wrapper = { "--reuid=65534", "--regid=65534", "--clear-groups", DotnetHost };
+        for (int i = 0; i < wrapper.Length; i++)
+        {
+            start.ArgumentList.Insert(i, wrapper[i]);
+        }
+    });
+
+    /// <summary>True where <see cref="StartAsNobody"/> works: Linux, run as root, with setpriv installed.</summary>
+    public static bool CanRunAsNobody() => OperatingSystem.IsLinux() && Environment.UserName == "root" && FindOnPath("setpriv") is not null;
 
     /// <summary>Starts the program on a virtual screen of <paramref name="width"/> x <paramref name="height"/> and returns at once.</summary>
     public static Running StartOnScreen(int width, int height, params string[] args) => Start(true, args, null, (width, height));
@@ -188,6 +206,7 @@ internal static class DesktopProcess
         private readonly Process _process;
         private readonly Task<string> _stdout;
         private readonly Task<string> _stderr;
+        private readonly StringBuilder _stderrSoFar = new();
         private readonly string? _logPath;
         private readonly VirtualScreen? _screen;
 
@@ -197,7 +216,21 @@ internal static class DesktopProcess
             _logPath = logPath;
             _screen = screen;
             _stdout = process.StandardOutput.ReadToEndAsync();
-            _stderr = process.StandardError.ReadToEndAsync();
+            _stderr = Task.Run(async () =>
+            {
+                while (await process.StandardError.ReadLineAsync() is string line)
+                {
+                    lock (_stderrSoFar)
+                    {
+                        _stderrSoFar.Append(line).Append('\n');
+                    }
+                }
+
+                lock (_stderrSoFar)
+                {
+                    return _stderrSoFar.ToString();
+                }
+            });
         }
 
         public bool HasExited => _process.HasExited;
@@ -223,6 +256,26 @@ internal static class DesktopProcess
             }
 
             Assert.Fail($"the log never held {count} lines with '{fragment}'\n{Stop().Describe()}");
+        }
+
+        /// <summary>Waits until standard error holds a line containing <paramref name="fragment"/>; fails as <see cref="WaitForLog"/> does.</summary>
+        public void WaitForStderr(string fragment)
+        {
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed < TimeSpan.FromSeconds(60) && !_process.HasExited)
+            {
+                lock (_stderrSoFar)
+                {
+                    if (_stderrSoFar.ToString().Contains(fragment, StringComparison.Ordinal))
+                    {
+                        return;
+                    }
+                }
+
+                Thread.Sleep(100);
+            }
+
+            Assert.Fail($"standard error never held '{fragment}'\n{Stop().Describe()}");
         }
 
         /// <summary>Sends the terminate signal (the orderly quit) and waits for the end.</summary>
