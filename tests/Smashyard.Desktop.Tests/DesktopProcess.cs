@@ -79,6 +79,26 @@ internal static class DesktopProcess
     /// <summary>Starts the program and returns at once.</summary>
     public static Running Start(bool underXvfb, params string[] args) => Start(underXvfb, args, null);
 
+    /// <summary>The tool that starts the program without the power to pass over file modes, where the tests run as root.</summary>
+    public const string Setpriv = "setpriv";
+
+    /// <summary>Whether the tests run as root, to whom file modes mean nothing unless dropped (see <see cref="StartBoundByFileModes"/>).</summary>
+    public static bool IsRoot => !OperatingSystem.IsWindows() && Environment.UserName == "root";
+
+    /// <summary>
+    /// Starts the program so that file modes bind it (a read-only folder is read-only to it) and returns at once:
+    /// as root, through <see cref="Setpriv"/> without the capabilities that pass over them.
+    /// </summary>
+    public static Running StartBoundByFileModes(params string[] args) => Start(underXvfb: false, args, start =>
+    {
+        if (IsRoot)
+        {
+            start.ArgumentList.Insert(0, start.FileName);
+            start.ArgumentList.Insert(0, "--bounding-set=-dac_override,-dac_read_search,-fowner");
+            start.FileName = Installed(Setpriv) ?? Setpriv;
+        }
+    });
+
     /// <summary>Starts the program in the working folder <paramref name="workingDirectory"/> and returns at once.</summary>
     public static Running StartIn(string workingDirectory, bool underXvfb, params string[] args) =>
         Start(underXvfb, args, start => start.WorkingDirectory = workingDirectory);

@@ -36,13 +36,6 @@ public sealed partial class KeyValueStore
     // journal would need synchronous=EXTRA for the same guarantee, and several flushes per commit.)
     private const string Configure = "PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; " + CreateTable;
 
-    // Rows whose value does not fit their type column: the store never writes one, so something else did.
-    private const string CountBadRows =
-        "SELECT count(*) FROM kv WHERE NOT ("
-        + "(type = 1 AND typeof(value) = 'integer' AND value BETWEEN -2147483648 AND 2147483647) "
-        + "OR (type = 2 AND typeof(value) = 'integer' AND value IN (0, 1)) "
-        + "OR (type = 3 AND typeof(value) IN ('text', 'integer')))";
-
     private static readonly (string Name, string Type, bool NotNull, bool Key)[] ExpectedColumns =
     {
         ("key", "TEXT", true, true),
@@ -63,39 +56,44 @@ public sealed partial class KeyValueStore
     /// <summary>
     /// Opens the store in the file at <paramref name="path"/>, creating it and its folder when missing.
     /// A file that is not a database, is damaged, holds tables of another program, or has a <c>kv</c> table of
-    /// another shape or with values that do not fit their types is renamed aside as
+    /// another shape is renamed aside as
     /// <c>&lt;name&gt;.damaged-yyyyMMdd-HHmmss</c> (with <c>-2</c>, <c>-3</c>, ... when that name is taken) and
     /// the newest good copy from <see cref="StoreBackups"/> takes its place (see <see cref="RestoredBackup"/>),
     /// or an empty store when there is none. A file that can be read but not written (read-only file or
     /// folder, full disk, held by another program) is opened for reading, with <see cref="IsSaving"/> false
-    /// until a save gets through. When the file cannot be used at all, the store keeps values in memory for
-    /// this session only. Each of these cases logs one line.
+    /// until a save gets through; one that another program holds locked cannot even be read yet (see
+    /// <see cref="HasRead"/>). When the file cannot be used at all, the store stands in with an empty database
+    /// in memory that takes no saves. In each of these cases <see cref="RetryOpen"/> tries again. Values that do
+    /// not fit their types leave the rest of the file in use (see <see cref="CopyAsDamaged"/>). Each of these
+    /// cases logs one line.
     /// </summary>
     public static KeyValueStore OpenFile(string path, Log log)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(log);
         SqliteConnection? connection = null;
+        string? fullPath = null;
         try
         {
-            string fullPath = Path.GetFullPath(path);
+            fullPath = Path.GetFullPath(path);
             connection = OpenOrRecover(fullPath, log, out string? cannotWrite, out string? restored);
             var store = new KeyValueStore(connection, fullPath, log, saving: cannotWrite is null) { RestoredBackup = restored };
             if (cannotWrite is not null)
             {
-                log.Info($"store: cannot write {fullPath} ({cannotWrite}); playing from the saved progress, which is not being saved until the store can be written");
+                log.Info($"store: cannot write {fullPath} ({cannotWrite}); progress is not being saved until the store can be written");
             }
 
+            store.ReadValues();
             return store;
         }
         catch (Exception ex)
         {
             // Whatever the file system does (bad path, no permission, full disk, another process), the game runs.
             connection?.Dispose();
-            log.Info($"store: cannot use {path} ({ex.Message}); progress is kept in memory for this session only");
+            log.Info($"store: cannot use {path} ({ex.Message}); progress is kept in memory until the file can be opened");
             SqliteConnection memory = Connect(":memory:");
             Run(memory, Configure);
-            return new KeyValueStore(memory, null, log, saving: false);
+            return new KeyValueStore(memory, fullPath, log, saving: false, inMemory: true);
         }
     }
 
@@ -334,9 +332,8 @@ public sealed partial class KeyValueStore
             return $"'{TableName}' has fewer columns than expected";
         }
 
-        using SqliteCommand bad = connection.CreateCommand();
-        bad.CommandText = CountBadRows;
-        return bad.ExecuteScalar() is long rowsBad && rowsBad > 0 ? $"{rowsBad} values do not fit their types" : null;
+        // Values that do not fit their types are no reason to set the whole file aside: see ReadValues.
+        return null;
     }
 
     /// <summary>
@@ -345,13 +342,7 @@ public sealed partial class KeyValueStore
     /// </summary>
     private static string MoveAside(string fullPath)
     {
-        string stem = $"{fullPath}.damaged-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
-        string aside = stem;
-        for (int counter = 2; File.Exists(aside) || File.Exists(aside + "-wal") || File.Exists(aside + "-journal"); counter++)
-        {
-            aside = $"{stem}-{counter}";
-        }
-
+        string aside = DamagedName(fullPath);
         File.Move(fullPath, aside);
         foreach (string sidecar in new[] { "-wal", "-journal" })
         {
@@ -362,6 +353,19 @@ public sealed partial class KeyValueStore
         }
 
         File.Delete(fullPath + "-shm");
+        return aside;
+    }
+
+    /// <summary>A free name beside the file for keeping it as damaged: <c>&lt;name&gt;.damaged-yyyyMMdd-HHmmss</c>, then <c>-2</c>, <c>-3</c>, ...</summary>
+    private static string DamagedName(string fullPath)
+    {
+        string stem = $"{fullPath}.damaged-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        string aside = stem;
+        for (int counter = 2; File.Exists(aside) || File.Exists(aside + "-wal") || File.Exists(aside + "-journal"); counter++)
+        {
+            aside = $"{stem}-{counter}";
+        }
+
         return aside;
     }
 

@@ -4,16 +4,14 @@ namespace Smashyard.Engine.Store;
 
 public sealed partial class KeyValueStore
 {
-    private const string RowsSql = "SELECT type, value, key FROM kv ORDER BY key";
-
     // A batch takes the write lock at its start, so it cannot fail half-way for want of it.
     private const string BeginSql = "BEGIN IMMEDIATE";
     private const string CommitSql = "COMMIT";
     private const string RollbackSql = "ROLLBACK";
 
     /// <summary>
-    /// Every key with a value of a known type, in key order (rows of an unknown type are left out). Empty
-    /// when the store cannot be read (logged). Reads the whole table: for start-up, not per frame.
+    /// Every key with a value of a known type, in key order (values that do not fit their types are left out).
+    /// Empty when the file could not be read (logged). Copies every value: for start-up, not per frame.
     /// </summary>
     public List<StoreRow> ReadAll()
     {
@@ -23,33 +21,29 @@ public sealed partial class KeyValueStore
             return rows;
         }
 
-        int rc = raw.sqlite3_prepare_v2(_db, RowsSql, out sqlite3_stmt query);
-        using (query)
+        if (!_read)
         {
-            while (rc is raw.SQLITE_OK or raw.SQLITE_ROW && (rc = raw.sqlite3_step(query)) == raw.SQLITE_ROW)
-            {
-                string key = raw.sqlite3_column_text(query, 2).utf8_to_string();
-                ReadRow(query, out StoredType type, out long number, out string? text);
-                StoreRow? row = type switch
-                {
-                    StoredType.Integer => new StoreRow(key, Integer: (int)number),
-                    StoredType.Boolean => new StoreRow(key, Boolean: number != 0),
-                    StoredType.Text => new StoreRow(key, Text: text!),
-                    _ => null,
-                };
-                if (row is not null)
-                {
-                    rows.Add(row);
-                }
-            }
+            _log.Info($"store: could not read the saved progress ({_path} could not be read)");
+            return rows;
+        }
 
-            if (rc != raw.SQLITE_DONE)
+        foreach (KeyValuePair<string, Value> pair in _values)
+        {
+            Value value = pair.Value;
+            StoreRow? row = value.Type switch
             {
-                _log.Info($"store: could not read the saved progress ({ErrorMessage(rc)})");
-                rows.Clear();
+                StoredType.Integer => new StoreRow(pair.Key, Integer: (int)value.Number),
+                StoredType.Boolean => new StoreRow(pair.Key, Boolean: value.Number != 0),
+                StoredType.Text => new StoreRow(pair.Key, Text: value.Text!),
+                _ => null,
+            };
+            if (row is not null)
+            {
+                rows.Add(row);
             }
         }
 
+        rows.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
         return rows;
     }
 
@@ -80,7 +74,7 @@ public sealed partial class KeyValueStore
             return false;
         }
 
-        string? error = Step(ref _begin, BeginSql);
+        string? error = ReadyToWrite() ?? Step(ref _begin, BeginSql);
         for (int i = 0; i < rows.Count && error is null; i++)
         {
             StoreRow row = rows[i];
@@ -93,6 +87,75 @@ public sealed partial class KeyValueStore
             }
         }
 
+        if (!EndBatch(failed, error))
+        {
+            return false;
+        }
+
+        for (int i = 0; i < rows.Count; i++)
+        {
+            StoreRow row = rows[i];
+            _values[row.Key] = row.Integer is int number ? new Value(StoredType.Integer, number, null)
+                : row.Boolean is bool flag ? new Value(StoredType.Boolean, flag ? 1 : 0, null)
+                : new Value(StoredType.Text, 0, row.Text ?? "");
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Saves the integers <paramref name="values"/> under <paramref name="keys"/> (one for one) in one
+    /// transaction, as <see cref="SaveAll(IReadOnlyList{StoreRow})"/> saves rows, without making any.
+    /// </summary>
+    public bool SaveAll(ReadOnlySpan<string> keys, ReadOnlySpan<int> values)
+    {
+        if (keys.Length != values.Length)
+        {
+            throw new ArgumentException("one value a key", nameof(values));
+        }
+
+        if (keys.Length == 0)
+        {
+            return true;
+        }
+
+        for (int i = 0; i < keys.Length; i++)
+        {
+            ArgumentNullException.ThrowIfNull(keys[i], nameof(keys));
+        }
+
+        string failed = keys[0];
+        if (IsClosed("save", failed))
+        {
+            return false;
+        }
+
+        string? error = ReadyToWrite() ?? Step(ref _begin, BeginSql);
+        for (int i = 0; i < keys.Length && error is null; i++)
+        {
+            error = Upsert(keys[i], StoredType.Integer, values[i], null);
+            if (error is not null)
+            {
+                failed = keys[i];
+            }
+        }
+
+        if (!EndBatch(failed, error))
+        {
+            return false;
+        }
+
+        for (int i = 0; i < keys.Length; i++)
+        {
+            _values[keys[i]] = new Value(StoredType.Integer, values[i], null);
+        }
+
+        return true;
+    }
+
+    /// <summary>Commits the batch begun, or rolls it back when <paramref name="error"/> is set or the commit fails; whether it is saved.</summary>
+    private bool EndBatch(string failed, string? error)
+    {
         if (error is null)
         {
             error = Step(ref _commit, CommitSql);

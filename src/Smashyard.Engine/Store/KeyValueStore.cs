@@ -7,40 +7,46 @@ namespace Smashyard.Engine.Store;
 
 /// <summary>
 /// The player's progress: typed values (integer, boolean, string) under string keys, in one SQLite file.
-/// Each save is its own transaction (one for all the rows of <see cref="SaveAll"/>) and is on disk when the
-/// call returns, so it costs a disk flush: save on events, not every frame. A save or load waits at most
-/// <see cref="BusyTimeoutMilliseconds"/> for a file that another program holds, so the frame is never stalled. Nothing here throws to the game for a
-/// busy, read-only, full or broken file: a failed save returns false (the caller keeps its value and saves
-/// again later), <see cref="IsSaving"/> turns false until a save succeeds, and the first failure of such a
-/// spell writes one line to the log; a failed load writes one line and returns its default. The one
-/// exception of the contract is <see cref="StoreKeyNotFoundException"/> from <see cref="LoadString"/> (a null
-/// key or string value is a programming error and throws <see cref="ArgumentNullException"/>). Main thread only.
+/// The file's values are read into memory when the store opens, so a load costs a dictionary look-up and
+/// never waits for the file; saves go to the file and then to memory. Each save is its own transaction (one
+/// for all the rows of <see cref="SaveAll(IReadOnlyList{StoreRow})"/>) and is on disk when the call returns, so it costs a disk flush:
+/// save on events, not every frame. A save waits at most <see cref="BusyTimeoutMilliseconds"/> for a file
+/// that another program holds, so the frame is never stalled. Nothing here throws to the game for a busy,
+/// read-only, full or broken file: a failed save returns false (the caller keeps its value and saves again
+/// later), <see cref="IsSaving"/> turns false until a save succeeds, and the first failure of such a spell
+/// writes one line to the log. A file that could not be read when the store opened leaves
+/// <see cref="HasRead"/> false: loads give their defaults and saves fail until <see cref="RetryOpen"/> reads
+/// it. The one exception of the contract is <see cref="StoreKeyNotFoundException"/> from
+/// <see cref="LoadString"/> (a null key or string value is a programming error and throws
+/// <see cref="ArgumentNullException"/>). Main thread only; the file is this store's alone while it is open.
 /// </summary>
 public sealed partial class KeyValueStore : IDisposable
 {
     /// <summary>How long a save or load waits for a file that another program holds before it gives up.</summary>
     public const int BusyTimeoutMilliseconds = 2;
 
-    private readonly SqliteConnection _connection;
-    private readonly sqlite3 _db;
     private readonly Log _log;
 
-    // Null for the in-memory fallback, which never counts as saving.
+    // Replaced when the file is opened again (see RetryOpen).
+    private SqliteConnection _connection;
+    private sqlite3 _db;
+
+    // The store's file; null only when its path could not be used at all.
     private readonly string? _path;
+
+    // The connection is an empty database in memory, standing in while the file cannot be opened.
+    private bool _inMemory;
 
     private const string SaveSql =
         "INSERT INTO kv(key, type, value) VALUES (?1, ?2, ?3) "
         + "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value";
 
     private const string LoadSql = "SELECT type, value FROM kv WHERE key = ?1";
-    private const string HasSql = "SELECT 1 FROM kv WHERE key = ?1";
     private const string DeleteAllSql = "DELETE FROM kv";
 
     // One prepared statement per operation; a call only rebinds parameter values. Null while it could not be
     // prepared because another program held the file; the next call tries again.
     private sqlite3_stmt? _save;
-    private sqlite3_stmt? _load;
-    private sqlite3_stmt? _has;
     private sqlite3_stmt? _deleteAll;
     private sqlite3_stmt? _begin;
     private sqlite3_stmt? _commit;
@@ -49,21 +55,18 @@ public sealed partial class KeyValueStore : IDisposable
     private bool _saving;
     private bool _disposed;
 
-    private KeyValueStore(SqliteConnection connection, string? path, Log log, bool saving)
+    private KeyValueStore(SqliteConnection connection, string? path, Log log, bool saving, bool inMemory = false)
     {
         _connection = connection;
         _db = connection.Handle!;
         _path = path;
         _log = log;
-        _saving = saving && path is not null;
-
-        raw.sqlite3_busy_timeout(_db, BusyTimeoutMilliseconds);
+        _inMemory = inMemory;
+        _saving = saving && path is not null && !inMemory;
+        _needsReopen = !_saving;
         try
         {
-            PrepareUnlessHeld(ref _save, SaveSql);
-            PrepareUnlessHeld(ref _load, LoadSql);
-            PrepareUnlessHeld(ref _has, HasSql);
-            PrepareUnlessHeld(ref _deleteAll, DeleteAllSql);
+            PrepareStatements();
         }
         catch
         {
@@ -79,10 +82,18 @@ public sealed partial class KeyValueStore : IDisposable
     public bool IsSaving => _saving;
 
     /// <summary>
-    /// The backup that replaced a damaged file when the store was opened (see <see cref="StoreBackups"/>), or
-    /// null when the file was used as it was or started empty.
+    /// Whether the file's values have been read: false while it could not be read at all (another program
+    /// held it locked when the store opened, or it could not be opened), until <see cref="RetryOpen"/> reads
+    /// it. Loads meanwhile give their defaults, which are not the file's: a caller must not store a value built
+    /// on them. Cheap.
     /// </summary>
-    public string? RestoredBackup { get; private init; }
+    public bool HasRead => _read;
+
+    /// <summary>
+    /// The backup that replaced a damaged file when the store was opened, or opened again (see
+    /// <see cref="StoreBackups"/>), or null when the file was used as it was or started empty.
+    /// </summary>
+    public string? RestoredBackup { get; private set; }
 
     /// <summary>
     /// Copies the store into a new backup beside it and keeps the newest <see cref="StoreBackups.Kept"/>
@@ -90,7 +101,7 @@ public sealed partial class KeyValueStore : IDisposable
     /// copy's path, or null when none was made: the store lives in memory only or is closed, or the copy failed
     /// (logged). Never throws for file trouble.
     /// </summary>
-    public string? BackUp() => _path is null || _disposed ? null : StoreBackups.Write(_connection, _path, _log);
+    public string? BackUp() => _path is null || _inMemory || _disposed ? null : StoreBackups.Write(_connection, _path, _log);
 
     /// <summary>How a value is kept in the <c>type</c> column; the numbers are part of the file format.</summary>
     private enum StoredType
@@ -127,7 +138,8 @@ public sealed partial class KeyValueStore : IDisposable
 
     /// <summary>
     /// The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key holds nothing
-    /// (silently), a value of another type or the store cannot be read (each with one log line).
+    /// (silently), when it holds a value of another type or one that does not fit its type (one log line for
+    /// the key), or when the file could not be read (see <see cref="HasRead"/>).
     /// </summary>
     public int LoadInt(string key, int defaultValue)
     {
@@ -136,13 +148,14 @@ public sealed partial class KeyValueStore : IDisposable
     }
 
     /// <summary>
-    /// As <see cref="LoadInt"/>, and tells whether the answer comes from the file: false only when the store
-    /// could not be read, so that a caller never writes back a total built on a default it did not choose.
+    /// As <see cref="LoadInt"/>, and tells whether the answer is the file's: false when the file could not be
+    /// read, or when the key holds a damaged value (another type, or one that does not fit), so that a caller
+    /// never writes back a total built on a default it did not choose.
     /// </summary>
     public bool TryLoadInt(string key, int defaultValue, out int value)
     {
         value = defaultValue;
-        Lookup lookup = Find(key, out StoredType type, out long number, out _);
+        Lookup lookup = Find(key, out Value found);
         if (lookup == Lookup.Failed)
         {
             return false;
@@ -153,46 +166,62 @@ public sealed partial class KeyValueStore : IDisposable
             return true;
         }
 
-        if (type != StoredType.Integer)
+        if (found.Type != StoredType.Integer)
         {
-            LogWrongType(key, StoredType.Integer, type, "the default");
-            return true;
+            ReportDamaged(key, found, StoredType.Integer, "the default");
+            return false;
         }
 
-        value = (int)number;
+        value = (int)found.Number;
         return true;
     }
 
     /// <summary>
-    /// The boolean under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key holds nothing
-    /// (silently), a value of another type or the store cannot be read (each with one log line).
+    /// The boolean under <paramref name="key"/>, or <paramref name="defaultValue"/> as <see cref="LoadInt"/>
+    /// gives its default. An integer 0 or 1 reads as false or true: files of other versions hold them.
     /// </summary>
     public bool LoadBool(string key, bool defaultValue)
     {
-        Lookup lookup = Find(key, out StoredType type, out long number, out _);
-        if (lookup != Lookup.Found)
+        TryLoadBool(key, defaultValue, out bool value);
+        return value;
+    }
+
+    /// <summary>As <see cref="LoadBool"/>, and tells whether the answer is the file's, as <see cref="TryLoadInt"/> does.</summary>
+    public bool TryLoadBool(string key, bool defaultValue, out bool value)
+    {
+        value = defaultValue;
+        Lookup lookup = Find(key, out Value found);
+        if (lookup == Lookup.Failed)
         {
-            return defaultValue;
+            return false;
         }
 
-        if (type != StoredType.Boolean)
+        if (lookup == Lookup.Missing)
         {
-            LogWrongType(key, StoredType.Boolean, type, "the default");
-            return defaultValue;
+            return true;
         }
 
-        return number != 0;
+        bool flag = found.Type == StoredType.Boolean
+            || (found.Type == StoredType.Integer && found.Number is 0 or 1);
+        if (!flag)
+        {
+            ReportDamaged(key, found, StoredType.Boolean, "the default");
+            return false;
+        }
+
+        value = found.Number != 0;
+        return true;
     }
 
     /// <summary>
     /// The value under <paramref name="key"/> as text. An integer comes back in invariant digits ("12", "-3"),
-    /// a boolean as <see cref="bool.ToString()"/> gives it: "True" or "False". When the store cannot be read
-    /// (logged), the result is the empty string.
+    /// a boolean as <see cref="bool.ToString()"/> gives it: "True" or "False". When the file could not be read,
+    /// or the value does not fit its type (logged once), the result is the empty string.
     /// </summary>
     /// <exception cref="StoreKeyNotFoundException">The key holds no value.</exception>
     public string LoadString(string key)
     {
-        Lookup lookup = Find(key, out StoredType type, out long number, out string? text);
+        Lookup lookup = Find(key, out Value found);
         if (lookup == Lookup.Missing)
         {
             throw new StoreKeyNotFoundException(key);
@@ -203,48 +232,22 @@ public sealed partial class KeyValueStore : IDisposable
             return string.Empty;
         }
 
-        switch (type)
+        switch (found.Type)
         {
             case StoredType.Text:
-                return text!;
+                return found.Text!;
             case StoredType.Integer:
-                return ((int)number).ToString(CultureInfo.InvariantCulture);
+                return ((int)found.Number).ToString(CultureInfo.InvariantCulture);
             case StoredType.Boolean:
-                return (number != 0).ToString();
+                return (found.Number != 0).ToString();
             default:
-                LogWrongType(key, StoredType.Text, type, "an empty string");
+                ReportDamaged(key, found, StoredType.Text, "an empty string");
                 return string.Empty;
         }
     }
 
-    /// <summary>Whether <paramref name="key"/> holds a value of any type; false when the store cannot be read (logged).</summary>
-    public bool HasKey(string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        if (IsClosed("look up", key))
-        {
-            return false;
-        }
-
-        sqlite3_stmt? has = Ready(ref _has, HasSql, out string? error);
-        int rc = raw.SQLITE_ERROR;
-        if (has is not null)
-        {
-            raw.sqlite3_bind_text(has, 1, key);
-            rc = raw.sqlite3_step(has);
-            error = rc is raw.SQLITE_ROW or raw.SQLITE_DONE ? null : ErrorMessage(rc);
-            raw.sqlite3_reset(has);
-            raw.sqlite3_clear_bindings(has);
-        }
-
-        if (error is not null)
-        {
-            _log.Info($"store: could not look up '{key}' ({error}); answering no");
-            return false;
-        }
-
-        return rc == raw.SQLITE_ROW;
-    }
+    /// <summary>Whether <paramref name="key"/> holds a value of any type; false when the file could not be read.</summary>
+    public bool HasKey(string key) => Find(key, out _) == Lookup.Found;
 
     /// <summary>Removes every key; on disk when the call returns. Returns false when it could not (logged, not thrown).</summary>
     public bool DeleteAll()
@@ -254,7 +257,8 @@ public sealed partial class KeyValueStore : IDisposable
             return false;
         }
 
-        sqlite3_stmt? deleteAll = Ready(ref _deleteAll, DeleteAllSql, out string? error);
+        string? error = ReadyToWrite();
+        sqlite3_stmt? deleteAll = error is null ? Ready(ref _deleteAll, DeleteAllSql, out error) : null;
         if (deleteAll is not null)
         {
             int rc = raw.sqlite3_step(deleteAll);
@@ -274,6 +278,7 @@ public sealed partial class KeyValueStore : IDisposable
             return false;
         }
 
+        _values.Clear();
         return true;
     }
 
@@ -290,7 +295,7 @@ public sealed partial class KeyValueStore : IDisposable
 
         _disposed = true;
         DisposeStatements();
-        if (_path is not null)
+        if (_path is not null && !_inMemory)
         {
             // Fails harmlessly when the file cannot be written or another program reads it; closing then
             // leaves the write-ahead log beside the file, which the next open reads.
@@ -316,8 +321,14 @@ public sealed partial class KeyValueStore : IDisposable
             return false;
         }
 
-        string? error = Upsert(key, type, number, text);
-        return Saved(key, error);
+        string? error = ReadyToWrite() ?? Upsert(key, type, number, text);
+        if (!Saved(key, error))
+        {
+            return false;
+        }
+
+        _values[key] = new Value(type, number, text);
+        return true;
     }
 
     /// <summary>Runs the save statement for one value; the reason when it failed, else null.</summary>
@@ -361,8 +372,7 @@ public sealed partial class KeyValueStore : IDisposable
             return false;
         }
 
-        // The in-memory fallback holds the value for this session but never counts as saving.
-        _saving = _path is not null;
+        _saving = true;
         return true;
     }
 
@@ -380,54 +390,32 @@ public sealed partial class KeyValueStore : IDisposable
     /// Whether the file was deleted while open. SQLite keeps writing to the deleted file's log without an
     /// error, so a save would look fine and vanish at exit; one status call per save tells.
     /// </summary>
-    private bool IsFileGone() => _path is not null && !File.Exists(_path);
+    private bool IsFileGone() => _path is not null && !_inMemory && !File.Exists(_path);
 
     /// <summary>
-    /// Reads the row under <paramref name="key"/> by the storage class each column holds, so a table that
-    /// does not enforce types (or one edited by hand) reads as well as ours. A row whose value does not fit
-    /// its type column comes back as <see cref="StoredType.Unknown"/>.
+    /// Null when a save may go to the file; otherwise why not. Nothing is saved into a file whose values could
+    /// not be read: memory would then hold the one value saved and none of the others.
     /// </summary>
-    private Lookup Find(string key, out StoredType type, out long number, out string? text)
+    private string? ReadyToWrite() => _read ? null : "the saved progress could not be read";
+
+    /// <summary>The value read under <paramref name="key"/>: found, missing, or failed when the store is closed or the file could not be read.</summary>
+    private Lookup Find(string key, out Value value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        type = StoredType.Unknown;
-        number = 0;
-        text = null;
-        if (IsClosed("load", key))
+        value = default;
+        if (IsClosed("load", key) || !_read)
         {
             return Lookup.Failed;
         }
 
-        sqlite3_stmt? load = Ready(ref _load, LoadSql, out string? error);
-        Lookup lookup = Lookup.Failed;
-        if (load is not null)
-        {
-            raw.sqlite3_bind_text(load, 1, key);
-            int rc = raw.sqlite3_step(load);
-            lookup = rc switch
-            {
-                raw.SQLITE_ROW => Lookup.Found,
-                raw.SQLITE_DONE => Lookup.Missing,
-                _ => Lookup.Failed,
-            };
-            if (lookup == Lookup.Found)
-            {
-                ReadRow(load, out type, out number, out text);
-            }
-
-            error = lookup == Lookup.Failed ? ErrorMessage(rc) : null;
-            raw.sqlite3_reset(load);
-            raw.sqlite3_clear_bindings(load);
-        }
-
-        if (error is not null)
-        {
-            _log.Info($"store: could not load '{key}' ({error}); using the default");
-        }
-
-        return lookup;
+        return _values.TryGetValue(key, out value) ? Lookup.Found : Lookup.Missing;
     }
 
+    /// <summary>
+    /// Reads a row by the storage class each column holds, so a table that does not enforce types (or one
+    /// edited by hand) reads as well as ours. A row whose value does not fit its type column comes back as
+    /// <see cref="StoredType.Unknown"/>.
+    /// </summary>
     private static void ReadRow(sqlite3_stmt load, out StoredType type, out long number, out string? text)
     {
         type = StoredType.Unknown;
@@ -465,9 +453,20 @@ public sealed partial class KeyValueStore : IDisposable
         }
     }
 
-    private void LogWrongType(string key, StoredType expected, StoredType actual, string fallback)
+    /// <summary>
+    /// Says once per key that its value is damaged for what the caller asked, and keeps a copy of the file as
+    /// it is (see <see cref="CopyAsDamaged"/>); the rest of the store is used as it is.
+    /// </summary>
+    private void ReportDamaged(string key, Value found, StoredType expected, string fallback)
     {
-        _log.Info($"store: '{key}' holds {Describe(actual)}, expected {Describe(expected)}; using {fallback}");
+        if (!_reported.Add(key))
+        {
+            return;
+        }
+
+        string? copy = CopyAsDamaged();
+        _log.Info($"store: '{key}' holds {Describe(found)}, expected {Describe(expected)}; using {fallback}"
+            + (copy is null ? string.Empty : $" (the file as it was is kept as {Path.GetFileName(copy)})"));
     }
 
     private bool IsClosed(string operation, string? key)
@@ -505,6 +504,14 @@ public sealed partial class KeyValueStore : IDisposable
         return null;
     }
 
+    /// <summary>Prepares the statements on the connection; leaves one for later while another program holds the file, throws otherwise.</summary>
+    private void PrepareStatements()
+    {
+        raw.sqlite3_busy_timeout(_db, BusyTimeoutMilliseconds);
+        PrepareUnlessHeld(ref _save, SaveSql);
+        PrepareUnlessHeld(ref _deleteAll, DeleteAllSql);
+    }
+
     /// <summary>Prepares the statement; leaves it for later while another program holds the file, throws otherwise.</summary>
     private void PrepareUnlessHeld(ref sqlite3_stmt? statement, string sql)
     {
@@ -518,15 +525,11 @@ public sealed partial class KeyValueStore : IDisposable
     private void DisposeStatements()
     {
         _save?.Dispose();
-        _load?.Dispose();
-        _has?.Dispose();
         _deleteAll?.Dispose();
         _begin?.Dispose();
         _commit?.Dispose();
         _rollback?.Dispose();
         _save = null;
-        _load = null;
-        _has = null;
         _deleteAll = null;
         _begin = null;
         _commit = null;

@@ -137,7 +137,7 @@ public static class StoreBackups
     }
 
     /// <summary>What is wrong with the copy at <paramref name="path"/>, or null when it can be trusted.</summary>
-    private static string? Check(string path)
+    internal static string? Check(string path)
     {
         using SqliteConnection connection = KeyValueStore.ConnectImmutable(path);
         using (SqliteCommand check = connection.CreateCommand())

@@ -10,12 +10,27 @@ public sealed partial class EnemyHealth
     // full bar); a level-up includes it. The stored total alone decides the level, the bar's fill when.
     private void StartExperience()
     {
-        if (!isexp)
+        if (isexp)
         {
-            return;
+            ShowTotal(LoadInfo.loadinfo.load_exp());
         }
+    }
 
-        int total = LoadInfo.loadinfo.load_exp();
+    /// <summary>
+    /// Shows the level and the bar for the stored total with this run's batch on top, as the start does: once
+    /// the save was read anew (after a start that could not read it, or with a total it had not read).
+    /// </summary>
+    public void restore_experience()
+    {
+        if (isexp)
+        {
+            LoadInfo.loadinfo.try_load_stored_exp(out int stored);
+            ShowTotal(unchecked(stored + Saveinfo.saveinfo.temp_totall_exp));
+        }
+    }
+
+    private void ShowTotal(int total)
+    {
         Scene.Log.Info("total exp:" + total.ToString(CultureInfo.InvariantCulture));
         if (total <= publicObject.level1exp_orv)
         {

@@ -9,8 +9,9 @@ namespace Smashyard.Game.Core;
 /// hold across restarts: the music's and the effects' volume (0 to 100), reduced flashes and shake, hold to
 /// fire for every gun, larger text on the display, a colour scheme for the bars that reads for red-green
 /// colour blindness, and aim above the finger (a gun aims a little left of and above the press, so that a finger
-/// on a touch screen does not hide the target; off, it aims at the pointer). Each takes effect at once. A stored value of the wrong type or out of range reads as the
-/// default (the store or this component logs it).
+/// on a touch screen does not hide the target; off, it aims at the pointer). Each takes effect at once and is
+/// stored as the rest of the progress is (see <see cref="Saveinfo"/>). A stored value of the wrong type or out
+/// of range reads as the default (the store or this component logs it).
 /// </summary>
 public sealed partial class PlayerOptions : Component
 {
@@ -50,13 +51,22 @@ public sealed partial class PlayerOptions : Component
     protected override void Awake()
     {
         playerOptions = this;
+        restore_from_save();
+    }
+
+    /// <summary>
+    /// Reads every option from the store and applies it; an option set in this run and not stored yet keeps
+    /// the value set. At the creation step, and again once a save that could not be read at start reads.
+    /// </summary>
+    public void restore_from_save()
+    {
         music_volume = LoadVolume(MusicVolumeKey);
         effects_volume = LoadVolume(EffectsVolumeKey);
-        reduced_flashes = reduced_flashes_stored(store);
-        hold_to_fire = store.LoadBool(HoldToFireKey, false);
-        large_text = store.LoadBool(LargeTextKey, false);
-        colour_blind_bars = store.LoadBool(ColourBlindBarsKey, false);
-        aim_above_finger = aim_above_finger_given ?? aim_above_finger_stored(store);
+        reduced_flashes = LoadFlag(ReducedFlashesKey);
+        hold_to_fire = LoadFlag(HoldToFireKey);
+        large_text = LoadFlag(LargeTextKey);
+        colour_blind_bars = LoadFlag(ColourBlindBarsKey);
+        aim_above_finger = aim_above_finger_given ?? LoadFlag(AimAboveFingerKey);
         Apply();
     }
 
@@ -90,7 +100,7 @@ public sealed partial class PlayerOptions : Component
     public void set_music_volume(int value)
     {
         music_volume = Math.Clamp(value, 0, MaxVolume);
-        store.Save(MusicVolumeKey, music_volume);
+        Saveinfo.saveinfo.save_option(MusicVolumeKey, music_volume);
         Apply();
     }
 
@@ -98,7 +108,7 @@ public sealed partial class PlayerOptions : Component
     public void set_effects_volume(int value)
     {
         effects_volume = Math.Clamp(value, 0, MaxVolume);
-        store.Save(EffectsVolumeKey, effects_volume);
+        Saveinfo.saveinfo.save_option(EffectsVolumeKey, effects_volume);
         Apply();
     }
 
@@ -109,32 +119,32 @@ public sealed partial class PlayerOptions : Component
     public void set_reduced_flashes(bool value)
     {
         reduced_flashes = value;
-        store.Save(ReducedFlashesKey, value);
+        Saveinfo.saveinfo.save_option(ReducedFlashesKey, value);
     }
 
     public void set_hold_to_fire(bool value)
     {
         hold_to_fire = value;
-        store.Save(HoldToFireKey, value);
+        Saveinfo.saveinfo.save_option(HoldToFireKey, value);
     }
 
     public void set_large_text(bool value)
     {
         large_text = value;
-        store.Save(LargeTextKey, value);
+        Saveinfo.saveinfo.save_option(LargeTextKey, value);
         Apply();
     }
 
     public void set_colour_blind_bars(bool value)
     {
         colour_blind_bars = value;
-        store.Save(ColourBlindBarsKey, value);
+        Saveinfo.saveinfo.save_option(ColourBlindBarsKey, value);
     }
 
     public void set_aim_above_finger(bool value)
     {
         aim_above_finger = value;
-        store.Save(AimAboveFingerKey, value);
+        Saveinfo.saveinfo.save_option(AimAboveFingerKey, value);
     }
 
     /// <summary>Hands the volumes to the sound and the text size to the display.</summary>
@@ -147,6 +157,11 @@ public sealed partial class PlayerOptions : Component
 
     private int LoadVolume(string key)
     {
+        if (Saveinfo.saveinfo is not null && Saveinfo.saveinfo.try_unsaved(key, out int set))
+        {
+            return set;
+        }
+
         int value = store.LoadInt(key, DefaultVolume);
         if (value is < 0 or > MaxVolume)
         {
@@ -156,4 +171,7 @@ public sealed partial class PlayerOptions : Component
 
         return value;
     }
+
+    private bool LoadFlag(string key) =>
+        Saveinfo.saveinfo is not null && Saveinfo.saveinfo.try_unsaved(key, out bool set) ? set : store.LoadBool(key, false);
 }

@@ -12,11 +12,15 @@ public sealed partial class Saveinfo
     private readonly Dictionary<string, StoreRow> _unsaved = new();
     private readonly List<StoreRow> _batch = new();
 
+    // Values set while the save could not be read, by key: they were built on defaults, not on what the save
+    // holds, so they are never stored (see Saveinfo.Retry). Loads see them, so play goes on with them.
+    private readonly Dictionary<string, StoreRow> _withheld = new();
+
     // Set when the last flush could not store the batch.
     private bool _batchUnsaved;
 
-    /// <summary>Whether everything set so far is in the store: no kept batch, no failed save, and the store writes its file.</summary>
-    public bool is_all_saved() => temp_totall_exp == 0 && _unsaved.Count == 0 && store.IsSaving;
+    /// <summary>Whether everything set so far is in the store: no kept batch, no failed or withheld save, and the store reads and writes its file.</summary>
+    public bool is_all_saved() => temp_totall_exp == 0 && _unsaved.Count == 0 && _withheld.Count == 0 && store.IsSaving && store.HasRead;
 
     /// <summary>
     /// Saves again what could not be saved before, all in one transaction, so all of it or none of it is
@@ -55,7 +59,7 @@ public sealed partial class Saveinfo
     public bool try_unsaved(string key, out int value)
     {
         value = 0;
-        if (_unsaved.TryGetValue(key, out StoreRow? row) && row.Integer is int number)
+        if (Unsaved(key) is { Integer: int number })
         {
             value = number;
             return true;
@@ -68,7 +72,7 @@ public sealed partial class Saveinfo
     public bool try_unsaved(string key, out bool value)
     {
         value = false;
-        if (_unsaved.TryGetValue(key, out StoreRow? row) && row.Boolean is bool flag)
+        if (Unsaved(key) is { Boolean: bool flag })
         {
             value = flag;
             return true;
@@ -77,12 +81,24 @@ public sealed partial class Saveinfo
         return false;
     }
 
+    /// <summary>Adds <paramref name="delta"/> to the integer kept unsaved under <paramref name="key"/>, if one is.</summary>
+    public void shift_unsaved(string key, int delta)
+    {
+        if (_unsaved.TryGetValue(key, out StoreRow? row) && row.Integer is int number)
+        {
+            _unsaved[key] = row with { Integer = unchecked(number + delta) };
+        }
+    }
+
+    private StoreRow? Unsaved(string key) =>
+        _unsaved.TryGetValue(key, out StoreRow? row) ? row : _withheld.GetValueOrDefault(key);
+
     // With nothing kept, a value is saved on its own and needs no row.
-    private bool keep(string key, int value) => _unsaved.Count == 0 && store.Save(key, value) || Keep(new StoreRow(key, Integer: value));
+    private bool keep(string key, int value) => !Withholds(key) && _unsaved.Count == 0 && store.Save(key, value) || Keep(new StoreRow(key, Integer: value));
 
-    private bool keep(string key, bool value) => _unsaved.Count == 0 && store.Save(key, value) || Keep(new StoreRow(key, Boolean: value));
+    private bool keep(string key, bool value) => !Withholds(key) && _unsaved.Count == 0 && store.Save(key, value) || Keep(new StoreRow(key, Boolean: value));
 
-    private bool keep(string key, string value) => _unsaved.Count == 0 && store.Save(key, value) || Keep(new StoreRow(key, Text: value));
+    private bool keep(string key, string value) => !Withholds(key) && _unsaved.Count == 0 && store.Save(key, value) || Keep(new StoreRow(key, Text: value));
 
     /// <summary>Stores true under an item's flag; a null key (an index or identity without one) writes nothing.</summary>
     private void keep_flag(string? key)
@@ -94,8 +110,7 @@ public sealed partial class Saveinfo
     }
 
     /// <summary>The text set under <paramref name="key"/>: the unsaved one if its save failed, else the stored one.</summary>
-    private string stored_text(string key) =>
-        _unsaved.TryGetValue(key, out StoreRow? row) && row.Text is not null ? row.Text : store.LoadString(key);
+    private string stored_text(string key) => Unsaved(key) is { Text: string text } ? text : store.LoadString(key);
 
     /// <summary>
     /// Keeps <paramref name="row"/> with the unsaved values and saves them all in one transaction; when none
@@ -103,6 +118,12 @@ public sealed partial class Saveinfo
     /// </summary>
     private bool Keep(StoreRow row)
     {
+        if (Withholds(row.Key))
+        {
+            _withheld[row.Key] = row;
+            return false;
+        }
+
         bool justFailed = _unsaved.Count == 0;
         _unsaved[row.Key] = row;
         return !justFailed && save_unsaved();

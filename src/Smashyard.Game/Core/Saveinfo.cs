@@ -45,14 +45,17 @@ public sealed partial class Saveinfo : Component
 
     /// <summary>
     /// Adds the batch to the stored total, even when the batch is empty, and saves again what could not be
-    /// saved before. A batch that cannot be stored (the store is held by another program, or cannot be
-    /// read or written) stays in memory and goes with the next flush.
+    /// saved before, after trying again a store that could not be read or written (see
+    /// <see cref="retry_store"/>). A batch that cannot be stored (the store is held by another program, or
+    /// cannot be read or written) stays in memory and goes with the next flush.
     /// </summary>
     public void save_exp()
     {
+        retry_store();
+
         // While the store is unavailable, one failed save a period is enough: the batch waits for the next.
         _batchUnsaved = true;
-        if (!save_unsaved() || !store.TryLoadInt(SaveMark.totallexp, 0, out int total))
+        if (!save_unsaved() || !LoadInfo.loadinfo.try_load_stored_exp(out int total))
         {
             return;
         }
@@ -107,10 +110,46 @@ public sealed partial class Saveinfo : Component
     /// </summary>
     public bool save_purchase(int doller, string itemKey)
     {
-        _unsaved[SaveMark.totalldoller] = new StoreRow(SaveMark.totalldoller, Integer: doller);
-        _unsaved[itemKey] = new StoreRow(itemKey, Boolean: true);
-        return save_unsaved();
+        Dictionary<string, StoreRow> rows = store.HasRead ? _unsaved : _withheld;
+        rows[SaveMark.totalldoller] = new StoreRow(SaveMark.totalldoller, Integer: doller);
+        rows[itemKey] = new StoreRow(itemKey, Boolean: true);
+        return store.HasRead && save_unsaved();
     }
+
+    /// <summary>
+    /// Stores the integers <paramref name="values"/> under <paramref name="keys"/> (same length) in one
+    /// transaction, with anything still unsaved; kept and saved again later as any value is when the store
+    /// cannot take them.
+    /// </summary>
+    public bool save_ints(string[] keys, int[] values)
+    {
+        // The keys are of one kind: all withheld or none.
+        bool withheld = Withholds(keys[0]);
+        bool justFailed = false;
+        if (!withheld && _unsaved.Count == 0)
+        {
+            if (store.SaveAll(keys, values))
+            {
+                return true;
+            }
+
+            justFailed = true;
+        }
+
+        Dictionary<string, StoreRow> rows = withheld ? _withheld : _unsaved;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            rows[keys[i]] = new StoreRow(keys[i], Integer: values[i]);
+        }
+
+        return !withheld && !justFailed && save_unsaved();
+    }
+
+    /// <summary>Stores one of the player's options (a key starting "option_"), as any progress is stored.</summary>
+    public void save_option(string key, int value) => keep(key, value);
+
+    /// <inheritdoc cref="save_option(string, int)"/>
+    public void save_option(string key, bool value) => keep(key, value);
 
     /// <summary>Diagnostic: stores 100 under the key "1".</summary>
     public void save_test() => keep("1", 100);

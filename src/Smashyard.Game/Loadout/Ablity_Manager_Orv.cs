@@ -32,6 +32,12 @@ public sealed partial class Ablity_Manager_Orv : Component
     protected override void Start()
     {
         publicObject = PublicObjectHolder_orv.publicObject;
+        restore_from_save();
+    }
+
+    /// <summary>Shows the abilities the save holds as bought; at the start step, and once a save that could not be read at start reads.</summary>
+    public void restore_from_save()
+    {
         if (LoadInfo.loadinfo.load_ablity_unlocked(1))
         {
             ShowBought(publicObject.buy_ablitybt1, publicObject.ablity_l);
@@ -67,7 +73,7 @@ public sealed partial class Ablity_Manager_Orv : Component
 
     private void Buy(int index, int price, Button buy, GameObject bought)
     {
-        if (!Purchase.TryReadMoney(publicObject.cash, out int money) || money < price)
+        if (!Purchase.CanBuy() || !Purchase.TryReadMoney(publicObject.cash, out int money) || money < price)
         {
             return;
         }

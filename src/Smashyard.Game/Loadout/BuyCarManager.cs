@@ -39,19 +39,25 @@ public sealed partial class BuyCarManager : Component
     protected override void Start()
     {
         publicObject = PublicObjectHolder_orv.publicObject;
-        for (int car = 2; car <= 4; car++)
-        {
-            if (LoadInfo.loadinfo.load_unlockedcar(car))
-            {
-                ShowBought(BuyButton(car), SwitchButton(car));
-            }
-        }
+        ShowPurchases();
 
         // The dialog starts in the scene's arrangement, with the first car as the main picture; without this
         // it would name another car than the one on the stage, and the next switch would choose that one.
         int index = shown_car_index();
         ArrangePictures(index);
         Show(index);
+    }
+
+    /// <summary>
+    /// Once a save that could not be read at start reads: shows its purchases and its chosen car, the only car
+    /// on the stage. Nothing was bought or chosen meanwhile, so the dialog is still in the scene's arrangement.
+    /// </summary>
+    public void restore_from_save()
+    {
+        ShowPurchases();
+        int index = shown_car_index();
+        ArrangePictures(index);
+        Display(CarOf(index), FactorOf(index));
     }
 
     /// <summary>
@@ -120,7 +126,7 @@ public sealed partial class BuyCarManager : Component
     public void buy_car(int index)
     {
         int price = index == 2 ? Car2Price : index == 3 ? Car3Price : index == 4 ? Car4Price : 0;
-        if (price == 0)
+        if (price == 0 || !Purchase.CanBuy())
         {
             return;
         }
@@ -199,14 +205,38 @@ public sealed partial class BuyCarManager : Component
 
     private void Choose(GameObject car, int index, float factor)
     {
+        Display(car, factor);
+        Saveinfo.saveinfo.save_carindex(index);
+    }
+
+    /// <summary>Shows <paramref name="car"/> alone on the stage and sets its damage bonus.</summary>
+    private void Display(GameObject car, float factor)
+    {
         PublicObjectHolder_orv r = publicObject;
         r.car1.SetActive(car == r.car1);
         r.car2.SetActive(car == r.car2);
         r.car3.SetActive(car == r.car3);
         r.car4.SetActive(car == r.car4);
-        Saveinfo.saveinfo.save_carindex(index);
         r.extradamage = factor;
     }
+
+    private void ShowPurchases()
+    {
+        for (int car = 2; car <= 4; car++)
+        {
+            if (LoadInfo.loadinfo.load_unlockedcar(car))
+            {
+                ShowBought(BuyButton(car), SwitchButton(car));
+            }
+        }
+    }
+
+    /// <summary>The car object of a car index 0, 2, 3 or 4.</summary>
+    private GameObject CarOf(int index) =>
+        index == 2 ? publicObject.car2 : index == 3 ? publicObject.car3 : index == 4 ? publicObject.car4 : publicObject.car1;
+
+    private static float FactorOf(int index) =>
+        index == 2 ? Car2Factor : index == 3 ? Car3Factor : index == 4 ? Car4Factor : Car1Factor;
 
     private Button BuyButton(int index) =>
         index == 2 ? publicObject.buy_car2 : index == 3 ? publicObject.buy_car3 : publicObject.buy_car4;

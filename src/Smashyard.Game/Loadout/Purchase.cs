@@ -1,6 +1,7 @@
 using System.Globalization;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
+using Smashyard.Game.Ui;
 
 namespace Smashyard.Game.Loadout;
 
@@ -10,6 +11,24 @@ namespace Smashyard.Game.Loadout;
 /// </summary>
 public static class Purchase
 {
+    /// <summary>What a purchase says while the save cannot be read.</summary>
+    public const string UnreadNotice = "Your progress can't be read yet: buying waits until it can";
+
+    /// <summary>
+    /// Whether anything may be bought now: not while the save cannot be read, when the money shown is only
+    /// this run's earnings and what was bought before is unknown. Refused, it says so on the display.
+    /// </summary>
+    public static bool CanBuy()
+    {
+        if (LoadInfo.loadinfo.is_read())
+        {
+            return true;
+        }
+
+        DisplayNotice.displayNotice?.show(UnreadNotice);
+        return false;
+    }
+
     /// <summary>The money shown on <paramref name="cash"/>; false when its text is not a whole number, and then nothing is bought.</summary>
     public static bool TryReadMoney(Text cash, out int money) =>
         int.TryParse(cash.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out money);

@@ -32,6 +32,12 @@ public sealed partial class ShopManager : Component
     protected override void Start()
     {
         publicObject = PublicObjectHolder_orv.publicObject;
+        restore_from_save();
+    }
+
+    /// <summary>Shows the items the save holds as bought; at the start step, and once a save that could not be read at start reads.</summary>
+    public void restore_from_save()
+    {
         if (LoadInfo.loadinfo.load_isbuy(TAG_orv.WATERMELON))
         {
             ShowBought(publicObject.buy_watermelon, publicObject.switch_watermelon);
@@ -59,7 +65,7 @@ public sealed partial class ShopManager : Component
 
     private void Buy(string tag, int price, Button buy, Button use)
     {
-        if (!Purchase.TryReadMoney(publicObject.cash, out int money) || money < price)
+        if (!Purchase.CanBuy() || !Purchase.TryReadMoney(publicObject.cash, out int money) || money < price)
         {
             return;
         }

@@ -62,6 +62,16 @@ public sealed partial class StartOfPlay : Component
         }
 
         started = true;
+        apply_main_slot();
+    }
+
+    /// <summary>
+    /// Makes a tap throw or fire what the restored main slot shows, with the stored ammunition of an
+    /// ammunition item and the other slots locked for it: at the start of play, and when the slots are taken
+    /// from a save read later.
+    /// </summary>
+    public void apply_main_slot()
+    {
         // The ammunition display first: all_Reset writes the counter, which exists only once it is shown.
         LoadInfo.loadinfo.start_game_show_bullet();
         WeaponsSwitch.weaponswitch.all_Reset();

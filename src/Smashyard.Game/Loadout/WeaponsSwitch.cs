@@ -40,6 +40,35 @@ public sealed partial class WeaponsSwitch : Component
     {
         publicObject = PublicObjectHolder_orv.publicObject;
         generate = GenerateWeapons_Orv.generateWeapons;
+        ReadSlots();
+        init_sprite();
+    }
+
+    /// <summary>
+    /// Whether the slots may be taken from the save now: no ammunition item is in use (its display shown) and
+    /// no reward offer is being taken, either of which owns the main slot until it ends.
+    /// </summary>
+    public bool can_restore() =>
+        !publicObject.bulletamount.ActiveInHierarchy
+        && !MyAdmobManager.myAdmobManager.isweapons_rewarded
+        && Scene.Ads.Showing is null;
+
+    /// <summary>
+    /// Once a save that could not be read at start reads: puts its slots in place and, once play has started,
+    /// applies the main slot with its stored ammunition, as the start of play does.
+    /// </summary>
+    public void restore_from_save()
+    {
+        ReadSlots();
+        init_sprite();
+        if (StartOfPlay.startOfPlay.started)
+        {
+            StartOfPlay.startOfPlay.apply_main_slot();
+        }
+    }
+
+    private void ReadSlots()
+    {
         if (store.HasKey(SaveMark.weapon_slots_main_slots))
         {
             main_weapons_name_temp = store.LoadString(SaveMark.weapon_slots_main_slots);
@@ -59,8 +88,6 @@ public sealed partial class WeaponsSwitch : Component
         {
             slot4_weapons_name_temp = store.LoadString(SaveMark.weapon_slots4);
         }
-
-        init_sprite();
     }
 
     public void switch_weapons(int num)

@@ -5,7 +5,7 @@ namespace Smashyard.Game.Play;
 
 /// <summary>
 /// The player's choice to see damage on the car or keep it clean, set in the pause panel and kept in the
-/// store under a key of its own (<see cref="Key"/>), so it holds across restarts. Turning it off repairs the
+/// store under a key of its own (<see cref="Key"/>) as the rest of the progress is, so it holds across restarts. Turning it off repairs the
 /// car at once.
 /// </summary>
 public sealed partial class CarDamageOption : Component
@@ -25,6 +25,25 @@ public sealed partial class CarDamageOption : Component
         on = store.LoadBool(Key, true);
     }
 
+    /// <summary>Reads the choice from the store again, unless it was set in this run; once a save that could not be read at start reads.</summary>
+    public void restore_from_save()
+    {
+        if (Core.Saveinfo.saveinfo.try_unsaved(Key, out bool set))
+        {
+            return;
+        }
+
+        bool stored = store.LoadBool(Key, true);
+        if (stored != on)
+        {
+            on = stored;
+            if (!stored)
+            {
+                CarDamage.repair_shown(Core.PublicObjectHolder_orv.publicObject, effect: false);
+            }
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (carDamageOption == this)
@@ -40,7 +59,7 @@ public sealed partial class CarDamageOption : Component
     public void set(bool value)
     {
         on = value;
-        store.Save(Key, value);
+        Core.Saveinfo.saveinfo.save_option(Key, value);
         if (!value)
         {
             CarDamage.repair_shown(Core.PublicObjectHolder_orv.publicObject, effect: false);

@@ -7,7 +7,9 @@ namespace Smashyard.Game.Play;
 
 /// <summary>
 /// The money counter. The money is the text of the money label and nowhere else: every change parses it,
-/// adds, and writes the sum back. It is restored at start and stored every 5 s.
+/// adds, and writes the sum back. It is restored at start and stored every 5 s. While the save cannot be
+/// read, the label shows what this run earned and nothing is stored; once the save reads, the stored money
+/// is added to it.
 /// </summary>
 public sealed partial class Set_Doller : Component
 {
@@ -19,9 +21,9 @@ public sealed partial class Set_Doller : Component
 
     private Action? _save;
 
-    // False while the stored money could not be read (another program held the store at start): the label
-    // then holds only what was earned since, and the stored money is added once it can be read.
-    private bool _restored;
+    // The money the save held before it was tried again (0 while it could not be read): what it holds then,
+    // less this, is what the label lacks.
+    private int _storedBefore;
 
     protected override void Awake() => set_Doller = this;
 
@@ -42,7 +44,7 @@ public sealed partial class Set_Doller : Component
 
     public void init_doller()
     {
-        _restored = LoadInfo.loadinfo.try_load_doller(out int doller);
+        LoadInfo.loadinfo.try_load_doller(out int doller);
         doller_text.SetNumber(doller);
     }
 
@@ -57,27 +59,34 @@ public sealed partial class Set_Doller : Component
         doller_text.SetNumber(unchecked(money + damge));
     }
 
-    /// <summary>Stores the money shown; never the earnings alone over stored money that could not be read.</summary>
+    /// <summary>Stores the money shown; nothing while the save cannot be read, when the label holds only this run's earnings.</summary>
     public void savedoller5sec()
     {
-        if (!TryReadMoney(out int money))
+        if (!LoadInfo.loadinfo.is_read() || !TryReadMoney(out int money))
         {
             return;
         }
 
-        if (!_restored)
-        {
-            if (!LoadInfo.loadinfo.try_load_doller(out int stored))
-            {
-                return;
-            }
+        Saveinfo.saveinfo.save_doller(money);
+    }
 
-            money = unchecked(stored + money);
-            doller_text.SetNumber(money);
-            _restored = true;
+    /// <summary>Notes the money the save holds (0 while it cannot be read), before it is tried again.</summary>
+    public void note_stored() => _storedBefore = LoadInfo.loadinfo.try_load_stored_doller(out int stored) ? stored : 0;
+
+    /// <summary>
+    /// After the save was read anew: adds what it gained since <see cref="note_stored"/> (all of it, after a
+    /// start that could not read it) to the label and to money waiting to be stored. Stores nothing.
+    /// </summary>
+    public void rebase()
+    {
+        if (!LoadInfo.loadinfo.try_load_stored_doller(out int stored) || !TryReadMoney(out int money))
+        {
+            return;
         }
 
-        Saveinfo.saveinfo.save_doller(money);
+        int gained = unchecked(stored - _storedBefore);
+        Saveinfo.saveinfo.shift_unsaved(SaveMark.totalldoller, gained);
+        doller_text.SetNumber(unchecked(money + gained));
     }
 
     private bool TryReadMoney(out int money)

@@ -1,12 +1,15 @@
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Store;
+using Smashyard.Game.Core;
 
 namespace Smashyard.Game.Progression;
 
 /// <summary>
 /// The player's statistics over every session: throws and shots, scoring hits, money and experience
 /// earned, the best single hit and the seconds played. Kept in the store under keys of their own
-/// ("stats_..."), saved every few seconds and on quit.
+/// ("stats_..."), saved every few seconds and on quit through <see cref="Saveinfo"/>, as the rest of the
+/// progress is. While the save cannot be read they count this session only and are not stored; once it
+/// reads, they go on top of what it holds.
 /// </summary>
 public sealed partial class Statistics : Component
 {
@@ -17,6 +20,8 @@ public sealed partial class Statistics : Component
     public const string ExperienceKey = "stats_experience";
     public const string BestHitKey = "stats_best_hit";
     public const string SecondsKey = "stats_seconds";
+
+    private static readonly string[] Keys = [ThrowsKey, HitsKey, MoneyKey, ExperienceKey, BestHitKey, SecondsKey];
 
     public static Statistics statistics = null!;
 
@@ -32,6 +37,10 @@ public sealed partial class Statistics : Component
 
     private Action? _save;
 
+    // The values handed to the store, in the order of Keys; and what the save held before it was tried again.
+    private readonly int[] _values = new int[6];
+    private readonly int[] _storedBefore = new int[6];
+
     protected override void Awake() => statistics = this;
 
     protected override void OnDestroy()
@@ -44,12 +53,13 @@ public sealed partial class Statistics : Component
 
     protected override void Start()
     {
-        throws = store.LoadInt(ThrowsKey, 0);
-        hits = store.LoadInt(HitsKey, 0);
-        money = store.LoadInt(MoneyKey, 0);
-        experience = store.LoadInt(ExperienceKey, 0);
-        best_hit = store.LoadInt(BestHitKey, 0);
-        seconds = store.LoadInt(SecondsKey, 0);
+        LoadInfo load = LoadInfo.loadinfo;
+        throws = load.load_int_within(ThrowsKey, 0, 0, int.MaxValue);
+        hits = load.load_int_within(HitsKey, 0, 0, int.MaxValue);
+        money = load.load_int_within(MoneyKey, 0, 0, int.MaxValue);
+        experience = load.load_int_within(ExperienceKey, 0, 0, int.MaxValue);
+        best_hit = load.load_int_within(BestHitKey, 0, 0, int.MaxValue);
+        seconds = load.load_int_within(SecondsKey, 0, 0, int.MaxValue);
         _save = save;
         InvokeRepeating(_save, SavePeriod, SavePeriod);
     }
@@ -74,18 +84,56 @@ public sealed partial class Statistics : Component
     /// <summary>Experience earned a minute of play, over every session.</summary>
     public int experience_per_minute() => PerMinute(experience);
 
+    /// <summary>Stores every count in one transaction; nothing while the save cannot be read.</summary>
     public void save()
     {
-        store.Save(ThrowsKey, throws);
-        store.Save(HitsKey, hits);
-        store.Save(MoneyKey, money);
-        store.Save(ExperienceKey, experience);
-        store.Save(BestHitKey, best_hit);
-        store.Save(SecondsKey, (int)Math.Min(seconds, int.MaxValue));
+        if (!LoadInfo.loadinfo.is_read())
+        {
+            return;
+        }
+
+        _values[0] = throws;
+        _values[1] = hits;
+        _values[2] = money;
+        _values[3] = experience;
+        _values[4] = best_hit;
+        _values[5] = (int)Math.Min(seconds, int.MaxValue);
+        Saveinfo.saveinfo.save_ints(Keys, _values);
+    }
+
+    /// <summary>Notes what the save holds (zeros while it cannot be read), before it is tried again.</summary>
+    public void note_stored()
+    {
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            _storedBefore[i] = Stored(Keys[i]);
+        }
+    }
+
+    /// <summary>
+    /// After the save was read anew: adds what it gained since <see cref="note_stored"/> (all it holds, after
+    /// a start that could not read it) to each count and keeps the larger best hit. Stores nothing.
+    /// </summary>
+    public void rebase()
+    {
+        if (!store.HasRead)
+        {
+            return;
+        }
+
+        throws = Add(throws, Stored(ThrowsKey) - _storedBefore[0]);
+        hits = Add(hits, Stored(HitsKey) - _storedBefore[1]);
+        money = Add(money, Stored(MoneyKey) - _storedBefore[2]);
+        experience = Add(experience, Stored(ExperienceKey) - _storedBefore[3]);
+        best_hit = Math.Max(best_hit, Stored(BestHitKey));
+        seconds = Math.Max(0, seconds + Stored(SecondsKey) - _storedBefore[5]);
     }
 
     private int PerMinute(int total) => seconds < 1.0 ? 0 : (int)Math.Min(total / (seconds / 60.0), int.MaxValue);
 
-    // Counts stop at the 32-bit limit rather than wrap.
-    private static int Add(int total, int amount) => (int)Math.Min((long)total + amount, int.MaxValue);
+    /// <summary>What the save itself holds under <paramref name="key"/>: 0 while it cannot be read, and for a value that is no count.</summary>
+    private int Stored(string key) => store.TryLoadInt(key, 0, out int value) && value >= 0 ? value : 0;
+
+    // Counts stop at the 32-bit limit rather than wrap, and never go below 0.
+    private static int Add(int total, int amount) => (int)Math.Clamp((long)total + amount, 0, int.MaxValue);
 }

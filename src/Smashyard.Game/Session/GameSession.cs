@@ -29,7 +29,7 @@ public sealed class GameSession : IDisposable
     private bool _quit;
     private string? _reward;
     private float _nextBackup = BackupPeriod;
-    private bool _restoredNoticeShown;
+    private string? _restoredNoticeShown;
 
     private GameSession(Log log, bool ownsLog, KeyValueStore store, Scene scene, GameSettings settings)
     {
@@ -204,15 +204,18 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    /// <summary>Names on the display the backup that replaced a damaged save, once the scene has run its start steps.</summary>
+    /// <summary>
+    /// Names on the display the backup that replaced a damaged save, once the scene has run its start steps
+    /// (or once a save that could not be opened at start is found damaged later).
+    /// </summary>
     private void ShowRestoredBackupOnce()
     {
-        if (_restoredNoticeShown || Store.RestoredBackup is null)
+        if (Store.RestoredBackup is null || Store.RestoredBackup == _restoredNoticeShown)
         {
             return;
         }
 
-        _restoredNoticeShown = true;
+        _restoredNoticeShown = Store.RestoredBackup;
         DateTime? at = StoreBackups.TakenAt(Store.RestoredBackup);
         ShowNotice(at is DateTime taken
             ? "Save damaged: restored the backup of " + taken.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)
@@ -254,7 +257,9 @@ public sealed class GameSession : IDisposable
         Saveinfo.saveinfo.autosave_bullet_in_use();
         Statistics.statistics?.save();
         bool stored = Saveinfo.saveinfo.is_all_saved();
-        Log.Info(stored ? "progress stored on quit" : "progress not stored on quit: the store cannot be written");
+        Log.Info(stored ? "progress stored on quit"
+            : Store.HasRead ? "progress not stored on quit: the store cannot be written"
+            : "progress not stored on quit: the store cannot be read");
         if (stored)
         {
             Store.BackUp();

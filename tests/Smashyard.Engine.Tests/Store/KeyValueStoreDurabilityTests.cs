@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Smashyard.Engine.Diagnostics;
 using Smashyard.Engine.Store;
 
@@ -34,7 +35,10 @@ public sealed class KeyValueStoreDurabilityTests : StoreTestBase
         AssertHoldsTheSavedValues(second);
 
         first.Save("coins", 1300);
-        Assert.Equal(1300, second.LoadInt("coins", 0));
+        using SqliteConnection reader = OpenRaw(DbPath);
+        using SqliteCommand read = reader.CreateCommand();
+        read.CommandText = "SELECT value FROM kv WHERE key = 'coins'";
+        Assert.Equal(1300L, read.ExecuteScalar());
         Assert.Empty(Log.Lines);
         Assert.Empty(otherLog.Lines);
     }

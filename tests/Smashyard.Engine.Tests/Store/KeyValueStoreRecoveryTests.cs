@@ -19,7 +19,6 @@ public sealed class KeyValueStoreRecoveryTests : StoreTestBase
     [InlineData("a kv view")]
     [InlineData("a foreign table")]
     [InlineData("a foreign table beside ours")]
-    [InlineData("wrong value types under every key")]
     public void ADamagedFileIsKeptAsideAndAnEmptyStoreStarts(string damage)
     {
         byte[] original = WriteDamagedFile(damage);
@@ -85,18 +84,91 @@ public sealed class KeyValueStoreRecoveryTests : StoreTestBase
     }
 
     [Fact]
-    public void AFolderThatCannotBeCreatedGivesAStoreInMemoryAndOneLogLine()
+    public void AFolderThatCannotBeCreatedGivesAStoreInMemoryThatTakesNoSaveUntilARetryOpensTheFile()
     {
         Directory.CreateDirectory(DataDir);
         string blocker = Path.Combine(DataDir, "blocker");
         File.WriteAllText(blocker, "a file where the data folder should be");
 
         KeyValueStore store = Track(KeyValueStore.Open(Path.Combine(blocker, "data"), Log));
-        store.Save("coins", 3);
-
-        Assert.Equal(3, store.LoadInt("coins", 0));
+        Assert.False(store.HasRead);
+        Assert.False(store.Save("coins", 3));
+        Assert.Equal(0, store.LoadInt("coins", 0));
+        Assert.False(store.RetryOpen());
         string line = Assert.Single(Log.Lines);
         Assert.Contains("memory", line);
+
+        File.Delete(blocker);
+        Assert.True(store.RetryOpen());
+        Assert.True(store.HasRead);
+        Assert.True(store.IsSaving);
+        Assert.True(store.Save("coins", 3));
+        store.Dispose();
+        Assert.Equal(3, Track(KeyValueStore.Open(Path.Combine(blocker, "data"), Log)).LoadInt("coins", 0));
+    }
+
+    [Fact]
+    public void ValuesThatDoNotFitTheirTypesLoadAsTheirDefaultsTheRestStandsAndACopyOfTheFileIsKept()
+    {
+        Directory.CreateDirectory(DataDir);
+        WriteRaw(
+            "CREATE TABLE kv(key TEXT NOT NULL PRIMARY KEY, type INTEGER NOT NULL, value ANY NOT NULL) STRICT; "
+            + "INSERT INTO kv VALUES ('coins', 1, 'twelve'), ('bought', 2, 7), ('slot', 3, 1.5), ('level', 1, 99999999999), "
+            + "('name', 3, 'Player'), ('gems', 1, 40), ('old flag', 1, 1), ('old clear', 1, 0)");
+        string original = ReadRows(DbPath);
+
+        KeyValueStore store = OpenStore();
+
+        Assert.Equal("Player", store.LoadString("name"));
+        Assert.Equal(40, store.LoadInt("gems", 0));
+        Assert.True(store.LoadBool("old flag", false));
+        Assert.False(store.LoadBool("old clear", true));
+        Assert.False(store.TryLoadInt("coins", 5, out int coins));
+        Assert.Equal(5, coins);
+        Assert.True(store.LoadBool("bought", true));
+        Assert.Equal(string.Empty, store.LoadString("slot"));
+        Assert.Equal(1, store.LoadInt("level", 1));
+        Assert.True(store.HasKey("coins"));
+
+        string aside = Assert.Single(Directory.GetFiles(DataDir, AsidePattern));
+        Assert.Equal(original, ReadRows(aside));
+        string line = Assert.Single(Log.Lines);
+        Assert.Contains("'bought' (a boolean 7), 'coins' (an integer 'twelve'), 'level' (an integer 99999999999), 'slot' (a string 1.5)", line);
+        Assert.Contains(Path.GetFileName(aside), line);
+
+        // A save mends its key; a later load of another type is said once, with the copy already kept.
+        Assert.True(store.Save("coins", 12));
+        Assert.Equal(12, store.LoadInt("coins", 0));
+        Assert.Equal(0, store.LoadInt("name", 0));
+        Assert.Equal(0, store.LoadInt("name", 0));
+        Assert.Equal(2, Log.Lines.Count);
+        Assert.Contains("'name' holds a string, expected an integer", Log.Lines[1]);
+        Assert.Single(Directory.GetFiles(DataDir, AsidePattern));
+    }
+
+    [Fact]
+    public void TheNewestBackupHoldingAGoodIntegerGivesItsValue()
+    {
+        KeyValueStore store = OpenStore();
+        store.Save("coins", 100);
+        string older = store.BackUp()!;
+        store.Save("coins", 250);
+        string newest = store.BackUp()!;
+        store.Dispose();
+
+        Assert.True(OpenStore().TryLoadIntFromBackup("coins", 0, out int coins, out string? backup));
+        Assert.Equal((250, newest), (coins, backup));
+        Assert.True(OpenStore().TryLoadIntFromBackup("gems", 7, out int gems, out _));
+        Assert.Equal(7, gems);
+
+        // A backup whose value is damaged gives way to an older one.
+        using (SqliteConnection edit = OpenRaw(newest))
+        {
+            Execute(edit, "UPDATE kv SET value = 'many' WHERE key = 'coins'");
+        }
+
+        Assert.True(OpenStore().TryLoadIntFromBackup("coins", 0, out coins, out backup));
+        Assert.Equal((100, older), (coins, backup));
     }
 
     [Fact]
@@ -153,5 +225,14 @@ public sealed class KeyValueStoreRecoveryTests : StoreTestBase
 
         Assert.Equal(4, Log.Lines.Count);
         Assert.All(Log.Lines, line => Assert.Contains("'coins'", line));
+    }
+
+    /// <summary>Every row of the kv table at <paramref name="path"/> as text, in key order.</summary>
+    private static string ReadRows(string path)
+    {
+        using SqliteConnection connection = OpenRaw(path);
+        using SqliteCommand read = connection.CreateCommand();
+        read.CommandText = "SELECT group_concat(key || '=' || type || ':' || quote(value), ' ') FROM (SELECT * FROM kv ORDER BY key)";
+        return (string)read.ExecuteScalar()!;
     }
 }

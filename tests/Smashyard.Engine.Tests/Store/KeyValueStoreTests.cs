@@ -94,7 +94,7 @@ public sealed class KeyValueStoreTests : StoreTestBase
         Assert.Empty(Log.Lines);
     }
 
-    // Each saved value is one a careless load would happily convert (0 -> false, true -> 1, "7" -> 7).
+    // Each saved value is one a careless load would happily convert (2 -> true, true -> 1, "7" -> 7).
     [Theory]
     [InlineData("integer", "boolean")]
     [InlineData("boolean", "integer")]
@@ -106,7 +106,7 @@ public sealed class KeyValueStoreTests : StoreTestBase
         switch (saved)
         {
             case "integer":
-                store.Save("k", 0);
+                store.Save("k", 2);
                 break;
             case "boolean":
                 store.Save("k", true);

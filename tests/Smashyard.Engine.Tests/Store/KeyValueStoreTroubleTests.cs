@@ -28,8 +28,13 @@ public sealed class KeyValueStoreTroubleTests : StoreTestBase
         Assert.False(store.Save("coins", 3));
         Assert.False(store.IsSaving);
 
+        // A rollback journal's lock kept the store from even reading the file; the retry reads it.
+        Assert.Equal(journal == "wal", store.HasRead);
         Execute(other, "ROLLBACK");
         other.Dispose();
+        Assert.Equal(journal == "delete", store.RetryOpen());
+        Assert.True(store.HasRead);
+        Assert.Equal(1, store.LoadInt("coins", 0));
         Assert.True(store.Save("coins", 4));
         Assert.True(store.IsSaving);
         Assert.Equal(4, store.LoadInt("coins", 0));
@@ -74,6 +79,56 @@ public sealed class KeyValueStoreTroubleTests : StoreTestBase
         {
             MakeWritableAgain();
         }
+    }
+
+    [Theory]
+    [InlineData("a file whose format allows reading only")]
+    [InlineData("no file can be made beside it, as in a read-only folder")]
+    [InlineData("a read-only file")]
+    [InlineData("a read-only folder")]
+    public void AStoreThatCouldNotBeWrittenAtOpeningIsWrittenOnceARetryFindsItWritable(string trouble)
+    {
+        KeyValueStore store = OpenStore();
+        store.Save("coins", 1000);
+        store.Dispose();
+        if (!MakeUnwritable(trouble))
+        {
+            return;
+        }
+
+        try
+        {
+            store = OpenStore();
+            Assert.False(store.RetryOpen());
+            Assert.True(store.NeedsReopen);
+            Assert.False(store.Save("coins", 1200));
+        }
+        finally
+        {
+            MakeWritableAgain();
+        }
+
+        if (trouble == "no file can be made beside it, as in a read-only folder")
+        {
+            Directory.Delete(DbPath + "-wal");
+            Directory.Delete(DbPath + "-shm");
+        }
+
+        if (trouble == "a file whose format allows reading only")
+        {
+            using var file = new FileStream(DbPath, FileMode.Open, FileAccess.Write);
+            file.Position = 18;
+            file.WriteByte(1);
+        }
+
+        Assert.True(store.RetryOpen());
+        Assert.False(store.NeedsReopen);
+        Assert.True(store.IsSaving);
+        Assert.Equal(1000, store.LoadInt("coins", 0));
+        Assert.True(store.Save("coins", 1200));
+        store.Dispose();
+        Assert.Equal(1200, OpenStore().LoadInt("coins", 0));
+        Assert.Contains(Log.Lines, l => l.Contains("can be written again", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -35,7 +35,6 @@ public sealed class StoreBackupsTests : StoreTestBase
     [InlineData("random bytes")]
     [InlineData("a truncated database")]
     [InlineData("a foreign table")]
-    [InlineData("wrong value types under every key")]
     public void ADamagedStoreIsKeptAsideAndTheNewestBackupTakesItsPlace(string damage)
     {
         KeyValueStore first = OpenStore();

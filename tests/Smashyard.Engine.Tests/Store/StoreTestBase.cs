@@ -75,13 +75,6 @@ public abstract class StoreTestBase : IDisposable
                 WriteValidStore();
                 WriteRaw("CREATE TABLE scores(player TEXT, points INTEGER)");
                 break;
-            case "wrong value types under every key":
-                // Rows whose values contradict their type column: text marked as an integer, a number marked as
-                // a boolean, a real marked as text.
-                WriteRaw(
-                    "CREATE TABLE kv(key TEXT NOT NULL PRIMARY KEY, type INTEGER NOT NULL, value ANY NOT NULL) STRICT; "
-                    + "INSERT INTO kv VALUES ('coins', 1, 'twelve'), ('bought', 2, 7), ('slot', 3, 1.5), ('level', 1, 99999999999)");
-                break;
             case "a kv view":
                 WriteRaw("CREATE TABLE other(x INTEGER); CREATE VIEW kv AS SELECT x AS key, x AS type, x AS value FROM other");
                 break;

@@ -5,7 +5,9 @@ using Smashyard.Engine.Store;
 using Smashyard.Game.Core;
 using Smashyard.Game.Loadout;
 using Smashyard.Game.Play;
+using Smashyard.Game.Progression;
 using Smashyard.Game.Tests.Harness;
+using Smashyard.Game.Ui;
 
 namespace Smashyard.Game.Tests.Core;
 
@@ -152,6 +154,128 @@ public sealed class StoreTroubleTests : IDisposable
         Assert.DoesNotContain("progress stored on quit", game.LogLines);
         Assert.Single(game.LogLines, l => l.StartsWith("store: cannot write", StringComparison.Ordinal));
         game.Dispose();
+    }
+
+    [Fact]
+    public void A_save_locked_at_start_refuses_purchases_counts_this_runs_earnings_and_puts_them_on_top_once_it_reads()
+    {
+        using (var log = new Log())
+        using (KeyValueStore seed = KeyValueStore.Open(_dir, log))
+        {
+            seed.Save(SaveMark.totalldoller, 100000);
+            seed.Save(SaveMark.totallexp, 5000);
+            seed.Save(SaveMark.car_2_unlocked, true);
+            seed.Save(SaveMark.carindex, 2);
+            seed.Save(SaveMark.weapon_slots2, TAG_orv.PLAN);
+            seed.Save(Statistics.MoneyKey, 777);
+            seed.Save(PlayerOptions.MusicVolumeKey, 40);
+            seed.Save(PlayerOptions.EffectsVolumeKey, 60);
+        }
+
+        // Another program holds the save as the sqlite3 shell does with an exclusive lock: not even read.
+        SqliteConnection other = OpenRaw(DbPath);
+        Execute(other, "PRAGMA locking_mode = EXCLUSIVE; BEGIN EXCLUSIVE");
+        using var game = new GameHarness(_dir);
+        game.Frames(1);
+        Assert.Equal("0", game.Money);
+        Assert.True(Notice(game).ActiveSelf);
+        Assert.Equal("CAR1", game.ShownCars());
+
+        Set_Doller.set_Doller.set_doller(900);
+        Saveinfo.saveinfo.save_temp_exp(900);
+        Statistics.statistics.count_hit(900);
+        PlayerOptions.playerOptions.set_music_volume(30);
+        game.InDialog(game.ShopEntry, game.Registry.buy_watermelon);
+        Assert.Equal("900", game.Money);
+        Assert.True(game.Registry.buy_watermelon.GameObject.ActiveSelf);
+        Assert.Equal(Purchase.UnreadNotice, DisplayNotice.displayNotice.label.Value);
+        game.InDialog(game.CarEntry, game.Registry.buy_car2);
+        Assert.Equal("900", game.Money);
+        game.Advance(Set_Doller.SavePeriod + Saveinfo.ExperienceFlushPeriod);
+        Assert.Equal("900", game.Money);
+
+        Execute(other, "ROLLBACK");
+        other.Dispose();
+        game.Advance(Saveinfo.ExperienceFlushPeriod + 0.1f);
+
+        KeyValueStore store = game.Session.Store;
+        Assert.Equal("100900", game.Money);
+        Assert.Equal(100900, store.LoadInt(SaveMark.totalldoller, 0));
+        Assert.Equal(5900, store.LoadInt(SaveMark.totallexp, 0));
+        Assert.Equal(777 + 900, store.LoadInt(Statistics.MoneyKey, 0));
+        Assert.Equal(30, store.LoadInt(PlayerOptions.MusicVolumeKey, 0));
+        Assert.Equal(60, PlayerOptions.playerOptions.effects_volume);
+        Assert.Equal("CAR2", game.ShownCars());
+        Assert.True(game.Registry.switch_car2.GameObject.ActiveSelf);
+        Assert.Equal(TAG_orv.PLAN, game.Registry.weapons_img_slot2.Sprite!.Name);
+        Assert.False(store.HasKey(SaveMark.isbuy_watermelon));
+        Assert.False(Notice(game).ActiveSelf);
+
+        game.InDialog(game.ShopEntry, game.Registry.buy_watermelon);
+        Assert.Equal((100900 - ShopManager.WatermelonPrice).ToString(), game.Money);
+        game.Session.Quit();
+        Assert.Contains("progress stored on quit", game.LogLines);
+    }
+
+    [Fact]
+    public void A_gun_granted_while_the_save_was_locked_keeps_the_slots_until_it_runs_out_then_the_saved_slots_come_back()
+    {
+        using (var log = new Log())
+        using (KeyValueStore seed = KeyValueStore.Open(_dir, log))
+        {
+            seed.Save(SaveMark.weapon_slots_main_slots, TAG_orv.PLAN);
+            seed.Save(SaveMark.weapon_slots2, TAG_orv.RABBIT);
+        }
+
+        SqliteConnection other = OpenRaw(DbPath);
+        Execute(other, "PRAGMA locking_mode = EXCLUSIVE; BEGIN EXCLUSIVE");
+        using var game = new GameHarness(_dir);
+        game.Frames(1);
+        Assert.Equal(TAG_orv.SAW, game.Registry.weapons_img_mainslot.Sprite!.Name);
+        game.Grant(TAG_orv.GATLING);
+
+        Execute(other, "ROLLBACK");
+        other.Dispose();
+        game.Advance(Saveinfo.ExperienceFlushPeriod + 0.1f);
+        Assert.Equal("1000", game.Money);
+        Assert.Equal(TAG_orv.GATLING, game.Registry.weapons_img_mainslot.Sprite!.Name);
+        Assert.Equal(TAG_orv.PLAN, game.Session.Store.LoadString(SaveMark.weapon_slots_main_slots));
+
+        EnemyHealth.bulletamount.Health = 0;
+        game.Advance(EnemyHealth.DisplayHideDelay + Saveinfo.ExperienceFlushPeriod + 0.2f);
+        Assert.Equal(TAG_orv.PLAN, game.Registry.weapons_img_mainslot.Sprite!.Name);
+        Assert.Equal(TAG_orv.RABBIT, game.Registry.weapons_img_slot2.Sprite!.Name);
+        Assert.Equal(TAG_orv.PLAN, game.Session.Store.LoadString(SaveMark.weapon_slots_main_slots));
+        Assert.Equal(TAG_orv.RABBIT, game.Session.Store.LoadString(SaveMark.weapon_slots2));
+
+        game.Session.Quit();
+        Assert.Contains("progress stored on quit", game.LogLines);
+    }
+
+    [Fact]
+    public void Options_and_statistics_set_while_the_store_refuses_saves_are_kept_and_stored_once_it_takes_them()
+    {
+        using var game = new GameHarness(_dir);
+        game.Frames(1);
+        SqliteConnection other = OpenRaw(DbPath);
+        Execute(other, "BEGIN EXCLUSIVE; DELETE FROM kv WHERE key = 'nothing'");
+
+        PlayerOptions.playerOptions.set_music_volume(30);
+        CarDamageOption.carDamageOption.set(false);
+        Statistics.statistics.count_hit(25);
+        game.Advance(Statistics.SavePeriod + 0.1f);
+        Assert.False(Saveinfo.saveinfo.is_all_saved());
+
+        Execute(other, "ROLLBACK");
+        other.Dispose();
+        game.Advance(Saveinfo.ExperienceFlushPeriod + 0.1f);
+
+        KeyValueStore store = game.Session.Store;
+        Assert.Equal(30, store.LoadInt(PlayerOptions.MusicVolumeKey, 0));
+        Assert.False(store.LoadBool(CarDamageOption.Key, true));
+        Assert.Equal(25, store.LoadInt(Statistics.MoneyKey, 0));
+        game.Session.Quit();
+        Assert.Contains("progress stored on quit", game.LogLines);
     }
 
     [Fact]

@@ -15,7 +15,6 @@ public sealed class DamagedStoreTests
     [InlineData("random bytes")]
     [InlineData("a truncated file")]
     [InlineData("a database with a foreign table")]
-    [InlineData("wrong value types under every key")]
     public void The_game_starts_from_the_newest_good_backup_keeps_the_damaged_file_and_says_which_backup(string damage)
     {
         using TestDataDir dir = GameHarness.NewDataDir(store =>
@@ -46,6 +45,69 @@ public sealed class DamagedStoreTests
 
         game.Advance(DisplayNotice.ShowTime + 0.5f);
         Assert.Equal(0f, notice.group.Alpha);
+    }
+
+    [Fact]
+    public void A_value_that_does_not_fit_reads_as_its_default_and_the_rest_of_the_save_stands_with_a_copy_kept()
+    {
+        using TestDataDir dir = GameHarness.NewDataDir(store =>
+        {
+            store.Save(SaveMark.totalldoller, 5000);
+            store.Save(SaveMark.weapon_slots2, TAG_orv.PLAN);
+        });
+        string db = Path.Combine(dir.Path, KeyValueStore.FileName);
+
+        // A flag out of range, a flag written by another version as an integer, a level outside the ladder.
+        Execute(db, "INSERT INTO kv VALUES ('car_2_unlocked', 2, 5), ('car_3_unlocked', 1, 1), ('player_level', 1, 99)");
+        using var game = new GameHarness(dir.Path);
+        game.Frames(2);
+
+        Assert.Equal("5000", game.Money);
+        Assert.Equal(TAG_orv.PLAN, game.Registry.weapons_img_slot2.Sprite!.Name);
+        Assert.True(game.Registry.buy_car2.GameObject.ActiveSelf);
+        Assert.True(game.Registry.switch_car3.GameObject.ActiveSelf);
+        Assert.Equal(1, LoadInfo.loadinfo.load_level());
+        Assert.Null(game.Session.Store.RestoredBackup);
+        Assert.Single(Directory.GetFiles(dir.Path, KeyValueStore.FileName + ".damaged-*"));
+        Assert.Single(game.LogLines, l => l.Contains("'car_2_unlocked' (a boolean 5)", StringComparison.Ordinal));
+        Assert.Single(game.LogLines, l => l.Contains("'player_level' holds 99, outside 1 to 20; using 1", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.LogLines, l => l.Contains("car_3_unlocked", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("money", true)]
+    [InlineData("money", false)]
+    [InlineData("experience", true)]
+    [InlineData("experience", false)]
+    public void A_damaged_money_or_experience_takes_the_newest_good_backups_value_never_a_guess(string value, bool backedUp)
+    {
+        using TestDataDir dir = GameHarness.NewDataDir(store =>
+        {
+            store.Save(SaveMark.totalldoller, 4321);
+            store.Save(SaveMark.totallexp, 3000);
+        });
+        string db = Path.Combine(dir.Path, KeyValueStore.FileName);
+        if (backedUp)
+        {
+            new GameHarness(dir.Path).Frames(2).Dispose();
+        }
+
+        string key = value == "money" ? SaveMark.totalldoller : SaveMark.totallexp;
+        Execute(db, $"UPDATE kv SET type = 3, value = 'many' WHERE key = '{key}'");
+        using var game = new GameHarness(dir.Path);
+        game.Frames(2);
+
+        int expected = backedUp ? (value == "money" ? 4321 : 3000) : 0;
+        Assert.Equal(value == "money" ? expected.ToString() : "4321", game.Money);
+        Assert.Equal(value == "money" ? 3000 : expected, LoadInfo.loadinfo.load_exp());
+        Assert.Single(game.LogLines, l => l.StartsWith($"store: '{key}' is damaged", StringComparison.Ordinal));
+        Assert.Single(Directory.GetFiles(dir.Path, KeyValueStore.FileName + ".damaged-*"));
+
+        Set_Doller.set_Doller.set_doller(10);
+        Saveinfo.saveinfo.save_temp_exp(10);
+        game.Advance(Set_Doller.SavePeriod + 0.1f);
+        Assert.Equal((value == "money" ? expected : 4321) + 10, game.Session.Store.LoadInt(SaveMark.totalldoller, -1));
+        Assert.Equal((value == "money" ? 3000 : expected) + 10, game.Session.Store.LoadInt(SaveMark.totallexp, -1));
     }
 
     [Fact]
@@ -97,9 +159,6 @@ public sealed class DamagedStoreTests
             case "a database with a foreign table":
                 File.Delete(path);
                 Execute(path, "CREATE TABLE highscores(name TEXT, score INTEGER); INSERT INTO highscores VALUES ('x', 1)");
-                break;
-            case "wrong value types under every key":
-                Execute(path, "UPDATE kv SET value = CASE type WHEN 1 THEN 'many' WHEN 2 THEN 3.5 ELSE x'00ff' END");
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(damage), damage, "no such damage");

@@ -59,7 +59,7 @@ public sealed class RewardOfferTests
     [Theory]
     [InlineData(0)]
     [InlineData(21)]
-    public void A_level_outside_the_ladder_leaves_the_reward_slot(int level)
+    public void A_stored_level_outside_the_ladder_reads_as_level_one_said_once(int level)
     {
         using var game = new GameHarness();
         game.Frames(1);
@@ -67,7 +67,9 @@ public sealed class RewardOfferTests
         game.Registry.weapons_img_slot5.Sprite = game.Registry.sprite_pallet;
 
         GenerateWeapons_Orv.generateWeapons.set_newreward_weapons();
+        GenerateWeapons_Orv.generateWeapons.set_newreward_weapons();
 
-        Assert.Equal("PALLET", game.Registry.weapons_img_slot5.Sprite!.Name);
+        Assert.Equal("M1A1", game.Registry.weapons_img_slot5.Sprite!.Name);
+        Assert.Single(game.LogLines, l => l.StartsWith($"store: 'player_level' holds {level}, outside 1 to 20; using 1", StringComparison.Ordinal));
     }
 }

@@ -73,7 +73,7 @@ public sealed class PlayerOptionsTests
     [InlineData(PlayerOptions.MusicVolumeKey, "s", "loud")]
     [InlineData(PlayerOptions.EffectsVolumeKey, "b", "true")]
     [InlineData(PlayerOptions.EffectsVolumeKey, "i", "2147483647")]
-    [InlineData(PlayerOptions.ReducedFlashesKey, "i", "1")]
+    [InlineData(PlayerOptions.ReducedFlashesKey, "i", "3")]
     [InlineData(PlayerOptions.HoldToFireKey, "s", "yes")]
     [InlineData(PlayerOptions.LargeTextKey, "i", "2")]
     [InlineData(PlayerOptions.ColourBlindBarsKey, "s", "on")]
