@@ -127,6 +127,13 @@ internal sealed class HostCommandLine
         Command.Options.Add(_replay);
         Command.Options.Add(_verbose);
         Command.Options.Add(_uncapped);
+        foreach (Option option in Command.Options)
+        {
+            if (option is VersionOption version)
+            {
+                version.Action = new VersionAction();
+            }
+        }
     }
 
     public RootCommand Command { get; }

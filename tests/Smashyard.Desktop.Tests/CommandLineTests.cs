@@ -64,6 +64,14 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void VersionPrintsTheGameAndItsVersionAndExitsZero()
+    {
+        DesktopProcess.Result run = DesktopProcess.Run("--version");
+
+        Assert.Equal((0, "Smashyard " + Game.Core.GameVersion.Number, ""), (run.ExitCode, run.Stdout.Trim(), run.Stderr));
+    }
+
+    [Fact]
     public void HelpListsTheOptionsAndExitsZero()
     {
         DesktopProcess.Result run = DesktopProcess.Run("--help");

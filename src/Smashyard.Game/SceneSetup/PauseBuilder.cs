@@ -3,6 +3,7 @@ using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Content;
+using Smashyard.Game.Core;
 using Smashyard.Game.Ui;
 
 namespace Smashyard.Game.SceneSetup;
@@ -10,7 +11,7 @@ namespace Smashyard.Game.SceneSetup;
 /// <summary>
 /// The pause panel over the whole display. Its main page: resume, sound, car damage, options, quit, the
 /// statistics and the keys; its options page: the music's and the effects' volume, reduced flashes, hold to
-/// fire, larger text, colour-blind bars, aim above the finger and the way back.
+/// fire, larger text, colour-blind bars, aim above the finger and the way back; under both, the game's version.
 /// </summary>
 internal static class PauseBuilder
 {
@@ -45,11 +46,15 @@ internal static class PauseBuilder
         Widgets.Image(box, UiPictures.Create("PANEL"), Color.White);
         GameObject title = Widgets.Rect(box, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(700f, PauseLayout.TitleHeight));
         menu.title_label = Widgets.Label(title, "PAUSED", 96f, Gold);
+        // The game's version, small, in a row under both pages.
+        GameObject version = Widgets.Rect(box, "Version", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(700f, PauseLayout.VersionHeight));
+        menu.version_label = Widgets.Label(version, GameVersion.NameAndNumber, 30f, Soft);
 
         PauseLayout layout = box.AddComponent<PauseLayout>();
         layout.canvas = canvas;
         layout.box = box.GetComponent<RectTransform>()!;
         layout.title = title.GetComponent<RectTransform>()!;
+        layout.version = version.GetComponent<RectTransform>()!;
         menu.layout = layout;
 
         Button resume = AddButton(box, "Resume", "RESUME", MainWidth, new Color(70, 170, 80), menu.resume);

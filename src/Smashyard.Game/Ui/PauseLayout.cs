@@ -35,9 +35,14 @@ public sealed partial class PauseLayout : Component
     /// <summary>Room kept between the panel and the screen's edges and the banner.</summary>
     public const float Margin = 24f;
 
+    /// <summary>The height of the row under both columns that holds the game's version.</summary>
+    public const float VersionHeight = 44f;
+
     public Canvas canvas = null!;
     public RectTransform box = null!;
     public RectTransform title = null!;
+    /// <summary>The game's version, in a row of its own at the panel's bottom.</summary>
+    public RectTransform? version;
     public RectTransform[] main_left = Array.Empty<RectTransform>();
     public RectTransform[] main_right = Array.Empty<RectTransform>();
     public RectTransform[] options_left = Array.Empty<RectTransform>();
@@ -88,8 +93,9 @@ public sealed partial class PauseLayout : Component
         float banner = AdService.BannerHeight(w, h) / unit;
         float roomWidth = w / unit - 2f * Margin;
         float roomHeight = h / unit - banner - 2f * Margin;
-        var stacked = new Vector2(ColumnWidth + 2f * Padding, TitleHeight + leftHeight + 2f * Gap + rightHeight + 2f * Padding);
-        var beside = new Vector2(2f * ColumnWidth + ColumnGap + 2f * Padding, TitleHeight + MathF.Max(leftHeight, rightHeight) + 2f * Padding);
+        float versionRow = version is null ? 0f : VersionHeight + Gap;
+        var stacked = new Vector2(ColumnWidth + 2f * Padding, TitleHeight + leftHeight + 2f * Gap + rightHeight + versionRow + 2f * Padding);
+        var beside = new Vector2(2f * ColumnWidth + ColumnGap + 2f * Padding, TitleHeight + MathF.Max(leftHeight, rightHeight) + versionRow + 2f * Padding);
         float fitStacked = Fit(stacked, roomWidth, roomHeight);
         float fitBeside = Fit(beside, roomWidth, roomHeight);
         side_by_side = fitBeside > fitStacked;
@@ -103,6 +109,13 @@ public sealed partial class PauseLayout : Component
         box.AnchoredPosition = new Vector2(0f, banner / fit * 0.5f);
         title.AnchoredPosition = new Vector2(0f, -Padding);
         title.SizeDelta = new Vector2(size.X - 2f * Padding, TitleHeight);
+        if (version is not null)
+        {
+            version.SetAnchors(new Vector2(0.5f, 0f));
+            version.Pivot = new Vector2(0.5f, 0f);
+            version.AnchoredPosition = new Vector2(0f, Padding);
+            version.SizeDelta = new Vector2(size.X - 2f * Padding, VersionHeight);
+        }
 
         float top = -(Padding + TitleHeight);
         float across = (ColumnWidth + ColumnGap) * 0.5f;

@@ -28,6 +28,8 @@ public sealed partial class PauseMenu : Component
     public Text large_text_label = null!;
     public Text colour_blind_label = null!;
     public Text aim_above_finger_label = null!;
+    /// <summary>The game's name and version, under both pages.</summary>
+    public Text version_label = null!;
     public PauseLayout layout = null!;
     /// <summary>The statistics' lines, one label each.</summary>
     public Text[] statistics_lines = Array.Empty<Text>();

@@ -1,5 +1,6 @@
 using Smashyard.Engine.Ads;
 using Smashyard.Engine.Ui;
+using Smashyard.Game.Core;
 using Smashyard.Game.Session;
 using Smashyard.Game.Tests.Harness;
 using Smashyard.Game.Ui;
@@ -54,12 +55,26 @@ public sealed class PauseLayoutTests
         AssertFits(game, layout.main_left, layout.main_right);
     }
 
-    /// <summary>Every entry of the shown page is active, inside the window, above the banner and clear of the others.</summary>
+    [Fact]
+    public void The_panel_shows_the_game_s_version_on_both_pages()
+    {
+        using var game = new GameHarness();
+        game.Frames(1);
+        game.Session.PressKey(GameKey.Pause);
+        Text version = PauseMenu.pauseMenu.version_label;
+        Assert.Equal(("Smashyard " + GameVersion.Number, true), (version.Value, version.GameObject.ActiveInHierarchy));
+
+        PlayerOptionsTests.OpenOptions(game);
+        Assert.True(version.GameObject.ActiveInHierarchy, "the version shows on the options page");
+    }
+
+    /// <summary>Every entry of the shown page and the version are active, inside the window, above the banner and clear of the others.</summary>
     private static void AssertFits(GameHarness game, RectTransform[] left, RectTransform[] right)
     {
         float banner = AdService.BannerHeight(game.Scene.Screen.Width, game.Scene.Screen.Height);
         var rects = new List<(string Name, UiRect Rect)>();
-        foreach (RectTransform entry in left.Concat(right))
+        RectTransform version = PauseMenu.pauseMenu.version_label.GameObject.GetComponent<RectTransform>()!;
+        foreach (RectTransform entry in left.Concat(right).Append(version))
         {
             Assert.True(entry.GameObject.ActiveInHierarchy, entry.GameObject.Name + " is shown");
             UiRect r = entry.ScreenRect;
