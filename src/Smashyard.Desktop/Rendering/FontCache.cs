@@ -5,9 +5,9 @@ using Raylib_cs;
 namespace Smashyard.Desktop.Rendering;
 
 /// <summary>
-/// The bold sans-serif system font, rasterised once per whole pixel size (ASCII 32..126), with raylib's
-/// built-in font where none is found. Sizes not drawn for a while are dropped once many are loaded (a
-/// window being resized asks for a new size every frame).
+/// The game's bold sans-serif font (the one shipped with a downloaded build, else the system's), rasterised
+/// once per whole pixel size (ASCII 32..126), with raylib's built-in font where none is found. Sizes not
+/// drawn for a while are dropped once many are loaded (a window being resized asks for a new size every frame).
 /// </summary>
 internal sealed unsafe class FontCache : IDisposable
 {
@@ -99,9 +99,22 @@ internal sealed unsafe class FontCache : IDisposable
     /// <summary>Width and height of zero-terminated UTF-8 <paramref name="text"/> at <paramref name="size"/> pixels, from one reference rasterisation.</summary>
     public Vector2 MeasureApprox(byte* text, float size) => Raylib.MeasureTextEx(_measure, (sbyte*)text, size, Spacing(size));
 
-    /// <summary>Finds the bold sans-serif font through fontconfig, or a usual path; null when there is none.</summary>
-    public static string? FindSystemFont()
+    /// <summary>Where a downloaded build keeps the font it draws with, under the program's folder.</summary>
+    public static readonly string ShippedFont = System.IO.Path.Combine("fonts", "DejaVuSans-Bold.ttf");
+
+    /// <summary>
+    /// The font to draw with: the one shipped in <paramref name="programFolder"/> (a downloaded build's), so the
+    /// game looks the same on every system; else the bold sans-serif system font through fontconfig, or a usual
+    /// path; null when there is none.
+    /// </summary>
+    public static string? FindFont(string programFolder)
     {
+        string shipped = System.IO.Path.Combine(programFolder, ShippedFont);
+        if (File.Exists(shipped))
+        {
+            return shipped;
+        }
+
         string? found = AskFontconfig();
         if (found is not null)
         {

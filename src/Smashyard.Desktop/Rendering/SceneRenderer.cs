@@ -36,9 +36,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneRenderer(Log log)
     {
-        string? fontPath = FontCache.FindSystemFont();
+        string? fontPath = FontCache.FindFont(AppContext.BaseDirectory);
         _fonts = new FontCache(fontPath);
-        log.Info(_fonts.Path is null ? "text: raylib's built-in font (no system font found)" : $"text: {_fonts.Path}");
+        log.Info(_fonts.Path is null ? "text: raylib's built-in font (no font found)" : $"text: {_fonts.Path}");
         _shadows = ShadowMap.TryCreate();
         if (_shadows is null)
         {
