@@ -85,10 +85,11 @@ public static class GameHost
         // The scene is built while the window opens (it needs no window), at the size asked for; should the
         // window come out another size (full screen, a high-density display), it is built again at that size.
         Task<GameSession>? early = options.Fullscreen ? null : Task.Run(() => startSession(options.Width, options.Height));
+        Task<Engine.Ui.Picture[]> icon = Task.Run(WindowIcon.Make);
         bool taken = false;
         try
         {
-            RunWindow(options, startSession, early, ref taken, msaa, msaaReason, quit, replayer);
+            RunWindow(options, startSession, early, icon, ref taken, msaa, msaaReason, quit, replayer);
         }
         finally
         {
@@ -113,8 +114,8 @@ public static class GameHost
     }
 
     private static void RunWindow(
-        HostOptions options, Func<int, int, GameSession> startSession, Task<GameSession>? early, ref bool taken, bool msaa, string msaaReason,
-        QuitSignal quit, RunReplayer? replayer)
+        HostOptions options, Func<int, int, GameSession> startSession, Task<GameSession>? early, Task<Engine.Ui.Picture[]> icon, ref bool taken,
+        bool msaa, string msaaReason, QuitSignal quit, RunReplayer? replayer)
     {
         string? photoFolderNote;
 
@@ -144,6 +145,7 @@ public static class GameHost
 
         try
         {
+            WindowIcon.Set(icon.GetAwaiter().GetResult());
             Raylib.SetWindowMinSize(HostCommandLine.MinSize, HostCommandLine.MinSize);
             Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
             // Esc is read from the key queue like every other key, not by raylib's own exit check.

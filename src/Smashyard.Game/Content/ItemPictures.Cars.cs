@@ -12,8 +12,14 @@ public static partial class ItemPictures
         Stripes,
     }
 
-    /// <summary>A car from the side, front to the right, drawn from the same profile as its mesh (in metres).</summary>
-    private static void Car(IconPainter p, CarProfile car, CarDetail detail)
+    /// <summary>The first car from the side, as its slot icon draws it, placed on a canvas by <paramref name="place"/> (from the icon's 256 x 256 pixels).</summary>
+    internal static void FirstCar(IconPainter p, Matrix3x2 place) => Car(p, CarProfile.Hatchback, CarDetail.None, place);
+
+    /// <summary>
+    /// A car from the side, front to the right, drawn from the same profile as its mesh (in metres), filling a
+    /// 256 x 256 icon, then placed by <paramref name="place"/>.
+    /// </summary>
+    private static void Car(IconPainter p, CarProfile car, CarDetail detail, Matrix3x2? place = null)
     {
         (float minX, float maxX) = Extent(car.Body);
         if (detail == CarDetail.Bed)
@@ -24,7 +30,7 @@ public static partial class ItemPictures
         float top = Extent(car.Cabin, vertical: true).Max;
         float scale = 226f / (maxX - minX + 0.2f);
         p.Transform = Matrix3x2.CreateTranslation(-(minX + maxX) * 0.5f, -top * 0.5f) * Matrix3x2.CreateScale(scale, -scale)
-            * Matrix3x2.CreateTranslation(Size * 0.5f, Size * 0.5f);
+            * Matrix3x2.CreateTranslation(Size * 0.5f, Size * 0.5f) * (place ?? Matrix3x2.Identity);
 
         Color paint = car.Paint;
         Color light = Palette.Shade(paint, 1.2f);
