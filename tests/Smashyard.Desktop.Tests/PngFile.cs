@@ -22,9 +22,12 @@ internal sealed class PngFile
     /// <summary>Unfiltered pixel bytes, rows top to bottom.</summary>
     public byte[] Pixels { get; }
 
-    public static PngFile Read(string path)
+    public static PngFile Read(string path) => Decode(File.ReadAllBytes(path), path);
+
+    /// <summary>The PNG held in <paramref name="data"/>; <paramref name="name"/> says where it came from in failures.</summary>
+    public static PngFile Decode(byte[] data, string name)
     {
-        byte[] data = File.ReadAllBytes(path);
+        string path = name;
         byte[] signature = { 137, 80, 78, 71, 13, 10, 26, 10 };
         Assert.True(data.AsSpan(0, 8).SequenceEqual(signature), $"{path} is not a PNG");
         int width = 0, height = 0, channels = 0;
