@@ -7,8 +7,8 @@ namespace Smashyard.Packaging;
 /// Checks a macOS application bundle built here, where it cannot be run: its Info.plist names a program in
 /// Contents/MacOS that is a Mach-O executable for the bundle's processor with an entry point, and every
 /// native library beside it (raylib, SQLite and the runtime's own) is a Mach-O library for that processor.
-/// Says for each whether it carries a code signature (an Apple-silicon Mac runs only signed code; an ad-hoc
-/// signature will do).
+/// Says for each whether it carries a code signature: an Apple-silicon Mac runs only signed code (an ad-hoc
+/// signature will do), so for arm64 an unsigned file is a problem.
 /// </summary>
 internal static class MachOCheck
 {
@@ -147,6 +147,10 @@ internal static class MachOCheck
         }
 
         output.WriteLine($"{name}: Mach-O {kind}{(found.HasEntryPoint ? ", entry point" : "")}, {(found.Signed ? "signed" : "not signed")}");
+        if (!found.Signed && processor == Processors["arm64"])
+        {
+            problems.Add($"{name} is not signed, and an Apple-silicon Mac runs only signed code");
+        }
     }
 
     private static string? BundleExecutable(string plist)

@@ -37,10 +37,11 @@ public sealed class MachOCheckTests
     }
 
     [Theory]
-    [InlineData(true, true, 0, new[] { "Smashyard: Mach-O program, entry point, signed", "libe_sqlite3.dylib: Mach-O library, not signed", "libraylib.dylib: Mach-O library, signed" })]
-    [InlineData(false, true, 1, new[] { "libe_sqlite3.dylib: Mach-O library, not signed", "libraylib.dylib: Mach-O library, signed", "problem: Smashyard is not a Mach-O program for this processor with an entry point" })]
-    [InlineData(true, false, 1, new[] { "Smashyard: Mach-O program, entry point, signed", "libe_sqlite3.dylib: Mach-O library, not signed", "problem: Contents/MacOS/libraylib.dylib is missing" })]
-    public void A_bundle_passes_with_its_program_and_both_libraries_for_the_processor(bool programForArm64, bool withRaylib, int exitCode, string[] lines)
+    [InlineData(true, true, true, 0, new[] { "Smashyard: Mach-O program, entry point, signed", "libe_sqlite3.dylib: Mach-O library, signed", "libraylib.dylib: Mach-O library, signed" })]
+    [InlineData(false, true, true, 1, new[] { "libe_sqlite3.dylib: Mach-O library, signed", "libraylib.dylib: Mach-O library, signed", "problem: Smashyard is not a Mach-O program for this processor with an entry point" })]
+    [InlineData(true, false, true, 1, new[] { "Smashyard: Mach-O program, entry point, signed", "libe_sqlite3.dylib: Mach-O library, signed", "problem: Contents/MacOS/libraylib.dylib is missing" })]
+    [InlineData(true, true, false, 1, new[] { "Smashyard: Mach-O program, entry point, signed", "libe_sqlite3.dylib: Mach-O library, not signed", "libraylib.dylib: Mach-O library, signed", "problem: libe_sqlite3.dylib is not signed, and an Apple-silicon Mac runs only signed code" })]
+    public void An_arm64_bundle_passes_with_its_program_and_both_libraries_for_the_processor_all_signed(bool programForArm64, bool withRaylib, bool sqliteSigned, int exitCode, string[] lines)
     {
         using var dir = new TempDir();
         string macos = Path.Combine(dir.Path, "Smashyard.app", "Contents", "MacOS");
@@ -50,7 +51,7 @@ public sealed class MachOCheckTests
             <plist version="1.0"><dict><key>CFBundleName</key><string>Smashyard</string><key>CFBundleExecutable</key><string>Smashyard</string></dict></plist>
             """);
         File.WriteAllBytes(Path.Combine(macos, "Smashyard"), Thin(programForArm64 ? Arm64 : X64, Execute, Segment, Main, Signature));
-        File.WriteAllBytes(Path.Combine(macos, "libe_sqlite3.dylib"), Thin(Arm64, Library, Segment));
+        File.WriteAllBytes(Path.Combine(macos, "libe_sqlite3.dylib"), sqliteSigned ? Thin(Arm64, Library, Segment, Signature) : Thin(Arm64, Library, Segment));
         if (withRaylib)
         {
             File.WriteAllBytes(Path.Combine(macos, "libraylib.dylib"), Thin(Arm64, Library, Signature));
