@@ -195,7 +195,7 @@ internal sealed class HostCommandLine
         bool scratch = false;
         if (replay is not null && parsed.GetResult(_dataDir) is not { Implicit: false })
         {
-            dataDir = Path.Combine(Path.GetTempPath(), "smashyard-replay-" + Guid.NewGuid().ToString("N"));
+            dataDir = ReplayScratch.NewFolder();
             dataDirNote = null;
             scratch = true;
         }

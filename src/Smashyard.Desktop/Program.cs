@@ -85,6 +85,9 @@ internal static class Program
                 log.Info($"data dir not locked: {why}");
             }
 
+            // Replays killed before they could clean up leave their temporary data dirs behind.
+            ReplayScratch.RemoveLeftOvers(options.ScratchDataDir ? options.DataDir : null, log);
+
             using RunRecorder? recorder = options.Record is null ? null : RunRecorder.Create(options.Record);
             RunReplayer? replayer = options.Replay is null ? null : new RunReplayer(options.Replay);
             GameOptions game = recorder is null ? options.Game : options.Game with { StoreOpened = recorder.Begin };

@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Globalization;
+using Smashyard.Engine.Diagnostics;
+
+namespace Smashyard.Desktop;
+
+/// <summary>
+/// The temporary data dirs of replays run without <c>--data-dir</c>: <c>smashyard-replay-PID-ID</c> in the
+/// system's temporary folder, removed when the replay ends. A replay that was killed leaves its folder behind;
+/// the next start of the game removes such folders, never one whose run goes on (its process is alive, or
+/// it holds the folder's lock).
+/// </summary>
+internal static class ReplayScratch
+{
+    private const string Prefix = "smashyard-replay-";
+
+    /// <summary>A new, not yet existing, temporary data dir for a replay of this process.</summary>
+    public static string NewFolder() =>
+        Path.Combine(Path.GetTempPath(), Prefix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>Removes the folders of replays whose run is gone, except <paramref name="own"/>; says in the log what it removed.</summary>
+    public static void RemoveLeftOvers(string? own, Log log)
+    {
+        string[] folders;
+        try
+        {
+            folders = Directory.GetDirectories(Path.GetTempPath(), Prefix + "*");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+
+        foreach (string folder in folders)
+        {
+            if (string.Equals(folder, own, StringComparison.Ordinal) || RunGoesOn(folder))
+            {
+                continue;
+            }
+
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+                log.Info("removed the temporary folder of a replay that did not end in order: " + folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Info($"could not remove the temporary folder of an ended replay {folder} ({e.Message.Trim()})");
+            }
+        }
+    }
+
+    /// <summary>True while the replay that made <paramref name="folder"/> may still run: its process is alive, or someone holds the folder's lock.</summary>
+    private static bool RunGoesOn(string folder)
+    {
+        // The process id comes first in the name; folders of older builds have none.
+        string name = Path.GetFileName(folder)[Prefix.Length..];
+        int dash = name.IndexOf('-');
+        if (dash > 0 && int.TryParse(name.AsSpan(0, dash), NumberStyles.None, CultureInfo.InvariantCulture, out int pid) && IsAlive(pid))
+        {
+            return true;
+        }
+
+        if (!DataDirLock.TryTake(folder, out DataDirLock held))
+        {
+            return true;
+        }
+
+        held.Dispose();
+        return false;
+    }
+
+    private static bool IsAlive(int pid)
+    {
+        try
+        {
+            using Process process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+}
