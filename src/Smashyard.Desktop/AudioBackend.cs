@@ -45,6 +45,8 @@ internal sealed unsafe class AudioBackend : IDisposable
     /// </summary>
     public static AudioBackend Open(bool mute, Log log)
     {
+        // Without a sound card the log's one line says so; ALSA's own forty would land on the terminal.
+        AlsaMessages.Silence();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {

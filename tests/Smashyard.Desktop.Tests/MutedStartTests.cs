@@ -30,4 +30,22 @@ public sealed class MutedStartTests
             Assert.Contains(lines, l => l.EndsWith(expected, StringComparison.Ordinal));
         });
     }
+
+    [SkippableFact]
+    public void A_start_where_no_sound_device_opens_prints_nothing_on_standard_error()
+    {
+        Skip.IfNot(DesktopProcess.HasXvfb(), "Xvfb is not installed");
+        using var dir = new TempDir();
+
+        // No sound server to reach: the audio library falls back to ALSA, which finds no card on a virtual screen.
+        DesktopProcess.Result run = DesktopProcess.RunUnderXvfbWith(
+            new Dictionary<string, string> { ["PULSE_SERVER"] = "unix:" + dir.File("no-server") },
+            "--data-dir", dir.Path, "--frames", "30", "--mute");
+
+        run.Explain(() =>
+        {
+            Assert.Equal(0, run.ExitCode);
+            Assert.Equal("", run.Stderr);
+        });
+    }
 }
