@@ -19,4 +19,25 @@ public sealed class UnwritableLogTests
             Assert.True(File.Exists(dir.File("progress.db")), "the game did not open its store");
         });
     }
+
+    [SkippableFact]
+    public void A_log_file_deleted_during_play_is_made_again_and_keeps_the_later_lines()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "Windows keeps an open file from being deleted");
+        using var dir = new TempDir();
+        using DesktopProcess.Running game = DesktopProcess.Start(false, "--headless", "--data-dir", dir.Path);
+        game.WaitForLog("smashyard starting");
+        File.Delete(dir.File(HostOptions.LogFileName));
+
+        DesktopProcess.Result run = game.Terminate();
+
+        run.Explain(() =>
+        {
+            Assert.Equal(0, run.ExitCode);
+            string log = File.ReadAllText(dir.File(HostOptions.LogFileName));
+            Assert.Contains("was deleted while the game ran; made it again", log);
+            Assert.Contains("smashyard quit", log);
+            Assert.Equal("", run.Stderr);
+        });
+    }
 }

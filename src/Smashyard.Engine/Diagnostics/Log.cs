@@ -9,7 +9,8 @@ namespace Smashyard.Engine.Diagnostics;
 /// on <see cref="Dispose"/>, at process exit and on an unhandled exception), to
 /// standard output with <see cref="ToConsole"/>, and to memory (the last <see cref="MemoryCapacity"/> lines,
 /// for tests and diagnostics). Writing a line never throws: when the file cannot be opened or written, that
-/// is reported once on <see cref="ErrorOutput"/> and the lines go there from then on. Meant for the main
+/// is reported once on <see cref="ErrorOutput"/> and the lines go there from then on; a file deleted while it is
+/// open is made again at its next flush, with the lines since it was last seen. Meant for the main
 /// thread; the timer, exit and crash flushes come from other threads and are serialised with it.
 /// </summary>
 public sealed class Log : IDisposable
@@ -38,6 +39,10 @@ public sealed class Log : IDisposable
     // Lines handed to the file since its last successful flush (at most the tail's length): they are the
     // ones lost with the file's buffer when a write fails, so they go to the error output then.
     private int _unflushed;
+
+    // Lines handed to the file since it was last seen at its path (at most the tail's length): should it have
+    // been deleted meanwhile, they went with it and are written again into the file made anew.
+    private int _sinceSeen;
 
     // Set once the file failed: lines go to ErrorOutput instead.
     private bool _toErrorOutput;
@@ -91,6 +96,7 @@ public sealed class Log : IDisposable
                 var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
                 _file = new StreamWriter(stream, new UTF8Encoding(false));
                 _fileName = path;
+                _sinceSeen = 0;
                 _toErrorOutput = false;
                 Hook();
                 return true;
@@ -150,6 +156,14 @@ public sealed class Log : IDisposable
             try
             {
                 FlushFile();
+                if (File.Exists(_fileName))
+                {
+                    _sinceSeen = 0;
+                }
+                else
+                {
+                    OpenRemovedFileAgain();
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {
@@ -187,6 +201,7 @@ public sealed class Log : IDisposable
         if (_file is not null)
         {
             _unflushed = Math.Min(_unflushed + 1, MemoryCapacity);
+            _sinceSeen = Math.Min(_sinceSeen + 1, MemoryCapacity);
             try
             {
                 _file.WriteLine(line);
@@ -227,6 +242,51 @@ public sealed class Log : IDisposable
         _file!.Flush();
         _unflushed = 0;
         _failureReported = false;
+    }
+
+    /// <summary>
+    /// The file was deleted while it was open (its lines were going nowhere): makes it again at its path, writes
+    /// the lines since it was last seen into it, and says so in it. Should it not open, that is a failure of the file.
+    /// </summary>
+    private void OpenRemovedFileAgain()
+    {
+        string path = _fileName!;
+        int lines = Math.Min(_sinceSeen, _count);
+        StreamWriter removed = _file!;
+        _file = null;
+        try
+        {
+            removed.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // It was gone anyway.
+        }
+
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Unhook();
+            ReportFailure($"log: {path} was deleted and cannot be made again ({OneLine(e.Message)}); logging to standard error from here on");
+            _unflushed = lines;
+            WriteUnflushedToErrorOutput();
+            return;
+        }
+
+        for (int i = _count - lines; i < _count; i++)
+        {
+            _file.WriteLine(_view[i]);
+        }
+
+        string note = $"log: {path} was deleted while the game ran; made it again, from the {lines} lines since it was last seen";
+        Remember(new Entry { Line = note });
+        _file.WriteLine(note);
+        FlushFile();
+        _sinceSeen = 0;
     }
 
     /// <summary>

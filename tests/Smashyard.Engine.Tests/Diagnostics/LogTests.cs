@@ -75,6 +75,26 @@ public sealed class LogTests : IDisposable
         Assert.Equal("last", log.Lines[^1]);
     }
 
+    [DeleteWhileOpenFact]
+    public void AFileDeletedWhileOpenIsMadeAgainWithTheLinesSinceItWasLastSeen()
+    {
+        using Log log = NewLog();
+        Assert.True(log.OpenFile(LogPath));
+        log.Info("before");
+        log.Flush();
+        File.Delete(LogPath);
+
+        log.Info("after one");
+        log.Info("after two");
+        log.Flush();
+        log.Info("later");
+        log.Flush();
+
+        string note = $"log: {LogPath} was deleted while the game ran; made it again, from the 2 lines since it was last seen";
+        Assert.Equal(new[] { "after one", "after two", note, "later" }, ReadShared(LogPath));
+        Assert.Empty(_errors.ToString());
+    }
+
     [Fact]
     public void ALogWhoseFileCannotBeOpenedWritesToTheErrorOutput()
     {
