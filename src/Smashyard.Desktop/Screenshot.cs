@@ -3,12 +3,13 @@ using Raylib_cs;
 namespace Smashyard.Desktop;
 
 /// <summary>Writes what has been drawn into the current frame as a PNG.</summary>
-internal static class Screenshot
+internal static unsafe class Screenshot
 {
     /// <summary>
     /// Call between drawing and EndDrawing: raylib's own screenshot is taken after the buffers were
     /// swapped and is written relative to the working folder; this one reads the frame just drawn and
-    /// writes to <paramref name="path"/>, making its folder.
+    /// writes to <paramref name="path"/>, making its folder. A picture that cannot be written whole (a full
+    /// disk) throws <see cref="IOException"/> and leaves no file behind.
     /// </summary>
     public static void Capture(string path)
     {
@@ -25,16 +26,67 @@ internal static class Screenshot
         // Flush the batched 2D drawing so that it is in the framebuffer being read.
         Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromScreen();
+        byte* png;
+        int size = 0;
         try
         {
-            if (!Raylib.ExportImage(image, full))
+            // Encoded here and written by the runtime, which reports a write that fails; raylib's own export
+            // says it succeeded over an empty file on a full disk.
+            fixed (byte* type = ".png\0"u8)
             {
-                throw new IOException($"could not write the screenshot to {full}");
+                png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
             }
         }
         finally
         {
             Raylib.UnloadImage(image);
+        }
+
+        if (png == null || size <= 0)
+        {
+            throw new IOException($"could not write the screenshot to {full}: it could not be encoded");
+        }
+
+        try
+        {
+            Write(full, new ReadOnlySpan<byte>(png, size));
+        }
+        finally
+        {
+            Raylib.MemFree(png);
+        }
+    }
+
+    private static void Write(string full, ReadOnlySpan<byte> png)
+    {
+        bool opened = false;
+        try
+        {
+            using var file = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.None);
+            opened = true;
+            file.Write(png);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What was begun is not a picture: it goes, rather than stay as an empty or cut-off file.
+            if (opened)
+            {
+                TryDelete(full);
+            }
+
+            throw new IOException($"could not write the screenshot to {full}: {e.Message}", e);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more can be done about it here.
         }
     }
 }

@@ -37,6 +37,43 @@ public sealed class PhotoKeyTests
         });
     }
 
+    [SkippableFact]
+    public void F12_on_a_full_disk_says_the_photo_failed_and_leaves_no_empty_file()
+    {
+        Skip.IfNot(DesktopProcess.HasXvfb(), "Xvfb is not installed");
+        Skip.If(DesktopProcess.Installed("xdotool") is null, "xdotool is not installed");
+        using var data = new TempDir();
+        string photos = data.File(GameHost.PhotoFolder);
+        Directory.CreateDirectory(photos);
+        // A file system of 64 KB for the photos: a photo of the window is several times that.
+        Skip.IfNot(Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", photos), "cannot mount a small file system here (needs root)");
+        try
+        {
+            using (DesktopProcess.Running game = DesktopProcess.Start(true, "--mute", "--data-dir", data.Path))
+            {
+                game.WaitForLog("audio:");
+                Xdotool(game.Display!, "mousemove", "100", "100");
+                Xdotool(game.Display!, "keydown", "F12");
+                Thread.Sleep(300);
+                Xdotool(game.Display!, "keyup", "F12");
+                game.WaitForLog("photo not saved");
+
+                DesktopProcess.Result run = game.Terminate();
+
+                run.Explain(() =>
+                {
+                    Assert.Equal(0, run.ExitCode);
+                    Assert.Equal(Array.Empty<string>(), Directory.GetFileSystemEntries(photos).Select(Path.GetFileName).ToArray());
+                    Assert.DoesNotContain("photo saved", File.ReadAllText(data.File(HostOptions.LogFileName)));
+                });
+            }
+        }
+        finally
+        {
+            Run("umount", photos);
+        }
+    }
+
     /// <summary>Without them raylib sees F12 and writes a screenshot of its own into the working folder.</summary>
     [SkippableFact]
     public void The_window_librarys_key_functions_are_found_in_the_shipped_raylib()
@@ -46,6 +83,20 @@ public sealed class PhotoKeyTests
         Assert.True(GlfwKeys.TryFind(out IntPtr currentContext, out IntPtr setCallback), "not found");
         Assert.NotEqual(IntPtr.Zero, currentContext);
         Assert.NotEqual(IntPtr.Zero, setCallback);
+    }
+
+    private static bool Run(string tool, params string[] args)
+    {
+        var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardError = true };
+        foreach (string a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using Process process = Process.Start(start)!;
+        process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        return process.ExitCode == 0;
     }
 
     private static void Xdotool(string display, params string[] args)
