@@ -19,7 +19,7 @@ public sealed partial class GameHarness
             Session.PressKey(key);
         }
 
-        Session.Frame(FrameTime);
+        Step();
         return this;
     }
 

@@ -9,14 +9,14 @@ public sealed partial class GameHarness
     public void Hold(Vector2 finger, int frames)
     {
         Scene.Pointer.Feed(finger, true, true);
-        Session.Frame(FrameTime);
+        Step();
         for (int i = 1; i < frames; i++)
         {
             Scene.Pointer.Feed(finger, true, false);
-            Session.Frame(FrameTime);
+            Step();
         }
 
         Scene.Pointer.Feed(finger, false, false);
-        Session.Frame(FrameTime);
+        Step();
     }
 }

@@ -22,6 +22,35 @@ public sealed partial class GameHarness
         return Frames(1);
     }
 
+    /// <summary>A tap at (x, y) as <see cref="Tap"/>; returns the identities of the copies its press threw or fired.</summary>
+    public List<string> TapThrows(float x, float y)
+    {
+        Scene.Pointer.Feed(new Vector2(x, y), true, true);
+        Step();
+        List<string> thrown = JustThrown();
+        Scene.Pointer.Feed(new Vector2(x, y), false, false);
+        Step();
+        return thrown;
+    }
+
+    /// <summary>
+    /// The identities of the thrown copies and bullets spawned in the frame just run: they have not run their
+    /// start step yet, which comes before their first frame.
+    /// </summary>
+    public List<string> JustThrown()
+    {
+        var thrown = new List<string>();
+        foreach (GameObject root in Scene.Roots)
+        {
+            if (root.ActiveInHierarchy && root.GetComponent<Collision_Manager>() is { Enabled: true, IsRunning: false })
+            {
+                thrown.Add(root.Tag);
+            }
+        }
+
+        return thrown;
+    }
+
     /// <summary>The finger position that puts the aim point of a press now (a throw's, or the gun's that is out) on <paramref name="world"/>.</summary>
     public Vector2 FingerFor(Vector3 world)
     {

@@ -25,6 +25,7 @@ public sealed partial class GameHarness : IDisposable
     private bool _ownsDir;
     private bool _disposed;
     private bool _fillAds;
+    private TapInvariant? _taps;
 
     /// <summary>
     /// The scene on its own data dir (a new temporary one when <paramref name="dataDir"/> is null). Ads are
@@ -97,10 +98,31 @@ public sealed partial class GameHarness : IDisposable
                 Scene.Pointer.Feed(Scene.Pointer.Position, false, false);
             }
 
-            Session.Frame(FrameTime);
+            Step();
         }
 
         return this;
+    }
+
+    /// <summary>
+    /// When set, every frame the harness runs checks that taps do what the main slot shows (see
+    /// <see cref="TapInvariant"/>) and fails at the first frame where they do not.
+    /// </summary>
+    public bool CheckTaps
+    {
+        get => _taps is not null;
+        set => _taps = value ? new TapInvariant(this) : null;
+    }
+
+    /// <summary>Runs one frame of <see cref="FrameTime"/> as fed, checking taps when <see cref="CheckTaps"/> is set.</summary>
+    public void Step()
+    {
+        _taps?.Before();
+        Session.Frame(FrameTime);
+        if (_taps?.After() is string fault)
+        {
+            Assert.Fail($"frame {Scene.Clock.FrameCount}: {fault}");
+        }
     }
 
     /// <summary>Runs frames for <paramref name="seconds"/> of game time.</summary>
@@ -110,9 +132,9 @@ public sealed partial class GameHarness : IDisposable
     public GameHarness Tap(float x, float y)
     {
         Scene.Pointer.Feed(new Vector2(x, y), true, true);
-        Session.Frame(FrameTime);
+        Step();
         Scene.Pointer.Feed(new Vector2(x, y), false, false);
-        Session.Frame(FrameTime);
+        Step();
         return this;
     }
 
