@@ -181,7 +181,8 @@ public sealed class GameSession : IDisposable
         }
 
         PublicObjectHolder_orv? registry = PublicObjectHolder_orv.publicObject;
-        if (registry is null || Scene.Paused || Scene.Ads.Showing is not null)
+        // Until play starts (before the first frame, and under the intro) the slots and abilities take no keys.
+        if (registry is null || Scene.Paused || Scene.Ads.Showing is not null || StartOfPlay.startOfPlay is not { started: true })
         {
             return;
         }

@@ -79,6 +79,23 @@ public sealed class PauseAndKeysTests
         Assert.Equal("PLAN SAW - - -", game.Slots());
     }
 
+    /// <summary>A key held as the window opens reaches the game before its first frame; until play starts (under the intro too) the yard's keys do nothing.</summary>
+    [Theory]
+    [InlineData(GameKey.Slot2)]
+    [InlineData(GameKey.Slot5)]
+    public void The_yards_keys_do_nothing_before_play_starts(GameKey key)
+    {
+        using var game = new GameHarness(intro: true);
+        game.Session.PressKey(key);
+        game.Frames(1);
+        game.SetSlots("SAW PLAN - - M1A1");
+
+        game.Session.PressKey(key);
+        game.Frames(1);
+
+        Assert.Equal("SAW PLAN - - M1A1", game.Slots());
+    }
+
     [Fact]
     public void Q_fires_a_bought_ability_and_nothing_before_it_is_bought()
     {
