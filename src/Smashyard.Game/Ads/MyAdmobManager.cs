@@ -8,8 +8,8 @@ namespace Smashyard.Game.Ads;
 /// <summary>
 /// The game's only contact with the ad service: a banner for as long as the scene runs, a rewarded ad
 /// kept loaded (for level-up bonuses and for the reward slot's offer), and an interstitial on request.
-/// When an ad closes it locks the slots unless the ad was a level-up bonus, and equips a taken offer 0.1 s
-/// of game time later.
+/// When an ad closes it locks the slots unless the ad was a level-up bonus, and equips a taken offer at once,
+/// before the yard takes another press.
 /// </summary>
 public sealed partial class MyAdmobManager : Component
 {
@@ -19,8 +19,8 @@ public sealed partial class MyAdmobManager : Component
     /// <summary>The longest wait between two requests after failed loads.</summary>
     public const float MaxRetryDelay = 60f;
 
-    /// <summary>Game time from an ad's close to the grant of a taken offer.</summary>
-    public const float GrantDelay = 0.1f;
+    /// <summary>What the display says when the reward slot is tapped while no video can be shown.</summary>
+    public const string NoVideoNotice = "No video ready, try again in a moment";
 
     public static MyAdmobManager myAdmobManager = null!;
 
@@ -35,7 +35,6 @@ public sealed partial class MyAdmobManager : Component
     public bool isonad;
 
     private Action? _initialized;
-    private Action? _setWeapons;
     private Action? _loadRewardad;
     private Action? _requestInterstitial;
     private Action? _rewardedLoaded;
@@ -56,7 +55,6 @@ public sealed partial class MyAdmobManager : Component
     {
         myAdmobManager = this;
         _initialized = OnInitializationComplete;
-        _setWeapons = set_weapons;
         _loadRewardad = load_rewardad;
         _requestInterstitial = RequestInterstitial;
         _rewardedLoaded = HandleRewardedAdLoaded;
@@ -91,6 +89,9 @@ public sealed partial class MyAdmobManager : Component
             rewardedAd.Show();
         }
     }
+
+    /// <summary>True when a rewarded ad is loaded and could go on screen now: no other ad is showing.</summary>
+    public bool is_rewarded_ready() => rewardedAd is not null && rewardedAd.IsLoaded() && Scene.Ads.Showing is null;
 
     /// <summary>Drops the current rewarded ad and loads a new one.</summary>
     public void load_rewardad()
@@ -131,7 +132,7 @@ public sealed partial class MyAdmobManager : Component
         }
     }
 
-    /// <summary>Equips the item taken from the reward slot; run 0.1 s after an ad closed.</summary>
+    /// <summary>Equips the item taken from the reward slot; run when its ad closed.</summary>
     public void set_weapons() => Set_Rewarded_Weapons.set_Rewarded_weapons.set_reward_weapons();
 
     public void HandleOnAdLoaded()
@@ -202,13 +203,15 @@ public sealed partial class MyAdmobManager : Component
         RequestBanner();
     }
 
+    // At once rather than after a delay: the close event comes before the yard takes its first press after the
+    // ad, and the main slot already shows the offer, so any wait would leave a gun there without ammunition.
     private void GrantPendingOffer()
     {
         if (isweapons_rewarded)
         {
             isweapons_rewarded = false;
             isonad = false;
-            Invoke(_setWeapons!, GrantDelay);
+            set_weapons();
         }
     }
 }

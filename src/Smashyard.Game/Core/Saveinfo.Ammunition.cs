@@ -1,3 +1,5 @@
+using Smashyard.Engine.Store;
+
 namespace Smashyard.Game.Core;
 
 public sealed partial class Saveinfo
@@ -31,6 +33,25 @@ public sealed partial class Saveinfo
             autosave_bullet();
         }
     }
+
+    /// <summary>
+    /// Stores a granted item with its stock: the main slot and slots 2 to 4 and <paramref name="bullet"/> units,
+    /// in one transaction with anything still unsaved, so a game killed at any moment after the grant comes back
+    /// with the item and its ammunition, never with the item and a stale count. A set the store cannot take yet is
+    /// kept and saved again, still as one, with the other unsaved values.
+    /// </summary>
+    public bool save_grant(int bullet)
+    {
+        PublicObjectHolder_orv registry = PublicObjectHolder_orv.publicObject;
+        KeepText(SaveMark.weapon_slots_main_slots, registry.weapons_img_mainslot.Sprite!.Name);
+        KeepText(SaveMark.weapon_slots2, registry.weapons_img_slot2.Sprite!.Name);
+        KeepText(SaveMark.weapon_slots3, registry.weapons_img_slot3.Sprite!.Name);
+        KeepText(SaveMark.weapon_slots4, registry.weapons_img_slot4.Sprite!.Name);
+        _unsaved[SaveMark.bullet] = new StoreRow(SaveMark.bullet, Integer: bullet);
+        return save_unsaved();
+    }
+
+    private void KeepText(string key, string text) => _unsaved[key] = new StoreRow(key, Text: text);
 
     private void StartAmmunitionAutosave()
     {

@@ -4,6 +4,7 @@ using Smashyard.Engine.Ui;
 using Smashyard.Game.Ads;
 using Smashyard.Game.Core;
 using Smashyard.Game.Play;
+using Smashyard.Game.Ui;
 
 namespace Smashyard.Game.Loadout;
 
@@ -268,12 +269,25 @@ public sealed partial class WeaponsSwitch : Component
             return;
         }
 
+        // The offer is paid for with a video. With none ready nothing moves and the offer stays: moved now, the
+        // item would sit in the main slot without ammunition until some later video closed.
+        MyAdmobManager ads = MyAdmobManager.myAdmobManager;
+        if (!ads.is_rewarded_ready())
+        {
+            DisplayNotice.displayNotice?.show(MyAdmobManager.NoVideoNotice);
+            return;
+        }
+
         park.Sprite = Main.Sprite;
         Main.Sprite = slot5.Sprite;
         slot5.Sprite = publicObject.sprite_aplha;
         Saveinfo.saveinfo.save_weapons_slot();
-        MyAdmobManager.myAdmobManager.Show_Rewarded(false);
-        MyAdmobManager.myAdmobManager.isweapons_rewarded = true;
+        ads.Show_Rewarded(false);
+        ads.isweapons_rewarded = true;
+
+        // Locked from the take on, not only from the ad's close: a key pressed between the close and the grant
+        // must not move the taken item out of the main slot before it gets its ammunition.
+        mYUImanager.uImanager.set_slot_lock_ORV();
     }
 
     // While an ammunition item is in use the shop's controls change nothing, as slot 5 does: moving the

@@ -92,11 +92,8 @@ public sealed partial class GunShoot : Component
         }
 
         audio.Play();
-        string main = PublicObjectHolder_orv.publicObject.weapons_img_mainslot.Sprite!.Name;
-        if (ItemCatalogue.IsGun(main))
-        {
-            EnemyHealth.bulletamount.use_bullet(1);
-        }
+        // Every shot takes its unit, whatever the main slot shows, so no gun ever fires for free.
+        EnemyHealth.bulletamount.use_bullet(1);
 
         nextFire = Scene.Clock.GameTime + fireRate;
         Statistics.statistics?.count_throw();

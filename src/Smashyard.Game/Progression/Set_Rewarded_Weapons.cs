@@ -1,12 +1,14 @@
 using Smashyard.Engine.Scenes;
 using Smashyard.Game.Core;
+using Smashyard.Game.Loadout;
 using Smashyard.Game.Play;
 
 namespace Smashyard.Game.Progression;
 
 /// <summary>
 /// The reward grant: gives the item now in the main slot its stock of ammunition, shows the ammunition
-/// display and arms the throw controller or the gun (and its twin while ability 1 runs).
+/// display, locks the other slots, stores the item with its stock and arms the throw controller or the gun
+/// (and its twin while ability 1 runs).
 /// </summary>
 public sealed partial class Set_Rewarded_Weapons : Component
 {
@@ -29,12 +31,19 @@ public sealed partial class Set_Rewarded_Weapons : Component
         }
     }
 
+    /// <summary>
+    /// Grants the main slot's item: for an item with ammunition, its full stock, the slots 2 to 5 locked (whatever
+    /// ad was closed last) and the item with its stock stored at once, in one transaction. Then the throw
+    /// controller or the gun is armed for the main slot.
+    /// </summary>
     public void set_reward_weapons()
     {
         string main = publicObject.weapons_img_mainslot.Sprite!.Name;
         if (ItemCatalogue.Find(main) is { UsesAmmunition: true } item)
         {
             Grant(item.Capacity, TwinOf(main));
+            mYUImanager.uImanager.set_slot_lock_ORV();
+            Saveinfo.saveinfo.save_grant(item.Capacity);
         }
 
         GenerateWeapons_Orv.generateWeapons.setweapons(publicObject.weapons_img_mainslot.Sprite!.Name);

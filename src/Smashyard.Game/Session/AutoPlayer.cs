@@ -15,7 +15,8 @@ namespace Smashyard.Game.Session;
 /// <summary>
 /// A bot that plays through the game's own input path, as a person would: it taps a few times a second
 /// at points over the shown car, allowing for items appearing above and left of the finger; takes the
-/// reward slot's offer when it can, watches the ad to its reward and closes it; now and then brings a
+/// reward slot's offer when it can, watches the ad to its reward and closes it (and leaves the offer alone for
+/// a while when its press brought no video); now and then brings a
 /// spare item into the main slot; buys the abilities once it can afford them and fires them when ready;
 /// buys the shop items and the cars once it can afford them, and now and then switches between them;
 /// holds the button for bursts while a hold-to-fire gun (the Gatling) is out. Now and then it plays a
@@ -28,6 +29,12 @@ public sealed partial class AutoPlayer
     /// <summary>Taps a second, on average.</summary>
     public const float TapsPerSecond = 3f;
 
+    /// <summary>Seconds the bot leaves the offer alone after a press on it brought no video (none was ready).</summary>
+    public const float OfferRetrySeconds = 30f;
+
+    // Long enough for a press on the offer, by the finger or the pad's shoulders, to have shown its video.
+    private const float OfferLookSeconds = 0.25f;
+
     private readonly Scene _scene;
     private float _nextTap;
     private readonly Queue<Button> _plan = new();
@@ -39,6 +46,9 @@ public sealed partial class AutoPlayer
     private bool _wantPress;
     private Vector2 _pressAt;
     private float _pressHold;
+    private bool _offerPressed;
+    private float _offerPressedAt;
+    private float _offerRetryAt;
 
     /// <summary>The bot for <paramref name="scene"/>; the keys its virtual gamepad gives go to <paramref name="pressKey"/>.</summary>
     public AutoPlayer(Scene scene, Action<GameKey> pressKey)
@@ -105,6 +115,19 @@ public sealed partial class AutoPlayer
     /// <summary>What to do next, when the finger is free: at most one <see cref="Press"/>.</summary>
     private void Decide()
     {
+        // A moment after a press on the offer (game time stands still under its video): with no video on screen
+        // and the offer still there, the display said no video was ready, and a person would leave the offer for
+        // a while and play on.
+        if (_offerPressed && _scene.Clock.GameTime >= _offerPressedAt + OfferLookSeconds)
+        {
+            _offerPressed = false;
+            PublicObjectHolder_orv? registry = PublicObjectHolder_orv.publicObject;
+            if (_scene.Ads.Showing is null && registry is not null && registry.weapons_img_slot5.Sprite!.Name != TAG_orv.ALPHA)
+            {
+                _offerRetryAt = _scene.Clock.GameTime + OfferRetrySeconds;
+            }
+        }
+
         // Game time stands still under an ad: the bot watches a rewarded ad to its reward, then closes it.
         if (_scene.Ads.Showing is FullScreenAd ad)
         {
@@ -291,9 +314,12 @@ public sealed partial class AutoPlayer
             return false;
         }
 
-        if (registry.weapons_img_slot5.Sprite!.Name != TAG_orv.ALPHA && registry.weapons_slot_bt5.IsClickable)
+        if (registry.weapons_img_slot5.Sprite!.Name != TAG_orv.ALPHA && registry.weapons_slot_bt5.IsClickable
+            && _scene.Clock.GameTime >= _offerRetryAt)
         {
             slot = registry.weapons_slot_bt5;
+            _offerPressed = true;
+            _offerPressedAt = _scene.Clock.GameTime;
             return true;
         }
 

@@ -35,10 +35,8 @@ public sealed class AdManagerTests
         Assert.Equal(gameTime, game.Scene.Clock.GameTime);
         Assert.Equal(watchToTheEnd, MyAdmobManager.myAdmobManager.isonad);
 
+        // Equipped with the close itself, before the yard takes another press.
         CloseAd(game);
-        game.Frames(2);
-        Assert.False(game.Registry.gunshoot_gatling.ActiveSelf);
-        game.Advance(0.15f);
 
         Assert.True(game.Registry.gunshoot_gatling.ActiveSelf);
         Assert.Equal(350, EnemyHealth.bulletamount.Health);
@@ -75,16 +73,16 @@ public sealed class AdManagerTests
         int failures = game.LogLines.Count(l => l == "HandleRewardedAdFailedToLoad event received with message");
         Assert.InRange(failures, 6, 8);
 
+        // The offer cannot be taken without a video: it stays, and taps throw on.
         game.SetSlots("SAW - - - M1A1");
         game.Press(game.Registry.weapons_slot_bt5);
         game.Advance(1f);
-        Assert.Equal("M1A1 SAW - - -", game.Slots());
+        Assert.Equal("SAW - - - M1A1", game.Slots());
         Assert.False(game.Registry.gunshoot_m1a1.ActiveSelf);
         Assert.True(game.Registry.weapons_slot_bt5.Interactable);
-
-        game.Registry.weapons_img_slot5.Sprite = game.Registry.sprite_gatling;
-        game.Press(game.Registry.weapons_slot_bt5);
-        Assert.Equal("GATLING SAW M1A1 - -", game.Slots());
+        Assert.False(MyAdmobManager.myAdmobManager.isweapons_rewarded);
+        game.Tap(540f, 700f);
+        Assert.NotEmpty(game.Copies(TAG_orv.SAW));
     }
 
     private static void CloseAd(GameHarness game)

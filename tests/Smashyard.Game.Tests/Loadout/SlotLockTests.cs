@@ -1,3 +1,7 @@
+using System.Numerics;
+using Smashyard.Engine.Ads;
+using Smashyard.Engine.Ui;
+using Smashyard.Game.Ads;
 using Smashyard.Game.Core;
 using Smashyard.Game.Loadout;
 using Smashyard.Game.Tests.Harness;
@@ -63,5 +67,49 @@ public sealed class SlotLockTests
         guns[gun].SetActive(true);
         game.Frames(1);
         Assert.Equal(!locked, registry.weapons_slot_bt2.Interactable);
+    }
+
+    /// <summary>
+    /// FREE released in the frame a hit fills the level bar: the level-up asks for its own video too, which sets
+    /// the level-up flag while the offer's video plays. The grant at its close still locks slots 2 to 5 and the
+    /// item uses its ammunition: a tap on slot 2 moves nothing, and fire or throws take their units.
+    /// </summary>
+    [Theory]
+    [InlineData("GATLING")]
+    [InlineData("BARREL")]
+    public void An_offer_taken_in_the_frame_of_a_level_up_locks_the_other_slots_and_uses_its_ammunition(string item)
+    {
+        using var game = new GameHarness(fillAds: true) { CheckTaps = true };
+        game.Advance(1.5f);
+        game.SetSlots("SAW - - - " + item);
+        Vector2 free = game.Registry.weapons_slot_bt5.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center;
+        game.Scene.Pointer.Feed(free, true, true);
+        game.Step();
+        EnemyHealth.enemyhealth.GetDamage(200);
+        Saveinfo.saveinfo.save_temp_exp(200);
+        game.Scene.Pointer.Feed(free, false, false);
+        game.Step();
+        Assert.Equal(2, LoadInfo.loadinfo.load_level());
+        Assert.True(MyAdmobManager.myAdmobManager.islevelup);
+
+        Vector2 close = AdService.CloseControlRect(game.Scene.Screen).Center;
+        game.Tap(close.X, close.Y);
+        Assert.False(game.Registry.weapons_slot_bt2.Interactable);
+        Assert.False(game.Registry.weapons_slot_bt5.Interactable);
+        game.Press(game.Registry.weapons_slot_bt2);
+        Assert.Equal(item, game.Registry.weapons_img_mainslot.Sprite!.Name);
+
+        int capacity = ItemCatalogue.Get(item).Capacity;
+        Vector2 car = game.FingerOverCar();
+        if (item == TAG_orv.GATLING)
+        {
+            game.Hold(car, 120);
+            Assert.InRange(EnemyHealth.bulletamount.Health, 1, capacity - 10);
+        }
+        else
+        {
+            game.Tap(car.X, car.Y).Tap(car.X, car.Y).Tap(car.X, car.Y);
+            Assert.Equal(capacity - 3, EnemyHealth.bulletamount.Health);
+        }
     }
 }

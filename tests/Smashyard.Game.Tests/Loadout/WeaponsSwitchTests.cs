@@ -34,8 +34,9 @@ public sealed class WeaponsSwitchTests
     [InlineData("SAW PLAN - - M1A1", 8, "SAW PLAN - - M1A1")]
     public void Moves_between_the_slots(string before, int num, string after)
     {
-        using var game = new GameHarness();
-        game.Frames(1);
+        // A video ready, so that the offer (5) can be taken.
+        using var game = new GameHarness(fillAds: true);
+        game.Advance(1.5f);
         game.SetSlots(before);
 
         WeaponsSwitch.weaponswitch.switch_weapons(num);
@@ -62,15 +63,17 @@ public sealed class WeaponsSwitchTests
     [Fact]
     public void Taking_the_offer_asks_for_an_ad_and_arms_nothing_until_it_closes()
     {
-        using var game = new GameHarness();
-        game.Frames(1);
+        using var game = new GameHarness(fillAds: true);
+        game.Advance(1.5f);
         game.SetSlots("SAW - - - M1A1");
 
         game.Press(game.Registry.weapons_slot_bt5);
 
         Assert.Equal("M1A1 SAW - - -", game.Slots());
+        Assert.Same(MyAdmobManager.myAdmobManager.rewardedAd, game.Scene.Ads.Showing);
         Assert.True(MyAdmobManager.myAdmobManager.isweapons_rewarded);
         Assert.False(game.Registry.gunshoot_m1a1.ActiveSelf);
+        Assert.False(game.Registry.weapons_slot_bt2.Interactable);
         Assert.Equal("M1A1", game.Session.Store.LoadString(SaveMark.weapon_slots_main_slots));
     }
 

@@ -1,6 +1,10 @@
+using System.Numerics;
+using Smashyard.Engine.Ads;
+using Smashyard.Game.Ads;
 using Smashyard.Game.Core;
 using Smashyard.Game.Play;
 using Smashyard.Game.Tests.Harness;
+using Smashyard.Game.Ui;
 
 namespace Smashyard.Game.Tests.Progression;
 
@@ -53,6 +57,50 @@ public sealed class RewardOfferTests
             string[] parts = share.Split(':');
             double fraction = counts.GetValueOrDefault(parts[0]) / (double)ticks;
             Assert.InRange(fraction, double.Parse(parts[1]) - 0.04, double.Parse(parts[1]) + 0.04);
+        }
+    }
+
+    /// <summary>
+    /// The offer costs a video. While none is ready (no fill at all, or the next one still loading just after a
+    /// level-up video closed) a press on the reward slot moves nothing, stores nothing, asks for nothing and says
+    /// so; the main slot keeps what taps throw, and the offer is still there once a video is ready.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_no_video_ready_the_offer_stays_and_the_display_says_so(bool afterLevelUpVideo)
+    {
+        using var game = new GameHarness(settingsJson: afterLevelUpVideo ? null : """{ "ads": { "fillRate": 0 } }""", fillAds: true) { CheckTaps = true };
+        game.Advance(1.5f);
+        if (afterLevelUpVideo)
+        {
+            MyAdmobManager.myAdmobManager.Show_Rewarded(true);
+            game.Frames(1);
+            Vector2 close = AdService.CloseControlRect(game.Scene.Screen).Center;
+            game.Tap(close.X, close.Y);
+        }
+
+        game.SetSlots("SAW PLAN - - GATLING");
+        Saveinfo.saveinfo.save_weapons_slot();
+        game.Press(game.Registry.weapons_slot_bt5);
+
+        Assert.Null(game.Scene.Ads.Showing);
+        Assert.Equal("SAW PLAN - - GATLING", game.Slots());
+        Assert.Equal(TAG_orv.SAW, game.Session.Store.LoadString(SaveMark.weapon_slots_main_slots));
+        Assert.False(MyAdmobManager.myAdmobManager.isweapons_rewarded);
+        Assert.False(game.Registry.gunshoot_gatling.ActiveSelf);
+        Assert.True(game.Registry.weapons_slot_bt2.Interactable);
+        Assert.Equal(MyAdmobManager.NoVideoNotice, DisplayNotice.displayNotice.label.Value);
+        Assert.Equal(1f, DisplayNotice.displayNotice.group.Alpha);
+        Assert.Equal([TAG_orv.SAW], game.TapThrows(540f, 700f));
+
+        if (afterLevelUpVideo)
+        {
+            game.Advance(1.2f);
+            game.Registry.weapons_img_slot5.Sprite = game.Registry.sprite_gatling;
+            game.Press(game.Registry.weapons_slot_bt5);
+            Assert.NotNull(game.Scene.Ads.Showing);
+            Assert.Equal("GATLING PLAN SAW - -", game.Slots());
         }
     }
 
