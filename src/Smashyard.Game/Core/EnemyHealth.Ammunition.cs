@@ -1,3 +1,4 @@
+using Smashyard.Engine.Ui;
 using Smashyard.Game.Loadout;
 using Smashyard.Game.Play;
 using Smashyard.Game.Progression;
@@ -10,12 +11,25 @@ public sealed partial class EnemyHealth
     public const float DisplayHideDelay = 3f;
 
     private Action? _disappear;
+    private Action? _ammunitionCheck;
 
     private void AmmunitionFrame()
     {
         if (isbullet && Health <= 0 && !isbullet0)
         {
             OutOfAmmunition();
+        }
+    }
+
+    // The last unit's run-out is handled at the end of the frame that used it, after every gun of that frame has
+    // fired: a press on a later frame never meets a spent item still in the main slot, whatever the order in which
+    // the counter, the guns and the throw controller take their steps.
+    private void RunOutAtFrameEnd()
+    {
+        if (Health <= 0 && !isbullet0)
+        {
+            _ammunitionCheck ??= AmmunitionFrame;
+            Invoke(_ammunitionCheck, 0f);
         }
     }
 
@@ -35,8 +49,11 @@ public sealed partial class EnemyHealth
         HealthBar.healthbar_bullet.alphaSettings.nullAlpha = 0f;
         _disappear ??= bulletbar_disappear;
         Invoke(_disappear, DisplayHideDelay);
-        registry.weapons_img_mainslot.Sprite = registry.weapons_img_slot3.Sprite;
-        registry.weapons_img_slot3.Sprite = registry.sprite_aplha;
+        // With slot 3 empty the main slot takes the saw, the scene's first throwable, so that it shows what a
+        // tap throws rather than nothing.
+        Image slot3 = registry.weapons_img_slot3;
+        registry.weapons_img_mainslot.Sprite = slot3.Sprite!.Name == TAG_orv.ALPHA ? registry.sprite_saw : slot3.Sprite;
+        slot3.Sprite = registry.sprite_aplha;
         Saveinfo.saveinfo.save_weapons_slot();
         Saveinfo.saveinfo.save_bullet(0);
         registry.gunshoot_m1a1.SetActive(false);

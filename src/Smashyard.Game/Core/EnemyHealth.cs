@@ -67,12 +67,16 @@ public sealed partial class EnemyHealth : Component
         }
     }
 
-    /// <summary>Takes ammunition; does nothing on the experience counter. The count may go below 0.</summary>
+    /// <summary>
+    /// Takes ammunition; does nothing on the experience counter. The count may go below 0 (two guns firing in
+    /// one frame); the run-out follows at the end of the frame in which it reached 0.
+    /// </summary>
     public void use_bullet(int damage)
     {
         if (isbullet)
         {
             Health -= damage;
+            RunOutAtFrameEnd();
         }
     }
 }

@@ -4,6 +4,7 @@ using Smashyard.Engine.Ui;
 using Smashyard.Game.Ads;
 using Smashyard.Game.Core;
 using Smashyard.Game.Loadout;
+using Smashyard.Game.Play;
 using Smashyard.Game.Tests.Harness;
 
 namespace Smashyard.Game.Tests.Loadout;
@@ -111,5 +112,43 @@ public sealed class SlotLockTests
             game.Tap(car.X, car.Y).Tap(car.X, car.Y).Tap(car.X, car.Y);
             Assert.Equal(capacity - 3, EnemyHealth.bulletamount.Health);
         }
+    }
+
+    /// <summary>
+    /// The way to a rifle that can never fire: a rifle's picture parked in slot 3 (from an offer taken while no
+    /// video was ready), then a rifle granted and run out with the slots locked, which brought the parked picture
+    /// into the main slot with its gun out and no ammunition, the slots left locked. The same presses now leave
+    /// every tap throwing or firing what the main slot shows, and the slots open after the run-out.
+    /// </summary>
+    [Fact]
+    public void A_rifle_run_out_with_the_slots_locked_never_leaves_a_gun_that_cannot_fire()
+    {
+        string dir = GameHarness.NewDataDir(s => s.Save(SaveMark.isbuy_watermelon, true));
+        using var game = new GameHarness(dir, fillAds: true) { CheckTaps = true };
+        game.Advance(1.5f);
+        game.SetSlots("WATERMELON PLAN - - -");
+        GenerateWeapons_Orv.generateWeapons.setweapons(TAG_orv.WATERMELON);
+        Vector2 close = AdService.CloseControlRect(game.Scene.Screen).Center;
+
+        // A level-up video, closed: the next one is still loading when FREE is pressed.
+        MyAdmobManager.myAdmobManager.Show_Rewarded(true);
+        game.Frames(1).Tap(close.X, close.Y);
+        game.Registry.weapons_img_slot5.Sprite = game.Registry.sprite_m1a1;
+        game.Press(game.Registry.weapons_slot_bt5);
+        game.Press(game.Registry.weapons_slot_bt4);
+
+        // With a video ready: the rifle taken, watched, granted and fired to its last round.
+        game.Advance(1.2f);
+        game.Registry.weapons_img_slot5.Sprite = game.Registry.sprite_m1a1;
+        game.Press(game.Registry.weapons_slot_bt5);
+        game.Tap(close.X, close.Y).Advance(0.2f);
+        Assert.Equal(TAG_orv.M1A1, game.Registry.weapons_img_mainslot.Sprite!.Name);
+        EnemyHealth.bulletamount.Health = 1;
+        Vector2 car = game.FingerOverCar();
+        game.Tap(car.X, car.Y).Advance(EnemyHealth.DisplayHideDelay + 0.5f);
+
+        Assert.True(game.Registry.weapons_slot_bt2.Interactable);
+        string main = game.Registry.weapons_img_mainslot.Sprite!.Name;
+        Assert.Equal([main], game.TapThrows(car.X, car.Y));
     }
 }

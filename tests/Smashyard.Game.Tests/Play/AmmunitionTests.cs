@@ -1,3 +1,4 @@
+using System.Numerics;
 using Smashyard.Game.Core;
 using Smashyard.Game.Loadout;
 using Smashyard.Game.Play;
@@ -112,20 +113,50 @@ public sealed class AmmunitionTests
         Assert.Equal(0f, HealthBar.healthbar_bullet.alphaSettings.nullAlpha);
     }
 
-    [Fact]
-    public void With_slot_three_empty_the_main_slot_empties_and_taps_throw_the_item_used_before()
+    /// <summary>
+    /// With slot 3 empty a run-out puts the saw, the scene's first throwable, into the main slot: the stock of
+    /// barrels or poison ends exactly at its count, a gun's last shot is its last, and from the next tap on taps
+    /// throw saws, the slots open again.
+    /// </summary>
+    [Theory]
+    [InlineData("BARREL")]
+    [InlineData("POISON")]
+    [InlineData("REVOLVER")]
+    [InlineData("M79")]
+    public void With_slot_three_empty_a_run_out_leaves_the_saw_in_the_main_slot_and_taps_throw_saws(string item)
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness { CheckTaps = true };
         game.Frames(1);
-        game.Grant(TAG_orv.REVOLVER);
-        EnemyHealth.bulletamount.Health = 0;
-        game.Frames(2);
+        game.Grant(item);
+        ItemInfo info = ItemCatalogue.Get(item);
+        Vector2 car = game.FingerOverCar();
+        for (int unit = info.Capacity; unit > 0; unit--)
+        {
+            List<string> thrown = game.TapThrows(car.X, car.Y);
+            Assert.Equal(unit - 1, EnemyHealth.bulletamount.Health);
+            if (info.IsThrowable)
+            {
+                Assert.Equal([item], thrown);
+            }
+            else
+            {
+                Assert.DoesNotContain(TAG_orv.SAW, thrown);
+            }
 
-        Assert.Equal(TAG_orv.ALPHA, game.Registry.weapons_img_mainslot.Sprite!.Name);
-        Assert.False(game.Registry.gunshoot_revolver.ActiveSelf);
-        game.Tap(540f, 700f);
-        Assert.Single(game.Copies(TAG_orv.SAW));
+            game.Advance(0.75f);
+        }
+
+        Assert.Equal(TAG_orv.SAW, game.Registry.weapons_img_mainslot.Sprite!.Name);
+        Assert.False(game.Registry.gunshoot_revolver.ActiveSelf || game.Registry.gunshoot_m79.ActiveSelf);
         Assert.True(game.Registry.weapons_slot_bt2.Interactable);
+        for (int tap = 0; tap < 3; tap++)
+        {
+            Assert.Equal([TAG_orv.SAW], game.TapThrows(car.X, car.Y));
+            game.Advance(1.5f);
+        }
+
+        Assert.Equal(0, EnemyHealth.bulletamount.Health);
+        Assert.Equal(TAG_orv.SAW, game.Session.Store.LoadString(SaveMark.weapon_slots_main_slots));
     }
 
     [Fact]
