@@ -38,20 +38,23 @@ public sealed partial class Saveinfo
     /// Stores a granted item with its stock: the main slot and slots 2 to 4 and <paramref name="bullet"/> units,
     /// in one transaction with anything still unsaved, so a game killed at any moment after the grant comes back
     /// with the item and its ammunition, never with the item and a stale count. A set the store cannot take yet is
-    /// kept and saved again, still as one, with the other unsaved values.
+    /// kept and saved again, still as one, with the other unsaved values; while the save cannot be read, or its
+    /// slots wait to be taken from it, the set is withheld as every slot value is.
     /// </summary>
     public bool save_grant(int bullet)
     {
         PublicObjectHolder_orv registry = PublicObjectHolder_orv.publicObject;
-        KeepText(SaveMark.weapon_slots_main_slots, registry.weapons_img_mainslot.Sprite!.Name);
-        KeepText(SaveMark.weapon_slots2, registry.weapons_img_slot2.Sprite!.Name);
-        KeepText(SaveMark.weapon_slots3, registry.weapons_img_slot3.Sprite!.Name);
-        KeepText(SaveMark.weapon_slots4, registry.weapons_img_slot4.Sprite!.Name);
-        _unsaved[SaveMark.bullet] = new StoreRow(SaveMark.bullet, Integer: bullet);
-        return save_unsaved();
+        bool withheld = Withholds(SaveMark.bullet);
+        Dictionary<string, StoreRow> rows = withheld ? _withheld : _unsaved;
+        KeepText(rows, SaveMark.weapon_slots_main_slots, registry.weapons_img_mainslot.Sprite!.Name);
+        KeepText(rows, SaveMark.weapon_slots2, registry.weapons_img_slot2.Sprite!.Name);
+        KeepText(rows, SaveMark.weapon_slots3, registry.weapons_img_slot3.Sprite!.Name);
+        KeepText(rows, SaveMark.weapon_slots4, registry.weapons_img_slot4.Sprite!.Name);
+        rows[SaveMark.bullet] = new StoreRow(SaveMark.bullet, Integer: bullet);
+        return !withheld && save_unsaved();
     }
 
-    private void KeepText(string key, string text) => _unsaved[key] = new StoreRow(key, Text: text);
+    private static void KeepText(Dictionary<string, StoreRow> rows, string key, string text) => rows[key] = new StoreRow(key, Text: text);
 
     private void StartAmmunitionAutosave()
     {

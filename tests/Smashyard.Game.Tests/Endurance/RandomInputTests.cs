@@ -123,13 +123,13 @@ public sealed class RandomInputTests(ITestOutputHelper output)
     public void Through_a_long_random_run_every_tap_does_what_the_main_slot_shows(int seed, int level, int experience, string adsJson, int grantsAtLeast)
     {
         const int actions = 30_000;
-        string dir = GameHarness.NewDataDir(store =>
+        using TestDataDir dir = GameHarness.NewDataDir(store =>
         {
             store.Save(SaveMark.totalldoller, 20000);
             store.Save(SaveMark.player_level, level);
             store.Save(SaveMark.totallexp, experience);
         });
-        using var game = new GameHarness(dir, settingsJson: "{ \"ads\": " + adsJson + " }", seed: seed, fillAds: true);
+        using var game = new GameHarness(dir.Path, settingsJson: "{ \"ads\": " + adsJson + " }", seed: seed, fillAds: true);
         game.CheckTaps = true;
         List<Button> controls = AllControls(game.Scene);
         var random = new Random(seed);

@@ -123,8 +123,8 @@ public sealed class SlotLockTests
     [Fact]
     public void A_rifle_run_out_with_the_slots_locked_never_leaves_a_gun_that_cannot_fire()
     {
-        string dir = GameHarness.NewDataDir(s => s.Save(SaveMark.isbuy_watermelon, true));
-        using var game = new GameHarness(dir, fillAds: true) { CheckTaps = true };
+        using TestDataDir dir = GameHarness.NewDataDir(s => s.Save(SaveMark.isbuy_watermelon, true));
+        using var game = new GameHarness(dir.Path, fillAds: true) { CheckTaps = true };
         game.Advance(1.5f);
         game.SetSlots("WATERMELON PLAN - - -");
         GenerateWeapons_Orv.generateWeapons.setweapons(TAG_orv.WATERMELON);
