@@ -59,13 +59,19 @@ public sealed partial class KeyValueStore
     /// another shape is renamed aside as
     /// <c>&lt;name&gt;.damaged-yyyyMMdd-HHmmss</c> (with <c>-2</c>, <c>-3</c>, ... when that name is taken) and
     /// the newest good copy from <see cref="StoreBackups"/> takes its place (see <see cref="RestoredBackup"/>),
-    /// or an empty store when there is none. A file that can be read but not written (read-only file or
-    /// folder, full disk, held by another program) is opened for reading, with <see cref="IsSaving"/> false
-    /// until a save gets through; one that another program holds locked cannot even be read yet (see
-    /// <see cref="HasRead"/>). When the file cannot be used at all, the store stands in with an empty database
-    /// in memory that takes no saves. In each of these cases <see cref="RetryOpen"/> tries again. Values that do
-    /// not fit their types leave the rest of the file in use (see <see cref="CopyAsDamaged"/>). Each of these
-    /// cases logs one line.
+    /// or an empty store when there is none. The newest good copy also takes the place of a file that is
+    /// missing or holds no progress (empty, or without the <c>kv</c> table; kept aside the same way unless it
+    /// is empty), and of an entry that is not a file at all (a folder, a link to nothing, a device, a pipe, a
+    /// socket), which is renamed aside as <c>&lt;name&gt;.odd-yyyyMMdd-HHmmss</c>; when such an entry cannot
+    /// be renamed, the copy is read in its place and nothing is saved. A write-ahead log beside the file that
+    /// was not written over it (see <see cref="WriteAheadLog"/>) is renamed aside as
+    /// <c>&lt;name&gt;-wal.stale-yyyyMMdd-HHmmss</c> instead of being applied. A file that can be read but not
+    /// written (read-only file or folder, full disk, held by another program) is opened for reading, with
+    /// <see cref="IsSaving"/> false until a save gets through; one that another program holds locked cannot
+    /// even be read yet (see <see cref="HasRead"/>). When the file cannot be used at all, the store stands in
+    /// with an empty database in memory that takes no saves. In each of these cases <see cref="RetryOpen"/>
+    /// tries again. Values that do not fit their types leave the rest of the file in use (see
+    /// <see cref="CopyAsDamaged"/>). Each of these cases logs one line.
     /// </summary>
     public static KeyValueStore OpenFile(string path, Log log)
     {
@@ -76,8 +82,13 @@ public sealed partial class KeyValueStore
         try
         {
             fullPath = Path.GetFullPath(path);
-            connection = OpenOrRecover(fullPath, log, out string? cannotWrite, out string? restored);
-            var store = new KeyValueStore(connection, fullPath, log, saving: cannotWrite is null) { RestoredBackup = restored };
+            connection = OpenOrRecover(fullPath, log, out string? cannotWrite, out string? restored, out StoreRestoreReason reason);
+            var store = new KeyValueStore(connection, fullPath, log, saving: cannotWrite is null)
+            {
+                RestoredBackup = restored,
+                RestoredBecause = reason,
+                _readingBackup = restored is not null && reason == StoreRestoreReason.Unusable,
+            };
             if (cannotWrite is not null)
             {
                 log.Info($"store: cannot write {fullPath} ({cannotWrite}); progress is not being saved until the store can be written");
@@ -101,10 +112,13 @@ public sealed partial class KeyValueStore
     /// Opens the file, moving a damaged one aside. <paramref name="cannotWrite"/> is null when the store can
     /// be written, or why it cannot; the connection then reads what the file holds.
     /// </summary>
-    private static SqliteConnection OpenOrRecover(string fullPath, Log log, out string? cannotWrite, out string? restored)
+    private static SqliteConnection OpenOrRecover(string fullPath, Log log, out string? cannotWrite, out string? restored, out StoreRestoreReason reason)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
-        restored = null;
+        if (PrepareFile(fullPath, log, out cannotWrite, out restored, out reason) is SqliteConnection backup)
+        {
+            return backup;
+        }
 
         SqliteConnection connection;
         string? damage;
@@ -123,6 +137,12 @@ public sealed partial class KeyValueStore
             damage = FindDamage(connection);
             if (damage is null)
             {
+                if (restored is null)
+                {
+                    connection = RestoreEmpty(connection, fullPath, log, out restored);
+                    reason = StoreRestoreReason.Empty;
+                }
+
                 cannotWrite = TryConfigure(connection);
                 return connection;
             }
@@ -154,6 +174,7 @@ public sealed partial class KeyValueStore
         connection.Dispose();
         string aside = MoveAside(fullPath);
         restored = StoreBackups.RestoreNewest(fullPath, log);
+        reason = StoreRestoreReason.Damaged;
         log.Info(restored is null
             ? $"store: {fullPath} is damaged ({damage}); kept it as {Path.GetFileName(aside)} and started an empty store"
             : $"store: {fullPath} is damaged ({damage}); kept it as {Path.GetFileName(aside)} and restored the backup {Path.GetFileName(restored)}");
@@ -194,24 +215,22 @@ public sealed partial class KeyValueStore
             return ex.Message;
         }
 
-        if (IsStrict(connection))
+        if (!IsStrict(connection))
         {
-            return null;
-        }
-
-        try
-        {
-            Run(connection, MakeStrict);
-        }
-        catch (SqliteException)
-        {
-            if (raw.sqlite3_get_autocommit(connection.Handle) == 0)
+            try
             {
-                Run(connection, "ROLLBACK");
+                Run(connection, MakeStrict);
+            }
+            catch (SqliteException)
+            {
+                if (raw.sqlite3_get_autocommit(connection.Handle) == 0)
+                {
+                    Run(connection, "ROLLBACK");
+                }
             }
         }
 
-        return null;
+        return MarkNewVersion(connection);
     }
 
     private static bool IsStrict(SqliteConnection connection)

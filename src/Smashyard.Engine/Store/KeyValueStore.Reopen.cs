@@ -44,7 +44,7 @@ public sealed partial class KeyValueStore
         SqliteConnection? connection = null;
         try
         {
-            connection = OpenOrRecover(_path, _log, out string? cannotWrite, out string? restored);
+            connection = OpenOrRecover(_path, _log, out string? cannotWrite, out string? restored, out StoreRestoreReason reason);
             bool writable = cannotWrite is null;
             if (!writable && _read)
             {
@@ -55,9 +55,11 @@ public sealed partial class KeyValueStore
 
             Attach(connection, writable);
             connection = null;
+            _readingBackup = restored is not null && reason == StoreRestoreReason.Unusable;
             if (restored is not null)
             {
                 RestoredBackup = restored;
+                RestoredBecause = reason;
             }
 
             if (!ReadValues())

@@ -34,7 +34,7 @@ public sealed partial class KeyValueStore
     private readonly record struct Value(StoredType Type, long Number, string? Text, string? Damage = null);
 
     /// <summary>
-    /// Copies the file as it is now (with its write-ahead log) beside it as
+    /// Copies the file as it is now (its write-ahead log folded in, so the copy is one file) beside it as
     /// <c>&lt;name&gt;.damaged-yyyyMMdd-HHmmss</c>, once per store: the file holds a value the game cannot use,
     /// and plays on with the rest, so the copy keeps the damaged value for whoever wants to look at it. Returns
     /// the copy's path (the same one on later calls), or null when there is no file or it could not be copied
@@ -42,7 +42,7 @@ public sealed partial class KeyValueStore
     /// </summary>
     public string? CopyAsDamaged()
     {
-        if (_damagedCopyTried || _path is null || _inMemory || _disposed)
+        if (_damagedCopyTried || _path is null || _inMemory || _readingBackup || _disposed)
         {
             return _damagedCopy;
         }
@@ -51,16 +51,14 @@ public sealed partial class KeyValueStore
         string aside = DamagedName(_path);
         try
         {
-            File.Copy(_path, aside);
-            var wal = new FileInfo(_path + "-wal");
-            if (wal.Exists && wal.Length > 0)
+            using (SqliteConnection copy = Connect(aside))
             {
-                File.Copy(_path + "-wal", aside + "-wal");
+                _connection.BackupDatabase(copy);
             }
 
             _damagedCopy = aside;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             TryDelete(aside);
             _log.Info($"store: could not keep a copy of {_path} as {Path.GetFileName(aside)} ({e.Message})");

@@ -27,7 +27,8 @@ public sealed partial class KeyValueStore : IDisposable
 
     private readonly Log _log;
 
-    // Replaced when the file is opened again (see RetryOpen).
+    // Replaced when the file is opened again (see RetryOpen), or written again after it was removed (see
+    // WriteBackRemovedFile).
     private SqliteConnection _connection;
     private sqlite3 _db;
 
@@ -90,18 +91,29 @@ public sealed partial class KeyValueStore : IDisposable
     public bool HasRead => _read;
 
     /// <summary>
-    /// The backup that replaced a damaged file when the store was opened, or opened again (see
-    /// <see cref="StoreBackups"/>), or null when the file was used as it was or started empty.
+    /// The backup the store was opened from when the store was opened, or opened again (see
+    /// <see cref="StoreBackups"/> and <see cref="RestoredBecause"/>), or null when the file was used as it was
+    /// or started empty, and after <see cref="Reset"/>.
     /// </summary>
     public string? RestoredBackup { get; private set; }
 
+    /// <summary>Why the store was opened from <see cref="RestoredBackup"/>; meaningless while that is null.</summary>
+    public StoreRestoreReason RestoredBecause { get; private set; }
+
     /// <summary>
-    /// Copies the store into a new backup beside it and keeps the newest <see cref="StoreBackups.Kept"/>
-    /// (a few milliseconds for a small store; call every few minutes and on quit, not every frame). Returns the
-    /// copy's path, or null when none was made: the store lives in memory only or is closed, or the copy failed
-    /// (logged). Never throws for file trouble.
+    /// The key of an integer that only grows, the measure of progress (the player's total experience), or
+    /// null. A new backup never pushes out an older one that holds more under it.
     /// </summary>
-    public string? BackUp() => _path is null || _inMemory || _disposed ? null : StoreBackups.Write(_connection, _path, _log);
+    public string? ProgressKey { get; set; }
+
+    /// <summary>
+    /// Copies the store into a new backup beside it and keeps the newest <see cref="StoreBackups.Kept"/>, and any
+    /// older one that holds more under <see cref="ProgressKey"/> than the new one (a few milliseconds for a small
+    /// store; call every few minutes and on quit, not every frame). Returns the copy's path, or null when none
+    /// was made: the store lives in memory only, reads a backup in place of its file, or is closed, or the copy
+    /// failed (logged). Never throws for file trouble.
+    /// </summary>
+    public string? BackUp() => _path is null || _inMemory || _disposed || _readingBackup ? null : StoreBackups.Write(_connection, _path, ProgressKey, _log);
 
     /// <summary>How a value is kept in the <c>type</c> column; the numbers are part of the file format.</summary>
     private enum StoredType
@@ -272,13 +284,39 @@ public sealed partial class KeyValueStore : IDisposable
             return false;
         }
 
-        if (IsFileGone())
+        if (IsFileGone() && WriteBackRemovedFile() is string gone)
         {
-            _log.Info($"store: could not delete the saved progress ({_path} was removed)");
+            _log.Info($"store: could not delete the saved progress ({gone})");
             return false;
         }
 
         _values.Clear();
+        CountCommit();
+        return true;
+    }
+
+    /// <summary>
+    /// Starts the progress afresh: removes every key, keeping the store's table, so that the next start takes
+    /// the empty store as it is instead of restoring a backup; and moves the backups of the progress before
+    /// into a folder of their own (see <see cref="StoreBackups"/>), where they stay for a player who wants
+    /// them back. Returns false, with <paramref name="failure"/> saying why and nothing changed, when the
+    /// file could not be written or read (another program holds it, a read-only file, one that cannot be
+    /// opened at all). Logs what it did.
+    /// </summary>
+    public bool Reset(out string? failure)
+    {
+        failure = null;
+        if (_path is null || _inMemory || _readingBackup || !DeleteAll())
+        {
+            failure = $"{_path} could not be written (another program may hold it, or it is read-only or cannot be opened)";
+            return false;
+        }
+
+        RestoredBackup = null;
+        string? kept = StoreBackups.SetAsideForReset(_path, _log);
+        _log.Info(kept is null
+            ? "progress reset"
+            : $"progress reset; the backups of the progress before it are kept, as they were, in {kept}");
         return true;
     }
 
@@ -295,7 +333,12 @@ public sealed partial class KeyValueStore : IDisposable
 
         _disposed = true;
         DisposeStatements();
-        if (_path is not null && !_inMemory)
+        if (IsFileGone() && WriteBackRemovedFile() is string gone)
+        {
+            _log.Info($"store: the progress saved since {_path} was removed is lost ({gone})");
+        }
+
+        if (_path is not null && !_inMemory && !_readingBackup)
         {
             // Fails harmlessly when the file cannot be written or another program reads it; closing then
             // leaves the write-ahead log beside the file, which the next open reads.
@@ -363,7 +406,7 @@ public sealed partial class KeyValueStore : IDisposable
     {
         if (error is null && IsFileGone())
         {
-            error = $"{_path} was removed";
+            error = WriteBackRemovedFile();
         }
 
         if (error is not null)
@@ -373,6 +416,7 @@ public sealed partial class KeyValueStore : IDisposable
         }
 
         _saving = true;
+        CountCommit();
         return true;
     }
 
@@ -388,9 +432,10 @@ public sealed partial class KeyValueStore : IDisposable
 
     /// <summary>
     /// Whether the file was deleted while open. SQLite keeps writing to the deleted file's log without an
-    /// error, so a save would look fine and vanish at exit; one status call per save tells.
+    /// error, so a save would look fine and vanish at exit; one status call per save tells, and the save then
+    /// writes the file again.
     /// </summary>
-    private bool IsFileGone() => _path is not null && !_inMemory && !File.Exists(_path);
+    private bool IsFileGone() => _path is not null && !_inMemory && !_readingBackup && !File.Exists(_path);
 
     /// <summary>
     /// Null when a save may go to the file; otherwise why not. Nothing is saved into a file whose values could

@@ -198,17 +198,74 @@ public sealed class KeyValueStoreRecoveryTests : StoreTestBase
         Assert.Single(Log.Lines);
     }
 
-    [UnixFact]
-    public void ASaveAfterTheFileWasRemovedIsLoggedNotThrown()
+    [UnixTheory]
+    [InlineData("the file")]
+    [InlineData("the file, its log and its index")]
+    [InlineData("the whole folder")]
+    public void AFileRemovedWhileOpenIsWrittenAgainFromWhatTheStoreHoldsAtTheNextSave(string removed)
     {
         KeyValueStore store = OpenStore();
         store.Save("coins", 1);
+        store.Save("name", "Player");
+        if (removed == "the whole folder")
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        else
+        {
+            File.Delete(DbPath);
+            if (removed != "the file")
+            {
+                File.Delete(DbPath + "-wal");
+                File.Delete(DbPath + "-shm");
+            }
+        }
 
+        Assert.True(store.Save("coins", 2));
+        Assert.True(store.IsSaving);
+        Assert.Contains("was removed", Assert.Single(Log.Lines));
+        store.Save("level", 3);
+
+        // What is on disk now, as a kill would leave it, holds every value saved.
+        using (SqliteConnection onDisk = OpenRaw(DbPath))
+        {
+            using SqliteCommand rows = onDisk.CreateCommand();
+            rows.CommandText = "SELECT group_concat(key || '=' || value, ' ') FROM (SELECT key, value FROM kv ORDER BY key)";
+            Assert.Equal("coins=2 level=3 name=Player", rows.ExecuteScalar());
+        }
+
+        store.Dispose();
+        KeyValueStore reopened = OpenStore();
+        Assert.Equal(2, reopened.LoadInt("coins", 0));
+        Assert.Equal("Player", reopened.LoadString("name"));
+        Assert.Single(Log.Lines);
+    }
+
+    [UnixFact]
+    public void AFileRemovedWhileOpenThatCannotBeWrittenAgainFailsItsSavesWithOneLineUntilItCan()
+    {
+        KeyValueStore store = OpenStore();
+        store.Save("coins", 1);
         Directory.Delete(DataDir, recursive: true);
-        store.Save("coins", 2);
+        File.WriteAllText(DataDir, "a file where the data folder was");
+        try
+        {
+            Assert.False(store.Save("coins", 2));
+            Assert.False(store.Save("coins", 3));
+            Assert.False(store.IsSaving);
+            string line = Assert.Single(Log.Lines);
+            Assert.Contains("'coins'", line);
+            Assert.Contains("could not be written again", line);
+        }
+        finally
+        {
+            File.Delete(DataDir);
+        }
 
-        string line = Assert.Single(Log.Lines);
-        Assert.Contains("'coins'", line);
+        Assert.True(store.Save("coins", 4));
+        Assert.True(store.IsSaving);
+        store.Dispose();
+        Assert.Equal(4, OpenStore().LoadInt("coins", 0));
     }
 
     [Fact]

@@ -28,11 +28,12 @@ public sealed class KeyValueStoreTroubleTests : StoreTestBase
         Assert.False(store.Save("coins", 3));
         Assert.False(store.IsSaving);
 
-        // A rollback journal's lock kept the store from even reading the file; the retry reads it.
+        // A rollback journal's lock kept the store from even reading the file; the retry reads it, and opens
+        // either for writing.
         Assert.Equal(journal == "wal", store.HasRead);
         Execute(other, "ROLLBACK");
         other.Dispose();
-        Assert.Equal(journal == "delete", store.RetryOpen());
+        Assert.True(store.RetryOpen());
         Assert.True(store.HasRead);
         Assert.Equal(1, store.LoadInt("coins", 0));
         Assert.True(store.Save("coins", 4));

@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Smashyard.Engine.Store;
 
 namespace Smashyard.Engine.Tests.Store;
@@ -122,6 +123,100 @@ public sealed class StoreBackupsTests : StoreTestBase
         Assert.Null(store.RestoredBackup);
         Assert.True(File.Exists(bad));
         Assert.Contains(Log.Lines, l => l.Contains("started an empty store"));
+    }
+
+    [Fact]
+    public void ANewBackupNeverPushesOutAnOlderOneThatHoldsMoreProgress()
+    {
+        KeyValueStore store = OpenStore();
+        store.ProgressKey = "exp";
+        var made = new Dictionary<string, int>();
+        string BackUpAt(int exp)
+        {
+            store.Save("exp", exp);
+            string copy = store.BackUp()!;
+            made[copy] = exp;
+            return copy;
+        }
+
+        int[] Kept() => StoreBackups.List(DbPath).Select(copy => made[copy]).ToArray();
+
+        BackUpAt(100);
+        BackUpAt(200);
+        BackUpAt(300);
+
+        // The progress was lost (the save emptied by hand, say): copies of less are made, the richer ones stay.
+        store.DeleteAll();
+        BackUpAt(5);
+        Assert.Equal(new[] { 5, 300, 200, 100 }, Kept());
+        BackUpAt(6);
+        Assert.Equal(new[] { 6, 5, 300, 200, 100 }, Kept());
+
+        // Once the store holds as much again, they go as usual.
+        BackUpAt(250);
+        Assert.Equal(new[] { 250, 6, 5, 300 }, Kept());
+        BackUpAt(400);
+        Assert.Equal(new[] { 400, 250, 6 }, Kept());
+    }
+
+    [Fact]
+    public void AResetEmptiesTheStoreKeepsItsTableAndMovesTheBackupsIntoAFolderOfTheirOwn()
+    {
+        KeyValueStore store = OpenStore();
+        store.Save("coins", 100);
+        store.BackUp();
+        store.Save("coins", 250);
+        store.BackUp();
+        string[] before = StoreBackups.List(DbPath);
+        byte[][] copies = before.Select(File.ReadAllBytes).ToArray();
+
+        Assert.True(store.Reset(out string? failure));
+
+        Assert.Null(failure);
+        Assert.False(store.HasKey("coins"));
+        Assert.Empty(StoreBackups.List(DbPath));
+        string folder = Assert.Single(Directory.GetDirectories(BackupDir, "before-reset-*"));
+        for (int i = 0; i < before.Length; i++)
+        {
+            Assert.Equal(copies[i], File.ReadAllBytes(Path.Combine(folder, Path.GetFileName(before[i]))));
+        }
+
+        string line = Assert.Single(Log.Lines);
+        Assert.StartsWith("progress reset", line);
+        Assert.Contains(folder, line);
+
+        // The emptied store is the save from now on: the next start takes it as it is.
+        store.Save("coins", 5);
+        store.Dispose();
+        KeyValueStore reopened = OpenStore();
+        Assert.Equal(5, reopened.LoadInt("coins", 0));
+        Assert.Null(reopened.RestoredBackup);
+        Assert.Single(Log.Lines);
+    }
+
+    [Fact]
+    public void AResetOfAStoreAnotherProgramHoldsFailsSaysWhyAndChangesNothing()
+    {
+        KeyValueStore store = OpenStore();
+        store.Save("coins", 250);
+        string backup = store.BackUp()!;
+        store.Dispose();
+
+        using (SqliteConnection other = OpenRaw(DbPath))
+        {
+            Execute(other, "BEGIN EXCLUSIVE; DELETE FROM kv WHERE key = 'nothing'");
+            store = OpenStore();
+
+            Assert.False(store.Reset(out string? failure));
+
+            Assert.Contains("could not be written", failure);
+            Assert.DoesNotContain(Log.Lines, l => l.StartsWith("progress reset", StringComparison.Ordinal));
+            Execute(other, "ROLLBACK");
+        }
+
+        Assert.Equal(250, store.LoadInt("coins", 0));
+        Assert.Equal(new[] { backup }, StoreBackups.List(DbPath));
+        Assert.Empty(Directory.GetDirectories(BackupDir, "before-reset-*"));
     }
 
     [Fact]

@@ -85,15 +85,21 @@ public abstract class StoreTestBase : IDisposable
         return File.ReadAllBytes(DbPath);
     }
 
+    /// <summary>Writes a store of 300 values at the store's path, made in a folder of its own so that no backup beside the path is restored into it.</summary>
     protected void WriteValidStore()
     {
         var writeLog = new Log();
-        using KeyValueStore store = KeyValueStore.Open(DataDir, writeLog);
-        for (int i = 0; i < 300; i++)
+        string folder = Path.Combine(DataDir, "fixture");
+        using (KeyValueStore store = KeyValueStore.Open(folder, writeLog))
         {
-            store.Save($"item {i}", new string('x', 100) + i);
+            for (int i = 0; i < 300; i++)
+            {
+                store.Save($"item {i}", new string('x', 100) + i);
+            }
         }
 
+        File.Move(Path.Combine(folder, KeyValueStore.FileName), DbPath, overwrite: true);
+        Directory.Delete(folder, recursive: true);
         Assert.Empty(writeLog.Lines);
     }
 
