@@ -1,19 +1,30 @@
+using System.Globalization;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Store;
+using Smashyard.Game.Loadout;
+using Smashyard.Game.Ui;
 
 namespace Smashyard.Game.Core;
 
 /// <summary>
 /// Shows the notice while progress is not being saved (another program holds the store, or it cannot be
-/// written) and hides it once a save gets through again. Sits on an object that stays shown.
+/// written) and hides it once a save gets through again. Once play has started (after the intro, so that it is
+/// seen), also says on the display which backup the store was opened from, when it was, and again when a store
+/// opened again later takes another. Sits on an object that stays shown.
 /// </summary>
 public sealed partial class StoreNotice : Component
 {
+    /// <summary>Seconds the display tells of a restored backup, its fade included.</summary>
+    public const float RestoredShowTime = 6f;
+
     /// <summary>The store on the device; set by the scene.</summary>
     public KeyValueStore store = null!;
 
     /// <summary>The object of the notice's text, shown and hidden here.</summary>
     public GameObject notice = null!;
+
+    // The backup last told of: a store opened again later may be restored from another.
+    private string? _restoredTold;
 
     protected override void Start() => notice.SetActive(!store.IsSaving);
 
@@ -24,5 +35,28 @@ public sealed partial class StoreNotice : Component
         {
             notice.SetActive(show);
         }
+
+        if (store.RestoredBackup is string restored && restored != _restoredTold
+            && StartOfPlay.startOfPlay is { started: true } && DisplayNotice.displayNotice is DisplayNotice display)
+        {
+            _restoredTold = restored;
+            display.show(RestoredText(store.RestoredBackup, store.RestoredBecause), RestoredShowTime);
+        }
+    }
+
+    /// <summary>What the display says of the backup at <paramref name="backup"/>, restored for <paramref name="reason"/>.</summary>
+    public static string RestoredText(string backup, StoreRestoreReason reason)
+    {
+        string what = reason switch
+        {
+            StoreRestoreReason.Missing => "Save missing: restored",
+            StoreRestoreReason.Empty => "Save empty: restored",
+            StoreRestoreReason.NotAFile => "Save not a file: restored",
+            StoreRestoreReason.Unusable => "Save unusable: playing",
+            _ => "Save damaged: restored",
+        };
+        return StoreBackups.TakenAt(backup) is DateTime taken
+            ? what + " the backup\nof " + taken.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)
+            : what + " a backup";
     }
 }

@@ -70,10 +70,14 @@ internal sealed class HudBuilder
         return label;
     }
 
-    /// <summary>The short notice under the money label, at opacity 0 until something is said.</summary>
+    /// <summary>
+    /// The short notice under the money label, at opacity 0 until something is said: across the top between the
+    /// corner controls (their captions reach down to its height), room for two lines, shrunk to fit.
+    /// </summary>
     public DisplayNotice AddDisplayNotice()
     {
-        GameObject o = Widgets.Rect(Root, "Notice", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(1000f, 60f));
+        GameObject o = Widgets.Rect(Root, "Notice", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(-2f * DisplayNotice.SideMargin, 110f));
+        o.GetComponent<RectTransform>()!.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
         CanvasGroup group = o.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         group.Interactable = false;

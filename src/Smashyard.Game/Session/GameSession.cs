@@ -1,4 +1,3 @@
-using System.Globalization;
 using Smashyard.Engine.Diagnostics;
 using Smashyard.Engine.Store;
 using Smashyard.Engine.Scenes;
@@ -29,7 +28,6 @@ public sealed class GameSession : IDisposable
     private bool _quit;
     private string? _reward;
     private float _nextBackup = BackupPeriod;
-    private string? _restoredNoticeShown;
 
     private GameSession(Log log, bool ownsLog, KeyValueStore store, Scene scene, GameSettings settings)
     {
@@ -67,11 +65,17 @@ public sealed class GameSession : IDisposable
         }
 
         KeyValueStore store = KeyValueStore.Open(options.DataDir, log);
+        store.ProgressKey = SaveMark.totallexp;
         options.StoreOpened?.Invoke(options, store);
-        if (options.ResetProgress)
+        if (options.ResetProgress && !store.Reset(out string? failure))
         {
-            store.DeleteAll();
-            log.Info("progress reset");
+            store.Dispose();
+            if (ownsLog)
+            {
+                log.Dispose();
+            }
+
+            throw new IOException($"could not reset the progress: {failure}; nothing was reset");
         }
 
         Scene scene = MainSceneBuilder.Build(log, store, options.Settings, options);
@@ -98,7 +102,6 @@ public sealed class GameSession : IDisposable
         }
 
         Scene.Frame(delta);
-        ShowRestoredBackupOnce();
         if (Scene.Paused)
         {
             DisplayNotice.displayNotice?.Fade();
@@ -203,24 +206,6 @@ public sealed class GameSession : IDisposable
         {
             control.Click();
         }
-    }
-
-    /// <summary>
-    /// Names on the display the backup that replaced a damaged save, once the scene has run its start steps
-    /// (or once a save that could not be opened at start is found damaged later).
-    /// </summary>
-    private void ShowRestoredBackupOnce()
-    {
-        if (Store.RestoredBackup is null || Store.RestoredBackup == _restoredNoticeShown)
-        {
-            return;
-        }
-
-        _restoredNoticeShown = Store.RestoredBackup;
-        DateTime? at = StoreBackups.TakenAt(Store.RestoredBackup);
-        ShowNotice(at is DateTime taken
-            ? "Save damaged: restored the backup of " + taken.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)
-            : "Save damaged: restored a backup");
     }
 
     /// <summary>Grants the reward item asked for at start, once the scene has run its start steps.</summary>

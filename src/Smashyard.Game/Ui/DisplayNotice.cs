@@ -9,8 +9,11 @@ namespace Smashyard.Game.Ui;
 /// </summary>
 public sealed partial class DisplayNotice : Component
 {
-    /// <summary>Seconds a notice stays, its fade included.</summary>
+    /// <summary>Seconds a notice stays, its fade included, unless it is shown for longer.</summary>
     public const float ShowTime = 3f;
+
+    /// <summary>Room kept on each side, in reference units, for the controls in the top corners and their captions.</summary>
+    public const float SideMargin = 210f;
 
     private const float FadeTime = 0.4f;
 
@@ -20,6 +23,7 @@ public sealed partial class DisplayNotice : Component
     public CanvasGroup group = null!;
 
     private float _shownAt = float.NegativeInfinity;
+    private float _showTime = ShowTime;
 
     protected override void Awake() => displayNotice = this;
 
@@ -33,11 +37,12 @@ public sealed partial class DisplayNotice : Component
 
     protected override void Start() => group.Alpha = 0f;
 
-    /// <summary>Shows <paramref name="text"/> now.</summary>
-    public void show(string text)
+    /// <summary>Shows <paramref name="text"/> now, for <paramref name="seconds"/> (<see cref="ShowTime"/> unless given).</summary>
+    public void show(string text, float seconds = ShowTime)
     {
         label.Value = text;
         _shownAt = Scene.Clock.RealTimeSinceStartup;
+        _showTime = seconds;
         group.Alpha = 1f;
     }
 
@@ -47,7 +52,7 @@ public sealed partial class DisplayNotice : Component
     public void Fade()
     {
         float t = Scene.Clock.RealTimeSinceStartup - _shownAt;
-        float alpha = t >= ShowTime ? 0f : Math.Min(1f, (ShowTime - t) / FadeTime);
+        float alpha = t >= _showTime ? 0f : Math.Min(1f, (_showTime - t) / FadeTime);
         if (alpha != group.Alpha)
         {
             group.Alpha = alpha;

@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Smashyard.Engine.Store;
 using Smashyard.Game.Core;
+using Smashyard.Game.Loadout;
 using Smashyard.Game.Play;
 using Smashyard.Game.Session;
 using Smashyard.Game.Tests.Harness;
@@ -12,10 +13,12 @@ namespace Smashyard.Game.Tests.Endurance;
 public sealed class DamagedStoreTests
 {
     [Theory]
-    [InlineData("random bytes")]
-    [InlineData("a truncated file")]
-    [InlineData("a database with a foreign table")]
-    public void The_game_starts_from_the_newest_good_backup_keeps_the_damaged_file_and_says_which_backup(string damage)
+    [InlineData("random bytes", "Save damaged: restored the backup\nof ", true)]
+    [InlineData("a truncated file", "Save damaged: restored the backup\nof ", true)]
+    [InlineData("a database with a foreign table", "Save damaged: restored the backup\nof ", true)]
+    [InlineData("no file", "Save missing: restored the backup\nof ", false)]
+    [InlineData("an empty file", "Save empty: restored the backup\nof ", false)]
+    public void The_game_starts_from_the_newest_good_backup_and_says_which_once_the_intro_is_over(string damage, string notice, bool keptAside)
     {
         using TestDataDir dir = GameHarness.NewDataDir(store =>
         {
@@ -31,20 +34,27 @@ public sealed class DamagedStoreTests
         string backup = Assert.Single(StoreBackups.List(Path.Combine(dir.Path, KeyValueStore.FileName)));
         Damage(Path.Combine(dir.Path, KeyValueStore.FileName), damage);
 
-        using var game = new GameHarness(dir.Path);
-        game.Frames(2);
+        using var game = new GameHarness(dir.Path, intro: true);
+        game.Frames(30);
 
         Assert.Equal("4321", game.Money);
         Assert.Equal(5, LoadInfo.loadinfo.load_level());
         Assert.True(LoadInfo.loadinfo.load_unlockedcar(2));
-        Assert.Single(Directory.GetFiles(dir.Path, KeyValueStore.FileName + ".damaged-*"));
-        Assert.Contains(game.LogLines, l => l.Contains("is damaged") && l.Contains("restored the backup " + Path.GetFileName(backup)));
-        DisplayNotice notice = DisplayNotice.displayNotice;
-        Assert.Equal(1f, notice.group.Alpha);
-        Assert.StartsWith("Save damaged: restored the backup of ", notice.label.Value);
+        Assert.Equal(keptAside ? 1 : 0, Directory.GetFiles(dir.Path, KeyValueStore.FileName + ".damaged-*").Length);
+        Assert.Contains(game.LogLines, l => l.Contains("restored the backup " + Path.GetFileName(backup)));
 
-        game.Advance(DisplayNotice.ShowTime + 0.5f);
-        Assert.Equal(0f, notice.group.Alpha);
+        // Under the intro nobody would see it: it waits for play.
+        DisplayNotice display = DisplayNotice.displayNotice;
+        Assert.Equal(0f, display.group.Alpha);
+        game.Tap(540f, 700f).Frames(1);
+        Assert.True(StartOfPlay.startOfPlay.started);
+        Assert.Equal(1f, display.group.Alpha);
+        Assert.StartsWith(notice, display.label.Value);
+
+        game.Advance(4f);
+        Assert.True(display.group.Alpha > 0f, $"the notice faded after 4 s (opacity {display.group.Alpha})");
+        game.Advance(StoreNotice.RestoredShowTime - 4f + 0.5f);
+        Assert.Equal(0f, display.group.Alpha);
     }
 
     [Fact]
@@ -159,6 +169,12 @@ public sealed class DamagedStoreTests
             case "a database with a foreign table":
                 File.Delete(path);
                 Execute(path, "CREATE TABLE highscores(name TEXT, score INTEGER); INSERT INTO highscores VALUES ('x', 1)");
+                break;
+            case "no file":
+                File.Delete(path);
+                break;
+            case "an empty file":
+                File.WriteAllBytes(path, Array.Empty<byte>());
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(damage), damage, "no such damage");

@@ -1,9 +1,12 @@
 using System.Numerics;
 using Smashyard.Engine.Ads;
+using Smashyard.Engine.Store;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
 using Smashyard.Game.Play;
+using Smashyard.Game.Progression;
+using Smashyard.Game.Ui;
 using Smashyard.Game.Tests.Harness;
 
 namespace Smashyard.Game.Tests.Ui;
@@ -91,6 +94,28 @@ public sealed class ScreenShapeTests
                 }
             }
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_display_notice_lies_between_the_corner_controls_and_above_the_level_bar(int width, int height)
+    {
+        using var game = new GameHarness(width: width, height: height);
+        game.Advance(0.1f);
+        DisplayNotice.displayNotice.show(StoreNotice.RestoredText("progress-20270103-115700-000.db", StoreRestoreReason.NotAFile), StoreNotice.RestoredShowTime);
+        game.Frames(1);
+
+        UiRect notice = DisplayNotice.displayNotice.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        GameObject replay = InstantReplay.instantReplay.control.GameObject;
+        UiRect control = replay.GetComponent<RectTransform>()!.ScreenRect;
+        UiRect caption = replay.FindChild("Caption")!.GetComponent<RectTransform>()!.ScreenRect;
+        UiRect bar = HealthBar.healthbar.backGround.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.False(Overlap(notice, control), $"the notice {notice} covers the replay control {control}");
+        Assert.False(Overlap(notice, caption), $"the notice {notice} covers the replay control's caption {caption}");
+        Assert.False(Overlap(notice, bar), $"the notice {notice} covers the level bar {bar}");
+
+        // Centred, so it keeps as clear of the controls in the left corner, which mirror the replay control.
+        Assert.Equal(width / 2f, notice.Center.X, 1f);
     }
 
     [Theory]
