@@ -3,21 +3,27 @@ using System.Diagnostics;
 namespace Smashyard.Desktop.Tests;
 
 /// <summary>The temporary data dirs that killed replays leave behind are removed at the next start; one in use never is.</summary>
+/// <remarks>
+/// The folders are planted in a temporary folder of the test's own, handed to the program as TMPDIR: in the shared
+/// one, any other start on the machine (the other tests' among them) would clear them first.
+/// </remarks>
 public sealed class ReplayScratchTests
 {
     [Fact]
     public void A_start_removes_the_folders_of_ended_replays_and_keeps_those_whose_run_goes_on()
     {
+        using var temp = new TempDir();
         int dead = EndedProcessId();
-        string ended = Scratch($"{dead}-");
-        string ofAnOlderBuild = Scratch("");
-        string locked = Scratch($"{dead}-");
-        string ofALiveProcess = Scratch($"{Environment.ProcessId}-");
+        string ended = Scratch(temp.Path, $"{dead}-");
+        string ofAnOlderBuild = Scratch(temp.Path, "");
+        string locked = Scratch(temp.Path, $"{dead}-");
+        string ofALiveProcess = Scratch(temp.Path, $"{Environment.ProcessId}-");
         using var dir = new TempDir();
         Assert.True(DataDirLock.TryTake(locked, out DataDirLock held));
         try
         {
-            DesktopProcess.Result run = DesktopProcess.Run("--headless", "--frames", "1", "--data-dir", dir.Path);
+            DesktopProcess.Result run = DesktopProcess.RunIn(
+                dir.Path, new Dictionary<string, string?> { ["TMPDIR"] = temp.Path }, "--headless", "--frames", "1", "--data-dir", dir.Path);
 
             run.Explain(() =>
             {
@@ -42,9 +48,9 @@ public sealed class ReplayScratchTests
     }
 
     /// <summary>A replay's temporary data dir as a run leaves it: the save and the log in it.</summary>
-    private static string Scratch(string pidPart)
+    private static string Scratch(string tempRoot, string pidPart)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "smashyard-replay-" + pidPart + Guid.NewGuid().ToString("N"));
+        string folder = Path.Combine(tempRoot, "smashyard-replay-" + pidPart + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         File.WriteAllBytes(Path.Combine(folder, "progress.db"), new byte[4096]);
         File.WriteAllText(Path.Combine(folder, "smashyard.log"), "smashyard starting\n");
