@@ -3,6 +3,7 @@ using Raylib_cs;
 using Smashyard.Engine.Ads;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
+using Smashyard.Game.Ads;
 using RColor = Raylib_cs.Color;
 
 namespace Smashyard.Desktop.Rendering;
@@ -31,6 +32,7 @@ internal sealed unsafe class AdRenderer
     private readonly TextBuffer _adBadge = new();
     private int _shownSeconds = -1;
     private bool _shownEarned;
+    private string? _shownReward;
     private FullScreenAd? _shownAd;
 
     public AdRenderer(TextPainter text)
@@ -127,23 +129,19 @@ internal sealed unsafe class AdRenderer
         DrawCentred(_tagline, (int)(side * 0.05f), height * 0.12f + side * 0.16f, width, RColor.White);
 
         bool earned = ad is RewardedAd { RewardEarned: true };
+        string? reward = (ad as RewardedAd)?.Reward;
         int seconds = (int)MathF.Ceiling(ad.SecondsLeft);
-        if (ad != _shownAd || seconds != _shownSeconds || earned != _shownEarned)
+        if (ad != _shownAd || seconds != _shownSeconds || earned != _shownEarned || !ReferenceEquals(reward, _shownReward))
         {
             _shownAd = ad;
             _shownSeconds = seconds;
             _shownEarned = earned;
-            _countdown.Set(ad switch
-            {
-                RewardedAd when earned => "Reward earned! Close to collect it.",
-                RewardedAd => $"Reward in {seconds} s",
-                _ when ad.CanClose => "Tap X to go back to the yard",
-                _ => $"You can close this in {seconds} s",
-            });
+            _shownReward = reward;
+            _countdown.Set(HouseAds.StatusLine(ad, seconds));
         }
 
         float barY = height * 0.72f;
-        DrawCentred(_countdown, (int)(side * 0.055f), barY, width, RColor.White);
+        DrawCentred(_countdown, (int)(side * 0.055f), barY, width, RColor.White, fit: true);
         float length = ad is RewardedAd ? scene.Ads.Settings.RewardedLength : scene.Ads.Settings.InterstitialCloseDelay;
         float done = length <= 0f ? 1f : Math.Clamp(ad.Elapsed / length, 0f, 1f);
         var bar = new Rectangle(width * 0.15f, barY + side * 0.09f, width * 0.7f, Math.Max(4f, side * 0.018f));
@@ -162,12 +160,20 @@ internal sealed unsafe class AdRenderer
         }
     }
 
-    private void DrawCentred(TextBuffer text, int size, float top, int width, RColor color)
+    private void DrawCentred(TextBuffer text, int size, float top, int width, RColor color, bool fit = false)
     {
         size = Math.Max(10, size);
         fixed (byte* bytes = text.Bytes)
         {
             Vector2 measured = _text.Measure(bytes, size);
+
+            // A line longer than the window is made smaller to fit, with a margin on both sides.
+            if (fit && measured.X > width * 0.9f)
+            {
+                size = Math.Max(10, (int)(size * width * 0.9f / measured.X));
+                measured = _text.Measure(bytes, size);
+            }
+
             _text.Draw(bytes, new Vector2((width - measured.X) * 0.5f, top), size, color, Outline);
         }
     }

@@ -33,6 +33,12 @@ public sealed class RewardedAd : FullScreenAd
     /// <summary>The viewer has earned the reward of this showing.</summary>
     public bool RewardEarned { get; private set; }
 
+    /// <summary>
+    /// What the viewer gets when this ad closes, in a few words (for example "M79, 10 shots"), or null when the
+    /// showing brings nothing; set by the game before it shows the ad, read by what draws the ad.
+    /// </summary>
+    public string? Reward { get; set; }
+
     /// <inheritdoc/>
     public override float SecondsLeft => Math.Max(0f, Service.Settings.RewardedLength - Elapsed);
 

@@ -1,5 +1,7 @@
+using System.Globalization;
 using Smashyard.Engine.Ads;
 using Smashyard.Engine.Scenes;
+using Smashyard.Game.Core;
 using Smashyard.Game.Loadout;
 using Smashyard.Game.Progression;
 
@@ -80,18 +82,30 @@ public sealed partial class MyAdmobManager : Component
 
     protected override void Start() => Scene.Ads.Initialize(_initialized!);
 
-    /// <summary>Records whether this show is a level-up bonus, and shows the rewarded ad if one is loaded.</summary>
+    /// <summary>
+    /// Records whether this show is a level-up bonus, and shows the rewarded ad if one is loaded, telling it what
+    /// its close brings: the reward slot's item taken (now in the main slot), or nothing for a level-up bonus
+    /// unless an item taken earlier still waits for an ad to close.
+    /// </summary>
     public void Show_Rewarded(bool myislevelup)
     {
         islevelup = myislevelup;
         if (rewardedAd is not null && rewardedAd.IsLoaded())
         {
+            rewardedAd.Reward = !myislevelup || isweapons_rewarded
+                ? RewardOf(PublicObjectHolder_orv.publicObject.weapons_img_mainslot.Sprite!.Name)
+                : null;
             rewardedAd.Show();
         }
     }
 
     /// <summary>True when a rewarded ad is loaded and could go on screen now: no other ad is showing.</summary>
     public bool is_rewarded_ready() => rewardedAd is not null && rewardedAd.IsLoaded() && Scene.Ads.Showing is null;
+
+    /// <summary>What the grant gives for <paramref name="identity"/> in the main slot ("M79, 10 shots"); null when it gives nothing.</summary>
+    public static string? RewardOf(string identity) => ItemCatalogue.Find(identity) is { UsesAmmunition: true } item
+        ? string.Create(CultureInfo.InvariantCulture, $"{identity}, {item.Capacity} {(item.Kind == ItemKind.Gun ? "shots" : "throws")}")
+        : null;
 
     /// <summary>Drops the current rewarded ad and loads a new one.</summary>
     public void load_rewardad()
