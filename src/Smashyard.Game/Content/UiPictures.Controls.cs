@@ -63,10 +63,24 @@ public static partial class UiPictures
         DrawBlade(c, new Vector2(80f, 56f), 30f);
         c.FillRoundedRectangle(38f, 88f, 52f, 32f, 10f, Palette.Outline);
         c.FillRoundedRectangle(42f, 92f, 44f, 24f, 8f, new Color(255, 206, 64));
-        c.Fill(PictureShapes.Capsule(new Vector2(52f, 97f), new Vector2(60f, 111f), 3f), Palette.Outline);
-        c.Fill(PictureShapes.Capsule(new Vector2(60f, 97f), new Vector2(52f, 111f), 3f), Palette.Outline);
-        c.Stroke([new Vector2(66f, 99f), new Vector2(76f, 97f), new Vector2(68f, 111f), new Vector2(78f, 111f)], 3f, Palette.Outline, closed: false);
+        // A small x, then a 2: its round bowl over a stroke down to the left and a flat base.
+        c.Fill(PictureShapes.Capsule(new Vector2(51f, 101f), new Vector2(59f, 111f), 2.6f), Palette.Outline);
+        c.Fill(PictureShapes.Capsule(new Vector2(59f, 101f), new Vector2(51f, 111f), 2.6f), Palette.Outline);
+        c.Stroke(Two(new Vector2(65.5f, 96f), 12f, 15f), 3.2f, Palette.Outline, closed: false);
         return c.ToPicture("ABILITY1");
+    }
+
+    /// <summary>The stroke of a figure 2 in the box at <paramref name="topLeft"/>: an arc over the top, a diagonal, a base.</summary>
+    private static Vector2[] Two(Vector2 topLeft, float width, float height)
+    {
+        float r = width * 0.4f;
+        var centre = new Vector2(topLeft.X + width * 0.5f, topLeft.Y + 1.5f + r);
+        Vector2[] bowl = PictureShapes.Arc(centre, r, -MathF.PI + 0.45f, 0.55f);
+        var points = new Vector2[bowl.Length + 2];
+        bowl.CopyTo(points, 0);
+        points[^2] = new Vector2(topLeft.X + 0.8f, topLeft.Y + height - 1.5f);
+        points[^1] = new Vector2(topLeft.X + width, topLeft.Y + height - 1.5f);
+        return points;
     }
 
     private static void DrawBlade(PictureCanvas c, Vector2 centre, float radius)

@@ -154,4 +154,41 @@ public class PictureContentTests
             return new PixelStats(opaque / total, dark / total, colours.Count, corners);
         }
     }
+
+    /// <summary>
+    /// The badge's 2 is round on top: its right edge bulges out below its top, where a Z's top bar is its
+    /// rightmost ink. The 2 stands in the right half of the badge's plate (x 64 to 80, y 95 to 112).
+    /// </summary>
+    [Fact]
+    public void The_double_attack_badge_reads_x2_with_a_2_round_on_top()
+    {
+        Picture badge = UiPictures.Create("ABILITY1");
+        int top = -1;
+        int bottom = -1;
+        var rightmost = new int[128];
+        for (int y = 95; y < 112; y++)
+        {
+            rightmost[y] = -1;
+            for (int x = 64; x < 80; x++)
+            {
+                int i = (y * badge.Width + x) * 4;
+                bool dark = badge.Rgba[i + 3] > 128 && badge.Rgba[i] + badge.Rgba[i + 1] + badge.Rgba[i + 2] < 200;
+                if (dark)
+                {
+                    rightmost[y] = x;
+                    top = top < 0 ? y : top;
+                    bottom = y;
+                }
+            }
+        }
+
+        int widest = top;
+        for (int y = top; y <= (top + bottom) / 2; y++)
+        {
+            widest = rightmost[y] > rightmost[widest] ? y : widest;
+        }
+
+        Assert.InRange(bottom - top, 10, 17);
+        Assert.InRange(widest - top, 3, (bottom - top) / 2);
+    }
 }
