@@ -1,6 +1,7 @@
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
+using Smashyard.Game.Ui;
 
 namespace Smashyard.Game.Loadout;
 
@@ -13,10 +14,25 @@ public sealed partial class Ablity_Manager_Orv : Component
     public const int Ability1Price = 6000;
     public const int Ability2Price = 12000;
 
+    /// <summary>The level that unlocks the menu.</summary>
+    public const int UnlockLevel = 6;
+
+    /// <summary>The entry's caption while it is locked: the level that unlocks it.</summary>
+    public const string LockedCaption = "LVL 6";
+
+    /// <summary>The entry's caption once it is unlocked.</summary>
+    public const string UnlockedCaption = "ABILITIES";
+
+    /// <summary>What a tap on the locked entry says.</summary>
+    public const string LockedNotice = "Abilities unlock at level 6";
+
     public GameObject mylockorv = null!;
     public PublicObjectHolder_orv publicObject = null!;
     public static Ablity_Manager_Orv ablity_Manager = null!;
     public GameObject tool = null!;
+
+    /// <summary>The label under the entry: the level that unlocks it, then what it opens.</summary>
+    public Text? caption;
 
     protected override void Awake() => ablity_Manager = this;
 
@@ -55,7 +71,11 @@ public sealed partial class Ablity_Manager_Orv : Component
         GameObject.GetComponent<Button>()!.Interactable = true;
         mylockorv.SetActive(false);
         tool.SetActive(true);
+        caption?.Value = UnlockedCaption;
     }
+
+    /// <summary>A tap on the locked entry: a short notice of the level that unlocks it.</summary>
+    public void tell_locked() => DisplayNotice.displayNotice?.show(LockedNotice);
 
     /// <summary>Buys ability 1 or 2 when the money shown is at least its price; too little money changes nothing.</summary>
     public void buy_ablity(int index)

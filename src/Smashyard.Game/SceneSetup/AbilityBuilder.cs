@@ -39,8 +39,15 @@ internal static class AbilityBuilder
         open.Interactable = false;
         open.AddListener(() => dialog.SetActive(true));
         Ablity_Manager_Orv manager = entry.AddComponent<Ablity_Manager_Orv>();
-        manager.mylockorv = Widgets.Fill(entry, "Lock", 26f);
-        Widgets.Image(manager.mylockorv, registry.ablity_lock, Color.White, takesTouches: false).PreserveAspect = true;
+
+        // While locked, the lock lies over the whole entry and answers a tap with a notice of what unlocks it.
+        manager.mylockorv = Widgets.Fill(entry, "Lock");
+        Button locked = manager.mylockorv.AddComponent<Button>();
+        locked.TargetGraphic = Widgets.Image(manager.mylockorv, null, new Color(255, 255, 255, 0));
+        locked.AddListener(manager.tell_locked);
+        Widgets.Image(Widgets.Fill(manager.mylockorv, "Icon", 26f), registry.ablity_lock, Color.White, takesTouches: false).PreserveAspect = true;
+        GameObject caption = Widgets.Rect(entry, "Caption", new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(DialogFrame.EntrySize + 30f, 40f));
+        manager.caption = Widgets.Label(caption, Ablity_Manager_Orv.LockedCaption, 34f, Gold);
         manager.tool = Widgets.Fill(entry, "Tool", 24f);
         Widgets.Image(manager.tool, registry.ablity_tool, Color.White, takesTouches: false).PreserveAspect = true;
         manager.tool.SetActive(false);

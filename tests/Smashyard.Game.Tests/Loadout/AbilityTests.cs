@@ -2,6 +2,7 @@ using Smashyard.Engine.Store;
 using Smashyard.Game.Core;
 using Smashyard.Game.Loadout;
 using Smashyard.Game.Tests.Harness;
+using Smashyard.Game.Ui;
 
 namespace Smashyard.Game.Tests.Loadout;
 
@@ -142,6 +143,26 @@ public sealed class AbilityTests
         game.Press(game.Registry.ablity_l.GetComponent<Smashyard.Engine.Ui.Button>()!);
         game.Frames(1);
         Assert.True(Ability.ability.isab1_on);
+    }
+
+    /// <summary>The locked entry names the level that unlocks it and answers a tap with a notice, throwing nothing; the unlocked one opens its dialog.</summary>
+    [Theory]
+    [InlineData(0, "LVL 6", "Abilities unlock at level 6", false)]
+    [InlineData(3100, "ABILITIES", "", true)]
+    public void The_menus_entry_says_what_unlocks_it_and_a_tap_on_it_locked_says_so(int experience, string caption, string notice, bool opens)
+    {
+        using var game = new GameHarness(store: s => s.Save(SaveMark.totallexp, experience));
+        game.Frames(1);
+        Ablity_Manager_Orv manager = Ablity_Manager_Orv.ablity_Manager;
+        Assert.Equal(caption, manager.caption!.Value);
+
+        Smashyard.Engine.Ui.UiRect entry = manager.GameObject.GetComponent<Smashyard.Engine.Ui.RectTransform>()!.ScreenRect;
+        game.Tap(entry.Center.X, entry.Center.Y).Frames(2);
+
+        Assert.Equal(opens, GameHarness.DialogOf(game.Registry.buy_ablitybt1).ActiveSelf);
+        Assert.Equal(notice, DisplayNotice.displayNotice.label.Value);
+        Assert.Equal(notice.Length > 0 ? 1f : 0f, DisplayNotice.displayNotice.group.Alpha);
+        Assert.Empty(game.Copies(TAG_orv.SAW));
     }
 
     private static Smashyard.Engine.Ui.Button DialogClose(GameHarness game)
