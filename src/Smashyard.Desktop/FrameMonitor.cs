@@ -33,17 +33,18 @@ internal sealed class FrameMonitor
         SyncPasses();
     }
 
-    /// <summary>Shows or hides the frame overlay (F3).</summary>
-    public void ToggleOverlay()
+    /// <summary>Shows or hides the frame overlay (F3); returns whether it shows now (never without a window).</summary>
+    public bool ToggleOverlay()
     {
         if (_renderer is null)
         {
-            return;
+            return false;
         }
 
         _renderer.Overlay.Visible = !_renderer.Overlay.Visible;
         _overlayMeter.Restart();
         SyncPasses();
+        return _renderer.Overlay.Visible;
     }
 
     /// <summary>Call right before drawing the frame.</summary>

@@ -263,7 +263,7 @@ public static class GameHost
 
             if (input.Keys.WasPressed(KeyboardKey.F3))
             {
-                monitor.ToggleOverlay();
+                session.ShowNotice(monitor.ToggleOverlay() ? "Frame overlay on (F3)" : "Frame overlay off (F3)");
             }
 
             bool photo = input.Keys.WasPressed(KeyboardKey.F12);
@@ -328,6 +328,7 @@ public static class GameHost
         if (keys.WasPressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();
+            session.ShowNotice(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Full screen (F11)" : "Windowed (F11)");
         }
 
         PressIf(keys, KeyboardKey.One, KeyboardKey.Kp1, GameKey.Slot1, session);

@@ -298,6 +298,24 @@ internal static class DesktopProcess
             Assert.Fail($"standard error never held '{fragment}'\n{Stop().Describe()}");
         }
 
+        /// <summary>Runs xdotool on the program's virtual screen (keys, the mouse) and returns what it printed; fails when it fails.</summary>
+        public string Xdotool(params string[] args)
+        {
+            var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            start.Environment["DISPLAY"] = Display ?? throw new InvalidOperationException("the program runs without a virtual screen");
+            foreach (string a in args)
+            {
+                start.ArgumentList.Add(a);
+            }
+
+            using Process tool = Process.Start(start)!;
+            Task<string> error = tool.StandardError.ReadToEndAsync();
+            string output = tool.StandardOutput.ReadToEnd();
+            Assert.True(tool.WaitForExit(60_000), $"xdotool {string.Join(' ', args)} did not finish");
+            Assert.True(tool.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {error.Result}");
+            return output;
+        }
+
         /// <summary>Sends the terminate signal (the orderly quit) and waits for the end.</summary>
         public Result Terminate()
         {

@@ -174,6 +174,7 @@ public sealed class GameSession : IDisposable
                 pause.toggle_sound();
             }
 
+            ShowNotice(Scene.Audio.Muted ? "Sound off (M)" : "Sound on (M)");
             return;
         }
 

@@ -37,9 +37,10 @@ public sealed partial class DisplayNotice : Component
 
     protected override void Start() => group.Alpha = 0f;
 
-    /// <summary>Shows <paramref name="text"/> now, for <paramref name="seconds"/> (<see cref="ShowTime"/> unless given).</summary>
+    /// <summary>Shows <paramref name="text"/> now, for <paramref name="seconds"/> (<see cref="ShowTime"/> unless given), and writes it to the log.</summary>
     public void show(string text, float seconds = ShowTime)
     {
+        Scene.Log.Info("notice: " + text);
         label.Value = text;
         _shownAt = Scene.Clock.RealTimeSinceStartup;
         _showTime = seconds;

@@ -16,14 +16,14 @@ public sealed class PhotoKeyTests
         using var data = new TempDir();
         using DesktopProcess.Running game = DesktopProcess.StartIn(work.Path, true, "--mute", "--data-dir", data.Path);
         game.WaitForLog("audio:");
-        Xdotool(game.Display!, "mousemove", "100", "100");
+        game.Xdotool("mousemove", "100", "100");
 
         for (int press = 1; press <= 2; press++)
         {
             // About a tenth of a second is the shortest a person holds a key; this is several frames.
-            Xdotool(game.Display!, "keydown", "F12");
+            game.Xdotool("keydown", "F12");
             Thread.Sleep(300);
-            Xdotool(game.Display!, "keyup", "F12");
+            game.Xdotool("keyup", "F12");
             game.WaitForLog("photo saved to", press);
         }
 
@@ -52,10 +52,10 @@ public sealed class PhotoKeyTests
             using (DesktopProcess.Running game = DesktopProcess.Start(true, "--mute", "--data-dir", data.Path))
             {
                 game.WaitForLog("audio:");
-                Xdotool(game.Display!, "mousemove", "100", "100");
-                Xdotool(game.Display!, "keydown", "F12");
+                game.Xdotool("mousemove", "100", "100");
+                game.Xdotool("keydown", "F12");
                 Thread.Sleep(300);
-                Xdotool(game.Display!, "keyup", "F12");
+                game.Xdotool("keyup", "F12");
                 game.WaitForLog("photo not saved");
 
                 DesktopProcess.Result run = game.Terminate();
@@ -97,20 +97,5 @@ public sealed class PhotoKeyTests
         process.StandardError.ReadToEnd();
         process.WaitForExit();
         return process.ExitCode == 0;
-    }
-
-    private static void Xdotool(string display, params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
-        start.Environment["DISPLAY"] = display;
-        foreach (string a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using Process tool = Process.Start(start)!;
-        string error = tool.StandardError.ReadToEnd();
-        tool.WaitForExit();
-        Assert.True(tool.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {error}");
     }
 }

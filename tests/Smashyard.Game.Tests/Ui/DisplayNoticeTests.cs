@@ -27,4 +27,28 @@ public sealed class DisplayNoticeTests
         game.Advance(DisplayNotice.ShowTime + 0.1f);
         Assert.Equal(0f, notice.group.Alpha);
     }
+
+    /// <summary>M says on the display what it did, in play and paused alike; the harness starts muted.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void M_shows_whether_the_sound_is_on_or_off(bool paused)
+    {
+        using var game = new GameHarness();
+        game.Frames(1);
+        if (paused)
+        {
+            game.Session.PressKey(GameKey.Pause);
+        }
+
+        game.Session.PressKey(GameKey.Mute);
+        game.Frames(1);
+        Assert.Equal("Sound on (M)", DisplayNotice.displayNotice.label.Value);
+        Assert.Equal(1f, DisplayNotice.displayNotice.group.Alpha);
+
+        game.Session.PressKey(GameKey.Mute);
+        game.Frames(1);
+        Assert.Equal("Sound off (M)", DisplayNotice.displayNotice.label.Value);
+        Assert.Equal(2, game.LogLines.Count(l => l.StartsWith("notice: Sound ", StringComparison.Ordinal)));
+    }
 }
