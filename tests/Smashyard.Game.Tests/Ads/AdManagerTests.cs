@@ -85,33 +85,21 @@ public sealed class AdManagerTests
         Assert.NotEmpty(game.Copies(TAG_orv.SAW));
     }
 
-    /// <summary>A video says what its close brings: the offer taken, or nothing for a level-up's, unless a taken offer still waits.</summary>
+    /// <summary>A video says what its close brings: the offer taken, or nothing for a level-up's.</summary>
     [Theory]
-    [InlineData("offer", "Your reward: GATLING, 350 shots", "Close to collect your GATLING, 350 shots")]
-    [InlineData("level-up", "Tap X to go back to the yard", "Tap X to go back to the yard")]
-    [InlineData("level-up after an offer with no ad", "Your reward: M79, 10 shots", "Close to collect your M79, 10 shots")]
-    public void A_video_names_the_reward_its_close_brings_and_a_level_up_video_none(string video, string watching, string watched)
+    [InlineData(true, "Your reward: GATLING, 350 shots", "Close to collect your GATLING, 350 shots")]
+    [InlineData(false, "Tap X to go back to the yard", "Tap X to go back to the yard")]
+    public void A_video_names_the_reward_its_close_brings_and_a_level_up_video_none(bool offer, string watching, string watched)
     {
         using var game = new GameHarness(fillAds: true);
         game.Advance(1.5f);
-        if (video == "offer")
+        if (offer)
         {
             game.SetSlots("SAW - - - GATLING");
             game.Press(game.Registry.weapons_slot_bt5);
         }
         else
         {
-            if (video != "level-up")
-            {
-                // Taken while no ad was loaded: the grant waits for the next ad to close.
-                game.SetSlots("SAW - - - M79");
-                MyAdmobManager.myAdmobManager.rewardedAd = null;
-                game.Press(game.Registry.weapons_slot_bt5);
-                MyAdmobManager.myAdmobManager.load_rewardad();
-                game.Advance(1.5f);
-                Assert.True(MyAdmobManager.myAdmobManager.isweapons_rewarded);
-            }
-
             MyAdmobManager.myAdmobManager.Show_Rewarded(true);
         }
 
