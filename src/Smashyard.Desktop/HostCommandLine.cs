@@ -1,6 +1,8 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Text;
+using Smashyard.Engine.Diagnostics;
 using Smashyard.Game.SceneSetup;
 using Smashyard.Game.Session;
 using Smashyard.Game.Settings;
@@ -15,6 +17,9 @@ internal sealed class HostCommandLine
 {
     public const int MinSize = 200;
     public const int MaxSize = 8192;
+
+    /// <summary>The longest name of a file or folder that file systems take.</summary>
+    public const int MaxNameLength = 255;
 
     private readonly Option<string> _dataDir = new("--data-dir")
     {
@@ -253,12 +258,12 @@ internal sealed class HostCommandLine
 
         if (!TryFullPath(raw, out string full) || Directory.Exists(full))
         {
-            return $"--record must name a file (got '{raw}')";
+            return $"--record must name a file (got '{Got(raw)}')";
         }
 
         if (!Directory.Exists(Path.GetDirectoryName(full)))
         {
-            return $"--record names a file in a folder that does not exist (got '{raw}')";
+            return $"--record names a file in a folder that does not exist (got '{Got(raw)}')";
         }
 
         if (parsed.GetResult(_replay) is { Implicit: false })
@@ -285,7 +290,7 @@ internal sealed class HostCommandLine
         {
             if (DataDirFiles.OwnFileAt(dir, output) is string own)
             {
-                return $"{option.Name} must not name the game's own file '{own}' in the data dir {dir} (got '{parsed.GetValue(option)}')";
+                return $"{option.Name} must not name the game's own file '{own}' in the data dir {dir} (got '{Got(parsed.GetValue(option))}')";
             }
         }
 
@@ -312,13 +317,13 @@ internal sealed class HostCommandLine
 
         if (!TryFullPath(raw, out string full) || !File.Exists(full))
         {
-            return $"--replay file not found (got '{raw}')";
+            return $"--replay file not found (got '{Got(raw)}')";
         }
 
         if (parsed.GetValue(_dataDir) is string dir && TryFullPath(dir, out string fullDir)
             && Directory.Exists(fullDir) && Directory.EnumerateFileSystemEntries(fullDir).Any())
         {
-            return $"--data-dir with --replay must name a new or empty folder: a replay starts from the recording's stored progress (got '{dir}')";
+            return $"--data-dir with --replay must name a new or empty folder: a replay starts from the recording's stored progress (got '{Got(dir)}')";
         }
 
         try
@@ -439,7 +444,7 @@ internal sealed class HostCommandLine
             (_, int.MaxValue) => $"a whole number of at least {min}",
             _ => $"a whole number from {min} to {max}",
         };
-        return $"{option.Name} must be {range} (got '{raw}')";
+        return $"{option.Name} must be {range} (got '{Got(raw)}')";
     }
 
     private string? CheckReward(ParseResult parsed, out string? reward)
@@ -452,7 +457,7 @@ internal sealed class HostCommandLine
 
         string given = reward;
         reward = null;
-        return $"--reward must be one of {string.Join(", ", RewardStart.Items)} (got '{given}')";
+        return $"--reward must be one of {string.Join(", ", RewardStart.Items)} (got '{Got(given)}')";
     }
 
     private string? CheckDataDir(ParseResult parsed, out string dataDir, out string? note)
@@ -468,11 +473,40 @@ internal sealed class HostCommandLine
 
         if (!TryFullPath(raw, out dataDir))
         {
-            return $"--data-dir must name a folder (got '{raw}')";
+            return $"--data-dir must name a folder (got '{Got(raw)}')";
         }
 
-        return File.Exists(dataDir) ? $"--data-dir names a file, not a folder (got '{raw}')" : null;
+        if (TooLongName(dataDir) is string tooLong)
+        {
+            return $"--data-dir {tooLong} (got '{Got(raw)}')";
+        }
+
+        return File.Exists(dataDir) ? $"--data-dir names a file, not a folder (got '{Got(raw)}')" : null;
     }
+
+    /// <summary>
+    /// Why the file system cannot hold the folder <paramref name="full"/> with the game's files in it, or null: a
+    /// name in it longer than a file system takes (255 bytes), or a path too long for the game's files below it.
+    /// </summary>
+    private static string? TooLongName(string full)
+    {
+        foreach (string name in full.Split(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar))
+        {
+            // Windows counts a name in UTF-16 characters, the others in bytes.
+            if ((OperatingSystem.IsWindows() ? name.Length : Encoding.UTF8.GetByteCount(name)) > MaxNameLength)
+            {
+                return $"has a folder name longer than the {MaxNameLength} characters a file system allows ({name.Length} characters)";
+            }
+        }
+
+        // Linux takes paths of up to 4096 bytes, macOS of 1024; the game's own files go up to some 100 below the folder.
+        int maxPath = OperatingSystem.IsLinux() ? 4096 - 128 : OperatingSystem.IsMacOS() ? 1024 - 128 : int.MaxValue;
+        int length = Encoding.UTF8.GetByteCount(full);
+        return length > maxPath ? $"is too long for the game's files in it ({length} bytes; at most {maxPath})" : null;
+    }
+
+    /// <summary>A value from the command line as a message quotes it: escape sequences written out, a long one cut.</summary>
+    private static string Got(string? raw) => PrintableText.Escape(raw ?? "", 200);
 
     private string? CheckSettings(ParseResult parsed, out string? settings)
     {
@@ -485,7 +519,7 @@ internal sealed class HostCommandLine
 
         if (!TryFullPath(raw, out string full) || !File.Exists(full))
         {
-            return $"--settings file not found (got '{raw}')";
+            return $"--settings file not found (got '{Got(raw)}')";
         }
 
         settings = full;
@@ -503,12 +537,12 @@ internal sealed class HostCommandLine
 
         if (!TryFullPath(raw, out string full) || !string.Equals(Path.GetExtension(full), ".png", StringComparison.OrdinalIgnoreCase))
         {
-            return $"--screenshot must name a .png file (got '{raw}')";
+            return $"--screenshot must name a .png file (got '{Got(raw)}')";
         }
 
         if (Directory.Exists(full))
         {
-            return $"--screenshot names a folder, not a file (got '{raw}')";
+            return $"--screenshot names a folder, not a file (got '{Got(raw)}')";
         }
 
         screenshot = full;

@@ -105,7 +105,12 @@ internal static class Program
         {
             if (log.HasFile)
             {
-                log.Info($"smashyard failed: {e}");
+                // A line of the log each, as the log keeps every line on one.
+                foreach (string line in $"smashyard failed: {e}".Split('\n'))
+                {
+                    log.Info(line.TrimEnd('\r'));
+                }
+
                 Say($"{e.Message.Trim()} (details in {options.LogPath})");
             }
             else

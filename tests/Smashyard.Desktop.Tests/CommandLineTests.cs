@@ -51,6 +51,39 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void ADataDirWithANameTooLongForAFileSystemGetsOneLineAndExitCodeTwo()
+    {
+        using var dir = new TempDir();
+        string tooLong = dir.File(new string('a', 5000));
+
+        DesktopProcess.Result run = DesktopProcess.Run("--headless", "--frames", "1", "--data-dir", tooLong);
+
+        run.Explain(() =>
+        {
+            Assert.Equal(2, run.ExitCode);
+            string shown = (tooLong[..197] + "...");
+            Assert.Equal(new[] { $"smashyard: --data-dir has a folder name longer than the 255 characters a file system allows (5000 characters) (got '{shown}')" }, run.StderrLines);
+        });
+    }
+
+    [SkippableFact]
+    public void ALineBreakInTheDataDirsNameIsWrittenOutInTheLog()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "Windows takes no line break in a name");
+        using var dir = new TempDir();
+        string data = dir.File("two\nlines");
+
+        DesktopProcess.Result run = DesktopProcess.Run("--headless", "--frames", "1", "--data-dir", data);
+
+        run.Explain(() =>
+        {
+            Assert.Equal(0, run.ExitCode);
+            string first = File.ReadAllLines(Path.Combine(data, HostOptions.LogFileName))[0];
+            Assert.EndsWith("data in " + dir.File("two\\nlines"), first);
+        });
+    }
+
+    [Fact]
     public void HeadlessRunsTheFramesAndLogsToTheDataFolder()
     {
         using var dir = new TempDir();

@@ -9,6 +9,7 @@ namespace Smashyard.Desktop.Tests;
 /// </remarks>
 public sealed class ReplayScratchTests
 {
+    // Any start removes them, also one of another test running meanwhile: the folders are what is checked, not whose log says so.
     [Fact]
     public void A_start_removes_the_folders_of_ended_replays_and_keeps_those_whose_run_goes_on()
     {
@@ -31,7 +32,6 @@ public sealed class ReplayScratchTests
                 Assert.Equal(
                     new[] { (ended, false), (ofAnOlderBuild, false), (locked, true), (ofALiveProcess, true) },
                     new[] { ended, ofAnOlderBuild, locked, ofALiveProcess }.Select(f => (f, Directory.Exists(f))).ToArray());
-                Assert.Contains($"removed the temporary folder of a replay that did not end in order: {ended}", File.ReadAllText(dir.File(HostOptions.LogFileName)));
             });
         }
         finally

@@ -109,9 +109,13 @@ public sealed class Log : IDisposable
         }
     }
 
-    /// <summary>Writes one line. Never throws; the file sees it at the next flush.</summary>
+    /// <summary>
+    /// Writes one line. Never throws; the file sees it at the next flush. What would break the line or act on a
+    /// terminal (a line break in a folder's name, an escape sequence) is written out (see <see cref="PrintableText"/>).
+    /// </summary>
     public void Info(string line)
     {
+        line = PrintableText.Escape(line ?? "");
         lock (_gate)
         {
             Remember(new Entry { Line = line });
