@@ -86,7 +86,7 @@ internal static class Program
             }
 
             // Replays killed before they could clean up leave their temporary data dirs behind.
-            ReplayScratch.RemoveLeftOvers(options.ScratchDataDir ? options.DataDir : null, log);
+            ReplayScratch.RemoveLeftOvers(options.ScratchDataDir ? options.DataDir : null);
 
             using RunRecorder? recorder = options.Record is null ? null : RunRecorder.Create(options.Record);
             RunReplayer? replayer = options.Replay is null ? null : new RunReplayer(options.Replay);

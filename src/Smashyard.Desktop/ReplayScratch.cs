@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Smashyard.Engine.Diagnostics;
 
 namespace Smashyard.Desktop;
 
@@ -18,8 +17,12 @@ internal static class ReplayScratch
     public static string NewFolder() =>
         Path.Combine(Path.GetTempPath(), Prefix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N"));
 
-    /// <summary>Removes the folders of replays whose run is gone, except <paramref name="own"/>; says in the log what it removed.</summary>
-    public static void RemoveLeftOvers(string? own, Log log)
+    /// <summary>
+    /// Removes the folders of replays whose run is gone, except <paramref name="own"/>. Quietly: what the temporary
+    /// folder holds is no part of a run, whose log two runs of one seed write alike; one that cannot be removed
+    /// now is tried again at the next start.
+    /// </summary>
+    public static void RemoveLeftOvers(string? own)
     {
         string[] folders;
         try
@@ -41,11 +44,10 @@ internal static class ReplayScratch
             try
             {
                 Directory.Delete(folder, recursive: true);
-                log.Info("removed the temporary folder of a replay that did not end in order: " + folder);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                log.Info($"could not remove the temporary folder of an ended replay {folder} ({e.Message.Trim()})");
+                // Tried again at the next start.
             }
         }
     }
