@@ -78,6 +78,7 @@ public sealed class SaveFileTests
 
     [SkippableTheory]
     [InlineData("a backup of an earlier run copied back as progress.db")]
+    [InlineData("the newest backup, made by the killed run, copied back as progress.db")]
     [InlineData("the save of another data dir")]
     public void A_write_ahead_log_left_by_a_kill_beside_a_save_it_was_not_written_over_is_set_aside_not_applied(string save)
     {
@@ -87,16 +88,30 @@ public sealed class SaveFileTests
         Seed(dir);
         Quit(Play(dir));
         string backup = Assert.Single(StoreBackups.List(db));
+        bool ownBackup = save.Contains("killed run", StringComparison.Ordinal);
 
         using (DesktopProcess.Running game = DesktopProcess.Start(false, "--headless", "--autoplay", "--seed", "9", "--data-dir", dir.Path))
         {
-            WaitForLine(game, dir, l => l.StartsWith("save exp", StringComparison.Ordinal) && l != "save exp0");
+            if (ownBackup)
+            {
+                // Play goes on past a backup of its own (every 3 minutes of game time) before the kill.
+                WaitFor(game, () => StoreBackups.List(db).Length == 2);
+                backup = StoreBackups.List(db)[0];
+                int flushes = Flushes(dir);
+                WaitFor(game, () => Flushes(dir) > flushes);
+            }
+            else
+            {
+                WaitForLine(game, dir, l => l.StartsWith("save exp", StringComparison.Ordinal) && l != "save exp0");
+            }
+
             game.Stop();
         }
 
         byte[] log = File.ReadAllBytes(db + "-wal");
-        Assert.True(ReadKilled(dir).Experience > Experience, "the killed run left nothing in its log");
-        if (save.StartsWith("a backup", StringComparison.Ordinal))
+        (int Money, int Experience) expected = Read(backup);
+        Assert.True(ReadKilled(dir).Experience > expected.Experience, "the killed run left nothing beyond the backup in its log");
+        if (save.Contains("backup", StringComparison.Ordinal))
         {
             File.Copy(backup, db, overwrite: true);
         }
@@ -113,7 +128,7 @@ public sealed class SaveFileTests
         restart.Explain(() =>
         {
             Quit(restart);
-            Assert.Equal((Money, Experience), Read(db));
+            Assert.Equal(expected, Read(db));
             string aside = Assert.Single(Directory.GetFiles(dir.Path, KeyValueStore.FileName + "-wal.stale-*"));
             Assert.Equal(log, File.ReadAllBytes(aside));
             Assert.Contains("was not written over", File.ReadAllText(dir.File(HostOptions.LogFileName)));
@@ -292,6 +307,26 @@ public sealed class SaveFileTests
         }
 
         Assert.Fail($"the log never had the line awaited\n{game.Stop().Describe()}");
+    }
+
+    /// <summary>How many experience flushes that stored something the log holds.</summary>
+    private static int Flushes(TempDir dir) => ReadLog(dir).Count(l => l.StartsWith("save exp", StringComparison.Ordinal) && l != "save exp0");
+
+    /// <summary>Waits until <paramref name="done"/> holds while the program runs.</summary>
+    private static void WaitFor(DesktopProcess.Running game, Func<bool> done)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(90) && !game.HasExited)
+        {
+            if (done())
+            {
+                return;
+            }
+
+            Thread.Sleep(20);
+        }
+
+        Assert.Fail($"what was awaited never came\n{game.Stop().Describe()}");
     }
 
     private static string[] ReadLog(TempDir dir)

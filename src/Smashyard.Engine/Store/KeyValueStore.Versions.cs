@@ -10,8 +10,9 @@ namespace Smashyard.Engine.Store;
 /// over this file from one that is not (see <see cref="WriteAheadLog"/>). Each time the store folds its log into
 /// the file it marks the file with a new random number Z, and begins the next log with the mark Z + 1: a log
 /// then belongs to the file that carries the number before its first mark (the one it started from), or one of
-/// the marks it holds (a copy taken while it was written). A backup copied back in place of the save carries
-/// neither, so a log left beside it by a kill is set aside instead of being applied over it. SQLite's own
+/// the marks it holds (the file with part of the log folded in, when another program's read stopped a fold
+/// part way). A backup gets a mark of its own (see <see cref="MarkAsCopy"/>), so a log left by a kill beside a
+/// backup copied back in place of the save is set aside instead of being applied over it. SQLite's own
 /// automatic folding is turned off, since it would begin a log without the mark; the store folds every
 /// <see cref="CommitsPerCheckpoint"/> saves instead, and on close.
 /// </summary>
@@ -42,6 +43,17 @@ public sealed partial class KeyValueStore
             + "PRAGMA user_version = " + (mark + 1).ToString(CultureInfo.InvariantCulture);
         int rc = raw.sqlite3_exec(db, sql);
         return rc == raw.SQLITE_OK ? null : $"SQLite Error {rc}: '{raw.sqlite3_errmsg(db).utf8_to_string()}'";
+    }
+
+    /// <summary>
+    /// Gives a copy of the store (a backup) a version mark of its own, which no write-ahead log of the store
+    /// holds: a log left by a kill is then never applied over the copy put back in place of the save, even
+    /// when the copy was taken while that log was being written.
+    /// </summary>
+    internal static void MarkAsCopy(SqliteConnection copy)
+    {
+        int mark = RandomNumberGenerator.GetInt32(1, int.MaxValue);
+        Run(copy, "PRAGMA user_version = " + mark.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Counts a save that reached the file; every <see cref="CommitsPerCheckpoint"/> of them the log is folded in under a new mark.</summary>

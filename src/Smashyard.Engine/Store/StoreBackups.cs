@@ -74,6 +74,7 @@ public static class StoreBackups
             using (SqliteConnection copy = KeyValueStore.Connect(partial))
             {
                 source.BackupDatabase(copy);
+                KeyValueStore.MarkAsCopy(copy);
             }
 
             // A copy that fails its check is not kept, so it never pushes a good one out of the last three.

@@ -38,7 +38,7 @@ internal sealed class WriteAheadLog
     /// <summary>
     /// Whether the log was written over a file whose version mark is <paramref name="fileVersion"/>: the log
     /// begins with the mark that follows it (the file is what the log started from), or one of the log's own
-    /// marks is the file's (the file is a copy taken while the log was written, or had part of it folded in).
+    /// marks is the file's (the file had part of the log folded in).
     /// A log holding no transaction belongs to any file: SQLite applies nothing of it.
     /// </summary>
     public bool BelongsTo(uint? fileVersion)

@@ -18,6 +18,7 @@ public sealed class WriteAheadLogTests : StoreTestBase
 
     [Theory]
     [InlineData("a backup of an earlier run copied back in place of the save")]
+    [InlineData("a backup of the killed run copied back in place of the save")]
     [InlineData("the save of another store")]
     public void ALogLeftByAKillBesideAFileItWasNotWrittenOverIsSetAsideNotApplied(string file)
     {
@@ -27,6 +28,12 @@ public sealed class WriteAheadLogTests : StoreTestBase
         first.Dispose();
 
         KeyValueStore second = OpenStore();
+        if (file.Contains("the killed run", StringComparison.Ordinal))
+        {
+            // Taken while the log the kill leaves was being written.
+            backup = second.BackUp()!;
+        }
+
         second.Save("coins", 1144);
         second.Save("bought", true);
         CopyAsKilled();
