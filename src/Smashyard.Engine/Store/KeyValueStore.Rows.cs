@@ -23,7 +23,7 @@ public sealed partial class KeyValueStore
 
         if (!_read)
         {
-            _log.Info($"store: could not read the saved progress ({_path} could not be read)");
+            _log.Info($"store: could not read the saved progress ({_path} could not be read yet)");
             return rows;
         }
 

@@ -9,8 +9,8 @@ namespace Smashyard.Engine.Store;
 /// The player's progress: typed values (integer, boolean, string) under string keys, in one SQLite file.
 /// The file's values are read into memory when the store opens, so a load costs a dictionary look-up and
 /// never waits for the file; saves go to the file and then to memory. Each save is its own transaction (one
-/// for all the rows of <see cref="SaveAll(IReadOnlyList{StoreRow})"/>) and is on disk when the call returns, so it costs a disk flush:
-/// save on events, not every frame. A save waits at most <see cref="BusyTimeoutMilliseconds"/> for a file
+/// for all the rows of <see cref="SaveAll(IReadOnlyList{StoreRow})"/>) and is on disk when the call returns,
+/// so it costs a disk flush: save on events, not every frame. A save waits at most <see cref="BusyTimeoutMilliseconds"/> for a file
 /// that another program holds, so the frame is never stalled. Nothing here throws to the game for a busy,
 /// read-only, full or broken file: a failed save returns false (the caller keeps its value and saves again
 /// later), <see cref="IsSaving"/> turns false until a save succeeds, and the first failure of such a spell
@@ -22,7 +22,7 @@ namespace Smashyard.Engine.Store;
 /// </summary>
 public sealed partial class KeyValueStore : IDisposable
 {
-    /// <summary>How long a save or load waits for a file that another program holds before it gives up.</summary>
+    /// <summary>How long a save waits for a file that another program holds before it gives up.</summary>
     public const int BusyTimeoutMilliseconds = 2;
 
     private readonly Log _log;

@@ -56,7 +56,7 @@ public sealed partial class LoadInfo : Component
     }
 
     /// <summary>The total experience the save holds (see <see cref="try_load_stored_doller"/> for a damaged one); false while the save cannot be read.</summary>
-    public bool try_load_stored_exp(out int total) => TryStored(SaveMark.totallexp, 0, out total);
+    public bool try_load_stored_exp(out int total) => TryStored(SaveMark.totallexp, 0, 0, out total);
 
     public int load_level() => LoadInt(SaveMark.player_level, MinLevel, MinLevel, MaxLevel);
 
@@ -81,7 +81,7 @@ public sealed partial class LoadInfo : Component
     /// The money the save holds, not counting a value still waiting to be stored; a damaged one reads as the
     /// newest good backup's money, or 0 without one (logged once). False while the save cannot be read.
     /// </summary>
-    public bool try_load_stored_doller(out int doller) => TryStored(SaveMark.totalldoller, 0, out doller);
+    public bool try_load_stored_doller(out int doller) => TryStored(SaveMark.totalldoller, 0, int.MinValue, out doller);
 
     public bool load_unlockedcar(int index)
     {
@@ -150,14 +150,15 @@ public sealed partial class LoadInfo : Component
         Saveinfo.saveinfo is not null && Saveinfo.saveinfo.try_unsaved(key, out bool unsaved) ? unsaved : store.LoadBool(key, false);
 
     /// <summary>
-    /// The integer the save holds under <paramref name="key"/>, never negative. A damaged value (another type,
-    /// one that does not fit, a negative one) counts as unreadable: it is replaced by the newest good backup's
-    /// value, or by the default without one, never by a guess built on it. False while the save cannot be read.
+    /// The integer the save holds under <paramref name="key"/>, not below <paramref name="min"/>. A damaged value
+    /// (another type, one that does not fit, one below the minimum) counts as unreadable: it is replaced by the
+    /// newest good backup's value, or by the default without one, never by a guess built on it. False while the
+    /// save cannot be read.
     /// </summary>
-    private bool TryStored(string key, int defaultValue, out int value)
+    private bool TryStored(string key, int defaultValue, int min, out int value)
     {
         bool read = store.TryLoadInt(key, defaultValue, out value);
-        if (read && (value >= 0 || key == SaveMark.totalldoller))
+        if (read && value >= min)
         {
             return true;
         }
@@ -175,10 +176,10 @@ public sealed partial class LoadInfo : Component
 
         if (read)
         {
-            ReportOutOfRange(key, value, 0, int.MaxValue, "the newest good backup's value");
+            ReportOutOfRange(key, value, min, int.MaxValue, "the newest good backup's value");
         }
 
-        if (store.TryLoadIntFromBackup(key, defaultValue, out value, out string? backup) && value >= 0)
+        if (store.TryLoadIntFromBackup(key, defaultValue, out value, out string? backup) && value >= min)
         {
             Scene.Log.Info("store: '" + key + "' is damaged; using " + value.ToString(CultureInfo.InvariantCulture) + " from the backup " + Path.GetFileName(backup));
         }
