@@ -38,21 +38,21 @@ public static class GameHost
     /// closed, Esc, the frame count, or <paramref name="quit"/> requested), on the main thread, before the
     /// window closes, and disposes it.
     /// </summary>
-    internal static void Run(HostOptions options, QuitSignal quit, RunReplayer? replayer, Func<int, int, GameSession> startSession)
+    internal static void Run(HostOptions options, QuitSignal quit, RecordingPlayer? playback, Func<int, int, GameSession> startSession)
     {
         // Pictures, meshes and sounds made at the first start are read back from the data dir at later ones.
         ContentCache.Use(options.DataDir);
         if (options.Headless)
         {
-            RunHeadless(options, startSession, quit, replayer);
+            RunHeadless(options, startSession, quit, playback);
         }
         else
         {
-            OpenWindow(options, startSession, quit, replayer);
+            OpenWindow(options, startSession, quit, playback);
         }
     }
 
-    private static void RunHeadless(HostOptions options, Func<int, int, GameSession> startSession, QuitSignal quit, RunReplayer? replayer)
+    private static void RunHeadless(HostOptions options, Func<int, int, GameSession> startSession, QuitSignal quit, RecordingPlayer? playback)
     {
         using GameSession session = startSession(options.Width, options.Height);
         Scene scene = session.Scene;
@@ -62,7 +62,7 @@ public static class GameHost
         var monitor = new FrameMonitor(scene, null, options.Verbose);
         while (!quit.Requested && (options.Frames is null || frames < options.Frames))
         {
-            session.Frame(replayer?.Feed(session) ?? delta);
+            session.Frame(playback?.Feed(session) ?? delta);
             monitor.EndFrame();
             frames++;
         }
@@ -78,7 +78,7 @@ public static class GameHost
         session.Quit();
     }
 
-    private static void OpenWindow(HostOptions options, Func<int, int, GameSession> startSession, QuitSignal quit, RunReplayer? replayer)
+    private static void OpenWindow(HostOptions options, Func<int, int, GameSession> startSession, QuitSignal quit, RecordingPlayer? playback)
     {
         bool msaa = GraphicsProbe.ChooseMultisampling(options.Multisampling, options.DataDir, out string msaaReason);
 
@@ -89,7 +89,7 @@ public static class GameHost
         bool taken = false;
         try
         {
-            RunWindow(options, startSession, early, icon, ref taken, msaa, msaaReason, quit, replayer);
+            RunWindow(options, startSession, early, icon, ref taken, msaa, msaaReason, quit, playback);
         }
         finally
         {
@@ -115,7 +115,7 @@ public static class GameHost
 
     private static void RunWindow(
         HostOptions options, Func<int, int, GameSession> startSession, Task<GameSession>? early, Task<Engine.Ui.Picture[]> icon, ref bool taken,
-        bool msaa, string msaaReason, QuitSignal quit, RunReplayer? replayer)
+        bool msaa, string msaaReason, QuitSignal quit, RecordingPlayer? playback)
     {
         string? photoFolderNote;
 
@@ -155,7 +155,7 @@ public static class GameHost
                 Raylib.ToggleBorderlessWindowed();
             }
 
-            using GameSession session = TakeSession(early, ref taken, startSession, replayer, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            using GameSession session = TakeSession(early, ref taken, startSession, playback, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             Scene scene = session.Scene;
             scene.Log.Info($"graphics: {glRenderer}, multisampling {(msaa ? "on" : "off")} ({msaaReason})");
             using var renderer = new SceneRenderer(scene.Log);
@@ -176,7 +176,7 @@ public static class GameHost
                 scene.Log.Info("input: F12 could not be kept from the window library; its own screenshots land in the working folder");
             }
 
-            Loop(options, session, renderer, audio, input, quit, replayer);
+            Loop(options, session, renderer, audio, input, quit, playback);
             session.Quit();
         }
         finally
@@ -203,7 +203,7 @@ public static class GameHost
 
     /// <summary>The session built while the window opened, once it is done, or a new one where the window's size differs.</summary>
     private static GameSession TakeSession(
-        Task<GameSession>? early, ref bool taken, Func<int, int, GameSession> startSession, RunReplayer? replayer, int width, int height)
+        Task<GameSession>? early, ref bool taken, Func<int, int, GameSession> startSession, RecordingPlayer? playback, int width, int height)
     {
         if (early is null)
         {
@@ -212,7 +212,7 @@ public static class GameHost
 
         GameSession built = early.GetAwaiter().GetResult();
         taken = true;
-        if (replayer is not null || (built.Scene.Screen.Width == width && built.Scene.Screen.Height == height))
+        if (playback is not null || (built.Scene.Screen.Width == width && built.Scene.Screen.Height == height))
         {
             return built;
         }
@@ -222,7 +222,7 @@ public static class GameHost
     }
 
     private static void Loop(
-        HostOptions options, GameSession session, SceneRenderer renderer, AudioBackend audio, WindowInput input, QuitSignal quit, RunReplayer? replayer)
+        HostOptions options, GameSession session, SceneRenderer renderer, AudioBackend audio, WindowInput input, QuitSignal quit, RecordingPlayer? playback)
     {
         Scene scene = session.Scene;
         long frames = 0;
@@ -233,28 +233,28 @@ public static class GameHost
         {
             int width = Raylib.GetRenderWidth();
             int height = Raylib.GetRenderHeight();
-            // A replay feeds the game the recorded screen, pointer and keys instead of the window's.
-            if (replayer is null)
+            // A recording played back feeds the game the recorded screen, pointer and keys instead of the window's.
+            if (playback is null)
             {
                 scene.Screen.Resize(width, height);
             }
 
             float delta = MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
             bool padWasConnected = input.Gamepad.Connected;
-            input.NextFrame(scene.Pointer, feedPointer: session.AutoPlayer is null && replayer is null, delta);
-            if (input.Gamepad.Connected != padWasConnected && replayer is null)
+            input.NextFrame(scene.Pointer, feedPointer: session.AutoPlayer is null && playback is null, delta);
+            if (input.Gamepad.Connected != padWasConnected && playback is null)
             {
                 TellGamepad(input, session);
             }
 
-            if (replayer is null)
+            if (playback is null)
             {
                 FeedKeys(input.Keys, session);
                 FeedGamepadKeys(input.Gamepad, session);
             }
 
             bool focused = Raylib.IsWindowFocused();
-            if (wasFocused && !focused && session.AutoPlayer is null && replayer is null)
+            if (wasFocused && !focused && session.AutoPlayer is null && playback is null)
             {
                 session.PressKey(GameKey.FocusLost);
             }
@@ -268,7 +268,7 @@ public static class GameHost
 
             bool photo = input.Keys.WasPressed(KeyboardKey.F12);
 
-            session.Frame(replayer?.Feed(session) ?? delta);
+            session.Frame(playback?.Feed(session) ?? delta);
             frames++;
             if (session.QuitRequested)
             {
@@ -278,7 +278,7 @@ public static class GameHost
 
             monitor.BeginDraw();
             Raylib.BeginDrawing();
-            renderer.Cursor = session.AutoPlayer is not null ? session.AutoPlayer.PadCursor : replayer is null ? input.GamepadCursor : null;
+            renderer.Cursor = session.AutoPlayer is not null ? session.AutoPlayer.PadCursor : playback is null ? input.GamepadCursor : null;
             renderer.AimMarker = GunAim.gunAim?.AimMarker;
             renderer.Draw(scene);
             if (photo)

@@ -100,7 +100,7 @@ internal sealed class HostCommandLine
         HelpName = "FILE",
     };
 
-    private readonly Option<string> _replay = new("--replay")
+    private readonly Option<string> _playback = new("--replay")
     {
         Description = "Play a recording back, headless or in the window, on a scratch copy of its stored progress (never the saved one)",
         HelpName = "FILE",
@@ -129,7 +129,7 @@ internal sealed class HostCommandLine
         Command.Options.Add(_reward);
         Command.Options.Add(_msaa);
         Command.Options.Add(_record);
-        Command.Options.Add(_replay);
+        Command.Options.Add(_playback);
         Command.Options.Add(_verbose);
         Command.Options.Add(_uncapped);
         foreach (Option option in Command.Options)
@@ -167,8 +167,8 @@ internal sealed class HostCommandLine
         error ??= CheckMsaa(parsed, out msaa);
         string? record = null;
         error ??= CheckRecord(parsed, out record);
-        RunRecording? replay = null;
-        error ??= CheckReplay(parsed, out replay);
+        RunRecording? played = null;
+        error ??= CheckPlayback(parsed, out played);
         error ??= CheckNotOwnFile(parsed, _record, record, dataDir) ?? CheckNotOwnFile(parsed, _screenshot, screenshot, dataDir);
         if (error is not null)
         {
@@ -198,9 +198,9 @@ internal sealed class HostCommandLine
         }
 
         bool scratch = false;
-        if (replay is not null && parsed.GetResult(_dataDir) is not { Implicit: false })
+        if (played is not null && parsed.GetResult(_dataDir) is not { Implicit: false })
         {
-            dataDir = ReplayScratch.NewFolder();
+            dataDir = PlaybackScratch.NewFolder();
             dataDirNote = null;
             scratch = true;
         }
@@ -229,17 +229,17 @@ internal sealed class HostCommandLine
             Record = record,
             DataDirNote = dataDirNote,
         };
-        if (replay is not null)
+        if (played is not null)
         {
             // The recording says how the run started; the frame count is where it ended.
-            var replayer = new RunReplayer(replay);
+            var playback = new RecordingPlayer(played);
             options = options with
             {
-                Game = replayer.Options(dataDir) with { Mute = replay.Mute || options.Game.Mute },
-                Width = replay.Width,
-                Height = replay.Height,
-                Frames = (int)Math.Min(replay.Frames, int.MaxValue),
-                Replay = replay,
+                Game = playback.Options(dataDir) with { Mute = played.Mute || options.Game.Mute },
+                Width = played.Width,
+                Height = played.Height,
+                Frames = (int)Math.Min(played.Frames, int.MaxValue),
+                Playback = played,
                 ScratchDataDir = scratch,
             };
         }
@@ -266,7 +266,7 @@ internal sealed class HostCommandLine
             return $"--record names a file in a folder that does not exist (got '{Got(raw)}')";
         }
 
-        if (parsed.GetResult(_replay) is { Implicit: false })
+        if (parsed.GetResult(_playback) is { Implicit: false })
         {
             return "--record and --replay cannot be used together";
         }
@@ -298,10 +298,10 @@ internal sealed class HostCommandLine
     }
 
     /// <summary>Reads the whole recording now, so a bad line is reported before the data dir, the store or a window is touched.</summary>
-    private string? CheckReplay(ParseResult parsed, out RunRecording? replay)
+    private string? CheckPlayback(ParseResult parsed, out RunRecording? played)
     {
-        string? raw = parsed.GetValue(_replay);
-        replay = null;
+        string? raw = parsed.GetValue(_playback);
+        played = null;
         if (raw is null)
         {
             return null;
@@ -328,7 +328,7 @@ internal sealed class HostCommandLine
 
         try
         {
-            replay = RunRecording.Read(full);
+            played = RunRecording.Read(full);
             return null;
         }
         catch (RecordingException e)

@@ -45,9 +45,9 @@ public sealed record HostOptions
     public string? Record { get; init; }
 
     /// <summary>The recording this run plays back (its start replaces seed, settings, size and play options), or null.</summary>
-    public RunRecording? Replay { get; init; }
+    public RunRecording? Playback { get; init; }
 
-    /// <summary>The data dir is a temporary folder of this run's own, removed when it ends (a replay without --data-dir).</summary>
+    /// <summary>The data dir is a temporary folder of this run's own, removed when it ends (a recording played back without --data-dir).</summary>
     public bool ScratchDataDir { get; init; }
 
     /// <summary>Why the data dir is not the per-user one (no home folder was found), for one line at start; null otherwise.</summary>

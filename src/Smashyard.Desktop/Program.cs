@@ -85,16 +85,16 @@ internal static class Program
                 log.Info($"data dir not locked: {why}");
             }
 
-            // Replays killed before they could clean up leave their temporary data dirs behind.
-            ReplayScratch.RemoveLeftOvers(options.ScratchDataDir ? options.DataDir : null);
+            // Playbacks killed before they could clean up leave their temporary data dirs behind.
+            PlaybackScratch.RemoveLeftOvers(options.ScratchDataDir ? options.DataDir : null);
 
             using RunRecorder? recorder = options.Record is null ? null : RunRecorder.Create(options.Record);
-            RunReplayer? replayer = options.Replay is null ? null : new RunReplayer(options.Replay);
+            RecordingPlayer? playback = options.Playback is null ? null : new RecordingPlayer(options.Playback);
             GameOptions game = recorder is null ? options.Game : options.Game with { StoreOpened = recorder.Begin };
-            GameHost.Run(options, quit, replayer, (width, height) =>
+            GameHost.Run(options, quit, playback, (width, height) =>
             {
-                // A replay keeps the recorded screen whatever the window came out as.
-                GameSession session = GameSession.Start(replayer is null ? game with { ScreenWidth = width, ScreenHeight = height } : game, log);
+                // A playback keeps the recorded screen whatever the window came out as.
+                GameSession session = GameSession.Start(playback is null ? game with { ScreenWidth = width, ScreenHeight = height } : game, log);
                 session.Recorder = recorder;
                 return session;
             });
@@ -123,7 +123,7 @@ internal static class Program
         }
     }
 
-    /// <summary>Removes a replay's temporary data dir; one that cannot be removed stays in the temporary folder.</summary>
+    /// <summary>Removes a playback's temporary data dir; one that cannot be removed stays in the temporary folder.</summary>
     private static void RemoveScratch(string dir)
     {
         try

@@ -45,7 +45,7 @@ public sealed partial class PlayerOptions : Component
     public bool colour_blind_bars;
     public bool aim_above_finger;
 
-    /// <summary>The aim above the finger the run was started with, over what the store holds (a replay of a recorded run); null reads the store. Set by the scene.</summary>
+    /// <summary>The aim above the finger the run was started with, over what the store holds (a recorded run played back); null reads the store. Set by the scene.</summary>
     public bool? aim_above_finger_given;
 
     protected override void Awake()

@@ -27,7 +27,7 @@ public sealed record GameOptions
     /// <summary>Start play at once, without the intro's title sequence.</summary>
     public bool SkipIntro { get; init; }
 
-    /// <summary>Aim above the finger as the run starts, whatever the store holds (a replay gives the recorded run's); null reads the store.</summary>
+    /// <summary>Aim above the finger as the run starts, whatever the store holds (a playback gives the recorded run's); null reads the store.</summary>
     public bool? AimAboveFinger { get; init; }
 
     /// <summary>Silence all sound.</summary>
@@ -38,6 +38,6 @@ public sealed record GameOptions
 
     public int ScreenHeight { get; init; } = 1920;
 
-    /// <summary>Called once the store is open, before progress is reset or anything is read from it (a recorder reads it, a replay fills it).</summary>
+    /// <summary>Called once the store is open, before progress is reset or anything is read from it (a recorder reads it, a playback fills it).</summary>
     public Action<GameOptions, KeyValueStore>? StoreOpened { get; init; }
 }

@@ -82,7 +82,7 @@ public sealed class GameSession : IDisposable
         var session = new GameSession(log, ownsLog, store, scene, options.Settings) { _reward = options.Reward };
         if (options.Autoplay)
         {
-            // The bot's own keys (from its virtual gamepad) are not recorded: a replay runs the bot again.
+            // The bot's own keys (from its virtual gamepad) are not recorded: a playback runs the bot again.
             session.AutoPlayer = new AutoPlayer(scene, session.ApplyKey);
         }
 

@@ -7,8 +7,8 @@ public sealed partial class GameHarness
     /// <summary>The folder of recordings kept as tests (copied beside the tests).</summary>
     public static string RecordingsDir => Path.Combine(AppContext.BaseDirectory, "Recordings");
 
-    /// <summary>The replay of a recording being played, or null.</summary>
-    public RunReplayer? Replayer { get; private init; }
+    /// <summary>The playback of a recording being played, or null.</summary>
+    public RecordingPlayer? Playback { get; private init; }
 
     /// <summary>
     /// The run of the recording <paramref name="file"/> (a name in <see cref="RecordingsDir"/> or a path), started as
@@ -17,17 +17,17 @@ public sealed partial class GameHarness
     public static GameHarness FromRecording(string file)
     {
         string path = Path.IsPathRooted(file) ? file : Path.Combine(RecordingsDir, file);
-        var replayer = new RunReplayer(RunRecording.Read(path));
-        return new GameHarness(replayer.Options(NewFolder(null))) { Replayer = replayer };
+        var playback = new RecordingPlayer(RunRecording.Read(path));
+        return new GameHarness(playback.Options(NewFolder(null))) { Playback = playback };
     }
 
     /// <summary>Plays the recording's frames, up to <paramref name="frames"/> of them (all by default), with its inputs and frame times.</summary>
     public GameHarness PlayRecording(long frames = long.MaxValue)
     {
-        RunReplayer replayer = Replayer ?? throw new InvalidOperationException("this harness plays no recording");
-        for (long i = 0; i < frames && !replayer.Finished; i++)
+        RecordingPlayer playback = Playback ?? throw new InvalidOperationException("this harness plays no recording");
+        for (long i = 0; i < frames && !playback.Finished; i++)
         {
-            Session.Frame(replayer.Feed(Session));
+            Session.Frame(playback.Feed(Session));
         }
 
         return this;

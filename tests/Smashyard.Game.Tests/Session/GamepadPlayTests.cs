@@ -137,7 +137,7 @@ public sealed class GamepadPlayTests
             using GameHarness replay = GameHarness.FromRecording(recording);
             replay.PlayRecording();
             replay.Session.Quit();
-            Assert.True(replay.Replayer!.Finished);
+            Assert.True(replay.Playback!.Finished);
             Assert.True(replay.Scene.Paused);
             Assert.Equal(log, replay.LogLines.ToArray());
             Assert.Equal(store, replay.Session.Store.ReadAll());

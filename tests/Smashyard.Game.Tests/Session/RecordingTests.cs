@@ -30,7 +30,7 @@ public sealed class RecordingTests
         // (the gun then always aimed a tenth of the width left of and a quarter of the height above the finger), and
         // four that far right of and below it, whose shots hit; the four paid 3 each on the 50 the run started with.
         using GameHarness game = GameHarness.FromRecording("rifle-shots-above-the-finger.rec");
-        Assert.True(game.Replayer!.Recording.AimAboveFinger);
+        Assert.True(game.Playback!.Recording.AimAboveFinger);
         game.PlayRecording();
         Assert.Equal(9, Statistics.statistics.throws);
         Assert.Equal(4, Statistics.statistics.hits);
@@ -50,7 +50,7 @@ public sealed class RecordingTests
         }
 
         Assert.Equal(expected, RunRecording.Parse(lines).AimAboveFinger);
-        Assert.Equal(expected, new RunReplayer(RunRecording.Parse(lines)).Options("unused").AimAboveFinger);
+        Assert.Equal(expected, new RecordingPlayer(RunRecording.Parse(lines)).Options("unused").AimAboveFinger);
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public sealed class RecordingTests
             using GameHarness replay = GameHarness.FromRecording(recording);
             replay.PlayRecording();
             replay.Session.Quit();
-            Assert.True(replay.Replayer!.Finished);
+            Assert.True(replay.Playback!.Finished);
             Assert.Equal(log, replay.LogLines.ToArray());
             Assert.Equal(store, replay.Session.Store.ReadAll());
         }

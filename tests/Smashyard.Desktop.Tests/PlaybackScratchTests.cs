@@ -2,16 +2,16 @@ using System.Diagnostics;
 
 namespace Smashyard.Desktop.Tests;
 
-/// <summary>The temporary data dirs that killed replays leave behind are removed at the next start; one in use never is.</summary>
+/// <summary>The temporary data dirs that killed playbacks leave behind are removed at the next start; one in use never is.</summary>
 /// <remarks>
 /// The folders are planted in a temporary folder of the test's own, handed to the program as TMPDIR: in the shared
 /// one, any other start on the machine (the other tests' among them) would clear them first.
 /// </remarks>
-public sealed class ReplayScratchTests
+public sealed class PlaybackScratchTests
 {
     // Any start removes them, also one of another test running meanwhile: the folders are what is checked, not whose log says so.
     [Fact]
-    public void A_start_removes_the_folders_of_ended_replays_and_keeps_those_whose_run_goes_on()
+    public void A_start_removes_the_folders_of_ended_playbacks_and_keeps_those_whose_run_goes_on()
     {
         using var temp = new TempDir();
         int dead = EndedProcessId();
@@ -47,7 +47,7 @@ public sealed class ReplayScratchTests
         }
     }
 
-    /// <summary>A replay's temporary data dir as a run leaves it: the save and the log in it.</summary>
+    /// <summary>A playback's temporary data dir as a run leaves it: the save and the log in it.</summary>
     private static string Scratch(string tempRoot, string pidPart)
     {
         string folder = Path.Combine(tempRoot, "smashyard-replay-" + pidPart + Guid.NewGuid().ToString("N"));

@@ -4,21 +4,21 @@ using System.Globalization;
 namespace Smashyard.Desktop;
 
 /// <summary>
-/// The temporary data dirs of replays run without <c>--data-dir</c>: <c>smashyard-replay-PID-ID</c> in the
-/// system's temporary folder, removed when the replay ends. A replay that was killed leaves its folder behind;
+/// The temporary data dirs of recordings played back without <c>--data-dir</c>: <c>smashyard-replay-PID-ID</c> in the
+/// system's temporary folder, removed when the playback ends. A playback that was killed leaves its folder behind;
 /// the next start of the game removes such folders, never one whose run goes on (its process is alive, or
 /// it holds the folder's lock).
 /// </summary>
-internal static class ReplayScratch
+internal static class PlaybackScratch
 {
     private const string Prefix = "smashyard-replay-";
 
-    /// <summary>A new, not yet existing, temporary data dir for a replay of this process.</summary>
+    /// <summary>A new, not yet existing, temporary data dir for a playback of this process.</summary>
     public static string NewFolder() =>
         Path.Combine(Path.GetTempPath(), Prefix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N"));
 
     /// <summary>
-    /// Removes the folders of replays whose run is gone, except <paramref name="own"/>. Quietly: what the temporary
+    /// Removes the folders of playbacks whose run is gone, except <paramref name="own"/>. Quietly: what the temporary
     /// folder holds is no part of a run, whose log two runs of one seed write alike; one that cannot be removed
     /// now is tried again at the next start.
     /// </summary>
@@ -52,7 +52,7 @@ internal static class ReplayScratch
         }
     }
 
-    /// <summary>True while the replay that made <paramref name="folder"/> may still run: its process is alive, or someone holds the folder's lock.</summary>
+    /// <summary>True while the playback that made <paramref name="folder"/> may still run: its process is alive, or someone holds the folder's lock.</summary>
     private static bool RunGoesOn(string folder)
     {
         // The process id comes first in the name; folders of older builds have none.

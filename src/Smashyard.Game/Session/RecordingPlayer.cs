@@ -9,7 +9,7 @@ namespace Smashyard.Game.Session;
 /// game that frame's recorded screen size, pointer and keys and returns its recorded frame time. The run
 /// ends after <see cref="RunRecording.Frames"/> frames. Allocates nothing per frame. Main thread only.
 /// </summary>
-public sealed class RunReplayer
+public sealed class RecordingPlayer
 {
     private int _next;
     private long _frame;
@@ -19,7 +19,7 @@ public sealed class RunReplayer
     private Vector2 _position;
     private bool _held;
 
-    public RunReplayer(RunRecording recording)
+    public RecordingPlayer(RunRecording recording)
     {
         Recording = recording;
         _width = recording.Width;
