@@ -1,5 +1,6 @@
 using System.Numerics;
 using Smashyard.Engine.Rendering;
+using Smashyard.Game.Core;
 
 namespace Smashyard.Game.Content;
 
@@ -7,6 +8,27 @@ public static partial class ItemPictures
 {
     private static readonly Color Highlight = Color.White.WithOpacity(0.35f);
     private static readonly Color Shadow = Color.Black.WithOpacity(0.22f);
+
+    // The icons of what is thrown; an identity that is not thrown is an ArgumentException.
+    private static void DrawThrowable(string identity, IconPainter p)
+    {
+        switch (identity)
+        {
+            case TAG_orv.SAW: Saw(p); break;
+            case TAG_orv.PLAN: Plan(p); break;
+            case TAG_orv.VASE: Vase(p); break;
+            case TAG_orv.MELON: Melon(p); break;
+            case TAG_orv.LAPTOP: Laptop(p); break;
+            case TAG_orv.LIQUOR: Liquor(p); break;
+            case TAG_orv.RABBIT: Rabbit(p); break;
+            case TAG_orv.PALLET: Pallet(p); break;
+            case TAG_orv.WATERMELON: Watermelon(p); break;
+            case TAG_orv.DESKLAMP: DeskLamp(p); break;
+            case TAG_orv.BARREL: Barrel(p); break;
+            case TAG_orv.POISON: Poison(p); break;
+            default: throw new ArgumentException($"There is no icon for '{identity}'.", nameof(identity));
+        }
+    }
 
     private static void Saw(IconPainter p)
     {

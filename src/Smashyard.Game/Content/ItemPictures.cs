@@ -33,20 +33,14 @@ public static partial class ItemPictures
     {
         var canvas = new PictureCanvas(Size, Size);
         var p = new IconPainter(canvas);
+        if (ItemCatalogue.Find(identity) is { IsThrowable: true })
+        {
+            DrawThrowable(identity, p);
+            return canvas.ToPicture(identity).Rgba;
+        }
+
         switch (identity)
         {
-            case TAG_orv.SAW: Saw(p); break;
-            case TAG_orv.PLAN: Plan(p); break;
-            case TAG_orv.VASE: Vase(p); break;
-            case TAG_orv.MELON: Melon(p); break;
-            case TAG_orv.LAPTOP: Laptop(p); break;
-            case TAG_orv.LIQUOR: Liquor(p); break;
-            case TAG_orv.RABBIT: Rabbit(p); break;
-            case TAG_orv.PALLET: Pallet(p); break;
-            case TAG_orv.WATERMELON: Watermelon(p); break;
-            case TAG_orv.DESKLAMP: DeskLamp(p); break;
-            case TAG_orv.BARREL: Barrel(p); break;
-            case TAG_orv.POISON: Poison(p); break;
             case TAG_orv.M1A1: Rifle(p); break;
             case TAG_orv.GATLING: Gatling(p); break;
             case TAG_orv.M79: GrenadeLauncher(p); break;

@@ -10,19 +10,23 @@ namespace Smashyard.Game.Core;
 /// </summary>
 public static class ItemCatalogue
 {
+    // Base damage is tuned so that a new player tapping steadily (about two taps a second) reaches level 2
+    // (200 experience) in about a minute and the watermelon's price (500) in about three. The throw force of
+    // 2650 acts for one physics step (0.02 s), so an item leaves at 53 / mass metres a second: 3.5 to 5 kg
+    // gives 10 to 15 m/s, a believable hard throw.
     private static readonly ItemInfo[] Rows =
     [
-        Thrown(TAG_orv.SAW, hitSound: "saw"),
-        Thrown(TAG_orv.PLAN, unlockLevel: 2),
-        Thrown(TAG_orv.VASE, hitSound: "glass"),
-        Thrown(TAG_orv.MELON),
-        Thrown(TAG_orv.LAPTOP),
-        Thrown(TAG_orv.LIQUOR, hitSound: "glass"),
+        Thrown(TAG_orv.SAW, damage: 2, mass: 4f, hitSound: "saw"),
+        Thrown(TAG_orv.PLAN, damage: 3, mass: 3.8f, unlockLevel: 2),
+        Thrown(TAG_orv.VASE, damage: 3, mass: 4f, hitSound: "glass"),
+        Thrown(TAG_orv.MELON, damage: 3, mass: 4f),
+        Thrown(TAG_orv.LAPTOP, damage: 5, mass: 4.2f),
+        Thrown(TAG_orv.LIQUOR, damage: 5, mass: 3.6f, hitSound: "glass"),
         Other(TAG_orv.CARS, hasPicture: false),
-        Thrown(TAG_orv.RABBIT, unlockLevel: 4),
-        Thrown(TAG_orv.PALLET, unlockLevel: 7),
-        Thrown(TAG_orv.WATERMELON, price: 500),
-        Thrown(TAG_orv.DESKLAMP, price: 1337),
+        Thrown(TAG_orv.RABBIT, damage: 4, mass: 4f, unlockLevel: 4),
+        Thrown(TAG_orv.PALLET, damage: 6, mass: 5f, unlockLevel: 7),
+        Thrown(TAG_orv.WATERMELON, damage: 8, mass: 4.8f) with { Price = 500, Title = "WATERMELON", BoughtKey = SaveMark.isbuy_watermelon },
+        Thrown(TAG_orv.DESKLAMP, damage: 10, mass: 4f) with { Price = 1337, Title = "DESK LAMP", BoughtKey = SaveMark.isbuy_desklamp },
         Car(TAG_orv.CAR1, price: 0, damageFactor: 0f),
         Car(TAG_orv.CAR2, price: 4000, damageFactor: 0.2f),
         Car(TAG_orv.CAR3, price: 15000, damageFactor: 0.35f),
@@ -30,13 +34,13 @@ public static class ItemCatalogue
         Gun(TAG_orv.M1A1, capacity: 200, TAG_orv.BULLET1, "shot_rifle", unlockLevel: 1, keepsSlotsLocked: true),
         Gun(TAG_orv.GATLING, capacity: 350, TAG_orv.BULLET2, "shot_gatling", unlockLevel: 3, keepsSlotsLocked: true),
         Gun(TAG_orv.M79, capacity: 10, TAG_orv.BULLET3, "shot_grenade", unlockLevel: 5, keepsSlotsLocked: true),
-        Ammunition(TAG_orv.BARREL, capacity: 15, unlockLevel: 8, hitSound: "thud"),
+        Ammunition(TAG_orv.BARREL, capacity: 15, damage: 25, mass: 5f, unlockLevel: 8, hitSound: "thud"),
         Gun(TAG_orv.REVOLVER, capacity: 50, TAG_orv.BULLET1, "shot_revolver", unlockLevel: 8, keepsSlotsLocked: false),
-        Ammunition(TAG_orv.POISON, capacity: 77, unlockLevel: 12, hitSound: "glass"),
+        Ammunition(TAG_orv.POISON, capacity: 77, damage: 6, mass: 3.6f, unlockLevel: 12, hitSound: "glass"),
         Other(TAG_orv.ALPHA, hasPicture: true),
-        Bullet(TAG_orv.BULLET1, hitSound: "ping"),
-        Bullet(TAG_orv.BULLET2, hitSound: "ping"),
-        Bullet(TAG_orv.BULLET3, hitSound: "explosion"),
+        Bullet(TAG_orv.BULLET1, damage: 3, hitSound: "ping"),
+        Bullet(TAG_orv.BULLET2, damage: 2, hitSound: "ping"),
+        Bullet(TAG_orv.BULLET3, damage: 30, hitSound: "explosion"),
     ];
 
     private static readonly FrozenDictionary<string, ItemInfo> ByIdentity =
@@ -59,6 +63,15 @@ public static class ItemCatalogue
 
     /// <summary>The car identities, in catalogue order.</summary>
     public static IReadOnlyList<string> Cars { get; } = IdentitiesOf(row => row.Kind == ItemKind.Car);
+
+    /// <summary>The thrown items sold in the shop, in catalogue order.</summary>
+    public static IReadOnlyList<ItemInfo> ShopItems { get; } = Array.AsReadOnly(Select(row => row.IsShopItem));
+
+    /// <summary>The cars that are bought (all but the first, which every player has), in catalogue order.</summary>
+    public static IReadOnlyList<ItemInfo> CarsForSale { get; } = Array.AsReadOnly(Select(row => row.Kind == ItemKind.Car && row.Price > 0));
+
+    /// <summary>The identities whose hit on the car pays (everything thrown and the projectiles), in catalogue order.</summary>
+    public static IReadOnlyList<string> Paying { get; } = IdentitiesOf(row => row.IsPaying);
 
     /// <summary>The projectile tags, in catalogue order.</summary>
     public static IReadOnlyList<string> Bullets { get; } = IdentitiesOf(row => row.Kind == ItemKind.Bullet);
@@ -85,11 +98,19 @@ public static class ItemCatalogue
     /// <summary>The capacity of an ammunition item; 0 for any other string.</summary>
     public static int CapacityOf(string identity) => Find(identity)?.Capacity ?? 0;
 
-    private static ItemInfo Thrown(string identity, int price = 0, int unlockLevel = 0, string hitSound = "thud") =>
-        new(identity, ItemKind.ThrownItem) { Price = price, UnlockLevel = unlockLevel, HasPicture = true, HitSound = hitSound };
+    private static ItemInfo Thrown(string identity, int damage, float mass, int unlockLevel = 0, string hitSound = "thud") =>
+        new(identity, ItemKind.ThrownItem) { Damage = damage, Mass = mass, UnlockLevel = unlockLevel, HasPicture = true, HitSound = hitSound };
 
-    private static ItemInfo Ammunition(string identity, int capacity, int unlockLevel, string hitSound) =>
-        new(identity, ItemKind.AmmunitionItem) { Capacity = capacity, UnlockLevel = unlockLevel, HasPicture = true, HitSound = hitSound };
+    private static ItemInfo Ammunition(string identity, int capacity, int damage, float mass, int unlockLevel, string hitSound) =>
+        new(identity, ItemKind.AmmunitionItem)
+        {
+            Capacity = capacity,
+            Damage = damage,
+            Mass = mass,
+            UnlockLevel = unlockLevel,
+            HasPicture = true,
+            HitSound = hitSound,
+        };
 
     private static ItemInfo Gun(string identity, int capacity, string bulletTag, string shotSound, int unlockLevel, bool keepsSlotsLocked) =>
         new(identity, ItemKind.Gun)
@@ -105,7 +126,7 @@ public static class ItemCatalogue
     private static ItemInfo Car(string identity, int price, float damageFactor) =>
         new(identity, ItemKind.Car) { Price = price, DamageFactor = damageFactor, HasPicture = true };
 
-    private static ItemInfo Bullet(string identity, string hitSound) => new(identity, ItemKind.Bullet) { HitSound = hitSound };
+    private static ItemInfo Bullet(string identity, int damage, string hitSound) => new(identity, ItemKind.Bullet) { Damage = damage, HitSound = hitSound };
 
     private static ItemInfo Other(string identity, bool hasPicture) => new(identity, ItemKind.Other) { HasPicture = hasPicture };
 

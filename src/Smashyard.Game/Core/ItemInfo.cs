@@ -18,6 +18,18 @@ public sealed record ItemInfo(string Identity, ItemKind Kind)
     /// <summary>For what is thrown or fired: the name of the synthesised sound of its paying hit on the car.</summary>
     public string? HitSound { get; init; }
 
+    /// <summary>For what pays on the car: the base damage of its hit, money and experience before bonuses (a settings file may change it).</summary>
+    public int Damage { get; init; }
+
+    /// <summary>For a thrown item: its mass in kilograms (a settings file may change it).</summary>
+    public float Mass { get; init; }
+
+    /// <summary>For a shop item: the name its offer shows.</summary>
+    public string? Title { get; init; }
+
+    /// <summary>For a shop item: the store key of the flag that says it was bought.</summary>
+    public string? BoughtKey { get; init; }
+
     /// <summary>Price in the game's money, in the shop or the car dialog; 0 for what is free or not sold.</summary>
     public int Price { get; init; }
 
@@ -38,6 +50,9 @@ public sealed record ItemInfo(string Identity, ItemKind Kind)
 
     /// <summary>True for the items thrown from a template, with or without ammunition.</summary>
     public bool IsThrowable => Kind is ItemKind.ThrownItem or ItemKind.AmmunitionItem;
+
+    /// <summary>True for what pays when it hits the car: everything thrown and the projectiles.</summary>
+    public bool IsPaying => IsThrowable || Kind == ItemKind.Bullet;
 
     /// <summary>True for the thrown items sold in the shop.</summary>
     public bool IsShopItem => IsThrowable && Price > 0;

@@ -41,12 +41,4 @@ public static class SaveMark
         4 => car_4_unlocked,
         _ => null,
     };
-
-    /// <summary>The flag of a shop item bought: "isbuy_watermelon" for "WATERMELON", "isbuy_desklamp" for "DESKLAMP"; null for any other identity.</summary>
-    public static string? isbuy(string tag) => tag switch
-    {
-        TAG_orv.WATERMELON => isbuy_watermelon,
-        TAG_orv.DESKLAMP => isbuy_desklamp,
-        _ => null,
-    };
 }

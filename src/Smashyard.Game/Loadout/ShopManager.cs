@@ -1,6 +1,7 @@
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
+using Smashyard.Game.SceneSetup;
 
 namespace Smashyard.Game.Loadout;
 
@@ -38,14 +39,12 @@ public sealed partial class ShopManager : Component
     /// <summary>Shows the items the save holds as bought; at the start step, and once a save that could not be read at start reads.</summary>
     public void restore_from_save()
     {
-        if (LoadInfo.loadinfo.load_isbuy(TAG_orv.WATERMELON))
+        foreach (ItemInfo item in ItemCatalogue.ShopItems)
         {
-            ShowBought(publicObject.buy_watermelon, publicObject.switch_watermelon);
-        }
-
-        if (LoadInfo.loadinfo.load_isbuy(TAG_orv.DESKLAMP))
-        {
-            ShowBought(publicObject.buy_desklamp, publicObject.switch_desklamp);
+            if (LoadInfo.loadinfo.load_isbuy(item.Identity))
+            {
+                ShowBought(ItemFields.BuyControl(publicObject, item.Identity), ItemFields.UseControl(publicObject, item.Identity));
+            }
         }
     }
 
@@ -70,7 +69,7 @@ public sealed partial class ShopManager : Component
             return;
         }
 
-        Purchase.Pay(publicObject.cash, money, price, SaveMark.isbuy(tag)!);
+        Purchase.Pay(publicObject.cash, money, price, ItemCatalogue.Get(tag).BoughtKey!);
         ShowBought(buy, use);
     }
 

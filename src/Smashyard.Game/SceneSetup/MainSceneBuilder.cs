@@ -91,18 +91,11 @@ public static class MainSceneBuilder
         registry.fireHitEffects = new[] { templates.Flame, templates.Sparks };
         GenerateWeapons_Orv thrower = manager.AddComponent<GenerateWeapons_Orv>();
         thrower.generate_point = StageBuilder.AddThrowingPoint(scene);
-        thrower.saw = templates.Throwable(TAG_orv.SAW);
-        thrower.plan = templates.Throwable(TAG_orv.PLAN);
-        thrower.vase = templates.Throwable(TAG_orv.VASE);
-        thrower.melon = templates.Throwable(TAG_orv.MELON);
-        thrower.laptop = templates.Throwable(TAG_orv.LAPTOP);
-        thrower.barrel = templates.Throwable(TAG_orv.BARREL);
-        thrower.poison = templates.Throwable(TAG_orv.POISON);
-        thrower.liquor = templates.Throwable(TAG_orv.LIQUOR);
-        thrower.rabbit = templates.Throwable(TAG_orv.RABBIT);
-        thrower.pallet = templates.Throwable(TAG_orv.PALLET);
-        thrower.watermelon = templates.Throwable(TAG_orv.WATERMELON);
-        thrower.desklamp = templates.Throwable(TAG_orv.DESKLAMP);
+        foreach (string identity in ItemCatalogue.Throwables)
+        {
+            ItemFields.Template(thrower, identity) = templates.Throwable(identity);
+        }
+
         thrower.props = thrower.saw;
 
         AssignPictures(registry);
@@ -161,26 +154,9 @@ public static class MainSceneBuilder
 
     private static void AssignPictures(PublicObjectHolder_orv registry)
     {
-        registry.sprite_saw = ItemPictures.Create(TAG_orv.SAW);
-        registry.sprite_plan = ItemPictures.Create(TAG_orv.PLAN);
-        registry.sprite_aplha = ItemPictures.Create(TAG_orv.ALPHA);
-        registry.watermelon = ItemPictures.Create(TAG_orv.WATERMELON);
-        registry.desklamp = ItemPictures.Create(TAG_orv.DESKLAMP);
-        registry.sprite_m1a1 = ItemPictures.Create(TAG_orv.M1A1);
-        registry.sprite_vase = ItemPictures.Create(TAG_orv.VASE);
-        registry.sprite_gatling = ItemPictures.Create(TAG_orv.GATLING);
-        registry.sprite_m79 = ItemPictures.Create(TAG_orv.M79);
-        registry.sprite_melon = ItemPictures.Create(TAG_orv.MELON);
-        registry.sprite_laptop = ItemPictures.Create(TAG_orv.LAPTOP);
-        registry.sprite_barrel = ItemPictures.Create(TAG_orv.BARREL);
-        registry.sprite_revolver = ItemPictures.Create(TAG_orv.REVOLVER);
-        registry.sprite_liquor = ItemPictures.Create(TAG_orv.LIQUOR);
-        registry.sprite_poison = ItemPictures.Create(TAG_orv.POISON);
-        registry.sprite_rabbit = ItemPictures.Create(TAG_orv.RABBIT);
-        registry.sprite_pallet = ItemPictures.Create(TAG_orv.PALLET);
-        registry.sprite_car1 = ItemPictures.Create(TAG_orv.CAR1);
-        registry.sprite_car2 = ItemPictures.Create(TAG_orv.CAR2);
-        registry.sprite_car3 = ItemPictures.Create(TAG_orv.CAR3);
-        registry.sprite_car4 = ItemPictures.Create(TAG_orv.CAR4);
+        foreach (string identity in ItemCatalogue.Pictured)
+        {
+            ItemFields.Picture(registry, identity) = ItemPictures.Create(identity);
+        }
     }
 }

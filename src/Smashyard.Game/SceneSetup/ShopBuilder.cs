@@ -12,12 +12,15 @@ using Smashyard.Game.Ui;
 namespace Smashyard.Game.SceneSetup;
 
 /// <summary>
-/// The shop on the display: its entry on the left edge and the dialog that sells the watermelon and the
-/// desk lamp. Each offer has a buy control and, under it, the control that puts the bought item into the
+/// The shop on the display: its entry on the left edge and the dialog that sells the catalogue's shop items
+/// (the watermelon and the desk lamp). Each offer has a buy control and, under it, the control that puts the bought item into the
 /// main slot and closes the shop.
 /// </summary>
 internal static class ShopBuilder
 {
+    private const float FirstOfferY = 110f;
+    private const float OfferSpacing = 350f;
+
     /// <summary>Adds the entry to the display, its top <paramref name="top"/> below the display's top, and the dialog to the dialog layer; returns the shop's manager.</summary>
     public static ShopManager Add(GameObject hud, GameObject dialogs, PublicObjectHolder_orv registry, DamageSettings damage, float top)
     {
@@ -26,17 +29,21 @@ internal static class ShopBuilder
         (GameObject dialog, GameObject panel) = DialogFrame.Add(dialogs, "Shop Dialog", "SHOP", new Vector2(900f, 900f));
         entry.AddListener(() => dialog.SetActive(true));
 
-        (registry.buy_watermelon, registry.switch_watermelon) = AddOffer(
-            panel, registry.watermelon, "WATERMELON", damage.Watermelon, ShopManager.WatermelonPrice, 110f);
-        registry.buy_watermelon.AddListener(() => shop.buyweapons(TAG_orv.WATERMELON));
-        registry.switch_watermelon.AddListener(() => WeaponsSwitch.weaponswitch.switch_weapons(6));
-        registry.switch_watermelon.AddListener(() => dialog.SetActive(false));
+        // The offers stand one under another from the top of the panel.
+        float y = FirstOfferY;
+        foreach (ItemInfo item in ItemCatalogue.ShopItems)
+        {
+            string identity = item.Identity;
+            (Button buy, Button use) = AddOffer(panel, ItemFields.Picture(registry, identity), item.Title!, damage[identity], item.Price, y);
+            ItemFields.BuyControl(registry, identity) = buy;
+            ItemFields.UseControl(registry, identity) = use;
+            int slot = ItemFields.SwitchSlot(identity);
+            buy.AddListener(() => shop.buyweapons(identity));
+            use.AddListener(() => WeaponsSwitch.weaponswitch.switch_weapons(slot));
+            use.AddListener(() => dialog.SetActive(false));
+            y -= OfferSpacing;
+        }
 
-        (registry.buy_desklamp, registry.switch_desklamp) = AddOffer(
-            panel, registry.desklamp, "DESK LAMP", damage.Desklamp, ShopManager.DesklampPrice, -240f);
-        registry.buy_desklamp.AddListener(() => shop.buyweapons(TAG_orv.DESKLAMP));
-        registry.switch_desklamp.AddListener(() => WeaponsSwitch.weaponswitch.switch_weapons(7));
-        registry.switch_desklamp.AddListener(() => dialog.SetActive(false));
         return shop;
     }
 

@@ -13,7 +13,7 @@ using Smashyard.Game.Settings;
 namespace Smashyard.Game.SceneSetup;
 
 /// <summary>
-/// The templates that are copied at run time: the twelve throwables and the hit effects. Templates are in
+/// The templates that are copied at run time: the throwables and the hit effects. Templates are in
 /// no scene, so they never run and are never in the physics world; their copies come out active.
 /// </summary>
 internal sealed class TemplateBuilder
@@ -67,7 +67,7 @@ internal sealed class TemplateBuilder
         renderer.Mesh = mesh;
         renderer.ShadowMesh = ThrowableMeshes.ShadowStandIn(identity, mesh);
         RigidBody body = template.AddComponent<RigidBody>();
-        body.Mass = MassOf(identity);
+        body.Mass = _settings.Mass[identity];
         AddCollider(template, identity, mesh.Bounds);
 
         AudioSource audio = template.AddComponent<AudioSource>();
@@ -102,43 +102,12 @@ internal sealed class TemplateBuilder
         hits.hitaudio = hitAudio;
         hits.coinaudio = _coin;
         hits.amountTextStyle = _amountTextStyle;
-        hits.sawdamage = d.Saw;
-        hits.plandamage = d.Plan;
-        hits.bullet1damage = d.Bullet1;
-        hits.bullet2damage = d.Bullet2;
-        hits.bullet3damage = d.Bullet3;
-        hits.vasedamage = d.Vase;
-        hits.melonamage = d.Melon;
-        hits.laptopamage = d.Laptop;
-        hits.explobarreldamage = d.Barrel;
-        hits.liquordamage = d.Liquor;
-        hits.poisondamage = d.Poison;
-        hits.rabbitdamage = d.Rabbit;
-        hits.palletdamage = d.Pallet;
-        hits.watermelondamage = d.Watermelon;
-        hits.desklampdamage = d.Desklamp;
-        return hits;
-    }
-
-    private float MassOf(string identity)
-    {
-        MassSettings m = _settings.Mass;
-        return identity switch
+        foreach (string identity in ItemCatalogue.Paying)
         {
-            TAG_orv.SAW => m.Saw,
-            TAG_orv.PLAN => m.Plan,
-            TAG_orv.VASE => m.Vase,
-            TAG_orv.MELON => m.Melon,
-            TAG_orv.LAPTOP => m.Laptop,
-            TAG_orv.LIQUOR => m.Liquor,
-            TAG_orv.RABBIT => m.Rabbit,
-            TAG_orv.PALLET => m.Pallet,
-            TAG_orv.WATERMELON => m.Watermelon,
-            TAG_orv.DESKLAMP => m.Desklamp,
-            TAG_orv.BARREL => m.Barrel,
-            TAG_orv.POISON => m.Poison,
-            _ => throw new ArgumentOutOfRangeException(nameof(identity), identity, "no throwable of that identity"),
-        };
+            ItemFields.Damage(hits, identity) = d[identity];
+        }
+
+        return hits;
     }
 
     private static void AddCollider(GameObject template, string identity, BoundingBox b)

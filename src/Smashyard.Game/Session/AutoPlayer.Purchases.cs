@@ -2,6 +2,7 @@ using System.Globalization;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
 using Smashyard.Game.Loadout;
+using Smashyard.Game.SceneSetup;
 
 namespace Smashyard.Game.Session;
 
@@ -29,20 +30,25 @@ public sealed partial class AutoPlayer
         _nextPurchaseLook = now + PurchaseLookPeriod;
         Button shopEntry = shop.GameObject.GetComponent<Button>()!;
         Button carEntry = cars.GameObject.GetComponent<Button>()!;
-        Button? buyItem = Affordable(registry.buy_watermelon, ShopManager.WatermelonPrice, money)
-            ?? Affordable(registry.buy_desklamp, ShopManager.DesklampPrice, money);
-        if (buyItem is not null)
+        // Index loops: the bot looks every two seconds and allocates nothing doing so.
+        IReadOnlyList<ItemInfo> shopItems = ItemCatalogue.ShopItems;
+        for (int i = 0; i < shopItems.Count; i++)
         {
-            return PlanDialog(shopEntry, buyItem, buyItem == registry.buy_watermelon ? registry.switch_watermelon : registry.switch_desklamp);
+            ItemInfo item = shopItems[i];
+            if (Affordable(ItemFields.BuyControl(registry, item.Identity), item.Price, money) is Button buyItem)
+            {
+                return PlanDialog(shopEntry, buyItem, ItemFields.UseControl(registry, item.Identity));
+            }
         }
 
-        Button? buyCar = Affordable(registry.buy_car2, BuyCarManager.Car2Price, money)
-            ?? Affordable(registry.buy_car3, BuyCarManager.Car3Price, money)
-            ?? Affordable(registry.buy_car4, BuyCarManager.Car4Price, money);
-        if (buyCar is not null)
+        IReadOnlyList<ItemInfo> carsForSale = ItemCatalogue.CarsForSale;
+        for (int i = 0; i < carsForSale.Count; i++)
         {
-            Button choose = buyCar == registry.buy_car2 ? registry.switch_car2 : buyCar == registry.buy_car3 ? registry.switch_car3 : registry.switch_car4;
-            return PlanDialog(carEntry, buyCar, choose);
+            ItemInfo car = carsForSale[i];
+            if (Affordable(ItemFields.BuyControl(registry, car.Identity), car.Price, money) is Button buyCar)
+            {
+                return PlanDialog(carEntry, buyCar, ItemFields.UseControl(registry, car.Identity));
+            }
         }
 
         if (now < _nextLoadoutChange)
@@ -51,32 +57,37 @@ public sealed partial class AutoPlayer
         }
 
         _nextLoadoutChange = now + _scene.Random.Range(12f, 25f);
-        Button? change = _scene.Random.Value < 0.5f
-            ? Shown(registry.switch_watermelon, registry.switch_desklamp, null)
-            : Shown(registry.switch_car2, registry.switch_car3, registry.switch_car4);
+        bool shopItem = _scene.Random.Value < 0.5f;
+        Button? change = Shown(registry, shopItem ? shopItems : carsForSale);
         if (change is null)
         {
             return false;
         }
 
-        return PlanDialog(change == registry.switch_watermelon || change == registry.switch_desklamp ? shopEntry : carEntry, change);
+        return PlanDialog(shopItem ? shopEntry : carEntry, change);
     }
 
     private static Button? Affordable(Button buy, int price, int money) => buy.GameObject.ActiveSelf && money >= price ? buy : null;
 
-    /// <summary>One of the shown controls, chosen at random; null when none is shown.</summary>
-    private Button? Shown(Button a, Button b, Button? c)
+    /// <summary>One of the shown use controls of <paramref name="items"/>, chosen at random; null when none is shown.</summary>
+    private Button? Shown(PublicObjectHolder_orv registry, IReadOnlyList<ItemInfo> items)
     {
-        int count = (a.GameObject.ActiveSelf ? 1 : 0) + (b.GameObject.ActiveSelf ? 1 : 0) + (c is not null && c.GameObject.ActiveSelf ? 1 : 0);
+        int count = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            count += ItemFields.UseControl(registry, items[i].Identity).GameObject.ActiveSelf ? 1 : 0;
+        }
+
         if (count == 0)
         {
             return null;
         }
 
         int pick = (int)(_scene.Random.Value * count);
-        foreach (Button? control in (ReadOnlySpan<Button?>)[a, b, c])
+        for (int i = 0; i < items.Count; i++)
         {
-            if (control is not null && control.GameObject.ActiveSelf && pick-- == 0)
+            Button control = ItemFields.UseControl(registry, items[i].Identity);
+            if (control.GameObject.ActiveSelf && pick-- == 0)
             {
                 return control;
             }

@@ -1,24 +1,57 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Smashyard.Game.Core;
+
 namespace Smashyard.Game.Settings;
 
 /// <summary>
-/// Base damage per paying identity. Tuned so that a new player tapping steadily (about two taps a second)
-/// reaches level 2 (200 experience) in about a minute and the watermelon's price (500) in about three.
+/// Base damage per paying identity (everything thrown and the projectiles), keyed by identity, with the
+/// catalogue's damage as defaults. A settings file holds one field per identity in lower case
+/// (<c>"damage": { "saw": 2, "bullet1": 3 }</c>). Compared by value.
 /// </summary>
-public sealed record DamageSettings
+[JsonConverter(typeof(DamageSettingsJson))]
+public sealed class DamageSettings : IEquatable<DamageSettings>
 {
-    public int Saw { get; init; } = 2;
-    public int Plan { get; init; } = 3;
-    public int Vase { get; init; } = 3;
-    public int Melon { get; init; } = 3;
-    public int Laptop { get; init; } = 5;
-    public int Liquor { get; init; } = 5;
-    public int Rabbit { get; init; } = 4;
-    public int Pallet { get; init; } = 6;
-    public int Watermelon { get; init; } = 8;
-    public int Desklamp { get; init; } = 10;
-    public int Barrel { get; init; } = 25;
-    public int Poison { get; init; } = 6;
-    public int Bullet1 { get; init; } = 3;
-    public int Bullet2 { get; init; } = 2;
-    public int Bullet3 { get; init; } = 30;
+    internal DamageSettings(ItemValues<int> values) => Values = values;
+
+    /// <summary>The catalogue's damage of every paying identity.</summary>
+    public DamageSettings()
+        : this(new ItemValues<int>(ItemCatalogue.Paying, row => row.Damage))
+    {
+    }
+
+    internal ItemValues<int> Values { get; }
+
+    /// <summary>The base damage of a paying identity; any other string is an <see cref="ArgumentException"/>.</summary>
+    public int this[string identity] => Values.Of(identity);
+
+    /// <summary>A copy with the base damage of <paramref name="identity"/> set to <paramref name="damage"/>.</summary>
+    public DamageSettings With(string identity, int damage) => new(Values.With(identity, damage));
+
+    /// <inheritdoc/>
+    public bool Equals(DamageSettings? other) => other is not null && Values.Equals(other.Values);
+
+    /// <inheritdoc/>
+    public override bool Equals(object? obj) => Equals(obj as DamageSettings);
+
+    /// <inheritdoc/>
+    public override int GetHashCode() => Values.GetHashCode();
+}
+
+/// <summary>Reads and writes <see cref="DamageSettings"/> as one field per identity, without reflection.</summary>
+internal sealed class DamageSettingsJson : JsonConverter<DamageSettings>
+{
+    public override DamageSettings Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        var damage = new DamageSettings();
+        ItemSectionJson.Read(ref reader, damage.Values, static (ref Utf8JsonReader r) => r.GetInt32());
+        return damage;
+    }
+
+    public override void Write(Utf8JsonWriter writer, DamageSettings value, JsonSerializerOptions options)
+    {
+        writer.WriteStartObject();
+        value.Values.WriteFields(writer, static (w, damage) => w.WriteNumberValue(damage));
+        writer.WriteEndObject();
+    }
 }

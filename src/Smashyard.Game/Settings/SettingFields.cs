@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json.Nodes;
+using Smashyard.Game.Core;
 
 namespace Smashyard.Game.Settings;
 
@@ -22,13 +23,6 @@ public static class SettingFields
     private const string DamageUnit = "money and experience per hit, before bonuses";
     private const string MassUnit = "kilograms";
     private const string MarginUnit = "pixels of the 1080 x 1920 reference";
-
-    private static readonly string[] Identities =
-    {
-        "saw", "plan", "vase", "melon", "laptop", "liquor", "rabbit", "pallet", "watermelon", "desklamp", "barrel", "poison",
-    };
-
-    private static readonly string[] Guns = { "m1a1", "gatling", "m79", "revolver" };
 
     /// <summary>Every field, in the order the settings help lists them.</summary>
     public static IReadOnlyList<SettingField> All { get; } = Build();
@@ -76,26 +70,24 @@ public static class SettingFields
     private static List<SettingField> Build()
     {
         var fields = new List<SettingField>();
-        foreach (string identity in Identities)
+        foreach (string identity in ItemCatalogue.Paying)
         {
-            fields.Add(new SettingField($"damage.{identity}", SettingKind.Whole, 0, MaxDamage, DamageUnit));
+            fields.Add(new SettingField($"damage.{FieldName(identity)}", SettingKind.Whole, 0, MaxDamage, DamageUnit));
         }
 
-        fields.Add(new SettingField("damage.bullet1", SettingKind.Whole, 0, MaxDamage, DamageUnit));
-        fields.Add(new SettingField("damage.bullet2", SettingKind.Whole, 0, MaxDamage, DamageUnit));
-        fields.Add(new SettingField("damage.bullet3", SettingKind.Whole, 0, MaxDamage, DamageUnit));
         fields.Add(new SettingField("extraDamage", SettingKind.Number, 0, MaxExtraDamage, "car bonus, a fraction of the damage added to each hit"));
 
         // A throw leaves at 53 / mass metres a second: 1 kg flies at 53 m/s, 100 kg barely leaves the hand.
-        foreach (string identity in Identities)
+        foreach (string identity in ItemCatalogue.Throwables)
         {
-            fields.Add(new SettingField($"mass.{identity}", SettingKind.Number, 1, 100, MassUnit));
+            fields.Add(new SettingField($"mass.{FieldName(identity)}", SettingKind.Number, 1, 100, MassUnit));
         }
 
-        fields.Add(new SettingField("mass.bullet", SettingKind.Number, 1, 100, MassUnit));
+        fields.Add(new SettingField($"mass.{MassSettings.BulletField}", SettingKind.Number, 1, 100, MassUnit));
 
-        foreach (string gun in Guns)
+        foreach (string identity in ItemCatalogue.Guns)
         {
+            string gun = FieldName(identity);
             fields.Add(new SettingField($"guns.{gun}.fireRate", SettingKind.Number, 0.02, 10, "seconds between shots"));
             fields.Add(new SettingField($"guns.{gun}.range", SettingKind.Number, 1, 500, "metres a shot reaches"));
             fields.Add(new SettingField($"guns.{gun}.allowHold", SettingKind.Flag, 0, 0, "holding the button keeps firing"));
@@ -121,6 +113,8 @@ public static class SettingFields
         fields.Add(new SettingField("ads.interstitialCloseDelay", SettingKind.Number, 0, 30, "seconds before an interstitial can be closed"));
         return fields;
     }
+
+    private static string FieldName(string identity) => ItemValues<int>.FieldName(identity);
 
     private static Dictionary<string, SettingField> Index()
     {

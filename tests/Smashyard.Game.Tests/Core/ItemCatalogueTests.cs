@@ -1,6 +1,11 @@
 using System.Reflection;
+using System.Text.Json.Nodes;
+using Smashyard.Engine.Physics;
 using Smashyard.Game.Content;
 using Smashyard.Game.Core;
+using Smashyard.Game.Play;
+using Smashyard.Game.SceneSetup;
+using Smashyard.Game.Settings;
 using Smashyard.Game.Tests.Harness;
 
 namespace Smashyard.Game.Tests.Core;
@@ -76,6 +81,64 @@ public sealed class ItemCatalogueTests
                 Assert.Throws<ArgumentException>(() => ItemPictures.Create(row.Identity));
             }
         }
+    }
+
+    [Fact]
+    public void Every_row_reaches_its_own_fields_in_the_built_scene_with_the_values_a_settings_file_gives_it()
+    {
+        // A value of its own for every item, so a row wired to another item's field shows.
+        var damage = new JsonObject();
+        var mass = new JsonObject();
+        for (int i = 0; i < ItemCatalogue.Paying.Count; i++)
+        {
+            damage[ItemCatalogue.Paying[i].ToLowerInvariant()] = 1000 + i;
+        }
+
+        for (int i = 0; i < ItemCatalogue.Throwables.Count; i++)
+        {
+            mass[ItemCatalogue.Throwables[i].ToLowerInvariant()] = 10 + i;
+        }
+
+        using var game = new GameHarness(settingsJson: new JsonObject { ["damage"] = damage, ["mass"] = mass }.ToJsonString());
+
+        for (int i = 0; i < ItemCatalogue.Throwables.Count; i++)
+        {
+            string identity = ItemCatalogue.Throwables[i];
+            var template = ItemFields.Template(GenerateWeapons_Orv.generateWeapons, identity);
+            Assert.Equal(identity, template.Tag);
+            Assert.Equal(10f + i, template.GetComponent<RigidBody>()!.Mass);
+            Collision_Manager hits = template.GetComponent<Collision_Manager>()!;
+            for (int p = 0; p < ItemCatalogue.Paying.Count; p++)
+            {
+                Assert.Equal((ItemCatalogue.Paying[p], 1000 + p), (ItemCatalogue.Paying[p], ItemFields.Damage(hits, ItemCatalogue.Paying[p])));
+            }
+        }
+
+        foreach (string identity in ItemCatalogue.Pictured)
+        {
+            Assert.Equal(identity, ItemFields.Picture(game.Registry, identity).Name);
+        }
+
+        foreach (ItemInfo item in ItemCatalogue.ShopItems.Concat(ItemCatalogue.CarsForSale))
+        {
+            Assert.NotSame(ItemFields.BuyControl(game.Registry, item.Identity), ItemFields.UseControl(game.Registry, item.Identity));
+        }
+    }
+
+    [Fact]
+    public void Settings_changed_item_by_item_are_written_and_read_back_alike()
+    {
+        var changed = new GameSettings
+        {
+            Damage = new DamageSettings().With(TAG_orv.DESKLAMP, 77).With(TAG_orv.BULLET3, 0),
+            Mass = new MassSettings().With(TAG_orv.POISON, 9.25f),
+        };
+
+        GameSettings read = GameSettings.Parse(changed.ToJson(), "written");
+
+        Assert.Equal(changed, read);
+        Assert.Equal((77, 0, 9.25f), (read.Damage[TAG_orv.DESKLAMP], read.Damage[TAG_orv.BULLET3], read.Mass[TAG_orv.POISON]));
+        Assert.NotEqual(new GameSettings(), read);
     }
 
     [Fact]

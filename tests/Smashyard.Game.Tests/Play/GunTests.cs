@@ -145,7 +145,7 @@ public sealed class GunTests
         Assert.True(flying.TouchesLooseBodies);
 
         game.Advance(2f);
-        Assert.Equal(game.Session.Settings.Damage.Bullet1.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Money);
+        Assert.Equal(game.Session.Settings.Damage[TAG_orv.BULLET1].ToString(System.Globalization.CultureInfo.InvariantCulture), game.Money);
         Assert.False(flying.TouchesLooseBodies);
     }
 

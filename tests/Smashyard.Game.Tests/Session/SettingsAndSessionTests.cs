@@ -38,8 +38,8 @@ public sealed class SettingsAndSessionTests
     public void A_settings_file_overrides_only_the_fields_it_names()
     {
         GameSettings s = GameSettings.Parse("""{ "damage": { "saw": 9 } }""", "x.json");
-        Assert.Equal(9, s.Damage.Saw);
-        Assert.Equal(new DamageSettings().Plan, s.Damage.Plan);
+        Assert.Equal(9, s.Damage[TAG_orv.SAW]);
+        Assert.Equal(new DamageSettings()[TAG_orv.PLAN], s.Damage[TAG_orv.PLAN]);
         Assert.Equal(new MassSettings(), s.Mass);
     }
 

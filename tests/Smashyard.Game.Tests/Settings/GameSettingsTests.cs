@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Smashyard.Game.Core;
 using Smashyard.Game.Play;
 using Smashyard.Game.Settings;
 
@@ -71,9 +72,9 @@ public sealed class GameSettingsTests
             """,
             File);
 
-        Assert.Equal((0, 100000), (s.Damage.Saw, s.Damage.Bullet3));
+        Assert.Equal((0, 100000), (s.Damage[TAG_orv.SAW], s.Damage[TAG_orv.BULLET3]));
         Assert.Equal(1f, s.ExtraDamage);
-        Assert.Equal((1f, 100f), (s.Mass.Saw, s.Mass.Bullet));
+        Assert.Equal((1f, 100f), (s.Mass[TAG_orv.SAW], s.Mass.Bullet));
         Assert.Equal((0.02f, 10f, 500f), (s.Guns.Gatling.FireRate, s.Guns.M79.FireRate, s.Guns.M79.Range));
         Assert.Equal((0, 640), (s.Guns.Margins.Left, s.Guns.Margins.Top));
         Assert.Equal((2000, 8), (s.Copies.MaxThrown, s.Copies.MaxEffects));
