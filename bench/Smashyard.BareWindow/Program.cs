@@ -4,7 +4,7 @@ namespace Smashyard.BareWindow;
 
 /// <summary>
 /// The window's yardsticks. <c>start</c>: a bare Raylib-cs window opens, draws one frame and closes (time it
-/// from outside, against the game's <c>--frames 1</c>). <c>race</c>: the game's real main scene with the bot
+/// from outside, against the game's <c>--frames 1</c>); <c>start --frames N</c> draws N frames at 60 a second. <c>race</c>: the game's real main scene with the bot
 /// playing and the copy bound full, drawn by the game's renderer, alternated in blocks of frames in one
 /// window with a bare Raylib-cs loop drawing the same meshes with the same light and shadow technique;
 /// prints the median frame time of each side (and with --screenshot, writes a PNG of the game's last frame).
@@ -21,7 +21,7 @@ public static class Program
         switch (mode)
         {
             case "start":
-                BareStart.Run();
+                BareStart.Run(Option(args, "--frames", 1));
                 return 0;
             case "race":
                 int shot = Array.IndexOf(args, "--screenshot");
@@ -30,7 +30,7 @@ public static class Program
                 WindowRace.Run(copies, rounds, block, shot >= 0 && shot + 1 < args.Length ? args[shot + 1] : null, Console.Out, damage);
                 return 0;
             default:
-                Console.Error.WriteLine("usage: Smashyard.BareWindow start | race [--copies N] [--rounds N] [--block N] [--screenshot FILE] [--gatling on|off]");
+                Console.Error.WriteLine("usage: Smashyard.BareWindow start [--frames N] | race [--copies N] [--rounds N] [--block N] [--screenshot FILE] [--gatling on|off]");
                 return 2;
         }
     }
