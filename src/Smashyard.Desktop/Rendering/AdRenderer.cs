@@ -40,8 +40,8 @@ internal sealed unsafe class AdRenderer
         _text = text;
         _bannerText.Set("SMASHYARD  -  smash more, earn more!");
         _badge.Set("AD");
-        _title.Set("SMASHYARD");
-        _tagline.Set("Throw it. Shoot it. Cash in.");
+        _title.Set(Title);
+        _tagline.Set(Tagline);
         _adBadge.Set("Ad");
     }
 
@@ -98,12 +98,12 @@ internal sealed unsafe class AdRenderer
 
     private void DrawFullScreen(FullScreenAd ad, Scene scene, int width, int height, float realTime)
     {
-        float side = Math.Min(width, height);
+        FullScreenAdLayout layout = FullScreenAdLayout.For(scene.Screen);
         Raylib.DrawRectangleGradientV(0, 0, width, height, PromoTop, PromoBottom);
 
         // A spinning saw blade, the game's first item, as the promotion's picture.
-        var centre = new Vector2(width * 0.5f, height * 0.42f);
-        float radius = side * 0.22f;
+        var centre = new Vector2(layout.Picture.Center.X, height - layout.Picture.Center.Y);
+        float radius = layout.Picture.Width * 0.5f / 1.12f;
         float spin = realTime * 240f;
         Raylib.DrawCircleV(centre, radius * 1.12f, new RColor(255, 255, 255, 18));
         Raylib.DrawCircleV(centre, radius * 0.9f, Steel);
@@ -125,8 +125,8 @@ internal sealed unsafe class AdRenderer
         Raylib.DrawCircleV(centre, radius * 0.25f, new RColor(60, 64, 72, 255));
         Raylib.DrawCircleV(centre, radius * 0.1f, Gold);
 
-        DrawCentred(_title, (int)(side * 0.13f), height * 0.12f, width, Gold);
-        DrawCentred(_tagline, (int)(side * 0.05f), height * 0.12f + side * 0.16f, width, RColor.White);
+        DrawLine(_title, layout.Title, height, Gold, centred: true);
+        DrawLine(_tagline, layout.Tagline, height, RColor.White, centred: true);
 
         bool earned = ad is RewardedAd { RewardEarned: true };
         string? reward = (ad as RewardedAd)?.Reward;
@@ -140,41 +140,35 @@ internal sealed unsafe class AdRenderer
             _countdown.Set(HouseAds.StatusLine(ad, seconds));
         }
 
-        float barY = height * 0.72f;
-        DrawCentred(_countdown, (int)(side * 0.055f), barY, width, RColor.White, fit: true);
+        DrawLine(_countdown, layout.Countdown, height, RColor.White, centred: true);
         float length = ad is RewardedAd ? scene.Ads.Settings.RewardedLength : scene.Ads.Settings.InterstitialCloseDelay;
         float done = length <= 0f ? 1f : Math.Clamp(ad.Elapsed / length, 0f, 1f);
-        var bar = new Rectangle(width * 0.15f, barY + side * 0.09f, width * 0.7f, Math.Max(4f, side * 0.018f));
+        var bar = new Rectangle(layout.Bar.X, height - layout.Bar.YMax, layout.Bar.Width, layout.Bar.Height);
         Raylib.DrawRectangleRec(bar, new RColor(255, 255, 255, 50));
         Raylib.DrawRectangleRec(bar with { Width = bar.Width * done }, Gold);
-
-        fixed (byte* bytes = _adBadge.Bytes)
-        {
-            int size = Math.Max(10, (int)(side * 0.04f));
-            _text.Draw(bytes, new Vector2(side * 0.04f, side * 0.04f), size, new RColor(255, 255, 255, 160), null);
-        }
+        DrawLine(_adBadge, layout.Badge, height, new RColor(255, 255, 255, 160), centred: false, outline: false);
 
         if (ad.CanClose)
         {
-            DrawClose(AdService.CloseControlRect(scene.Screen), height);
+            DrawClose(layout.Close, height);
         }
     }
 
-    private void DrawCentred(TextBuffer text, int size, float top, int width, RColor color, bool fit = false)
+    /// <summary>The video's title and tagline.</summary>
+    internal const string Title = "SMASHYARD";
+
+    internal const string Tagline = "Throw it. Shoot it. Cash in.";
+
+    /// <summary>A line in its box: at the box's height, or smaller where it would be wider than the box.</summary>
+    private void DrawLine(TextBuffer text, UiRect box, int height, RColor color, bool centred, bool outline = true)
     {
-        size = Math.Max(10, size);
         fixed (byte* bytes = text.Bytes)
         {
-            Vector2 measured = _text.Measure(bytes, size);
-
-            // A line longer than the window is made smaller to fit, with a margin on both sides.
-            if (fit && measured.X > width * 0.9f)
-            {
-                size = Math.Max(10, (int)(size * width * 0.9f / measured.X));
-                measured = _text.Measure(bytes, size);
-            }
-
-            _text.Draw(bytes, new Vector2((width - measured.X) * 0.5f, top), size, color, Outline);
+            int pixels = _text.Fonts.Metrics is FontMetrics metrics ? metrics.FitPixels(bytes, box.Height, box.Width) : Math.Max(1, (int)box.Height);
+            Vector2 measured = _text.Measure(bytes, pixels);
+            float x = centred ? box.X + (box.Width - measured.X) * 0.5f : box.X;
+            float y = height - box.YMax + (box.Height - pixels) * 0.5f;
+            _text.Draw(bytes, new Vector2(x, y), pixels, color, outline ? Outline : null);
         }
     }
 

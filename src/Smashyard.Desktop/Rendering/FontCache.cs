@@ -31,6 +31,7 @@ internal sealed unsafe class FontCache : IDisposable
             if (probe.Texture.Id != 0 && probe.GlyphCount > 0)
             {
                 _path = path;
+                Metrics = FontMetrics.Load(path);
                 _measure = probe;
                 _fonts.Add(MeasureSize, new Entry(probe, 0));
                 return;
@@ -39,6 +40,9 @@ internal sealed unsafe class FontCache : IDisposable
 
         _measure = _builtin;
     }
+
+    /// <summary>The widths of the file's glyphs, which every measure uses; null with the built-in font.</summary>
+    public FontMetrics? Metrics { get; }
 
     /// <summary>The file the text is drawn from, or null for raylib's built-in font.</summary>
     public string? Path => _path;
@@ -98,6 +102,11 @@ internal sealed unsafe class FontCache : IDisposable
 
     /// <summary>Width and height of zero-terminated UTF-8 <paramref name="text"/> at <paramref name="size"/> pixels, from one reference rasterisation.</summary>
     public Vector2 MeasureApprox(byte* text, float size) => Raylib.MeasureTextEx(_measure, (sbyte*)text, size, Spacing(size));
+
+    /// <summary>Width and height of zero-terminated UTF-8 <paramref name="text"/> drawn at <paramref name="pixelSize"/> pixels.</summary>
+    public Vector2 Measure(byte* text, int pixelSize) => Metrics is FontMetrics metrics
+        ? new Vector2(metrics.DrawnWidth(text, pixelSize), pixelSize)
+        : Raylib.MeasureTextEx(Get(pixelSize), (sbyte*)text, pixelSize, Spacing(pixelSize));
 
     /// <summary>Where a downloaded build keeps the font it draws with, under the program's folder.</summary>
     public static readonly string ShippedFont = System.IO.Path.Combine("fonts", "DejaVuSans-Bold.ttf");

@@ -26,8 +26,7 @@ internal sealed unsafe class TextPainter
     public FontCache Fonts => _fonts;
 
     /// <summary>Size of the text at <paramref name="pixelSize"/> with the font it is drawn with.</summary>
-    public Vector2 Measure(byte* text, int pixelSize) =>
-        Raylib.MeasureTextEx(_fonts.Get(pixelSize), (sbyte*)text, pixelSize, _fonts.Spacing(pixelSize));
+    public Vector2 Measure(byte* text, int pixelSize) => _fonts.Measure(text, pixelSize);
 
     /// <summary>Draws with the top-left corner at <paramref name="topLeft"/> (raylib's y-down pixels).</summary>
     public void Draw(byte* text, Vector2 topLeft, int pixelSize, RColor color, RColor? outline)

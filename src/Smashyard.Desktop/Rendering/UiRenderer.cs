@@ -349,10 +349,11 @@ internal sealed unsafe class UiRenderer
         if (text.BestFit)
         {
             float scale = text.RectTransform.Canvas?.TextScaleFactor ?? 1f;
-            if (!label.FitValid || label.FitWidth != rect.Width || label.FitScale != scale)
+            if (!label.FitValid || label.FitWidth != rect.Width || label.FitHeight != rect.Height || label.FitScale != scale)
             {
-                label.FitSize = text.ResolveFontSize(_measure, rect.Width);
+                label.FitSize = text.ResolveFontSize(_measure, rect.Width, rect.Height);
                 label.FitWidth = rect.Width;
+                label.FitHeight = rect.Height;
                 label.FitScale = scale;
                 label.FitValid = true;
             }
@@ -386,6 +387,11 @@ internal sealed unsafe class UiRenderer
 
     private float MeasureWidth(ReadOnlySpan<char> value, float size)
     {
+        if (_text.Fonts.Metrics is FontMetrics metrics)
+        {
+            return metrics.FitWidth(value, size);
+        }
+
         _scratch.Set(value);
         fixed (byte* bytes = _scratch.Bytes)
         {
@@ -400,6 +406,7 @@ internal sealed unsafe class UiRenderer
         public int Version = -1;
         public bool FitValid;
         public float FitWidth;
+        public float FitHeight;
         public float FitScale;
         public float FitSize;
         public int MeasuredPixels;

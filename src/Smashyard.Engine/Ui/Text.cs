@@ -89,6 +89,9 @@ public sealed partial class Text : Widget
         SetChars(chars[..(n + m)]);
     }
 
+    /// <summary>Pixels between two lines of a label beyond the font's size, as the host draws them.</summary>
+    public const float LineSpacing = 2f;
+
     /// <summary>Font size in reference units (the canvas scales it like any length).</summary>
     public float FontSize { get; set; } = 40f;
 
@@ -112,10 +115,10 @@ public sealed partial class Text : Widget
     /// by the canvas's <see cref="Canvas.TextScaleFactor"/> (its scale times the interface's text scale).
     /// With it: the largest whole pixel size between the scaled <see cref="MinSize"/> and
     /// <see cref="MaxSize"/> at which <paramref name="measure"/>(<see cref="Chars"/>, size in pixels) is no wider than
-    /// <paramref name="width"/> pixels, or the minimum when none fits. Measures a few sizes; keep the
+    /// <paramref name="width"/> pixels (and, with a <paramref name="height"/>, no taller than it), or the minimum when none fits. Measures a few sizes; keep the
     /// delegate in a field and cache the result against <see cref="Version"/> and the width.
     /// </summary>
-    public float ResolveFontSize(Func<ReadOnlySpan<char>, float, float> measure, float width)
+    public float ResolveFontSize(Func<ReadOnlySpan<char>, float, float> measure, float width, float height = float.PositiveInfinity)
     {
         float scale = RectTransform.Canvas?.TextScaleFactor ?? 1f;
         if (!BestFit)
@@ -123,7 +126,10 @@ public sealed partial class Text : Widget
             return FontSize * scale;
         }
 
-        float max = MathF.Max(1f, MathF.Floor(MaxSize * scale));
+        // Lines stand one under the other, a line's height (and a little) apart.
+        int lines = Chars.Count('\n') + 1;
+        float lineHeight = (height - LineSpacing * (lines - 1)) / lines;
+        float max = MathF.Max(1f, MathF.Floor(MathF.Min(MaxSize * scale, lineHeight)));
         float min = Math.Clamp(MathF.Ceiling(MinSize * scale), 1f, max);
         float atMax = measure(Chars, max);
         if (atMax <= width)

@@ -45,30 +45,42 @@ public static class IntroClip
 
         if (flash)
         {
-            clip.AddPicture(UiPictures.Create("WHITE"), 1.6f, 2.1f).At(middle).Size(2f).Fade(0f, 0.5f);
+            clip.AddPicture(UiPictures.Create("WHITE"), 1.6f, 2.1f).At(middle).Size(3f).Fade(0f, 0.5f);
         }
 
         clip.AddText(Title, 1.7f, Length).Move(new Vector2(0.5f, 0.9f), new Vector2(0.5f, 0.7f), 0.5f, Ease.OutExpo).Grow(0.11f, 0.062f, 0.5f, Ease.OutExpo).Tint(Gold, Ink);
         clip.AddText("SMASH MORE, EARN MORE", 2.6f, Length).At(new Vector2(0.5f, 0.63f)).Size(0.03f).Fade(0.4f, 0f).Tint(Color.White, Ink);
-        clip.AddText("tap to skip", 0.5f, 5f).At(new Vector2(0.5f, 0.04f)).Size(0.022f).Fade(0.5f, 0.5f).Tint(new Color(200, 205, 230));
+        clip.AddText("tap to skip", 0.3f, 5f).At(new Vector2(0.5f, 0.05f)).Size(0.036f).Fade(0.3f, 0.5f).Tint(new Color(240, 242, 250), Ink);
 
         // The last half second fades to black, so the game comes up out of the dark.
-        clip.AddPicture(UiPictures.Create("WHITE"), Length - 0.6f, Length).At(middle).Size(2f).Fade(0.6f, 0f).Tint(new Color(0, 0, 0));
+        clip.AddPicture(UiPictures.Create("WHITE"), Length - 0.6f, Length).At(middle).Size(3f).Fade(0.6f, 0f).Tint(new Color(0, 0, 0));
         return clip;
     }
 
-    /// <summary>Sun rays: sixteen warm wedges from the middle, fading out towards the edge.</summary>
+    /// <summary>
+    /// Sun rays: sixteen warm wedges from the middle, fading out to nothing at the circle inside the picture's
+    /// edges, so that turning, the picture never shows its square.
+    /// </summary>
     private static Picture Rays()
     {
         const int size = 256;
         const int rays = 16;
+        const int bands = 12;
         var canvas = new PictureCanvas(size, size);
         var center = new Vector2(size / 2f);
         for (int i = 0; i < rays; i++)
         {
             float a = MathF.Tau * i / rays;
             float b = a + MathF.Tau / rays * 0.5f;
-            canvas.Fill([center, center + size * 0.7f * new Vector2(MathF.Cos(a), MathF.Sin(a)), center + size * 0.7f * new Vector2(MathF.Cos(b), MathF.Sin(b))], new Color(255, 170, 60, 120));
+            var da = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var db = new Vector2(MathF.Cos(b), MathF.Sin(b));
+            for (int band = 0; band < bands; band++)
+            {
+                float inner = size * 0.5f * band / bands;
+                float outer = size * 0.5f * (band + 1) / bands;
+                byte alpha = (byte)(120f * (1f - (band + 0.5f) / bands));
+                canvas.Fill([center + inner * da, center + outer * da, center + outer * db, center + inner * db], new Color(255, 170, 60, alpha));
+            }
         }
 
         canvas.FillCircle(center, size * 0.16f, new Color(255, 200, 90, 160));

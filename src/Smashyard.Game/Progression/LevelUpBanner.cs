@@ -77,7 +77,9 @@ public sealed partial class LevelUpBanner : Component
             return;
         }
 
-        group.Alpha = Math.Min(1f, Math.Min(t, _showFor - t) / FadeTime);
+        // A notice shares the band under the money label: the banner gives way while one shows.
+        bool noticeUp = DisplayNotice.displayNotice?.is_showing() == true;
+        group.Alpha = noticeUp ? 0f : Math.Min(1f, Math.Min(t, _showFor - t) / FadeTime);
     }
 
     private void Offer(bool on)

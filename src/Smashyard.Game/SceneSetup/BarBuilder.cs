@@ -62,7 +62,7 @@ public static class BarBuilder
         bar.scale = Vector3.Dot(StageBuilder.CarPosition - StageBuilder.CameraPosition, forward);
         bar.showHealthInfo = true;
         bar.healthInfoAlignment = HealthInfoAlignment.center;
-        bar.healthInfoSize = 3.5f;
+        bar.healthInfoSize = 8f;
 
         // An empty level bar stays readable: the level labels matter most right after a level-up.
         bar.alphaSettings.defaultAlpha = 0.9f;
@@ -93,7 +93,7 @@ public static class BarBuilder
         bar.scale = 1f;
         bar.showHealthInfo = true;
         bar.healthInfoAlignment = HealthInfoAlignment.center;
-        bar.healthInfoSize = 3.5f;
+        bar.healthInfoSize = 8f;
         bar.alphaSettings.defaultAlpha = 0.9f;
         BarPalette palette = ammunitionDisplayObject.AddComponent<BarPalette>();
         palette.bar = bar;

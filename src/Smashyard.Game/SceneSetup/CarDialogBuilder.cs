@@ -16,8 +16,8 @@ namespace Smashyard.Game.SceneSetup;
 /// </summary>
 internal static class CarDialogBuilder
 {
-    private const float SlotWidth = 290f;
-    private const float SlotGap = 25f;
+    private const float SlotWidth = 280f;
+    private const float SlotGap = 20f;
 
     private static readonly Color Chosen = new(120, 220, 120);
 

@@ -159,8 +159,12 @@ internal sealed class HudBuilder
         return banner;
     }
 
-    /// <summary>The component that lays the display out for the window's shape; call once the widgets it moves are built.</summary>
-    public HudLayout AddLayout(GameObject ammunitionDisplay, GameObject ability1, GameObject ability2, LevelUpBanner levelUp, Text money, GameObject dialogs)
+    /// <summary>
+    /// The component that lays the display out for the window's shape; call once the widgets it moves are built:
+    /// the menus' entries on the left (<paramref name="left"/>, top first) and the controls on the right
+    /// (<paramref name="right"/>), the level-up banner, the money label, the notice, the dialogs and the intro.
+    /// </summary>
+    public HudLayout AddLayout(GameObject ammunitionDisplay, GameObject[] left, GameObject[] right, LevelUpBanner levelUp, Text money, DisplayNotice notice, GameObject dialogs, GameObject? intro)
     {
         HudLayout layout = Root.AddComponent<HudLayout>();
         layout.canvas = Root.GetComponent<Canvas>()!;
@@ -169,10 +173,15 @@ internal sealed class HudBuilder
         layout.slotScale = row.GetComponent<WidgetScale>()!;
         layout.ammunitionDisplay = ammunitionDisplay.GetComponent<RectTransform>()!;
         layout.ammunitionBar = ammunitionDisplay.GetComponent<HealthBar>()!;
-        layout.ability1 = ability1.GetComponent<RectTransform>()!;
-        layout.ability2 = ability2.GetComponent<RectTransform>()!;
+        layout.left_column = Array.ConvertAll(left, Scaled);
+        layout.right_column = Array.ConvertAll(right, Scaled);
         layout.levelUp = levelUp.GameObject.GetComponent<RectTransform>()!;
+        layout.levelUpTitle = levelUp.title;
+        layout.levelUpDetail = levelUp.detail;
+        layout.levelUpWatch = (levelUp.watch_best ?? throw new InvalidOperationException("the level-up banner's offer is built before the layout")).GetComponent<RectTransform>()!;
         layout.money = money.GameObject.Parent!.GetComponent<RectTransform>()!;
+        layout.notice = notice.GameObject.GetComponent<RectTransform>()!;
+        layout.intro = intro?.FindChild(IntroBuilder.VideoName)?.GetComponent<RectTransform>();
         var panels = new List<WidgetScale>();
         Transform layer = dialogs.Transform;
         for (int i = 0; i < layer.ChildCount; i++)
@@ -186,6 +195,8 @@ internal sealed class HudBuilder
         layout.dialog_panels = panels.ToArray();
         return layout;
     }
+
+    private static WidgetScale Scaled(GameObject o) => o.GetComponent<WidgetScale>() ?? o.AddComponent<WidgetScale>();
 
     /// <summary>The object of the experience counter.</summary>
     public GameObject AddExperienceCounter()

@@ -20,6 +20,9 @@ internal static class IntroBuilder
     /// <summary>Draw order of the intro's canvas: above the display, the dialogs and the pause panel.</summary>
     public const int SortOrder = 100;
 
+    /// <summary>The name of the object under the intro's panel that shows the sequence; the display's layout keeps it above the banner.</summary>
+    public const string VideoName = "Video";
+
     // Both are read only once made and take a while to make: one of each serves every scene of the process.
     private static readonly Lazy<AudioClip> Music = new(GameMusic.Create);
     private static readonly Lazy<VideoClip> Clip = new(() => IntroClip.Create());
@@ -57,16 +60,21 @@ internal static class IntroBuilder
 
         GameObject panel = scene.CreateObject("Intro");
         panel.AddComponent<RectTransform>().FillParent();
-        panel.AddComponent<Canvas>().SortOrder = SortOrder;
+        Canvas canvas = panel.AddComponent<Canvas>();
+        canvas.SortOrder = SortOrder;
+        canvas.MatchShorterSide = true;
         VideoPlayer video = panel.AddComponent<VideoPlayer>();
         video.Clip = reducedFlashes ? CalmClip.Value : Clip.Value;
         video.PauseAtEnd = true;
         video.PlayOnAwake = true;
 
-        VideoSurface surface = panel.AddComponent<VideoSurface>();
+        // The sequence plays above the banner, on its own background across the whole window.
+        Widgets.Image(Widgets.Fill(panel, "Backdrop"), UiPictures.Create("WHITE"), video.Clip.Background);
+        GameObject picture = Widgets.Fill(panel, VideoName);
+        VideoSurface surface = picture.AddComponent<VideoSurface>();
         surface.Player = video;
         surface.Color = Color.White;
-        Button tap = panel.AddComponent<Button>();
+        Button tap = picture.AddComponent<Button>();
         tap.TargetGraphic = surface;
         tap.AddListener(video.Pause);
 

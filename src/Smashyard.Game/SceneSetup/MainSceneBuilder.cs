@@ -60,7 +60,8 @@ public static class MainSceneBuilder
             RewardedLength = settings.Ads.RewardedLength,
             InterstitialCloseDelay = settings.Ads.InterstitialCloseDelay,
         };
-        manager.AddComponent<StartOfPlay>().intro_panel = IntroBuilder.Add(scene, options.SkipIntro, reducedFlashes);
+        StartOfPlay startOfPlay = manager.AddComponent<StartOfPlay>();
+        startOfPlay.intro_panel = IntroBuilder.Add(scene, options.SkipIntro, reducedFlashes);
         CopyReaper reaper = manager.AddComponent<CopyReaper>();
         reaper.MaxThrown = settings.Copies.MaxThrown;
         reaper.MaxEffects = settings.Copies.MaxEffects;
@@ -132,8 +133,10 @@ public static class MainSceneBuilder
         Ablity_Manager_Orv abilities = AbilityBuilder.Add(hud.Root, dialogs, registry, ability);
         PreviewBuilder.Add(scene, registry.car_img_mainslot.GameObject);
         DialogEffectBuilder.Add(dialogs, abilities.GameObject.GetComponent<Button>()!, carManager.GameObject.GetComponent<Button>()!, shop.GameObject.GetComponent<Button>()!);
-        hud.AddLayout(registry.bulletamount, registry.ablity_l, registry.ablity_2, levelUp, money, dialogs);
         ReplayBuilder.Add(scene, manager, hud.Root, levelUp);
+        GameObject[] menus = [abilities.GameObject, shop.GameObject, carManager.GameObject];
+        GameObject[] controls = [hud.Root.FindChild(ReplayBuilder.ControlName)!, registry.ablity_l, registry.ablity_2];
+        hud.AddLayout(registry.bulletamount, menus, controls, levelUp, money, notice, dialogs, startOfPlay.intro_panel);
         dialogs.Transform.SetAsLastSibling();
         // The money and the notices stay in sight over an open dialog's dim: buying shows what is left.
         money.GameObject.Parent!.Transform.SetAsLastSibling();

@@ -19,6 +19,9 @@ internal static class ReplayBuilder
     /// <summary>The canvas order of the replay's label: over the display (hidden meanwhile), under the pause panel.</summary>
     public const int SortOrder = 90;
 
+    /// <summary>The name of the display's replay control.</summary>
+    public const string ControlName = "Replay Control";
+
     private static readonly Color Red = new(232, 52, 44);
     private static readonly Color Soft = new(230, 234, 242);
 
@@ -61,7 +64,7 @@ internal static class ReplayBuilder
         replay.overlay = root;
 
         GameObject tag = Widgets.Rect(root, "Label", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(330f, 96f));
-        Widgets.Image(tag, UiPictures.Create("BAR"), new Color(18, 22, 32, 190), takesTouches: false);
+        Widgets.Pill(tag, new Color(18, 22, 32, 190), takesTouches: false);
         GameObject dot = Widgets.Rect(tag, "Dot", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(44f, 44f));
         Widgets.Image(dot, UiPictures.Create("ROUND"), Red, takesTouches: false);
         Widgets.Label(Widgets.Rect(tag, "Text", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(86f, 0f), new Vector2(230f, 80f)), "REPLAY", 60f, Color.White, TextAlign.MiddleLeft);
@@ -75,8 +78,8 @@ internal static class ReplayBuilder
     private static Button AddControl(GameObject hud)
     {
         float size = DialogFrame.EntrySize;
-        GameObject entry = Widgets.Rect(hud, "Replay Control", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-36f, -36f), new Vector2(size, size));
-        Image frame = Widgets.Image(entry, UiPictures.Create("SLOT"), Color.White);
+        GameObject entry = Widgets.Rect(hud, ControlName, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-36f, -36f), new Vector2(size, size));
+        Image frame = Widgets.Frame(entry, UiPictures.Create("SLOT"), Color.White, DialogFrame.SlotSlice);
         Button button = entry.AddComponent<Button>();
         button.TargetGraphic = frame;
         Image icon = Widgets.Image(Widgets.Fill(entry, "Icon", 18f), UiPictures.Create("REPLAY"), Color.White, takesTouches: false);
@@ -90,7 +93,7 @@ internal static class ReplayBuilder
     private static Button AddOffer(LevelUpBanner banner)
     {
         GameObject o = Widgets.Rect(banner.GameObject, "Watch Best Hit", new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(560f, 104f));
-        Image back = Widgets.Image(o, UiPictures.Create("BAR"), new Color(56, 132, 226));
+        Image back = Widgets.Pill(o, new Color(56, 132, 226));
         Button button = o.AddComponent<Button>();
         button.TargetGraphic = back;
         Widgets.Label(Widgets.Fill(o, "Label", 8f), "WATCH BEST HIT", 50f, Color.White);

@@ -84,7 +84,7 @@ internal static class StageBuilder
     /// <summary>A big coin hanging over the yard's wall, spinning a quarter turn a second.</summary>
     public static void AddSpinningCoin(Scene scene)
     {
-        GameObject coin = scene.CreateObject("Coin Sign", new Vector3(-2.4f, 3.1f, 9.3f));
+        GameObject coin = scene.CreateObject("Coin Sign", new Vector3(-1.9f, 2.7f, 9.3f));
         MeshRenderer renderer = coin.AddComponent<MeshRenderer>();
         renderer.Mesh = CoinMeshes.Coin(0.35f);
         renderer.CastShadows = false;

@@ -37,6 +37,9 @@ public sealed partial class DisplayNotice : Component
 
     protected override void Start() => group.Alpha = 0f;
 
+    /// <summary>True while a notice is on the display (the level-up banner, which shares its band, waits meanwhile).</summary>
+    public bool is_showing() => group.Alpha > 0f;
+
     /// <summary>Shows <paramref name="text"/> now, for <paramref name="seconds"/> (<see cref="ShowTime"/> unless given), and writes it to the log.</summary>
     public void show(string text, float seconds = ShowTime)
     {

@@ -8,6 +8,7 @@ using Smashyard.Game.Session;
 namespace Smashyard.Desktop.Tests.Input;
 
 /// <summary>Clicks reported by the window between two frames, through the host's queue, into the real main scene.</summary>
+[Collection(VirtualScreenCollection.Name)]
 public sealed class QuickClickThrowTests : IDisposable
 {
     private static readonly Vector2 OverTheStage = new(540f, 700f);

@@ -142,7 +142,7 @@ public sealed class IntroTests
         game.Advance(0.6f);
         Assert.False(panel.ActiveSelf);
         Assert.True(StartOfPlay.startOfPlay.started);
-        Assert.NotNull(panel.GetComponent<VideoSurface>());
+        Assert.NotNull(panel.FindChild("Video")?.GetComponent<VideoSurface>());
     }
 
     [Fact]

@@ -9,29 +9,7 @@ namespace Smashyard.Game.Tests.Ui;
 
 public sealed class PauseLayoutTests
 {
-    [Theory]
-    // width, height, whether the main page's and the options page's columns stand side by side
-    [InlineData(540, 960, false, false)]
-    [InlineData(1080, 1920, false, false)]
-    [InlineData(960, 540, true, true)]
-    [InlineData(1920, 1080, true, true)]
-    [InlineData(2520, 1080, true, true)]
-    [InlineData(800, 800, true, false)]
-    [InlineData(1440, 1080, true, true)]
-    public void Both_pages_fit_the_window_above_the_banner_without_overlaps(int width, int height, bool mainBeside, bool optionsBeside)
-    {
-        using var game = new GameHarness(width: width, height: height);
-        game.Frames(1);
-        game.Session.PressKey(GameKey.Pause);
-        PauseLayout layout = PauseMenu.pauseMenu.layout;
-
-        AssertFits(game, layout.main_left, layout.main_right);
-        Assert.Equal(mainBeside, layout.side_by_side);
-        PlayerOptionsTests.OpenOptions(game);
-        AssertFits(game, layout.options_left, layout.options_right);
-        Assert.Equal(optionsBeside, layout.side_by_side);
-    }
-
+    // Both pages at every window shape are rows of the display's layout table (the desktop tests' LayoutTableTests).
     [Fact]
     public void A_window_resized_while_paused_gets_the_panel_laid_for_its_shape_and_the_controls_work()
     {

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Smashyard.Desktop.Rendering;
+using Smashyard.Engine.Rendering;
+using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Store;
+using Smashyard.Engine.Ui;
+using Smashyard.Game.Core;
+using Smashyard.Game.Loadout;
+using Smashyard.Game.Progression;
+using Smashyard.Game.Session;
+using Smashyard.Game.Ui;
+
+namespace Smashyard.Desktop.Tests.Layout;
+
+/// <summary>
+/// The game laid out at a table of window shapes, from a 9:16 portrait window to a 21:9 wide screen, in each
+/// state a player meets, each checked by the <see cref="LayoutRule"/> with the font the display draws with.
+/// </summary>
+[Collection(VirtualScreenCollection.Name)]
+public sealed class LayoutTableTests
+{
+    public static TheoryData<int, int> Windows => new()
+    {
+        { 540, 960 }, { 720, 1280 }, { 1080, 1920 }, { 800, 600 }, { 800, 800 }, { 1000, 1000 }, { 1280, 720 }, { 960, 540 },
+        { 1280, 960 }, { 1440, 1080 }, { 1920, 1080 }, { 2520, 1080 }, { 2560, 1080 }, { 3440, 1440 },
+    };
+
+    private static readonly Lazy<FontMetrics?> Font = new(() => FontCache.FindFont(AppContext.BaseDirectory) is string path ? FontMetrics.Load(path) : null);
+
+    [SkippableTheory]
+    [MemberData(nameof(Windows))]
+    public void Every_state_keeps_the_layout_rule(int width, int height)
+    {
+        Skip.If(Font.Value is null, "no system font to measure the labels with");
+        var rule = new LayoutRule(Font.Value!);
+        var problems = new List<string>();
+        void Check(string state, LayoutPlay play)
+        {
+            foreach (string problem in rule.Check(play.Scene, play.CarBox(), HealthBar.healthbar?.HealthbarTemplate))
+            {
+                problems.Add(state + ": " + problem);
+            }
+        }
+
+        using (var play = new LayoutPlay(width, height, LayoutPlay.Rich))
+        {
+            Check("play", play);
+            play.Session.ShowNotice("Photo saved: screenshots/2027-01-03_11-53-44.png");
+            Check("a notice shown", play.Frames(30));
+            play.Press(Ablity_Manager_Orv.ablity_Manager.GameObject.GetComponent<Button>()!).Advance(LayoutPlay.DialogSeconds);
+            Check("the abilities dialog", play);
+            play.Session.PressKey(GameKey.Pause);
+            play.Advance(LayoutPlay.DialogSeconds);
+            play.Press(ShopManager.shopManager.GameObject.GetComponent<Button>()!).Advance(LayoutPlay.DialogSeconds);
+            Check("the shop", play);
+            play.Session.PressKey(GameKey.Pause);
+            play.Advance(LayoutPlay.DialogSeconds);
+            play.Press(BuyCarManager.buyCarManager.GameObject.GetComponent<Button>()!).Advance(LayoutPlay.DialogSeconds);
+            Check("the garage", play);
+            play.Session.PressKey(GameKey.Pause);
+            play.Advance(LayoutPlay.DialogSeconds);
+            play.Session.PressKey(GameKey.Pause);
+            play.Frames(1);
+            Check("the pause panel", play);
+            play.Press(PauseControl("Options"));
+            Check("the pause panel's options", play);
+            play.Session.PressKey(GameKey.Pause);
+            play.Frames(1);
+            play.Session.PressKey(GameKey.Ability1);
+            play.Session.PressKey(GameKey.Ability2);
+            Check("both abilities active", play.Frames(10));
+            play.TapCar().Advance(1f);
+            Check("the level-up banner", play.CloseVideo());
+        }
+
+        using (var gun = new LayoutPlay(width, height, LayoutPlay.Rich, reward: TAG_orv.GATLING))
+        {
+            gun.Frames(10);
+            Check("a gun held, its ammunition shown", gun);
+        }
+
+        using (var intro = new LayoutPlay(width, height, null, intro: true))
+        {
+            Check("the intro at 0.5 s", intro.Advance(0.5f));
+            Check("the intro at 2 s", intro.Advance(1.5f));
+        }
+
+        using (var video = new LayoutPlay(width, height, null))
+        {
+            video.Advance(7f);
+            video.Press(PublicObjectHolder_orv.publicObject.weapons_slot_bt5).Advance(1f);
+            Assert.NotNull(video.Scene.Ads.Showing);
+            Check("the house video", video);
+        }
+
+        Assert.True(problems.Count == 0, $"{width} x {height}:\n" + string.Join('\n', problems));
+    }
+
+    private static Button PauseControl(string name) => PauseMenu.pauseMenu.panel.FindChild("Panel")!.FindChild(name)!.GetComponent<Button>()!;
+}
