@@ -105,7 +105,7 @@ internal sealed unsafe class FontCache : IDisposable
 
     /// <summary>Width and height of zero-terminated UTF-8 <paramref name="text"/> drawn at <paramref name="pixelSize"/> pixels.</summary>
     public Vector2 Measure(byte* text, int pixelSize) => Metrics is FontMetrics metrics
-        ? new Vector2(metrics.DrawnWidth(text, pixelSize), pixelSize)
+        ? new Vector2(metrics.DrawnWidth(text, pixelSize), FontMetrics.DrawnHeight(text, pixelSize))
         : Raylib.MeasureTextEx(Get(pixelSize), (sbyte*)text, pixelSize, Spacing(pixelSize));
 
     /// <summary>Where a downloaded build keeps the font it draws with, under the program's folder.</summary>

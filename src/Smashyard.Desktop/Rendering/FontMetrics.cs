@@ -54,6 +54,18 @@ internal sealed unsafe class FontMetrics
     /// <summary>The width of <paramref name="text"/> drawn with the font loaded at <paramref name="pixels"/> pixels.</summary>
     public float DrawnWidth(ReadOnlySpan<char> text, int pixels) => Width(text, Math.Clamp(pixels, 4, 512), pixels);
 
+    /// <summary>The height of zero-terminated UTF-8 <paramref name="text"/> drawn at <paramref name="pixels"/> pixels: its lines one under the other, as raylib spaces them.</summary>
+    public static float DrawnHeight(byte* text, int pixels)
+    {
+        int lines = 1;
+        for (byte* b = text; *b != 0; b++)
+        {
+            lines += *b == (byte)'\n' ? 1 : 0;
+        }
+
+        return lines * pixels + (lines - 1) * Text.LineSpacing;
+    }
+
     /// <summary>The width of zero-terminated UTF-8 <paramref name="text"/> drawn with the font loaded at <paramref name="pixels"/> pixels.</summary>
     public float DrawnWidth(byte* text, int pixels)
     {

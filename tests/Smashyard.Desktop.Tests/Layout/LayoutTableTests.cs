@@ -47,6 +47,8 @@ public sealed class LayoutTableTests
             Check("play", play);
             play.Session.ShowNotice("Photo saved: screenshots/2027-01-03_11-53-44.png");
             Check("a notice shown", play.Frames(30));
+            play.Session.ShowNotice("Save not a file: restored the backup\nof 2027-01-03 11:57");
+            Check("a notice of two lines", play.Frames(2));
             play.Press(Ablity_Manager_Orv.ablity_Manager.GameObject.GetComponent<Button>()!).Advance(LayoutPlay.DialogSeconds);
             Check("the abilities dialog", play);
             play.Session.PressKey(GameKey.Pause);
