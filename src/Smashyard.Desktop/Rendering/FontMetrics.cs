@@ -1,11 +1,11 @@
-using Raylib_cs;
 using Smashyard.Engine.Ui;
 
 namespace Smashyard.Desktop.Rendering;
 
 /// <summary>
-/// The widths of a font file's printable ASCII glyphs as raylib rasterises them at a pixel size, read with
-/// raylib's own loader (no window or GPU needed) and kept per size. A line measures as raylib measures it
+/// The widths of a font file's printable ASCII glyphs as raylib rasterises them at a pixel size, computed
+/// from the file's own tables as raylib's loader computes them (no window, GPU or rasterising needed) and kept
+/// per size. A line measures as raylib measures it
 /// drawn with the font loaded at that size: the sum of its glyphs' advances (of its widest line, where it has several). Labels are fitted and drawn
 /// with these widths, and the layout checks read the same.
 /// </summary>
@@ -18,13 +18,13 @@ internal sealed unsafe class FontMetrics
     private const int Count = 95;
     private const int Question = '?' - First;
 
-    private readonly byte[] _file;
+    private readonly TrueTypeAdvances _glyphs;
     private readonly Dictionary<int, int[]> _advances = new();
     private readonly Func<ReadOnlySpan<char>, float, float> _fitWidth;
 
-    private FontMetrics(byte[] file)
+    private FontMetrics(TrueTypeAdvances glyphs)
     {
-        _file = file;
+        _glyphs = glyphs;
         _fitWidth = FitWidth;
     }
 
@@ -41,8 +41,7 @@ internal sealed unsafe class FontMetrics
             return null;
         }
 
-        var metrics = new FontMetrics(file);
-        return metrics.Advances(FitSize) is null ? null : metrics;
+        return TrueTypeAdvances.Read(file, First, Count) is TrueTypeAdvances glyphs ? new FontMetrics(glyphs) : null;
     }
 
     /// <summary>The width of <paramref name="text"/> at <paramref name="size"/> pixels, from the glyphs rasterised at <see cref="FitSize"/>.</summary>
@@ -165,25 +164,12 @@ internal sealed unsafe class FontMetrics
             return known;
         }
 
-        GlyphInfo* glyphs;
-        fixed (byte* data = _file)
-        {
-            glyphs = Raylib.LoadFontData(data, _file.Length, size, null, 0, FontType.Default);
-        }
-
-        if (glyphs is null)
-        {
-            return null;
-        }
-
         var advances = new int[Count];
         for (int i = 0; i < Count; i++)
         {
-            // As raylib measures: the advance, or where a glyph has none its picture's width past its offset.
-            advances[i] = glyphs[i].AdvanceX > 0 ? glyphs[i].AdvanceX : glyphs[i].Image.Width + glyphs[i].OffsetX;
+            advances[i] = _glyphs.At(First + i, size);
         }
 
-        Raylib.UnloadFontData(glyphs, Count);
         _advances.Add(size, advances);
         return advances;
     }

@@ -45,10 +45,11 @@ public sealed class PhotoKeyTests
         using var data = new TempDir();
         string photos = data.File(GameHost.PhotoFolder);
         Directory.CreateDirectory(photos);
-        // A file system of 64 KB for the photos: a photo of the window is several times that.
+        // A file system of 64 KB for the photos, filled to the last byte: no photo fits, however plain the frame.
         Skip.IfNot(Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", photos), "cannot mount a small file system here (needs root)");
         try
         {
+            Fill(Path.Combine(photos, Filler));
             using (DesktopProcess.Running game = DesktopProcess.Start(true, "--mute", "--data-dir", data.Path))
             {
                 game.WaitForLog("audio:");
@@ -63,7 +64,7 @@ public sealed class PhotoKeyTests
                 run.Explain(() =>
                 {
                     Assert.Equal(0, run.ExitCode);
-                    Assert.Equal(Array.Empty<string>(), Directory.GetFileSystemEntries(photos).Select(Path.GetFileName).ToArray());
+                    Assert.Equal(new[] { Filler }, Directory.GetFileSystemEntries(photos).Select(p => Path.GetFileName(p)).ToArray());
                     Assert.DoesNotContain("photo saved", File.ReadAllText(data.File(HostOptions.LogFileName)));
                 });
             }
@@ -83,6 +84,27 @@ public sealed class PhotoKeyTests
         Assert.True(GlfwKeys.TryFind(out IntPtr currentContext, out IntPtr setCallback), "not found");
         Assert.NotEqual(IntPtr.Zero, currentContext);
         Assert.NotEqual(IntPtr.Zero, setCallback);
+    }
+
+    private const string Filler = "filler";
+
+    /// <summary>Writes <paramref name="path"/> until its file system has no room left.</summary>
+    private static void Fill(string path)
+    {
+        using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1);
+        var block = new byte[512];
+        try
+        {
+            while (true)
+            {
+                file.Write(block);
+                file.Flush();
+            }
+        }
+        catch (IOException)
+        {
+            // Full.
+        }
     }
 
     private static bool Run(string tool, params string[] args)
