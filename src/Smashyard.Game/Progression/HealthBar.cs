@@ -271,6 +271,15 @@ public sealed partial class HealthBar : Component
         }
 
         canvases.Clear();
+
+        // A bar owned by a widget belongs on its owner's canvas. The topmost one is not always the display's: a
+        // reward granted as its video closes while the game is paused shows the ammunition bar for the first
+        // time under the pause panel, whose canvas hides with it and would take the bar along.
+        if (!followOwner && GameObject.GetComponentInParent<Canvas>() is { } own
+            && own.Enabled && own.GameObject.ActiveSelf && own.RenderMode == RenderMode.ScreenSpaceOverlay)
+        {
+            canvas = own;
+        }
     }
 
     /// <summary>Keeps the list in draw order (ascending sort order, ties in scene order), so the last overlay canvas is the topmost.</summary>

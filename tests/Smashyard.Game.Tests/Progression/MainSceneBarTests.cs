@@ -1,9 +1,12 @@
 using System.Numerics;
+using Smashyard.Engine.Ads;
 using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
 using Smashyard.Game.Progression;
+using Smashyard.Game.Session;
+using Smashyard.Game.Ui;
 using Smashyard.Game.Tests.Harness;
 
 namespace Smashyard.Game.Tests.Progression;
@@ -66,5 +69,35 @@ public sealed class MainSceneBarTests
         Assert.Equal(slots.Center.X, r.Center.X, 1);
         Assert.True(bar.canvasGroup.Alpha > 0.5f, "the bar is visible");
         Assert.Same(HealthBar.healthbar.healthbarRoot, bar.healthbarRoot);
+    }
+
+    /// <summary>
+    /// A reward's video closed while the game is paused behind it (Esc pressed, or the window left, during the
+    /// video) grants the gun under the pause panel, the first time the ammunition bar is shown: once play
+    /// resumes the bar is on the display, over the slots, not on the hidden pause panel.
+    /// </summary>
+    [Theory]
+    [InlineData(GameKey.Pause)]
+    [InlineData(GameKey.FocusLost)]
+    public void A_grant_that_lands_while_paused_shows_its_ammunition_bar_once_play_resumes(GameKey pausedBy)
+    {
+        using var game = new GameHarness(fillAds: true);
+        game.Advance(1.5f);
+        game.Registry.weapons_img_slot5.Sprite = game.Registry.sprite_m1a1;
+        game.Press(game.Registry.weapons_slot_bt5);
+        Assert.NotNull(game.Scene.Ads.Showing);
+        game.Session.PressKey(pausedBy);
+        game.Advance(6f);
+        Vector2 close = AdService.CloseControlRect(game.Scene.Screen).Center;
+        game.Tap(close.X, close.Y);
+        Assert.True(game.Scene.Paused);
+        PauseMenu.pauseMenu.resume();
+        game.Frames(3);
+
+        HealthBar bar = HealthBar.healthbar_bullet;
+        Assert.Equal("200 / 200", bar.healthInfo.Value);
+        Assert.Same(HealthBar.healthbar.healthbarRoot, bar.healthbarRoot);
+        Assert.True(bar.HealthbarTemplate!.ActiveInHierarchy, "the bar's copy is shown");
+        Assert.True(bar.canvasGroup.Alpha > 0.5f, "the bar is visible");
     }
 }
