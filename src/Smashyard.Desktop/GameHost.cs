@@ -241,7 +241,7 @@ public static class GameHost
 
             float delta = MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
             bool padWasConnected = input.Gamepad.Connected;
-            input.NextFrame(scene.Pointer, feedPointer: session.AutoPlayer is null && playback is null, delta);
+            input.NextFrame(scene.Pointer, feedPointer: playback is null && session.TakesHostPointer(), delta);
             if (input.Gamepad.Connected != padWasConnected && playback is null)
             {
                 TellGamepad(input, session);

@@ -61,7 +61,7 @@ public sealed partial class AutoPlayer
     /// presses there (held for a burst); triggers fire the abilities and shoulders step the slots. At the end of
     /// the stretch the pad is unplugged, which pauses, plugged back in and start resumes.
     /// </summary>
-    private void FeedPad(float delta)
+    private void FeedPad(float delta, bool feedPointer)
     {
         int width = _scene.Screen.Width;
         int height = _scene.Screen.Height;
@@ -114,7 +114,10 @@ public sealed partial class AutoPlayer
 
         _pad.Map(pad, delta, width, height);
         _position = _pad.Cursor;
-        _scene.Pointer.Feed(_pad.Cursor, _pad.Held, _pad.WentDown);
+        if (feedPointer)
+        {
+            _scene.Pointer.Feed(_pad.Cursor, _pad.Held, _pad.WentDown);
+        }
         foreach (GameKey key in _pad.Keys)
         {
             _pressKey(key);

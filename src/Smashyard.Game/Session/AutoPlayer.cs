@@ -9,6 +9,7 @@ using Smashyard.Game.Loadout;
 using Smashyard.Game.Play;
 using Smashyard.Game.SceneSetup;
 using Smashyard.Game.Settings;
+using Smashyard.Game.Ui;
 
 namespace Smashyard.Game.Session;
 
@@ -28,6 +29,9 @@ public sealed partial class AutoPlayer
 {
     /// <summary>Taps a second, on average.</summary>
     public const float TapsPerSecond = 3f;
+
+    /// <summary>Seconds of game time a dialog stays open at most before the bot closes it, its plan done or not.</summary>
+    public const float DialogSeconds = 5f;
 
     /// <summary>Seconds the bot leaves the offer alone after a press on it brought no video (none was ready).</summary>
     public const float OfferRetrySeconds = 30f;
@@ -49,6 +53,8 @@ public sealed partial class AutoPlayer
     private bool _offerPressed;
     private float _offerPressedAt;
     private float _offerRetryAt;
+    private bool _dialogOpen;
+    private float _dialogOpenedAt;
 
     /// <summary>The bot for <paramref name="scene"/>; the keys its virtual gamepad gives go to <paramref name="pressKey"/>.</summary>
     public AutoPlayer(Scene scene, Action<GameKey> pressKey)
@@ -69,13 +75,27 @@ public sealed partial class AutoPlayer
 
     /// <summary>
     /// Feeds the scene's pointer for the coming frame of <paramref name="delta"/> seconds: with its finger, or in
-    /// a stretch of gamepad play through its virtual pad.
+    /// a stretch of gamepad play through its virtual pad. While <paramref name="personHasPointer"/> (a person
+    /// watching paused the game and works the pause panel with the mouse) the bot leaves the pointer alone, and
+    /// of its virtual pad only the keys count.
     /// </summary>
-    public void FeedPointer(float delta)
+    public void FeedPointer(float delta, bool personHasPointer = false)
     {
+        bool open = DialogLayer.dialogLayer?.is_open() == true;
+        if (open && !_dialogOpen)
+        {
+            _dialogOpenedAt = _scene.Clock.GameTime;
+        }
+
+        _dialogOpen = open;
         if (_padOn)
         {
-            FeedPad(delta);
+            FeedPad(delta, !personHasPointer);
+            return;
+        }
+
+        if (personHasPointer)
+        {
             return;
         }
 
@@ -141,6 +161,11 @@ public sealed partial class AutoPlayer
 
         float now = _scene.Clock.GameTime;
         if (now < _nextTap)
+        {
+            return;
+        }
+
+        if (TryCloseLeftDialog(now))
         {
             return;
         }
@@ -218,6 +243,26 @@ public sealed partial class AutoPlayer
 
         Taps++;
         Press(finger, hold);
+    }
+
+    /// <summary>
+    /// Closes the open dialog as a person would once done with it: when nothing more is planned in it (a press of
+    /// the plan was lost, or went to a control that took none), or when it has been open for
+    /// <see cref="DialogSeconds"/> whatever is left of the plan, which is then dropped.
+    /// </summary>
+    private bool TryCloseLeftDialog(float now)
+    {
+        if (!_dialogOpen || (_plan.Count > 0 && now - _dialogOpenedAt < DialogSeconds)
+            || DialogLayer.dialogLayer?.topmost_close() is not Button close || !close.IsClickable)
+        {
+            return false;
+        }
+
+        _plan.Clear();
+        _nextTap = now + 0.4f;
+        ControlTaps++;
+        Press(close.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center);
+        return true;
     }
 
     /// <summary>True while the gun out is one that keeps firing while the button is held, the Gatling gun by default.</summary>

@@ -26,6 +26,7 @@ public sealed class GameSession : IDisposable
 
     private readonly bool _ownsLog;
     private bool _quit;
+    private bool _hostPointer;
     private string? _reward;
     private float _nextBackup = BackupPeriod;
 
@@ -89,12 +90,25 @@ public sealed class GameSession : IDisposable
         return session;
     }
 
+    /// <summary>
+    /// Asked by the host (or a replay) before it feeds the input of a frame: whether its pointer is the scene's pointer
+    /// this frame. Always without the bot; with the bot only while paused, so that a person watching it can work the
+    /// pause panel with the mouse. The bot and the recording go by the answer for the rest of the frame.
+    /// </summary>
+    public bool TakesHostPointer()
+    {
+        _hostPointer = AutoPlayer is null || Scene.Paused;
+        return _hostPointer;
+    }
+
     /// <summary>Runs one frame of <paramref name="delta"/> seconds: the start grant and the bot's pointer first, then the scene's frame.</summary>
     public void Frame(float delta)
     {
-        Recorder?.Frame(Scene.Screen, Scene.Pointer, AutoPlayer is null, delta);
+        bool hostPointer = AutoPlayer is null || _hostPointer;
+        _hostPointer = false;
+        Recorder?.Frame(Scene.Screen, Scene.Pointer, hostPointer, delta);
         GrantRewardOnce();
-        AutoPlayer?.FeedPointer(delta);
+        AutoPlayer?.FeedPointer(delta, personHasPointer: hostPointer);
         if (Scene.Paused)
         {
             // Nothing of the scene runs while paused: the panel follows a resized window from here, before it takes the pointer.

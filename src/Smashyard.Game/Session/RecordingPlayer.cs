@@ -82,7 +82,7 @@ public sealed class RecordingPlayer
 
         // As the host does: the screen and the pointer first, then the keys.
         session.Scene.Screen.Resize(_width, _height);
-        if (session.AutoPlayer is null)
+        if (session.TakesHostPointer())
         {
             session.Scene.Pointer.Feed(_position, _held, pressed);
         }

@@ -34,6 +34,9 @@ public sealed partial class DialogLayer : Component
     /// <summary>Presses the close control of the topmost open dialog; false when no dialog is open.</summary>
     public bool close_topmost() => Topmost()?.Click() == true;
 
+    /// <summary>The close control of the topmost open dialog, or null when no dialog is open.</summary>
+    public Button? topmost_close() => Topmost();
+
     /// <summary>The close control of the last shown child of the layer that is a dialog and not closing, or null.</summary>
     private Button? Topmost()
     {

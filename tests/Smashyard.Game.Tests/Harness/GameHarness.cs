@@ -93,7 +93,7 @@ public sealed partial class GameHarness : IDisposable
     {
         for (int i = 0; i < n; i++)
         {
-            if (Session.AutoPlayer is null)
+            if (Session.TakesHostPointer())
             {
                 Scene.Pointer.Feed(Scene.Pointer.Position, false, false);
             }
@@ -128,11 +128,16 @@ public sealed partial class GameHarness : IDisposable
     /// <summary>Runs frames for <paramref name="seconds"/> of game time.</summary>
     public GameHarness Advance(float seconds) => Frames((int)MathF.Ceiling(seconds / FrameTime));
 
-    /// <summary>A tap at (x, y) in pixels, origin bottom left: pressed for one frame, then released.</summary>
+    /// <summary>
+    /// A tap at (x, y) in pixels, origin bottom left: pressed for one frame, then released. Asked first, as the
+    /// host asks, whether the pointer is the host's: with the bot playing, only while paused.
+    /// </summary>
     public GameHarness Tap(float x, float y)
     {
+        Session.TakesHostPointer();
         Scene.Pointer.Feed(new Vector2(x, y), true, true);
         Step();
+        Session.TakesHostPointer();
         Scene.Pointer.Feed(new Vector2(x, y), false, false);
         Step();
         return this;

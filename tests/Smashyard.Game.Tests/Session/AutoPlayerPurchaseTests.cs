@@ -1,5 +1,7 @@
 using Smashyard.Game.Core;
+using Smashyard.Game.Session;
 using Smashyard.Game.Tests.Harness;
+using Smashyard.Game.Ui;
 
 namespace Smashyard.Game.Tests.Session;
 
@@ -42,5 +44,46 @@ public sealed class AutoPlayerPurchaseTests
         }
 
         Assert.True(seen.Count >= 2, "cars shown: " + string.Join(", ", seen));
+    }
+
+    /// <summary>
+    /// Every dialog the bot opens is closed within a few seconds, as a person would close it, also when a press of
+    /// its plan is lost (a stretch with the pad ending, a control that took no press). Seeds and saves that once
+    /// left a dialog open for half a minute and more, for long enough to reach that moment.
+    /// </summary>
+    [Theory]
+    [InlineData(3, 60000, 90f)]
+    [InlineData(5, 200000, 360f)]
+    public void The_bot_closes_every_dialog_it_opens_within_a_few_seconds(int seed, int money, float seconds)
+    {
+        using TestDataDir dir = GameHarness.NewDataDir(store =>
+        {
+            store.Save(SaveMark.totalldoller, money);
+            store.Save(SaveMark.totallexp, money / 4);
+        });
+        using var game = new GameHarness(dir.Path, autoplay: true, seed: seed, fillAds: true);
+        float openedAt = -1f;
+        float longest = 0f;
+        int opened = 0;
+        for (int frame = 0; frame < seconds * 60f; frame++)
+        {
+            game.Frames(1);
+            bool open = DialogLayer.dialogLayer.is_open();
+            float now = game.Scene.Clock.GameTime;
+            if (open && openedAt < 0f)
+            {
+                openedAt = now;
+                opened++;
+            }
+
+            if (openedAt >= 0f)
+            {
+                longest = MathF.Max(longest, now - openedAt);
+                openedAt = open ? openedAt : -1f;
+            }
+        }
+
+        Assert.True(opened >= 3, $"the bot opened {opened} dialogs");
+        Assert.InRange(longest, 0f, AutoPlayer.DialogSeconds + 1f);
     }
 }

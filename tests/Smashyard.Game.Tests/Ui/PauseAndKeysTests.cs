@@ -218,6 +218,30 @@ public sealed class PauseAndKeysTests
         }
     }
 
+    /// <summary>With the bot playing, a person watching pauses with Esc and works the pause panel with the mouse, and the bot plays on after.</summary>
+    [Fact]
+    public void Under_the_bot_the_pause_panel_takes_the_mouse_and_the_bot_plays_on_after_resume()
+    {
+        using var game = new GameHarness(autoplay: true);
+        game.Advance(2f);
+        int taps = game.Session.AutoPlayer!.Taps;
+
+        game.Session.PressKey(GameKey.Pause);
+        game.Frames(5);
+        Assert.True(game.Scene.Paused);
+        game.Press(Control(PauseMenu.pauseMenu, "Sound"));
+        Assert.False(game.Scene.Audio.Muted);
+        game.Press(Control(PauseMenu.pauseMenu, "Resume"));
+        Assert.False(game.Scene.Paused);
+
+        game.Advance(2f);
+        Assert.True(game.Session.AutoPlayer.Taps > taps, $"the bot tapped {game.Session.AutoPlayer.Taps - taps} times after resume");
+        game.Session.PressKey(GameKey.Pause);
+        game.Frames(1);
+        game.Press(Control(PauseMenu.pauseMenu, "Quit"));
+        Assert.True(game.Session.QuitRequested);
+    }
+
     private static Button Control(PauseMenu menu, string name) =>
         menu.panel.FindChild("Panel")!.FindChild(name)!.GetComponent<Button>()!;
 }
