@@ -36,9 +36,6 @@ internal sealed unsafe class AudioBackend : IDisposable
         _stream = stream;
     }
 
-    /// <summary>True when sounds reach a device.</summary>
-    public bool IsReady => _mixer is not null;
-
     /// <summary>
     /// Opens the audio device, also for a muted start (<paramref name="mute"/> only words the log line: the scene's
     /// <see cref="AudioSystem.Muted"/> keeps the mix silent); runs silently when there is no device.

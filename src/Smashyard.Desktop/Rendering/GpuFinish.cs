@@ -11,9 +11,6 @@ internal static unsafe class GpuFinish
 {
     private static readonly delegate* unmanaged<void> Finish = Resolve();
 
-    /// <summary>True when waiting really waits.</summary>
-    public static bool Available => Finish != null;
-
     /// <summary>Hands raylib's batched draws to the GPU, then waits until it finished them.</summary>
     public static void Wait()
     {

@@ -14,7 +14,4 @@ public readonly record struct GamepadState(bool Connected, Vector2 LeftStick, Ga
 
     /// <summary>A connected pad with the stick at <paramref name="stick"/> and <paramref name="buttons"/> held.</summary>
     public static GamepadState Plugged(Vector2 stick = default, GamepadButtons buttons = GamepadButtons.None) => new(true, stick, buttons);
-
-    /// <summary>True when every button of <paramref name="buttons"/> is held (and there is a pad).</summary>
-    public bool IsHeld(GamepadButtons buttons) => Connected && buttons != GamepadButtons.None && (Buttons & buttons) == buttons;
 }

@@ -79,24 +79,6 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     public long JitterStepTicks { get; private set; }
 
-    /// <summary>Dynamic bodies that are awake (not resting); counted on each call, O(bodies).</summary>
-    public int AwakeBodyCount
-    {
-        get
-        {
-            int awake = 0;
-            foreach (RigidBody body in _bodies)
-            {
-                if (!body.IsKinematic && body.Body is { IsActive: true })
-                {
-                    awake++;
-                }
-            }
-
-            return awake;
-        }
-    }
-
     /// <summary>Frees the world; bodies and colliders leaving it afterwards are simply forgotten.</summary>
     public void Dispose()
     {

@@ -238,9 +238,6 @@ public sealed class Transform
     /// <summary>A point from this object's space into the world.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
-    /// <summary>A direction from this object's space into the world (no scale).</summary>
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-
     internal void AddChildRaw(Transform child)
     {
         child.Parent = this;

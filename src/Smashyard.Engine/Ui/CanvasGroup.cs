@@ -79,32 +79,6 @@ public sealed partial class CanvasGroup : Component
         return true;
     }
 
-    /// <summary>True when every enabled group at and above <paramref name="obj"/>, up to its canvas, blocks touches.</summary>
-    internal static bool BlocksAt(GameObject obj)
-    {
-        for (GameObject? o = obj; o is not null; o = o.Parent)
-        {
-            List<Component> components = o.ComponentList;
-            bool isCanvas = false;
-            for (int i = 0; i < components.Count; i++)
-            {
-                if (components[i] is CanvasGroup { Enabled: true, BlocksRaycasts: false })
-                {
-                    return false;
-                }
-
-                isCanvas |= components[i] is Canvas;
-            }
-
-            if (isCanvas)
-            {
-                break;
-            }
-        }
-
-        return true;
-    }
-
     /// <summary>True when <paramref name="obj"/> itself carries an enabled group that lets touches through.</summary>
     internal static bool LetsThroughHere(GameObject obj)
     {

@@ -47,7 +47,6 @@ internal static class Palette
     public static readonly Color Screen = new(24, 40, 70);
     public static readonly Color ScreenShine = new(70, 110, 170);
     public static readonly Color Amber = new(140, 70, 20);
-    public static readonly Color BottleGreen = new(40, 96, 48);
     public static readonly Color Gold = new(232, 186, 60);
     public static readonly Color GoldDark = new(176, 124, 30);
     public static readonly Color Label = new(238, 226, 196);

@@ -77,9 +77,6 @@ public sealed partial class CarDamage : Component
     /// <summary>Whether a wheel has come off (and not yet been put back).</summary>
     public bool is_off(int wheel) => !wheels[wheel].ActiveSelf;
 
-    /// <summary>Hits counted on a window since the last repair.</summary>
-    public int window_hits(int window) => _windowHits[window];
-
     /// <summary>Whether a window shows its cracks (and is not yet shattered).</summary>
     public bool is_cracked(int window) => _windowHits[window] >= crack_hits && _windowHits[window] < shatter_hits;
 

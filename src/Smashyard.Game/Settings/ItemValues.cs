@@ -32,12 +32,6 @@ internal sealed class ItemValues<T> : IEquatable<ItemValues<T>>
     /// <summary>How many identities there are.</summary>
     public int Count => _values.Length;
 
-    /// <summary>The identity at <paramref name="index"/>.</summary>
-    public string IdentityAt(int index) => _identities[index];
-
-    /// <summary>The value at <paramref name="index"/>.</summary>
-    public T ValueAt(int index) => _values[index];
-
     /// <summary>The value of <paramref name="identity"/>; an identity the list does not hold is an <see cref="ArgumentException"/>.</summary>
     public T Of(string identity) => _values[IndexOf(identity)];
 

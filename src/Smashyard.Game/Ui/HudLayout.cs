@@ -108,9 +108,6 @@ public sealed partial class HudLayout : Component
     private int _height;
     private bool _barPlaced;
 
-    /// <summary>The slots' scale last laid out.</summary>
-    public float SlotScale => slotScale.Factor;
-
     protected override void Awake()
     {
         _panelSizes = Sizes(dialog_panels);

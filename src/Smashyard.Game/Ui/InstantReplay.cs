@@ -42,9 +42,6 @@ public sealed partial class InstantReplay : Component
     /// <summary>The largest amount a hit paid in this session; 0 before the first.</summary>
     public int best_hit => _best;
 
-    /// <summary>True while a replay plays.</summary>
-    public bool is_playing => Scene.Replay.IsPlaying;
-
     protected override void Awake()
     {
         instantReplay = this;

@@ -54,9 +54,6 @@ public sealed partial class PauseMenu : Component
         ShowOptions();
     }
 
-    /// <summary>True while the panel is up.</summary>
-    public bool is_paused() => Scene.Paused;
-
     public void pause()
     {
         if (Scene.Paused)
