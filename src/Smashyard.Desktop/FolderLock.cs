@@ -62,8 +62,8 @@ internal sealed partial class FolderLock : IDisposable
         }
         else if (_descriptor >= 0)
         {
-            // Closing the folder releases its lock.
-            Close(_descriptor);
+            // Closing the folder releases its lock; a failed close leaves nothing to do.
+            _ = Close(_descriptor);
         }
     }
 
@@ -86,7 +86,7 @@ internal sealed partial class FolderLock : IDisposable
         }
 
         int error = Marshal.GetLastPInvokeError();
-        Close(descriptor);
+        _ = Close(descriptor);
         // EWOULDBLOCK: 11 on Linux, 35 on macOS.
         if (error == (OperatingSystem.IsMacOS() ? 35 : 11))
         {

@@ -279,7 +279,7 @@ internal sealed class HostCommandLine
     /// A file the run writes must not be one of the game's own in the data dir, nor in the default one (the
     /// player's save when another dir is given): a recording written over the save would lose it.
     /// </summary>
-    private string? CheckNotOwnFile(ParseResult parsed, Option<string> option, string? output, string dataDir)
+    private static string? CheckNotOwnFile(ParseResult parsed, Option<string> option, string? output, string dataDir)
     {
         if (output is null)
         {
@@ -552,7 +552,7 @@ internal sealed class HostCommandLine
     private static bool TryFullPath(string raw, out string full)
     {
         full = "";
-        if (string.IsNullOrWhiteSpace(raw) || raw.IndexOf('\0') >= 0)
+        if (string.IsNullOrWhiteSpace(raw) || raw.Contains('\0'))
         {
             return false;
         }

@@ -24,7 +24,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void MissingSettingsFileIsABadValue()
+    public void Missing_settings_file_is_a_bad_value()
     {
         using var dir = new TempDir();
         string missing = dir.File("nope.json");
@@ -36,7 +36,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void UnusableSettingsFileGetsOneLineAndExitCodeTwoBeforeAnythingRuns()
+    public void Unusable_settings_file_gets_one_line_and_exit_code_two_before_anything_runs()
     {
         using var dir = new TempDir();
         string settings = dir.File("settings.json");
@@ -51,7 +51,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void ADataDirWithANameTooLongForAFileSystemGetsOneLineAndExitCodeTwo()
+    public void A_data_dir_with_a_name_too_long_for_a_file_system_gets_one_line_and_exit_code_two()
     {
         using var dir = new TempDir();
         string tooLong = dir.File(new string('a', 5000));
@@ -67,7 +67,7 @@ public sealed class CommandLineTests
     }
 
     [SkippableFact]
-    public void ALineBreakInTheDataDirsNameIsWrittenOutInTheLog()
+    public void A_line_break_in_the_data_dirs_name_is_written_out_in_the_log()
     {
         Skip.If(OperatingSystem.IsWindows(), "Windows takes no line break in a name");
         using var dir = new TempDir();
@@ -84,7 +84,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void HeadlessRunsTheFramesAndLogsToTheDataFolder()
+    public void Headless_runs_the_frames_and_logs_to_the_data_folder()
     {
         using var dir = new TempDir();
 
@@ -97,7 +97,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void VersionPrintsTheGameAndItsVersionAndExitsZero()
+    public void Version_prints_the_game_and_its_version_and_exits_zero()
     {
         DesktopProcess.Result run = DesktopProcess.Run("--version");
 
@@ -105,7 +105,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void HelpListsTheOptionsAndExitsZero()
+    public void Help_lists_the_options_and_exits_zero()
     {
         DesktopProcess.Result run = DesktopProcess.Run("--help");
 

@@ -8,7 +8,7 @@ namespace Smashyard.Desktop.Tests;
 public sealed partial class RunEndingTests
 {
     [SkippableFact]
-    public void HeadlessRunQuitsInOrderOnSigterm()
+    public void Headless_run_quits_in_order_on_sigterm()
     {
         Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "needs POSIX signals");
         using var dir = new TempDir();
@@ -27,7 +27,7 @@ public sealed partial class RunEndingTests
     }
 
     [SkippableFact]
-    public void WindowQuitsInOrderOnSigtermAndTakesTheScreenshotThen()
+    public void Window_quits_in_order_on_sigterm_and_takes_the_screenshot_then()
     {
         Skip.IfNot(DesktopProcess.HasXvfb(), "Xvfb is not installed");
         using var dir = new TempDir();
@@ -48,7 +48,7 @@ public sealed partial class RunEndingTests
     }
 
     [SkippableFact]
-    public void FailureAtRunTimeGetsOneLineAndTheLogHasTheDetails()
+    public void Failure_at_run_time_gets_one_line_and_the_log_has_the_details()
     {
         Skip.IfNot(DesktopProcess.HasXvfb(), "Xvfb is not installed");
         using var dir = new TempDir();
@@ -68,7 +68,7 @@ public sealed partial class RunEndingTests
     }
 
     [SkippableFact]
-    public void NoDisplayGetsOneLineInsteadOfACrash()
+    public void No_display_gets_one_line_instead_of_a_crash()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "a display is always there elsewhere");
         using var dir = new TempDir();

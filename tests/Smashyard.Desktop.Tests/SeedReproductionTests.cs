@@ -7,7 +7,7 @@ namespace Smashyard.Desktop.Tests;
 public sealed partial class SeedReproductionTests
 {
     [Fact]
-    public void TwoProcessesWithOneSeedEndWithTheSameStoreAndTheSameLog()
+    public void Two_processes_with_one_seed_end_with_the_same_store_and_the_same_log()
     {
         using var first = new TempDir();
         using var second = new TempDir();

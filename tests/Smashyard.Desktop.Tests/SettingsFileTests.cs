@@ -40,7 +40,7 @@ public sealed class SettingsFileTests
     }
 
     [Fact]
-    public void TheLargestValuesAllowedStillAddUp()
+    public void The_largest_values_allowed_still_add_up()
     {
         using var dir = new TempDir();
         string data = SavedData(dir);
@@ -55,7 +55,7 @@ public sealed class SettingsFileTests
     }
 
     [Fact]
-    public void HelpSettingsListsEveryFieldWithItsDefaultAndRange()
+    public void Help_settings_lists_every_field_with_its_default_and_range()
     {
         DesktopProcess.Result run = DesktopProcess.Run("--help-settings");
 

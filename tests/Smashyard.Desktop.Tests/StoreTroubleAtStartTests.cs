@@ -13,18 +13,6 @@ public sealed class StoreTroubleAtStartTests
     private const int StartMoney = 100;
     private const int StartExperience = 100;
 
-    // What each purchase costs, to account for every coin.
-    private static readonly (string Key, int Price)[] Purchases =
-    [
-        (SaveMark.ablity_1_unlocked, Ablity_Manager_Orv.Ability1Price),
-        (SaveMark.ablity_2_unlocked, Ablity_Manager_Orv.Ability2Price),
-        (SaveMark.isbuy_watermelon, ShopManager.WatermelonPrice),
-        (SaveMark.isbuy_desklamp, ShopManager.DesklampPrice),
-        (SaveMark.car_2_unlocked, BuyCarManager.Car2Price),
-        (SaveMark.car_3_unlocked, BuyCarManager.Car3Price),
-        (SaveMark.car_4_unlocked, BuyCarManager.Car4Price),
-    ];
-
     [SkippableFact]
     public void A_data_dir_read_only_at_start_is_written_once_it_can_be_with_the_runs_earnings_on_top_of_the_save()
     {
@@ -66,7 +54,7 @@ public sealed class StoreTroubleAtStartTests
             Assert.Contains("progress stored on quit", File.ReadAllText(dir.File(HostOptions.LogFileName)));
             long earned = saved.GetValueOrDefault(Statistics.MoneyKey);
             Assert.True(earned > 0, "the bot earned nothing");
-            long spent = Purchases.Where(p => saved.GetValueOrDefault(p.Key) == 1).Sum(p => (long)p.Price);
+            long spent = PurchasePrices.All.Where(p => saved.GetValueOrDefault(p.Key) == 1).Sum(p => (long)p.Price);
             Assert.Equal(StartMoney + earned - spent, saved[SaveMark.totalldoller]);
             Assert.Equal(StartExperience + saved[Statistics.ExperienceKey], saved[SaveMark.totallexp]);
         });

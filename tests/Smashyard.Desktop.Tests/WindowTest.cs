@@ -8,7 +8,7 @@ namespace Smashyard.Desktop.Tests;
 public sealed class WindowTest
 {
     [SkippableFact]
-    public void ShowsTheSceneInAPortraitWindow()
+    public void Shows_the_scene_in_a_portrait_window()
     {
         Skip.IfNot(DesktopProcess.HasXvfb(), "Xvfb is not installed");
         using var dir = new TempDir();
@@ -31,7 +31,7 @@ public sealed class WindowTest
     }
 
     [SkippableFact]
-    public void ScreenshotFollowsTheRequestedWindowSize()
+    public void Screenshot_follows_the_requested_window_size()
     {
         Skip.IfNot(DesktopProcess.HasXvfb(), "Xvfb is not installed");
         using var dir = new TempDir();

@@ -46,7 +46,7 @@ internal sealed class ElfSymbols
     }
 
     /// <summary>The loaded address of the function <paramref name="name"/>, or zero when the table has none.</summary>
-    public IntPtr Find(string name) => _functions.TryGetValue(name, out ulong value) ? (IntPtr)(_loadAddress + (long)value) : IntPtr.Zero;
+    public IntPtr Find(string name) => _functions.TryGetValue(name, out ulong value) ? checked((IntPtr)(_loadAddress + (long)value)) : IntPtr.Zero;
 
     /// <summary>The file mapped at <paramref name="address"/> and where its start is mapped.</summary>
     private static bool TryFindMapping(ulong address, out string path, out ulong loadAddress)

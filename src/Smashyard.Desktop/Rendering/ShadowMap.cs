@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Raylib_cs;
 using Smashyard.Engine.Rendering;
@@ -174,6 +175,7 @@ internal sealed class ShadowMap : IDisposable
         }
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Ends the pass this map's Begin started; called on the map as a pair.")]
     public void End()
     {
         Raylib.EndMode3D();

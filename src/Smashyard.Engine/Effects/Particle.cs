@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Ui;
@@ -5,6 +6,7 @@ using Smashyard.Engine.Ui;
 namespace Smashyard.Engine.Effects;
 
 /// <summary>One live particle in world space, with its size and colour for the current frame.</summary>
+[SuppressMessage("Design", "CA1051", Justification = "Plain data updated in place through references in the particle loop, thousands a frame.")]
 public struct Particle
 {
     /// <summary>World position.</summary>

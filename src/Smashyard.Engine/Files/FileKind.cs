@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 
 namespace Smashyard.Engine.Files;
@@ -72,12 +73,15 @@ internal static class FileKind
         }
     }
 
+    [SuppressMessage("Globalization", "CA2101", Justification = "The path is marshalled as UTF-8 by its own attribute.")]
     [DllImport("libc", EntryPoint = "stat", SetLastError = false)]
     private static extern int StatLibc([MarshalAs(UnmanagedType.LPUTF8Str)] string path, [Out] byte[] status);
 
+    [SuppressMessage("Globalization", "CA2101", Justification = "The path is marshalled as UTF-8 by its own attribute.")]
     [DllImport("libc", EntryPoint = "stat$INODE64", SetLastError = false)]
     private static extern int StatMacX64([MarshalAs(UnmanagedType.LPUTF8Str)] string path, [Out] byte[] status);
 
+    [SuppressMessage("Globalization", "CA2101", Justification = "The path is marshalled as UTF-8 by its own attribute.")]
     [DllImport("libc", EntryPoint = "__xstat", SetLastError = false)]
     private static extern int StatGlibcOld(int version, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, [Out] byte[] status);
 }

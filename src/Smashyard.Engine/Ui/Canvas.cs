@@ -135,7 +135,7 @@ public sealed partial class Canvas : Component
         throw new InvalidOperationException($"{obj.Name} is not under the canvas {GameObject.Name}");
     }
 
-    private void Collect(GameObject obj, List<Widget> into)
+    private static void Collect(GameObject obj, List<Widget> into)
     {
         List<Component> components = obj.ComponentList;
         for (int i = 0; i < components.Count; i++)

@@ -7,6 +7,7 @@ namespace Smashyard.Desktop.Tests.Endurance;
 
 /// <summary>A reward granted in the window, and the program killed (SIGKILL) a moment later, before any timed save.</summary>
 [Collection(VirtualScreenCollection.Name)]
+[Trait("Category", "Slow")]
 public sealed class KillAfterGrantTests
 {
     private const string Granted = "reward granted at start: GATLING";

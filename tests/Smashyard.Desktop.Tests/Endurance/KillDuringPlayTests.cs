@@ -9,21 +9,10 @@ using Smashyard.Game.Loadout;
 namespace Smashyard.Desktop.Tests.Endurance;
 
 /// <summary>The bot plays and the program is killed (SIGKILL) mid-play, again and again on one data dir.</summary>
+[Trait("Category", "Slow")]
 public sealed class KillDuringPlayTests
 {
     private const int Kills = 20;
-
-    // What each stored purchase cost; together with the money they explain every coin.
-    private static readonly (string Key, int Price)[] Purchases =
-    [
-        (SaveMark.ablity_1_unlocked, Ablity_Manager_Orv.Ability1Price),
-        (SaveMark.ablity_2_unlocked, Ablity_Manager_Orv.Ability2Price),
-        (SaveMark.isbuy_watermelon, ShopManager.WatermelonPrice),
-        (SaveMark.isbuy_desklamp, ShopManager.DesklampPrice),
-        (SaveMark.car_2_unlocked, BuyCarManager.Car2Price),
-        (SaveMark.car_3_unlocked, BuyCarManager.Car3Price),
-        (SaveMark.car_4_unlocked, BuyCarManager.Car4Price),
-    ];
 
     [SkippableFact]
     public void Twenty_kills_mid_play_never_damage_the_store_nor_lose_a_purchase_a_level_or_more_than_five_seconds_of_money()
@@ -58,7 +47,7 @@ public sealed class KillDuringPlayTests
                 Assert.DoesNotContain(runLog, l => l.Contains("is damaged", StringComparison.Ordinal));
                 Snapshot after = Read(db);
                 Assert.Equal("ok", after.Integrity);
-                foreach ((string key, _) in Purchases)
+                foreach ((string key, _) in PurchasePrices.All)
                 {
                     Assert.True(!before.Bought.Contains(key) || after.Bought.Contains(key), $"run {run}: the purchase {key} was lost");
                 }
@@ -104,7 +93,7 @@ public sealed class KillDuringPlayTests
         }
 
         var bought = new HashSet<string>();
-        foreach ((string key, _) in Purchases)
+        foreach ((string key, _) in PurchasePrices.All)
         {
             if (values.GetValueOrDefault(key) == 1)
             {
@@ -123,7 +112,7 @@ public sealed class KillDuringPlayTests
     private static int Spent(Snapshot snapshot)
     {
         int spent = 0;
-        foreach ((string key, int price) in Purchases)
+        foreach ((string key, int price) in PurchasePrices.All)
         {
             if (snapshot.Bought.Contains(key))
             {

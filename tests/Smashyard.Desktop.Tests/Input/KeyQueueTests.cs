@@ -21,7 +21,7 @@ public sealed class KeyQueueTests
     [InlineData("M,M,M . . .", "M M M -")]
     [InlineData("1,Esc,F3 .", "Esc,F3,1 -")]
     [InlineData(". Esc", "- Esc")]
-    public void EachKeyCountsOnceAFrameAndNoPressIsLost(string pressed, string seen)
+    public void Each_key_counts_once_a_frame_and_no_press_is_lost(string pressed, string seen)
     {
         var keys = new KeyQueue();
         var frames = new List<string>();

@@ -13,6 +13,7 @@ namespace Smashyard.Desktop.Tests.Packaging;
 /// Skips where Xvfb or the font the build ships (Debian's fonts-dejavu-core) is missing; CI installs both.
 /// </summary>
 [Collection(VirtualScreenCollection.Name)]
+[Trait("Category", "Slow")]
 public sealed class PlayerBuildTests
 {
     private const string Font = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";

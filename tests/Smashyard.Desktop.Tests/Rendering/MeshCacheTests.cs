@@ -11,7 +11,7 @@ public sealed class MeshCacheTests
     [InlineData(16_384, 1)]
     [InlineData(16_385, 2)]
     [InlineData(40_000, 3)]
-    public void PartsReachEveryTriangleWithSixteenBitIndices(int quads, int expectedParts)
+    public void Parts_reach_every_triangle_with_sixteen_bit_indices(int quads, int expectedParts)
     {
         MeshData mesh = Strip(quads);
 

@@ -23,7 +23,7 @@ public sealed class RaylibConvertTests
 
     [Theory]
     [MemberData(nameof(Cameras))]
-    public void ProjectionPutsWorldPointsWhereTheEngineCameraDoes(Vector3 position, Vector3 target, float roll, float fov, int width, int height)
+    public void Projection_puts_world_points_where_the_engine_camera_does(Vector3 position, Vector3 target, float roll, float fov, int width, int height)
     {
         using var scene = new Scene(new Log());
         scene.Screen.Resize(width, height);
@@ -56,7 +56,7 @@ public sealed class RaylibConvertTests
     }
 
     [Fact]
-    public void ModelMatrixMovesVerticesAsTheEngineTransformDoes()
+    public void Model_matrix_moves_vertices_as_the_engine_transform_does()
     {
         using var scene = new Scene(new Log());
         GameObject parent = scene.CreateObject("Parent", new Vector3(1f, 2f, 3f));

@@ -12,7 +12,7 @@ public sealed class AdServiceTests
     private readonly List<string> _events = new();
 
     [Fact]
-    public void EventsArriveOnALaterFrameNeverInsideTheCall()
+    public void Events_arrive_on_a_later_frame_never_inside_the_call()
     {
         Scene scene = Build(new AdSettings { LoadDelay = 0f });
         scene.Ads.Initialize(() => _events.Add("initialized"));
@@ -34,7 +34,7 @@ public sealed class AdServiceTests
     }
 
     [Fact]
-    public void ALoadTakesTheLoadDelay()
+    public void A_load_takes_the_load_delay()
     {
         Scene scene = Build(new AdSettings { LoadDelay = 1f });
         RewardedAd ad = Rewarded(scene);
@@ -46,7 +46,7 @@ public sealed class AdServiceTests
     }
 
     [Fact]
-    public void WithNoFillEveryLoadFailsWithTheMessageAndAReloadInTheHandlerWaitsForALaterFrame()
+    public void With_no_fill_every_load_fails_with_the_message_and_a_reload_in_the_handler_waits_for_a_later_frame()
     {
         Scene scene = Build(new AdSettings { LoadDelay = 0f, FillRate = 0f, FailureMessage = "no network" });
         int failures = 0;
@@ -71,7 +71,7 @@ public sealed class AdServiceTests
     }
 
     [Fact]
-    public void AShownAdHoldsTheGameStillUntilClosedAndTheRewardIsEarnedAtTheEndOfTheCountdown()
+    public void A_shown_ad_holds_the_game_still_until_closed_and_the_reward_is_earned_at_the_end_of_the_countdown()
     {
         Scene scene = Build(new AdSettings { LoadDelay = 0f, RewardedLength = 5f });
         var journal = new List<string>();
@@ -105,7 +105,7 @@ public sealed class AdServiceTests
     }
 
     [Fact]
-    public void ARewardedAdClosedEarlyClosesWithoutTheReward()
+    public void A_rewarded_ad_closed_early_closes_without_the_reward()
     {
         Scene scene = Build(new AdSettings { LoadDelay = 0f });
         RewardedAd ad = LoadedRewarded(scene);
@@ -118,7 +118,7 @@ public sealed class AdServiceTests
     }
 
     [Fact]
-    public void AFailedShowKeepsTheAdLoadedSoTheNextShowSucceeds()
+    public void A_failed_show_keeps_the_ad_loaded_so_the_next_show_succeeds()
     {
         Scene scene = Build(new AdSettings { LoadDelay = 0f });
         RewardedAd first = LoadedRewarded(scene);
@@ -137,7 +137,7 @@ public sealed class AdServiceTests
     }
 
     [Fact]
-    public void AnInterstitialTakesAPressOnItsCloseControlOnlyAfterTheCloseDelay()
+    public void An_interstitial_takes_a_press_on_its_close_control_only_after_the_close_delay()
     {
         Scene scene = Build(new AdSettings { LoadDelay = 0f, InterstitialCloseDelay = 3f });
         InterstitialAd ad = scene.Ads.CreateInterstitial("unit");
@@ -159,7 +159,7 @@ public sealed class AdServiceTests
     }
 
     [Fact]
-    public void ALoadedBannerTakesThePressesOnItsStrip()
+    public void A_loaded_banner_takes_the_presses_on_its_strip()
     {
         Scene scene = Build(new AdSettings { LoadDelay = 0f });
         BannerView banner = scene.Ads.CreateBanner("unit");
@@ -178,7 +178,7 @@ public sealed class AdServiceTests
     }
 
     [Fact]
-    public void ABannerWithoutFillAsksAgainByItself()
+    public void A_banner_without_fill_asks_again_by_itself()
     {
         Scene scene = Build(new AdSettings { LoadDelay = 0f, FillRate = 0f, BannerRefresh = 1f });
         BannerView banner = scene.Ads.CreateBanner("unit");
@@ -236,7 +236,7 @@ public sealed class AdServiceTests
     [InlineData(1280, 720, 480f, 320f, 50f)]
     [InlineData(1920, 1080, 720f, 480f, 75f)]
     [InlineData(2560, 1080, 1040f, 480f, 75f)]
-    public void TheBannerSpansAnUprightScreenAndSitsCentredInItsStandardShapeOnAWideOne(int width, int height, float x, float bannerWidth, float bannerHeight)
+    public void The_banner_spans_an_upright_screen_and_sits_centred_in_its_standard_shape_on_a_wide_one(int width, int height, float x, float bannerWidth, float bannerHeight)
     {
         var screen = new Screen();
         screen.Resize(width, height);

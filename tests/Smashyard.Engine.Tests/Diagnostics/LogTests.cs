@@ -11,7 +11,7 @@ public sealed class LogTests : IDisposable
     private string LogPath => Path.Combine(_dir, "game.log");
 
     [Fact]
-    public void TheFileKeepsEveryLineAndMemoryKeepsTheLatestInOrder()
+    public void The_file_keeps_every_line_and_memory_keeps_the_latest_in_order()
     {
         int total = Log.MemoryCapacity + 1000;
         using (Log log = NewLog())
@@ -36,7 +36,7 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void AFrameWritesTheLinesLoggedDuringItToTheFile()
+    public void A_frame_writes_the_lines_logged_during_it_to_the_file()
     {
         using Log log = NewLog();
         Assert.True(log.OpenFile(LogPath));
@@ -96,7 +96,7 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void ALogWhoseFileCannotBeOpenedWritesToTheErrorOutput()
+    public void A_log_whose_file_cannot_be_opened_writes_to_the_error_output()
     {
         Directory.CreateDirectory(_dir);
         string blocker = Path.Combine(_dir, "blocker");
@@ -122,7 +122,7 @@ public sealed class LogTests : IDisposable
     [InlineData("save exp", 1200L)]
     [InlineData("x", long.MinValue)]
     [InlineData("a text longer than the line buffer's first size, so that the buffer grows to take it: ", long.MaxValue)]
-    public void ALineOfATextAndANumberReadsAsItsString(string text, long number)
+    public void A_line_of_a_text_and_a_number_reads_as_its_string(string text, long number)
     {
         string expected = text + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
         string stringPath = Path.Combine(_dir, "string.log");

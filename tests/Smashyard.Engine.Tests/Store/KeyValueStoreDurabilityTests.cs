@@ -7,7 +7,7 @@ namespace Smashyard.Engine.Tests.Store;
 public sealed class KeyValueStoreDurabilityTests : StoreTestBase
 {
     [Fact]
-    public void ValuesSurviveDisposeAndReopenInAFolderThatDidNotExist()
+    public void Values_survive_dispose_and_reopen_in_a_folder_that_did_not_exist()
     {
         Assert.False(Directory.Exists(DataDir));
         KeyValueStore store = OpenStore();
@@ -23,7 +23,7 @@ public sealed class KeyValueStoreDurabilityTests : StoreTestBase
     }
 
     [Fact]
-    public void ASecondConnectionSeesEverySaveWhileTheFirstStoreIsStillOpen()
+    public void A_second_connection_sees_every_save_while_the_first_store_is_still_open()
     {
         KeyValueStore first = OpenStore();
         first.Save("coins", 1250);
@@ -46,7 +46,7 @@ public sealed class KeyValueStoreDurabilityTests : StoreTestBase
     // A killed process leaves only its files behind: copy them while the store is still open, as they are
     // at that moment, and open the copy.
     [Fact]
-    public void ASaveIsInTheFilesWhenTheCallReturns()
+    public void A_save_is_in_the_files_when_the_call_returns()
     {
         KeyValueStore store = OpenStore();
         store.Save("coins", 1250);

@@ -42,7 +42,7 @@ public sealed class KeyValueStoreRecoveryTests : StoreTestBase
     }
 
     [Fact]
-    public void AnEarlierDamagedFileIsNeverOverwritten()
+    public void An_earlier_damaged_file_is_never_overwritten()
     {
         Directory.CreateDirectory(DataDir);
         DateTime now = DateTime.Now;
@@ -70,7 +70,7 @@ public sealed class KeyValueStoreRecoveryTests : StoreTestBase
     }
 
     [Fact]
-    public void AnEmptyFileIsAnEmptyStoreNotDamage()
+    public void An_empty_file_is_an_empty_store_not_damage()
     {
         Directory.CreateDirectory(DataDir);
         File.WriteAllBytes(DbPath, Array.Empty<byte>());
@@ -84,7 +84,7 @@ public sealed class KeyValueStoreRecoveryTests : StoreTestBase
     }
 
     [Fact]
-    public void AFolderThatCannotBeCreatedGivesAStoreInMemoryThatTakesNoSaveUntilARetryOpensTheFile()
+    public void A_folder_that_cannot_be_created_gives_a_store_in_memory_that_takes_no_save_until_a_retry_opens_the_file()
     {
         Directory.CreateDirectory(DataDir);
         string blocker = Path.Combine(DataDir, "blocker");
@@ -108,7 +108,7 @@ public sealed class KeyValueStoreRecoveryTests : StoreTestBase
     }
 
     [Fact]
-    public void ValuesThatDoNotFitTheirTypesLoadAsTheirDefaultsTheRestStandsAndACopyOfTheFileIsKept()
+    public void Values_that_do_not_fit_their_types_load_as_their_defaults_the_rest_stands_and_a_copy_of_the_file_is_kept()
     {
         Directory.CreateDirectory(DataDir);
         WriteRaw(
@@ -147,7 +147,7 @@ public sealed class KeyValueStoreRecoveryTests : StoreTestBase
     }
 
     [Fact]
-    public void TheNewestBackupHoldingAGoodIntegerGivesItsValue()
+    public void The_newest_backup_holding_a_good_integer_gives_its_value()
     {
         KeyValueStore store = OpenStore();
         store.Save("coins", 100);
@@ -172,7 +172,7 @@ public sealed class KeyValueStoreRecoveryTests : StoreTestBase
     }
 
     [Fact]
-    public void ASaveBlockedByAnotherProcessIsLoggedAndTheStoreCarriesOn()
+    public void A_save_blocked_by_another_process_is_logged_and_the_store_carries_on()
     {
         KeyValueStore store = OpenStore();
         store.Save("coins", 1);
@@ -269,7 +269,7 @@ public sealed class KeyValueStoreRecoveryTests : StoreTestBase
     }
 
     [Fact]
-    public void AClosedStoreLogsInsteadOfThrowing()
+    public void A_closed_store_logs_instead_of_throwing()
     {
         KeyValueStore store = OpenStore();
         store.Save("coins", 1);

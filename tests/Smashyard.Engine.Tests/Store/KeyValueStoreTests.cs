@@ -11,7 +11,7 @@ public sealed class KeyValueStoreTests : StoreTestBase
     [InlineData(-3)]
     [InlineData(int.MaxValue)]
     [InlineData(int.MinValue)]
-    public void IntRoundTrips(int value)
+    public void Int_round_trips(int value)
     {
         KeyValueStore store = OpenStore();
 
@@ -24,7 +24,7 @@ public sealed class KeyValueStoreTests : StoreTestBase
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void BoolRoundTrips(bool value)
+    public void Bool_round_trips(bool value)
     {
         KeyValueStore store = OpenStore();
 
@@ -41,7 +41,7 @@ public sealed class KeyValueStoreTests : StoreTestBase
     [InlineData("True")]
     [InlineData("zwölf \U0001F697 名前")]
     [InlineData("two\nlines")]
-    public void StringRoundTrips(string value)
+    public void String_round_trips(string value)
     {
         KeyValueStore store = OpenStore();
 
@@ -52,7 +52,7 @@ public sealed class KeyValueStoreTests : StoreTestBase
     }
 
     [Fact]
-    public void MissingKeysLoadTheirDefaultsWithoutLogging()
+    public void Missing_keys_load_their_defaults_without_logging()
     {
         KeyValueStore store = OpenStore();
         store.Save("other", 1);
@@ -66,7 +66,7 @@ public sealed class KeyValueStoreTests : StoreTestBase
     }
 
     [Fact]
-    public void LoadStringOfAMissingKeyThrowsNamingTheKey()
+    public void Load_string_of_a_missing_key_throws_naming_the_key()
     {
         KeyValueStore store = OpenStore();
 
@@ -77,7 +77,7 @@ public sealed class KeyValueStoreTests : StoreTestBase
     }
 
     [Fact]
-    public void TheLastSaveReplacesTheValueWhateverItsType()
+    public void The_last_save_replaces_the_value_whatever_its_type()
     {
         KeyValueStore store = OpenStore();
 
@@ -100,7 +100,7 @@ public sealed class KeyValueStoreTests : StoreTestBase
     [InlineData("boolean", "integer")]
     [InlineData("string", "integer")]
     [InlineData("string", "boolean")]
-    public void ALoadOfTheWrongTypeGivesTheDefaultAndOneLogLine(string saved, string loaded)
+    public void A_load_of_the_wrong_type_gives_the_default_and_one_log_line(string saved, string loaded)
     {
         KeyValueStore store = OpenStore();
         switch (saved)
@@ -137,7 +137,7 @@ public sealed class KeyValueStoreTests : StoreTestBase
     [InlineData(int.MinValue, "-2147483648")]
     [InlineData(true, "True")]
     [InlineData(false, "False")]
-    public void LoadStringOfAnIntegerOrBooleanGivesItsText(object saved, string expected)
+    public void Load_string_of_an_integer_or_boolean_gives_its_text(object saved, string expected)
     {
         KeyValueStore store = OpenStore();
         if (saved is int number)
@@ -165,7 +165,7 @@ public sealed class KeyValueStoreTests : StoreTestBase
     }
 
     [Fact]
-    public void HasKeyFollowsSavesOfEveryTypeAndDeleteAll()
+    public void Has_key_follows_saves_of_every_type_and_delete_all()
     {
         KeyValueStore store = OpenStore();
         store.Save("count", 0);

@@ -9,7 +9,7 @@ public sealed class KeyValueStoreTroubleTests : StoreTestBase
     [Theory]
     [InlineData("wal")]
     [InlineData("delete")]
-    public void ASaveWhileAnotherProgramHoldsTheStoreFailsAndTheNextSaveAfterGetsThrough(string journal)
+    public void A_save_while_another_program_holds_the_store_fails_and_the_next_save_after_gets_through(string journal)
     {
         KeyValueStore store = OpenStore();
         store.Save("coins", 1);
@@ -48,7 +48,7 @@ public sealed class KeyValueStoreTroubleTests : StoreTestBase
     [InlineData("no file can be made beside it, as in a read-only folder")]
     [InlineData("a read-only file")]
     [InlineData("a read-only folder")]
-    public void AStoreThatCanBeReadButNotWrittenPlaysFromItsValuesAndSaysSoOnce(string trouble)
+    public void A_store_that_can_be_read_but_not_written_plays_from_its_values_and_says_so_once(string trouble)
     {
         KeyValueStore store = OpenStore();
         store.Save("coins", 1000);
@@ -87,7 +87,7 @@ public sealed class KeyValueStoreTroubleTests : StoreTestBase
     [InlineData("no file can be made beside it, as in a read-only folder")]
     [InlineData("a read-only file")]
     [InlineData("a read-only folder")]
-    public void AStoreThatCouldNotBeWrittenAtOpeningIsWrittenOnceARetryFindsItWritable(string trouble)
+    public void A_store_that_could_not_be_written_at_opening_is_written_once_a_retry_finds_it_writable(string trouble)
     {
         KeyValueStore store = OpenStore();
         store.Save("coins", 1000);
@@ -133,7 +133,7 @@ public sealed class KeyValueStoreTroubleTests : StoreTestBase
     }
 
     [Fact]
-    public void AKvTableWithoutStrictTypesIsAdoptedWithItsValuesAndMadeStrict()
+    public void A_kv_table_without_strict_types_is_adopted_with_its_values_and_made_strict()
     {
         Directory.CreateDirectory(DataDir);
         using (SqliteConnection old = OpenRaw(DbPath))
@@ -162,7 +162,7 @@ public sealed class KeyValueStoreTroubleTests : StoreTestBase
 
     // A reader that stays open keeps SQLite from folding the log in on close by itself.
     [Fact]
-    public void ClosingFoldsTheWriteAheadLogIntoTheFileSoTheFileAloneIsTheSave()
+    public void Closing_folds_the_write_ahead_log_into_the_file_so_the_file_alone_is_the_save()
     {
         KeyValueStore store = OpenStore();
         using SqliteConnection reader = OpenRaw(DbPath);

@@ -10,7 +10,7 @@ public sealed class StoreBackupsTests : StoreTestBase
     private string BackupDir => Path.Combine(DataDir, StoreBackups.FolderName);
 
     [Fact]
-    public void TheNewestThreeBackupsAreKeptEachAGoodCopyOfItsMoment()
+    public void The_newest_three_backups_are_kept_each_a_good_copy_of_its_moment()
     {
         KeyValueStore store = OpenStore();
         var made = new List<string>();
@@ -36,7 +36,7 @@ public sealed class StoreBackupsTests : StoreTestBase
     [InlineData("random bytes")]
     [InlineData("a truncated database")]
     [InlineData("a foreign table")]
-    public void ADamagedStoreIsKeptAsideAndTheNewestBackupTakesItsPlace(string damage)
+    public void A_damaged_store_is_kept_aside_and_the_newest_backup_takes_its_place(string damage)
     {
         KeyValueStore first = OpenStore();
         first.Save("coins", 100);
@@ -71,7 +71,7 @@ public sealed class StoreBackupsTests : StoreTestBase
     [InlineData("random bytes")]
     [InlineData("a foreign table")]
     [InlineData("an empty file")]
-    public void ABackupThatFailsItsCheckIsPassedOverForTheNextOlder(string damage)
+    public void A_backup_that_fails_its_check_is_passed_over_for_the_next_older(string damage)
     {
         KeyValueStore first = OpenStore();
         first.Save("coins", 100);
@@ -110,7 +110,7 @@ public sealed class StoreBackupsTests : StoreTestBase
     }
 
     [Fact]
-    public void WithoutAGoodBackupAnEmptyStoreStartsAndTheBackupsStay()
+    public void Without_a_good_backup_an_empty_store_starts_and_the_backups_stay()
     {
         Directory.CreateDirectory(BackupDir);
         string bad = Path.Combine(BackupDir, "progress-20260101-120000-000.db");
@@ -126,7 +126,7 @@ public sealed class StoreBackupsTests : StoreTestBase
     }
 
     [Fact]
-    public void ANewBackupNeverPushesOutAnOlderOneThatHoldsMoreProgress()
+    public void A_new_backup_never_pushes_out_an_older_one_that_holds_more_progress()
     {
         KeyValueStore store = OpenStore();
         store.ProgressKey = "exp";
@@ -160,7 +160,7 @@ public sealed class StoreBackupsTests : StoreTestBase
     }
 
     [Fact]
-    public void AResetEmptiesTheStoreKeepsItsTableAndMovesTheBackupsIntoAFolderOfTheirOwn()
+    public void A_reset_empties_the_store_keeps_its_table_and_moves_the_backups_into_a_folder_of_their_own()
     {
         KeyValueStore store = OpenStore();
         store.Save("coins", 100);
@@ -195,7 +195,7 @@ public sealed class StoreBackupsTests : StoreTestBase
     }
 
     [Fact]
-    public void AResetOfAStoreAnotherProgramHoldsFailsSaysWhyAndChangesNothing()
+    public void A_reset_of_a_store_another_program_holds_fails_says_why_and_changes_nothing()
     {
         KeyValueStore store = OpenStore();
         store.Save("coins", 250);
@@ -220,7 +220,7 @@ public sealed class StoreBackupsTests : StoreTestBase
     }
 
     [Fact]
-    public void AStoreInMemoryMakesNoBackup()
+    public void A_store_in_memory_makes_no_backup()
     {
         Directory.CreateDirectory(DataDir);
         string blocker = Path.Combine(DataDir, "blocker");

@@ -13,7 +13,7 @@ public sealed class StoreRestoreTests : StoreTestBase
     [InlineData("an empty file", StoreRestoreReason.Empty)]
     [InlineData("a one-byte file", StoreRestoreReason.Empty)]
     [InlineData("a database without tables", StoreRestoreReason.Empty)]
-    public void ASaveThatHoldsNoProgressIsRestoredFromTheNewestGoodBackup(string save, StoreRestoreReason reason)
+    public void A_save_that_holds_no_progress_is_restored_from_the_newest_good_backup(string save, StoreRestoreReason reason)
     {
         (string newest, byte[] log) = WriteTwoBackups();
         byte[]? kept = null;

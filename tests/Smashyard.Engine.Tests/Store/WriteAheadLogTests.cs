@@ -20,7 +20,7 @@ public sealed class WriteAheadLogTests : StoreTestBase
     [InlineData("a backup of an earlier run copied back in place of the save")]
     [InlineData("a backup of the killed run copied back in place of the save")]
     [InlineData("the save of another store")]
-    public void ALogLeftByAKillBesideAFileItWasNotWrittenOverIsSetAsideNotApplied(string file)
+    public void A_log_left_by_a_kill_beside_a_file_it_was_not_written_over_is_set_aside_not_applied(string file)
     {
         KeyValueStore first = OpenStore();
         first.Save("coins", 5000);
@@ -68,7 +68,7 @@ public sealed class WriteAheadLogTests : StoreTestBase
     [Theory]
     [InlineData(3)]
     [InlineData(KeyValueStore.CommitsPerCheckpoint * 2 + 7)]
-    public void ALogLeftByAKillBesideItsOwnFileIsApplied(int saves)
+    public void A_log_left_by_a_kill_beside_its_own_file_is_applied(int saves)
     {
         KeyValueStore store = OpenStore();
         store.Save("name", "Player");
@@ -91,7 +91,7 @@ public sealed class WriteAheadLogTests : StoreTestBase
     }
 
     [Fact]
-    public void ALogThatAnotherProgramHasOpenIsLeftToIt()
+    public void A_log_that_another_program_has_open_is_left_to_it()
     {
         KeyValueStore store = OpenStore();
         store.Save("coins", 5);

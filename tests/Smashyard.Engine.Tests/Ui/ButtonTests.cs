@@ -12,7 +12,7 @@ public sealed class ButtonTests
     [Theory]
     [InlineData(1080, 1920)]
     [InlineData(540, 960)]
-    public void AQuickTapClicksOnceInTheSameFrame(int width, int height)
+    public void A_quick_tap_clicks_once_in_the_same_frame(int width, int height)
     {
         var ui = new UiScene(width, height);
         ui.Button("Buy", Size, new Vector2(0, -500));
@@ -28,7 +28,7 @@ public sealed class ButtonTests
     }
 
     [Fact]
-    public void HoldingShowsPressedAndTheClickComesOnRelease()
+    public void Holding_shows_pressed_and_the_click_comes_on_release()
     {
         var ui = new UiScene();
         Button buy = ui.Button("Buy", Size);
@@ -48,7 +48,7 @@ public sealed class ButtonTests
     }
 
     [Fact]
-    public void ReleasingAwayFromTheButtonDoesNotClick()
+    public void Releasing_away_from_the_button_does_not_click()
     {
         var ui = new UiScene();
         Button buy = ui.Button("Buy", Size);
@@ -68,7 +68,7 @@ public sealed class ButtonTests
     }
 
     [Fact]
-    public void APressThatStartsOffTheButtonDoesNotClickWhenReleasedOnIt()
+    public void A_press_that_starts_off_the_button_does_not_click_when_released_on_it()
     {
         var ui = new UiScene();
         ui.Button("Buy", Size);
@@ -85,7 +85,7 @@ public sealed class ButtonTests
     [InlineData("button not interactable")]
     [InlineData("group not interactable")]
     [InlineData("button disabled")]
-    public void AButtonThatCannotBePressedDoesNotClickButStillBlocks(string change)
+    public void A_button_that_cannot_be_pressed_does_not_click_but_still_blocks(string change)
     {
         var ui = new UiScene();
         Button buy = ui.Button("Buy", Size);
@@ -110,7 +110,7 @@ public sealed class ButtonTests
     }
 
     [Fact]
-    public void AButtonMadeNonInteractableWhileHeldDoesNotClickOnRelease()
+    public void A_button_made_non_interactable_while_held_does_not_click_on_release()
     {
         var ui = new UiScene();
         Button buy = ui.Button("Buy", Size);
@@ -126,7 +126,7 @@ public sealed class ButtonTests
     }
 
     [Fact]
-    public void ATouchOnAChildWidgetPressesTheNearestButtonAbove()
+    public void A_touch_on_a_child_widget_presses_the_nearest_button_above()
     {
         var ui = new UiScene();
         Button slot = ui.Button("Slot", new Vector2(400, 400));
@@ -143,7 +143,7 @@ public sealed class ButtonTests
     }
 
     [Fact]
-    public void ClickRunsListenersInOrderOnlyWhileAPlayerCouldClick()
+    public void Click_runs_listeners_in_order_only_while_a_player_could_click()
     {
         var ui = new UiScene();
         Button buy = ui.Button("Buy", Size);
@@ -167,7 +167,7 @@ public sealed class ButtonTests
     }
 
     [Fact]
-    public void AListenerMayHideItsOwnDialogAndAddListenersDuringTheClick()
+    public void A_listener_may_hide_its_own_dialog_and_add_listeners_during_the_click()
     {
         var ui = new UiScene();
         Button close = ui.Button("Close", Size);
@@ -191,7 +191,7 @@ public sealed class ButtonTests
     }
 
     [Fact]
-    public void ASpawnedCopyClicksWithItsOwnListenerList()
+    public void A_spawned_copy_clicks_with_its_own_listener_list()
     {
         var ui = new UiScene();
         var template = new GameObject("Popup");
@@ -221,7 +221,7 @@ public sealed class ButtonTests
     }
 
     [Fact]
-    public void TheTargetGraphicIsDrawnWithTheButtonsTint()
+    public void The_target_graphic_is_drawn_with_the_buttons_tint()
     {
         var ui = new UiScene();
         Button buy = ui.Button("Buy", Size);

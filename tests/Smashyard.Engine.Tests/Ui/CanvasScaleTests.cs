@@ -13,7 +13,7 @@ public sealed class CanvasScaleTests
     [InlineData(1920, 1080, 1f)]
     [InlineData(2560, 1080, 1f)]
     [InlineData(1080, 2400, 1f)]
-    public void ACanvasMatchingTheShorterSideScalesByItAlone(int width, int height, float expected)
+    public void A_canvas_matching_the_shorter_side_scales_by_it_alone(int width, int height, float expected)
     {
         using Scene scene = SceneRig.Create();
         scene.Screen.Resize(width, height);

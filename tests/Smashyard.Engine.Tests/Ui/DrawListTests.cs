@@ -7,7 +7,7 @@ namespace Smashyard.Engine.Tests.Ui;
 public sealed class DrawListTests
 {
     [Fact]
-    public void TheDrawListIsAPreOrderWalkOfWhatIsShown()
+    public void The_draw_list_is_a_pre_order_walk_of_what_is_shown()
     {
         var ui = new UiScene();
         Image panel = ui.Image("Panel", new Vector2(500, 500));
@@ -34,7 +34,7 @@ public sealed class DrawListTests
     }
 
     [Fact]
-    public void GroupsMultiplyTheirOpacitiesIntoTheWidgetsBelow()
+    public void Groups_multiply_their_opacities_into_the_widgets_below()
     {
         var ui = new UiScene();
         Image dialog = ui.Image("Dialog", new Vector2(500, 500));
@@ -61,7 +61,7 @@ public sealed class DrawListTests
     [InlineData(-0.5f, 0f)]
     [InlineData(0.3f, 0.3f)]
     [InlineData(1.5f, 1f)]
-    public void FillAmountStaysBetweenZeroAndOne(float set, float expected)
+    public void Fill_amount_stays_between_zero_and_one(float set, float expected)
     {
         var image = new Image { FillAmount = set };
 

@@ -8,7 +8,7 @@ public sealed class HitTestTests
     [Theory]
     [InlineData(1080, 1920)]
     [InlineData(540, 960)]
-    public void APressOnAWidgetIsOverAWidgetAndAPressBesideItIsNot(int width, int height)
+    public void A_press_on_a_widget_is_over_a_widget_and_a_press_beside_it_is_not(int width, int height)
     {
         var ui = new UiScene(width, height);
         Image fire = ui.Image("Fire", new Vector2(200, 200), new Vector2(0, -600));
@@ -24,7 +24,7 @@ public sealed class HitTestTests
     }
 
     [Fact]
-    public void IsOverWidgetFollowsThePointerEveryFrame()
+    public void Is_over_widget_follows_the_pointer_every_frame()
     {
         var ui = new UiScene();
         ui.Image("Panel", new Vector2(200, 200));
@@ -38,7 +38,7 @@ public sealed class HitTestTests
     }
 
     [Fact]
-    public void LaterSiblingsAndChildrenAreHitBeforeWhatTheyCover()
+    public void Later_siblings_and_children_are_hit_before_what_they_cover()
     {
         var ui = new UiScene();
         Image first = ui.Image("First", new Vector2(300, 300));
@@ -56,7 +56,7 @@ public sealed class HitTestTests
     }
 
     [Fact]
-    public void TheCanvasWithTheHigherSortOrderIsHitFirstWhateverTheOrderOfCreation()
+    public void The_canvas_with_the_higher_sort_order_is_hit_first_whatever_the_order_of_creation()
     {
         var ui = new UiScene();
         ui.Canvas.SortOrder = 5;
@@ -75,7 +75,7 @@ public sealed class HitTestTests
     }
 
     [Fact]
-    public void CanvasesOfEqualOrderStackInTheOrderTheyWereShown()
+    public void Canvases_of_equal_order_stack_in_the_order_they_were_shown()
     {
         var ui = new UiScene();
         Canvas second = ui.AddCanvas("Second", 0);
@@ -147,7 +147,7 @@ public sealed class HitTestTests
     }
 
     [Fact]
-    public void AWidgetThatLetsTouchesThroughOverEmptyScreenIsNotOverAWidget()
+    public void A_widget_that_lets_touches_through_over_empty_screen_is_not_over_a_widget()
     {
         var ui = new UiScene();
         Image hint = ui.Image("Hint", new Vector2(400, 100));

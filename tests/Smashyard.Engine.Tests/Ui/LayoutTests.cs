@@ -11,7 +11,7 @@ public sealed class LayoutTests
     [InlineData(2160, 3840, 2f)]
     [InlineData(2160, 1920, 1.41421356f)] // geometric mean of 2 and 1
     [InlineData(1080, 960, 0.70710678f)]
-    public void ScaleFactorIsTheGeometricMeanOfTheWidthAndHeightRatios(int width, int height, float expected)
+    public void Scale_factor_is_the_geometric_mean_of_the_width_and_height_ratios(int width, int height, float expected)
     {
         var ui = new UiScene(width, height);
         ui.Start();
@@ -28,7 +28,7 @@ public sealed class LayoutTests
 
     [Theory]
     [MemberData(nameof(BottomCentreRows))]
-    public void BottomCentreAnchoredWidgetSitsAboveTheBottomEdge(int width, int height, UiRect expected)
+    public void Bottom_centre_anchored_widget_sits_above_the_bottom_edge(int width, int height, UiRect expected)
     {
         var ui = new UiScene(width, height);
         RectTransform rect = ui.Rect("Fire", UiScene.BottomCentre, new Vector2(200, 200), new Vector2(0, 150));
@@ -43,7 +43,7 @@ public sealed class LayoutTests
     [Theory]
     [InlineData(1080, 1920)]
     [InlineData(540, 960)]
-    public void StretchedPanelAndPivotedChildFollowTheParentRect(int width, int height)
+    public void Stretched_panel_and_pivoted_child_follow_the_parent_rect(int width, int height)
     {
         var ui = new UiScene(width, height);
         float s = width / 1080f;
@@ -63,7 +63,7 @@ public sealed class LayoutTests
     }
 
     [Fact]
-    public void LocalPositionSlidesTheWidgetAndItsChildrenInReferenceUnits()
+    public void Local_position_slides_the_widget_and_its_children_in_reference_units()
     {
         var ui = new UiScene(540, 960);
         RectTransform dialog = ui.Rect("Dialog", UiScene.Centre, new Vector2(800, 600), Vector2.Zero);
@@ -78,7 +78,7 @@ public sealed class LayoutTests
     }
 
     [Fact]
-    public void ObjectsWithoutARectPassTheirParentsRectThrough()
+    public void Objects_without_a_rect_pass_their_parents_rect_through()
     {
         var ui = new UiScene();
         RectTransform panel = ui.Rect("Panel", new Vector2(0, 0), new Vector2(400, 400), Vector2.Zero);
@@ -91,7 +91,7 @@ public sealed class LayoutTests
     }
 
     [Fact]
-    public void ResizingTheScreenRelaysOutAtOnce()
+    public void Resizing_the_screen_relays_out_at_once()
     {
         var ui = new UiScene();
         RectTransform rect = ui.Rect("Fire", UiScene.BottomCentre, new Vector2(200, 200), new Vector2(0, 150));
@@ -103,7 +103,7 @@ public sealed class LayoutTests
     }
 
     [Fact]
-    public void AWidgetWithoutARectOrCanvasSaysWhatIsMissing()
+    public void A_widget_without_a_rect_or_canvas_says_what_is_missing()
     {
         var ui = new UiScene();
         Image bare = ui.Canvas.GameObject.CreateChild("Bare").AddComponent<Image>();

@@ -10,7 +10,7 @@ public sealed class TextTests
     private static readonly Func<ReadOnlySpan<char>, float, float> Measure = (text, size) => text.Length * size * 3f / 5f;
 
     [Fact]
-    public void VersionCountsRealChangesOfTheValueOnly()
+    public void Version_counts_real_changes_of_the_value_only()
     {
         var text = new Text();
         text.Value = "1250";
@@ -31,7 +31,7 @@ public sealed class TextTests
     [InlineData(2147483648L)]
     [InlineData(long.MinValue)]
     [InlineData(long.MaxValue)]
-    public void ALabelSetFromANumberShowsTheCharactersOfItsString(long number)
+    public void A_label_set_from_a_number_shows_the_characters_of_its_string(long number)
     {
         string expected = number.ToString(CultureInfo.InvariantCulture);
         var text = new Text { Value = "before" };
@@ -54,7 +54,7 @@ public sealed class TextTests
     [InlineData(-12L, 1250.75f)]
     [InlineData(long.MinValue, -3.4028235E+38f)]
     [InlineData(123456789L, 1e10f)]
-    public void ALabelSetFromARatioShowsTheCharactersOfItsString(long value, float maximum)
+    public void A_label_set_from_a_ratio_shows_the_characters_of_its_string(long value, float maximum)
     {
         string expected = value.ToString(CultureInfo.InvariantCulture) + " / " + maximum.ToString("G", CultureInfo.InvariantCulture);
         var text = new Text();
@@ -69,7 +69,7 @@ public sealed class TextTests
     }
 
     [Fact]
-    public void ALabelSetFromCharactersGrowsItsBufferAndLeavesNoStaleCharacters()
+    public void A_label_set_from_characters_grows_its_buffer_and_leaves_no_stale_characters()
     {
         var text = new Text();
         string longer = new('7', 100);

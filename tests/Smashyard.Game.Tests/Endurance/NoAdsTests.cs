@@ -6,6 +6,7 @@ using Smashyard.Game.Tests.Harness;
 namespace Smashyard.Game.Tests.Endurance;
 
 /// <summary>Minutes of play by the bot while no ad is ever filled, as on a computer without a network.</summary>
+[Trait("Category", "Slow")]
 public sealed class NoAdsTests
 {
     private const int Minutes = 5;

@@ -17,17 +17,6 @@ public sealed class RandomInputTests(ITestOutputHelper output)
 {
     private const int Actions = 10_000;
 
-    private static readonly (string Key, int Price)[] Purchases =
-    [
-        (SaveMark.ablity_1_unlocked, Ablity_Manager_Orv.Ability1Price),
-        (SaveMark.ablity_2_unlocked, Ablity_Manager_Orv.Ability2Price),
-        (SaveMark.isbuy_watermelon, ShopManager.WatermelonPrice),
-        (SaveMark.isbuy_desklamp, ShopManager.DesklampPrice),
-        (SaveMark.car_2_unlocked, BuyCarManager.Car2Price),
-        (SaveMark.car_3_unlocked, BuyCarManager.Car3Price),
-        (SaveMark.car_4_unlocked, BuyCarManager.Car4Price),
-    ];
-
     [Theory]
     [InlineData(11)]
     [InlineData(12)]
@@ -114,6 +103,7 @@ public sealed class RandomInputTests(ITestOutputHelper output)
     /// what the main slot shows.
     /// </summary>
     [Theory]
+    [Trait("Category", "Slow")]
     [InlineData(21, 1, 150, """{ "fillRate": 1 }""", 3)]
     [InlineData(22, 3, 550, """{ "fillRate": 0.6, "loadDelay": 2.5 }""", 3)]
     [InlineData(23, 5, 1850, """{ "fillRate": 1, "loadDelay": 4 }""", 3)]
@@ -249,7 +239,7 @@ public sealed class RandomInputTests(ITestOutputHelper output)
     private static int Spent(GameHarness game)
     {
         int spent = 0;
-        foreach ((string key, int price) in Purchases)
+        foreach ((string key, int price) in PurchasePrices.All)
         {
             if (game.Session.Store.LoadBool(key, false))
             {

@@ -12,6 +12,7 @@ namespace Smashyard.Game.Tests.Endurance;
 /// plays it (README): memory and live bodies level off while the bot reaches new levels and new items. The
 /// heap is measured after a full collection at the end of each minute.
 /// </summary>
+[Trait("Category", "Slow")]
 public sealed class SoakTests(ITestOutputHelper output)
 {
     private const int FramesAMinute = 3600;

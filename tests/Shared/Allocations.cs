@@ -1,4 +1,4 @@
-namespace Smashyard.Game.Tests.Harness;
+namespace Smashyard.Tests;
 
 /// <summary>Measures what a block of code allocates on the calling thread.</summary>
 public static class Allocations
