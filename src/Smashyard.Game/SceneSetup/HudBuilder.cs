@@ -46,7 +46,7 @@ internal sealed class HudBuilder
     public Text AddMoney()
     {
         GameObject panel = Widgets.Rect(Root, "Money", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(440f, 116f));
-        Widgets.Image(panel, UiPictures.Create("BAR"), Panel, takesTouches: false);
+        Widgets.Pill(panel, Panel, takesTouches: false);
         GameObject coin = Widgets.Rect(panel, "Coin", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(86f, 86f));
         Widgets.Image(coin, UiPictures.Create("COIN"), Color.White, takesTouches: false);
         GameObject amount = Widgets.Rect(panel, "Amount", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(124f, 0f), new Vector2(296f, 96f));

@@ -43,7 +43,7 @@ internal static class PauseBuilder
         menu.panel = panel;
         Widgets.Image(Widgets.Fill(panel, "Backdrop"), UiPictures.Create("WHITE"), new Color(0, 0, 0, 170));
         GameObject box = Widgets.Rect(panel, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 1430f));
-        Widgets.Image(box, UiPictures.Create("PANEL"), Color.White);
+        Widgets.Frame(box, UiPictures.Create("PANEL"), Color.White, DialogFrame.PanelSlice);
         GameObject title = Widgets.Rect(box, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(700f, PauseLayout.TitleHeight));
         menu.title_label = Widgets.Label(title, "PAUSED", 96f, Gold);
         // The game's version, small, in a row under both pages.
@@ -116,7 +116,7 @@ internal static class PauseBuilder
     private static GameObject AddVolume(GameObject box, string name, Action down, Action up, out Text label)
     {
         GameObject row = Widgets.Rect(box, name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(OptionWidth, ButtonHeight));
-        Widgets.Image(row, UiPictures.Create("BAR"), Volume, takesTouches: false);
+        Widgets.Pill(row, Volume, takesTouches: false);
         AddStep(row, "Down", "-", new Vector2(0f, 0.5f), down);
         AddStep(row, "Up", "+", new Vector2(1f, 0.5f), up);
         GameObject value = Widgets.Rect(row, "Label", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(OptionWidth - 2f * ButtonHeight * 1.3f - 16f, ButtonHeight - 16f));
@@ -127,7 +127,7 @@ internal static class PauseBuilder
     private static void AddStep(GameObject row, string name, string sign, Vector2 side, Action onPress)
     {
         GameObject o = Widgets.Rect(row, name, side, side, Vector2.Zero, new Vector2(ButtonHeight * 1.3f, ButtonHeight));
-        Image back = Widgets.Image(o, UiPictures.Create("BAR"), Step);
+        Image back = Widgets.Pill(o, Step);
         Button button = o.AddComponent<Button>();
         button.TargetGraphic = back;
         button.AddListener(onPress);
@@ -137,7 +137,7 @@ internal static class PauseBuilder
     private static Button AddButton(GameObject box, string name, string label, float width, Color color, Action onPress)
     {
         GameObject o = Widgets.Rect(box, name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(width, ButtonHeight));
-        Image back = Widgets.Image(o, UiPictures.Create("BAR"), color);
+        Image back = Widgets.Pill(o, color);
         Button button = o.AddComponent<Button>();
         button.TargetGraphic = back;
         button.AddListener(onPress);
