@@ -19,7 +19,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal void DeliverContacts()
     {
-        _contacts.Sort(ContactOrder.Instance);
+        _contacts.Sort(ContactOrder);
         int count = _contacts.Count;
         for (int i = 0; i < count; i++)
         {
@@ -105,23 +105,17 @@ public sealed partial class PhysicsWorld
         _contacts.Add(new PendingContact(key.Key1, key.Key2, a, a.ContactTarget, b, b.ContactTarget, point, normal));
     }
 
-    /// <summary>Contacts by their first shape's identity, then their second's.</summary>
-    private sealed class ContactOrder : IComparer<PendingContact>
-    {
-        public static readonly ContactOrder Instance = new();
+    // Sorting with an IComparer wraps its Compare in a new delegate on every call; these are made once.
+    private static readonly Comparison<PendingContact> ContactOrder = CompareContacts;
+    private static readonly Comparison<RigidBody> ThawOrder = CompareThawed;
 
-        public int Compare(PendingContact x, PendingContact y)
-        {
-            int first = x.Key1.CompareTo(y.Key1);
-            return first != 0 ? first : x.Key2.CompareTo(y.Key2);
-        }
+    /// <summary>Contacts by their first shape's identity, then their second's.</summary>
+    private static int CompareContacts(PendingContact x, PendingContact y)
+    {
+        int first = x.Key1.CompareTo(y.Key1);
+        return first != 0 ? first : x.Key2.CompareTo(y.Key2);
     }
 
     /// <summary>Bodies by their Jitter body's identity, given in the order the bodies were made.</summary>
-    private sealed class ThawOrder : IComparer<RigidBody>
-    {
-        public static readonly ThawOrder Instance = new();
-
-        public int Compare(RigidBody? x, RigidBody? y) => (x?.Body?.RigidBodyId ?? 0UL).CompareTo(y?.Body?.RigidBodyId ?? 0UL);
-    }
+    private static int CompareThawed(RigidBody x, RigidBody y) => (x.Body?.RigidBodyId ?? 0UL).CompareTo(y.Body?.RigidBodyId ?? 0UL);
 }

@@ -115,7 +115,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
         // Frozen bodies touched in the step thaw now, outside Jitter's step, in the order they joined the world:
         // Jitter reports the touches in an order that differs between processes.
-        _thaw.Sort(ThawOrder.Instance);
+        _thaw.Sort(ThawOrder);
         foreach (RigidBody body in _thaw)
         {
             body.Thaw();
