@@ -27,10 +27,10 @@ public static class Program
                 int shot = Array.IndexOf(args, "--screenshot");
                 int gatling = Array.IndexOf(args, "--gatling");
                 bool? damage = gatling >= 0 && gatling + 1 < args.Length ? args[gatling + 1] == "on" : null;
-                WindowRace.Run(copies, rounds, block, shot >= 0 && shot + 1 < args.Length ? args[shot + 1] : null, Console.Out, damage);
+                WindowRace.Run(copies, rounds, block, Option(args, "--width", 540), Option(args, "--height", 960), shot >= 0 && shot + 1 < args.Length ? args[shot + 1] : null, Console.Out, damage, Array.IndexOf(args, "--profile") >= 0);
                 return 0;
             default:
-                Console.Error.WriteLine("usage: Smashyard.BareWindow start [--frames N] | race [--copies N] [--rounds N] [--block N] [--screenshot FILE] [--gatling on|off]");
+                Console.Error.WriteLine("usage: Smashyard.BareWindow start [--frames N] | race [--copies N] [--rounds N] [--block N] [--width W] [--height H] [--screenshot FILE] [--gatling on|off] [--profile]");
                 return 2;
         }
     }

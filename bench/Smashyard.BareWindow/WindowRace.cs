@@ -21,14 +21,14 @@ internal static class WindowRace
 {
     private const float FrameTime = 1f / 60f;
 
-    public static void Run(int copies, int rounds, int block, string? screenshot, TextWriter output, bool? gatlingDamage = null)
+    public static void Run(int copies, int rounds, int block, int width, int height, string? screenshot, TextWriter output, bool? gatlingDamage = null, bool profile = false)
     {
         string dir = Path.Combine(Path.GetTempPath(), "smashyard-race-" + Guid.NewGuid().ToString("N"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // Multisampling as the game would choose it on this machine.
         bool msaa = GraphicsProbe.ChooseMultisampling(null, Path.GetTempPath(), out _);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(540, 960, "race");
+        Raylib.InitWindow(width, height, "race");
         try
         {
             using var log = new Log();
@@ -55,13 +55,26 @@ internal static class WindowRace
             }
 
             using var renderer = new SceneRenderer(log);
-            using var bare = new BareFrame(session.Scene);
+            using var snapshot = new BareScene(session.Scene);
+            using var bare = new BareFrame(snapshot);
+            using var instanced = new BareInstancedFrame(snapshot);
             float aspect = Raylib.GetRenderWidth() / (float)Raylib.GetRenderHeight();
             var gameTimes = new List<double>();
             var bareTimes = new List<double>();
+            var instancedTimes = new List<double>();
             var sceneTimes = new List<double>();
             var drawTimes = new List<double>();
             var clock = new Stopwatch();
+            // With --profile each pass waits for the GPU, so its time is its whole cost (the frame loses the overlap).
+            renderer.Stats.WaitForGpu = profile;
+            var passTimes = new List<double>[RenderStats.PassCount];
+            var passDraws = new int[RenderStats.PassCount];
+            var passTriangles = new long[RenderStats.PassCount];
+            for (int p = 0; p < passTimes.Length; p++)
+            {
+                passTimes[p] = new List<double>();
+            }
+
             for (int round = 0; round < rounds; round++)
             {
                 for (int i = 0; i < block; i++)
@@ -75,6 +88,12 @@ internal static class WindowRace
                     double drawn = clock.Elapsed.TotalMilliseconds;
                     Raylib.EndDrawing();
                     gameTimes.Add(clock.Elapsed.TotalMilliseconds);
+                    for (int p = 0; p < passTimes.Length; p++)
+                    {
+                        passTimes[p].Add(renderer.Stats[(RenderPass)p].Ticks * 1000.0 / Stopwatch.Frequency);
+                        passDraws[p] = renderer.Stats[(RenderPass)p].Draws;
+                        passTriangles[p] = renderer.Stats[(RenderPass)p].Triangles;
+                    }
                     sceneTimes.Add(scene);
                     drawTimes.Add(drawn - scene);
                 }
@@ -87,6 +106,15 @@ internal static class WindowRace
                     Raylib.EndDrawing();
                     bareTimes.Add(clock.Elapsed.TotalMilliseconds);
                 }
+
+                for (int i = 0; i < block; i++)
+                {
+                    clock.Restart();
+                    Raylib.BeginDrawing();
+                    instanced.Draw(aspect);
+                    Raylib.EndDrawing();
+                    instancedTimes.Add(clock.Elapsed.TotalMilliseconds);
+                }
             }
 
             if (screenshot is not null)
@@ -98,8 +126,14 @@ internal static class WindowRace
             }
 
             string fire = gatling ? FormattableString.Invariant($"gatling damage {(gatlingDamage == true ? "on" : "off")} {aim!.Shown()} ") : "";
+            string passes = "";
+            for (int p = 0; p < passTimes.Length; p++)
+            {
+                passes += FormattableString.Invariant($" {RenderStats.NameOf((RenderPass)p)}_ms {Median(passTimes[p]):0.00} {RenderStats.NameOf((RenderPass)p)}_draws {passDraws[p]} {RenderStats.NameOf((RenderPass)p)}_triangles {passTriangles[p]}");
+            }
+
             output.WriteLine(FormattableString.Invariant(
-                $"{fire}copies {CopyReaper.copyReaper.ThrownCount} meshes {bare.Count} msaa {(msaa ? "on" : "off")} shadow_map {ShadowMap.Size} texel_cm {bare.ShadowTexel * 100f:0.0} scene_ms {Median(sceneTimes):0.00} draw_ms {Median(drawTimes):0.00} game_ms {Median(gameTimes):0.00} bare_ms {Median(bareTimes):0.00}"));
+                $"{fire}size {width}x{height} copies {CopyReaper.copyReaper.ThrownCount} meshes {snapshot.Items.Count} instanced_draws {instanced.Draws} msaa {(msaa ? "on" : "off")} shadow_map {BareShadowMap.Size} texel_cm {bare.ShadowTexel * 100f:0.0} scene_ms {Median(sceneTimes):0.00} draw_ms {Median(drawTimes):0.00} game_ms {Median(gameTimes):0.00} bare_ms {Median(bareTimes):0.00} instanced_ms {Median(instancedTimes):0.00}{passes}"));
         }
         finally
         {
