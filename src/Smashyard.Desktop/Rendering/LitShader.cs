@@ -6,30 +6,49 @@ namespace Smashyard.Desktop.Rendering;
 /// <summary>
 /// Our lighting: vertex colours lit by one directional light (wrapped Lambert) and at most one point light, ambient, a little
 /// specular and rim, shadows from a depth map, and fog towards the sky colour. GLSL 330, which Mesa's
-/// software renderer runs under a virtual screen. Also holds the depth-only shader of the shadow pass.
+/// software renderer runs under a virtual screen. Also holds the depth-only shader of the shadow pass. Both draw
+/// instances (see <see cref="InstanceBuffer"/>): all copies of a mesh in one draw, each with its own model matrix and tint.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     /// <summary>Texture unit of the shadow map, clear of the units raylib's materials use.</summary>
     public const int ShadowSlot = 10;
 
+    /// <summary>First of the four attribute locations of an instance's model matrix (one column each).</summary>
+    public const uint InstanceTransformLocation = 8;
+
+    /// <summary>Attribute location of an instance's tint (four normalised bytes).</summary>
+    public const uint InstanceTintLocation = 12;
+
+    // Every copy of a mesh in one draw: the model matrix and the tint come with each instance. Normals go through
+    // the model's cofactor matrix, the inverse transpose up to a scale that the normalisation removes (its sign is
+    // the determinant's, so a mirrored copy's normals still point out). gl_Position is invariant, so the depth
+    // program, which computes it alike, lays down the same depths.
     internal const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        layout(location = 8) in mat4 instanceTransform;
+        layout(location = 12) in vec4 instanceTint;
+        uniform mat4 viewProjection;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
+        flat out vec4 fragTint;
+        invariant gl_Position;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 c0 = instanceTransform[0].xyz;
+            vec3 c1 = instanceTransform[1].xyz;
+            vec3 c2 = instanceTransform[2].xyz;
+            mat3 cofactor = mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1));
+            fragPosition = world.xyz;
+            fragNormal = normalize(cofactor * vertexNormal) * sign(dot(c0, cross(c1, c2)));
             fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragTint = instanceTint;
+            gl_Position = viewProjection * world;
         }
         """;
 
@@ -38,7 +57,7 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
-        uniform vec4 colDiffuse;
+        flat in vec4 fragTint;
         uniform vec3 toLight;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -88,7 +107,7 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 halfway = normalize(toLight + toView);
             float specular = pow(max(dot(n, halfway), 0.0), 40.0) * 0.22 * shadow * step(0.0, ndl);
             float rim = pow(1.0 - max(dot(n, toView), 0.0), 3.0) * 0.12;
-            vec4 base = fragColor * colDiffuse;
+            vec4 base = fragColor * fragTint;
             vec3 color = base.rgb * (ambientColor + lightColor * lit) + lightColor * specular + ambientColor * rim;
             vec3 toPoint = pointPosition - fragPosition;
             float pointDistance = length(toPoint);
@@ -102,10 +121,13 @@ internal sealed unsafe class LitShader : IDisposable
     internal const string DepthVertexSource = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 viewProjection;
+        invariant gl_Position;
         void main()
         {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            gl_Position = viewProjection * world;
         }
         """;
 
@@ -132,6 +154,8 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _pointPosition;
     private readonly int _pointColor;
     private readonly int _pointRange;
+    private readonly int _litViewProjection;
+    private readonly int _depthViewProjection;
 
     public LitShader()
     {
@@ -156,24 +180,27 @@ internal sealed unsafe class LitShader : IDisposable
         _pointPosition = Raylib.GetShaderLocation(Shader, "pointPosition");
         _pointColor = Raylib.GetShaderLocation(Shader, "pointColor");
         _pointRange = Raylib.GetShaderLocation(Shader, "pointRange");
-
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
-        DepthMaterial = Raylib.LoadMaterialDefault();
-        DepthMaterial.Shader = DepthShader;
+        _litViewProjection = Raylib.GetShaderLocation(Shader, "viewProjection");
+        _depthViewProjection = Raylib.GetShaderLocation(DepthShader, "viewProjection");
     }
 
     public Shader Shader { get; }
 
     public Shader DepthShader { get; }
 
-    /// <summary>The material meshes are drawn with; its diffuse colour carries each renderer's tint.</summary>
-    public Material Material;
+    /// <summary>Makes the lit program current for instanced draws seen through <paramref name="viewProjection"/> (raylib layout).</summary>
+    public void UseLit(Matrix4x4 viewProjection)
+    {
+        Rlgl.EnableShader(Shader.Id);
+        Rlgl.SetUniformMatrix(_litViewProjection, viewProjection);
+    }
 
-    /// <summary>The material of the shadow pass.</summary>
-    public Material DepthMaterial;
-
-    public void SetTint(Raylib_cs.Color tint) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
+    /// <summary>Makes the depth-only program current for instanced draws seen through <paramref name="viewProjection"/>.</summary>
+    public void UseDepth(Matrix4x4 viewProjection)
+    {
+        Rlgl.EnableShader(DepthShader.Id);
+        Rlgl.SetUniformMatrix(_depthViewProjection, viewProjection);
+    }
 
     /// <summary>Light, view and fog for this frame. <paramref name="toLight"/> points from surfaces towards the light.</summary>
     public void SetFrame(Vector3 toLight, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector3 fogColor, Vector2 fogRange)
@@ -211,9 +238,6 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void Dispose()
     {
-        // The materials' map arrays are ours; the shaders are unloaded separately.
-        Raylib.MemFree(Material.Maps);
-        Raylib.MemFree(DepthMaterial.Maps);
         Raylib.UnloadShader(Shader);
         Raylib.UnloadShader(DepthShader);
     }

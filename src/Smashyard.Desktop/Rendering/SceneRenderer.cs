@@ -33,6 +33,11 @@ internal sealed class SceneRenderer : IDisposable
     private readonly AdRenderer _ads;
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _translucent = new();
+    private readonly InstanceBuffer _instances = new();
+    private readonly MeshBatches _closedCasters = new();
+    private readonly MeshBatches _openCasters = new();
+    private readonly MeshBatches _lit = new();
+    private readonly MeshBatches _blended = new();
 
     public SceneRenderer(Log log)
     {
@@ -74,6 +79,7 @@ internal sealed class SceneRenderer : IDisposable
         EngineCamera? camera = replaying ? replay.Camera!.View : scene.MainCamera;
         bool cameraOn = camera is not null && camera.Enabled && !camera.GameObject.IsDestroyed && camera.GameObject.ActiveInHierarchy;
         Stats.Clear();
+        _instances.Clear();
         if (!replaying)
         {
             foreach (EngineCamera preview in scene.DrawList.TextureCameras)
@@ -126,6 +132,7 @@ internal sealed class SceneRenderer : IDisposable
         _pictures.Dispose();
         _targets.Dispose();
         _fonts.Dispose();
+        _instances.Dispose();
         _shadows?.Dispose();
         _shader.Dispose();
     }
@@ -139,7 +146,11 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndTextureMode();
     }
 
-    /// <summary>The shadow pass into the light's depth map (when <paramref name="shadows"/>), then the lit pass onto the cleared target.</summary>
+    /// <summary>
+    /// The shadow pass into the light's depth map (when <paramref name="shadows"/>), then the lit pass onto the cleared
+    /// target. Each pass draws the copies of a mesh together, one instanced call a mesh, and leaves out what it cannot
+    /// see: casters that throw no shadow into the map's box, meshes wholly outside the camera's view.
+    /// </summary>
     private void Draw3D(Scene scene, EngineCamera camera, float aspect, bool shadows, bool replaying)
     {
         Stats.Begin(RenderPass.Shadow);
@@ -149,28 +160,63 @@ internal sealed class SceneRenderer : IDisposable
             ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f))
             : SafeNormalize(light.Transform.Forward, new Vector3(0f, -1f, 0f));
 
+        Camera3D view = RaylibConvert.ToCamera3D(camera);
+        Matrix4x4 projection = RaylibConvert.Projection(camera, aspect);
+        Matrix4x4 viewMatrix = RaylibConvert.View(view);
+        Matrix4x4 viewProjection = Raymath.MatrixMultiply(viewMatrix, projection);
+        var frustum = new Frustum(viewProjection);
+
         bool shadowsOn = shadows && _shadows is not null && light is not null && light.Intensity > 0f;
+        _closedCasters.Clear(ordered: false);
+        _openCasters.Clear(ordered: false);
         if (shadowsOn)
         {
             _shadows!.Begin(camera, aspect, lightDirection);
             foreach (DrawItem item in _opaque)
             {
-                if (item.CastShadows)
+                MeshData caster = item.ShadowMesh ?? item.Mesh;
+                if (item.CastShadows && _shadows.CastsInto(caster, item.World))
                 {
-                    _shadows.DrawCaster(item.ShadowMesh ?? item.Mesh, item.World, _meshes, _shader.DepthMaterial, Stats);
+                    (caster.Closed ? _closedCasters : _openCasters).Add(caster, item.World, item.Tint.ToRaylib());
                 }
             }
+        }
 
+        _lit.Clear(ordered: false);
+        _blended.Clear(ordered: true);
+        foreach (DrawItem item in _opaque)
+        {
+            AddIfSeen(_lit, item, frustum);
+        }
+
+        foreach (DrawItem item in _translucent)
+        {
+            AddIfSeen(_blended, item, frustum);
+        }
+
+        _closedCasters.Emit(_instances);
+        _openCasters.Emit(_instances);
+        _lit.Emit(_instances);
+        _blended.Emit(_instances);
+        _instances.Upload();
+
+        if (shadowsOn)
+        {
+            _shader.UseDepth(_shadows!.ViewProjection);
+            _shadows.SetClosed(true);
+            DrawRuns(_closedCasters);
+            _shadows.SetClosed(false);
+            DrawRuns(_openCasters);
+            InstanceBuffer.EndDraws();
             _shadows.End();
         }
 
         Stats.End();
         Stats.Begin(RenderPass.Lit);
         Raylib.ClearBackground(camera.Background.ToRaylib());
-        Camera3D view = RaylibConvert.ToCamera3D(camera);
         Raylib.BeginMode3D(view);
-        Rlgl.SetMatrixProjection(RaylibConvert.Projection(camera, aspect));
-        Rlgl.SetMatrixModelView(RaylibConvert.View(view));
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(viewMatrix);
 
         Vector3 lightColor = light is null ? new Vector3(0.9f) : ToVector(light.Color) * light.Intensity;
         Vector3 ambient = light is null ? new Vector3(0.45f) : ToVector(light.AmbientColor);
@@ -190,19 +236,11 @@ internal sealed class SceneRenderer : IDisposable
             _shader.SetShadows(false, default, 0f, 0f);
         }
 
-        foreach (DrawItem item in _opaque)
-        {
-            _shader.SetTint(item.Tint.ToRaylib());
-            DrawItemMesh(item, _shader.Material);
-        }
+        _shader.UseLit(viewProjection);
+        DrawRuns(_lit);
+        DrawRuns(_blended);
+        InstanceBuffer.EndDraws();
 
-        foreach (DrawItem item in _translucent)
-        {
-            _shader.SetTint(item.Tint.ToRaylib());
-            DrawItemMesh(item, _shader.Material);
-        }
-
-        _shader.SetTint(Raylib_cs.Color.White);
         if (replaying)
         {
             _effects.DrawParticles(scene.Replay.Particles, camera);
@@ -224,6 +262,28 @@ internal sealed class SceneRenderer : IDisposable
         Stats.End();
         _opaque.Clear();
         _translucent.Clear();
+    }
+
+    private static void AddIfSeen(MeshBatches batches, in DrawItem item, in Frustum frustum)
+    {
+        Frustum.BoundingSphere(item.Mesh.Bounds, item.World, out Vector3 center, out float radius);
+        if (frustum.MaySee(center, radius))
+        {
+            batches.Add(item.Mesh, item.World, item.Tint.ToRaylib());
+        }
+    }
+
+    /// <summary>One instanced draw per part of each run's mesh, with the program in use.</summary>
+    private void DrawRuns(MeshBatches batches)
+    {
+        foreach (MeshBatches.Run run in batches.Runs)
+        {
+            foreach (RMesh part in _meshes.Get(run.Mesh))
+            {
+                _instances.Draw(part, run.First, run.Count);
+                Stats.Count(part.TriangleCount * (long)run.Count);
+            }
+        }
     }
 
     /// <summary>What the lit pass draws: the shown renderers, or during a replay the shown scenery and the recorded poses.</summary>
@@ -255,6 +315,18 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         SortFarthestFirst(_translucent, eye);
+
+        // Opaque meshes go nearest first, so that the depth test turns away the hidden parts of farther ones before
+        // they are lit: lighting pixels is most of what a frame costs a software renderer.
+        _opaque.Sort(NearestFirst);
+    }
+
+    private static readonly Comparison<DrawItem> NearestFirst = CompareNearestFirst;
+
+    private static int CompareNearestFirst(DrawItem a, DrawItem b)
+    {
+        int byDistance = a.Distance.CompareTo(b.Distance);
+        return byDistance != 0 ? byDistance : a.Order.CompareTo(b.Order);
     }
 
     private void Collect(MeshRenderer r, MeshData? mesh, in Matrix4x4 world, EngineColor tint, Vector3 eye)
@@ -264,8 +336,8 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        var item = new DrawItem(mesh, r.ShadowMesh, world, tint, r.CastShadows, Vector3.DistanceSquared(world.Translation, eye));
-        (tint.A == 255 ? _opaque : _translucent).Add(item);
+        List<DrawItem> list = tint.A == 255 ? _opaque : _translucent;
+        list.Add(new DrawItem(mesh, r.ShadowMesh, world, tint, r.CastShadows, Vector3.DistanceSquared(world.Translation, eye), list.Count));
     }
 
     /// <summary>Blended meshes are drawn back to front. Insertion sort: the list is short and allocates nothing.</summary>
@@ -282,16 +354,6 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             list[j + 1] = x;
-        }
-    }
-
-    private void DrawItemMesh(in DrawItem item, Material material)
-    {
-        Matrix4x4 model = RaylibConvert.ToRaylibModel(item.World);
-        foreach (RMesh part in _meshes.Get(item.Mesh))
-        {
-            Raylib.DrawMesh(part, material, model);
-            Stats.Count(part.TriangleCount);
         }
     }
 
@@ -318,6 +380,6 @@ internal sealed class SceneRenderer : IDisposable
         return length > 1e-6f ? v / length : fallback;
     }
 
-    /// <summary>One mesh of the lit pass: what it draws and casts, where, its tint and its squared distance from the eye.</summary>
-    private readonly record struct DrawItem(MeshData Mesh, MeshData? ShadowMesh, Matrix4x4 World, EngineColor Tint, bool CastShadows, float Distance);
+    /// <summary>One mesh of the lit pass: what it draws and casts, where, its tint, its squared distance from the eye and its place in the draw list.</summary>
+    private readonly record struct DrawItem(MeshData Mesh, MeshData? ShadowMesh, Matrix4x4 World, EngineColor Tint, bool CastShadows, float Distance, int Order);
 }

@@ -132,32 +132,17 @@ internal sealed class ShadowMap : IDisposable
     }
 
     /// <summary>
-    /// Draws a caster into the map between <see cref="Begin"/> and <see cref="End"/>: <paramref name="mesh"/> (a
-    /// renderer's shadow stand-in where it has one) at <paramref name="world"/>, only when it can cast into the
-    /// covered box; each draw counts in <paramref name="stats"/>.
+    /// Whether <paramref name="mesh"/> (a renderer's shadow stand-in where it has one) at <paramref name="world"/> can
+    /// cast into the covered box, so that it needs drawing between <see cref="Begin"/> and <see cref="End"/>.
     /// </summary>
-    public void DrawCaster(MeshData mesh, Matrix4x4 world, MeshCache meshes, Material depthMaterial, RenderStats stats)
+    public bool CastsInto(MeshData mesh, in Matrix4x4 world)
     {
-        Smashyard.Engine.Rendering.BoundingBox b = mesh.Bounds;
-        float scale = MathF.Sqrt(MathF.Max(
-            new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
-        if (!Covers(Vector3.Transform(b.Center, world), b.Size.Length() * 0.5f * scale))
-        {
-            return;
-        }
-
-        Prepare(mesh.Closed);
-        Matrix4x4 model = RaylibConvert.ToRaylibModel(world);
-        foreach (Raylib_cs.Mesh part in meshes.Get(mesh))
-        {
-            Raylib.DrawMesh(part, depthMaterial, model);
-            stats.Count(part.TriangleCount);
-        }
+        Frustum.BoundingSphere(mesh.Bounds, world, out Vector3 center, out float radius);
+        return Covers(center, radius);
     }
 
-    /// <summary>Before drawing a caster: back faces culled for a closed mesh, both sides for an open one.</summary>
-    private void Prepare(bool closed)
+    /// <summary>Before drawing casters: back faces culled for closed meshes, both sides for open ones.</summary>
+    public void SetClosed(bool closed)
     {
         if (closed == _culling)
         {

@@ -22,6 +22,17 @@ public static class BulletMeshes
         return ContentCache.Mesh("mesh-" + tag, () => BuildFor(tag));
     }
 
+    /// <summary>
+    /// What a projectile casts its shadow with: a box of its bounds. A bullet is a texel or two across in the shadow
+    /// map, so the box throws the same shadow as its lathed mesh, at 12 triangles for a spent Gatling round's 100.
+    /// </summary>
+    public static MeshData ShadowStandIn(string tag, MeshData mesh)
+    {
+        var b = new MeshBuilder();
+        b.Box(mesh.Bounds.Center, mesh.Bounds.Size, Color.White);
+        return b.Build(tag + "_SHADOW");
+    }
+
     private static MeshData BuildFor(string tag)
     {
         var b = new MeshBuilder();

@@ -129,7 +129,9 @@ internal sealed class GunBuilder
 
         MeshData bulletMesh = BulletMeshes.For(tag);
         var template = new GameObject(tag.ToLowerInvariant()) { Tag = tag };
-        template.AddComponent<MeshRenderer>().Mesh = bulletMesh;
+        MeshRenderer renderer = template.AddComponent<MeshRenderer>();
+        renderer.Mesh = bulletMesh;
+        renderer.ShadowMesh = BulletMeshes.ShadowStandIn(tag, bulletMesh);
         RigidBody body = template.AddComponent<RigidBody>();
         body.Mass = tag == TAG_orv.BULLET3 ? _settings.Mass.Bullet * 1.25f : _settings.Mass.Bullet;
         // The physics has no rolling resistance: without this a spent bullet's ball rolls on for minutes and

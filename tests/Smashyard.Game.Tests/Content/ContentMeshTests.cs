@@ -1,6 +1,10 @@
 using System.Numerics;
 using Smashyard.Engine.Rendering;
+using Smashyard.Engine.Scenes;
 using Smashyard.Game.Content;
+using Smashyard.Game.Core;
+using Smashyard.Game.Play;
+using Smashyard.Game.Tests.Harness;
 
 namespace Smashyard.Game.Tests.Content;
 
@@ -253,16 +257,21 @@ public class ContentMeshTests
         Assert.InRange(triangles, 12, budget);
     }
 
+    /// <summary>Every item that casts its shadow with a stand-in: the throwables and the projectiles.</summary>
+    public static TheoryData<string> ShadowCasters => new(ThrowableMeshes.Identities.Concat(BulletMeshes.Tags));
+
     [Theory]
-    [MemberData(nameof(Throwables))]
+    [MemberData(nameof(ShadowCasters))]
     public void A_shadow_stand_in_is_closed_cheap_and_fills_the_items_bounds(string id)
     {
-        MeshData mesh = ThrowableMeshes.For(id);
-        MeshData standIn = ThrowableMeshes.ShadowStandIn(id, mesh);
+        bool bullet = BulletMeshes.Tags.Contains(id);
+        MeshData mesh = bullet ? BulletMeshes.For(id) : ThrowableMeshes.For(id);
+        MeshData standIn = bullet ? BulletMeshes.ShadowStandIn(id, mesh) : ThrowableMeshes.ShadowStandIn(id, mesh);
 
         Assert.True(standIn.Closed);
         Assert.Null(MeshChecks.FirstDefect(standIn));
         Assert.InRange(standIn.TriangleCount, 12, ThrowableMeshes.ShadowTriangleBudget);
+        Assert.True(standIn.TriangleCount < mesh.TriangleCount, $"{standIn.TriangleCount} triangles against the item's {mesh.TriangleCount}");
         Assert.Equal(mesh.Bounds.Center.X, standIn.Bounds.Center.X, 1e-3f);
         Assert.Equal(mesh.Bounds.Center.Y, standIn.Bounds.Center.Y, 1e-3f);
         Assert.Equal(mesh.Bounds.Center.Z, standIn.Bounds.Center.Z, 1e-3f);
@@ -271,6 +280,20 @@ public class ContentMeshTests
         Vector3 ratio = standIn.Bounds.Size / mesh.Bounds.Size;
         Assert.InRange(MathF.Max(ratio.X, MathF.Max(ratio.Y, ratio.Z)), 0.9f, 1.1f);
         Assert.InRange(MathF.Min(ratio.X, MathF.Min(ratio.Y, ratio.Z)), 0.9f, 1.5f);
+    }
+
+    [Fact]
+    public void Every_guns_projectile_casts_its_shadow_with_its_stand_in()
+    {
+        using var game = new GameHarness();
+        PublicObjectHolder_orv registry = game.Registry;
+        foreach (GameObject gun in new[] { registry.gunshoot_m1a1, registry.gunshoot_gatling, registry.gunshoot_m79, registry.gunshoot_revolver })
+        {
+            GameObject bullet = gun.GetComponent<GunShoot>()!.m1a1_bullet;
+            MeshRenderer renderer = bullet.GetComponent<MeshRenderer>()!;
+
+            Assert.Equal(bullet.Tag + "_SHADOW", renderer.ShadowMesh?.Name);
+        }
     }
 
     [Fact]
