@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Smashyard.Engine.Files;
 
 namespace Smashyard.Desktop;
 
@@ -59,19 +60,19 @@ internal static unsafe class Screenshot
 
     private static void Write(string full, ReadOnlySpan<byte> png)
     {
-        bool opened = false;
+        string? opened = null;
         try
         {
-            using var file = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.None);
-            opened = true;
+            using FileStream file = NewFile.Create(full, FileShare.None);
+            opened = file.Name;
             file.Write(png);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // What was begun is not a picture: it goes, rather than stay as an empty or cut-off file.
-            if (opened)
+            if (opened is not null)
             {
-                TryDelete(full);
+                TryDelete(opened);
             }
 
             throw new IOException($"could not write the screenshot to {full}: {e.Message}", e);

@@ -1,9 +1,13 @@
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
+using Smashyard.Engine.Diagnostics;
+using Smashyard.Engine.Store;
+using Smashyard.Game.Core;
 
 namespace Smashyard.Desktop.Tests;
 
 /// <summary>A file the command line asks the game to write is never one of the game's own in the data dir.</summary>
-public sealed class OutputPathTests : IClassFixture<OutputPathTests.PlayedDataDir>
+public sealed partial class OutputPathTests : IClassFixture<OutputPathTests.PlayedDataDir>
 {
     private readonly PlayedDataDir _played;
 
@@ -50,6 +54,48 @@ public sealed class OutputPathTests : IClassFixture<OutputPathTests.PlayedDataDi
             File.Delete(recording);
         }
     }
+
+    /// <summary>
+    /// A hard link to the save, made outside the data dir, is another name of the save's file, which no name
+    /// check can see: a recording or a photo written there is a new file in its place, and the save keeps what
+    /// it held.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("--record", "a-hard-link-to-the-save.rec", "smashyard-recording")]
+    [InlineData("--screenshot", "a-hard-link-to-the-save.png", "\u0089PNG")]
+    public void An_output_on_a_hard_link_to_the_save_is_a_new_file_and_the_save_keeps_its_progress(string option, string name, string start)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "hard links are made here with the POSIX call");
+        bool window = option == "--screenshot";
+        Skip.If(window && !DesktopProcess.HasXvfb(), "Xvfb is not installed");
+        using var dir = new TempDir();
+        string data = dir.File("data");
+        Directory.CreateDirectory(data);
+        using (var log = new Log())
+        using (KeyValueStore store = KeyValueStore.Open(data, log))
+        {
+            store.Save(SaveMark.totalldoller, 4321);
+        }
+
+        string output = dir.File(name);
+        Assert.True(Link(Path.Combine(data, KeyValueStore.FileName), output) == 0, $"could not link the save as {output}");
+
+        string[] args = ["--frames", "30", "--data-dir", data, option, output];
+        DesktopProcess.Result run = window ? DesktopProcess.RunUnderXvfb([.. args, "--mute"]) : DesktopProcess.Run(["--headless", .. args]);
+
+        run.Explain(() =>
+        {
+            Assert.Equal(0, run.ExitCode);
+            Assert.StartsWith(start, File.ReadAllText(output, System.Text.Encoding.Latin1));
+            using var log = new Log();
+            using KeyValueStore store = KeyValueStore.Open(data, log);
+            Assert.Equal(4321, store.LoadInt(SaveMark.totalldoller, -1));
+            Assert.Empty(log.Lines);
+        });
+    }
+
+    [LibraryImport("libc", EntryPoint = "link", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Link(string existing, string name);
 
     /// <summary>A data dir a short run has played on (save, backup, lock, log), and a folder beside it holding links into it.</summary>
     public sealed class PlayedDataDir : IDisposable

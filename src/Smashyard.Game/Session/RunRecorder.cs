@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Smashyard.Engine.Files;
 using Smashyard.Engine.Input;
 using Smashyard.Engine.Store;
 using Smashyard.Game.Core;
@@ -36,8 +37,11 @@ public sealed class RunRecorder : IDisposable
         _writer = new StreamWriter(file, new UTF8Encoding(false), 1 << 16);
     }
 
-    /// <summary>Creates (or replaces) the recording file at <paramref name="path"/>; throws <see cref="IOException"/> when it cannot.</summary>
-    public static RunRecorder Create(string path) => new(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
+    /// <summary>
+    /// Creates the recording file at <paramref name="path"/>, a new file in place of one there before (see
+    /// <see cref="NewFile"/>); throws <see cref="IOException"/> when it cannot.
+    /// </summary>
+    public static RunRecorder Create(string path) => new(NewFile.Create(path, FileShare.Read));
 
     /// <summary>
     /// Writes the start of the run from <paramref name="options"/> and the rows of <paramref name="store"/> as it
