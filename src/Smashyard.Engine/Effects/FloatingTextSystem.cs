@@ -35,6 +35,7 @@ public sealed class FloatingTextSystem
     private readonly List<string> _styleNames = new() { "default" };
     private int _count;
     private int _recentNext;
+    private long _lastId;
 
     /// <summary>The texts of <paramref name="scene"/>; the scene advances them by its frame time.</summary>
     public FloatingTextSystem(Scene scene)
@@ -70,8 +71,11 @@ public sealed class FloatingTextSystem
         return _styles.Count - 1;
     }
 
-    /// <summary>Shows <paramref name="text"/> at <paramref name="worldPosition"/> in the style of handle <paramref name="style"/>.</summary>
-    public void Show(string text, Vector3 worldPosition, int style)
+    /// <summary>
+    /// Shows <paramref name="text"/> at <paramref name="worldPosition"/> in the style of handle <paramref name="style"/>;
+    /// returns the text's number, for <see cref="Renew"/>.
+    /// </summary>
+    public long Show(string text, Vector3 worldPosition, int style)
     {
         ArgumentNullException.ThrowIfNull(text);
         ref Slot slot = ref Add(worldPosition, style);
@@ -79,6 +83,7 @@ public sealed class FloatingTextSystem
         _active[_count - 1] = Evaluate(slot);
         ref Recent recent = ref _recent[(_recentNext - 1 + RecentCapacity) % RecentCapacity];
         recent.Text = text;
+        return slot.Id;
     }
 
     /// <summary>
@@ -86,7 +91,7 @@ public sealed class FloatingTextSystem
     /// <paramref name="style"/>, as <see cref="Show(string, Vector3, int)"/> shows their string. The characters
     /// go into a pooled buffer: a text that changes with every show (a number) allocates nothing once warm.
     /// </summary>
-    public void Show(ReadOnlySpan<char> chars, Vector3 worldPosition, int style)
+    public long Show(ReadOnlySpan<char> chars, Vector3 worldPosition, int style)
     {
         ref Slot slot = ref Add(worldPosition, style);
         slot.Chars = Copy(chars, ref slot.Buffer);
@@ -95,6 +100,33 @@ public sealed class FloatingTextSystem
         recent.Text = null;
         recent.Length = chars.Length;
         Copy(chars, ref recent.Buffer);
+        return slot.Id;
+    }
+
+    /// <summary>
+    /// Puts <paramref name="chars"/> in place of the text numbered <paramref name="id"/> (as <c>Show</c> returned it)
+    /// and starts its life again from where it stands now: it pops again and goes on rising from there, so that a
+    /// text kept renewed rises on. Not a new show: <see cref="ShownCount"/> and the recent texts stay. False, and
+    /// nothing changes, when that text is no longer shown. Allocates nothing once warm.
+    /// </summary>
+    public bool Renew(long id, ReadOnlySpan<char> chars)
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            ref Slot slot = ref _slots[i];
+            if (slot.Id != id)
+            {
+                continue;
+            }
+
+            slot.Origin = _active[i].Position;
+            slot.Age = 0f;
+            slot.Chars = Copy(chars, ref slot.Buffer);
+            _active[i] = Evaluate(slot);
+            return true;
+        }
+
+        return false;
     }
 
     /// <summary>
@@ -169,6 +201,7 @@ public sealed class FloatingTextSystem
         slot.Style = style;
         slot.Origin = worldPosition;
         slot.Age = 0f;
+        slot.Id = ++_lastId;
         _count++;
         _recentNext = (_recentNext + 1) % RecentCapacity;
         ShownCount++;
@@ -210,6 +243,7 @@ public sealed class FloatingTextSystem
         public int Style;
         public Vector3 Origin;
         public float Age;
+        public long Id;
     }
 
     /// <summary>A recently shown text: the string shown, or a copy of the characters shown.</summary>

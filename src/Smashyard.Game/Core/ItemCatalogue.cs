@@ -38,9 +38,9 @@ public static class ItemCatalogue
         Gun(TAG_orv.REVOLVER, capacity: 50, TAG_orv.BULLET1, "shot_revolver", unlockLevel: 8, keepsSlotsLocked: false),
         Ammunition(TAG_orv.POISON, capacity: 77, damage: 6, mass: 3.6f, unlockLevel: 12, hitSound: "glass"),
         Other(TAG_orv.ALPHA, hasPicture: true),
-        Bullet(TAG_orv.BULLET1, damage: 3, hitSound: "ping"),
-        Bullet(TAG_orv.BULLET2, damage: 2, hitSound: "ping"),
-        Bullet(TAG_orv.BULLET3, damage: 30, hitSound: "explosion"),
+        Bullet(TAG_orv.BULLET1, damage: 3, hitSound: "ping", stacksAmounts: true),
+        Bullet(TAG_orv.BULLET2, damage: 2, hitSound: "ping", stacksAmounts: true),
+        Bullet(TAG_orv.BULLET3, damage: 30, hitSound: "explosion", stacksAmounts: false),
     ];
 
     private static readonly FrozenDictionary<string, ItemInfo> ByIdentity =
@@ -126,7 +126,8 @@ public static class ItemCatalogue
     private static ItemInfo Car(string identity, int price, float damageFactor) =>
         new(identity, ItemKind.Car) { Price = price, DamageFactor = damageFactor, HasPicture = true };
 
-    private static ItemInfo Bullet(string identity, int damage, string hitSound) => new(identity, ItemKind.Bullet) { Damage = damage, HitSound = hitSound };
+    private static ItemInfo Bullet(string identity, int damage, string hitSound, bool stacksAmounts) =>
+        new(identity, ItemKind.Bullet) { Damage = damage, HitSound = hitSound, StacksAmounts = stacksAmounts };
 
     private static ItemInfo Other(string identity, bool hasPicture) => new(identity, ItemKind.Other) { HasPicture = hasPicture };
 

@@ -18,6 +18,9 @@ public sealed record ItemInfo(string Identity, ItemKind Kind)
     /// <summary>For what is thrown or fired: the name of the synthesised sound of its paying hit on the car.</summary>
     public string? HitSound { get; init; }
 
+    /// <summary>For the bullets of the rapid guns: hits close in time and place show as one amount that adds up.</summary>
+    public bool StacksAmounts { get; init; }
+
     /// <summary>For what pays on the car: the base damage of its hit, money and experience before bonuses (a settings file may change it).</summary>
     public int Damage { get; init; }
 

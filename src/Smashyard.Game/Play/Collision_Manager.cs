@@ -49,6 +49,9 @@ public sealed partial class Collision_Manager : Component
     /// <summary>Handle of the floating-text style that hit amounts show in, registered by the scene.</summary>
     public int amountTextStyle;
 
+    /// <summary>Shows the amounts, those of a burst as one that adds up; without it each amount shows on its own.</summary>
+    public HitAmounts? amounts;
+
     // The amount of this object's paying hit, for the car to show.
     private int _paidAmount;
 
@@ -219,7 +222,15 @@ public sealed partial class Collision_Manager : Component
         Span<char> text = stackalloc char[AmountTextCapacity];
         int amount = Amount(damage, publicObject.extradamage, abilityBonus, text, out int length);
         _paidAmount = amount;
-        Scene.FloatingText.Show(text[..length], Transform.Position, amountTextStyle);
+        if (amounts is null)
+        {
+            Scene.FloatingText.Show(text[..length], Transform.Position, amountTextStyle);
+        }
+        else
+        {
+            int bonus = abilityBonus ? (int)((float)damage * 0.2f) : 0;
+            amounts.show(Tag, Transform.Position, text[..length], amount - bonus, bonus, abilityBonus);
+        }
         Set_Doller.set_Doller.set_doller(amount);
         EnemyHealth.enemyhealth.GetDamage(amount);
         Saveinfo.saveinfo.save_temp_exp(amount);

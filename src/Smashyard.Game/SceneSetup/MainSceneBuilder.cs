@@ -87,7 +87,9 @@ public static class MainSceneBuilder
         AudioSource coin = manager.AddComponent<AudioSource>();
         coin.Clip = GameSounds.Create("coin");
         coin.MinInterval = 0.3f;
-        var templates = new TemplateBuilder(settings, MoneyText.Register(scene.FloatingText), coin);
+        HitAmounts amounts = manager.AddComponent<HitAmounts>();
+        amounts.style = MoneyText.Register(scene.FloatingText);
+        var templates = new TemplateBuilder(settings, amounts, coin);
         GunHold hold = new GunBuilder(settings, templates).AddGuns(camera.GameObject, registry);
         registry.fireHitEffects = new[] { templates.Flame, templates.Sparks };
         GenerateWeapons_Orv thrower = manager.AddComponent<GenerateWeapons_Orv>();

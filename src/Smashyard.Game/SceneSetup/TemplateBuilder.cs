@@ -19,18 +19,18 @@ namespace Smashyard.Game.SceneSetup;
 internal sealed class TemplateBuilder
 {
     private readonly GameSettings _settings;
-    private readonly int _amountTextStyle;
+    private readonly HitAmounts _amounts;
     private readonly AudioClip _bangClip = GameSounds.Create("explosion");
     private readonly AudioSource _coin;
     private readonly Dictionary<string, AudioClip> _hitClips = new(StringComparer.Ordinal);
 
     /// <param name="settings">The tuning values.</param>
-    /// <param name="amountTextStyle">Handle of the floating-text style that hit amounts show in.</param>
+    /// <param name="amounts">The scene's floating hit amounts, which every hit shows its amount through.</param>
     /// <param name="coin">The scene's money chime, played on every payout.</param>
-    public TemplateBuilder(GameSettings settings, int amountTextStyle, AudioSource coin)
+    public TemplateBuilder(GameSettings settings, HitAmounts amounts, AudioSource coin)
     {
         _settings = settings;
-        _amountTextStyle = amountTextStyle;
+        _amounts = amounts;
         _coin = coin;
         Sparks = Effect("Sparks", new Color(255, 214, 90), new Color(255, 90, 20, 0), count: 26, speed: (3f, 7f), gravity: 1.2f, size: (0.07f, 0.01f), life: 0.5f);
         Splinters = Effect("Splinters", new Color(176, 118, 62), new Color(120, 76, 36, 0), count: 22, speed: (2f, 5f), gravity: 1.6f, size: (0.12f, 0.05f), life: 0.9f);
@@ -101,7 +101,8 @@ internal sealed class TemplateBuilder
         hits.sawaudio = hitAudio;
         hits.hitaudio = hitAudio;
         hits.coinaudio = _coin;
-        hits.amountTextStyle = _amountTextStyle;
+        hits.amountTextStyle = _amounts.style;
+        hits.amounts = _amounts;
         foreach (string identity in ItemCatalogue.Paying)
         {
             ItemFields.Damage(hits, identity) = d[identity];

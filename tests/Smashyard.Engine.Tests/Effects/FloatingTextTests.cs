@@ -45,6 +45,36 @@ public sealed class FloatingTextTests
         Assert.Equal(0, scene.FloatingText.ActiveTexts.Length);
     }
 
+    /// <summary>A renewed text takes the new characters and lives again from where it stood, rising on; a gone one cannot be renewed.</summary>
+    [Fact]
+    public void A_renewed_text_changes_in_place_and_rises_on_until_it_is_left_to_fade()
+    {
+        using Scene scene = EffectsScene.Create();
+        FloatingTextStyle style = scene.FloatingText.Styles[0];
+        long first = scene.FloatingText.Show("3".AsSpan(), new Vector3(0f, 2f, 0f), 0);
+        long other = scene.FloatingText.Show("7", new Vector3(5f, 2f, 0f), 0);
+        scene.Frames(30);
+        float risen = scene.FloatingText.ActiveTexts[0].Position.Y;
+
+        Assert.True(scene.FloatingText.Renew(first, "6".AsSpan()));
+        FloatingTextEntry renewed = scene.FloatingText.ActiveTexts[0];
+        Assert.Equal("6", renewed.Text);
+        Assert.Equal(0f, renewed.Age);
+        Assert.Equal(risen, renewed.Position.Y, 4);
+        Assert.Equal("7", scene.FloatingText.ActiveTexts[1].Text);
+        Assert.Equal(2, scene.FloatingText.ShownCount);
+
+        // Renewed before it fades, it outlives the text shown with it, still rising.
+        scene.Advance(style.Lifetime - 0.3f);
+        Assert.Equal(1, scene.FloatingText.ActiveTexts.Length);
+        Assert.True(scene.FloatingText.ActiveTexts[0].Position.Y > risen, "it rises on from where it was renewed");
+        Assert.False(scene.FloatingText.Renew(other, "8".AsSpan()));
+
+        scene.Advance(0.4f);
+        Assert.Equal(0, scene.FloatingText.ActiveTexts.Length);
+        Assert.False(scene.FloatingText.Renew(first, "9".AsSpan()));
+    }
+
     [Fact]
     public void A_scene_starts_with_the_neutral_default_style_alone()
     {

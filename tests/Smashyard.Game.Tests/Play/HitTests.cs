@@ -6,6 +6,7 @@ using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Store;
 using Smashyard.Game.Core;
 using Smashyard.Game.Play;
+using Smashyard.Game.Progression;
 using Smashyard.Game.Tests.Harness;
 
 namespace Smashyard.Game.Tests.Play;
@@ -180,6 +181,35 @@ public sealed class HitTests
         game.Advance(2f);
         Assert.Equal(10, game.Scene.FloatingText.ShownCount);
         Assert.Equal((10 * damage).ToString(CultureInfo.InvariantCulture), game.Money);
+    }
+
+    /// <summary>
+    /// The held Gatling's hits add up in one rising amount while the burst goes on, with the ability's bonus kept
+    /// apart; each hit still pays, so the amounts shown add up to the money paid.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_held_gatlings_hits_show_as_one_amount_that_adds_up_to_what_they_paid(bool abilityTwo)
+    {
+        using var game = new GameHarness();
+        game.Frames(2);
+        game.Grant(TAG_orv.GATLING);
+        Ability.ability.isab2_on = abilityTwo;
+        game.Hold(game.FingerOverCar(), 90);
+        game.Frames(5);
+
+        int hits = Statistics.statistics.hits;
+        var shown = new List<string>();
+        foreach (FloatingTextEntry text in game.Scene.FloatingText.ActiveTexts)
+        {
+            shown.Add(text.Text);
+        }
+
+        Assert.True(hits >= 8, $"{hits} hits");
+        Assert.InRange(shown.Count, 1, 2);
+        Assert.Equal(int.Parse(game.Money, CultureInfo.InvariantCulture), shown.Sum(t => t.Split('+').Sum(p => int.Parse(p, CultureInfo.InvariantCulture))));
+        Assert.All(shown, t => Assert.Equal(abilityTwo, t.Contains('+')));
     }
 
     private static void FramesUntilPaid(GameHarness game)
