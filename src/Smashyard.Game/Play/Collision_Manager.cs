@@ -52,6 +52,9 @@ public sealed partial class Collision_Manager : Component
     /// <summary>Shows the amounts, those of a burst as one that adds up; without it each amount shows on its own.</summary>
     public HitAmounts? amounts;
 
+    /// <summary>An effect shown where this object's paying hit lands (a grenade's explosion); none for most items.</summary>
+    public GameObject? pay_effect;
+
     // The amount of this object's paying hit, for the car to show.
     private int _paidAmount;
 
@@ -155,6 +158,10 @@ public sealed partial class Collision_Manager : Component
         if (!paidBefore && hasplay)
         {
             collision.GameObject.GetComponent<CarDamage>()?.hit(collision.Point, -collision.Normal, _paidAmount, tag);
+            if (pay_effect is not null)
+            {
+                CopyReaper.copyReaper.TrackEffect(Scene.SpawnPooled(pay_effect, collision.Point, Quaternion.Identity));
+            }
         }
     }
 

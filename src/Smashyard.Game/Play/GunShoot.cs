@@ -31,6 +31,9 @@ public sealed partial class GunShoot : Component
     public ParticleEffect muzzleFlash = null!;
     public ParticleEffect cartridgeEjection = null!;
     public List<GameObject> fleshHitEffects = new();
+
+    /// <summary>Whether a hit shows one of <see cref="fleshHitEffects"/> where the sight line meets the car; it is drawn for either way.</summary>
+    public bool marks_hit = true;
     public List<GameObject> fireEffects = new();
     public float nextFire;
     public Animator anim = null!;
@@ -123,7 +126,13 @@ public sealed partial class GunShoot : Component
             return;
         }
 
-        SpawnDecal(hit, fleshHitEffects[Scene.Random.Range(0, fleshHitEffects.Count)]);
+        // Drawn whether shown or not, so a seeded run draws the same numbers with every gun.
+        GameObject mark = fleshHitEffects[Scene.Random.Range(0, fleshHitEffects.Count)];
+        if (marks_hit)
+        {
+            SpawnDecal(hit, mark);
+        }
+
         hit.GameObject.GetComponentInParent<CarDamage>()?.scratch(hit.Point);
         if (Ability.ability.isab2_on)
         {

@@ -110,6 +110,8 @@ internal sealed class GunBuilder
         shoot.muzzleFlash = flash;
         shoot.cartridgeEjection = shells;
         shoot.fleshHitEffects = new List<GameObject> { _templates.Sparks, _templates.Glass };
+        // The grenade launcher's mark is its grenade's explosion where it lands, not sparks where the sight line meets the car.
+        shoot.marks_hit = identity != TAG_orv.M79;
         shoot.fireEffects = new List<GameObject> { _templates.Flame };
         shoot.audio = audio;
         shoot.m1a1_bullet = Bullet(item.BulletTag!);
@@ -148,7 +150,12 @@ internal sealed class GunBuilder
         rest.Center = bulletMesh.Bounds.Center;
         AudioSource audio = template.AddComponent<AudioSource>();
         audio.Clip = _templates.HitClip(tag);
-        _templates.AddHitResolution(template, audio);
+        Collision_Manager hits = _templates.AddHitResolution(template, audio);
+        if (tag == TAG_orv.BULLET3)
+        {
+            hits.pay_effect = _templates.Blast;
+        }
+
         template.AddComponent<SpentRound>().flight = sphere;
         template.SetActive(false);
         _bullets[tag] = template;

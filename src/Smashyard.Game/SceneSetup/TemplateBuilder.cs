@@ -2,6 +2,7 @@ using System.Numerics;
 using Smashyard.Engine.Audio;
 using Smashyard.Engine.Effects;
 using Smashyard.Engine.Physics;
+using Smashyard.Engine.Randomness;
 using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
 using Smashyard.Game.Content;
@@ -37,6 +38,7 @@ internal sealed class TemplateBuilder
         Glass = Effect("Glass", new Color(200, 232, 255), new Color(160, 210, 255, 0), count: 24, speed: (2f, 5.5f), gravity: 1.4f, size: (0.08f, 0.02f), life: 0.7f);
         Flame = Effect("Flame", new Color(255, 170, 40), new Color(200, 40, 10, 0), count: 34, speed: (0.8f, 2.4f), gravity: -0.35f, size: (0.32f, 0.08f), life: 0.9f);
         Splash = Effect("Poison Splash", new Color(120, 255, 90), new Color(60, 160, 40, 0), count: 28, speed: (1.5f, 4f), gravity: 1f, size: (0.14f, 0.04f), life: 0.8f);
+        Blast = GrenadeBlastEffect();
     }
 
     /// <summary>The sound of a paying hit of <paramref name="identity"/>, made once per sound.</summary>
@@ -57,6 +59,9 @@ internal sealed class TemplateBuilder
     public GameObject Glass { get; }
     public GameObject Flame { get; }
     public GameObject Splash { get; }
+
+    /// <summary>A grenade's explosion: a flash with its light, a ball of fire, smoke that rises and spreads, sparks.</summary>
+    public GameObject Blast { get; }
 
     /// <summary>A throw template: the item's model, a body, a collider that fits it and hit resolution.</summary>
     public GameObject Throwable(string identity)
@@ -128,6 +133,35 @@ internal sealed class TemplateBuilder
         BoxCollider box = template.AddComponent<BoxCollider>();
         box.Size = Vector3.Max(size, new Vector3(0.08f));
         box.Center = b.Center;
+    }
+
+    private static GameObject GrenadeBlastEffect()
+    {
+        // Its own random source: spawned on a hit, it must not move the scene's draws.
+        var random = new GameRandom(0x6E4ADE);
+        var template = new GameObject("Grenade Blast");
+        // The smoke is the root's effect: the longest lived, it tells when the blast is over.
+        ParticleEffect smoke = ParticleLook.Add(template, new Color(92, 88, 84, 210), new Color(70, 68, 66, 0), count: 22, speed: (0.5f, 1.6f), gravity: -0.22f, size: (0.45f, 1.3f), life: 1.7f, spread: 180f);
+        ParticleEffect fire = ParticleLook.Add(template.CreateChild("Fire"), new Color(255, 214, 96), new Color(214, 56, 12, 0), count: 44, speed: (1.5f, 5.5f), gravity: -0.3f, size: (0.55f, 0.15f), life: 0.55f, spread: 180f);
+        ParticleEffect sparks = ParticleLook.Add(template.CreateChild("Sparks"), new Color(255, 236, 150), new Color(255, 120, 30, 0), count: 30, speed: (5f, 10f), gravity: 1.2f, size: (0.07f, 0.01f), life: 0.6f, spread: 180f);
+        GameObject light = template.CreateChild("Flash");
+        ParticleEffect flash = ParticleLook.Add(light, new Color(255, 250, 220, 255), new Color(255, 200, 120, 0), count: 3, speed: (0f, 0.2f), gravity: 0f, size: (1.4f, 2.4f), life: 0.16f, spread: 180f);
+        foreach (ParticleEffect effect in (ReadOnlySpan<ParticleEffect>)[smoke, fire, sparks, flash])
+        {
+            effect.Random = random;
+            effect.PlayOnAwake = effect != flash;
+        }
+
+        Light lamp = light.AddComponent<Light>();
+        lamp.Kind = LightKind.Point;
+        lamp.Color = new Color(255, 170, 70);
+        lamp.Range = 7f;
+        GrenadeBlast blast = template.AddComponent<GrenadeBlast>();
+        blast.light = lamp;
+        blast.flash = flash;
+        blast.intensity = BreakableBuilder.ExplosionIntensity;
+        template.SetActive(false);
+        return template;
     }
 
     private static GameObject Effect(string name, Color start, Color end, int count, (float Min, float Max) speed, float gravity, (float Start, float End) size, float life)

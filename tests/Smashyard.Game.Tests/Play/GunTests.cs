@@ -134,6 +134,56 @@ public sealed class GunTests
         Assert.Equal("30", game.Money);
     }
 
+    /// <summary>
+    /// The grenade explodes where it lands on the car, not with sparks where the sight line met it: fire, smoke and
+    /// sparks, and a flash of light that fades (none with reduced flashes); it pays as before.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_grenade_explodes_where_it_lands_with_fire_smoke_sparks_and_a_flash(bool reduced)
+    {
+        using var game = new GameHarness(settingsJson: """{ "damage": { "bullet3": 30 } }""");
+        game.Frames(1);
+        PlayerOptions.playerOptions.set_reduced_flashes(reduced);
+        game.Grant(TAG_orv.M79);
+        game.Hold(game.FingerOverCar(0.2f), 1);
+        Assert.Equal(0, CopyReaper.copyReaper.EffectCount);
+
+        for (int i = 0; i < 120 && game.Money == "0"; i++)
+        {
+            game.Frames(1);
+        }
+
+        game.Frames(1);
+        Assert.Equal("30", game.Money);
+        Assert.Equal(1, CopyReaper.copyReaper.EffectCount);
+        var blasts = new List<GameObject>();
+        foreach (GameObject root in game.Scene.Roots)
+        {
+            if (root.ActiveInHierarchy && root.GetComponent<GrenadeBlast>() is not null)
+            {
+                blasts.Add(root);
+            }
+        }
+
+        GameObject blast = Assert.Single(blasts);
+        Vector3 car = game.Registry.car1.Transform.Position;
+        Assert.InRange(Vector3.Distance(blast.Transform.Position, car), 0f, 3f);
+        var effects = new List<Smashyard.Engine.Effects.ParticleEffect>();
+        blast.GetComponentsInChildren(effects);
+        string[] shown = effects.Where(e => e.Particles.Length > 0).Select(e => e.GameObject.Name).Order().ToArray();
+        string[] expected = reduced ? ["Fire", "Sparks", blast.Name] : ["Fire", "Flash", "Sparks", blast.Name];
+        Assert.Equal(expected.Order(), shown);
+        var lights = new List<Light>();
+        blast.GetComponentsInChildren(lights);
+        Light light = Assert.Single(lights);
+        Assert.Equal(!reduced, light.Intensity > 1f);
+
+        game.Advance(GrenadeBlast.FadeSeconds + 0.05f);
+        Assert.Equal(0f, light.Intensity);
+    }
+
     [Fact]
     public void A_bullet_is_spent_once_it_has_paid_on_the_car_and_passes_through_loose_bodies_from_then_on()
     {

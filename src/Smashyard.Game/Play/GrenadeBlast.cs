@@ -1,0 +1,41 @@
+using Smashyard.Engine.Effects;
+using Smashyard.Engine.Rendering;
+using Smashyard.Engine.Scenes;
+using Smashyard.Game.Core;
+
+namespace Smashyard.Game.Play;
+
+/// <summary>
+/// A grenade's explosion where it lands, for the eye only: its fire, smoke and sparks play as they come out, and
+/// this lights the flash, a bright burst and a point light that fades out over <see cref="FadeSeconds"/>. With
+/// reduced flashes neither shows. Its particles draw from a random source of their own, so a seeded run plays the same.
+/// </summary>
+public sealed partial class GrenadeBlast : Component
+{
+    /// <summary>Game seconds the light takes to fade out.</summary>
+    public const float FadeSeconds = 0.35f;
+
+    public Light light = null!;
+    public ParticleEffect flash = null!;
+
+    /// <summary>The light's intensity at the burst.</summary>
+    public float intensity = 3f;
+
+    protected override void OnEnable()
+    {
+        bool reduced = PlayerOptions.flashes_reduced();
+        light.Intensity = reduced ? 0f : intensity;
+        if (!reduced)
+        {
+            flash.Play();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (light.Intensity > 0f)
+        {
+            light.Intensity -= intensity * Scene.Clock.DeltaTime / FadeSeconds;
+        }
+    }
+}
