@@ -3,6 +3,7 @@ using Smashyard.Desktop.Input;
 using Smashyard.Desktop.Rendering;
 using Smashyard.Engine.Scenes;
 using Smashyard.Game.Content;
+using Smashyard.Game.Keys;
 using Smashyard.Game.Play;
 using Smashyard.Game.Session;
 
@@ -162,6 +163,7 @@ public static class GameHost
             using AudioBackend audio = AudioBackend.Open(options.Game.Mute, scene.Log);
 
             using var input = new WindowInput();
+            session.KeyBindings.LocalNames = GlfwKeyNames.TryFind() is GlfwKeyNames names ? names.Name : null;
             if (!input.SeesEveryClick)
             {
                 scene.Log.Info("input: the mouse button's events cannot be hooked here; it is read once a frame");
@@ -247,9 +249,9 @@ public static class GameHost
                 TellGamepad(input, session);
             }
 
+            HostActions host = FeedKeys(input.Keys, session, playback is null);
             if (playback is null)
             {
-                FeedKeys(input.Keys, session);
                 FeedGamepadKeys(input.Gamepad, session);
             }
 
@@ -261,12 +263,19 @@ public static class GameHost
 
             wasFocused = focused;
 
-            if (input.Keys.WasPressed(KeyboardKey.F3))
+            if ((host & HostActions.FrameOverlay) != 0)
             {
-                session.ShowNotice(monitor.ToggleOverlay() ? "Frame overlay on (F3)" : "Frame overlay off (F3)");
+                session.ShowNotice((monitor.ToggleOverlay() ? "Frame overlay on (" : "Frame overlay off (") + session.KeyBindings.NameOf(KeyAction.FrameOverlay) + ")");
             }
 
-            bool photo = input.Keys.WasPressed(KeyboardKey.F12);
+            // A recording played back fixes the screen's size.
+            if ((host & HostActions.FullScreen) != 0 && playback is null)
+            {
+                Raylib.ToggleBorderlessWindowed();
+                session.ShowNotice((Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Full screen (" : "Windowed (") + session.KeyBindings.NameOf(KeyAction.FullScreen) + ")");
+            }
+
+            bool photo = (host & HostActions.Photo) != 0;
 
             session.Frame(playback?.Feed(session) ?? delta);
             frames++;
@@ -315,31 +324,20 @@ public static class GameHost
     }
 
     /// <summary>
-    /// The game's keys: Esc closes the topmost dialog or pauses, 1 to 5 the slots, Q and E the abilities, M the sound, R the
-    /// instant replay (the session decides what each does now); F11 toggles full screen here, whatever is open.
+    /// Hands the frame's keys to the game in the order pressed, which does what each is bound to (or binds it, while
+    /// the options wait for a key), and returns the host's own actions they asked for: the photo, full screen and the
+    /// frame overlay. While a recording plays back (<paramref name="toGame"/> false) the game takes no keys and
+    /// only the host's actions are looked up.
     /// </summary>
-    private static void FeedKeys(KeyQueue keys, GameSession session)
+    private static HostActions FeedKeys(KeyQueue keys, GameSession session, bool toGame)
     {
-        if (keys.WasPressed(KeyboardKey.Escape))
+        HostActions host = HostActions.None;
+        for (int i = 0; i < keys.Count; i++)
         {
-            session.PressKey(GameKey.Pause);
+            host |= toGame ? session.PressKeyboardKey(keys[i]) : session.HostActionsOf(keys[i]);
         }
 
-        if (keys.WasPressed(KeyboardKey.F11))
-        {
-            Raylib.ToggleBorderlessWindowed();
-            session.ShowNotice(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Full screen (F11)" : "Windowed (F11)");
-        }
-
-        PressIf(keys, KeyboardKey.One, KeyboardKey.Kp1, GameKey.Slot1, session);
-        PressIf(keys, KeyboardKey.Two, KeyboardKey.Kp2, GameKey.Slot2, session);
-        PressIf(keys, KeyboardKey.Three, KeyboardKey.Kp3, GameKey.Slot3, session);
-        PressIf(keys, KeyboardKey.Four, KeyboardKey.Kp4, GameKey.Slot4, session);
-        PressIf(keys, KeyboardKey.Five, KeyboardKey.Kp5, GameKey.Slot5, session);
-        PressIf(keys, KeyboardKey.Q, KeyboardKey.Null, GameKey.Ability1, session);
-        PressIf(keys, KeyboardKey.E, KeyboardKey.Null, GameKey.Ability2, session);
-        PressIf(keys, KeyboardKey.M, KeyboardKey.Null, GameKey.Mute, session);
-        PressIf(keys, KeyboardKey.R, KeyboardKey.Null, GameKey.Replay, session);
+        return host;
     }
 
     /// <summary>
@@ -369,14 +367,6 @@ public static class GameHost
         {
             session.Log.Info("gamepad disconnected");
             session.ShowNotice("Gamepad unplugged");
-        }
-    }
-
-    private static void PressIf(KeyQueue keys, KeyboardKey key, KeyboardKey alternative, GameKey gameKey, GameSession session)
-    {
-        if (keys.WasPressed(key) || (alternative != KeyboardKey.Null && keys.WasPressed(alternative)))
-        {
-            session.PressKey(gameKey);
         }
     }
 

@@ -58,6 +58,12 @@ public sealed class KeyQueue
         }
     }
 
+    /// <summary>How many keys were pressed for the current frame.</summary>
+    public int Count => _frameCount;
+
+    /// <summary>The raylib key code of the current frame's press <paramref name="index"/> (0 to <see cref="Count"/> - 1), in the order pressed.</summary>
+    public int this[int index] => (uint)index < (uint)_frameCount ? _frameKeys[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
     /// <summary>True when <paramref name="key"/> was pressed for the current frame.</summary>
     public bool WasPressed(KeyboardKey key)
     {

@@ -8,8 +8,9 @@ namespace Smashyard.Game.Core;
 /// The player's own options, set in the pause panel and kept in the store under keys of their own, so they
 /// hold across restarts: the music's and the effects' volume (0 to 100), reduced flashes and shake, hold to
 /// fire for every gun, larger text on the display, a colour scheme for the bars that reads for red-green
-/// colour blindness, and aim above the finger (a gun aims a little left of and above the press, so that a finger
-/// on a touch screen does not hide the target; off, it aims at the pointer). Each takes effect at once and is
+/// colour blindness, aim above the finger (a gun aims a little left of and above the press, so that a finger
+/// on a touch screen does not hide the target; off, it aims at the pointer), and the key of each action (see
+/// <see cref="Keys.KeyBindings"/>). Each takes effect at once and is
 /// stored as the rest of the progress is (see <see cref="Saveinfo"/>). A stored value of the wrong type or out
 /// of range reads as the default (the store or this component logs it).
 /// </summary>
@@ -67,6 +68,7 @@ public sealed partial class PlayerOptions : Component
         large_text = LoadFlag(LargeTextKey);
         colour_blind_bars = LoadFlag(ColourBlindBarsKey);
         aim_above_finger = aim_above_finger_given ?? LoadFlag(AimAboveFingerKey);
+        RestoreKeys();
         Apply();
     }
 

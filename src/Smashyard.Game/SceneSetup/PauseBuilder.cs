@@ -11,7 +11,8 @@ namespace Smashyard.Game.SceneSetup;
 /// <summary>
 /// The pause panel over the whole display. Its main page: resume, sound, car damage, options, quit, the
 /// statistics and the keys; its options page: the music's and the effects' volume, reduced flashes, hold to
-/// fire, larger text, colour-blind bars, aim above the finger and the way back; under both, the game's version.
+/// fire, larger text, colour-blind bars, aim above the finger, the keys and the way back; its keys page (see
+/// <see cref="KeysPageBuilder"/>); under every page, the game's version.
 /// </summary>
 internal static class PauseBuilder
 {
@@ -24,7 +25,8 @@ internal static class PauseBuilder
     /// <summary>The canvas order of the pause panel: over the display and the bars that float over the car.</summary>
     public const int SortOrder = 100;
 
-    private const float MainWidth = 560f;
+    /// <summary>The width of the main page's controls and of the ways back.</summary>
+    internal const float MainWidth = 560f;
     private const float OptionWidth = 700f;
     private const float ButtonHeight = 104f;
 
@@ -65,7 +67,7 @@ internal static class PauseBuilder
         Button options = AddButton(box, "Options", "OPTIONS", MainWidth, Option, menu.show_options);
         Button quit = AddButton(box, "Quit", "QUIT", MainWidth, new Color(200, 70, 60), menu.quit);
         layout.main_left = [Rect(resume), Rect(sound), Rect(damage), Rect(options), Rect(quit)];
-        layout.main_right = [AddStatistics(box, menu), AddKeys(box)];
+        layout.main_right = [AddStatistics(box, menu), AddKeys(box, menu)];
 
         GameObject music = AddVolume(box, "Music Volume", menu.music_down, menu.music_up, out menu.music_label);
         GameObject effects = AddVolume(box, "Effects Volume", menu.effects_down, menu.effects_up, out menu.effects_label);
@@ -79,9 +81,11 @@ internal static class PauseBuilder
         menu.colour_blind_label = LabelOf(bars);
         Button aim = AddButton(box, "Aim Above Finger", "AIM ABOVE THE FINGER: OFF", OptionWidth, Option, menu.toggle_aim_above_finger);
         menu.aim_above_finger_label = LabelOf(aim);
+        Button keys = AddButton(box, "Key Bindings", "KEYS", OptionWidth, Option, menu.ShowKeys);
         Button back = AddButton(box, "Back", "BACK", MainWidth, new Color(70, 170, 80), menu.show_main);
         layout.options_left = [Rect(music), Rect(effects), Rect(flashes), Rect(hold)];
-        layout.options_right = [Rect(text), Rect(bars), Rect(aim), Rect(back)];
+        layout.options_right = [Rect(text), Rect(bars), Rect(aim), Rect(keys), Rect(back)];
+        KeysPageBuilder.Add(box, menu, layout);
         panel.SetActive(false);
     }
 
@@ -101,14 +105,20 @@ internal static class PauseBuilder
         return Rect(block);
     }
 
-    /// <summary>The keys' title and lines in one block.</summary>
-    private static RectTransform AddKeys(GameObject box)
+    /// <summary>The keys' title and lines in one block: the keyboard's keys as bound (written when the panel opens), then the pad's.</summary>
+    private static RectTransform AddKeys(GameObject box, PauseMenu menu)
     {
-        GameObject block = Widgets.Rect(box, "Keys", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(780f, 260f));
+        const int lines = 3;
+        GameObject block = Widgets.Rect(box, "Keys", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(780f, 80f + (lines + 1) * 60f - 4f));
         Widgets.Label(Widgets.Rect(block, "Keys Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(760f, 70f)), "KEYS", 52f, Gold);
-        Widgets.Label(Widgets.Rect(block, "Keys 1", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(780f, 56f)), "1-5 slots   Q E abilities   R replay   M sound", 38f, Soft);
-        Widgets.Label(Widgets.Rect(block, "Keys 2", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(780f, 56f)), "F11 full screen   F12 photo   F3 frame times   Esc close, pause", 38f, Soft);
-        Widgets.Label(Widgets.Rect(block, "Keys 3", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(780f, 56f)), "Pad: A tap   LB RB slots   LT RT abilities   Start pause", 38f, Soft);
+        menu.KeyListLines = new Text[lines];
+        for (int i = 0; i < lines; i++)
+        {
+            GameObject line = Widgets.Rect(block, "Keys " + (i + 1), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -80f - i * 60f), new Vector2(780f, 56f));
+            menu.KeyListLines[i] = Widgets.Label(line, "", 38f, Soft);
+        }
+
+        Widgets.Label(Widgets.Rect(block, "Keys Pad", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -80f - lines * 60f), new Vector2(780f, 56f)), "Pad: A tap   LB RB slots   LT RT abilities   Start pause", 38f, Soft);
         return Rect(block);
     }
 
@@ -134,7 +144,8 @@ internal static class PauseBuilder
         Widgets.Label(Widgets.Fill(o, "Label", 8f), sign, 80f, Color.White);
     }
 
-    private static Button AddButton(GameObject box, string name, string label, float width, Color color, Action onPress)
+    /// <summary>A control of the panel: a bar of <paramref name="color"/> with its label, calling <paramref name="onPress"/>.</summary>
+    internal static Button AddButton(GameObject box, string name, string label, float width, Color color, Action onPress)
     {
         GameObject o = Widgets.Rect(box, name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(width, ButtonHeight));
         Image back = Widgets.Pill(o, color);

@@ -3,6 +3,7 @@ using Smashyard.Engine.Store;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
+using Smashyard.Game.Keys;
 using Smashyard.Game.Loadout;
 using Smashyard.Game.Progression;
 using Smashyard.Game.Ui;
@@ -134,6 +135,71 @@ public sealed class GameSession : IDisposable
     /// <summary>True once the player asked to quit from the pause panel; the host then ends the run as on a closed window.</summary>
     public bool QuitRequested => PauseMenu.pauseMenu?.quit_requested == true;
 
+    /// <summary>The key each action is bound to, as the player's options hold them.</summary>
+    public KeyBindings KeyBindings => PlayerOptions.playerOptions.KeyBindings;
+
+    /// <summary>
+    /// A key of the keyboard, by its code (see <see cref="KeyCodes"/>), handed over in the order the keys were
+    /// pressed. While the options wait for a key to bind, it is that key (Esc keeps the binding as it was). Otherwise
+    /// Esc closes the topmost dialog or pauses, whatever is bound, and every action the key is bound to is done: the
+    /// game's as <see cref="PressKey"/> does them, and the host's own (photo, full screen, frame overlay) returned
+    /// for the host to do.
+    /// </summary>
+    public HostActions PressKeyboardKey(int code)
+    {
+        if (PauseMenu.pauseMenu is { CapturingKey: true })
+        {
+            CaptureKey(code);
+            return HostActions.None;
+        }
+
+        if (code == KeyCodes.Escape)
+        {
+            PressKey(GameKey.Pause);
+            return HostActions.None;
+        }
+
+        KeyBindings bindings = KeyBindings;
+        HostActions host = HostActions.None;
+        foreach (KeyActionInfo row in KeyActions.All)
+        {
+            if (bindings.Means(row.Action, code))
+            {
+                if (row.Game is GameKey key)
+                {
+                    PressKey(key);
+                }
+
+                host |= row.Host;
+            }
+        }
+
+        return host;
+    }
+
+    /// <summary>The host's own actions a key of <paramref name="code"/> is bound to, with nothing handed to the game (while a recording plays back).</summary>
+    public HostActions HostActionsOf(int code)
+    {
+        KeyBindings bindings = KeyBindings;
+        HostActions host = HostActions.None;
+        foreach (KeyActionInfo row in KeyActions.All)
+        {
+            if (bindings.Means(row.Action, code))
+            {
+                host |= row.Host;
+            }
+        }
+
+        return host;
+    }
+
+    /// <summary>A key pressed while the options waited for one, from a recording played back.</summary>
+    public void CaptureKey(int code)
+    {
+        Recorder?.Capture(code);
+        PauseMenu.pauseMenu?.CaptureKey(code);
+    }
+
     /// <summary>
     /// A key or host control: Esc closes the topmost dialog, or pauses and resumes when none is open; a lost focus
     /// or an unplugged gamepad pauses; 1 to 5 press the slots' controls, Q and E the abilities' controls and R the
@@ -169,6 +235,13 @@ public sealed class GameSession : IDisposable
 
         if (key == GameKey.Pause)
         {
+            // The gamepad's start while the options wait for a key: as Esc would, it keeps the key as it was.
+            if (pause is { CapturingKey: true })
+            {
+                pause.CancelCapture();
+                return;
+            }
+
             if (Scene.Paused || DialogLayer.dialogLayer?.close_topmost() != true)
             {
                 pause?.toggle_pause();
@@ -188,7 +261,7 @@ public sealed class GameSession : IDisposable
                 pause.toggle_sound();
             }
 
-            ShowNotice(Scene.Audio.Muted ? "Sound off (M)" : "Sound on (M)");
+            ShowNotice((Scene.Audio.Muted ? "Sound off (" : "Sound on (") + KeyBindings.NameOf(KeyAction.Sound) + ")");
             return;
         }
 

@@ -20,4 +20,7 @@ public enum RecordedInputKind
 
     /// <summary>The game got <see cref="RecordedInput.Key"/>.</summary>
     Key,
+
+    /// <summary>The options, waiting for a key to bind, got the key of code <see cref="RecordedInput.Code"/>.</summary>
+    Capture,
 }

@@ -93,6 +93,10 @@ public sealed class RecordingPlayer
             {
                 session.PressKey(inputs[i].Key);
             }
+            else if (inputs[i].Kind == RecordedInputKind.Capture)
+            {
+                session.CaptureKey(inputs[i].Code);
+            }
         }
 
         _frame++;

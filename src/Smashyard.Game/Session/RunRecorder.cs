@@ -89,6 +89,14 @@ public sealed class RunRecorder : IDisposable
         End(n);
     }
 
+    /// <summary>The options, waiting for a key to bind, got the key of <paramref name="code"/> for the coming frame.</summary>
+    public void Capture(int code)
+    {
+        int n = Start();
+        n = Word(n, "capture");
+        End(Number(n, code));
+    }
+
     /// <summary>
     /// The coming frame of <paramref name="delta"/> seconds, with the screen and <paramref name="pointer"/> as
     /// the host left them (the pointer only when <paramref name="fedByHost"/>, not while the bot feeds it).

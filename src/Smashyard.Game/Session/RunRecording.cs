@@ -1,6 +1,7 @@
 using System.Globalization;
 using Smashyard.Engine.Files;
 using Smashyard.Engine.Store;
+using Smashyard.Game.Keys;
 using Smashyard.Game.Settings;
 
 namespace Smashyard.Game.Session;
@@ -279,8 +280,11 @@ public sealed class RunRecording
                     return Enum.TryParse(words[2], ignoreCase: false, out GameKey key) && Enum.IsDefined(key) && !char.IsDigit(words[2][0])
                         ? new RecordedInput(frame, RecordedInputKind.Key, Key: key)
                         : throw Bad($"unknown key '{words[2]}' (keys: {string.Join(", ", Enum.GetNames<GameKey>())})");
+                case "capture":
+                    Split(words, 3, "FRAME capture CODE");
+                    return new RecordedInput(frame, RecordedInputKind.Capture, Code: Int(words[2], KeyCodes.Min, KeyCodes.Max, "the key's code"));
                 default:
-                    throw Bad($"unknown input '{words[1]}' (inputs: dt, size, down, move, up, key)");
+                    throw Bad($"unknown input '{words[1]}' (inputs: dt, size, down, move, up, key, capture)");
             }
         }
 

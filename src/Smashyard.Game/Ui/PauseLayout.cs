@@ -48,23 +48,35 @@ public sealed partial class PauseLayout : Component
     public RectTransform[] options_left = Array.Empty<RectTransform>();
     public RectTransform[] options_right = Array.Empty<RectTransform>();
 
+    /// <summary>The keys page's two columns.</summary>
+    public RectTransform[] KeysLeft = Array.Empty<RectTransform>();
+    public RectTransform[] KeysRight = Array.Empty<RectTransform>();
+
     private int _width;
     private int _height;
 
+    /// <summary>The page shown.</summary>
+    public PausePage Page { get; private set; }
+
     /// <summary>True while the options page is the one shown.</summary>
-    public bool options_shown { get; private set; }
+    public bool options_shown => Page == PausePage.Options;
 
     /// <summary>True when the last layout put the columns side by side.</summary>
     public bool side_by_side { get; private set; }
 
     /// <summary>Shows the options page or the main page and lays it out.</summary>
-    public void show(bool options)
+    public void show(bool options) => Show(options ? PausePage.Options : PausePage.Main);
+
+    /// <summary>Shows <paramref name="page"/> and lays it out.</summary>
+    public void Show(PausePage page)
     {
-        options_shown = options;
-        SetActive(main_left, !options);
-        SetActive(main_right, !options);
-        SetActive(options_left, options);
-        SetActive(options_right, options);
+        Page = page;
+        SetActive(main_left, page == PausePage.Main);
+        SetActive(main_right, page == PausePage.Main);
+        SetActive(options_left, page == PausePage.Options);
+        SetActive(options_right, page == PausePage.Options);
+        SetActive(KeysLeft, page == PausePage.Keys);
+        SetActive(KeysRight, page == PausePage.Keys);
         Lay();
     }
 
@@ -83,8 +95,8 @@ public sealed partial class PauseLayout : Component
         int h = Scene.Screen.Height;
         _width = w;
         _height = h;
-        RectTransform[] left = options_shown ? options_left : main_left;
-        RectTransform[] right = options_shown ? options_right : main_right;
+        RectTransform[] left = Page switch { PausePage.Options => options_left, PausePage.Keys => KeysLeft, _ => main_left };
+        RectTransform[] right = Page switch { PausePage.Options => options_right, PausePage.Keys => KeysRight, _ => main_right };
         float leftHeight = ColumnHeight(left);
         float rightHeight = ColumnHeight(right);
 

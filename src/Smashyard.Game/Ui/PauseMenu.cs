@@ -11,7 +11,8 @@ namespace Smashyard.Game.Ui;
 /// The pause panel: while it is up the game stands still. It resumes, turns the sound on and off, quits,
 /// shows or hides damage on the car, lists the keys and shows the player's statistics, rebuilt each time it
 /// opens; its options page sets the player's options (volumes, reduced flashes, hold to fire, larger text,
-/// colour-blind bars, aim above the finger). It opens on its main page.
+/// colour-blind bars, aim above the finger) and leads to its keys page, where each action's key is bound. It opens
+/// on its main page.
 /// </summary>
 public sealed partial class PauseMenu : Component
 {
@@ -52,6 +53,7 @@ public sealed partial class PauseMenu : Component
         ShowSound();
         ShowCarDamage();
         ShowOptions();
+        ShowKeyList();
     }
 
     public void pause()
@@ -66,12 +68,14 @@ public sealed partial class PauseMenu : Component
         ShowSound();
         ShowCarDamage();
         ShowOptions();
+        ShowKeyList();
         show_main();
         panel.SetActive(true);
     }
 
     public void resume()
     {
+        _capturing = -1;
         Scene.Paused = false;
         panel.SetActive(false);
     }
@@ -104,12 +108,15 @@ public sealed partial class PauseMenu : Component
 
     public void show_options()
     {
+        _capturing = -1;
         title_label.Value = "OPTIONS";
         layout.show(options: true);
     }
 
     public void show_main()
     {
+        _capturing = -1;
+        ShowKeyList();
         title_label.Value = "PAUSED";
         layout.show(options: false);
     }

@@ -3,6 +3,7 @@ using Smashyard.Engine.Diagnostics;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Store;
 using Smashyard.Game.Core;
+using Smashyard.Game.Keys;
 using Smashyard.Game.Loadout;
 using Smashyard.Game.Play;
 using Smashyard.Game.Progression;
@@ -170,6 +171,7 @@ public sealed class StoreTroubleTests : IDisposable
             seed.Save(Statistics.MoneyKey, 777);
             seed.Save(PlayerOptions.MusicVolumeKey, 40);
             seed.Save(PlayerOptions.EffectsVolumeKey, 60);
+            seed.Save(KeyActions.Of(KeyAction.Replay).StoreKey, 'T');
         }
 
         // Another program holds the save as the sqlite3 shell does with an exclusive lock: not even read.
@@ -185,6 +187,8 @@ public sealed class StoreTroubleTests : IDisposable
         Saveinfo.saveinfo.save_temp_exp(900);
         Statistics.statistics.count_hit(900);
         PlayerOptions.playerOptions.set_music_volume(30);
+        PlayerOptions.playerOptions.BindKey(KeyAction.Sound, 'N');
+        Assert.Equal('R', PlayerOptions.playerOptions.KeyBindings.KeyOf(KeyAction.Replay));
         game.InDialog(game.ShopEntry, game.Registry.buy_watermelon);
         Assert.Equal("900", game.Money);
         Assert.True(game.Registry.buy_watermelon.GameObject.ActiveSelf);
@@ -205,6 +209,8 @@ public sealed class StoreTroubleTests : IDisposable
         Assert.Equal(777 + 900, store.LoadInt(Statistics.MoneyKey, 0));
         Assert.Equal(30, store.LoadInt(PlayerOptions.MusicVolumeKey, 0));
         Assert.Equal(60, PlayerOptions.playerOptions.effects_volume);
+        Assert.Equal('N', store.LoadInt(KeyActions.Of(KeyAction.Sound).StoreKey, 0));
+        Assert.Equal("N T", PlayerOptions.playerOptions.KeyBindings.NameOf(KeyAction.Sound) + " " + PlayerOptions.playerOptions.KeyBindings.NameOf(KeyAction.Replay));
         Assert.Equal("CAR2", game.ShownCars());
         Assert.True(game.Registry.switch_car2.GameObject.ActiveSelf);
         Assert.Equal(TAG_orv.PLAN, game.Registry.weapons_img_slot2.Sprite!.Name);
