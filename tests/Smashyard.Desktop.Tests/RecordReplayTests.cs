@@ -66,6 +66,7 @@ public sealed class RecordReplayTests
     [InlineData(14, "2 fly 10 20", "unknown input 'fly'")]
     [InlineData(15, "1 up 10 20", "frame 1 comes after frame 2")]
     [InlineData(15, "3 key Jump", "unknown key 'Jump'")]
+    [InlineData(15, "3 capture 512", "the key's code must be a whole number from 1 to 511")]
     [InlineData(16, "end 2", "before its last input")]
     [InlineData(16, null, "the file ends here")]
     public void A_bad_line_is_refused_by_its_number_before_anything_is_touched(int line, string? text, string problem)

@@ -69,7 +69,7 @@ internal static class ReplayBuilder
         Widgets.Image(dot, UiPictures.Create("ROUND"), Red, takesTouches: false);
         Widgets.Label(Widgets.Rect(tag, "Text", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(86f, 0f), new Vector2(230f, 80f)), "REPLAY", 60f, Color.White, TextAlign.MiddleLeft);
         replay.caption = Widgets.Label(Widgets.Rect(root, "Caption", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(44f, -146f), new Vector2(600f, 60f)), "", 46f, DialogFrame.Gold, TextAlign.MiddleLeft);
-        Widgets.Label(Widgets.Rect(root, "Hint", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(900f, 56f)), "Tap, R or Esc to go back to the game", 38f, Soft);
+        replay.hint = Widgets.Label(Widgets.Rect(root, "Hint", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(900f, 56f)), "Tap, R or Esc to go back to the game", 38f, Soft);
         // Hidden, not disabled: the level bar floats on the topmost canvas that is shown when it starts.
         root.SetActive(false);
     }

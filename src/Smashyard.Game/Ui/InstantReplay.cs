@@ -4,6 +4,7 @@ using Smashyard.Engine.Replay;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
+using Smashyard.Game.Keys;
 
 namespace Smashyard.Game.Ui;
 
@@ -31,6 +32,8 @@ public sealed partial class InstantReplay : Component
     public ReplayCamera view = null!;
     /// <summary>The display's control that starts the replay (R presses it).</summary>
     public Button control = null!;
+    /// <summary>The line at the bottom that says how to end the replay, with the replay's key as bound.</summary>
+    public Text? hint;
 
     private PoseRing _bestHit = null!;
     private Action _ended = null!;
@@ -134,6 +137,11 @@ public sealed partial class InstantReplay : Component
 
         Scene.Log.Info(logLine);
         caption.Value = text;
+        if (hint is not null && PlayerOptions.playerOptions is PlayerOptions options)
+        {
+            hint.Value = "Tap, " + options.KeyBindings.NameOf(KeyAction.Replay) + " or Esc to go back to the game";
+        }
+
         hud.Enabled = false;
         overlay.SetActive(true);
     }

@@ -63,6 +63,7 @@ public sealed partial class PauseMenu
         }
 
         _capturing = (int)action;
+        Scene.Log.Info("keys: waiting for the key of " + KeyActions.Of(action).Title);
         ShowKeyBindings();
     }
 
@@ -101,6 +102,7 @@ public sealed partial class PauseMenu
 
         var action = (KeyAction)_capturing;
         _capturing = -1;
+        Scene.Log.Info("keys: " + KeyActions.Of(action).Title + " keeps its key");
         _keysNote = KeyActions.Of(action).Title + " stays on " + PlayerOptions.playerOptions.KeyBindings.NameOf(action);
         ShowKeyBindings();
     }

@@ -5,6 +5,7 @@ using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Store;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
+using Smashyard.Game.Keys;
 using Smashyard.Game.Loadout;
 using Smashyard.Game.Progression;
 using Smashyard.Game.Session;
@@ -66,6 +67,13 @@ public sealed class LayoutTableTests
             Check("the pause panel", play);
             play.Press(PauseControl("Options"));
             Check("the pause panel's options", play);
+            play.Press(PauseControl("Key Bindings"));
+            Check("the pause panel's keys", play);
+            play.Press(PauseControl("Other Keys/" + nameof(KeyAction.Sound)));
+            Check("a key waiting for its press", play);
+            play.Session.PressKeyboardKey(KeyCodes.Function(12));
+            Check("two actions on one key", play);
+            play.Press(PauseControl("Default Keys"));
             play.Session.PressKey(GameKey.Pause);
             play.Frames(1);
             play.Session.PressKey(GameKey.Ability1);
@@ -98,5 +106,15 @@ public sealed class LayoutTableTests
         Assert.True(problems.Count == 0, $"{width} x {height}:\n" + string.Join('\n', problems));
     }
 
-    private static Button PauseControl(string name) => PauseMenu.pauseMenu.panel.FindChild("Panel")!.FindChild(name)!.GetComponent<Button>()!;
+    /// <summary>A control of the pause panel by its name, or "Block/Name" for one in a block.</summary>
+    private static Button PauseControl(string path)
+    {
+        GameObject o = PauseMenu.pauseMenu.panel.FindChild("Panel")!;
+        foreach (string name in path.Split('/'))
+        {
+            o = o.FindChild(name)!;
+        }
+
+        return o.GetComponent<Button>()!;
+    }
 }

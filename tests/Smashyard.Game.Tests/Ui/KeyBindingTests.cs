@@ -17,6 +17,7 @@ public sealed class KeyBindingTests
     // the action, its new key, what a press of it does, and the line of the pause panel's key list that shows it
     [InlineData(KeyAction.Slot2, 'Z', "slot 2", "1 Z 3 4 5 slots   Q E abilities   R replay   M sound")]
     [InlineData(KeyAction.Sound, 'N', "sound", "1-5 slots   Q E abilities   R replay   N sound")]
+    [InlineData(KeyAction.Replay, 'T', "replay: Tap, T or Esc to go back to the game", "1-5 slots   Q E abilities   T replay   M sound")]
     [InlineData(KeyAction.Pause, Space, "pause", "Esc, SPACE close, pause")]
     [InlineData(KeyAction.Photo, 294, "Photo", "F5 photo   F11 full screen   F3 frame times")]
     [InlineData(KeyAction.FullScreen, 'G', "FullScreen", "F12 photo   G full screen   F3 frame times")]
@@ -40,6 +41,11 @@ public sealed class KeyBindingTests
         Assert.Equal(key, PlayerOptions.playerOptions.KeyBindings.KeyOf(action));
         Assert.Equal("nothing", Press(again, old));
         Assert.Equal(does, Press(again, key));
+
+        if (again.Scene.Replay.IsPlaying)
+        {
+            again.Session.PressKeyboardKey(key);
+        }
 
         if (!again.Scene.Paused)
         {
@@ -283,12 +289,18 @@ public sealed class KeyBindingTests
     {
         bool muted = game.Scene.Audio.Muted;
         bool paused = game.Scene.Paused;
+        bool replay = game.Scene.Replay.IsPlaying;
         string main = game.Registry.weapons_img_mainslot.Sprite!.Name;
         HostActions host = game.Session.PressKeyboardKey(code);
         var did = new List<string>();
         if (game.Registry.weapons_img_mainslot.Sprite!.Name != main)
         {
             did.Add("slot 2");
+        }
+
+        if (game.Scene.Replay.IsPlaying != replay)
+        {
+            did.Add("replay: " + InstantReplay.instantReplay.hint!.Value);
         }
 
         if (game.Scene.Audio.Muted != muted)
