@@ -1,12 +1,14 @@
 using System.Runtime.InteropServices;
+using Smashyard.Game.Keys;
 
 namespace Smashyard.Desktop.Input;
 
 /// <summary>
-/// The names the keyboard in use gives its character keys, from the window library: a key is reported by its
-/// place on a US keyboard, so on another layout the key in the place of Q may read A. Keys outside the
-/// character keys (and any the library cannot name) get null, for the game's own name. Main thread only, with
-/// the window open.
+/// The names the keyboard in use gives its letter and sign keys, from the window library: a key is reported by its
+/// place on a US keyboard, so on another layout the key in the place of Q may read A. The digits over the
+/// letters (which carry their digit on every layout, beside a sign that some type first), the keys outside
+/// the character keys and any the library cannot name get null, for the game's own name. Main thread only,
+/// with the window open.
 /// </summary>
 internal sealed unsafe class GlfwKeyNames
 {
@@ -24,10 +26,10 @@ internal sealed unsafe class GlfwKeyNames
         return keyName == IntPtr.Zero ? null : new GlfwKeyNames(keyName);
     }
 
-    /// <summary>The upper-case name of the character key of <paramref name="code"/> on this keyboard; null for other keys.</summary>
+    /// <summary>The upper-case name of the letter or sign key of <paramref name="code"/> on this keyboard; null for other keys.</summary>
     public string? Name(int code)
     {
-        if (code is < 1 or > LastCharacterKey)
+        if (code is < 1 or > LastCharacterKey || KeyCodes.Digit0 <= code && code <= KeyCodes.Digit0 + 9)
         {
             return null;
         }

@@ -75,6 +75,49 @@ public sealed class KeyBindingWindowTests
         }
     }
 
+    [SkippableFact]
+    public void On_a_French_keyboard_the_keys_are_named_as_its_own_keys_read()
+    {
+        Skip.IfNot(DesktopProcess.HasXvfb(), "Xvfb is not installed");
+        Skip.If(DesktopProcess.Installed("xdotool") is null, "xdotool is not installed");
+        Skip.If(DesktopProcess.Installed("setxkbmap") is null, "setxkbmap is not installed");
+        using var data = new TempDir();
+        Dictionary<string, Vector2> places = Places();
+        using DesktopProcess.Running game = DesktopProcess.StartOnScreen(Width, Height, "--width", Width.ToString(), "--height", Height.ToString(), "--mute", "--data-dir", data.Path);
+        game.WaitForLog("audio:");
+        // Once the game is connected: the screen's server forgets its keyboard when its last client leaves.
+        SetKeyboard(game.Display!, "fr");
+        string window = game.Xdotool("search", "--sync", "--onlyvisible", "--name", "Smashyard").Trim().Split('\n')[0];
+
+        // On a French keyboard "," sits where a US one has M, and A where it has Q.
+        game.Xdotool("key", "--window", window, "comma");
+        game.WaitForLog("notice: Sound on (,)");
+        game.Xdotool("key", "--window", window, "Escape");
+        Click(game, window, places["Options"]);
+        Click(game, window, places["Key Bindings"]);
+        Click(game, window, places["Sound"]);
+        game.WaitForLog("keys: waiting for the key of SOUND");
+        game.Xdotool("key", "--window", window, "a");
+        game.WaitForLog("key of SOUND: Q");
+        game.Xdotool("key", "--window", window, "Escape");
+        game.Xdotool("key", "--window", window, "a");
+        game.WaitForLog("notice: Sound off (A)");
+        DesktopProcess.Result run = game.Terminate();
+        run.Explain(() => Assert.Equal(0, run.ExitCode));
+    }
+
+    private static void SetKeyboard(string display, string layout)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("setxkbmap") { UseShellExecute = false, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = display;
+        start.ArgumentList.Add("-layout");
+        start.ArgumentList.Add(layout);
+        using System.Diagnostics.Process tool = System.Diagnostics.Process.Start(start)!;
+        string error = tool.StandardError.ReadToEnd();
+        Assert.True(tool.WaitForExit(60_000), "setxkbmap did not finish");
+        Skip.If(tool.ExitCode != 0, "setxkbmap cannot set the layout " + layout + ": " + error);
+    }
+
     /// <summary>Where the pause panel's controls for the steps above are in a window of this size, as a player sees them (y down).</summary>
     private static Dictionary<string, Vector2> Places()
     {
