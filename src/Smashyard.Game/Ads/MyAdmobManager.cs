@@ -1,6 +1,7 @@
 using System.Globalization;
 using Smashyard.Engine.Ads;
 using Smashyard.Engine.Scenes;
+using Smashyard.Game.Achievements;
 using Smashyard.Game.Core;
 using Smashyard.Game.Loadout;
 using Smashyard.Game.Progression;
@@ -226,6 +227,7 @@ public sealed partial class MyAdmobManager : Component
             isweapons_rewarded = false;
             isonad = false;
             set_weapons();
+            AchievementTracker.Of(Scene)?.CountReward();
         }
     }
 }

@@ -15,7 +15,7 @@ public static class GameSounds
 
     /// <summary>Every sound name.</summary>
     public static IReadOnlyList<string> Names { get; } =
-        ["saw", "thud", "glass", "ping", "shot_rifle", "shot_gatling", "shot_grenade", "shot_revolver", "coin", "explosion", "purchase"];
+        ["saw", "thud", "glass", "ping", "shot_rifle", "shot_gatling", "shot_grenade", "shot_revolver", "coin", "explosion", "purchase", "achievement"];
 
     /// <summary>The clip for a name; an unknown name is an <see cref="ArgumentException"/>.</summary>
     public static AudioClip Create(string name)
@@ -40,6 +40,7 @@ public static class GameSounds
             "coin" => Coin(),
             "explosion" => Explosion(),
             "purchase" => Purchase(),
+            "achievement" => Achievement(),
             _ => throw new ArgumentException($"There is no sound called '{name}'.", nameof(name)),
         };
 
@@ -73,6 +74,7 @@ public static class GameSounds
         "shot_revolver" => (0.85f, 3, 0.04f),
         "coin" => (0.15f, 2, 0.03f),
         "purchase" => (0.45f, 1, 0f),
+        "achievement" => (0.5f, 1, 0f),
         _ => (0.5f, 3, 0.04f),
     };
 
@@ -220,6 +222,25 @@ public static class GameSounds
             SoundSynth.AddTone(s, start, 0.22f, hz * 2f, hz * 2f, 0f, 0.003f, 0.1f);
         }
 
+        return s;
+    }
+
+    /// <summary>
+    /// An achievement earned: a short fanfare, four bell notes rising through a major chord (C6, E6, G6, C7) and
+    /// the last one held, over a soft shimmer, all gone within a second.
+    /// </summary>
+    private static float[] Achievement()
+    {
+        var synth = new SoundSynth(37);
+        float[] s = SoundSynth.Buffer(0.95f);
+        foreach ((float start, float hz, float decay) in (ReadOnlySpan<(float, float, float)>)[(0f, 1046.5f, 0.1f), (0.08f, 1318.51f, 0.1f), (0.16f, 1567.98f, 0.12f), (0.24f, 2093f, 0.3f)])
+        {
+            SoundSynth.AddTone(s, start, 0.6f, hz, hz, 0f, 0.004f, decay);
+            SoundSynth.AddTone(s, start, 0.2f, hz * 2f, hz * 2f, 0f, 0.004f, decay * 0.6f);
+            SoundSynth.AddTone(s, start, 0.12f, hz * 2.76f, hz * 2.76f, 0f, 0.004f, decay * 0.4f);
+        }
+
+        synth.AddNoise(s, 0.24f, 0.05f, 0.02f, 0.2f, highPass: 6000f);
         return s;
     }
 

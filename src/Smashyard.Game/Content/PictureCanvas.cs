@@ -160,6 +160,60 @@ public sealed class PictureCanvas
         _clip = null;
     }
 
+    /// <summary>
+    /// Draws <paramref name="picture"/> scaled into the square of <paramref name="size"/> pixels whose top left is
+    /// (<paramref name="x"/>, <paramref name="y"/>), each canvas pixel the average of the picture's pixels it covers
+    /// (a box filter, so a large picture drawn small stays smooth), blended source-over at <paramref name="opacity"/>.
+    /// The clip does not apply.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void DrawPicture(Picture picture, float x, float y, float size, float opacity = 1f)
+    {
+        byte[] rgba = picture.Rgba;
+        int w = picture.Width;
+        int h = picture.Height;
+        float kx = w / size;
+        float ky = h / size;
+        int left = Math.Max(0, (int)MathF.Floor(x));
+        int top = Math.Max(0, (int)MathF.Floor(y));
+        int right = Math.Min(Width, (int)MathF.Ceiling(x + size));
+        int bottom = Math.Min(Height, (int)MathF.Ceiling(y + size));
+        for (int ty = top; ty < bottom; ty++)
+        {
+            float sy0 = Math.Clamp((ty - y) * ky, 0f, h);
+            float sy1 = Math.Clamp((ty + 1 - y) * ky, 0f, h);
+            for (int tx = left; tx < right; tx++)
+            {
+                float sx0 = Math.Clamp((tx - x) * kx, 0f, w);
+                float sx1 = Math.Clamp((tx + 1 - x) * kx, 0f, w);
+                var sum = Vector4.Zero;
+                for (int sy = (int)sy0; sy < h && sy < sy1; sy++)
+                {
+                    float wy = MathF.Min(sy + 1, sy1) - MathF.Max(sy, sy0);
+                    for (int sx = (int)sx0; sx < w && sx < sx1; sx++)
+                    {
+                        float weight = wy * (MathF.Min(sx + 1, sx1) - MathF.Max(sx, sx0));
+                        int i = (sy * w + sx) * 4;
+                        float a = rgba[i + 3] / 255f;
+                        sum += new Vector4(rgba[i] / 255f * a, rgba[i + 1] / 255f * a, rgba[i + 2] / 255f * a, a) * weight;
+                    }
+                }
+
+                // The share of this canvas pixel the picture covers: less at the square's edges.
+                float area = (sx1 - sx0) * (sy1 - sy0) / (kx * ky);
+                float cover = Math.Clamp(MathF.Min(tx + 1, x + size) - MathF.Max(tx, x), 0f, 1f) * Math.Clamp(MathF.Min(ty + 1, y + size) - MathF.Max(ty, y), 0f, 1f);
+                if (area <= 0f || sum.W <= 0f)
+                {
+                    continue;
+                }
+
+                Vector4 src = sum / (kx * ky) * (cover / area) * opacity;
+                Vector4 dst = _pixels[ty * Width + tx];
+                _pixels[ty * Width + tx] = src + dst * (1f - src.W);
+            }
+        }
+    }
+
     /// <summary>Straight-alpha RGBA at (x, y), for checks.</summary>
     public Color GetPixel(int x, int y)
     {

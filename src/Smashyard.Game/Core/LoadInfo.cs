@@ -127,6 +127,9 @@ public sealed partial class LoadInfo : Component
     /// </summary>
     public int load_int_within(string key, int defaultValue, int min, int max) => LoadInt(key, defaultValue, min, max);
 
+    /// <summary>The flag under <paramref name="key"/>: false when it was never written, or holds no flag (logged once).</summary>
+    public bool LoadFlag(string key) => LoadBool(key);
+
     /// <summary>Diagnostic: logs the stored total experience.</summary>
     public void loadtest() => Scene.Log.Info(load_exp().ToString(CultureInfo.InvariantCulture));
 

@@ -1,4 +1,5 @@
 using Smashyard.Engine.Store;
+using Smashyard.Game.Achievements;
 using Smashyard.Game.Loadout;
 using Smashyard.Game.Play;
 using Smashyard.Game.Progression;
@@ -21,7 +22,9 @@ public sealed partial class Saveinfo
     /// what this run earned goes on top of what the save holds: the money label and the statistics move by
     /// what the save gained meanwhile, and the experience batch is added to its total as always. After a start
     /// that could not read it at all, everything else is taken from the save as a start would take it, and
-    /// nothing this run set on the defaults is stored, apart from the options the player set.
+    /// nothing this run set on the defaults is stored, apart from the options the player set and the
+    /// achievements earned (a flag that only turns true; their counts go on top of the save's, as the
+    /// statistics do).
     /// </summary>
     public void retry_store()
     {
@@ -39,6 +42,8 @@ public sealed partial class Saveinfo
         int expBefore = StoredExp();
         Set_Doller.set_Doller?.note_stored();
         Statistics.statistics?.note_stored();
+        AchievementTracker? achievements = AchievementTracker.Of(Scene);
+        achievements?.NoteStored();
         if (!store.RetryOpen())
         {
             return;
@@ -54,6 +59,7 @@ public sealed partial class Saveinfo
         // everything unsaved, which would change what the others read.
         Set_Doller.set_Doller?.rebase();
         Statistics.statistics?.rebase();
+        achievements?.Rebase();
         if (!wasRead || StoredExp() != expBefore)
         {
             EnemyHealth.enemyhealth?.restore_experience();
@@ -61,7 +67,11 @@ public sealed partial class Saveinfo
 
         Set_Doller.set_Doller?.savedoller5sec();
         Statistics.statistics?.save();
+        achievements?.Save();
     }
+
+    /// <summary>An achievement's earned flag: true under a key starting "ach_" (its counts are integers).</summary>
+    private static bool IsEarnedFlag(StoreRow row) => row.Boolean == true && row.Key.StartsWith(Achievement.KeyPrefix, StringComparison.Ordinal);
 
     /// <summary>Whether the value under <paramref name="key"/> may not be stored now: the save could not be read, or the slots wait to be taken from it.</summary>
     private bool Withholds(string key) => !store.HasRead || (_slotsPending && IsSlotKey(key));
@@ -71,14 +81,14 @@ public sealed partial class Saveinfo
 
     /// <summary>
     /// After a start that could not read the save: drops what this run set on the defaults (the options the
-    /// player set go on to be stored), and shows what the save holds: purchases, the chosen car, the options,
+    /// player set and the achievements earned go on to be stored), and shows what the save holds: purchases, the chosen car, the options,
     /// and the slots with their ammunition once no ammunition item is in use.
     /// </summary>
     private void take_read_save()
     {
         foreach (StoreRow row in _withheld.Values)
         {
-            if (row.Key.StartsWith(OptionPrefix, StringComparison.Ordinal))
+            if (row.Key.StartsWith(OptionPrefix, StringComparison.Ordinal) || IsEarnedFlag(row))
             {
                 _unsaved[row.Key] = row;
             }

@@ -151,6 +151,13 @@ public sealed partial class Saveinfo : Component
     /// <inheritdoc cref="save_option(string, int)"/>
     public void save_option(string key, bool value) => keep(key, value);
 
+    /// <summary>
+    /// Stores true under <paramref name="key"/> at once, an earned achievement's flag: on disk when it returns,
+    /// or kept and saved again with the other unsaved values while the store cannot take it. Set while the save
+    /// cannot be read, it is stored once it reads: a flag that only turns true is no guess.
+    /// </summary>
+    public void SaveFlag(string key) => keep(key, true);
+
     /// <summary>Diagnostic: stores 100 under the key "1".</summary>
     public void save_test() => keep("1", 100);
 }

@@ -3,6 +3,7 @@ using Smashyard.Engine.Effects;
 using Smashyard.Engine.Randomness;
 using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
+using Smashyard.Game.Achievements;
 using Smashyard.Game.Content;
 using Smashyard.Game.Core;
 
@@ -239,6 +240,7 @@ public sealed partial class CarDamage : Component
         {
             damage.Shatter(window);
             ReleaseGlass(window);
+            AchievementTracker.Of(Scene)?.CountWindowShattered();
         }
     }
 
@@ -265,6 +267,7 @@ public sealed partial class CarDamage : Component
     private void WheelOff(int w)
     {
         wheels[w].SetActive(false);
+        AchievementTracker.Of(Scene)?.CountWheelOff();
         GameObject loose = loose_wheels[w];
         loose.SetActive(true);
         Engine.Physics.RigidBody rb = loose.GetComponent<Engine.Physics.RigidBody>()!;

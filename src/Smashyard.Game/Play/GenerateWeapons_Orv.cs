@@ -1,6 +1,7 @@
 using System.Numerics;
 using Smashyard.Engine.Physics;
 using Smashyard.Engine.Scenes;
+using Smashyard.Game.Achievements;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
 using Smashyard.Game.Progression;
@@ -82,6 +83,7 @@ public sealed partial class GenerateWeapons_Orv : Component
         Vector3 position = SpawnPosition();
         ThrowOne(props, position);
         Statistics.statistics?.count_throw();
+        AchievementTracker.Of(Scene)?.CountThrow(props.Tag);
         if (Ability.ability.isab1_on)
         {
             ThrowOne(props, position);

@@ -4,6 +4,7 @@ using Smashyard.Engine.Effects;
 using Smashyard.Engine.Physics;
 using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
+using Smashyard.Game.Achievements;
 using Smashyard.Game.Core;
 using Smashyard.Game.Progression;
 
@@ -100,6 +101,7 @@ public sealed partial class GunShoot : Component
 
         nextFire = Scene.Clock.GameTime + fireRate;
         Statistics.statistics?.count_throw();
+        CountShot();
         bool reduced = PlayerOptions.flashes_reduced();
         muzzleFlash.StartColor = reduced ? DimFlashStart : _flashStart;
         muzzleFlash.EndColor = reduced ? DimFlashEnd : _flashEnd;
@@ -116,6 +118,28 @@ public sealed partial class GunShoot : Component
         {
             HandleHit(hit);
             GenerateWeapons_Orv.generateWeapons.generatebullet(m1a1_bullet);
+        }
+    }
+
+    /// <summary>Tells the achievements which gun fired: the registry's gun objects say, the double attack's twins apart.</summary>
+    private void CountShot()
+    {
+        if (AchievementTracker.Of(Scene) is not AchievementTracker tracker)
+        {
+            return;
+        }
+
+        PublicObjectHolder_orv r = PublicObjectHolder_orv.publicObject;
+        GameObject o = GameObject;
+        string? identity = o == r.gunshoot_m1a1 || o == r.gunshoot_m1a12 ? TAG_orv.M1A1
+            : o == r.gunshoot_gatling || o == r.gunshoot_gatling2 ? TAG_orv.GATLING
+            : o == r.gunshoot_m79 || o == r.gunshoot_m792 ? TAG_orv.M79
+            : o == r.gunshoot_revolver || o == r.gunshoot_revolver2 ? TAG_orv.REVOLVER
+            : null;
+        if (identity is not null)
+        {
+            bool twin = o == r.gunshoot_m1a12 || o == r.gunshoot_gatling2 || o == r.gunshoot_m792 || o == r.gunshoot_revolver2;
+            tracker.CountShot(identity, fireRate, twin);
         }
     }
 

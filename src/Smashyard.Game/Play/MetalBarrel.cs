@@ -2,6 +2,7 @@ using Smashyard.Engine.Audio;
 using Smashyard.Engine.Physics;
 using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
+using Smashyard.Game.Achievements;
 using Smashyard.Game.Core;
 
 namespace Smashyard.Game.Play;
@@ -90,6 +91,11 @@ public sealed partial class MetalBarrel : Component
     /// <summary>The burst: fire out, the barrel hidden and stopped, the pieces let go, the removal scheduled.</summary>
     public void Crushing()
     {
+        if (_renderer.Enabled)
+        {
+            AchievementTracker.Of(Scene)?.CountBarrelBurst();
+        }
+
         FireFX.SetActive(false);
         _renderer.Enabled = false;
         GameObject.GetComponent<Collider>()!.Enabled = false;

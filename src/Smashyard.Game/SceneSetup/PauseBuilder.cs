@@ -2,6 +2,7 @@ using System.Numerics;
 using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
+using Smashyard.Game.Achievements;
 using Smashyard.Game.Content;
 using Smashyard.Game.Core;
 using Smashyard.Game.Ui;
@@ -9,10 +10,11 @@ using Smashyard.Game.Ui;
 namespace Smashyard.Game.SceneSetup;
 
 /// <summary>
-/// The pause panel over the whole display. Its main page: resume, sound, car damage, options, quit, the
-/// statistics and the keys; its options page: the music's and the effects' volume, reduced flashes, hold to
+/// The pause panel over the whole display. Its main page: resume, sound, car damage, options, achievements, quit,
+/// the statistics and the keys; its options page: the music's and the effects' volume, reduced flashes, hold to
 /// fire, larger text, colour-blind bars, aim above the finger, the keys and the way back; its keys page (see
-/// <see cref="KeysPageBuilder"/>); under every page, the game's version.
+/// <see cref="KeysPageBuilder"/>); its achievements page: every achievement, a page of them at a time (see
+/// <see cref="AchievementBuilder"/>); under every page, the game's version.
 /// </summary>
 internal static class PauseBuilder
 {
@@ -35,7 +37,7 @@ internal static class PauseBuilder
     /// bar never picks to float on), and wires it to <paramref name="menu"/>. The controls are children of the
     /// panel's box, each page's laid out by the box's <see cref="PauseLayout"/>.
     /// </summary>
-    public static void Add(Scene scene, PauseMenu menu)
+    public static void Add(Scene scene, PauseMenu menu, AchievementTracker achievements, Picture[] pictures)
     {
         GameObject panel = scene.CreateObject("Pause");
         panel.AddComponent<RectTransform>().FillParent();
@@ -65,8 +67,9 @@ internal static class PauseBuilder
         Button damage = AddButton(box, "Car Damage", "CAR DAMAGE: ON", MainWidth, new Color(150, 90, 170), menu.toggle_car_damage);
         menu.car_damage_label = LabelOf(damage);
         Button options = AddButton(box, "Options", "OPTIONS", MainWidth, Option, menu.show_options);
+        Button trophies = AddButton(box, "Achievements", "ACHIEVEMENTS", MainWidth, new Color(196, 140, 30), menu.ShowAchievements);
         Button quit = AddButton(box, "Quit", "QUIT", MainWidth, new Color(200, 70, 60), menu.quit);
-        layout.main_left = [Rect(resume), Rect(sound), Rect(damage), Rect(options), Rect(quit)];
+        layout.main_left = [Rect(resume), Rect(sound), Rect(damage), Rect(options), Rect(trophies), Rect(quit)];
         layout.main_right = [AddStatistics(box, menu), AddKeys(box, menu)];
 
         GameObject music = AddVolume(box, "Music Volume", menu.music_down, menu.music_up, out menu.music_label);
@@ -86,6 +89,7 @@ internal static class PauseBuilder
         layout.options_left = [Rect(music), Rect(effects), Rect(flashes), Rect(hold)];
         layout.options_right = [Rect(text), Rect(bars), Rect(aim), Rect(keys), Rect(back)];
         KeysPageBuilder.Add(box, menu, layout);
+        AchievementBuilder.AddPage(box, menu, achievements, pictures, layout);
         panel.SetActive(false);
     }
 

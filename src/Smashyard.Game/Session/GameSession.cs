@@ -2,6 +2,7 @@ using Smashyard.Engine.Diagnostics;
 using Smashyard.Engine.Store;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
+using Smashyard.Game.Achievements;
 using Smashyard.Game.Core;
 using Smashyard.Game.Keys;
 using Smashyard.Game.Loadout;
@@ -330,6 +331,7 @@ public sealed class GameSession : IDisposable
         Set_Doller.set_Doller.savedoller5sec();
         Saveinfo.saveinfo.autosave_bullet_in_use();
         Statistics.statistics?.save();
+        AchievementTracker.Of(Scene)?.Save();
         bool stored = Saveinfo.saveinfo.is_all_saved();
         Log.Info(stored ? "progress stored on quit"
             : Store.HasRead ? "progress not stored on quit: the store cannot be written"

@@ -17,7 +17,8 @@ namespace Smashyard.Game.Ui;
 /// built size, shrunk as a whole, text included, where even that room is smaller. The weapon slots stay at
 /// the bottom centre above the banner with the ammunition bar above them; the menus (abilities, shop, cars)
 /// stand on the left, the instant replay and the two abilities on the right; the notice and the level-up
-/// banner share the band under the money label between them, and the dialogs fill the room under that band.
+/// banner share the band under the money label between them (an achievement's toast takes it while neither
+/// shows), and the dialogs fill the room under that band.
 /// </summary>
 public sealed partial class HudLayout : Component
 {
@@ -91,6 +92,9 @@ public sealed partial class HudLayout : Component
     public Text levelUpTitle = null!;
     public Text levelUpDetail = null!;
     public RectTransform levelUpWatch = null!;
+
+    /// <summary>The achievements' toast, at the top of the band; it waits while the notice, the level-up banner or a dialog shows.</summary>
+    public WidgetScale? AchievementToast;
 
     /// <summary>The dialogs' panels, each fitted into the room under the band.</summary>
     public WidgetScale[] dialog_panels = Array.Empty<WidgetScale>();
@@ -193,6 +197,7 @@ public sealed partial class HudLayout : Component
         notice.SizeDelta = new Vector2(noticeWidth, MathF.Min(NoticeHeight, band.Height));
         notice.AnchoredPosition = new Vector2(band.Center.X - w * 0.5f, -band.Y);
         LayLevelUp(band, w);
+        LayToast(band, w);
         LayDialogs(w, h, band.Y + notice.SizeDelta.Y + Gap, banner.Y - Gap);
         if (intro is not null)
         {
@@ -305,6 +310,21 @@ public sealed partial class HudLayout : Component
         }
 
         return new UiRect(room.X, room.Y, room.Width, end - room.Y);
+    }
+
+    /// <summary>The achievements' toast at the top of the band, as large as it was built or smaller as a whole to fit it.</summary>
+    private void LayToast(UiRect band, float w)
+    {
+        if (AchievementToast is null)
+        {
+            return;
+        }
+
+        RectTransform toast = AchievementToast.GameObject.GetComponent<RectTransform>()!;
+        Vector2 built = toast.SizeDelta / AchievementToast.Factor;
+        float k = MathF.Max(0.01f, MathF.Min(1f, MathF.Min(band.Width / built.X, band.Height / built.Y)));
+        AchievementToast.Apply(k);
+        toast.AnchoredPosition = new Vector2(band.Center.X - w * 0.5f, -band.Y);
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Smashyard.Engine.Replay;
 using Smashyard.Engine.Scenes;
+using Smashyard.Game.Achievements;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
 using Smashyard.Game.Keys;
@@ -136,6 +137,7 @@ public sealed partial class InstantReplay : Component
         }
 
         Scene.Log.Info(logLine);
+        AchievementTracker.Of(Scene)?.CountReplay();
         caption.Value = text;
         if (hint is not null && PlayerOptions.playerOptions is PlayerOptions options)
         {

@@ -52,6 +52,10 @@ public sealed partial class PauseLayout : Component
     public RectTransform[] KeysLeft = Array.Empty<RectTransform>();
     public RectTransform[] KeysRight = Array.Empty<RectTransform>();
 
+    /// <summary>The achievements page's two columns.</summary>
+    public RectTransform[] AchievementsLeft = Array.Empty<RectTransform>();
+    public RectTransform[] AchievementsRight = Array.Empty<RectTransform>();
+
     private int _width;
     private int _height;
 
@@ -77,6 +81,8 @@ public sealed partial class PauseLayout : Component
         SetActive(options_right, page == PausePage.Options);
         SetActive(KeysLeft, page == PausePage.Keys);
         SetActive(KeysRight, page == PausePage.Keys);
+        SetActive(AchievementsLeft, page == PausePage.Achievements);
+        SetActive(AchievementsRight, page == PausePage.Achievements);
         Lay();
     }
 
@@ -95,8 +101,8 @@ public sealed partial class PauseLayout : Component
         int h = Scene.Screen.Height;
         _width = w;
         _height = h;
-        RectTransform[] left = Page switch { PausePage.Options => options_left, PausePage.Keys => KeysLeft, _ => main_left };
-        RectTransform[] right = Page switch { PausePage.Options => options_right, PausePage.Keys => KeysRight, _ => main_right };
+        RectTransform[] left = Page switch { PausePage.Options => options_left, PausePage.Keys => KeysLeft, PausePage.Achievements => AchievementsLeft, _ => main_left };
+        RectTransform[] right = Page switch { PausePage.Options => options_right, PausePage.Keys => KeysRight, PausePage.Achievements => AchievementsRight, _ => main_right };
         float leftHeight = ColumnHeight(left);
         float rightHeight = ColumnHeight(right);
 

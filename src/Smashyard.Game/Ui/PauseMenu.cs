@@ -1,6 +1,7 @@
 using System.Globalization;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
+using Smashyard.Game.Achievements;
 using Smashyard.Game.Core;
 using Smashyard.Game.Play;
 using Smashyard.Game.Progression;
@@ -11,8 +12,8 @@ namespace Smashyard.Game.Ui;
 /// The pause panel: while it is up the game stands still. It resumes, turns the sound on and off, quits,
 /// shows or hides damage on the car, lists the keys and shows the player's statistics, rebuilt each time it
 /// opens; its options page sets the player's options (volumes, reduced flashes, hold to fire, larger text,
-/// colour-blind bars, aim above the finger) and leads to its keys page, where each action's key is bound. It opens
-/// on its main page.
+/// colour-blind bars, aim above the finger) and leads to its keys page, where each action's key is bound; its
+/// achievements page lists every achievement. It opens on its main page.
 /// </summary>
 public sealed partial class PauseMenu : Component
 {
@@ -34,6 +35,9 @@ public sealed partial class PauseMenu : Component
     public PauseLayout layout = null!;
     /// <summary>The statistics' lines, one label each.</summary>
     public Text[] statistics_lines = Array.Empty<Text>();
+
+    /// <summary>The achievements page.</summary>
+    public AchievementPage? Achievements;
 
     /// <summary>Set by the quit control; the host ends the run on its next frame.</summary>
     public bool quit_requested;
@@ -111,6 +115,19 @@ public sealed partial class PauseMenu : Component
         _capturing = -1;
         title_label.Value = "OPTIONS";
         layout.show(options: true);
+    }
+
+    /// <summary>Shows the achievements page, at its first page, as they stand now.</summary>
+    public void ShowAchievements()
+    {
+        if (Achievements is null)
+        {
+            return;
+        }
+
+        Achievements.ShowPage(0);
+        title_label.Value = Achievements.Title();
+        layout.Show(PausePage.Achievements);
     }
 
     public void show_main()

@@ -3,7 +3,7 @@ namespace Smashyard.Game.Ui;
 /// <summary>The pages of the pause panel.</summary>
 public enum PausePage
 {
-    /// <summary>Resume, sound, car damage, options, quit, the statistics and the keys.</summary>
+    /// <summary>Resume, sound, car damage, options, achievements, quit, the statistics and the keys.</summary>
     Main,
 
     /// <summary>The player's options.</summary>
@@ -11,4 +11,7 @@ public enum PausePage
 
     /// <summary>The key of each action, each one a control that binds the next key pressed.</summary>
     Keys,
+
+    /// <summary>Every achievement, a page of them at a time.</summary>
+    Achievements,
 }

@@ -22,6 +22,7 @@ public class GameSoundsTests
         { "coin", 0.15f, 0.6f },
         { "explosion", 0.8f, 2.5f },
         { "purchase", 0.3f, 0.8f },
+        { "achievement", 0.5f, 1f },
     };
 
     public static TheoryData<string> Names => new(GameSounds.Names);
@@ -30,7 +31,7 @@ public class GameSoundsTests
     public void Every_sound_is_named_and_listed_once()
     {
         Assert.Equal(
-            ["coin", "explosion", "glass", "ping", "purchase", "saw", "shot_gatling", "shot_grenade", "shot_revolver", "shot_rifle", "thud"],
+            ["achievement", "coin", "explosion", "glass", "ping", "purchase", "saw", "shot_gatling", "shot_grenade", "shot_revolver", "shot_rifle", "thud"],
             GameSounds.Names.Order());
         Assert.Equal(GameSounds.Names, GameSounds.All().Select(c => c.Name));
     }

@@ -1,0 +1,104 @@
+using System.Globalization;
+using Smashyard.Engine.Rendering;
+using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Ui;
+
+namespace Smashyard.Game.Achievements;
+
+/// <summary>
+/// The pause panel's page of achievements: all of them, <see cref="PerPage"/> at a time with the controls to turn
+/// the page, each with its picture (dimmed until earned), its name, what it asks and how far the player has come
+/// ("612 / 1,000 hits"), or "EARNED". Its texts are made when the page is shown or turned, never in a frame.
+/// </summary>
+public sealed partial class AchievementPage : Component
+{
+    /// <summary>Achievements on one page.</summary>
+    public const int PerPage = 8;
+
+    /// <summary>What the progress line says of an earned achievement.</summary>
+    public const string EarnedText = "EARNED";
+
+    /// <summary>The tint of an achievement's picture until it is earned.</summary>
+    public static readonly Color LockedTint = new(96, 100, 112, 200);
+
+    public static readonly Color EarnedName = new(255, 214, 64);
+    public static readonly Color LockedName = new(226, 230, 238);
+    public static readonly Color EarnedProgress = new(130, 226, 120);
+    public static readonly Color LockedProgress = new(170, 180, 198);
+
+    /// <summary>Whose earned achievements and progress the page shows; set by the scene.</summary>
+    public AchievementTracker Tracker = null!;
+
+    /// <summary>Each achievement's picture, in the order of <see cref="AchievementCatalogue.All"/>.</summary>
+    public Picture[] Pictures = Array.Empty<Picture>();
+
+    /// <summary>The page's entries, <see cref="PerPage"/> of each part, top of the left column first.</summary>
+    public GameObject[] Entries = Array.Empty<GameObject>();
+    public Image[] Icons = Array.Empty<Image>();
+    public Text[] Names = Array.Empty<Text>();
+    public Text[] Lines = Array.Empty<Text>();
+    public Text[] Progress = Array.Empty<Text>();
+
+    /// <summary>"1 / 3" between the controls that turn the page.</summary>
+    public Text PageLabel = null!;
+
+    /// <summary>How many pages the achievements fill.</summary>
+    public static int PageCount => (AchievementCatalogue.Count + PerPage - 1) / PerPage;
+
+    /// <summary>The page shown, from 0.</summary>
+    public int Page { get; private set; }
+
+    /// <summary>The panel's title while the page shows: "ACHIEVEMENTS 7 / 24".</summary>
+    public string Title() =>
+        "ACHIEVEMENTS " + Tracker.EarnedCount.ToString(CultureInfo.InvariantCulture) + " / " + AchievementCatalogue.Count.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Shows page <paramref name="page"/> (wrapping round), as the tracker stands now.</summary>
+    public void ShowPage(int page)
+    {
+        Page = ((page % PageCount) + PageCount) % PageCount;
+        PageLabel.Value = (Page + 1).ToString(CultureInfo.InvariantCulture) + " / " + PageCount.ToString(CultureInfo.InvariantCulture);
+        IReadOnlyList<Achievement> all = AchievementCatalogue.All;
+        for (int slot = 0; slot < Entries.Length; slot++)
+        {
+            int index = Page * PerPage + slot;
+            bool shown = index < all.Count;
+            Entries[slot].SetActive(shown);
+            if (!shown)
+            {
+                continue;
+            }
+
+            Achievement achievement = all[index];
+            bool earned = Tracker.IsEarned(index);
+            Icons[slot].Sprite = index < Pictures.Length ? Pictures[index] : null;
+            Icons[slot].Color = earned ? Color.White : LockedTint;
+            Names[slot].Value = achievement.Name;
+            Names[slot].Color = earned ? EarnedName : LockedName;
+            Lines[slot].Value = achievement.Line;
+            Progress[slot].Value = earned ? EarnedText : ProgressText(achievement, Tracker.Progress(achievement));
+            Progress[slot].Color = earned ? EarnedProgress : LockedProgress;
+        }
+    }
+
+    /// <summary>Turns to the next page, from the last to the first.</summary>
+    public void NextPage() => ShowPage(Page + 1);
+
+    /// <summary>Turns to the page before, from the first to the last.</summary>
+    public void PreviousPage() => ShowPage(Page - 1);
+
+    /// <summary>
+    /// How far <paramref name="value"/> has come towards the goal of <paramref name="achievement"/>, as the page
+    /// shows it: "612 / 1,000 hits", "Level 7 / 10", at most the goal; empty for one whose progress is not shown.
+    /// </summary>
+    public static string ProgressText(Achievement achievement, long value)
+    {
+        if (!achievement.ShowsProgress)
+        {
+            return string.Empty;
+        }
+
+        CultureInfo c = CultureInfo.InvariantCulture;
+        string counts = Math.Clamp(value, 0, achievement.Goal).ToString("N0", c) + " / " + achievement.Goal.ToString("N0", c);
+        return achievement.UnitFirst ? achievement.Unit + " " + counts : counts + " " + achievement.Unit;
+    }
+}
