@@ -78,15 +78,15 @@ public static class AchievementPictures
             case "ACH_HIT_25": Medal(c, Silver, 0); Bolt(c, 1); break;
             case "ACH_HIT_50": Medal(c, Gold, 0); Bolt(c, 2); break;
             case "ACH_BARREL": Medal(c, Bronze, 0); Boom(c); Item(c, TAG_orv.BARREL, 120f); break;
-            case "ACH_GUNS": Medal(c, Silver, 0); Item(c, TAG_orv.REVOLVER, 110f, new Vector2(-26f, -22f)); Item(c, TAG_orv.M1A1, 130f, new Vector2(14f, 20f)); break;
-            case "ACH_GATLING": Medal(c, Gold, 0); Item(c, TAG_orv.GATLING); break;
+            case "ACH_GUNS": Medal(c, Silver, 0); Glow(c); Item(c, TAG_orv.REVOLVER, 110f, new Vector2(-26f, -22f)); Item(c, TAG_orv.M1A1, 130f, new Vector2(14f, 20f)); break;
+            case "ACH_GATLING": Medal(c, Gold, 0); Glow(c); Item(c, TAG_orv.GATLING, 160f); break;
             case "ACH_ITEMS": Medal(c, Gold, 0); Item(c, TAG_orv.VASE, 96f, new Vector2(-34f, -26f)); Item(c, TAG_orv.LAPTOP, 96f, new Vector2(34f, -22f)); Item(c, TAG_orv.MELON, 96f, new Vector2(0f, 34f)); break;
             case "ACH_WINDOWS": Medal(c, Silver, 0); Window(c); break;
-            case "ACH_WHEEL": Medal(c, Bronze, 0); Wheel(c); break;
-            case "ACH_CAR": Medal(c, Bronze, 0); Item(c, TAG_orv.CAR2, 150f); break;
-            case "ACH_GARAGE": Medal(c, Gold, 0); Item(c, TAG_orv.CAR3, 104f, new Vector2(-28f, -26f)); Item(c, TAG_orv.CAR4, 136f, new Vector2(10f, 24f)); break;
+            case "ACH_WHEEL": Medal(c, Bronze, 0); Glow(c); Wheel(c); break;
+            case "ACH_CAR": Medal(c, Bronze, 0); Glow(c); Item(c, TAG_orv.CAR2, 184f); break;
+            case "ACH_GARAGE": Medal(c, Gold, 0); Glow(c); Item(c, TAG_orv.CAR3, 150f, new Vector2(-14f, -26f)); Item(c, TAG_orv.CAR4, 170f, new Vector2(8f, 26f)); break;
             case "ACH_SHOP": Medal(c, Silver, 0); Item(c, TAG_orv.DESKLAMP, 104f, new Vector2(26f, -22f)); Item(c, TAG_orv.WATERMELON, 112f, new Vector2(-22f, 22f)); break;
-            case "ACH_ABILITIES": Medal(c, Silver, 0); Ui(c, "TOOL", 132f); break;
+            case "ACH_ABILITIES": Medal(c, Silver, 0); Glow(c); Ui(c, "TOOL", 140f); break;
             case "ACH_TOGETHER": Medal(c, Gold, 0); Ui(c, "ABILITY1", 104f, new Vector2(-30f, 0f)); Ui(c, "ABILITY2", 104f, new Vector2(30f, 0f)); break;
             case "ACH_LEVEL_5": Medal(c, Bronze, 0); Chevrons(c, 1); break;
             case "ACH_LEVEL_10": Medal(c, Silver, 0); Chevrons(c, 2); break;
@@ -118,6 +118,15 @@ public static class AchievementPictures
             var p = Centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 107f;
             c.Fill(PictureShapes.Star(p, 15f, 6.5f, 5), Palette.Outline);
             c.Fill(PictureShapes.Star(p, 11f, 4.8f, 5), new Color(255, 248, 220));
+        }
+    }
+
+    /// <summary>A soft light on the face behind a dark emblem, brightest in the middle.</summary>
+    private static void Glow(PictureCanvas c)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            c.FillCircle(Centre, 84f - i * 12f, new Color(120, 150, 206).WithOpacity(0.12f));
         }
     }
 

@@ -132,4 +132,33 @@ public class PictureCanvasTests
     {
         return tips * outer * inner * MathF.Sin(MathF.PI / tips);
     }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(0.5f, 0.5f, 0.5f)]
+    public void A_picture_drawn_smaller_keeps_its_colours_and_covers_its_square_in_proportion(float offset, float edgeCover, float outsideCover)
+    {
+        // A 256-pixel picture, its left half opaque red, drawn 64 pixels square: each canvas pixel averages 4 x 4 of it.
+        var rgba = new byte[256 * 256 * 4];
+        for (int y = 0; y < 256; y++)
+        {
+            for (int x = 0; x < 128; x++)
+            {
+                int i = (y * 256 + x) * 4;
+                rgba[i] = 255;
+                rgba[i + 3] = 255;
+            }
+        }
+
+        var canvas = new PictureCanvas(80, 80);
+        canvas.DrawPicture(new Picture("HALF", 256, 256, rgba), 8f + offset, 8f, 64f);
+
+        Assert.Equal(Red, canvas.GetPixel(20, 30));
+        Assert.Equal(Color.Transparent, canvas.GetPixel(60, 30));
+        Assert.Equal(Color.Transparent, canvas.GetPixel(4, 30));
+        // The first column of the square, and the first past the red half, as much as the square covers them.
+        Assert.Equal(edgeCover, canvas.GetPixel(8, 30).A / 255f, 0.01f);
+        Assert.Equal(outsideCover, canvas.GetPixel(40, 30).A / 255f, 0.01f);
+        Assert.Equal((255, 0, 0), (canvas.GetPixel(8, 30).R, canvas.GetPixel(8, 30).G, canvas.GetPixel(8, 30).B));
+    }
 }
