@@ -4,6 +4,7 @@ using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Store;
 using Smashyard.Engine.Ui;
+using Smashyard.Game.Achievements;
 using Smashyard.Game.Core;
 using Smashyard.Game.Keys;
 using Smashyard.Game.Loadout;
@@ -76,11 +77,29 @@ public sealed class LayoutTableTests
             play.Press(PauseControl("Default Keys"));
             play.Session.PressKey(GameKey.Pause);
             play.Frames(1);
+            play.Session.PressKey(GameKey.Pause);
+            play.Frames(1);
+            play.Press(PauseControl("Achievements"));
+            for (int page = 1; page <= AchievementPage.PageCount; page++)
+            {
+                Check("the pause panel's achievements, page " + page, play);
+                play.Press(PauseControl("Achievement Pages/Next Page"));
+            }
+
+            play.Session.PressKey(GameKey.Pause);
+            play.Frames(1);
             play.Session.PressKey(GameKey.Ability1);
             play.Session.PressKey(GameKey.Ability2);
             Check("both abilities active", play.Frames(10));
             play.TapCar().Advance(1f);
             Check("the level-up banner", play.CloseVideo());
+        }
+
+        using (var first = new LayoutPlay(width, height, null))
+        {
+            first.TapCar().Advance(1f);
+            Assert.Equal("FIRST HIT", AchievementTracker.Of(first.Scene)!.Toast!.Shown);
+            Check("an achievement's toast", first);
         }
 
         using (var gun = new LayoutPlay(width, height, LayoutPlay.Rich, reward: TAG_orv.GATLING))
