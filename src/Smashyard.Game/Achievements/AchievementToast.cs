@@ -27,8 +27,14 @@ public sealed partial class AchievementToast : Component
 
     private const float FadeTime = 0.3f;
 
+    /// <summary>Reference units a pixel of the toast's frame takes, as built.</summary>
+    public const float FrameScale = 0.7f;
+
     /// <summary>The toast's opacity.</summary>
     public CanvasGroup Group = null!;
+
+    /// <summary>The toast's frame, drawn in nine slices.</summary>
+    public Image Frame = null!;
     public Image Picture = null!;
     public Text TitleLabel = null!;
     public Text NameLabel = null!;

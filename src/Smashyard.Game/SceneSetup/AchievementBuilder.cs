@@ -16,7 +16,7 @@ namespace Smashyard.Game.SceneSetup;
 /// </summary>
 internal static class AchievementBuilder
 {
-    /// <summary>The toast's size as built, in reference units; the display's layout shrinks it where the room is smaller.</summary>
+    /// <summary>The toast's size as built, in reference units; the display's layout arranges it for the room it has.</summary>
     public static readonly Vector2 ToastSize = new(860f, 190f);
 
     /// <summary>One entry of the page as built: the picture and three lines beside it.</summary>
@@ -40,12 +40,12 @@ internal static class AchievementBuilder
     public static AchievementToast AddToast(GameObject hud, AchievementTracker tracker, Picture[] pictures, LevelUpBanner banner, DisplayNotice notice, DialogLayer dialogs)
     {
         GameObject o = Widgets.Rect(hud, "Achievement Toast", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -300f), ToastSize);
-        o.AddComponent<WidgetScale>();
         CanvasGroup group = o.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         group.Interactable = false;
-        Widgets.Frame(o, UiPictures.Create("PANEL"), Color.White, 0.7f, takesTouches: false);
+        Image frame = Widgets.Frame(o, UiPictures.Create("PANEL"), Color.White, AchievementToast.FrameScale, takesTouches: false);
         AchievementToast toast = o.AddComponent<AchievementToast>();
+        toast.Frame = frame;
         toast.Group = group;
         toast.Pictures = pictures;
         toast.Banner = banner;

@@ -150,7 +150,7 @@ public static class MainSceneBuilder
         AchievementTracker achievements = AchievementBuilder.AddTracker(manager, store, statistics);
         Picture[] achievementPictures = AchievementPictures.All();
         AchievementToast toast = AchievementBuilder.AddToast(hud.Root, achievements, achievementPictures, levelUp, notice, dialogs.GetComponent<DialogLayer>()!);
-        hud.Root.GetComponent<HudLayout>()!.AchievementToast = toast.GameObject.GetComponent<WidgetScale>();
+        hud.Root.GetComponent<HudLayout>()!.AchievementToast = toast;
         PauseBuilder.Add(scene, manager.AddComponent<PauseMenu>(), achievements, achievementPictures);
         BindSlot(registry.weapons_slot_bt2, 2);
         BindSlot(registry.weapons_slot_bt3, 3);

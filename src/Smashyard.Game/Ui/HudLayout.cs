@@ -2,6 +2,7 @@ using System.Numerics;
 using Smashyard.Engine.Ads;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
+using Smashyard.Game.Achievements;
 using Smashyard.Game.Progression;
 using Smashyard.Game.SceneSetup;
 
@@ -94,7 +95,7 @@ public sealed partial class HudLayout : Component
     public RectTransform levelUpWatch = null!;
 
     /// <summary>The achievements' toast, at the top of the band; it waits while the notice, the level-up banner or a dialog shows.</summary>
-    public WidgetScale? AchievementToast;
+    public AchievementToast? AchievementToast;
 
     /// <summary>The dialogs' panels, each fitted into the room under the band.</summary>
     public WidgetScale[] dialog_panels = Array.Empty<WidgetScale>();
@@ -132,6 +133,14 @@ public sealed partial class HudLayout : Component
         Hang(levelUpTitle.RectTransform, new Vector2(0f, 1f));
         Hang(levelUpDetail.RectTransform, new Vector2(0f, 1f));
         Hang(levelUpWatch, new Vector2(0f, 1f));
+        if (AchievementToast is { } toast)
+        {
+            Hang(toast.GameObject.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f));
+            Hang(toast.Picture.RectTransform, new Vector2(0f, 1f));
+            Hang(toast.TitleLabel.RectTransform, new Vector2(0f, 1f));
+            Hang(toast.NameLabel.RectTransform, new Vector2(0f, 1f));
+            Hang(toast.LineLabel.RectTransform, new Vector2(0f, 1f));
+        }
     }
 
     protected override void Start() => Follow();
@@ -312,19 +321,42 @@ public sealed partial class HudLayout : Component
         return new UiRect(room.X, room.Y, room.Width, end - room.Y);
     }
 
-    /// <summary>The achievements' toast at the top of the band, as large as it was built or smaller as a whole to fit it.</summary>
+    /// <summary>
+    /// The achievements' toast at the top of the band: its picture beside its three lines where the band is wide, above
+    /// them where it is narrow, whichever shows them larger, at most as built.
+    /// </summary>
     private void LayToast(UiRect band, float w)
     {
-        if (AchievementToast is null)
+        if (AchievementToast is not { } toast)
         {
             return;
         }
 
-        RectTransform toast = AchievementToast.GameObject.GetComponent<RectTransform>()!;
-        Vector2 built = toast.SizeDelta / AchievementToast.Factor;
-        float k = MathF.Max(0.01f, MathF.Min(1f, MathF.Min(band.Width / built.X, band.Height / built.Y)));
-        AchievementToast.Apply(k);
-        toast.AnchoredPosition = new Vector2(band.Center.X - w * 0.5f, -band.Y);
+        // Built sizes: the whole toast in each arrangement, its picture, and its lines' width in each.
+        var row = new Vector2(860f, 190f);
+        var column = new Vector2(560f, 350f);
+        const float picture = 150f;
+        float kRow = MathF.Min(1f, MathF.Min(band.Width / row.X, band.Height / row.Y));
+        float kColumn = MathF.Min(1f, MathF.Min(band.Width / column.X, band.Height / column.Y));
+        bool inRow = kRow >= kColumn;
+        float k = MathF.Max(0.01f, inRow ? kRow : kColumn);
+        RectTransform box = toast.GameObject.GetComponent<RectTransform>()!;
+        box.SizeDelta = (inRow ? row : column) * k;
+        box.AnchoredPosition = new Vector2(band.Center.X - w * 0.5f, -band.Y);
+        toast.Frame.SliceScale = AchievementToast.FrameScale * k;
+        Vector2 at = inRow ? new Vector2(200f, 24f) : new Vector2(30f, 186f);
+        float lines = inRow ? row.X - 230f : column.X - 60f;
+        Put(toast.Picture.RectTransform, (inRow ? new Vector2(28f, (row.Y - picture) * 0.5f) : new Vector2((column.X - picture) * 0.5f, 24f)) * k, new Vector2(picture, picture) * k);
+        Put(toast.TitleLabel.RectTransform, at * k, new Vector2(lines, 40f) * k);
+        Put(toast.NameLabel.RectTransform, (at + new Vector2(0f, 42f)) * k, new Vector2(lines, 62f) * k);
+        Put(toast.LineLabel.RectTransform, (at + new Vector2(0f, 106f)) * k, new Vector2(lines, 40f) * k);
+        TextAlign align = inRow ? TextAlign.MiddleLeft : TextAlign.MiddleCenter;
+        toast.TitleLabel.Alignment = align;
+        toast.NameLabel.Alignment = align;
+        toast.LineLabel.Alignment = align;
+        Size(toast.TitleLabel, 34f * k);
+        Size(toast.NameLabel, 56f * k);
+        Size(toast.LineLabel, 32f * k);
     }
 
     /// <summary>
