@@ -61,7 +61,7 @@ public static class GameSounds
 
     // The mix in one table: gain (the clips share one peak, so this sets loudness), copies that may sound at once,
     // and how much each play varies. Dense, bright sounds get less gain than short dull ones of the same peak;
-    // the coin stays quiet under the hits it pays for.
+    // the coin stays quiet under the hits it pays for, and an achievement's fanfare under the hits around it.
     private static (float Gain, int Voices, float Variation) MixOf(string name) => name switch
     {
         "saw" => (1f, 3, 0.05f),
@@ -74,7 +74,7 @@ public static class GameSounds
         "shot_revolver" => (0.85f, 3, 0.04f),
         "coin" => (0.15f, 2, 0.03f),
         "purchase" => (0.45f, 1, 0f),
-        "achievement" => (0.5f, 1, 0f),
+        "achievement" => (0.3f, 1, 0f),
         _ => (0.5f, 3, 0.04f),
     };
 

@@ -132,7 +132,7 @@ internal static class AchievementBuilder
     private static void AddControl(GameObject row, string name, string label, Vector2 at, Vector2 size, Color color, Action onPress)
     {
         GameObject o = Widgets.Rect(row, name, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), at, size);
-        Image back = Widgets.Image(o, UiPictures.Create("BAR"), color);
+        Image back = Widgets.Pill(o, color);
         Button button = o.AddComponent<Button>();
         button.TargetGraphic = back;
         button.AddListener(onPress);

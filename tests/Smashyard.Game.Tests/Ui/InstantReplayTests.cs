@@ -125,7 +125,12 @@ public sealed class InstantReplayTests
     {
         List<StoreRow> plain = Run(replayAt: -1, endedByTap);
         List<StoreRow> replayed = Run(replayAt: 3, endedByTap);
-        Assert.Equal(plain, replayed);
+
+        // The replay itself counts for its achievement; everything else is as it is without one.
+        string[] ofTheReplay = ["ach_replay", "ach_count_replays"];
+        Assert.Equal(plain.Where(row => !ofTheReplay.Contains(row.Key)), replayed.Where(row => !ofTheReplay.Contains(row.Key)));
+        Assert.Equal((false, true), (plain.Any(row => row.Key == "ach_replay"), replayed.Any(row => row.Key == "ach_replay" && row.Boolean == true)));
+        Assert.Contains(replayed, row => row.Key == "ach_count_replays" && row.Integer == 1);
         Assert.Contains(plain, row => row.Key == "totalldoller" && row.Integer > 0);
     }
 
