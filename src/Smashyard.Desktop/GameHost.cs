@@ -277,6 +277,12 @@ public static class GameHost
 
             bool photo = (host & HostActions.Photo) != 0;
 
+            if (session.AutoPlayer is null)
+            {
+                // The window's own gamepad steers the cursor; the bot puts its virtual pad's cursor there itself.
+                scene.Marks.Cursor = playback is null ? input.GamepadCursor : null;
+            }
+
             session.Frame(playback?.Feed(session) ?? delta);
             frames++;
             if (session.QuitRequested)
@@ -287,8 +293,6 @@ public static class GameHost
 
             monitor.BeginDraw();
             Raylib.BeginDrawing();
-            renderer.Cursor = session.AutoPlayer is not null ? session.AutoPlayer.PadCursor : playback is null ? input.GamepadCursor : null;
-            renderer.AimMarker = GunAim.gunAim?.AimMarker;
             renderer.Draw(scene);
             if (photo)
             {

@@ -60,12 +60,6 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Times and counts of the passes of the last frame drawn.</summary>
     public RenderStats Stats { get; } = new();
 
-    /// <summary>The gamepad's aim cursor (scene pixels, origin bottom left), drawn over the display and ads; null: none.</summary>
-    public Vector2? Cursor { get; set; }
-
-    /// <summary>Where a held gun's shots go this frame (scene pixels, origin bottom left), marked under the widgets; null for none.</summary>
-    public Vector2? AimMarker { get; set; }
-
     /// <summary>The frame overlay, drawn over everything while it is visible.</summary>
     public FrameOverlay Overlay { get; }
 
@@ -105,14 +99,15 @@ internal sealed class SceneRenderer : IDisposable
             _effects.DrawFloatingTexts(scene, camera!, uiScale, replaying ? replay.Texts : scene.FloatingText.ActiveTexts);
         }
 
-        if (AimMarker is Vector2 aim && cameraOn && !replaying)
+        // The game's marks: the aim under the widgets, a gamepad's cursor over the display and ads.
+        if (scene.Marks.Aim is Vector2 aim && cameraOn && !replaying)
         {
             Rendering.AimMarker.Draw(aim, width, height);
         }
 
         _ui.Draw(scene, height);
         _ads.Draw(scene, scene.Clock.RealTimeSinceStartup);
-        if (Cursor is Vector2 cursor)
+        if (scene.Marks.Cursor is Vector2 cursor)
         {
             AimCursor.Draw(cursor, width, height);
         }

@@ -84,6 +84,15 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// Per-frame step while the scene is held still and runs no <see cref="Update"/>: paused, an instant replay
+    /// playing, a full-screen ad or video on screen. For what must go on then (a panel following a resized
+    /// window, a notice fading on real time); it runs in run order, before the widgets take the pointer.
+    /// </summary>
+    protected internal virtual void HeldUpdate()
+    {
+    }
+
     /// <summary>The object became active in the hierarchy (after <see cref="Awake"/> the first time).</summary>
     protected internal virtual void OnEnable()
     {

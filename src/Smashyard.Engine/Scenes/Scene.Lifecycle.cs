@@ -17,6 +17,7 @@ public sealed partial class Scene
     private readonly List<Component> _components = new();
     private readonly List<Component> _updateList = new();
     private readonly List<Component> _fixedList = new();
+    private readonly List<Component> _heldList = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _snapshot = new();
     private readonly List<Component> _fixedSnapshot = new();
@@ -55,7 +56,9 @@ public sealed partial class Scene
     /// Runs one frame of <paramref name="realDelta"/> seconds: pending start steps, the physics steps that
     /// fall due (each with its per-physics-step calls and contacts), pointer input (widgets, then taps on
     /// colliders), per-frame steps, due timers, tweens and floating texts. Each phase's time goes to <see cref="Timings"/>.
-    /// While <see cref="Replay"/> plays, the frame only moves the replay on (or ends it on a press of the pointer).
+    /// While <see cref="Replay"/> plays, the frame only moves the replay on (or ends it on a press of the pointer);
+    /// then, while paused and under a full-screen ad, the held steps (<see cref="Component.HeldUpdate"/>) run instead
+    /// of the per-frame steps.
     /// </summary>
     public void Frame(float realDelta)
     {
@@ -71,6 +74,7 @@ public sealed partial class Scene
         {
             // An instant replay holds everything still, the ads' clocks too; a press of the pointer ends it.
             Clock.HoldFrame(realDelta);
+            RunHeldSteps();
             if (Pointer.WentDown)
             {
                 Replay.Stop();
@@ -92,6 +96,7 @@ public sealed partial class Scene
             // A full-screen ad covers the game: it takes the input and game time stands still.
             Ads.ProcessPointer(Pointer, Screen);
             Clock.HoldFrame(realDelta);
+            RunHeldSteps();
             timings.Add(FramePhase.Input, mark);
             return;
         }
@@ -100,6 +105,7 @@ public sealed partial class Scene
         {
             // Paused: game time stands still and only the widgets take the pointer (the pause panel's buttons).
             Clock.HoldFrame(realDelta);
+            RunHeldSteps();
             Ui.ProcessPointer();
             timings.Add(FramePhase.Input, mark);
             return;
@@ -145,6 +151,21 @@ public sealed partial class Scene
 
         // Lines logged during the frame reach the file once per frame, not once per line.
         Log.Flush();
+    }
+
+    private void RunHeldSteps()
+    {
+        _snapshot.Clear();
+        _snapshot.AddRange(_heldList);
+        foreach (Component c in _snapshot)
+        {
+            if (c.IsRunning)
+            {
+                c.HeldUpdate();
+            }
+        }
+
+        _snapshot.Clear();
     }
 
     /// <summary>Sends a contact to the running components of <paramref name="target"/>.</summary>
@@ -236,6 +257,11 @@ public sealed partial class Scene
                 if (traits.HasFixedUpdate)
                 {
                     InsertByRunOrder(_fixedList, c);
+                }
+
+                if (traits.HasHeldUpdate)
+                {
+                    InsertByRunOrder(_heldList, c);
                 }
 
                 // Queued before the creation step, so starts follow creation order even when the step wakes
@@ -395,6 +421,7 @@ public sealed partial class Scene
             _components.RemoveAll(IsRemoved);
             _updateList.RemoveAll(IsRemoved);
             _fixedList.RemoveAll(IsRemoved);
+            _heldList.RemoveAll(IsRemoved);
             _pendingStart.RemoveAll(IsRemoved);
         }
 
@@ -454,11 +481,13 @@ public sealed partial class Scene
             RunOrder = type.GetCustomAttribute<RunOrderAttribute>()?.Order ?? 0;
             HasUpdate = Overrides(type, nameof(Component.Update));
             HasFixedUpdate = Overrides(type, nameof(Component.FixedUpdate));
+            HasHeldUpdate = Overrides(type, nameof(Component.HeldUpdate));
         }
 
         public int RunOrder { get; }
         public bool HasUpdate { get; }
         public bool HasFixedUpdate { get; }
+        public bool HasHeldUpdate { get; }
 
         private const DynamicallyAccessedMemberTypes StepMethods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 

@@ -197,6 +197,7 @@ public sealed partial class Scene
             _components.Remove(c);
             _updateList.Remove(c);
             _fixedList.Remove(c);
+            _heldList.Remove(c);
             _pendingStart.Remove(c);
             c.Awoken = false;
             c.Started = false;

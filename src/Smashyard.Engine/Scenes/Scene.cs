@@ -69,6 +69,9 @@ public sealed partial class Scene : IDisposable
     /// <summary>The renderers, particle effects and lights that are shown, for the host to draw.</summary>
     public DrawList DrawList { get; } = new();
 
+    /// <summary>The marks the game puts over the frame (the aim, a gamepad's cursor), for the host to draw.</summary>
+    public ScreenMarks Marks { get; } = new();
+
     /// <summary>How long each phase of the current frame took; the host adds its drawing and presenting.</summary>
     public FrameTimings Timings { get; } = new();
 

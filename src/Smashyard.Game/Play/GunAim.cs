@@ -52,7 +52,7 @@ public sealed partial class GunAim : Component
 
     /// <summary>
     /// Where on the screen (pixels, origin bottom left) this frame's shots go while a gun is out and the aim point
-    /// is inside the aiming area, for the host to mark; null otherwise. Read after the frame's steps.
+    /// is inside the aiming area, for the host to mark; null otherwise. Read after the frame's steps (<see cref="AimMark"/>).
     /// </summary>
     public Vector2? AimMarker => gunOut && !isOutOfBounds ? _aimPoint : null;
 

@@ -63,6 +63,7 @@ public static class MainSceneBuilder
         };
         StartOfPlay startOfPlay = manager.AddComponent<StartOfPlay>();
         startOfPlay.intro_panel = IntroBuilder.Add(scene, options.SkipIntro, reducedFlashes);
+        manager.AddComponent<AimMark>();
         CopyReaper reaper = manager.AddComponent<CopyReaper>();
         reaper.MaxThrown = settings.Copies.MaxThrown;
         reaper.MaxEffects = settings.Copies.MaxEffects;

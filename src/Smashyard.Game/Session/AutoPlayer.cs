@@ -75,11 +75,17 @@ public sealed partial class AutoPlayer
 
     /// <summary>
     /// Feeds the scene's pointer for the coming frame of <paramref name="delta"/> seconds: with its finger, or in
-    /// a stretch of gamepad play through its virtual pad. While <paramref name="personHasPointer"/> (a person
-    /// watching paused the game and works the pause panel with the mouse) the bot leaves the pointer alone, and
-    /// of its virtual pad only the keys count.
+    /// a stretch of gamepad play through its virtual pad, whose cursor it puts among the scene's marks. While
+    /// <paramref name="personHasPointer"/> (a person watching paused the game and works the pause panel with the
+    /// mouse) the bot leaves the pointer alone, and of its virtual pad only the keys count.
     /// </summary>
     public void FeedPointer(float delta, bool personHasPointer = false)
+    {
+        Feed(delta, personHasPointer);
+        _scene.Marks.Cursor = PadCursor;
+    }
+
+    private void Feed(float delta, bool personHasPointer)
     {
         bool open = DialogLayer.dialogLayer?.is_open() == true;
         if (open && !_dialogOpen)

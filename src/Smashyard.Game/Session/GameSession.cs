@@ -111,17 +111,7 @@ public sealed class GameSession : IDisposable
         Recorder?.Frame(Scene.Screen, Scene.Pointer, hostPointer, delta);
         GrantRewardOnce();
         AutoPlayer?.FeedPointer(delta, personHasPointer: hostPointer);
-        if (Scene.Paused)
-        {
-            // Nothing of the scene runs while paused: the panel follows a resized window from here, before it takes the pointer.
-            PauseMenu.pauseMenu?.follow_screen();
-        }
-
         Scene.Frame(delta);
-        if (Scene.Paused)
-        {
-            DisplayNotice.displayNotice?.Fade();
-        }
 
         if (Scene.Clock.GameTime >= _nextBackup)
         {

@@ -52,8 +52,10 @@ public sealed partial class DisplayNotice : Component
 
     protected override void Update() => Fade();
 
-    /// <summary>Fades the notice; also run by the session while the scene is paused, when no per-frame step runs.</summary>
-    public void Fade()
+    // The notice's seconds are real ones: it fades while the scene is held still too.
+    protected override void HeldUpdate() => Fade();
+
+    private void Fade()
     {
         float t = Scene.Clock.RealTimeSinceStartup - _shownAt;
         float alpha = t >= _showTime ? 0f : Math.Min(1f, (_showTime - t) / FadeTime);

@@ -60,6 +60,15 @@ public sealed partial class PauseMenu : Component
         ShowKeyList();
     }
 
+    // Nothing else of the scene runs while paused: the panel follows a resized window here, before it takes the pointer.
+    protected override void HeldUpdate()
+    {
+        if (Scene.Paused)
+        {
+            layout.follow_screen();
+        }
+    }
+
     public void pause()
     {
         if (Scene.Paused)
@@ -139,8 +148,6 @@ public sealed partial class PauseMenu : Component
     }
 
     /// <summary>Lays the panel out again after the window changed its size; the host's frame calls it while paused.</summary>
-    public void follow_screen() => layout.follow_screen();
-
     public void music_down() => StepVolume(music: true, -1);
 
     public void music_up() => StepVolume(music: true, 1);

@@ -116,16 +116,16 @@ public sealed class HeldGunTests
         var finger = new Vector2(600f, 500f);
         game.Scene.Pointer.Feed(finger, false, false);
         game.Session.Frame(GameHarness.FrameTime);
-        Assert.Null(GunAim.gunAim.AimMarker);
+        Assert.Null(game.Scene.Marks.Aim);
 
         game.Grant(TAG_orv.M1A1);
         game.Scene.Pointer.Feed(finger, false, false);
         game.Session.Frame(GameHarness.FrameTime);
-        Assert.Equal(new Vector2(492f, 980f), GunAim.gunAim.AimMarker);
+        Assert.Equal(new Vector2(492f, 980f), game.Scene.Marks.Aim);
 
         game.Scene.Pointer.Feed(new Vector2(GunAim.gunAim.aim_to_left + GunAim.gunAim.borderLeft - 1f, 500f), false, false);
         game.Session.Frame(GameHarness.FrameTime);
-        Assert.Null(GunAim.gunAim.AimMarker);
+        Assert.Null(game.Scene.Marks.Aim);
     }
 
     [Theory]
@@ -145,7 +145,7 @@ public sealed class HeldGunTests
             var pointer = new Vector2(car.X + car.Width * (0.3f + 0.05f * i), car.Y + car.Height * (0.35f + 0.03f * (i % 4)));
             game.Scene.Pointer.Feed(pointer, false, false);
             game.Session.Frame(GameHarness.FrameTime);
-            Assert.Equal(pointer, GunAim.gunAim.AimMarker);
+            Assert.Equal(pointer, game.Scene.Marks.Aim);
             Vector3 towards = game.Scene.MainCamera!.ScreenToWorldPoint(new Vector3(pointer, GunAim.AimDepth)) - GunAim.gunAim.Transform.Position;
             Assert.True(Vector3.Dot(Vector3.Normalize(towards), GunAim.gunAim.Transform.Forward) > 0.9999f, $"the rifle points {GunAim.gunAim.Transform.Forward}, not at {pointer}");
 
@@ -171,7 +171,7 @@ public sealed class HeldGunTests
         game.Grant(TAG_orv.M1A1);
         Vector2 target = game.Projected(game.ShownCar).Center;
         game.PadSteerTo(target).PadFrame(Smashyard.Engine.Input.GamepadState.Plugged());
-        Assert.Equal(game.Pad.Cursor, GunAim.gunAim.AimMarker);
+        Assert.Equal(game.Pad.Cursor, game.Scene.Marks.Aim);
 
         game.PadPress(Smashyard.Engine.Input.GamepadButtons.South).Advance(2f);
         Assert.Equal(1, Statistics.statistics.hits);

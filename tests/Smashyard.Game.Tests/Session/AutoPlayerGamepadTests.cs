@@ -12,7 +12,7 @@ public sealed class AutoPlayerGamepadTests
         using var game = new GameHarness(seed: 21, autoplay: true);
         AutoPlayer bot = game.Session.AutoPlayer!;
         int frames = 0;
-        while (bot.PadCursor is null && frames++ < 60 * 30)
+        while (game.Scene.Marks.Cursor is null && frames++ < 60 * 30)
         {
             game.Frames(1);
         }
@@ -23,15 +23,15 @@ public sealed class AutoPlayerGamepadTests
         int presses = bot.PadPresses;
         bool paused = false;
         frames = 0;
-        while (bot.PadCursor is not null && frames++ < 60 * 30)
+        while (game.Scene.Marks.Cursor is not null && frames++ < 60 * 30)
         {
-            Assert.InRange(bot.PadCursor.Value.X, 0f, game.Scene.Screen.Width - 1);
-            Assert.InRange(bot.PadCursor.Value.Y, 0f, game.Scene.Screen.Height - 1);
+            Assert.InRange(game.Scene.Marks.Cursor.Value.X, 0f, game.Scene.Screen.Width - 1);
+            Assert.InRange(game.Scene.Marks.Cursor.Value.Y, 0f, game.Scene.Screen.Height - 1);
             paused |= game.Scene.Paused;
             game.Frames(1);
         }
 
-        Assert.Null(bot.PadCursor);
+        Assert.Null(game.Scene.Marks.Cursor);
         Assert.True(paused, "unplugging the pad at the end paused the game");
         Assert.False(game.Scene.Paused);
         Assert.True(bot.PadPresses - presses > 10, $"{bot.PadPresses - presses} presses on the pad");
