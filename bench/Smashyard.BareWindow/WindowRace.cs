@@ -47,7 +47,7 @@ internal static class WindowRace
 
             int warm = 0;
             // Fifty seconds of fire fill the bullets' bound, as the frame benchmarks' warm-up does.
-            while (gatling ? warm < 3000 : (CopyReaper.copyReaper.ThrownCount < copies || warm < 600) && warm < 60 * 600)
+            while (gatling ? warm < 3000 : (session.Scene.Services.Get<CopyReaper>().ThrownCount < copies || warm < 600) && warm < 60 * 600)
             {
                 aim?.Hold(warm / (block * 4));
                 session.Frame(FrameTime);
@@ -133,7 +133,7 @@ internal static class WindowRace
             }
 
             output.WriteLine(FormattableString.Invariant(
-                $"{fire}size {width}x{height} copies {CopyReaper.copyReaper.ThrownCount} meshes {snapshot.Items.Count} instanced_draws {instanced.Draws} msaa {(msaa ? "on" : "off")} shadow_map {BareShadowMap.Size} texel_cm {bare.ShadowTexel * 100f:0.0} scene_ms {Median(sceneTimes):0.00} draw_ms {Median(drawTimes):0.00} game_ms {Median(gameTimes):0.00} bare_ms {Median(bareTimes):0.00} instanced_ms {Median(instancedTimes):0.00}{passes}"));
+                $"{fire}size {width}x{height} copies {session.Scene.Services.Get<CopyReaper>().ThrownCount} meshes {snapshot.Items.Count} instanced_draws {instanced.Draws} msaa {(msaa ? "on" : "off")} shadow_map {BareShadowMap.Size} texel_cm {bare.ShadowTexel * 100f:0.0} scene_ms {Median(sceneTimes):0.00} draw_ms {Median(drawTimes):0.00} game_ms {Median(gameTimes):0.00} bare_ms {Median(bareTimes):0.00} instanced_ms {Median(instancedTimes):0.00}{passes}"));
         }
         finally
         {

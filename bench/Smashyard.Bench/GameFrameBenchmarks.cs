@@ -79,7 +79,7 @@ public class GameFrameBenchmarks
     public void SetupPlay()
     {
         Start(autoplay: true, reward: null);
-        while (CopyReaper.copyReaper.ThrownCount < CopyReaper.copyReaper.MaxThrown)
+        while (_session.Scene.Services.Get<CopyReaper>().ThrownCount < _session.Scene.Services.Get<CopyReaper>().MaxThrown)
         {
             PlayFrame();
         }

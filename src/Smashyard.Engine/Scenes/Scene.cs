@@ -69,6 +69,9 @@ public sealed partial class Scene : IDisposable
     /// <summary>The renderers, particle effects and lights that are shown, for the host to draw.</summary>
     public DrawList DrawList { get; } = new();
 
+    /// <summary>The scene's services, found by type: the components that others reach register themselves here.</summary>
+    public SceneServices Services { get; } = new();
+
     /// <summary>The marks the game puts over the frame (the aim, a gamepad's cursor), for the host to draw.</summary>
     public ScreenMarks Marks { get; } = new();
 
@@ -204,6 +207,7 @@ public sealed partial class Scene : IDisposable
         _poolOrder.Clear();
         _idleObjects = 0;
         Timers.Clear();
+        Services.Clear();
         Physics.Dispose();
     }
 

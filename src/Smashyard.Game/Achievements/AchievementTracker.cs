@@ -181,7 +181,7 @@ public sealed partial class AchievementTracker : Component
     /// </summary>
     public void Check()
     {
-        if (StartOfPlay.startOfPlay is not { started: true })
+        if (Scene.Services.Find<StartOfPlay>() is not { started: true })
         {
             return;
         }

@@ -62,7 +62,7 @@ public sealed partial class EnemyHealth
     // Waits for the start of play, so a total on a level boundary does not level up under the intro.
     private void ExperienceFrame()
     {
-        if (isexp && StartOfPlay.startOfPlay.started && Health >= HealthBar.healthbar.defaultHealth)
+        if (isexp && Scene.Services.Get<StartOfPlay>().started && Health >= HealthBar.healthbar.defaultHealth)
         {
             LevelUp();
         }
@@ -101,7 +101,7 @@ public sealed partial class EnemyHealth
             Ablity_Manager_Orv.ablity_Manager.set_ablity_opetion_on();
         }
 
-        LevelUpBanner.levelUpBanner?.show_level(level);
+        Scene.Services.Find<LevelUpBanner>()?.show_level(level);
     }
 
     private int Minimum(int level)

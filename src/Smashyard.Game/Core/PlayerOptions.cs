@@ -33,8 +33,6 @@ public sealed partial class PlayerOptions : Component
     /// <summary>The labels' size with larger text on.</summary>
     public const float LargeTextScale = 1.25f;
 
-    public static PlayerOptions playerOptions = null!;
-
     /// <summary>The store on the device; set by the scene.</summary>
     public KeyValueStore store = null!;
 
@@ -51,7 +49,7 @@ public sealed partial class PlayerOptions : Component
 
     protected override void Awake()
     {
-        playerOptions = this;
+        Scene.Services.Register(this);
         restore_from_save();
     }
 
@@ -72,13 +70,7 @@ public sealed partial class PlayerOptions : Component
         Apply();
     }
 
-    protected override void OnDestroy()
-    {
-        if (playerOptions == this)
-        {
-            playerOptions = null!;
-        }
-    }
+    protected override void OnDestroy() => Scene.Services.Unregister(this);
 
     /// <summary>Whether <paramref name="store"/> holds reduced flashes on: for what is built before this component wakes (the intro).</summary>
     public static bool reduced_flashes_stored(KeyValueStore store) => store.LoadBool(ReducedFlashesKey, false);
@@ -87,16 +79,16 @@ public sealed partial class PlayerOptions : Component
     public static bool aim_above_finger_stored(KeyValueStore store) => store.LoadBool(AimAboveFingerKey, false);
 
     /// <summary>Whether a gun aims above and left of the pointer, as for a finger on a touch screen; off where no options component is in the scene.</summary>
-    public static bool aims_above_finger() => playerOptions is { aim_above_finger: true };
+    public static bool aims_above_finger(Scene scene) => scene.Services.Find<PlayerOptions>() is { aim_above_finger: true };
 
     /// <summary>Whether flashes and shake are turned down; off where no options component is in the scene.</summary>
-    public static bool flashes_reduced() => playerOptions is { reduced_flashes: true };
+    public static bool flashes_reduced(Scene scene) => scene.Services.Find<PlayerOptions>() is { reduced_flashes: true };
 
     /// <summary>Whether holding the pointer fires every gun again and again at its own rate.</summary>
-    public static bool holds_to_fire() => playerOptions is { hold_to_fire: true };
+    public static bool holds_to_fire(Scene scene) => scene.Services.Find<PlayerOptions>() is { hold_to_fire: true };
 
     /// <summary>Whether the bars use the scheme for red-green colour blindness.</summary>
-    public static bool colour_blind() => playerOptions is { colour_blind_bars: true };
+    public static bool colour_blind(Scene scene) => scene.Services.Find<PlayerOptions>() is { colour_blind_bars: true };
 
     /// <summary>Sets the music's volume, kept within 0 to <see cref="MaxVolume"/>, and stores it.</summary>
     public void set_music_volume(int value)

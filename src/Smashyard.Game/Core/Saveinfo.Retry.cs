@@ -41,7 +41,7 @@ public sealed partial class Saveinfo
         bool wasRead = store.HasRead;
         int expBefore = StoredExp();
         Set_Doller.set_Doller?.note_stored();
-        Statistics.statistics?.note_stored();
+        Scene.Services.Find<Statistics>()?.note_stored();
         AchievementTracker? achievements = AchievementTracker.Of(Scene);
         achievements?.NoteStored();
         if (!store.RetryOpen())
@@ -58,7 +58,7 @@ public sealed partial class Saveinfo
         // Every count moves by what the save gained before any of them is stored: a store of one goes with
         // everything unsaved, which would change what the others read.
         Set_Doller.set_Doller?.rebase();
-        Statistics.statistics?.rebase();
+        Scene.Services.Find<Statistics>()?.rebase();
         achievements?.Rebase();
         if (!wasRead || StoredExp() != expBefore)
         {
@@ -66,7 +66,7 @@ public sealed partial class Saveinfo
         }
 
         Set_Doller.set_Doller?.savedoller5sec();
-        Statistics.statistics?.save();
+        Scene.Services.Find<Statistics>()?.save();
         achievements?.Save();
     }
 
@@ -95,11 +95,11 @@ public sealed partial class Saveinfo
         }
 
         _withheld.Clear();
-        BuyCarManager.buyCarManager?.restore_from_save();
-        ShopManager.shopManager?.restore_from_save();
+        Scene.Services.Find<BuyCarManager>()?.restore_from_save();
+        Scene.Services.Find<ShopManager>()?.restore_from_save();
         Ablity_Manager_Orv.ablity_Manager?.restore_from_save();
-        PlayerOptions.playerOptions?.restore_from_save();
-        CarDamageOption.carDamageOption?.restore_from_save();
+        Scene.Services.Find<PlayerOptions>()?.restore_from_save();
+        Scene.Services.Find<CarDamageOption>()?.restore_from_save();
         _slotsPending = true;
         restore_slots();
     }

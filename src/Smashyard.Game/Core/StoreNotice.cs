@@ -37,7 +37,7 @@ public sealed partial class StoreNotice : Component
         }
 
         if (store.RestoredBackup is string restored && restored != _restoredTold
-            && StartOfPlay.startOfPlay is { started: true } && DisplayNotice.displayNotice is DisplayNotice display)
+            && Scene.Services.Find<StartOfPlay>() is { started: true } && Scene.Services.Find<DisplayNotice>() is DisplayNotice display)
         {
             _restoredTold = restored;
             display.show(RestoredText(store.RestoredBackup, store.RestoredBecause), RestoredShowTime);

@@ -75,7 +75,7 @@ public sealed partial class Ablity_Manager_Orv : Component
     }
 
     /// <summary>A tap on the locked entry: a short notice of the level that unlocks it.</summary>
-    public void tell_locked() => DisplayNotice.displayNotice?.show(LockedNotice);
+    public void tell_locked() => Scene.Services.Find<DisplayNotice>()?.show(LockedNotice);
 
     /// <summary>Buys ability 1 or 2 when the money shown is at least its price; too little money changes nothing.</summary>
     public void buy_ablity(int index)
@@ -93,12 +93,12 @@ public sealed partial class Ablity_Manager_Orv : Component
 
     private void Buy(int index, int price, Button buy, GameObject bought)
     {
-        if (!Purchase.CanBuy() || !Purchase.TryReadMoney(publicObject.cash, out int money) || money < price)
+        if (!Purchase.CanBuy(Scene) || !Purchase.TryReadMoney(publicObject.cash, out int money) || money < price)
         {
             return;
         }
 
-        Purchase.Pay(publicObject.cash, money, price, SaveMark.ablity_unlocked(index)!);
+        Purchase.Pay(Scene, publicObject.cash, money, price, SaveMark.ablity_unlocked(index)!);
         ShowBought(buy, bought);
     }
 

@@ -22,19 +22,11 @@ public sealed partial class BuyCarManager : Component
     private static readonly float Car3Factor = ItemCatalogue.Get(TAG_orv.CAR3).DamageFactor;
     private static readonly float Car4Factor = ItemCatalogue.Get(TAG_orv.CAR4).DamageFactor;
 
-    public static BuyCarManager buyCarManager = null!;
-
     public PublicObjectHolder_orv publicObject = null!;
 
-    protected override void Awake() => buyCarManager = this;
+    protected override void Awake() => Scene.Services.Register(this);
 
-    protected override void OnDestroy()
-    {
-        if (buyCarManager == this)
-        {
-            buyCarManager = null!;
-        }
-    }
+    protected override void OnDestroy() => Scene.Services.Unregister(this);
 
     protected override void Start()
     {
@@ -126,7 +118,7 @@ public sealed partial class BuyCarManager : Component
     public void buy_car(int index)
     {
         int price = index == 2 ? Car2Price : index == 3 ? Car3Price : index == 4 ? Car4Price : 0;
-        if (price == 0 || !Purchase.CanBuy())
+        if (price == 0 || !Purchase.CanBuy(Scene))
         {
             return;
         }
@@ -146,7 +138,7 @@ public sealed partial class BuyCarManager : Component
             return;
         }
 
-        Purchase.Pay(publicObject.cash, money, price, SaveMark.car_unlocked(index)!);
+        Purchase.Pay(Scene, publicObject.cash, money, price, SaveMark.car_unlocked(index)!);
         ShowBought(BuyButton(index), SwitchButton(index));
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
 using Smashyard.Game.Ui;
@@ -18,14 +19,14 @@ public static class Purchase
     /// Whether anything may be bought now: not while the save cannot be read, when the money shown is only
     /// this run's earnings and what was bought before is unknown. Refused, it says so on the display.
     /// </summary>
-    public static bool CanBuy()
+    public static bool CanBuy(Scene scene)
     {
         if (LoadInfo.loadinfo.is_read())
         {
             return true;
         }
 
-        DisplayNotice.displayNotice?.show(UnreadNotice);
+        scene.Services.Find<DisplayNotice>()?.show(UnreadNotice);
         return false;
     }
 
@@ -38,11 +39,11 @@ public static class Purchase
     /// <paramref name="itemKey"/>: the label shows what is left, and the store holds both the money left and
     /// the flag, or neither while it cannot be written (then both are saved later, still together).
     /// </summary>
-    public static void Pay(Text cash, int money, int price, string itemKey)
+    public static void Pay(Scene scene, Text cash, int money, int price, string itemKey)
     {
         int left = money - price;
         cash.Value = left.ToString(CultureInfo.InvariantCulture);
         Saveinfo.saveinfo.save_purchase(left, itemKey);
-        PurchaseSound.purchaseSound?.play();
+        scene.Services.Find<PurchaseSound>()?.play();
     }
 }

@@ -6,19 +6,11 @@ namespace Smashyard.Game.Loadout;
 /// <summary>The register's chime of a purchase that went through: abilities, shop items and cars alike.</summary>
 public sealed partial class PurchaseSound : Component
 {
-    public static PurchaseSound purchaseSound = null!;
-
     public AudioSource audio = null!;
 
-    protected override void Awake() => purchaseSound = this;
+    protected override void Awake() => Scene.Services.Register(this);
 
-    protected override void OnDestroy()
-    {
-        if (purchaseSound == this)
-        {
-            purchaseSound = null!;
-        }
-    }
+    protected override void OnDestroy() => Scene.Services.Unregister(this);
 
     public void play() => audio.Play();
 }

@@ -15,19 +15,11 @@ public sealed partial class ShopManager : Component
     public static readonly int WatermelonPrice = ItemCatalogue.Get(TAG_orv.WATERMELON).Price;
     public static readonly int DesklampPrice = ItemCatalogue.Get(TAG_orv.DESKLAMP).Price;
 
-    public static ShopManager shopManager = null!;
-
     public PublicObjectHolder_orv publicObject = null!;
 
-    protected override void Awake() => shopManager = this;
+    protected override void Awake() => Scene.Services.Register(this);
 
-    protected override void OnDestroy()
-    {
-        if (shopManager == this)
-        {
-            shopManager = null!;
-        }
-    }
+    protected override void OnDestroy() => Scene.Services.Unregister(this);
 
     // Without reading the purchases back, a restart would ask the price again for what was paid for.
     protected override void Start()
@@ -64,12 +56,12 @@ public sealed partial class ShopManager : Component
 
     private void Buy(string tag, int price, Button buy, Button use)
     {
-        if (!Purchase.CanBuy() || !Purchase.TryReadMoney(publicObject.cash, out int money) || money < price)
+        if (!Purchase.CanBuy(Scene) || !Purchase.TryReadMoney(publicObject.cash, out int money) || money < price)
         {
             return;
         }
 
-        Purchase.Pay(publicObject.cash, money, price, ItemCatalogue.Get(tag).BoughtKey!);
+        Purchase.Pay(Scene, publicObject.cash, money, price, ItemCatalogue.Get(tag).BoughtKey!);
         ShowBought(buy, use);
     }
 

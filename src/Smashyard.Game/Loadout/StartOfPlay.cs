@@ -12,8 +12,6 @@ namespace Smashyard.Game.Loadout;
 [RunOrder(1000)]
 public sealed partial class StartOfPlay : Component
 {
-    public static StartOfPlay startOfPlay = null!;
-
     /// <summary>True once play has started.</summary>
     public bool started;
 
@@ -22,20 +20,14 @@ public sealed partial class StartOfPlay : Component
 
     protected override void Awake()
     {
-        startOfPlay = this;
+        Scene.Services.Register(this);
 
         // Shown only now, after the level bars chose the topmost canvas in their earlier creation steps: the
         // intro lies over the display for a while, it must not become the bars' home.
         intro_panel?.SetActive(true);
     }
 
-    protected override void OnDestroy()
-    {
-        if (startOfPlay == this)
-        {
-            startOfPlay = null!;
-        }
-    }
+    protected override void OnDestroy() => Scene.Services.Unregister(this);
 
     protected override void Start()
     {

@@ -62,9 +62,9 @@ public sealed partial class WeaponsSwitch : Component
     {
         ReadSlots();
         init_sprite();
-        if (StartOfPlay.startOfPlay.started)
+        if (Scene.Services.Get<StartOfPlay>().started)
         {
-            StartOfPlay.startOfPlay.apply_main_slot();
+            Scene.Services.Get<StartOfPlay>().apply_main_slot();
         }
     }
 
@@ -274,7 +274,7 @@ public sealed partial class WeaponsSwitch : Component
         MyAdmobManager ads = MyAdmobManager.myAdmobManager;
         if (!ads.is_rewarded_ready())
         {
-            DisplayNotice.displayNotice?.show(MyAdmobManager.NoVideoNotice);
+            Scene.Services.Find<DisplayNotice>()?.show(MyAdmobManager.NoVideoNotice);
             return;
         }
 

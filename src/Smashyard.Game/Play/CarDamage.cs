@@ -128,7 +128,7 @@ public sealed partial class CarDamage : Component
     /// </summary>
     public void hit(Vector3 point, Vector3 direction, int amount, string identity)
     {
-        if (!CarDamageOption.is_on() || amount <= 0)
+        if (!CarDamageOption.is_on(Scene) || amount <= 0)
         {
             return;
         }
@@ -166,7 +166,7 @@ public sealed partial class CarDamage : Component
     /// <summary>A shot that struck the car at a world <paramref name="point"/>: a scratch in the paint that stays.</summary>
     public void scratch(Vector3 point)
     {
-        if (!CarDamageOption.is_on())
+        if (!CarDamageOption.is_on(Scene))
         {
             return;
         }

@@ -12,8 +12,6 @@ public sealed partial class CarDamageOption : Component
 {
     public const string Key = "option_car_damage";
 
-    public static CarDamageOption carDamageOption = null!;
-
     /// <summary>The store on the device; set by the scene.</summary>
     public KeyValueStore store = null!;
 
@@ -21,7 +19,7 @@ public sealed partial class CarDamageOption : Component
 
     protected override void Awake()
     {
-        carDamageOption = this;
+        Scene.Services.Register(this);
         on = store.LoadBool(Key, true);
     }
 
@@ -44,16 +42,10 @@ public sealed partial class CarDamageOption : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (carDamageOption == this)
-        {
-            carDamageOption = null!;
-        }
-    }
+    protected override void OnDestroy() => Scene.Services.Unregister(this);
 
     /// <summary>Whether damage shows; on where no option component is in the scene.</summary>
-    public static bool is_on() => carDamageOption is null || carDamageOption.on;
+    public static bool is_on(Scene scene) => scene.Services.Find<CarDamageOption>() is not { on: false };
 
     /// <summary>Turns damage on or off and stores the choice; off puts the shown car right.</summary>
     public void set(bool value)

@@ -160,7 +160,7 @@ public sealed partial class Collision_Manager : Component
             collision.GameObject.GetComponent<CarDamage>()?.hit(collision.Point, -collision.Normal, _paidAmount, tag);
             if (pay_effect is not null)
             {
-                CopyReaper.copyReaper.TrackEffect(Scene.SpawnPooled(pay_effect, collision.Point, Quaternion.Identity));
+                Scene.Services.Get<CopyReaper>().TrackEffect(Scene.SpawnPooled(pay_effect, collision.Point, Quaternion.Identity));
             }
         }
     }
@@ -241,8 +241,8 @@ public sealed partial class Collision_Manager : Component
         Set_Doller.set_Doller.set_doller(amount);
         EnemyHealth.enemyhealth.GetDamage(amount);
         Saveinfo.saveinfo.save_temp_exp(amount);
-        Statistics.statistics?.count_hit(amount);
-        InstantReplay.instantReplay?.hit(amount);
+        Scene.Services.Find<Statistics>()?.count_hit(amount);
+        Scene.Services.Find<InstantReplay>()?.hit(amount);
         coinaudio?.Play();
         if (reportToSawTally)
         {
@@ -256,6 +256,6 @@ public sealed partial class Collision_Manager : Component
         Quaternion rotation = RotationMath.LookRotation(p, Vector3.UnitY, Quaternion.Identity);
         GameObject copy = Scene.SpawnPooled(template, p, rotation);
         copy.Transform.SetParent(parent.Transform, true);
-        CopyReaper.copyReaper.TrackEffect(copy);
+        Scene.Services.Get<CopyReaper>().TrackEffect(copy);
     }
 }

@@ -12,9 +12,6 @@ namespace Smashyard.Game.Play;
 /// </summary>
 public sealed partial class CopyReaper : Component
 {
-    /// <summary>The instance, set in its creation step.</summary>
-    public static CopyReaper copyReaper = null!;
-
     /// <summary>Below this height a copy has left the stage for good.</summary>
     public float FallLimit = -10f;
 
@@ -31,15 +28,9 @@ public sealed partial class CopyReaper : Component
 
     public int ThrownCount => _thrown.Count;
 
-    protected override void Awake() => copyReaper = this;
+    protected override void Awake() => Scene.Services.Register(this);
 
-    protected override void OnDestroy()
-    {
-        if (copyReaper == this)
-        {
-            copyReaper = null!;
-        }
-    }
+    protected override void OnDestroy() => Scene.Services.Unregister(this);
 
     public int EffectCount => _effects.Count;
 

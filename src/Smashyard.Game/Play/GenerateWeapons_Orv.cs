@@ -82,12 +82,12 @@ public sealed partial class GenerateWeapons_Orv : Component
 
         Vector3 position = SpawnPosition();
         ThrowOne(props, position);
-        Statistics.statistics?.count_throw();
+        Scene.Services.Find<Statistics>()?.count_throw();
         AchievementTracker.Of(Scene)?.CountThrow(props.Tag);
         if (Ability.ability.isab1_on)
         {
             ThrowOne(props, position);
-            Statistics.statistics?.count_throw();
+            Scene.Services.Find<Statistics>()?.count_throw();
         }
 
         if (ItemCatalogue.IsAmmunitionItem(props.Tag))
@@ -268,7 +268,7 @@ public sealed partial class GenerateWeapons_Orv : Component
         float roll = Scene.Random.Range(0, 360);
         GameObject copy = Scene.SpawnPooled(template, position, RotationMath.Euler(0f, 0f, roll));
         copy.GetComponent<RigidBody>()!.AddForce(generate_point.Transform.Forward * ThrowForce, ForceMode.Force);
-        CopyReaper.copyReaper.Track(copy);
+        Scene.Services.Get<CopyReaper>().Track(copy);
     }
 
     // Barrels and poison draw on the ammunition counter, which exists and counts only while its display is shown.

@@ -23,7 +23,7 @@ public sealed partial class GrenadeBlast : Component
 
     protected override void OnEnable()
     {
-        bool reduced = PlayerOptions.flashes_reduced();
+        bool reduced = PlayerOptions.flashes_reduced(Scene);
         light.Intensity = reduced ? 0f : intensity;
         if (!reduced)
         {

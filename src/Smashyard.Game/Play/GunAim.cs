@@ -48,7 +48,7 @@ public sealed partial class GunAim : Component
     /// How far a gun's aim point lies left of and below the pointer, in pixels: the thrown items' offsets with aim
     /// above the finger on, none otherwise (the gun aims at the pointer).
     /// </summary>
-    public Vector2 gun_offset => PlayerOptions.aims_above_finger() ? new Vector2(aim_to_left, aim_to_bottom) : Vector2.Zero;
+    public Vector2 gun_offset => PlayerOptions.aims_above_finger(Scene) ? new Vector2(aim_to_left, aim_to_bottom) : Vector2.Zero;
 
     /// <summary>
     /// Where on the screen (pixels, origin bottom left) this frame's shots go while a gun is out and the aim point

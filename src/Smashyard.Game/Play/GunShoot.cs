@@ -74,7 +74,7 @@ public sealed partial class GunShoot : Component
 
         gunAim.gunOut = true;
 
-        bool input = allowhold || PlayerOptions.holds_to_fire() ? Scene.Pointer.Held : Scene.Pointer.WentDown;
+        bool input = allowhold || PlayerOptions.holds_to_fire(Scene) ? Scene.Pointer.Held : Scene.Pointer.WentDown;
         if (!input)
         {
             return;
@@ -100,9 +100,9 @@ public sealed partial class GunShoot : Component
         EnemyHealth.bulletamount.use_bullet(1);
 
         nextFire = Scene.Clock.GameTime + fireRate;
-        Statistics.statistics?.count_throw();
+        Scene.Services.Find<Statistics>()?.count_throw();
         CountShot();
-        bool reduced = PlayerOptions.flashes_reduced();
+        bool reduced = PlayerOptions.flashes_reduced(Scene);
         muzzleFlash.StartColor = reduced ? DimFlashStart : _flashStart;
         muzzleFlash.EndColor = reduced ? DimFlashEnd : _flashEnd;
         muzzleFlash.Play();
@@ -170,7 +170,7 @@ public sealed partial class GunShoot : Component
         Quaternion rotation = RotationMath.LookRotation(hit.Normal, Vector3.UnitY, Quaternion.Identity);
         GameObject copy = Scene.SpawnPooled(template, hit.Point, rotation);
         copy.Transform.SetParent(hit.GameObject.Transform, true);
-        CopyReaper.copyReaper.TrackEffect(copy);
+        Scene.Services.Get<CopyReaper>().TrackEffect(copy);
     }
 
     // Shots hit the car and what stands on the stage, never thrown copies, bullets or the guns.

@@ -38,7 +38,7 @@ public sealed partial class BarPalette : Component
             return;
         }
 
-        int scheme = PlayerOptions.colour_blind() ? 1 : 0;
+        int scheme = PlayerOptions.colour_blind(Scene) ? 1 : 0;
         if (scheme == _shown)
         {
             return;

@@ -23,8 +23,6 @@ public sealed partial class LevelUpBanner : Component
 
     private static readonly string[] Titles = MakeTitles();
 
-    public static LevelUpBanner levelUpBanner = null!;
-
     public Text title = null!;
     public Text detail = null!;
     public CanvasGroup group = null!;
@@ -34,15 +32,9 @@ public sealed partial class LevelUpBanner : Component
     private float _shownAt = float.NegativeInfinity;
     private float _showFor = ShowTime;
 
-    protected override void Awake() => levelUpBanner = this;
+    protected override void Awake() => Scene.Services.Register(this);
 
-    protected override void OnDestroy()
-    {
-        if (levelUpBanner == this)
-        {
-            levelUpBanner = null!;
-        }
-    }
+    protected override void OnDestroy() => Scene.Services.Unregister(this);
 
     protected override void Start() => group.Alpha = 0f;
 
@@ -55,7 +47,7 @@ public sealed partial class LevelUpBanner : Component
             : level == 6 ? "Abilities unlocked"
             : "";
         _shownAt = Scene.Clock.GameTime;
-        bool offer = watch_best is not null && InstantReplay.instantReplay?.has_best_hit() == true;
+        bool offer = watch_best is not null && Scene.Services.Find<InstantReplay>()?.has_best_hit() == true;
         _showFor = offer ? OfferTime : ShowTime;
         Offer(offer);
     }
@@ -78,7 +70,7 @@ public sealed partial class LevelUpBanner : Component
         }
 
         // A notice shares the band under the money label: the banner gives way while one shows.
-        bool noticeUp = DisplayNotice.displayNotice?.is_showing() == true;
+        bool noticeUp = Scene.Services.Find<DisplayNotice>()?.is_showing() == true;
         group.Alpha = noticeUp ? 0f : Math.Min(1f, Math.Min(t, _showFor - t) / FadeTime);
     }
 

@@ -23,8 +23,6 @@ public sealed partial class Statistics : Component
 
     private static readonly string[] Keys = [ThrowsKey, HitsKey, MoneyKey, ExperienceKey, BestHitKey, SecondsKey];
 
-    public static Statistics statistics = null!;
-
     /// <summary>The store on the device; set by the scene.</summary>
     public KeyValueStore store = null!;
 
@@ -41,15 +39,9 @@ public sealed partial class Statistics : Component
     private readonly int[] _values = new int[6];
     private readonly int[] _storedBefore = new int[6];
 
-    protected override void Awake() => statistics = this;
+    protected override void Awake() => Scene.Services.Register(this);
 
-    protected override void OnDestroy()
-    {
-        if (statistics == this)
-        {
-            statistics = null!;
-        }
-    }
+    protected override void OnDestroy() => Scene.Services.Unregister(this);
 
     protected override void Start()
     {

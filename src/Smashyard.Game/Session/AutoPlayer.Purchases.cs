@@ -19,8 +19,8 @@ public sealed partial class AutoPlayer
     private bool TryPlanPurchase(float now)
     {
         PublicObjectHolder_orv? registry = PublicObjectHolder_orv.publicObject;
-        ShopManager? shop = ShopManager.shopManager;
-        BuyCarManager? cars = BuyCarManager.buyCarManager;
+        ShopManager? shop = _scene.Services.Find<ShopManager>();
+        BuyCarManager? cars = _scene.Services.Find<BuyCarManager>();
         if (now < _nextPurchaseLook || registry is null || shop is null || cars is null
             || !int.TryParse(registry.cash.Chars, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int money))
         {

@@ -87,7 +87,7 @@ public sealed partial class AutoPlayer
 
     private void Feed(float delta, bool personHasPointer)
     {
-        bool open = DialogLayer.dialogLayer?.is_open() == true;
+        bool open = _scene.Services.Find<DialogLayer>()?.is_open() == true;
         if (open && !_dialogOpen)
         {
             _dialogOpenedAt = _scene.Clock.GameTime;
@@ -259,7 +259,7 @@ public sealed partial class AutoPlayer
     private bool TryCloseLeftDialog(float now)
     {
         if (!_dialogOpen || (_plan.Count > 0 && now - _dialogOpenedAt < DialogSeconds)
-            || DialogLayer.dialogLayer?.topmost_close() is not Button close || !close.IsClickable)
+            || _scene.Services.Find<DialogLayer>()?.topmost_close() is not Button close || !close.IsClickable)
         {
             return false;
         }

@@ -121,13 +121,13 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>Shows a short notice on the display, for a few seconds, paused or not.</summary>
-    public void ShowNotice(string text) => DisplayNotice.displayNotice?.show(text);
+    public void ShowNotice(string text) => Scene.Services.Find<DisplayNotice>()?.show(text);
 
     /// <summary>True once the player asked to quit from the pause panel; the host then ends the run as on a closed window.</summary>
-    public bool QuitRequested => PauseMenu.pauseMenu?.quit_requested == true;
+    public bool QuitRequested => Scene.Services.Find<PauseMenu>()?.quit_requested == true;
 
     /// <summary>The key each action is bound to, as the player's options hold them.</summary>
-    public KeyBindings KeyBindings => PlayerOptions.playerOptions.KeyBindings;
+    public KeyBindings KeyBindings => Scene.Services.Get<PlayerOptions>().KeyBindings;
 
     /// <summary>
     /// A key of the keyboard, by its code (see <see cref="KeyCodes"/>), handed over in the order the keys were
@@ -138,7 +138,7 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public HostActions PressKeyboardKey(int code)
     {
-        if (PauseMenu.pauseMenu is { CapturingKey: true })
+        if (Scene.Services.Find<PauseMenu>() is { CapturingKey: true })
         {
             CaptureKey(code);
             return HostActions.None;
@@ -188,7 +188,7 @@ public sealed class GameSession : IDisposable
     public void CaptureKey(int code)
     {
         Recorder?.Capture(code);
-        PauseMenu.pauseMenu?.CaptureKey(code);
+        Scene.Services.Find<PauseMenu>()?.CaptureKey(code);
     }
 
     /// <summary>
@@ -207,7 +207,7 @@ public sealed class GameSession : IDisposable
 
     private void ApplyKey(GameKey key)
     {
-        PauseMenu? pause = PauseMenu.pauseMenu;
+        PauseMenu? pause = Scene.Services.Find<PauseMenu>();
         if (Scene.Replay.IsPlaying && key is GameKey.Pause or GameKey.Replay or GameKey.FocusLost or GameKey.GamepadLost)
         {
             Scene.Replay.Stop();
@@ -233,7 +233,7 @@ public sealed class GameSession : IDisposable
                 return;
             }
 
-            if (Scene.Paused || DialogLayer.dialogLayer?.close_topmost() != true)
+            if (Scene.Paused || Scene.Services.Find<DialogLayer>()?.close_topmost() != true)
             {
                 pause?.toggle_pause();
             }
@@ -264,7 +264,7 @@ public sealed class GameSession : IDisposable
 
         PublicObjectHolder_orv? registry = PublicObjectHolder_orv.publicObject;
         // Until play starts (before the first frame, and under the intro) the slots and abilities take no keys.
-        if (registry is null || Scene.Paused || Scene.Ads.Showing is not null || StartOfPlay.startOfPlay is not { started: true })
+        if (registry is null || Scene.Paused || Scene.Ads.Showing is not null || Scene.Services.Find<StartOfPlay>() is not { started: true })
         {
             return;
         }
@@ -278,7 +278,7 @@ public sealed class GameSession : IDisposable
             GameKey.Slot5 => registry.weapons_slot_bt5,
             GameKey.Ability1 => registry.ablity_l.GetComponent<Button>(),
             GameKey.Ability2 => registry.ablity_2.GetComponent<Button>(),
-            GameKey.Replay => InstantReplay.instantReplay?.control,
+            GameKey.Replay => Scene.Services.Find<InstantReplay>()?.control,
             _ => null,
         };
         if (control is not null && Scene.Ui.WouldPress(control))
@@ -290,7 +290,7 @@ public sealed class GameSession : IDisposable
     /// <summary>Grants the reward item asked for at start, once the scene has run its start steps.</summary>
     private void GrantRewardOnce()
     {
-        if (_reward is null || Scene.Clock.FrameCount == 0 || StartOfPlay.startOfPlay is not { started: true })
+        if (_reward is null || Scene.Clock.FrameCount == 0 || Scene.Services.Find<StartOfPlay>() is not { started: true })
         {
             return;
         }
@@ -320,7 +320,7 @@ public sealed class GameSession : IDisposable
         Saveinfo.saveinfo.save_exp();
         Set_Doller.set_Doller.savedoller5sec();
         Saveinfo.saveinfo.autosave_bullet_in_use();
-        Statistics.statistics?.save();
+        Scene.Services.Find<Statistics>()?.save();
         AchievementTracker.Of(Scene)?.Save();
         bool stored = Saveinfo.saveinfo.is_all_saved();
         Log.Info(stored ? "progress stored on quit"

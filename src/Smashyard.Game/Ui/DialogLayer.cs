@@ -13,20 +13,12 @@ public sealed partial class DialogLayer : Component
     public const string PanelName = "Panel";
     public const string CloseName = "Close";
 
-    public static DialogLayer dialogLayer = null!;
-
     /// <summary>The dialogs' transitions, which know a dialog that is closing; set by the scene.</summary>
     public VarnelDialogEffect[] effects = Array.Empty<VarnelDialogEffect>();
 
-    protected override void Awake() => dialogLayer = this;
+    protected override void Awake() => Scene.Services.Register(this);
 
-    protected override void OnDestroy()
-    {
-        if (dialogLayer == this)
-        {
-            dialogLayer = null!;
-        }
-    }
+    protected override void OnDestroy() => Scene.Services.Unregister(this);
 
     /// <summary>True while a dialog is open and not closing.</summary>
     public bool is_open() => Topmost() is not null;

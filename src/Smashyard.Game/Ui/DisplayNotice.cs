@@ -17,23 +17,15 @@ public sealed partial class DisplayNotice : Component
 
     private const float FadeTime = 0.4f;
 
-    public static DisplayNotice displayNotice = null!;
-
     public Text label = null!;
     public CanvasGroup group = null!;
 
     private float _shownAt = float.NegativeInfinity;
     private float _showTime = ShowTime;
 
-    protected override void Awake() => displayNotice = this;
+    protected override void Awake() => Scene.Services.Register(this);
 
-    protected override void OnDestroy()
-    {
-        if (displayNotice == this)
-        {
-            displayNotice = null!;
-        }
-    }
+    protected override void OnDestroy() => Scene.Services.Unregister(this);
 
     protected override void Start() => group.Alpha = 0f;
 

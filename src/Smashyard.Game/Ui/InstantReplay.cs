@@ -22,8 +22,6 @@ public sealed partial class InstantReplay : Component
     /// <summary>Seconds of game time after a new best hit at which its window is kept: the window ends this long after the hit.</summary>
     public const float BestHitTail = 1f;
 
-    public static InstantReplay instantReplay = null!;
-
     /// <summary>The display, hidden while a replay plays.</summary>
     public Canvas hud = null!;
     /// <summary>The replay's own canvas: its label and how to end it, shown only while a replay plays.</summary>
@@ -48,7 +46,7 @@ public sealed partial class InstantReplay : Component
 
     protected override void Awake()
     {
-        instantReplay = this;
+        Scene.Services.Register(this);
         _ended = OnEnded;
         // Both rings are made with the scene, not in the middle of play.
         _bestHit = ReplaySystem.NewRing();
@@ -57,13 +55,7 @@ public sealed partial class InstantReplay : Component
         Scene.Replay.Ended = _ended;
     }
 
-    protected override void OnDestroy()
-    {
-        if (instantReplay == this)
-        {
-            instantReplay = null!;
-        }
-    }
+    protected override void OnDestroy() => Scene.Services.Unregister(this);
 
     protected override void Update()
     {
@@ -139,7 +131,7 @@ public sealed partial class InstantReplay : Component
         Scene.Log.Info(logLine);
         AchievementTracker.Of(Scene)?.CountReplay();
         caption.Value = text;
-        if (hint is not null && PlayerOptions.playerOptions is PlayerOptions options)
+        if (hint is not null && Scene.Services.Find<PlayerOptions>() is PlayerOptions options)
         {
             hint.Value = "Tap, " + options.KeyBindings.NameOf(KeyAction.Replay) + " or Esc to go back to the game";
         }

@@ -86,7 +86,7 @@ public sealed partial class PauseMenu
         }
 
         _capturing = -1;
-        PlayerOptions options = PlayerOptions.playerOptions;
+        PlayerOptions options = Scene.Services.Get<PlayerOptions>();
         options.BindKey(action, code);
         _keysNote = KeyActions.Of(action).Title + ": " + options.KeyBindings.NameOf(action);
         ShowKeyBindings();
@@ -103,7 +103,7 @@ public sealed partial class PauseMenu
         var action = (KeyAction)_capturing;
         _capturing = -1;
         Scene.Log.Info("keys: " + KeyActions.Of(action).Title + " keeps its key");
-        _keysNote = KeyActions.Of(action).Title + " stays on " + PlayerOptions.playerOptions.KeyBindings.NameOf(action);
+        _keysNote = KeyActions.Of(action).Title + " stays on " + Scene.Services.Get<PlayerOptions>().KeyBindings.NameOf(action);
         ShowKeyBindings();
     }
 
@@ -111,7 +111,7 @@ public sealed partial class PauseMenu
     public void ResetKeys()
     {
         _capturing = -1;
-        PlayerOptions.playerOptions.ResetKeys();
+        Scene.Services.Get<PlayerOptions>().ResetKeys();
         _keysNote = "Every key is back to its default";
         ShowKeyBindings();
     }
@@ -119,7 +119,7 @@ public sealed partial class PauseMenu
     /// <summary>Shows each action's key, the one waiting and the clashes on the keys page.</summary>
     private void ShowKeyBindings()
     {
-        PlayerOptions? options = PlayerOptions.playerOptions;
+        PlayerOptions? options = Scene.Services.Find<PlayerOptions>();
         if (options is null || KeyLabels.Length < KeyActions.All.Length)
         {
             return;
@@ -156,7 +156,7 @@ public sealed partial class PauseMenu
     /// <summary>Writes the keys as bound into the main page's list.</summary>
     private void ShowKeyList()
     {
-        PlayerOptions? options = PlayerOptions.playerOptions;
+        PlayerOptions? options = Scene.Services.Find<PlayerOptions>();
         if (options is null || KeyListLines.Length < 3)
         {
             return;

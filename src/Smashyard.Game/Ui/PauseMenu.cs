@@ -17,8 +17,6 @@ namespace Smashyard.Game.Ui;
 /// </summary>
 public sealed partial class PauseMenu : Component
 {
-    public static PauseMenu pauseMenu = null!;
-
     public GameObject panel = null!;
     public Text sound_label = null!;
     public Text car_damage_label = null!;
@@ -42,15 +40,9 @@ public sealed partial class PauseMenu : Component
     /// <summary>Set by the quit control; the host ends the run on its next frame.</summary>
     public bool quit_requested;
 
-    protected override void Awake() => pauseMenu = this;
+    protected override void Awake() => Scene.Services.Register(this);
 
-    protected override void OnDestroy()
-    {
-        if (pauseMenu == this)
-        {
-            pauseMenu = null!;
-        }
-    }
+    protected override void OnDestroy() => Scene.Services.Unregister(this);
 
     protected override void Start()
     {
@@ -77,7 +69,7 @@ public sealed partial class PauseMenu : Component
         }
 
         Scene.Paused = true;
-        Describe(Statistics.statistics);
+        Describe(Scene.Services.Find<Statistics>());
         ShowSound();
         ShowCarDamage();
         ShowOptions();
@@ -113,7 +105,7 @@ public sealed partial class PauseMenu : Component
 
     public void toggle_car_damage()
     {
-        CarDamageOption.carDamageOption.toggle();
+        Scene.Services.Get<CarDamageOption>().toggle();
         ShowCarDamage();
     }
 
@@ -158,25 +150,25 @@ public sealed partial class PauseMenu : Component
 
     public void toggle_reduced_flashes()
     {
-        PlayerOptions.playerOptions.set_reduced_flashes(!PlayerOptions.playerOptions.reduced_flashes);
+        Options.set_reduced_flashes(!Options.reduced_flashes);
         ShowOptions();
     }
 
     public void toggle_hold_to_fire()
     {
-        PlayerOptions.playerOptions.set_hold_to_fire(!PlayerOptions.playerOptions.hold_to_fire);
+        Options.set_hold_to_fire(!Options.hold_to_fire);
         ShowOptions();
     }
 
     public void toggle_large_text()
     {
-        PlayerOptions.playerOptions.set_large_text(!PlayerOptions.playerOptions.large_text);
+        Options.set_large_text(!Options.large_text);
         ShowOptions();
     }
 
     public void toggle_colour_blind_bars()
     {
-        PlayerOptions.playerOptions.set_colour_blind_bars(!PlayerOptions.playerOptions.colour_blind_bars);
+        Options.set_colour_blind_bars(!Options.colour_blind_bars);
         // The bars behind the panel change now, not when the game goes on.
         HealthBar.healthbar?.GameObject.GetComponent<BarPalette>()?.show();
         HealthBar.healthbar_bullet?.GameObject.GetComponent<BarPalette>()?.show();
@@ -185,13 +177,15 @@ public sealed partial class PauseMenu : Component
 
     public void toggle_aim_above_finger()
     {
-        PlayerOptions.playerOptions.set_aim_above_finger(!PlayerOptions.playerOptions.aim_above_finger);
+        Options.set_aim_above_finger(!Options.aim_above_finger);
         ShowOptions();
     }
 
+    private PlayerOptions Options => Scene.Services.Get<PlayerOptions>();
+
     private void StepVolume(bool music, int steps)
     {
-        PlayerOptions options = PlayerOptions.playerOptions;
+        PlayerOptions options = Options;
         if (music)
         {
             options.step_music_volume(steps);
@@ -206,7 +200,7 @@ public sealed partial class PauseMenu : Component
 
     private void ShowOptions()
     {
-        PlayerOptions? options = PlayerOptions.playerOptions;
+        PlayerOptions? options = Scene.Services.Find<PlayerOptions>();
         if (options is null)
         {
             return;
@@ -222,7 +216,7 @@ public sealed partial class PauseMenu : Component
         aim_above_finger_label.Value = options.aim_above_finger ? "AIM ABOVE THE FINGER: ON" : "AIM ABOVE THE FINGER: OFF";
     }
 
-    private void ShowCarDamage() => car_damage_label.Value = CarDamageOption.is_on() ? "CAR DAMAGE: ON" : "CAR DAMAGE: OFF";
+    private void ShowCarDamage() => car_damage_label.Value = CarDamageOption.is_on(Scene) ? "CAR DAMAGE: ON" : "CAR DAMAGE: OFF";
 
     private void ShowSound() => sound_label.Value = Scene.Audio.Muted ? "SOUND: OFF" : "SOUND: ON";
 

@@ -125,11 +125,11 @@ public sealed class KeyBindingWindowTests
         using GameSession session = GameSession.Start(new GameOptions { DataDir = dir.Path, Mute = true, SkipIntro = true, ScreenWidth = Width, ScreenHeight = Height });
         session.Frame(1f / 60f);
         session.PressKey(GameKey.Pause);
-        GameObject panel = PauseMenu.pauseMenu.panel.FindChild("Panel")!;
+        GameObject panel = session.Scene.Services.Get<PauseMenu>().panel.FindChild("Panel")!;
         var places = new Dictionary<string, Vector2> { ["Options"] = Centre(panel.FindChild("Options")!) };
-        PauseMenu.pauseMenu.show_options();
+        session.Scene.Services.Get<PauseMenu>().show_options();
         places["Key Bindings"] = Centre(panel.FindChild("Key Bindings")!);
-        PauseMenu.pauseMenu.ShowKeys();
+        session.Scene.Services.Get<PauseMenu>().ShowKeys();
         places["Sound"] = Centre(panel.FindChild("Other Keys")!.FindChild(nameof(KeyAction.Sound))!);
         places["Photo"] = Centre(panel.FindChild("Other Keys")!.FindChild(nameof(KeyAction.Photo))!);
         return places;

@@ -61,7 +61,7 @@ public sealed class GarageWindowTests
         using var dir = new TempDir();
         using GameSession session = GameSession.Start(new GameOptions { DataDir = dir.Path, Mute = true, SkipIntro = true, ScreenWidth = width, ScreenHeight = height });
         session.Frame(1f / 60f);
-        Button entry = BuyCarManager.buyCarManager.GameObject.GetComponent<Button>()!;
+        Button entry = session.Scene.Services.Get<BuyCarManager>().GameObject.GetComponent<Button>()!;
         entry.Click();
         for (int i = 0; i < 60; i++)
         {

@@ -55,35 +55,35 @@ public sealed class LayoutTableTests
             Check("the abilities dialog", play);
             play.Session.PressKey(GameKey.Pause);
             play.Advance(LayoutPlay.DialogSeconds);
-            play.Press(ShopManager.shopManager.GameObject.GetComponent<Button>()!).Advance(LayoutPlay.DialogSeconds);
+            play.Press(play.Session.Scene.Services.Get<ShopManager>().GameObject.GetComponent<Button>()!).Advance(LayoutPlay.DialogSeconds);
             Check("the shop", play);
             play.Session.PressKey(GameKey.Pause);
             play.Advance(LayoutPlay.DialogSeconds);
-            play.Press(BuyCarManager.buyCarManager.GameObject.GetComponent<Button>()!).Advance(LayoutPlay.DialogSeconds);
+            play.Press(play.Session.Scene.Services.Get<BuyCarManager>().GameObject.GetComponent<Button>()!).Advance(LayoutPlay.DialogSeconds);
             Check("the garage", play);
             play.Session.PressKey(GameKey.Pause);
             play.Advance(LayoutPlay.DialogSeconds);
             play.Session.PressKey(GameKey.Pause);
             play.Frames(1);
             Check("the pause panel", play);
-            play.Press(PauseControl("Options"));
+            play.Press(PauseControl(play.Session.Scene, "Options"));
             Check("the pause panel's options", play);
-            play.Press(PauseControl("Key Bindings"));
+            play.Press(PauseControl(play.Session.Scene, "Key Bindings"));
             Check("the pause panel's keys", play);
-            play.Press(PauseControl("Other Keys/" + nameof(KeyAction.Sound)));
+            play.Press(PauseControl(play.Session.Scene, "Other Keys/" + nameof(KeyAction.Sound)));
             Check("a key waiting for its press", play);
             play.Session.PressKeyboardKey(KeyCodes.Function(12));
             Check("two actions on one key", play);
-            play.Press(PauseControl("Default Keys"));
+            play.Press(PauseControl(play.Session.Scene, "Default Keys"));
             play.Session.PressKey(GameKey.Pause);
             play.Frames(1);
             play.Session.PressKey(GameKey.Pause);
             play.Frames(1);
-            play.Press(PauseControl("Achievements"));
+            play.Press(PauseControl(play.Session.Scene, "Achievements"));
             for (int page = 1; page <= AchievementPage.PageCount; page++)
             {
                 Check("the pause panel's achievements, page " + page, play);
-                play.Press(PauseControl("Achievement Pages/Next Page"));
+                play.Press(PauseControl(play.Session.Scene, "Achievement Pages/Next Page"));
             }
 
             play.Session.PressKey(GameKey.Pause);
@@ -126,9 +126,9 @@ public sealed class LayoutTableTests
     }
 
     /// <summary>A control of the pause panel by its name, or "Block/Name" for one in a block.</summary>
-    private static Button PauseControl(string path)
+    private static Button PauseControl(Scene scene, string path)
     {
-        GameObject o = PauseMenu.pauseMenu.panel.FindChild("Panel")!;
+        GameObject o = scene.Services.Get<PauseMenu>().panel.FindChild("Panel")!;
         foreach (string name in path.Split('/'))
         {
             o = o.FindChild(name)!;

@@ -20,8 +20,8 @@ public sealed class AchievementPageTests
         });
         game.Advance(0.5f);
         game.Session.PressKey(GameKey.Pause);
-        game.Press(PlayerOptionsTests.Control("Achievements"));
-        PauseMenu menu = PauseMenu.pauseMenu;
+        game.Press(PlayerOptionsTests.Control(game.Scene, "Achievements"));
+        PauseMenu menu = game.Get<PauseMenu>();
         AchievementPage page = menu.Achievements!;
         Assert.Equal((PausePage.Achievements, "ACHIEVEMENTS 2 / 24"), (menu.layout.Page, menu.title_label.Value));
 
@@ -37,7 +37,7 @@ public sealed class AchievementPageTests
                 }
             }
 
-            game.Press(PlayerOptionsTests.Control("Achievement Pages/Next Page"));
+            game.Press(PlayerOptionsTests.Control(game.Scene, "Achievement Pages/Next Page"));
         }
 
         Assert.Equal(AchievementCatalogue.All.Select(a => a.Name + " | " + a.Line), seen.Select(l => l[..l.LastIndexOf(" | ", StringComparison.Ordinal)]));
@@ -49,9 +49,9 @@ public sealed class AchievementPageTests
         Assert.Contains("KABOOM | Burst a barrel | ", seen);
         Assert.Equal(0, page.Page);
 
-        game.Press(PlayerOptionsTests.Control("Achievement Pages/Previous Page"));
+        game.Press(PlayerOptionsTests.Control(game.Scene, "Achievement Pages/Previous Page"));
         Assert.Equal(AchievementPage.PageCount - 1, page.Page);
-        game.Press(PlayerOptionsTests.Control("Achievement Pages/Back"));
+        game.Press(PlayerOptionsTests.Control(game.Scene, "Achievement Pages/Back"));
         Assert.Equal((PausePage.Main, "PAUSED"), (menu.layout.Page, menu.title_label.Value));
     }
 

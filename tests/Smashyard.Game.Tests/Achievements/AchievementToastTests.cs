@@ -52,7 +52,7 @@ public sealed class AchievementToastTests
         using var game = new GameHarness(store: s => s.Save(SaveMark.totallexp, 199));
         game.Frames(1);
         AchievementToast toast = game.Achievements.Toast!;
-        LevelUpBanner banner = LevelUpBanner.levelUpBanner;
+        LevelUpBanner banner = game.Get<LevelUpBanner>();
         Vector2 finger = game.FingerOverCar();
         game.Tap(finger.X, finger.Y);
         float bannerUntil = 0f;

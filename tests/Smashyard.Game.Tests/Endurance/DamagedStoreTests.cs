@@ -44,10 +44,10 @@ public sealed class DamagedStoreTests
         Assert.Contains(game.LogLines, l => l.Contains("restored the backup " + Path.GetFileName(backup)));
 
         // Under the intro nobody would see it: it waits for play.
-        DisplayNotice display = DisplayNotice.displayNotice;
+        DisplayNotice display = game.Get<DisplayNotice>();
         Assert.Equal(0f, display.group.Alpha);
         game.Tap(540f, 700f).Frames(1);
-        Assert.True(StartOfPlay.startOfPlay.started);
+        Assert.True(game.Get<StartOfPlay>().started);
         Assert.Equal(1f, display.group.Alpha);
         Assert.StartsWith(notice, display.label.Value);
 
@@ -131,7 +131,7 @@ public sealed class DamagedStoreTests
             Assert.Empty(StoreBackups.List(store));
             game.Advance(2f);
             Assert.Single(StoreBackups.List(store));
-            Assert.Equal(0f, DisplayNotice.displayNotice.group.Alpha);
+            Assert.Equal(0f, game.Get<DisplayNotice>().group.Alpha);
             Set_Doller.set_Doller.set_doller(77);
         }
 

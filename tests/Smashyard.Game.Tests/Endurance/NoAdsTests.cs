@@ -20,7 +20,7 @@ public sealed class NoAdsTests
         var hitsByMinute = new List<int>();
         for (int minute = 0; minute < Minutes; minute++)
         {
-            int hitsBefore = Statistics.statistics.hits;
+            int hitsBefore = game.Get<Statistics>().hits;
             for (int frame = 0; frame < 3600; frame++)
             {
                 game.Frames(1);
@@ -34,7 +34,7 @@ public sealed class NoAdsTests
                 Assert.Null(game.Scene.Ads.Showing);
             }
 
-            hitsByMinute.Add(Statistics.statistics.hits - hitsBefore);
+            hitsByMinute.Add(game.Get<Statistics>().hits - hitsBefore);
         }
 
         // Each gap is the load delay plus a wait that doubles up to its longest, then stays there.

@@ -45,8 +45,8 @@ public sealed class SoakTests(ITestOutputHelper output)
                 game.Frames(60);
                 (int bodies, int copies) = CountBodies(game.Scene, stage);
                 Assert.InRange(copies, 0, bound.MaxThrown);
-                Assert.InRange(CopyReaper.copyReaper.ThrownCount, 0, bound.MaxThrown);
-                Assert.InRange(CopyReaper.copyReaper.EffectCount, 0, bound.MaxEffects);
+                Assert.InRange(game.Get<CopyReaper>().ThrownCount, 0, bound.MaxThrown);
+                Assert.InRange(game.Get<CopyReaper>().EffectCount, 0, bound.MaxEffects);
                 Assert.InRange(game.Scene.IdleObjectCount, 0, game.Scene.MaxIdleObjects);
                 mostBodies = Math.Max(mostBodies, game.Scene.Physics.BodyCount);
                 mostCopies = Math.Max(mostCopies, copies);

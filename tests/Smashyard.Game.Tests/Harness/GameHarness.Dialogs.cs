@@ -8,10 +8,10 @@ namespace Smashyard.Game.Tests.Harness;
 public sealed partial class GameHarness
 {
     /// <summary>The shop's entry on the display.</summary>
-    public Button ShopEntry => ShopManager.shopManager.GameObject.GetComponent<Button>()!;
+    public Button ShopEntry => Get<ShopManager>().GameObject.GetComponent<Button>()!;
 
     /// <summary>The car dialog's entry on the display.</summary>
-    public Button CarEntry => BuyCarManager.buyCarManager.GameObject.GetComponent<Button>()!;
+    public Button CarEntry => Get<BuyCarManager>().GameObject.GetComponent<Button>()!;
 
     /// <summary>The dialog that holds <paramref name="inside"/>: its root, which its entry shows and its close control hides.</summary>
     public static GameObject DialogOf(Button inside)

@@ -85,6 +85,11 @@ public sealed partial class GameHarness : IDisposable
     public Log Log => Session.Log;
     public PublicObjectHolder_orv Registry => PublicObjectHolder_orv.publicObject;
 
+    /// <summary>The scene's <typeparamref name="T"/>, one of the components registered with it.</summary>
+    public T Get<T>()
+        where T : class =>
+        Scene.Services.Get<T>();
+
     /// <summary>The money label's text.</summary>
     public string Money => Registry.cash.Value;
 

@@ -160,8 +160,8 @@ public sealed class AbilityTests
         game.Tap(entry.Center.X, entry.Center.Y).Frames(2);
 
         Assert.Equal(opens, GameHarness.DialogOf(game.Registry.buy_ablitybt1).ActiveSelf);
-        Assert.Equal(notice, DisplayNotice.displayNotice.label.Value);
-        Assert.Equal(notice.Length > 0 ? 1f : 0f, DisplayNotice.displayNotice.group.Alpha);
+        Assert.Equal(notice, game.Get<DisplayNotice>().label.Value);
+        Assert.Equal(notice.Length > 0 ? 1f : 0f, game.Get<DisplayNotice>().group.Alpha);
         Assert.Empty(game.Copies(TAG_orv.SAW));
     }
 

@@ -179,8 +179,8 @@ public sealed class CarTests
         using var game = new GameHarness(store: WithStore(50000, bought: [2, 3, 4]));
         game.Frames(1);
 
-        BuyCarManager.buyCarManager.buy_car(num);
-        BuyCarManager.buyCarManager.switch_car(num);
+        game.Get<BuyCarManager>().buy_car(num);
+        game.Get<BuyCarManager>().switch_car(num);
 
         Assert.Equal("50000", game.Money);
         Assert.Equal("CAR1 CAR2 CAR3 CAR4", game.CarPictures());

@@ -44,7 +44,7 @@ public sealed class ShopTests
         using var game = new GameHarness(store: WithMoney(5000));
         game.Frames(1);
 
-        ShopManager.shopManager.buyweapons(tag);
+        game.Get<ShopManager>().buyweapons(tag);
 
         Assert.Equal("5000", game.Money);
         Assert.True(game.Registry.buy_watermelon.GameObject.ActiveSelf);

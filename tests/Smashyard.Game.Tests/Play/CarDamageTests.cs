@@ -187,20 +187,20 @@ public sealed class CarDamageTests
         CarDamage damage = DamageOf(game.ShownCar);
         HitWindow(damage, 0, 4);
         game.Session.PressKey(GameKey.Pause);
-        Assert.Equal("CAR DAMAGE: ON", PauseMenu.pauseMenu.car_damage_label.Value);
+        Assert.Equal("CAR DAMAGE: ON", game.Get<PauseMenu>().car_damage_label.Value);
 
-        game.Press(PauseMenu.pauseMenu.panel.FindChild("Panel")!.FindChild("Car Damage")!.GetComponent<Button>()!);
-        Assert.Equal("CAR DAMAGE: OFF", PauseMenu.pauseMenu.car_damage_label.Value);
+        game.Press(game.Get<PauseMenu>().panel.FindChild("Panel")!.FindChild("Car Damage")!.GetComponent<Button>()!);
+        Assert.Equal("CAR DAMAGE: OFF", game.Get<PauseMenu>().car_damage_label.Value);
         Assert.False(damage.is_damaged);
         Assert.False(game.Session.Store.LoadBool(CarDamageOption.Key, true));
 
         using GameHarness again = game.Restart();
         again.Frames(1);
-        Assert.Equal("CAR DAMAGE: OFF", PauseMenu.pauseMenu.car_damage_label.Value);
+        Assert.Equal("CAR DAMAGE: OFF", again.Get<PauseMenu>().car_damage_label.Value);
         CarDamage after = DamageOf(again.ShownCar);
         HitWindow(after, 0, 10);
         Assert.False(after.is_damaged);
-        Assert.False(CarDamageOption.is_on());
+        Assert.False(CarDamageOption.is_on(again.Scene));
     }
 
     [Fact]

@@ -88,7 +88,7 @@ public sealed class GunTests
 
         Assert.Equal(199, EnemyHealth.bulletamount.Health);
         Assert.Empty(game.Copies(TAG_orv.BULLET1));
-        Assert.Equal(0, CopyReaper.copyReaper.EffectCount);
+        Assert.Equal(0, game.Get<CopyReaper>().EffectCount);
     }
 
     [Fact]
@@ -102,7 +102,7 @@ public sealed class GunTests
 
         Assert.Equal(199, EnemyHealth.bulletamount.Health);
         Assert.Single(game.Copies(TAG_orv.BULLET1));
-        Assert.Equal(0, CopyReaper.copyReaper.EffectCount);
+        Assert.Equal(0, game.Get<CopyReaper>().EffectCount);
     }
 
     [Theory]
@@ -116,7 +116,7 @@ public sealed class GunTests
         Ability.ability.isab2_on = ability2;
         game.Hold(game.FingerOverCar(0.2f), 1);
 
-        Assert.Equal(effects, CopyReaper.copyReaper.EffectCount);
+        Assert.Equal(effects, game.Get<CopyReaper>().EffectCount);
         var stuck = new List<Smashyard.Engine.Effects.ParticleEffect>();
         game.Registry.car1.GetComponentsInChildren(stuck);
         Assert.Equal(effects, stuck.Count);
@@ -145,10 +145,10 @@ public sealed class GunTests
     {
         using var game = new GameHarness(settingsJson: """{ "damage": { "bullet3": 30 } }""");
         game.Frames(1);
-        PlayerOptions.playerOptions.set_reduced_flashes(reduced);
+        game.Get<PlayerOptions>().set_reduced_flashes(reduced);
         game.Grant(TAG_orv.M79);
         game.Hold(game.FingerOverCar(0.2f), 1);
-        Assert.Equal(0, CopyReaper.copyReaper.EffectCount);
+        Assert.Equal(0, game.Get<CopyReaper>().EffectCount);
 
         for (int i = 0; i < 120 && game.Money == "0"; i++)
         {
@@ -157,7 +157,7 @@ public sealed class GunTests
 
         game.Frames(1);
         Assert.Equal("30", game.Money);
-        Assert.Equal(1, CopyReaper.copyReaper.EffectCount);
+        Assert.Equal(1, game.Get<CopyReaper>().EffectCount);
         var blasts = new List<GameObject>();
         foreach (GameObject root in game.Scene.Roots)
         {

@@ -160,7 +160,7 @@ public sealed class HeldGunTests
         }
 
         game.Advance(2f);
-        Assert.Equal(9, Statistics.statistics.hits);
+        Assert.Equal(9, game.Get<Statistics>().hits);
     }
 
     [Fact]
@@ -174,6 +174,6 @@ public sealed class HeldGunTests
         Assert.Equal(game.Pad.Cursor, game.Scene.Marks.Aim);
 
         game.PadPress(Smashyard.Engine.Input.GamepadButtons.South).Advance(2f);
-        Assert.Equal(1, Statistics.statistics.hits);
+        Assert.Equal(1, game.Get<Statistics>().hits);
     }
 }

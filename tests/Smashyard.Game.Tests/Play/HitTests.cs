@@ -199,7 +199,7 @@ public sealed class HitTests
         game.Hold(game.FingerOverCar(), 90);
         game.Frames(5);
 
-        int hits = Statistics.statistics.hits;
+        int hits = game.Get<Statistics>().hits;
         var shown = new List<string>();
         foreach (FloatingTextEntry text in game.Scene.FloatingText.ActiveTexts)
         {

@@ -109,7 +109,7 @@ public sealed class ThrowTests : IDisposable
     [Fact]
     public void Thrown_copies_stay_within_their_bound()
     {
-        CopyReaper reaper = CopyReaper.copyReaper;
+        CopyReaper reaper = _game.Get<CopyReaper>();
         reaper.MaxThrown = 150;
         for (int i = 0; i < 170; i++)
         {

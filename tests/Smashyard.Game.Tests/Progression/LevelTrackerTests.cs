@@ -103,7 +103,7 @@ public sealed class LevelTrackerTests
         Saveinfo.saveinfo.save_temp_exp(20);
         game.Frames(20);
 
-        LevelUpBanner banner = LevelUpBanner.levelUpBanner;
+        LevelUpBanner banner = game.Get<LevelUpBanner>();
         Assert.Equal("LEVEL 4", banner.title.Value);
         Assert.Equal("New in your slots: RABBIT", banner.detail.Value);
         Assert.True(banner.group.Alpha > 0.9f);

@@ -68,7 +68,7 @@ public sealed class AutoPlayerPurchaseTests
         for (int frame = 0; frame < seconds * 60f; frame++)
         {
             game.Frames(1);
-            bool open = DialogLayer.dialogLayer.is_open();
+            bool open = game.Get<DialogLayer>().is_open();
             float now = game.Scene.Clock.GameTime;
             if (open && openedAt < 0f)
             {

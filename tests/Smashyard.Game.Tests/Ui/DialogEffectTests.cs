@@ -105,7 +105,7 @@ public sealed class DialogEffectTests : IDisposable
     {
         using var game = new GameHarness();
         game.Frames(1);
-        Button entry = BuyCarManager.buyCarManager.GameObject.GetComponent<Button>()!;
+        Button entry = game.Get<BuyCarManager>().GameObject.GetComponent<Button>()!;
         GameObject dialog = GameHarness.DialogOf(game.Registry.buy_car2);
         for (int round = 0; round < 2; round++)
         {
@@ -130,7 +130,7 @@ public sealed class DialogEffectTests : IDisposable
         }
 
         Assert.Null(preview);
-        Button entry = BuyCarManager.buyCarManager.GameObject.GetComponent<Button>()!;
+        Button entry = game.Get<BuyCarManager>().GameObject.GetComponent<Button>()!;
         game.Press(entry).Advance(1f);
         preview = Assert.Single(Cameras(game));
         Assert.NotSame(game.Scene.MainCamera, preview);

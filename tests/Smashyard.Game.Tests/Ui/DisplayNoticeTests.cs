@@ -20,7 +20,7 @@ public sealed class DisplayNoticeTests
 
         game.Session.ShowNotice("Photo saved: screenshots/x.png");
         game.Frames(1);
-        DisplayNotice notice = DisplayNotice.displayNotice;
+        DisplayNotice notice = game.Get<DisplayNotice>();
         Assert.Equal("Photo saved: screenshots/x.png", notice.label.Value);
         Assert.Equal(1f, notice.group.Alpha);
 
@@ -43,12 +43,12 @@ public sealed class DisplayNoticeTests
 
         game.Session.PressKey(GameKey.Mute);
         game.Frames(1);
-        Assert.Equal("Sound on (M)", DisplayNotice.displayNotice.label.Value);
-        Assert.Equal(1f, DisplayNotice.displayNotice.group.Alpha);
+        Assert.Equal("Sound on (M)", game.Get<DisplayNotice>().label.Value);
+        Assert.Equal(1f, game.Get<DisplayNotice>().group.Alpha);
 
         game.Session.PressKey(GameKey.Mute);
         game.Frames(1);
-        Assert.Equal("Sound off (M)", DisplayNotice.displayNotice.label.Value);
+        Assert.Equal("Sound off (M)", game.Get<DisplayNotice>().label.Value);
         Assert.Equal(2, game.LogLines.Count(l => l.StartsWith("notice: Sound ", StringComparison.Ordinal)));
     }
 }

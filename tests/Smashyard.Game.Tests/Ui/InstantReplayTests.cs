@@ -140,7 +140,7 @@ public sealed class InstantReplayTests
         using var game = new GameHarness(seed: 7, store: s => s.Save(SaveMark.totallexp, 199));
         game.Frames(2);
         Vector2 finger = game.FingerOverCar();
-        LevelUpBanner banner = LevelUpBanner.levelUpBanner;
+        LevelUpBanner banner = game.Get<LevelUpBanner>();
         Assert.False(banner.offers_best_hit());
 
         game.Tap(finger.X, finger.Y);
@@ -151,14 +151,14 @@ public sealed class InstantReplayTests
 
         Assert.Equal("LEVEL 2", banner.title.Value);
         Assert.True(banner.offers_best_hit());
-        int best = InstantReplay.instantReplay.best_hit;
+        int best = game.Get<InstantReplay>().best_hit;
         Assert.True(best > 0);
 
         game.Advance(LevelUpBanner.ShowTime);
         Assert.True(banner.offers_best_hit(), "the offer keeps the banner up longer");
         game.Press(banner.watch_best!.GetComponent<Smashyard.Engine.Ui.Button>()!);
         Assert.True(game.Scene.Replay.IsPlaying);
-        Assert.Equal("BEST HIT " + best, InstantReplay.instantReplay.caption.Value);
+        Assert.Equal("BEST HIT " + best, game.Get<InstantReplay>().caption.Value);
 
         game.Frames(WholeReplayFrames + 2);
         Assert.False(game.Scene.Replay.IsPlaying);

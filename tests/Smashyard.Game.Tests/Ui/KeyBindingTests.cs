@@ -1,4 +1,5 @@
 using System.Globalization;
+using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Store;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
@@ -28,17 +29,17 @@ public sealed class KeyBindingTests
         game.Frames(2);
         int old = KeyActions.Of(action).DefaultKey;
         OpenKeys(game);
-        game.Press(KeyControl(action));
-        Assert.Equal("PRESS A KEY", PauseMenu.pauseMenu.KeyLabels[(int)action].Value);
+        game.Press(KeyControl(game.Scene, action));
+        Assert.Equal("PRESS A KEY", game.Get<PauseMenu>().KeyLabels[(int)action].Value);
         Assert.Equal(HostActions.None, game.Session.PressKeyboardKey(key));
-        Assert.Equal(KeyCodes.Name(key), PauseMenu.pauseMenu.KeyLabels[(int)action].Value);
-        Assert.Equal(KeyActions.Of(action).Title + ": " + KeyCodes.Name(key), PauseMenu.pauseMenu.KeysStatus.Value);
+        Assert.Equal(KeyCodes.Name(key), game.Get<PauseMenu>().KeyLabels[(int)action].Value);
+        Assert.Equal(KeyActions.Of(action).Title + ": " + KeyCodes.Name(key), game.Get<PauseMenu>().KeysStatus.Value);
         game.Session.PressKeyboardKey(KeyCodes.Escape);
         Assert.False(game.Scene.Paused);
 
         using GameHarness again = game.Restart();
         again.Frames(2);
-        Assert.Equal(key, PlayerOptions.playerOptions.KeyBindings.KeyOf(action));
+        Assert.Equal(key, again.Get<PlayerOptions>().KeyBindings.KeyOf(action));
         Assert.Equal("nothing", Press(again, old));
         Assert.Equal(does, Press(again, key));
 
@@ -52,7 +53,7 @@ public sealed class KeyBindingTests
             again.Session.PressKeyboardKey(KeyCodes.Escape);
         }
 
-        Assert.Contains(listed, Array.ConvertAll(PauseMenu.pauseMenu.KeyListLines, line => line.Value));
+        Assert.Contains(listed, Array.ConvertAll(again.Get<PauseMenu>().KeyListLines, line => line.Value));
     }
 
     [Fact]
@@ -61,21 +62,21 @@ public sealed class KeyBindingTests
         using var game = new GameHarness();
         game.Frames(2);
         OpenKeys(game);
-        Assert.Equal("Click an action, then press its new key", PauseMenu.pauseMenu.KeysStatus.Value);
+        Assert.Equal("Click an action, then press its new key", game.Get<PauseMenu>().KeysStatus.Value);
         Bind(game, KeyAction.Sound, 'P');
 
-        Assert.Equal("Clash: P is the key of\nPAUSE and SOUND", PauseMenu.pauseMenu.KeysStatus.Value);
-        Assert.Equal("Pause Sound", Clashing());
+        Assert.Equal("Clash: P is the key of\nPAUSE and SOUND", game.Get<PauseMenu>().KeysStatus.Value);
+        Assert.Equal("Pause Sound", Clashing(game.Scene));
 
         game.Session.PressKeyboardKey(KeyCodes.Escape);
         Assert.False(game.Scene.Paused);
         Assert.Equal("sound pause", Press(game, 'P'));
 
         OpenKeys(game);
-        Assert.Equal("Pause Sound", Clashing());
+        Assert.Equal("Pause Sound", Clashing(game.Scene));
         Bind(game, KeyAction.Pause, 'O');
-        Assert.Equal("", Clashing());
-        Assert.Equal("PAUSE: O", PauseMenu.pauseMenu.KeysStatus.Value);
+        Assert.Equal("", Clashing(game.Scene));
+        Assert.Equal("PAUSE: O", game.Get<PauseMenu>().KeysStatus.Value);
     }
 
     [Fact]
@@ -87,21 +88,21 @@ public sealed class KeyBindingTests
         Bind(game, KeyAction.Slot1, 'Z');
         Bind(game, KeyAction.Replay, 'T');
         Bind(game, KeyAction.FrameOverlay, 'T');
-        Assert.Equal("Replay FrameOverlay", Clashing());
+        Assert.Equal("Replay FrameOverlay", Clashing(game.Scene));
 
-        game.Press(PlayerOptionsTests.Control("Default Keys"));
-        Assert.Equal("Every key is back to its default", PauseMenu.pauseMenu.KeysStatus.Value);
-        Assert.Equal("", Clashing());
+        game.Press(PlayerOptionsTests.Control(game.Scene, "Default Keys"));
+        Assert.Equal("Every key is back to its default", game.Get<PauseMenu>().KeysStatus.Value);
+        Assert.Equal("", Clashing(game.Scene));
         foreach (KeyActionInfo row in KeyActions.All)
         {
-            Assert.Equal(KeyCodes.Name(row.DefaultKey), PauseMenu.pauseMenu.KeyLabels[(int)row.Action].Value);
+            Assert.Equal(KeyCodes.Name(row.DefaultKey), game.Get<PauseMenu>().KeyLabels[(int)row.Action].Value);
             Assert.Equal(row.DefaultKey, game.Session.Store.LoadInt(row.StoreKey, -1));
         }
 
         game.Session.PressKeyboardKey(KeyCodes.Escape);
         using GameHarness again = game.Restart();
         again.Frames(2);
-        Assert.True(PlayerOptions.playerOptions.KeyBindings.AreDefaults);
+        Assert.True(again.Get<PlayerOptions>().KeyBindings.AreDefaults);
         Assert.Equal("nothing", Press(again, 'T'));
     }
 
@@ -111,31 +112,31 @@ public sealed class KeyBindingTests
         using var game = new GameHarness();
         game.Frames(2);
         OpenKeys(game);
-        game.Press(KeyControl(KeyAction.Sound));
+        game.Press(KeyControl(game.Scene, KeyAction.Sound));
         game.Session.PressKeyboardKey(KeyCodes.Escape);
-        Assert.False(PauseMenu.pauseMenu.CapturingKey);
+        Assert.False(game.Get<PauseMenu>().CapturingKey);
         Assert.True(game.Scene.Paused);
-        Assert.Equal("M", PauseMenu.pauseMenu.KeyLabels[(int)KeyAction.Sound].Value);
-        Assert.Equal("SOUND stays on M", PauseMenu.pauseMenu.KeysStatus.Value);
+        Assert.Equal("M", game.Get<PauseMenu>().KeyLabels[(int)KeyAction.Sound].Value);
+        Assert.Equal("SOUND stays on M", game.Get<PauseMenu>().KeysStatus.Value);
 
         // The pad's start is its Esc; a second click on the waiting control keeps its key too.
-        game.Press(KeyControl(KeyAction.Sound));
+        game.Press(KeyControl(game.Scene, KeyAction.Sound));
         game.Session.PressKey(GameKey.Pause);
         Assert.True(game.Scene.Paused);
-        game.Press(KeyControl(KeyAction.Sound));
-        game.Press(KeyControl(KeyAction.Sound));
-        Assert.False(PauseMenu.pauseMenu.CapturingKey);
+        game.Press(KeyControl(game.Scene, KeyAction.Sound));
+        game.Press(KeyControl(game.Scene, KeyAction.Sound));
+        Assert.False(game.Get<PauseMenu>().CapturingKey);
         Assert.False(game.Session.Store.HasKey(KeyActions.Of(KeyAction.Sound).StoreKey));
 
         Bind(game, KeyAction.Pause, 'X');
         game.Session.PressKeyboardKey(KeyCodes.Escape);
         Assert.False(game.Scene.Paused);
         game.Press(game.ShopEntry).Advance(GameHarness.DialogSeconds);
-        Assert.True(DialogLayer.dialogLayer.is_open());
+        Assert.True(game.Get<DialogLayer>().is_open());
         game.Session.PressKeyboardKey(KeyCodes.Escape);
         Assert.False(game.Scene.Paused);
         game.Advance(GameHarness.DialogSeconds);
-        Assert.False(DialogLayer.dialogLayer.is_open());
+        Assert.False(game.Get<DialogLayer>().is_open());
         game.Session.PressKeyboardKey(KeyCodes.Escape);
         Assert.True(game.Scene.Paused);
     }
@@ -169,7 +170,7 @@ public sealed class KeyBindingTests
         using var game = new GameHarness(dir.Path);
         game.Frames(2);
 
-        KeyBindings keys = PlayerOptions.playerOptions.KeyBindings;
+        KeyBindings keys = game.Get<PlayerOptions>().KeyBindings;
         Assert.Equal("Q F", keys.NameOf(KeyAction.Ability1) + " " + keys.NameOf(KeyAction.Ability2));
     }
 
@@ -221,9 +222,9 @@ public sealed class KeyBindingTests
 
             session.Frame(GameHarness.FrameTime);
             session.PressKeyboardKey(KeyCodes.Escape);
-            Tap(PlayerOptionsTests.Control("Options"));
-            Tap(PlayerOptionsTests.Control("Key Bindings"));
-            Tap(KeyControl(KeyAction.Sound));
+            Tap(PlayerOptionsTests.Control(session.Scene, "Options"));
+            Tap(PlayerOptionsTests.Control(session.Scene, "Key Bindings"));
+            Tap(KeyControl(session.Scene, KeyAction.Sound));
             session.PressKeyboardKey('N');
             session.Frame(GameHarness.FrameTime);
             session.PressKeyboardKey(KeyCodes.Escape);
@@ -250,32 +251,32 @@ public sealed class KeyBindingTests
     internal static void OpenKeys(GameHarness game)
     {
         PlayerOptionsTests.OpenOptions(game);
-        game.Press(PlayerOptionsTests.Control("Key Bindings"));
-        Assert.Equal(PausePage.Keys, PauseMenu.pauseMenu.layout.Page);
+        game.Press(PlayerOptionsTests.Control(game.Scene, "Key Bindings"));
+        Assert.Equal(PausePage.Keys, game.Get<PauseMenu>().layout.Page);
     }
 
     /// <summary>The keys page's control of <paramref name="action"/>.</summary>
-    internal static Button KeyControl(KeyAction action)
+    internal static Button KeyControl(Scene scene, KeyAction action)
     {
         string block = action <= KeyAction.Ability2 ? "Play Keys" : "Other Keys";
-        return PlayerOptionsTests.Control(block + "/" + action);
+        return PlayerOptionsTests.Control(scene, block + "/" + action);
     }
 
     /// <summary>Clicks the control of <paramref name="action"/> on the keys page and presses <paramref name="key"/>.</summary>
     private static void Bind(GameHarness game, KeyAction action, int key)
     {
-        game.Press(KeyControl(action));
+        game.Press(KeyControl(game.Scene, action));
         game.Session.PressKeyboardKey(key);
-        Assert.Equal(key, PlayerOptions.playerOptions.KeyBindings.KeyOf(action));
+        Assert.Equal(key, game.Get<PlayerOptions>().KeyBindings.KeyOf(action));
     }
 
     /// <summary>The actions whose controls show a clash.</summary>
-    private static string Clashing()
+    private static string Clashing(Scene scene)
     {
         var clashing = new List<string>();
         foreach (KeyActionInfo row in KeyActions.All)
         {
-            if (PauseMenu.pauseMenu.KeyBacks[(int)row.Action].Color == PauseMenu.ClashColor)
+            if (scene.Services.Get<PauseMenu>().KeyBacks[(int)row.Action].Color == PauseMenu.ClashColor)
             {
                 clashing.Add(row.Action.ToString());
             }
@@ -300,7 +301,7 @@ public sealed class KeyBindingTests
 
         if (game.Scene.Replay.IsPlaying != replay)
         {
-            did.Add("replay: " + InstantReplay.instantReplay.hint!.Value);
+            did.Add("replay: " + game.Get<InstantReplay>().hint!.Value);
         }
 
         if (game.Scene.Audio.Muted != muted)

@@ -21,10 +21,10 @@ public sealed class PauseAndKeysTests
         game.Session.PressKey(GameKey.Pause);
         game.Advance(3f);
         Assert.Equal(before, game.Scene.Clock.GameTime);
-        Assert.True(PauseMenu.pauseMenu.panel.ActiveInHierarchy);
-        Assert.Equal("Throws and shots: 0", PauseMenu.pauseMenu.statistics_lines[0].Value);
+        Assert.True(game.Get<PauseMenu>().panel.ActiveInHierarchy);
+        Assert.Equal("Throws and shots: 0", game.Get<PauseMenu>().statistics_lines[0].Value);
 
-        game.Press(Control(PauseMenu.pauseMenu, "Resume"));
+        game.Press(Control(game.Get<PauseMenu>(), "Resume"));
         Assert.False(game.Scene.Paused);
         game.Frames(2);
         Assert.True(game.Scene.Clock.GameTime > before);
@@ -51,15 +51,15 @@ public sealed class PauseAndKeysTests
         game.Session.PressKey(GameKey.Pause);
 
         // The harness starts muted.
-        Assert.Equal("SOUND: OFF", PauseMenu.pauseMenu.sound_label.Value);
-        game.Press(Control(PauseMenu.pauseMenu, "Sound"));
+        Assert.Equal("SOUND: OFF", game.Get<PauseMenu>().sound_label.Value);
+        game.Press(Control(game.Get<PauseMenu>(), "Sound"));
         Assert.False(game.Scene.Audio.Muted);
-        Assert.Equal("SOUND: ON", PauseMenu.pauseMenu.sound_label.Value);
-        game.Press(Control(PauseMenu.pauseMenu, "Sound"));
+        Assert.Equal("SOUND: ON", game.Get<PauseMenu>().sound_label.Value);
+        game.Press(Control(game.Get<PauseMenu>(), "Sound"));
         Assert.True(game.Scene.Audio.Muted);
 
         Assert.False(game.Session.QuitRequested);
-        game.Press(Control(PauseMenu.pauseMenu, "Quit"));
+        game.Press(Control(game.Get<PauseMenu>(), "Quit"));
         Assert.True(game.Session.QuitRequested);
     }
 
@@ -143,7 +143,7 @@ public sealed class PauseAndKeysTests
             _ => Ablity_Manager_Orv.ablity_Manager.GameObject.GetComponent<Button>()!,
         };
         game.Press(entry).Advance(GameHarness.DialogSeconds);
-        Assert.True(DialogLayer.dialogLayer.is_open());
+        Assert.True(game.Get<DialogLayer>().is_open());
         string before = Acted(game);
 
         game.Session.PressKey(key);
@@ -153,7 +153,7 @@ public sealed class PauseAndKeysTests
         game.Session.PressKey(GameKey.Pause);
         Assert.False(game.Scene.Paused);
         game.Advance(GameHarness.DialogSeconds);
-        Assert.False(DialogLayer.dialogLayer.is_open());
+        Assert.False(game.Get<DialogLayer>().is_open());
 
         game.Session.PressKey(key);
         game.Frames(1);
@@ -200,7 +200,7 @@ public sealed class PauseAndKeysTests
         }
 
         game.Advance(2f);
-        Statistics stats = Statistics.statistics;
+        Statistics stats = game.Get<Statistics>();
         Assert.Equal(5, stats.throws);
         Assert.InRange(stats.hits, 1, 5);
         Assert.Equal(stats.hits * 2, stats.money);
@@ -211,10 +211,10 @@ public sealed class PauseAndKeysTests
         using (game)
         {
             game.Frames(1);
-            Assert.Equal(5, Statistics.statistics.throws);
-            Assert.Equal(hits, Statistics.statistics.hits);
-            Assert.True(Statistics.statistics.seconds >= 3.0);
-            Assert.True(Statistics.statistics.money_per_minute() > 0);
+            Assert.Equal(5, game.Get<Statistics>().throws);
+            Assert.Equal(hits, game.Get<Statistics>().hits);
+            Assert.True(game.Get<Statistics>().seconds >= 3.0);
+            Assert.True(game.Get<Statistics>().money_per_minute() > 0);
         }
     }
 
@@ -229,16 +229,16 @@ public sealed class PauseAndKeysTests
         game.Session.PressKey(GameKey.Pause);
         game.Frames(5);
         Assert.True(game.Scene.Paused);
-        game.Press(Control(PauseMenu.pauseMenu, "Sound"));
+        game.Press(Control(game.Get<PauseMenu>(), "Sound"));
         Assert.False(game.Scene.Audio.Muted);
-        game.Press(Control(PauseMenu.pauseMenu, "Resume"));
+        game.Press(Control(game.Get<PauseMenu>(), "Resume"));
         Assert.False(game.Scene.Paused);
 
         game.Advance(2f);
         Assert.True(game.Session.AutoPlayer.Taps > taps, $"the bot tapped {game.Session.AutoPlayer.Taps - taps} times after resume");
         game.Session.PressKey(GameKey.Pause);
         game.Frames(1);
-        game.Press(Control(PauseMenu.pauseMenu, "Quit"));
+        game.Press(Control(game.Get<PauseMenu>(), "Quit"));
         Assert.True(game.Session.QuitRequested);
     }
 

@@ -16,19 +16,19 @@ public sealed class PauseLayoutTests
         using var game = new GameHarness(width: 540, height: 960);
         game.Frames(1);
         PlayerOptionsTests.OpenOptions(game);
-        PauseLayout layout = PauseMenu.pauseMenu.layout;
+        PauseLayout layout = game.Get<PauseMenu>().layout;
         Assert.False(layout.side_by_side);
 
         game.Resize(960, 540);
         Assert.True(layout.side_by_side);
         AssertFits(game, layout.options_left, layout.options_right);
-        game.Press(PlayerOptionsTests.Control("Larger Text"));
-        Assert.Equal("LARGER TEXT: ON", PauseMenu.pauseMenu.large_text_label.Value);
+        game.Press(PlayerOptionsTests.Control(game.Scene, "Larger Text"));
+        Assert.Equal("LARGER TEXT: ON", game.Get<PauseMenu>().large_text_label.Value);
 
         game.Resize(540, 960);
         Assert.False(layout.side_by_side);
         AssertFits(game, layout.options_left, layout.options_right);
-        game.Press(PlayerOptionsTests.Control("Back"));
+        game.Press(PlayerOptionsTests.Control(game.Scene, "Back"));
         Assert.False(layout.options_shown);
         AssertFits(game, layout.main_left, layout.main_right);
     }
@@ -39,7 +39,7 @@ public sealed class PauseLayoutTests
         using var game = new GameHarness();
         game.Frames(1);
         game.Session.PressKey(GameKey.Pause);
-        Text version = PauseMenu.pauseMenu.version_label;
+        Text version = game.Get<PauseMenu>().version_label;
         Assert.Equal(("Smashyard " + GameVersion.Number, true), (version.Value, version.GameObject.ActiveInHierarchy));
 
         PlayerOptionsTests.OpenOptions(game);
@@ -51,7 +51,7 @@ public sealed class PauseLayoutTests
     {
         float banner = AdService.BannerHeight(game.Scene.Screen.Width, game.Scene.Screen.Height);
         var rects = new List<(string Name, UiRect Rect)>();
-        RectTransform version = PauseMenu.pauseMenu.version_label.GameObject.GetComponent<RectTransform>()!;
+        RectTransform version = game.Get<PauseMenu>().version_label.GameObject.GetComponent<RectTransform>()!;
         foreach (RectTransform entry in left.Concat(right).Append(version))
         {
             Assert.True(entry.GameObject.ActiveInHierarchy, entry.GameObject.Name + " is shown");

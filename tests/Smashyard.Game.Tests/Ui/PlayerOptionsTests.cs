@@ -32,13 +32,13 @@ public sealed class PlayerOptionsTests
         OpenOptions(game);
         for (int i = 0; i < presses; i++)
         {
-            game.Press(Control(control));
+            game.Press(Control(game.Scene, control));
         }
 
-        Assert.Equal(label, LabelOf(control).Value);
+        Assert.Equal(label, LabelOf(game.Scene, control).Value);
         Assert.Equal(after, Shown(game, after));
-        game.Press(Control("Back"));
-        game.Press(Control("Resume"));
+        game.Press(Control(game.Scene, "Back"));
+        game.Press(Control(game.Scene, "Resume"));
         game.Frames(2);
         Assert.Equal(after, Shown(game, after));
 
@@ -46,7 +46,7 @@ public sealed class PlayerOptionsTests
         again.Frames(2);
         Assert.Equal(after, Shown(again, after));
         OpenOptions(again);
-        Assert.Equal(label, LabelOf(control).Value);
+        Assert.Equal(label, LabelOf(again.Scene, control).Value);
     }
 
     [Theory]
@@ -60,7 +60,7 @@ public sealed class PlayerOptionsTests
         OpenOptions(game);
         for (int i = 0; i < presses; i++)
         {
-            game.Press(Control(control));
+            game.Press(Control(game.Scene, control));
         }
 
         string key = control.StartsWith("Music", StringComparison.Ordinal) ? PlayerOptions.MusicVolumeKey : PlayerOptions.EffectsVolumeKey;
@@ -98,12 +98,12 @@ public sealed class PlayerOptionsTests
         using var game = new GameHarness(dir.Path);
         game.Frames(2);
 
-        PlayerOptions options = PlayerOptions.playerOptions;
+        PlayerOptions options = game.Get<PlayerOptions>();
         Assert.Equal("100 100 False False False False False", $"{options.music_volume} {options.effects_volume} {options.reduced_flashes} {options.hold_to_fire} {options.large_text} {options.colour_blind_bars} {options.aim_above_finger}");
         Assert.Equal("music 1", Shown(game, "music"));
         Assert.Equal("text 1", Shown(game, "text"));
         OpenOptions(game);
-        Assert.Equal("MUSIC: 100", PauseMenu.pauseMenu.music_label.Value);
+        Assert.Equal("MUSIC: 100", game.Get<PauseMenu>().music_label.Value);
     }
 
     [Fact]
@@ -113,12 +113,12 @@ public sealed class PlayerOptionsTests
         game.Frames(2);
         Color plain = HealthBar.healthbar.healthVolume.Color;
         OpenOptions(game);
-        game.Press(Control("Colour-Blind Bars"));
+        game.Press(Control(game.Scene, "Colour-Blind Bars"));
         Assert.True(game.Scene.Paused);
         Assert.Equal(BarPalette.BlindLevelFill, HealthBar.healthbar.healthVolume.Color);
         Assert.Equal(BarPalette.BlindTrail, HealthBar.healthbar.backGround.Color);
 
-        game.Press(Control("Colour-Blind Bars"));
+        game.Press(Control(game.Scene, "Colour-Blind Bars"));
         Assert.Equal(plain, HealthBar.healthbar.healthVolume.Color);
     }
 
@@ -128,9 +128,9 @@ public sealed class PlayerOptionsTests
         using var game = new GameHarness();
         game.Frames(1);
         OpenOptions(game);
-        game.Press(Control("Colour-Blind Bars"));
-        game.Press(Control("Back"));
-        game.Press(Control("Resume"));
+        game.Press(Control(game.Scene, "Colour-Blind Bars"));
+        game.Press(Control(game.Scene, "Back"));
+        game.Press(Control(game.Scene, "Resume"));
         game.Grant(TAG_orv.M1A1);
         game.Frames(2);
 
@@ -145,14 +145,14 @@ public sealed class PlayerOptionsTests
             game.Session.PressKey(GameKey.Pause);
         }
 
-        game.Press(Control("Options"));
-        Assert.True(PauseMenu.pauseMenu.layout.options_shown);
+        game.Press(Control(game.Scene, "Options"));
+        Assert.True(game.Get<PauseMenu>().layout.options_shown);
     }
 
     /// <summary>A control of the pause panel by its name, or "Row/Step" for a step of a volume's row.</summary>
-    internal static Button Control(string path)
+    internal static Button Control(Scene scene, string path)
     {
-        GameObject o = PauseMenu.pauseMenu.panel.FindChild("Panel")!;
+        GameObject o = scene.Services.Get<PauseMenu>().panel.FindChild("Panel")!;
         foreach (string name in path.Split('/'))
         {
             o = o.FindChild(name)!;
@@ -161,9 +161,9 @@ public sealed class PlayerOptionsTests
         return o.GetComponent<Button>()!;
     }
 
-    private static Text LabelOf(string control)
+    private static Text LabelOf(Scene scene, string control)
     {
-        GameObject o = PauseMenu.pauseMenu.panel.FindChild("Panel")!.FindChild(control.Split('/')[0])!;
+        GameObject o = scene.Services.Get<PauseMenu>().panel.FindChild("Panel")!.FindChild(control.Split('/')[0])!;
         return o.FindChild("Label")!.GetComponent<Text>()!;
     }
 
@@ -172,8 +172,8 @@ public sealed class PlayerOptionsTests
     {
         "music" => "music " + F(game.Scene.Audio.MusicVolume),
         "effects" => "effects " + F(game.Scene.Audio.EffectsVolume),
-        "flashes" => PlayerOptions.flashes_reduced() ? "flashes reduced" : "flashes bright",
-        "fire" => PlayerOptions.holds_to_fire() ? "fire hold" : "fire tap",
+        "flashes" => PlayerOptions.flashes_reduced(game.Scene) ? "flashes reduced" : "flashes bright",
+        "fire" => PlayerOptions.holds_to_fire(game.Scene) ? "fire hold" : "fire tap",
         "text" => "text " + F(game.Scene.Ui.TextScale),
         "bars" => HealthBar.healthbar.healthVolume.Color == BarPalette.BlindLevelFill ? "bars blind" : "bars plain",
         "aim" => FormattableString.Invariant($"aim {GunAim.gunAim.gun_offset.X} {GunAim.gunAim.gun_offset.Y}"),
