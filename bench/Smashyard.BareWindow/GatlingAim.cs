@@ -37,20 +37,20 @@ internal sealed class GatlingAim
         int off = 0;
         for (int w = 0; w < Smashyard.Game.Content.DamageMesh.WindowCount; w++)
         {
-            shattered += damage.is_shattered(w) ? 1 : 0;
+            shattered += damage.IsShattered(w) ? 1 : 0;
         }
 
-        for (int w = 0; w < damage.wheels.Length; w++)
+        for (int w = 0; w < damage.Wheels.Length; w++)
         {
-            off += damage.is_off(w) ? 1 : 0;
+            off += damage.IsOff(w) ? 1 : 0;
         }
 
-        return FormattableString.Invariant($"taken {damage.taken:0} shattered {shattered} wheels_off {off} smoke {(damage.smoke.IsPlaying ? "on" : "off")}");
+        return FormattableString.Invariant($"taken {damage.Taken:0} shattered {shattered} wheels_off {off} smoke {(damage.Smoke.IsPlaying ? "on" : "off")}");
     }
 
     private Vector2 Finger(Vector3 onCar)
     {
         Vector3 at = _session.Scene.MainCamera!.WorldToScreenPoint(PublicObjectHolder_orv.publicObject.car1.Transform.Position + onCar);
-        return new Vector2(at.X, at.Y) + GunAim.gunAim.gun_offset;
+        return new Vector2(at.X, at.Y) + GunAim.gunAim.GunOffset;
     }
 }

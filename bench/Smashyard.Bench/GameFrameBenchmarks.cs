@@ -57,7 +57,7 @@ public class GameFrameBenchmarks
         _session.Frame(FrameTime);
         EnemyHealth.bulletamount.Health = int.MaxValue / 2;
         Vector3 car = _session.Scene.MainCamera!.WorldToScreenPoint(PublicObjectHolder_orv.publicObject.car1.Transform.Position + new Vector3(0.2f, 0.7f, 0f));
-        _finger = new Vector2(car.X, car.Y) + GunAim.gunAim.gun_offset;
+        _finger = new Vector2(car.X, car.Y) + GunAim.gunAim.GunOffset;
         for (int i = 0; i < WarmFrames; i++)
         {
             GatlingHeldFrame();

@@ -10,7 +10,7 @@ internal sealed class TextBuffer
 {
     private byte[] _bytes = new byte[64];
 
-    /// <summary>The bytes of the last <see cref="Set"/>, zero-terminated; pin them while raylib reads them.</summary>
+    /// <summary>The bytes of the last <see cref="Set(ReadOnlySpan{char})"/>, zero-terminated; pin them while raylib reads them.</summary>
     public byte[] Bytes => _bytes;
 
     public void Set(string text) => Set(text.AsSpan());

@@ -117,7 +117,7 @@ public sealed partial class AchievementToast : Component
 
     /// <summary>Whether the toast's place is taken: by the level-up banner, a notice or an open dialog.</summary>
     public bool HeldBack() =>
-        (Banner is not null && Banner.group.Alpha > 0f) || (Notice is not null && Notice.group.Alpha > 0f) || Dialogs?.is_open() == true;
+        (Banner is not null && Banner.Group.Alpha > 0f) || (Notice is not null && Notice.Group.Alpha > 0f) || Dialogs?.IsOpen() == true;
 
     private void Enqueue(int entry)
     {

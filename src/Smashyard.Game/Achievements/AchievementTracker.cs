@@ -118,7 +118,7 @@ public sealed partial class AchievementTracker : Component
 
         for (int i = 0; i < CountKeys.Length; i++)
         {
-            _counts[i] = load.load_int_within(CountKeys[i], 0, 0, MaxOf(i));
+            _counts[i] = load.LoadIntWithin(CountKeys[i], 0, 0, MaxOf(i));
         }
 
         _check = Check;
@@ -181,7 +181,7 @@ public sealed partial class AchievementTracker : Component
     /// </summary>
     public void Check()
     {
-        if (Scene.Services.Find<StartOfPlay>() is not { started: true })
+        if (Scene.Services.Find<StartOfPlay>() is not { Started: true })
         {
             return;
         }
@@ -229,12 +229,12 @@ public sealed partial class AchievementTracker : Component
     /// <summary>Stores the counts kept here when they changed, in one transaction; nothing while the save cannot be read.</summary>
     public void Save()
     {
-        if (!_countsChanged || !LoadInfo.loadinfo.is_read())
+        if (!_countsChanged || !LoadInfo.loadinfo.IsRead())
         {
             return;
         }
 
-        if (Saveinfo.saveinfo.save_ints(CountKeys, _counts))
+        if (Saveinfo.saveinfo.SaveInts(CountKeys, _counts))
         {
             _countsChanged = false;
         }
@@ -281,13 +281,13 @@ public sealed partial class AchievementTracker : Component
         LoadInfo load = LoadInfo.loadinfo;
         return measure switch
         {
-            AchievementMeasure.Hits => Statistics.hits,
-            AchievementMeasure.BestHit => Statistics.best_hit,
-            AchievementMeasure.MoneyEarned => Statistics.money,
+            AchievementMeasure.Hits => Statistics.Hits,
+            AchievementMeasure.BestHit => Statistics.BestHit,
+            AchievementMeasure.MoneyEarned => Statistics.Money,
             AchievementMeasure.GatlingSeconds => _counts[GatlingMilliseconds] / 1000,
             AchievementMeasure.CarsBought => Count(load.load_unlockedcar(2)) + Count(load.load_unlockedcar(3)) + Count(load.load_unlockedcar(4)),
-            AchievementMeasure.ShopItemsBought => Count(load.load_isbuy(TAG_orv.WATERMELON)) + Count(load.load_isbuy(TAG_orv.DESKLAMP)),
-            AchievementMeasure.AbilitiesBought => Count(load.load_ablity_unlocked(1)) + Count(load.load_ablity_unlocked(2)),
+            AchievementMeasure.ShopItemsBought => Count(load.LoadBought(TAG_orv.WATERMELON)) + Count(load.LoadBought(TAG_orv.DESKLAMP)),
+            AchievementMeasure.AbilitiesBought => Count(load.LoadAbilityUnlocked(1)) + Count(load.LoadAbilityUnlocked(2)),
             AchievementMeasure.Level => load.load_level(),
             _ => CountOf(measure),
         };

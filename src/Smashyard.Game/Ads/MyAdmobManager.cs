@@ -101,7 +101,7 @@ public sealed partial class MyAdmobManager : Component
     }
 
     /// <summary>True when a rewarded ad is loaded and could go on screen now: no other ad is showing.</summary>
-    public bool is_rewarded_ready() => rewardedAd is not null && rewardedAd.IsLoaded() && Scene.Ads.Showing is null;
+    public bool IsRewardedReady() => rewardedAd is not null && rewardedAd.IsLoaded() && Scene.Ads.Showing is null;
 
     /// <summary>What the grant gives for <paramref name="identity"/> in the main slot ("M79, 10 shots"); null when it gives nothing.</summary>
     public static string? RewardOf(string identity) => ItemCatalogue.Find(identity) is { UsesAmmunition: true } item

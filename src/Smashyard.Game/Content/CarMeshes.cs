@@ -8,7 +8,7 @@ namespace Smashyard.Game.Content;
 /// The four target cars, built by code. Each car is long along X with its front at +X, its width along Z,
 /// and its origin at the centre of its footprint on the ground (the tyres touch y = 0). A car is its body and
 /// four wheels, each its own mesh so that one can come off: <see cref="For"/> is the body,
-/// <see cref="Wheel"/> a wheel where it stands under the body. Each call makes a new mesh, read back from the
+/// <see cref="Wheel(string, int)"/> a wheel where it stands under the body. Each call makes a new mesh, read back from the
 /// <see cref="ContentCache"/> where one is in use.
 /// </summary>
 public static class CarMeshes

@@ -140,10 +140,16 @@ public sealed class MeshBuilder
     }
 
     /// <summary>An ellipsoid with its poles on the local Y axis.</summary>
+    /// <param name="center">The centre, in the builder's space before <paramref name="transform"/>.</param>
+    /// <param name="radii">The half extents along X, Y and Z.</param>
+    /// <param name="segments">Faces around the Y axis.</param>
+    /// <param name="rings">Faces from pole to pole.</param>
+    /// <param name="color">The colour of every face that <paramref name="paint"/> does not colour.</param>
     /// <param name="paint">
     /// Optional colour per face, given the face centre's direction on the unit sphere (before the radii and the
     /// transform); used for stripes and spots.
     /// </param>
+    /// <param name="transform">Placed by this matrix when given.</param>
     public void Sphere(
         Vector3 center, Vector3 radii, int segments, int rings, Color color, Func<Vector3, Color>? paint = null,
         Matrix4x4? transform = null)

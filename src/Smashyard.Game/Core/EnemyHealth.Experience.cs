@@ -20,11 +20,11 @@ public sealed partial class EnemyHealth
     /// Shows the level and the bar for the stored total with this run's batch on top, as the start does: once
     /// the save was read anew (after a start that could not read it, or with a total it had not read).
     /// </summary>
-    public void restore_experience()
+    public void RestoreExperience()
     {
         if (isexp)
         {
-            LoadInfo.loadinfo.try_load_stored_exp(out int stored);
+            LoadInfo.loadinfo.TryLoadStoredExp(out int stored);
             ShowTotal(unchecked(stored + Saveinfo.saveinfo.temp_totall_exp));
         }
     }
@@ -62,7 +62,7 @@ public sealed partial class EnemyHealth
     // Waits for the start of play, so a total on a level boundary does not level up under the intro.
     private void ExperienceFrame()
     {
-        if (isexp && Scene.Services.Get<StartOfPlay>().started && Health >= HealthBar.healthbar.defaultHealth)
+        if (isexp && Scene.Services.Get<StartOfPlay>().Started && Health >= HealthBar.healthbar.defaultHealth)
         {
             LevelUp();
         }
@@ -101,7 +101,7 @@ public sealed partial class EnemyHealth
             Ablity_Manager_Orv.ablity_Manager.set_ablity_opetion_on();
         }
 
-        Scene.Services.Find<LevelUpBanner>()?.show_level(level);
+        Scene.Services.Find<LevelUpBanner>()?.ShowLevel(level);
     }
 
     private int Minimum(int level)

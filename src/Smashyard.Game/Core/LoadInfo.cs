@@ -19,7 +19,7 @@ public sealed partial class LoadInfo : Component
     public static LoadInfo loadinfo = null!;
 
     /// <summary>The store on the device; set by the scene.</summary>
-    public KeyValueStore store = null!;
+    public KeyValueStore Store = null!;
 
     // Keys whose stored value was found outside its range, so each is said once.
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
@@ -41,7 +41,7 @@ public sealed partial class LoadInfo : Component
     /// Whether the save has been read. While it cannot be (another program holds it locked, or it cannot be
     /// opened), every load gives its default, and nothing may be built on those: purchases wait.
     /// </summary>
-    public bool is_read() => store.HasRead;
+    public bool IsRead() => Store.HasRead;
 
     public int load_bullet() => LoadInt(SaveMark.bullet, 0, 0, int.MaxValue);
 
@@ -50,38 +50,38 @@ public sealed partial class LoadInfo : Component
     /// <summary>The stored total experience, with the batch the last flush could not store.</summary>
     public int load_exp()
     {
-        int unsaved = Saveinfo.saveinfo is not null ? Saveinfo.saveinfo.unsaved_exp() : 0;
-        try_load_stored_exp(out int total);
+        int unsaved = Saveinfo.saveinfo is not null ? Saveinfo.saveinfo.UnsavedExp() : 0;
+        TryLoadStoredExp(out int total);
         return unchecked(total + unsaved);
     }
 
-    /// <summary>The total experience the save holds (see <see cref="try_load_stored_doller"/> for a damaged one); false while the save cannot be read.</summary>
-    public bool try_load_stored_exp(out int total) => TryStored(SaveMark.totallexp, 0, 0, out total);
+    /// <summary>The total experience the save holds (see <see cref="TryLoadStoredMoney"/> for a damaged one); false while the save cannot be read.</summary>
+    public bool TryLoadStoredExp(out int total) => TryStored(SaveMark.totallexp, 0, 0, out total);
 
     public int load_level() => LoadInt(SaveMark.player_level, MinLevel, MinLevel, MaxLevel);
 
     public int load_doller()
     {
-        try_load_doller(out int doller);
+        TryLoadMoney(out int doller);
         return doller;
     }
 
     /// <summary>As <see cref="load_doller"/>; false while the save cannot be read, so the answer is only the default.</summary>
-    public bool try_load_doller(out int doller)
+    public bool TryLoadMoney(out int doller)
     {
-        if (Saveinfo.saveinfo is not null && Saveinfo.saveinfo.try_unsaved(SaveMark.totalldoller, out doller))
+        if (Saveinfo.saveinfo is not null && Saveinfo.saveinfo.TryUnsaved(SaveMark.totalldoller, out doller))
         {
             return true;
         }
 
-        return try_load_stored_doller(out doller);
+        return TryLoadStoredMoney(out doller);
     }
 
     /// <summary>
     /// The money the save holds, not counting a value still waiting to be stored; a damaged one reads as the
     /// newest good backup's money, or 0 without one (logged once). False while the save cannot be read.
     /// </summary>
-    public bool try_load_stored_doller(out int doller) => TryStored(SaveMark.totalldoller, 0, int.MinValue, out doller);
+    public bool TryLoadStoredMoney(out int doller) => TryStored(SaveMark.totalldoller, 0, int.MinValue, out doller);
 
     public bool load_unlockedcar(int index)
     {
@@ -105,7 +105,7 @@ public sealed partial class LoadInfo : Component
     }
 
     /// <summary>True when ability 1 or 2 was bought; false for any other index.</summary>
-    public bool load_ablity_unlocked(int index)
+    public bool LoadAbilityUnlocked(int index)
     {
         bool unlocked = false;
         if (index == 1)
@@ -125,7 +125,7 @@ public sealed partial class LoadInfo : Component
     /// The integer under <paramref name="key"/> within <paramref name="min"/> to <paramref name="max"/>; a
     /// value outside reads as <paramref name="defaultValue"/> (logged once, the file copied aside).
     /// </summary>
-    public int load_int_within(string key, int defaultValue, int min, int max) => LoadInt(key, defaultValue, min, max);
+    public int LoadIntWithin(string key, int defaultValue, int min, int max) => LoadInt(key, defaultValue, min, max);
 
     /// <summary>The flag under <paramref name="key"/>: false when it was never written, or holds no flag (logged once).</summary>
     public bool LoadFlag(string key) => LoadBool(key);
@@ -135,12 +135,12 @@ public sealed partial class LoadInfo : Component
 
     private int LoadInt(string key, int defaultValue, int min, int max)
     {
-        if (Saveinfo.saveinfo is not null && Saveinfo.saveinfo.try_unsaved(key, out int unsaved))
+        if (Saveinfo.saveinfo is not null && Saveinfo.saveinfo.TryUnsaved(key, out int unsaved))
         {
             return unsaved;
         }
 
-        if (!store.TryLoadInt(key, defaultValue, out int value) || (value >= min && value <= max))
+        if (!Store.TryLoadInt(key, defaultValue, out int value) || (value >= min && value <= max))
         {
             return value;
         }
@@ -150,7 +150,7 @@ public sealed partial class LoadInfo : Component
     }
 
     private bool LoadBool(string key) =>
-        Saveinfo.saveinfo is not null && Saveinfo.saveinfo.try_unsaved(key, out bool unsaved) ? unsaved : store.LoadBool(key, false);
+        Saveinfo.saveinfo is not null && Saveinfo.saveinfo.TryUnsaved(key, out bool unsaved) ? unsaved : Store.LoadBool(key, false);
 
     /// <summary>
     /// The integer the save holds under <paramref name="key"/>, not below <paramref name="min"/>. A damaged value
@@ -160,13 +160,13 @@ public sealed partial class LoadInfo : Component
     /// </summary>
     private bool TryStored(string key, int defaultValue, int min, out int value)
     {
-        bool read = store.TryLoadInt(key, defaultValue, out value);
+        bool read = Store.TryLoadInt(key, defaultValue, out value);
         if (read && value >= min)
         {
             return true;
         }
 
-        if (!store.HasRead)
+        if (!Store.HasRead)
         {
             value = defaultValue;
             return false;
@@ -182,7 +182,7 @@ public sealed partial class LoadInfo : Component
             ReportOutOfRange(key, value, min, int.MaxValue, "the newest good backup's value");
         }
 
-        if (store.TryLoadIntFromBackup(key, defaultValue, out value, out string? backup) && value >= min)
+        if (Store.TryLoadIntFromBackup(key, defaultValue, out value, out string? backup) && value >= min)
         {
             Scene.Log.Info("store: '" + key + "' is damaged; using " + value.ToString(CultureInfo.InvariantCulture) + " from the backup " + Path.GetFileName(backup));
         }
@@ -203,7 +203,7 @@ public sealed partial class LoadInfo : Component
             return;
         }
 
-        string? copy = store.CopyAsDamaged();
+        string? copy = Store.CopyAsDamaged();
         Scene.Log.Info("store: '" + key + "' holds " + value.ToString(CultureInfo.InvariantCulture)
             + ", outside " + min.ToString(CultureInfo.InvariantCulture) + " to " + max.ToString(CultureInfo.InvariantCulture)
             + "; using " + fallback

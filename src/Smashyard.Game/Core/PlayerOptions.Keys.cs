@@ -14,7 +14,7 @@ public sealed partial class PlayerOptions
         KeyBindings.Set(action, code);
         KeyActionInfo row = KeyActions.Of(action);
         Scene.Log.Info("key of " + row.Title + ": " + KeyCodes.Name(code));
-        Saveinfo.saveinfo.save_option(row.StoreKey, code);
+        Saveinfo.saveinfo.SaveOption(row.StoreKey, code);
     }
 
     /// <summary>Binds every action to its default key again and stores them all in one go.</summary>
@@ -22,7 +22,7 @@ public sealed partial class PlayerOptions
     {
         KeyBindings.Reset();
         Scene.Log.Info("keys back to their defaults");
-        Saveinfo.saveinfo.save_ints(KeyActions.StoreKeys, KeyActions.DefaultKeys);
+        Saveinfo.saveinfo.SaveInts(KeyActions.StoreKeys, KeyActions.DefaultKeys);
     }
 
     private void RestoreKeys()
@@ -35,12 +35,12 @@ public sealed partial class PlayerOptions
 
     private int LoadKey(KeyActionInfo row)
     {
-        if (Saveinfo.saveinfo is not null && Saveinfo.saveinfo.try_unsaved(row.StoreKey, out int set))
+        if (Saveinfo.saveinfo is not null && Saveinfo.saveinfo.TryUnsaved(row.StoreKey, out int set))
         {
             return set;
         }
 
-        int code = store.LoadInt(row.StoreKey, row.DefaultKey);
+        int code = Store.LoadInt(row.StoreKey, row.DefaultKey);
         if (!KeyCodes.IsBindable(code))
         {
             Scene.Log.Info("option " + row.StoreKey + " holds " + code.ToString(CultureInfo.InvariantCulture) + ", not a key that can be bound; using " + KeyCodes.Name(row.DefaultKey));

@@ -34,38 +34,38 @@ public sealed partial class PlayerOptions : Component
     public const float LargeTextScale = 1.25f;
 
     /// <summary>The store on the device; set by the scene.</summary>
-    public KeyValueStore store = null!;
+    public KeyValueStore Store = null!;
 
-    public int music_volume = DefaultVolume;
-    public int effects_volume = DefaultVolume;
-    public bool reduced_flashes;
-    public bool hold_to_fire;
-    public bool large_text;
-    public bool colour_blind_bars;
-    public bool aim_above_finger;
+    public int MusicVolume = DefaultVolume;
+    public int EffectsVolume = DefaultVolume;
+    public bool ReducedFlashes;
+    public bool HoldToFire;
+    public bool LargeText;
+    public bool ColourBlindBars;
+    public bool AimAboveFinger;
 
     /// <summary>The aim above the finger the run was started with, over what the store holds (a recorded run played back); null reads the store. Set by the scene.</summary>
-    public bool? aim_above_finger_given;
+    public bool? AimAboveFingerGiven;
 
     protected override void Awake()
     {
         Scene.Services.Register(this);
-        restore_from_save();
+        RestoreFromSave();
     }
 
     /// <summary>
     /// Reads every option from the store and applies it; an option set in this run and not stored yet keeps
     /// the value set. At the creation step, and again once a save that could not be read at start reads.
     /// </summary>
-    public void restore_from_save()
+    public void RestoreFromSave()
     {
-        music_volume = LoadVolume(MusicVolumeKey);
-        effects_volume = LoadVolume(EffectsVolumeKey);
-        reduced_flashes = LoadFlag(ReducedFlashesKey);
-        hold_to_fire = LoadFlag(HoldToFireKey);
-        large_text = LoadFlag(LargeTextKey);
-        colour_blind_bars = LoadFlag(ColourBlindBarsKey);
-        aim_above_finger = aim_above_finger_given ?? LoadFlag(AimAboveFingerKey);
+        MusicVolume = LoadVolume(MusicVolumeKey);
+        EffectsVolume = LoadVolume(EffectsVolumeKey);
+        ReducedFlashes = LoadFlag(ReducedFlashesKey);
+        HoldToFire = LoadFlag(HoldToFireKey);
+        LargeText = LoadFlag(LargeTextKey);
+        ColourBlindBars = LoadFlag(ColourBlindBarsKey);
+        AimAboveFinger = AimAboveFingerGiven ?? LoadFlag(AimAboveFingerKey);
         RestoreKeys();
         Apply();
     }
@@ -73,90 +73,90 @@ public sealed partial class PlayerOptions : Component
     protected override void OnDestroy() => Scene.Services.Unregister(this);
 
     /// <summary>Whether <paramref name="store"/> holds reduced flashes on: for what is built before this component wakes (the intro).</summary>
-    public static bool reduced_flashes_stored(KeyValueStore store) => store.LoadBool(ReducedFlashesKey, false);
+    public static bool ReducedFlashesStored(KeyValueStore store) => store.LoadBool(ReducedFlashesKey, false);
 
     /// <summary>Whether <paramref name="store"/> holds aim above the finger on: what a run started on it aims with.</summary>
-    public static bool aim_above_finger_stored(KeyValueStore store) => store.LoadBool(AimAboveFingerKey, false);
+    public static bool AimAboveFingerStored(KeyValueStore store) => store.LoadBool(AimAboveFingerKey, false);
 
     /// <summary>Whether a gun aims above and left of the pointer, as for a finger on a touch screen; off where no options component is in the scene.</summary>
-    public static bool aims_above_finger(Scene scene) => scene.Services.Find<PlayerOptions>() is { aim_above_finger: true };
+    public static bool AimsAboveFinger(Scene scene) => scene.Services.Find<PlayerOptions>() is { AimAboveFinger: true };
 
     /// <summary>Whether flashes and shake are turned down; off where no options component is in the scene.</summary>
-    public static bool flashes_reduced(Scene scene) => scene.Services.Find<PlayerOptions>() is { reduced_flashes: true };
+    public static bool FlashesReduced(Scene scene) => scene.Services.Find<PlayerOptions>() is { ReducedFlashes: true };
 
     /// <summary>Whether holding the pointer fires every gun again and again at its own rate.</summary>
-    public static bool holds_to_fire(Scene scene) => scene.Services.Find<PlayerOptions>() is { hold_to_fire: true };
+    public static bool HoldsToFire(Scene scene) => scene.Services.Find<PlayerOptions>() is { HoldToFire: true };
 
     /// <summary>Whether the bars use the scheme for red-green colour blindness.</summary>
-    public static bool colour_blind(Scene scene) => scene.Services.Find<PlayerOptions>() is { colour_blind_bars: true };
+    public static bool ColourBlind(Scene scene) => scene.Services.Find<PlayerOptions>() is { ColourBlindBars: true };
 
     /// <summary>Sets the music's volume, kept within 0 to <see cref="MaxVolume"/>, and stores it.</summary>
-    public void set_music_volume(int value)
+    public void SetMusicVolume(int value)
     {
-        music_volume = Math.Clamp(value, 0, MaxVolume);
-        Saveinfo.saveinfo.save_option(MusicVolumeKey, music_volume);
+        MusicVolume = Math.Clamp(value, 0, MaxVolume);
+        Saveinfo.saveinfo.SaveOption(MusicVolumeKey, MusicVolume);
         Apply();
     }
 
     /// <summary>Sets the volume of every sound that is not music, kept within 0 to <see cref="MaxVolume"/>, and stores it.</summary>
-    public void set_effects_volume(int value)
+    public void SetEffectsVolume(int value)
     {
-        effects_volume = Math.Clamp(value, 0, MaxVolume);
-        Saveinfo.saveinfo.save_option(EffectsVolumeKey, effects_volume);
+        EffectsVolume = Math.Clamp(value, 0, MaxVolume);
+        Saveinfo.saveinfo.SaveOption(EffectsVolumeKey, EffectsVolume);
         Apply();
     }
 
-    public void step_music_volume(int steps) => set_music_volume(music_volume + steps * VolumeStep);
+    public void StepMusicVolume(int steps) => SetMusicVolume(MusicVolume + steps * VolumeStep);
 
-    public void step_effects_volume(int steps) => set_effects_volume(effects_volume + steps * VolumeStep);
+    public void StepEffectsVolume(int steps) => SetEffectsVolume(EffectsVolume + steps * VolumeStep);
 
-    public void set_reduced_flashes(bool value)
+    public void SetReducedFlashes(bool value)
     {
-        reduced_flashes = value;
-        Saveinfo.saveinfo.save_option(ReducedFlashesKey, value);
+        ReducedFlashes = value;
+        Saveinfo.saveinfo.SaveOption(ReducedFlashesKey, value);
     }
 
-    public void set_hold_to_fire(bool value)
+    public void SetHoldToFire(bool value)
     {
-        hold_to_fire = value;
-        Saveinfo.saveinfo.save_option(HoldToFireKey, value);
+        HoldToFire = value;
+        Saveinfo.saveinfo.SaveOption(HoldToFireKey, value);
     }
 
-    public void set_large_text(bool value)
+    public void SetLargeText(bool value)
     {
-        large_text = value;
-        Saveinfo.saveinfo.save_option(LargeTextKey, value);
+        LargeText = value;
+        Saveinfo.saveinfo.SaveOption(LargeTextKey, value);
         Apply();
     }
 
-    public void set_colour_blind_bars(bool value)
+    public void SetColourBlindBars(bool value)
     {
-        colour_blind_bars = value;
-        Saveinfo.saveinfo.save_option(ColourBlindBarsKey, value);
+        ColourBlindBars = value;
+        Saveinfo.saveinfo.SaveOption(ColourBlindBarsKey, value);
     }
 
-    public void set_aim_above_finger(bool value)
+    public void SetAimAboveFinger(bool value)
     {
-        aim_above_finger = value;
-        Saveinfo.saveinfo.save_option(AimAboveFingerKey, value);
+        AimAboveFinger = value;
+        Saveinfo.saveinfo.SaveOption(AimAboveFingerKey, value);
     }
 
     /// <summary>Hands the volumes to the sound and the text size to the display.</summary>
     private void Apply()
     {
-        Scene.Audio.MusicVolume = music_volume / (float)MaxVolume;
-        Scene.Audio.EffectsVolume = effects_volume / (float)MaxVolume;
-        Scene.Ui.TextScale = large_text ? LargeTextScale : 1f;
+        Scene.Audio.MusicVolume = MusicVolume / (float)MaxVolume;
+        Scene.Audio.EffectsVolume = EffectsVolume / (float)MaxVolume;
+        Scene.Ui.TextScale = LargeText ? LargeTextScale : 1f;
     }
 
     private int LoadVolume(string key)
     {
-        if (Saveinfo.saveinfo is not null && Saveinfo.saveinfo.try_unsaved(key, out int set))
+        if (Saveinfo.saveinfo is not null && Saveinfo.saveinfo.TryUnsaved(key, out int set))
         {
             return set;
         }
 
-        int value = store.LoadInt(key, DefaultVolume);
+        int value = Store.LoadInt(key, DefaultVolume);
         if (value is < 0 or > MaxVolume)
         {
             Scene.Log.Info("option " + key + " holds " + value.ToString(CultureInfo.InvariantCulture) + ", outside 0 to 100; using " + DefaultVolume.ToString(CultureInfo.InvariantCulture));
@@ -167,5 +167,5 @@ public sealed partial class PlayerOptions : Component
     }
 
     private bool LoadFlag(string key) =>
-        Saveinfo.saveinfo is not null && Saveinfo.saveinfo.try_unsaved(key, out bool set) ? set : store.LoadBool(key, false);
+        Saveinfo.saveinfo is not null && Saveinfo.saveinfo.TryUnsaved(key, out bool set) ? set : Store.LoadBool(key, false);
 }

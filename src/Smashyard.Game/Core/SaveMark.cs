@@ -26,7 +26,7 @@ public static class SaveMark
     public const string car_4_unlocked = "car_4_unlocked";
 
     /// <summary>The flag of ability 1 or 2 bought: "ablity_1_unlocked" or "ablity_2_unlocked"; null for any other index.</summary>
-    public static string? ablity_unlocked(int index) => index switch
+    public static string? AbilityUnlockedKey(int index) => index switch
     {
         1 => ablity_1_unlocked,
         2 => ablity_2_unlocked,
@@ -34,7 +34,7 @@ public static class SaveMark
     };
 
     /// <summary>The flag of car 2, 3 or 4 bought: "car_2_unlocked" to "car_4_unlocked"; null for any other index.</summary>
-    public static string? car_unlocked(int index) => index switch
+    public static string? CarUnlockedKey(int index) => index switch
     {
         2 => car_2_unlocked,
         3 => car_3_unlocked,

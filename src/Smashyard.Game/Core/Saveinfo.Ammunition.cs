@@ -25,7 +25,7 @@ public sealed partial class Saveinfo
     }
 
     /// <summary>Stores the units left if an ammunition item is in use: its display shown and not yet run out.</summary>
-    public void autosave_bullet_in_use()
+    public void AutosaveBulletInUse()
     {
         EnemyHealth? counter = EnemyHealth.bulletamount;
         if (counter is not null && !counter.isbullet0 && PublicObjectHolder_orv.publicObject.bulletamount.ActiveInHierarchy)
@@ -41,7 +41,7 @@ public sealed partial class Saveinfo
     /// kept and saved again, still as one, with the other unsaved values; while the save cannot be read, or its
     /// slots wait to be taken from it, the set is withheld as every slot value is.
     /// </summary>
-    public bool save_grant(int bullet)
+    public bool SaveGrant(int bullet)
     {
         PublicObjectHolder_orv registry = PublicObjectHolder_orv.publicObject;
         bool withheld = Withholds(SaveMark.bullet);
@@ -51,14 +51,14 @@ public sealed partial class Saveinfo
         KeepText(rows, SaveMark.weapon_slots3, registry.weapons_img_slot3.Sprite!.Name);
         KeepText(rows, SaveMark.weapon_slots4, registry.weapons_img_slot4.Sprite!.Name);
         rows[SaveMark.bullet] = new StoreRow(SaveMark.bullet, Integer: bullet);
-        return !withheld && save_unsaved();
+        return !withheld && SaveUnsaved();
     }
 
     private static void KeepText(Dictionary<string, StoreRow> rows, string key, string text) => rows[key] = new StoreRow(key, Text: text);
 
     private void StartAmmunitionAutosave()
     {
-        _autosaveTick = autosave_bullet_in_use;
+        _autosaveTick = AutosaveBulletInUse;
         InvokeRepeating(_autosaveTick, AmmunitionSavePeriod, AmmunitionSavePeriod);
     }
 }

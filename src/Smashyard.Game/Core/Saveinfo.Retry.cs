@@ -26,25 +26,25 @@ public sealed partial class Saveinfo
     /// achievements earned (a flag that only turns true; their counts go on top of the save's, as the
     /// statistics do).
     /// </summary>
-    public void retry_store()
+    public void RetryStore()
     {
         if (_slotsPending)
         {
             restore_slots();
         }
 
-        if (store.HasRead && !store.NeedsReopen)
+        if (Store.HasRead && !Store.NeedsReopen)
         {
             return;
         }
 
-        bool wasRead = store.HasRead;
+        bool wasRead = Store.HasRead;
         int expBefore = StoredExp();
-        Set_Doller.set_Doller?.note_stored();
-        Scene.Services.Find<Statistics>()?.note_stored();
+        Set_Doller.set_Doller?.NoteStored();
+        Scene.Services.Find<Statistics>()?.NoteStored();
         AchievementTracker? achievements = AchievementTracker.Of(Scene);
         achievements?.NoteStored();
-        if (!store.RetryOpen())
+        if (!Store.RetryOpen())
         {
             return;
         }
@@ -57,16 +57,16 @@ public sealed partial class Saveinfo
 
         // Every count moves by what the save gained before any of them is stored: a store of one goes with
         // everything unsaved, which would change what the others read.
-        Set_Doller.set_Doller?.rebase();
-        Scene.Services.Find<Statistics>()?.rebase();
+        Set_Doller.set_Doller?.Rebase();
+        Scene.Services.Find<Statistics>()?.Rebase();
         achievements?.Rebase();
         if (!wasRead || StoredExp() != expBefore)
         {
-            EnemyHealth.enemyhealth?.restore_experience();
+            EnemyHealth.enemyhealth?.RestoreExperience();
         }
 
         Set_Doller.set_Doller?.savedoller5sec();
-        Scene.Services.Find<Statistics>()?.save();
+        Scene.Services.Find<Statistics>()?.Save();
         achievements?.Save();
     }
 
@@ -74,7 +74,7 @@ public sealed partial class Saveinfo
     private static bool IsEarnedFlag(StoreRow row) => row.Boolean == true && row.Key.StartsWith(Achievement.KeyPrefix, StringComparison.Ordinal);
 
     /// <summary>Whether the value under <paramref name="key"/> may not be stored now: the save could not be read, or the slots wait to be taken from it.</summary>
-    private bool Withholds(string key) => !store.HasRead || (_slotsPending && IsSlotKey(key));
+    private bool Withholds(string key) => !Store.HasRead || (_slotsPending && IsSlotKey(key));
 
     private static bool IsSlotKey(string key) =>
         key is SaveMark.weapon_slots_main_slots or SaveMark.weapon_slots2 or SaveMark.weapon_slots3 or SaveMark.weapon_slots4 or SaveMark.bullet;
@@ -95,26 +95,26 @@ public sealed partial class Saveinfo
         }
 
         _withheld.Clear();
-        Scene.Services.Find<BuyCarManager>()?.restore_from_save();
-        Scene.Services.Find<ShopManager>()?.restore_from_save();
-        Ablity_Manager_Orv.ablity_Manager?.restore_from_save();
-        Scene.Services.Find<PlayerOptions>()?.restore_from_save();
-        Scene.Services.Find<CarDamageOption>()?.restore_from_save();
+        Scene.Services.Find<BuyCarManager>()?.RestoreFromSave();
+        Scene.Services.Find<ShopManager>()?.RestoreFromSave();
+        Ablity_Manager_Orv.ablity_Manager?.RestoreFromSave();
+        Scene.Services.Find<PlayerOptions>()?.RestoreFromSave();
+        Scene.Services.Find<CarDamageOption>()?.RestoreFromSave();
         _slotsPending = true;
         restore_slots();
     }
 
     private void restore_slots()
     {
-        if (WeaponsSwitch.weaponswitch is null || !WeaponsSwitch.weaponswitch.can_restore())
+        if (WeaponsSwitch.weaponswitch is null || !WeaponsSwitch.weaponswitch.CanRestore())
         {
             return;
         }
 
         _slotsPending = false;
         _withheld.Clear();
-        WeaponsSwitch.weaponswitch.restore_from_save();
+        WeaponsSwitch.weaponswitch.RestoreFromSave();
     }
 
-    private int StoredExp() => LoadInfo.loadinfo is not null && LoadInfo.loadinfo.try_load_stored_exp(out int total) ? total : 0;
+    private int StoredExp() => LoadInfo.loadinfo is not null && LoadInfo.loadinfo.TryLoadStoredExp(out int total) ? total : 0;
 }

@@ -20,13 +20,13 @@ public sealed partial class Saveinfo
     private bool _batchUnsaved;
 
     /// <summary>Whether everything set so far is in the store: no kept batch, no failed or withheld save, and the store reads and writes its file.</summary>
-    public bool is_all_saved() => temp_totall_exp == 0 && _unsaved.Count == 0 && _withheld.Count == 0 && store.IsSaving && store.HasRead;
+    public bool IsAllSaved() => temp_totall_exp == 0 && _unsaved.Count == 0 && _withheld.Count == 0 && Store.IsSaving && Store.HasRead;
 
     /// <summary>
     /// Saves again what could not be saved before, all in one transaction, so all of it or none of it is
     /// stored. Returns whether nothing is left unsaved.
     /// </summary>
-    public bool save_unsaved()
+    public bool SaveUnsaved()
     {
         if (_unsaved.Count == 0)
         {
@@ -39,7 +39,7 @@ public sealed partial class Saveinfo
             _batch.Add(row);
         }
 
-        bool saved = store.SaveAll(_batch);
+        bool saved = Store.SaveAll(_batch);
         _batch.Clear();
         if (saved)
         {
@@ -53,10 +53,10 @@ public sealed partial class Saveinfo
     /// The experience the last flush could not add to the stored total (0 after a flush that stored it), so
     /// that the total read back counts it while the store is unavailable.
     /// </summary>
-    public int unsaved_exp() => _batchUnsaved ? temp_totall_exp : 0;
+    public int UnsavedExp() => _batchUnsaved ? temp_totall_exp : 0;
 
     /// <summary>The integer set under <paramref name="key"/> that the store does not have yet.</summary>
-    public bool try_unsaved(string key, out int value)
+    public bool TryUnsaved(string key, out int value)
     {
         value = 0;
         if (Unsaved(key) is { Integer: int number })
@@ -69,7 +69,7 @@ public sealed partial class Saveinfo
     }
 
     /// <summary>The boolean set under <paramref name="key"/> that the store does not have yet.</summary>
-    public bool try_unsaved(string key, out bool value)
+    public bool TryUnsaved(string key, out bool value)
     {
         value = false;
         if (Unsaved(key) is { Boolean: bool flag })
@@ -82,7 +82,7 @@ public sealed partial class Saveinfo
     }
 
     /// <summary>Adds <paramref name="delta"/> to the integer kept unsaved under <paramref name="key"/>, if one is.</summary>
-    public void shift_unsaved(string key, int delta)
+    public void ShiftUnsaved(string key, int delta)
     {
         if (_unsaved.TryGetValue(key, out StoreRow? row) && row.Integer is int number)
         {
@@ -94,11 +94,11 @@ public sealed partial class Saveinfo
         _unsaved.TryGetValue(key, out StoreRow? row) ? row : _withheld.GetValueOrDefault(key);
 
     // With nothing kept, a value is saved on its own and needs no row.
-    private bool keep(string key, int value) => !Withholds(key) && _unsaved.Count == 0 && store.Save(key, value) || Keep(new StoreRow(key, Integer: value));
+    private bool keep(string key, int value) => !Withholds(key) && _unsaved.Count == 0 && Store.Save(key, value) || Keep(new StoreRow(key, Integer: value));
 
-    private bool keep(string key, bool value) => !Withholds(key) && _unsaved.Count == 0 && store.Save(key, value) || Keep(new StoreRow(key, Boolean: value));
+    private bool keep(string key, bool value) => !Withholds(key) && _unsaved.Count == 0 && Store.Save(key, value) || Keep(new StoreRow(key, Boolean: value));
 
-    private bool keep(string key, string value) => !Withholds(key) && _unsaved.Count == 0 && store.Save(key, value) || Keep(new StoreRow(key, Text: value));
+    private bool keep(string key, string value) => !Withholds(key) && _unsaved.Count == 0 && Store.Save(key, value) || Keep(new StoreRow(key, Text: value));
 
     /// <summary>Stores true under an item's flag; a null key (an index or identity without one) writes nothing.</summary>
     private void keep_flag(string? key)
@@ -110,7 +110,7 @@ public sealed partial class Saveinfo
     }
 
     /// <summary>The text set under <paramref name="key"/>: the unsaved one if its save failed, else the stored one.</summary>
-    private string stored_text(string key) => Unsaved(key) is { Text: string text } ? text : store.LoadString(key);
+    private string stored_text(string key) => Unsaved(key) is { Text: string text } ? text : Store.LoadString(key);
 
     /// <summary>
     /// Keeps <paramref name="row"/> with the unsaved values and saves them all in one transaction; when none
@@ -126,6 +126,6 @@ public sealed partial class Saveinfo
 
         bool justFailed = _unsaved.Count == 0;
         _unsaved[row.Key] = row;
-        return !justFailed && save_unsaved();
+        return !justFailed && SaveUnsaved();
     }
 }

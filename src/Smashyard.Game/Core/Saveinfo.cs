@@ -16,7 +16,7 @@ public sealed partial class Saveinfo : Component
     public int temp_totall_exp;
 
     /// <summary>The store on the device; set by the scene.</summary>
-    public KeyValueStore store = null!;
+    public KeyValueStore Store = null!;
 
     private Action? _saveExp;
 
@@ -46,22 +46,22 @@ public sealed partial class Saveinfo : Component
     /// <summary>
     /// Adds the batch to the stored total, even when the batch is empty, and saves again what could not be
     /// saved before, after trying again a store that could not be read or written (see
-    /// <see cref="retry_store"/>). A batch that cannot be stored (the store is held by another program, or
+    /// <see cref="RetryStore"/>). A batch that cannot be stored (the store is held by another program, or
     /// cannot be read or written) stays in memory and goes with the next flush.
     /// </summary>
     public void save_exp()
     {
-        retry_store();
+        RetryStore();
 
         // While the store is unavailable, one failed save a period is enough: the batch waits for the next.
         _batchUnsaved = true;
-        if (!save_unsaved() || !LoadInfo.loadinfo.try_load_stored_exp(out int total))
+        if (!SaveUnsaved() || !LoadInfo.loadinfo.TryLoadStoredExp(out int total))
         {
             return;
         }
 
         Scene.Log.Info("save exp", temp_totall_exp);
-        if (store.Save(SaveMark.totallexp, total + temp_totall_exp))
+        if (Store.Save(SaveMark.totallexp, total + temp_totall_exp))
         {
             temp_totall_exp = 0;
             _batchUnsaved = false;
@@ -98,9 +98,9 @@ public sealed partial class Saveinfo : Component
         Scene.Log.Info(stored_text(SaveMark.weapon_slots4));
     }
 
-    public void save_ablity_unclock(int index) => keep_flag(SaveMark.ablity_unlocked(index));
+    public void save_ablity_unclock(int index) => keep_flag(SaveMark.AbilityUnlockedKey(index));
 
-    public void save_car_unclock(int index) => keep_flag(SaveMark.car_unlocked(index));
+    public void save_car_unclock(int index) => keep_flag(SaveMark.CarUnlockedKey(index));
 
     /// <summary>
     /// Stores the money left after a purchase and true under the bought item's flag <paramref name="itemKey"/>
@@ -108,12 +108,12 @@ public sealed partial class Saveinfo : Component
     /// at any moment never keeps the payment without the item. A pair the store cannot take yet is kept and
     /// saved again, still as one, with the other unsaved values.
     /// </summary>
-    public bool save_purchase(int doller, string itemKey)
+    public bool SavePurchase(int doller, string itemKey)
     {
-        Dictionary<string, StoreRow> rows = store.HasRead ? _unsaved : _withheld;
+        Dictionary<string, StoreRow> rows = Store.HasRead ? _unsaved : _withheld;
         rows[SaveMark.totalldoller] = new StoreRow(SaveMark.totalldoller, Integer: doller);
         rows[itemKey] = new StoreRow(itemKey, Boolean: true);
-        return store.HasRead && save_unsaved();
+        return Store.HasRead && SaveUnsaved();
     }
 
     /// <summary>
@@ -121,14 +121,14 @@ public sealed partial class Saveinfo : Component
     /// transaction, with anything still unsaved; kept and saved again later as any value is when the store
     /// cannot take them.
     /// </summary>
-    public bool save_ints(string[] keys, int[] values)
+    public bool SaveInts(string[] keys, int[] values)
     {
         // The keys are of one kind: all withheld or none.
         bool withheld = Withholds(keys[0]);
         bool justFailed = false;
         if (!withheld && _unsaved.Count == 0)
         {
-            if (store.SaveAll(keys, values))
+            if (Store.SaveAll(keys, values))
             {
                 return true;
             }
@@ -142,14 +142,14 @@ public sealed partial class Saveinfo : Component
             rows[keys[i]] = new StoreRow(keys[i], Integer: values[i]);
         }
 
-        return !withheld && !justFailed && save_unsaved();
+        return !withheld && !justFailed && SaveUnsaved();
     }
 
     /// <summary>Stores one of the player's options (a key starting "option_"), as any progress is stored.</summary>
-    public void save_option(string key, int value) => keep(key, value);
+    public void SaveOption(string key, int value) => keep(key, value);
 
-    /// <inheritdoc cref="save_option(string, int)"/>
-    public void save_option(string key, bool value) => keep(key, value);
+    /// <inheritdoc cref="SaveOption(string, int)"/>
+    public void SaveOption(string key, bool value) => keep(key, value);
 
     /// <summary>
     /// Stores true under <paramref name="key"/> at once, an earned achievement's flag: on disk when it returns,

@@ -18,29 +18,29 @@ public sealed partial class StoreNotice : Component
     public const float RestoredShowTime = 6f;
 
     /// <summary>The store on the device; set by the scene.</summary>
-    public KeyValueStore store = null!;
+    public KeyValueStore Store = null!;
 
     /// <summary>The object of the notice's text, shown and hidden here.</summary>
-    public GameObject notice = null!;
+    public GameObject Notice = null!;
 
     // The backup last told of: a store opened again later may be restored from another.
     private string? _restoredTold;
 
-    protected override void Start() => notice.SetActive(!store.IsSaving);
+    protected override void Start() => Notice.SetActive(!Store.IsSaving);
 
     protected override void Update()
     {
-        bool show = !store.IsSaving;
-        if (show != notice.ActiveSelf)
+        bool show = !Store.IsSaving;
+        if (show != Notice.ActiveSelf)
         {
-            notice.SetActive(show);
+            Notice.SetActive(show);
         }
 
-        if (store.RestoredBackup is string restored && restored != _restoredTold
-            && Scene.Services.Find<StartOfPlay>() is { started: true } && Scene.Services.Find<DisplayNotice>() is DisplayNotice display)
+        if (Store.RestoredBackup is string restored && restored != _restoredTold
+            && Scene.Services.Find<StartOfPlay>() is { Started: true } && Scene.Services.Find<DisplayNotice>() is DisplayNotice display)
         {
             _restoredTold = restored;
-            display.show(RestoredText(store.RestoredBackup, store.RestoredBecause), RestoredShowTime);
+            display.Show(RestoredText(Store.RestoredBackup, Store.RestoredBecause), RestoredShowTime);
         }
     }
 

@@ -32,7 +32,7 @@ public sealed partial class Ablity_Manager_Orv : Component
     public GameObject tool = null!;
 
     /// <summary>The label under the entry: the level that unlocks it, then what it opens.</summary>
-    public Text? caption;
+    public Text? Caption;
 
     protected override void Awake() => ablity_Manager = this;
 
@@ -48,18 +48,18 @@ public sealed partial class Ablity_Manager_Orv : Component
     protected override void Start()
     {
         publicObject = PublicObjectHolder_orv.publicObject;
-        restore_from_save();
+        RestoreFromSave();
     }
 
     /// <summary>Shows the abilities the save holds as bought; at the start step, and once a save that could not be read at start reads.</summary>
-    public void restore_from_save()
+    public void RestoreFromSave()
     {
-        if (LoadInfo.loadinfo.load_ablity_unlocked(1))
+        if (LoadInfo.loadinfo.LoadAbilityUnlocked(1))
         {
             ShowBought(publicObject.buy_ablitybt1, publicObject.ablity_l);
         }
 
-        if (LoadInfo.loadinfo.load_ablity_unlocked(2))
+        if (LoadInfo.loadinfo.LoadAbilityUnlocked(2))
         {
             ShowBought(publicObject.buy_ablitybt2, publicObject.ablity_2);
         }
@@ -71,11 +71,11 @@ public sealed partial class Ablity_Manager_Orv : Component
         GameObject.GetComponent<Button>()!.Interactable = true;
         mylockorv.SetActive(false);
         tool.SetActive(true);
-        caption?.Value = UnlockedCaption;
+        Caption?.Value = UnlockedCaption;
     }
 
     /// <summary>A tap on the locked entry: a short notice of the level that unlocks it.</summary>
-    public void tell_locked() => Scene.Services.Find<DisplayNotice>()?.show(LockedNotice);
+    public void TellLocked() => Scene.Services.Find<DisplayNotice>()?.Show(LockedNotice);
 
     /// <summary>Buys ability 1 or 2 when the money shown is at least its price; too little money changes nothing.</summary>
     public void buy_ablity(int index)
@@ -98,7 +98,7 @@ public sealed partial class Ablity_Manager_Orv : Component
             return;
         }
 
-        Purchase.Pay(Scene, publicObject.cash, money, price, SaveMark.ablity_unlocked(index)!);
+        Purchase.Pay(Scene, publicObject.cash, money, price, SaveMark.AbilityUnlockedKey(index)!);
         ShowBought(buy, bought);
     }
 

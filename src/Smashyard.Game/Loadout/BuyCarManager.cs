@@ -35,7 +35,7 @@ public sealed partial class BuyCarManager : Component
 
         // The dialog starts in the scene's arrangement, with the first car as the main picture; without this
         // it would name another car than the one on the stage, and the next switch would choose that one.
-        int index = shown_car_index();
+        int index = ShownCarIndex();
         ArrangePictures(index);
         Show(index);
     }
@@ -44,10 +44,10 @@ public sealed partial class BuyCarManager : Component
     /// Once a save that could not be read at start reads: shows its purchases and its chosen car, the only car
     /// on the stage. Nothing was bought or chosen meanwhile, so the dialog is still in the scene's arrangement.
     /// </summary>
-    public void restore_from_save()
+    public void RestoreFromSave()
     {
         ShowPurchases();
-        int index = shown_car_index();
+        int index = ShownCarIndex();
         ArrangePictures(index);
         Display(CarOf(index), FactorOf(index));
     }
@@ -57,7 +57,7 @@ public sealed partial class BuyCarManager : Component
     /// (1, 5, ...) or a car not bought shows the first car instead, with one log line, and the stored index is
     /// left as it is until the player chooses a car.
     /// </summary>
-    public void show_car() => Show(shown_car_index());
+    public void show_car() => Show(ShownCarIndex());
 
     private void Show(int index)
     {
@@ -90,7 +90,7 @@ public sealed partial class BuyCarManager : Component
     /// The stored car index (logged), or 0, the first car, when it names no car or a car not bought: without
     /// it the stage would show no car at all, and no throw would ever pay again.
     /// </summary>
-    public int shown_car_index()
+    public int ShownCarIndex()
     {
         int index = LoadInfo.loadinfo.load_carindex();
         Scene.Log.Info(index.ToString(CultureInfo.InvariantCulture));
@@ -138,7 +138,7 @@ public sealed partial class BuyCarManager : Component
             return;
         }
 
-        Purchase.Pay(Scene, publicObject.cash, money, price, SaveMark.car_unlocked(index)!);
+        Purchase.Pay(Scene, publicObject.cash, money, price, SaveMark.CarUnlockedKey(index)!);
         ShowBought(BuyButton(index), SwitchButton(index));
     }
 

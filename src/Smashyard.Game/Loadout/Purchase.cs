@@ -21,12 +21,12 @@ public static class Purchase
     /// </summary>
     public static bool CanBuy(Scene scene)
     {
-        if (LoadInfo.loadinfo.is_read())
+        if (LoadInfo.loadinfo.IsRead())
         {
             return true;
         }
 
-        scene.Services.Find<DisplayNotice>()?.show(UnreadNotice);
+        scene.Services.Find<DisplayNotice>()?.Show(UnreadNotice);
         return false;
     }
 
@@ -43,7 +43,7 @@ public static class Purchase
     {
         int left = money - price;
         cash.Value = left.ToString(CultureInfo.InvariantCulture);
-        Saveinfo.saveinfo.save_purchase(left, itemKey);
-        scene.Services.Find<PurchaseSound>()?.play();
+        Saveinfo.saveinfo.SavePurchase(left, itemKey);
+        scene.Services.Find<PurchaseSound>()?.Play();
     }
 }

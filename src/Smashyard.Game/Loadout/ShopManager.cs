@@ -25,15 +25,15 @@ public sealed partial class ShopManager : Component
     protected override void Start()
     {
         publicObject = PublicObjectHolder_orv.publicObject;
-        restore_from_save();
+        RestoreFromSave();
     }
 
     /// <summary>Shows the items the save holds as bought; at the start step, and once a save that could not be read at start reads.</summary>
-    public void restore_from_save()
+    public void RestoreFromSave()
     {
         foreach (ItemInfo item in ItemCatalogue.ShopItems)
         {
-            if (LoadInfo.loadinfo.load_isbuy(item.Identity))
+            if (LoadInfo.loadinfo.LoadBought(item.Identity))
             {
                 ShowBought(ItemFields.BuyControl(publicObject, item.Identity), ItemFields.UseControl(publicObject, item.Identity));
             }

@@ -13,10 +13,10 @@ namespace Smashyard.Game.Loadout;
 public sealed partial class StartOfPlay : Component
 {
     /// <summary>True once play has started.</summary>
-    public bool started;
+    public bool Started;
 
     /// <summary>The intro's panel, hidden in the scene until this shows it; play starts in the first frame it is hidden again. Without one, at the start step.</summary>
-    public GameObject? intro_panel;
+    public GameObject? IntroPanel;
 
     protected override void Awake()
     {
@@ -24,37 +24,37 @@ public sealed partial class StartOfPlay : Component
 
         // Shown only now, after the level bars chose the topmost canvas in their earlier creation steps: the
         // intro lies over the display for a while, it must not become the bars' home.
-        intro_panel?.SetActive(true);
+        IntroPanel?.SetActive(true);
     }
 
     protected override void OnDestroy() => Scene.Services.Unregister(this);
 
     protected override void Start()
     {
-        if (intro_panel is null)
+        if (IntroPanel is null)
         {
-            begin_play();
+            BeginPlay();
         }
     }
 
     protected override void Update()
     {
-        if (!started && intro_panel is { ActiveSelf: false })
+        if (!Started && IntroPanel is { ActiveSelf: false })
         {
-            begin_play();
+            BeginPlay();
         }
     }
 
     /// <summary>Starts play once; later calls do nothing.</summary>
-    public void begin_play()
+    public void BeginPlay()
     {
-        if (started)
+        if (Started)
         {
             return;
         }
 
-        started = true;
-        apply_main_slot();
+        Started = true;
+        ApplyMainSlot();
     }
 
     /// <summary>
@@ -62,7 +62,7 @@ public sealed partial class StartOfPlay : Component
     /// ammunition item and the other slots locked for it: at the start of play, and when the slots are taken
     /// from a save read later.
     /// </summary>
-    public void apply_main_slot()
+    public void ApplyMainSlot()
     {
         // The ammunition display first: all_Reset writes the counter, which exists only once it is shown.
         LoadInfo.loadinfo.start_game_show_bullet();

@@ -25,7 +25,7 @@ public sealed partial class WeaponsSwitch : Component
     public string? slot4_weapons_name_temp;
 
     /// <summary>The store the slots are restored from; set by the scene.</summary>
-    public KeyValueStore store = null!;
+    public KeyValueStore Store = null!;
 
     protected override void Awake() => weaponswitch = this;
 
@@ -49,7 +49,7 @@ public sealed partial class WeaponsSwitch : Component
     /// Whether the slots may be taken from the save now: no ammunition item is in use (its display shown) and
     /// no reward offer is being taken, either of which owns the main slot until it ends.
     /// </summary>
-    public bool can_restore() =>
+    public bool CanRestore() =>
         !publicObject.bulletamount.ActiveInHierarchy
         && !MyAdmobManager.myAdmobManager.isweapons_rewarded
         && Scene.Ads.Showing is null;
@@ -58,36 +58,36 @@ public sealed partial class WeaponsSwitch : Component
     /// Once a save that could not be read at start reads: puts its slots in place and, once play has started,
     /// applies the main slot with its stored ammunition, as the start of play does.
     /// </summary>
-    public void restore_from_save()
+    public void RestoreFromSave()
     {
         ReadSlots();
         init_sprite();
-        if (Scene.Services.Get<StartOfPlay>().started)
+        if (Scene.Services.Get<StartOfPlay>().Started)
         {
-            Scene.Services.Get<StartOfPlay>().apply_main_slot();
+            Scene.Services.Get<StartOfPlay>().ApplyMainSlot();
         }
     }
 
     private void ReadSlots()
     {
-        if (store.HasKey(SaveMark.weapon_slots_main_slots))
+        if (Store.HasKey(SaveMark.weapon_slots_main_slots))
         {
-            main_weapons_name_temp = store.LoadString(SaveMark.weapon_slots_main_slots);
+            main_weapons_name_temp = Store.LoadString(SaveMark.weapon_slots_main_slots);
         }
 
-        if (store.HasKey(SaveMark.weapon_slots2))
+        if (Store.HasKey(SaveMark.weapon_slots2))
         {
-            slot2_weapons_name_temp = store.LoadString(SaveMark.weapon_slots2);
+            slot2_weapons_name_temp = Store.LoadString(SaveMark.weapon_slots2);
         }
 
-        if (store.HasKey(SaveMark.weapon_slots3))
+        if (Store.HasKey(SaveMark.weapon_slots3))
         {
-            slot3_weapons_name_temp = store.LoadString(SaveMark.weapon_slots3);
+            slot3_weapons_name_temp = Store.LoadString(SaveMark.weapon_slots3);
         }
 
-        if (store.HasKey(SaveMark.weapon_slots4))
+        if (Store.HasKey(SaveMark.weapon_slots4))
         {
-            slot4_weapons_name_temp = store.LoadString(SaveMark.weapon_slots4);
+            slot4_weapons_name_temp = Store.LoadString(SaveMark.weapon_slots4);
         }
     }
 
@@ -272,9 +272,9 @@ public sealed partial class WeaponsSwitch : Component
         // The offer is paid for with a video. With none ready nothing moves and the offer stays: moved now, the
         // item would sit in the main slot without ammunition until some later video closed.
         MyAdmobManager ads = MyAdmobManager.myAdmobManager;
-        if (!ads.is_rewarded_ready())
+        if (!ads.IsRewardedReady())
         {
-            Scene.Services.Find<DisplayNotice>()?.show(MyAdmobManager.NoVideoNotice);
+            Scene.Services.Find<DisplayNotice>()?.Show(MyAdmobManager.NoVideoNotice);
             return;
         }
 

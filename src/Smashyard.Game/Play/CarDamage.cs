@@ -12,50 +12,50 @@ namespace Smashyard.Game.Play;
 /// <summary>
 /// What a car shows of the hits it took, for the eye only: dents where paying hits land, in proportion to
 /// their amount; scratches where shots strike and scorch marks from barrels and the fire ability; windows
-/// that crack after <see cref="crack_hits"/> hits and shatter into their pieces after <see cref="shatter_hits"/>;
-/// a smoking bonnet once <see cref="smoke_after"/> has been taken; a wheel that comes off once the hits on its
-/// corner of the car (its side, within <see cref="wheel_reach"/> of its axle along the car) add up to
-/// <see cref="wheel_off_after"/>, and rolls away as debris. Nothing here changes an amount, a rule or a stored
+/// that crack after <see cref="CrackHits"/> hits and shatter into their pieces after <see cref="ShatterHits"/>;
+/// a smoking bonnet once <see cref="SmokeAfter"/> has been taken; a wheel that comes off once the hits on its
+/// corner of the car (its side, within <see cref="WheelReach"/> of its axle along the car) add up to
+/// <see cref="WheelOffAfter"/>, and rolls away as debris. Nothing here changes an amount, a rule or a stored
 /// key, and its random draws are its own, so a seeded run plays the same with damage on or off. Shown again (a
 /// switch back, a level-up) the car comes back repaired with a short effect. The damageable copy of the body
 /// is made at the car's first hit.
 /// </summary>
 public sealed partial class CarDamage : Component
 {
-    /// <summary>The car's identity, whose body <see cref="damage"/> copies.</summary>
-    public string identity = "";
-    public MeshRenderer body = null!;
+    /// <summary>The car's identity, whose body <see cref="Damage"/> copies.</summary>
+    public string Identity = "";
+    public MeshRenderer Body = null!;
     /// <summary>The car's own body mesh, shown while nothing is damaged.</summary>
-    public MeshData intact = null!;
+    public MeshData Intact = null!;
     /// <summary>Triangles the damageable copy of the body may have: the car's budget less its wheels'.</summary>
-    public int triangle_budget = CarMeshes.TriangleBudget;
+    public int TriangleBudget = CarMeshes.TriangleBudget;
     /// <summary>The wheels on the car, in wheel order; each hides when it comes off.</summary>
-    public GameObject[] wheels = Array.Empty<GameObject>();
+    public GameObject[] Wheels = Array.Empty<GameObject>();
     /// <summary>One hidden debris body a wheel, shown in its place when it comes off.</summary>
-    public GameObject[] loose_wheels = Array.Empty<GameObject>();
-    /// <summary>Glass pieces of every window, hidden until it shatters; <see cref="piece_window"/> says whose.</summary>
-    public GameObject[] glass_pieces = Array.Empty<GameObject>();
-    public int[] piece_window = Array.Empty<int>();
-    public ParticleEffect smoke = null!;
-    public ParticleEffect repair_effect = null!;
+    public GameObject[] LooseWheels = Array.Empty<GameObject>();
+    /// <summary>Glass pieces of every window, hidden until it shatters; <see cref="PieceWindow"/> says whose.</summary>
+    public GameObject[] GlassPieces = Array.Empty<GameObject>();
+    public int[] PieceWindow = Array.Empty<int>();
+    public ParticleEffect Smoke = null!;
+    public ParticleEffect RepairEffect = null!;
     /// <summary>The effects' and the pieces' own random source.</summary>
-    public GameRandom random = null!;
+    public GameRandom Random = null!;
 
-    public int crack_hits = 3;
-    public int shatter_hits = 8;
-    public float smoke_after = 150f;
+    public int CrackHits = 3;
+    public int ShatterHits = 8;
+    public float SmokeAfter = 150f;
     /// <summary>How close to a window's face a hit counts for it, metres.</summary>
-    public float window_reach = 0.3f;
-    public float piece_force = 40f;
-    public float piece_spin = 0.02f;
+    public float WindowReach = 0.3f;
+    public float PieceForce = 40f;
+    public float PieceSpin = 0.02f;
     /// <summary>Amount of the hits on a wheel's corner that takes it off.</summary>
-    public float wheel_off_after = 120f;
+    public float WheelOffAfter = 120f;
     /// <summary>How far along the car from a wheel's axle a hit on its side counts for it, metres.</summary>
-    public float wheel_reach = 1.1f;
+    public float WheelReach = 1.1f;
     /// <summary>Speed a lost wheel leaves the car with, metres a second, outwards.</summary>
-    public float wheel_push = 1.6f;
+    public float WheelPush = 1.6f;
 
-    private static readonly Color Scratch = new(196, 198, 202);
+    private static readonly Color ScratchColour = new(196, 198, 202);
     private static readonly Color Scorch = new(28, 24, 22);
 
     private readonly int[] _windowHits = new int[DamageMesh.WindowCount];
@@ -67,28 +67,28 @@ public sealed partial class CarDamage : Component
     private bool _started;
 
     /// <summary>The damageable copy of the body, made on first need (the first hit shown), then kept.</summary>
-    public DamageMesh damage => _damage ??= DamageMesh.For(identity, intact, triangle_budget);
+    public DamageMesh Damage => _damage ??= DamageMesh.For(Identity, Intact, TriangleBudget);
 
     /// <summary>Total amount of the hits shown since the last repair.</summary>
-    public float taken => _taken;
+    public float Taken => _taken;
 
     /// <summary>Amount of the hits counted on a wheel's corner since the last repair.</summary>
-    public float wheel_taken(int wheel) => _wheelTaken[wheel];
+    public float WheelTaken(int wheel) => _wheelTaken[wheel];
 
     /// <summary>Whether a wheel has come off (and not yet been put back).</summary>
-    public bool is_off(int wheel) => !wheels[wheel].ActiveSelf;
+    public bool IsOff(int wheel) => !Wheels[wheel].ActiveSelf;
 
     /// <summary>Whether a window shows its cracks (and is not yet shattered).</summary>
-    public bool is_cracked(int window) => _windowHits[window] >= crack_hits && _windowHits[window] < shatter_hits;
+    public bool IsCracked(int window) => _windowHits[window] >= CrackHits && _windowHits[window] < ShatterHits;
 
-    public bool is_shattered(int window) => _windowHits[window] >= shatter_hits;
+    public bool IsShattered(int window) => _windowHits[window] >= ShatterHits;
 
-    public bool is_damaged => _damage is { IsDamaged: true };
+    public bool IsDamaged => _damage is { IsDamaged: true };
 
     protected override void Awake()
     {
         // The glass pieces, then the loose wheels: where each waits on the car.
-        int count = glass_pieces.Length + loose_wheels.Length;
+        int count = GlassPieces.Length + LooseWheels.Length;
         _pieceHome = new Vector3[count];
         _pieceTurn = new Quaternion[count];
         for (int i = 0; i < count; i++)
@@ -98,7 +98,7 @@ public sealed partial class CarDamage : Component
             _pieceTurn[i] = t.LocalRotation;
         }
 
-        _wheelTaken = new float[wheels.Length];
+        _wheelTaken = new float[Wheels.Length];
     }
 
     protected override void Start() => _started = true;
@@ -108,17 +108,17 @@ public sealed partial class CarDamage : Component
     {
         if (_started)
         {
-            repair(true);
+            Repair(true);
         }
     }
 
     // Hidden by a switch: its smoke goes with it (the effects stand beside the car, not under it).
     protected override void OnDisable()
     {
-        if (smoke is not null && smoke.GameObject.ActiveSelf)
+        if (Smoke is not null && Smoke.GameObject.ActiveSelf)
         {
-            smoke.Stop();
-            smoke.GameObject.SetActive(false);
+            Smoke.Stop();
+            Smoke.GameObject.SetActive(false);
         }
     }
 
@@ -126,9 +126,9 @@ public sealed partial class CarDamage : Component
     /// A paying hit of <paramref name="amount"/> at a world <paramref name="point"/>, travelling along
     /// <paramref name="direction"/> into the car; <paramref name="identity"/> is the hitting item's.
     /// </summary>
-    public void hit(Vector3 point, Vector3 direction, int amount, string identity)
+    public void Hit(Vector3 point, Vector3 direction, int amount, string identity)
     {
-        if (!CarDamageOption.is_on(Scene) || amount <= 0)
+        if (!CarDamageOption.IsOn(Scene) || amount <= 0)
         {
             return;
         }
@@ -136,18 +136,18 @@ public sealed partial class CarDamage : Component
         Show();
         Vector3 local = ToLocal(point);
         Vector3 inwards = InwardsAt(local, direction);
-        damage.Dent(local, inwards, amount);
+        Damage.Dent(local, inwards, amount);
         if (identity == TAG_orv.BARREL)
         {
-            damage.Mark(local, 0.7f, Scorch, 0.75f);
+            Damage.Mark(local, 0.7f, Scorch, 0.75f);
         }
 
         if (Ability.ability is { isab2_on: true })
         {
-            damage.Mark(local, 0.4f, Scorch, 0.35f);
+            Damage.Mark(local, 0.4f, Scorch, 0.35f);
         }
 
-        int window = damage.WindowAt(local, window_reach);
+        int window = Damage.WindowAt(local, WindowReach);
         if (window >= 0)
         {
             CountWindowHit(window, local);
@@ -156,32 +156,32 @@ public sealed partial class CarDamage : Component
         CountWheelHits(local, amount);
 
         _taken += amount;
-        if (_taken >= smoke_after && !smoke.GameObject.ActiveSelf)
+        if (_taken >= SmokeAfter && !Smoke.GameObject.ActiveSelf)
         {
-            smoke.GameObject.SetActive(true);
-            smoke.Play();
+            Smoke.GameObject.SetActive(true);
+            Smoke.Play();
         }
     }
 
     /// <summary>A shot that struck the car at a world <paramref name="point"/>: a scratch in the paint that stays.</summary>
-    public void scratch(Vector3 point)
+    public void Scratch(Vector3 point)
     {
-        if (!CarDamageOption.is_on(Scene))
+        if (!CarDamageOption.IsOn(Scene))
         {
             return;
         }
 
         Show();
         // Every shot wears the paint a little; a few in one place leave bare metal.
-        damage.Mark(ToLocal(point), 0.16f, Scratch, 0.3f);
+        Damage.Mark(ToLocal(point), 0.16f, ScratchColour, 0.3f);
     }
 
     /// <summary>Puts the car back as new: mesh, glass, wheels, smoke; with <paramref name="effect"/>, a burst shows it when there was damage.</summary>
-    public void repair(bool effect)
+    public void Repair(bool effect)
     {
-        bool was = is_damaged || _taken > 0f;
+        bool was = IsDamaged || _taken > 0f;
         _damage?.Repair();
-        body.Mesh = intact;
+        Body.Mesh = Intact;
         Array.Clear(_windowHits);
         Array.Clear(_wheelTaken);
         _taken = 0f;
@@ -193,26 +193,26 @@ public sealed partial class CarDamage : Component
             piece.Transform.LocalRotation = _pieceTurn[i];
         }
 
-        foreach (GameObject wheel in wheels)
+        foreach (GameObject wheel in Wheels)
         {
             wheel.SetActive(true);
         }
 
-        if (smoke.GameObject.ActiveSelf)
+        if (Smoke.GameObject.ActiveSelf)
         {
-            smoke.Stop();
-            smoke.GameObject.SetActive(false);
+            Smoke.Stop();
+            Smoke.GameObject.SetActive(false);
         }
 
         if (effect && was && GameObject.ActiveInHierarchy)
         {
-            repair_effect.GameObject.SetActive(true);
-            repair_effect.Play();
+            RepairEffect.GameObject.SetActive(true);
+            RepairEffect.Play();
         }
     }
 
     /// <summary>Repairs whichever of the registry's cars is shown (a level-up brings the car back new), with the effect unless told otherwise.</summary>
-    public static void repair_shown(PublicObjectHolder_orv registry, bool effect = true)
+    public static void RepairShown(PublicObjectHolder_orv registry, bool effect = true)
     {
         RepairIfShown(registry.car1, effect);
         RepairIfShown(registry.car2, effect);
@@ -224,21 +224,21 @@ public sealed partial class CarDamage : Component
     {
         if (car is { ActiveInHierarchy: true } && car.GetComponent<CarDamage>() is CarDamage d)
         {
-            d.repair(effect);
+            d.Repair(effect);
         }
     }
 
     private void CountWindowHit(int window, Vector3 local)
     {
         int hits = ++_windowHits[window];
-        if (hits == crack_hits)
+        if (hits == CrackHits)
         {
-            damage.Crack(window, local);
+            Damage.Crack(window, local);
         }
 
-        if (hits == shatter_hits)
+        if (hits == ShatterHits)
         {
-            damage.Shatter(window);
+            Damage.Shatter(window);
             ReleaseGlass(window);
             AchievementTracker.Of(Scene)?.CountWindowShattered();
         }
@@ -247,16 +247,16 @@ public sealed partial class CarDamage : Component
     /// <summary>Counts a hit for each wheel still on whose corner it landed on; one whose count reaches its limit comes off.</summary>
     private void CountWheelHits(Vector3 local, int amount)
     {
-        for (int w = 0; w < wheels.Length; w++)
+        for (int w = 0; w < Wheels.Length; w++)
         {
-            Vector3 axle = wheels[w].Transform.LocalPosition;
-            if (is_off(w) || local.Z * axle.Z <= 0f || MathF.Abs(local.X - axle.X) > wheel_reach)
+            Vector3 axle = Wheels[w].Transform.LocalPosition;
+            if (IsOff(w) || local.Z * axle.Z <= 0f || MathF.Abs(local.X - axle.X) > WheelReach)
             {
                 continue;
             }
 
             _wheelTaken[w] += amount;
-            if (_wheelTaken[w] >= wheel_off_after)
+            if (_wheelTaken[w] >= WheelOffAfter)
             {
                 WheelOff(w);
             }
@@ -266,48 +266,48 @@ public sealed partial class CarDamage : Component
     /// <summary>The wheel leaves the car: its loose twin takes its place and rolls off outwards, wobbling.</summary>
     private void WheelOff(int w)
     {
-        wheels[w].SetActive(false);
+        Wheels[w].SetActive(false);
         AchievementTracker.Of(Scene)?.CountWheelOff();
-        GameObject loose = loose_wheels[w];
+        GameObject loose = LooseWheels[w];
         loose.SetActive(true);
         Engine.Physics.RigidBody rb = loose.GetComponent<Engine.Physics.RigidBody>()!;
-        float side = MathF.Sign(wheels[w].Transform.LocalPosition.Z);
+        float side = MathF.Sign(Wheels[w].Transform.LocalPosition.Z);
         Vector3 outwards = Vector3.Transform(new Vector3(0f, 0f, side), Transform.Rotation);
         Vector3 along = Vector3.Transform(Vector3.UnitX, Transform.Rotation);
-        float roll = random.Range(-1f, 1f);
-        rb.AddForce(outwards * (wheel_push * random.Range(0.8f, 1.2f)) + along * roll + Vector3.UnitY * 0.6f, Engine.Physics.ForceMode.VelocityChange);
+        float roll = Random.Range(-1f, 1f);
+        rb.AddForce(outwards * (WheelPush * Random.Range(0.8f, 1.2f)) + along * roll + Vector3.UnitY * 0.6f, Engine.Physics.ForceMode.VelocityChange);
         // Spun about its axle, rolling the way it drifts, and leaning outwards, so it wobbles and falls flat.
         Vector3 axle = Vector3.Transform(Vector3.UnitZ, Transform.Rotation);
-        rb.AddTorque(axle * (-roll * 3.5f) + along * (side * random.Range(1f, 1.6f)), Engine.Physics.ForceMode.VelocityChange);
+        rb.AddTorque(axle * (-roll * 3.5f) + along * (side * Random.Range(1f, 1.6f)), Engine.Physics.ForceMode.VelocityChange);
     }
 
     /// <summary>What waits on the car to fall off: the glass pieces, then the loose wheels.</summary>
-    private GameObject Waiting(int i) => i < glass_pieces.Length ? glass_pieces[i] : loose_wheels[i - glass_pieces.Length];
+    private GameObject Waiting(int i) => i < GlassPieces.Length ? GlassPieces[i] : LooseWheels[i - GlassPieces.Length];
 
     private void ReleaseGlass(int window)
     {
-        for (int i = 0; i < glass_pieces.Length; i++)
+        for (int i = 0; i < GlassPieces.Length; i++)
         {
-            if (piece_window[i] != window)
+            if (PieceWindow[i] != window)
             {
                 continue;
             }
 
-            GameObject piece = glass_pieces[i];
+            GameObject piece = GlassPieces[i];
             piece.SetActive(true);
             Engine.Physics.RigidBody rb = piece.GetComponent<Engine.Physics.RigidBody>()!;
-            rb.AddRelativeForce(new Vector3(0f, 0f, -piece_force * random.Range(0.6f, 1.2f)));
-            rb.AddRelativeTorque(new Vector3(0f, 0f, -piece_spin * random.Range(-5f, 5f)));
-            rb.AddRelativeTorque(new Vector3(-piece_spin * random.Range(-5f, 5f), 0f, 0f));
+            rb.AddRelativeForce(new Vector3(0f, 0f, -PieceForce * Random.Range(0.6f, 1.2f)));
+            rb.AddRelativeTorque(new Vector3(0f, 0f, -PieceSpin * Random.Range(-5f, 5f)));
+            rb.AddRelativeTorque(new Vector3(-PieceSpin * Random.Range(-5f, 5f), 0f, 0f));
         }
     }
 
     private void Show()
     {
         // The first hit shown makes the damageable copy, once.
-        if (body.Mesh != damage.Mesh)
+        if (Body.Mesh != Damage.Mesh)
         {
-            body.Mesh = damage.Mesh;
+            Body.Mesh = Damage.Mesh;
         }
     }
 
@@ -321,7 +321,7 @@ public sealed partial class CarDamage : Component
     private Vector3 InwardsAt(Vector3 local, Vector3 worldDirection)
     {
         Vector3 d = Vector3.Transform(worldDirection, Quaternion.Conjugate(Transform.Rotation));
-        Vector3 towardsMiddle = new Vector3(0f, intact.Bounds.Center.Y, 0f) - local;
+        Vector3 towardsMiddle = new Vector3(0f, Intact.Bounds.Center.Y, 0f) - local;
         if (d.LengthSquared() < 1e-8f || Vector3.Dot(d, towardsMiddle) <= 0f)
         {
             d = towardsMiddle;

@@ -13,31 +13,31 @@ public sealed partial class CarDamageOption : Component
     public const string Key = "option_car_damage";
 
     /// <summary>The store on the device; set by the scene.</summary>
-    public KeyValueStore store = null!;
+    public KeyValueStore Store = null!;
 
-    public bool on = true;
+    public bool On = true;
 
     protected override void Awake()
     {
         Scene.Services.Register(this);
-        on = store.LoadBool(Key, true);
+        On = Store.LoadBool(Key, true);
     }
 
     /// <summary>Reads the choice from the store again, unless it was set in this run; once a save that could not be read at start reads.</summary>
-    public void restore_from_save()
+    public void RestoreFromSave()
     {
-        if (Core.Saveinfo.saveinfo.try_unsaved(Key, out bool set))
+        if (Core.Saveinfo.saveinfo.TryUnsaved(Key, out bool set))
         {
             return;
         }
 
-        bool stored = store.LoadBool(Key, true);
-        if (stored != on)
+        bool stored = Store.LoadBool(Key, true);
+        if (stored != On)
         {
-            on = stored;
+            On = stored;
             if (!stored)
             {
-                CarDamage.repair_shown(Core.PublicObjectHolder_orv.publicObject, effect: false);
+                CarDamage.RepairShown(Core.PublicObjectHolder_orv.publicObject, effect: false);
             }
         }
     }
@@ -45,18 +45,18 @@ public sealed partial class CarDamageOption : Component
     protected override void OnDestroy() => Scene.Services.Unregister(this);
 
     /// <summary>Whether damage shows; on where no option component is in the scene.</summary>
-    public static bool is_on(Scene scene) => scene.Services.Find<CarDamageOption>() is not { on: false };
+    public static bool IsOn(Scene scene) => scene.Services.Find<CarDamageOption>() is not { On: false };
 
     /// <summary>Turns damage on or off and stores the choice; off puts the shown car right.</summary>
-    public void set(bool value)
+    public void Set(bool value)
     {
-        on = value;
-        Core.Saveinfo.saveinfo.save_option(Key, value);
+        On = value;
+        Core.Saveinfo.saveinfo.SaveOption(Key, value);
         if (!value)
         {
-            CarDamage.repair_shown(Core.PublicObjectHolder_orv.publicObject, effect: false);
+            CarDamage.RepairShown(Core.PublicObjectHolder_orv.publicObject, effect: false);
         }
     }
 
-    public void toggle() => set(!on);
+    public void Toggle() => Set(!On);
 }

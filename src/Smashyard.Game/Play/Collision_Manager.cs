@@ -24,10 +24,10 @@ public sealed partial class Collision_Manager : Component
     public AudioSource sawaudio = null!;
 
     /// <summary>The impact sound of this item's paying hit, other than the saw's (which plays <see cref="sawaudio"/>).</summary>
-    public AudioSource? hitaudio;
+    public AudioSource? HitAudio;
 
     /// <summary>The money chime, shared by every item; its source keeps it from sounding more than a few times a second.</summary>
-    public AudioSource? coinaudio;
+    public AudioSource? CoinAudio;
     public bool hasplay;
     public int sawdamage;
     public int plandamage;
@@ -47,7 +47,7 @@ public sealed partial class Collision_Manager : Component
     public PublicObjectHolder_orv publicObject = null!;
 
     /// <summary>Handle of the floating-text style that hit amounts show in, registered by the scene.</summary>
-    public int amountTextStyle;
+    public int AmountTextStyle;
 
     /// <summary>Shows the amounts, those of a burst as one that adds up; without it each amount shows on its own.</summary>
     public HitAmounts? amounts;
@@ -157,7 +157,7 @@ public sealed partial class Collision_Manager : Component
 
         if (!paidBefore && hasplay)
         {
-            collision.GameObject.GetComponent<CarDamage>()?.hit(collision.Point, -collision.Normal, _paidAmount, tag);
+            collision.GameObject.GetComponent<CarDamage>()?.Hit(collision.Point, -collision.Normal, _paidAmount, tag);
             if (pay_effect is not null)
             {
                 Scene.Services.Get<CopyReaper>().TrackEffect(Scene.SpawnPooled(pay_effect, collision.Point, Quaternion.Identity));
@@ -220,7 +220,7 @@ public sealed partial class Collision_Manager : Component
     private void Paid(int damage)
     {
         hasplay = true;
-        hitaudio?.Play();
+        HitAudio?.Play();
         Pay(damage, Ability.ability.isab2_on, false);
     }
 
@@ -231,19 +231,19 @@ public sealed partial class Collision_Manager : Component
         _paidAmount = amount;
         if (amounts is null)
         {
-            Scene.FloatingText.Show(text[..length], Transform.Position, amountTextStyle);
+            Scene.FloatingText.Show(text[..length], Transform.Position, AmountTextStyle);
         }
         else
         {
             int bonus = abilityBonus ? (int)((float)damage * 0.2f) : 0;
-            amounts.show(Tag, Transform.Position, text[..length], amount - bonus, bonus, abilityBonus);
+            amounts.Show(Tag, Transform.Position, text[..length], amount - bonus, bonus, abilityBonus);
         }
         Set_Doller.set_Doller.set_doller(amount);
         EnemyHealth.enemyhealth.GetDamage(amount);
         Saveinfo.saveinfo.save_temp_exp(amount);
-        Scene.Services.Find<Statistics>()?.count_hit(amount);
-        Scene.Services.Find<InstantReplay>()?.hit(amount);
-        coinaudio?.Play();
+        Scene.Services.Find<Statistics>()?.CountHit(amount);
+        Scene.Services.Find<InstantReplay>()?.Hit(amount);
+        CoinAudio?.Play();
         if (reportToSawTally)
         {
             Save.save.save_temp_exp(amount);

@@ -60,7 +60,7 @@ public sealed partial class GenerateWeapons_Orv : Component
 
     protected override void Update()
     {
-        if (gun_out())
+        if (GunOut())
         {
             return;
         }
@@ -82,12 +82,12 @@ public sealed partial class GenerateWeapons_Orv : Component
 
         Vector3 position = SpawnPosition();
         ThrowOne(props, position);
-        Scene.Services.Find<Statistics>()?.count_throw();
+        Scene.Services.Find<Statistics>()?.CountThrow();
         AchievementTracker.Of(Scene)?.CountThrow(props.Tag);
         if (Ability.ability.isab1_on)
         {
             ThrowOne(props, position);
-            Scene.Services.Find<Statistics>()?.count_throw();
+            Scene.Services.Find<Statistics>()?.CountThrow();
         }
 
         if (ItemCatalogue.IsAmmunitionItem(props.Tag))
@@ -97,7 +97,7 @@ public sealed partial class GenerateWeapons_Orv : Component
     }
 
     /// <summary>True while one of the four guns is shown: a press fires it instead of throwing.</summary>
-    public bool gun_out()
+    public bool GunOut()
     {
         PublicObjectHolder_orv registry = publicObjectHolder ?? PublicObjectHolder_orv.publicObject;
         return registry.gunshoot_m1a1.ActiveInHierarchy
@@ -110,14 +110,14 @@ public sealed partial class GenerateWeapons_Orv : Component
     /// How far left of and below the finger a press now lands, in pixels: the gun's aim offset while a gun is out,
     /// the thrown items' offsets otherwise.
     /// </summary>
-    public Vector2 press_offset()
+    public Vector2 PressOffset()
     {
         GunAim aim = GunAim.gunAim;
-        return gun_out() ? aim.gun_offset : new Vector2(aim.aim_to_left, aim.aim_to_bottom);
+        return GunOut() ? aim.GunOffset : new Vector2(aim.aim_to_left, aim.aim_to_bottom);
     }
 
     /// <summary>Spawns <paramref name="props"/> at the gun's aim point of this frame and pushes it; no checks, no ammunition.</summary>
-    public void generatebullet(GameObject props) => ThrowOne(props, AtScreen(GunAim.gunAim.aim_point));
+    public void generatebullet(GameObject props) => ThrowOne(props, AtScreen(GunAim.gunAim.AimPoint));
 
     /// <summary>Selects the template, or shows the gun, for the identity now in the main slot.</summary>
     public void setweapons(string tag)

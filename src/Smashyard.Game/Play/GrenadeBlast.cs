@@ -15,27 +15,27 @@ public sealed partial class GrenadeBlast : Component
     /// <summary>Game seconds the light takes to fade out.</summary>
     public const float FadeSeconds = 0.35f;
 
-    public Light light = null!;
-    public ParticleEffect flash = null!;
+    public Light Light = null!;
+    public ParticleEffect Flash = null!;
 
     /// <summary>The light's intensity at the burst.</summary>
-    public float intensity = 3f;
+    public float Intensity = 3f;
 
     protected override void OnEnable()
     {
-        bool reduced = PlayerOptions.flashes_reduced(Scene);
-        light.Intensity = reduced ? 0f : intensity;
+        bool reduced = PlayerOptions.FlashesReduced(Scene);
+        Light.Intensity = reduced ? 0f : Intensity;
         if (!reduced)
         {
-            flash.Play();
+            Flash.Play();
         }
     }
 
     protected override void Update()
     {
-        if (light.Intensity > 0f)
+        if (Light.Intensity > 0f)
         {
-            light.Intensity -= intensity * Scene.Clock.DeltaTime / FadeSeconds;
+            Light.Intensity -= Intensity * Scene.Clock.DeltaTime / FadeSeconds;
         }
     }
 }

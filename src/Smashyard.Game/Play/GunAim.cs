@@ -34,27 +34,27 @@ public sealed partial class GunAim : Component
     public float aim_to_bottom;
 
     /// <summary>The aiming area's margins in pixels of the 1080 x 1920 reference, scaled to the screen's shorter side into the border fields.</summary>
-    public AimMargins margins = new();
+    public AimMargins Margins = new();
 
     /// <summary>Set by a gun that is out and armed during this frame's step; cleared at the start of the next frame's aim.</summary>
-    public bool gunOut;
+    public bool GunOut;
 
     private Vector2 _aimPoint;
 
     /// <summary>This frame's aim point in pixels, origin bottom left: where the gun turns to and its bullet appears.</summary>
-    public Vector2 aim_point => _aimPoint;
+    public Vector2 AimPoint => _aimPoint;
 
     /// <summary>
     /// How far a gun's aim point lies left of and below the pointer, in pixels: the thrown items' offsets with aim
     /// above the finger on, none otherwise (the gun aims at the pointer).
     /// </summary>
-    public Vector2 gun_offset => PlayerOptions.aims_above_finger(Scene) ? new Vector2(aim_to_left, aim_to_bottom) : Vector2.Zero;
+    public Vector2 GunOffset => PlayerOptions.AimsAboveFinger(Scene) ? new Vector2(aim_to_left, aim_to_bottom) : Vector2.Zero;
 
     /// <summary>
     /// Where on the screen (pixels, origin bottom left) this frame's shots go while a gun is out and the aim point
     /// is inside the aiming area, for the host to mark; null otherwise. Read after the frame's steps (<see cref="AimMark"/>).
     /// </summary>
-    public Vector2? AimMarker => gunOut && !isOutOfBounds ? _aimPoint : null;
+    public Vector2? AimMarker => GunOut && !isOutOfBounds ? _aimPoint : null;
 
     private int _width;
     private int _height;
@@ -82,10 +82,10 @@ public sealed partial class GunAim : Component
 
     protected override void Update()
     {
-        gunOut = false;
+        GunOut = false;
         FollowScreen();
         Vector2 pointer = Scene.Pointer.Position;
-        Vector2 offset = gun_offset;
+        Vector2 offset = GunOffset;
         float x = pointer.X - offset.X;
         float y = pointer.Y - offset.Y;
         _aimPoint = new Vector2(x, y);
@@ -120,9 +120,9 @@ public sealed partial class GunAim : Component
         aim_to_left = 0.1f * side;
         aim_to_bottom = -0.25f * (side * 16f / 9f);
         float unit = side / 1080f;
-        borderLeft = (int)MathF.Round(margins.Left * unit);
-        borderRight = (int)MathF.Round(margins.Right * unit);
-        borderTop = (int)MathF.Round(margins.Top * unit);
-        borderBottom = (int)MathF.Round(margins.Bottom * unit);
+        borderLeft = (int)MathF.Round(Margins.Left * unit);
+        borderRight = (int)MathF.Round(Margins.Right * unit);
+        borderTop = (int)MathF.Round(Margins.Top * unit);
+        borderBottom = (int)MathF.Round(Margins.Bottom * unit);
     }
 }

@@ -40,13 +40,13 @@ public sealed partial class GunHold : Component
     public const float SightDistance = 8.6f;
 
     /// <summary>The grip the guns hang from, in the lower right; the guns' own poses are left to their animators.</summary>
-    public Transform rightGrip = null!;
+    public Transform RightGrip = null!;
 
     /// <summary>The grip the twins hang from, in the lower left.</summary>
-    public Transform leftGrip = null!;
+    public Transform LeftGrip = null!;
 
     /// <summary>The weapon slots' row, which the guns keep clear of.</summary>
-    public RectTransform slots = null!;
+    public RectTransform Slots = null!;
 
     private Camera _camera = null!;
     private int _width;
@@ -58,8 +58,8 @@ public sealed partial class GunHold : Component
     protected override void Start()
     {
         _camera = GameObject.GetComponentInParent<Camera>()!;
-        rightGrip.LocalScale = new Vector3(GunScale);
-        leftGrip.LocalScale = new Vector3(GunScale);
+        RightGrip.LocalScale = new Vector3(GunScale);
+        LeftGrip.LocalScale = new Vector3(GunScale);
         Update();
     }
 
@@ -68,8 +68,8 @@ public sealed partial class GunHold : Component
         Lay();
         Transform eye = _camera.Transform;
         Vector3 sight = Transform.Position + Transform.Forward * SightDistance;
-        Place(rightGrip, eye.TransformPoint(_rightPlace), sight);
-        Place(leftGrip, eye.TransformPoint(_leftPlace), sight);
+        Place(RightGrip, eye.TransformPoint(_rightPlace), sight);
+        Place(LeftGrip, eye.TransformPoint(_leftPlace), sight);
     }
 
     private static void Place(Transform grip, Vector3 position, Vector3 sight)
@@ -82,7 +82,7 @@ public sealed partial class GunHold : Component
     {
         int width = Scene.Screen.Width;
         int height = Scene.Screen.Height;
-        UiRect row = slots.ScreenRect;
+        UiRect row = Slots.ScreenRect;
         float slotsTop = row.YMax;
         if (width == _width && height == _height && slotsTop == _slotsTop)
         {

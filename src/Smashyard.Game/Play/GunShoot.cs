@@ -72,9 +72,9 @@ public sealed partial class GunShoot : Component
             return;
         }
 
-        gunAim.gunOut = true;
+        gunAim.GunOut = true;
 
-        bool input = allowhold || PlayerOptions.holds_to_fire(Scene) ? Scene.Pointer.Held : Scene.Pointer.WentDown;
+        bool input = allowhold || PlayerOptions.HoldsToFire(Scene) ? Scene.Pointer.Held : Scene.Pointer.WentDown;
         if (!input)
         {
             return;
@@ -100,9 +100,9 @@ public sealed partial class GunShoot : Component
         EnemyHealth.bulletamount.use_bullet(1);
 
         nextFire = Scene.Clock.GameTime + fireRate;
-        Scene.Services.Find<Statistics>()?.count_throw();
+        Scene.Services.Find<Statistics>()?.CountThrow();
         CountShot();
-        bool reduced = PlayerOptions.flashes_reduced(Scene);
+        bool reduced = PlayerOptions.FlashesReduced(Scene);
         muzzleFlash.StartColor = reduced ? DimFlashStart : _flashStart;
         muzzleFlash.EndColor = reduced ? DimFlashEnd : _flashEnd;
         muzzleFlash.Play();
@@ -157,7 +157,7 @@ public sealed partial class GunShoot : Component
             SpawnDecal(hit, mark);
         }
 
-        hit.GameObject.GetComponentInParent<CarDamage>()?.scratch(hit.Point);
+        hit.GameObject.GetComponentInParent<CarDamage>()?.Scratch(hit.Point);
         if (Ability.ability.isab2_on)
         {
             SpawnDecal(hit, fireEffects[Scene.Random.Range(0, fireEffects.Count)]);

@@ -23,7 +23,7 @@ public sealed partial class HitAmounts : Component
     private const int TextCapacity = 48;
 
     /// <summary>Handle of the floating-text style that amounts show in.</summary>
-    public int style;
+    public int Style;
 
     private readonly char[] _text = new char[TextCapacity];
     private long _shown;
@@ -35,14 +35,14 @@ public sealed partial class HitAmounts : Component
     private bool _withBonus;
 
     /// <summary>The running amount of the last stacking hits: the base amounts and the ability's bonus, added up.</summary>
-    public (long Base, long Bonus) running => (_base, _bonus);
+    public (long Base, long Bonus) Running => (_base, _bonus);
 
     /// <summary>
     /// Shows the amount of a paying hit of the item tagged <paramref name="tag"/> at <paramref name="where"/>:
     /// <paramref name="text"/> as it reads alone, made of <paramref name="baseAmount"/> and, with
     /// <paramref name="withBonus"/>, the ability's <paramref name="bonus"/>.
     /// </summary>
-    public void show(string tag, Vector3 where, ReadOnlySpan<char> text, int baseAmount, int bonus, bool withBonus)
+    public void Show(string tag, Vector3 where, ReadOnlySpan<char> text, int baseAmount, int bonus, bool withBonus)
     {
         float now = Scene.Clock.GameTime;
         bool joins = _shown != 0 && tag == _tag && now - _lastAt <= JoinSeconds
@@ -54,7 +54,7 @@ public sealed partial class HitAmounts : Component
             _base += baseAmount;
             _bonus += bonus;
             _withBonus |= withBonus;
-            if (Scene.FloatingText.Renew(_shown, Running()))
+            if (Scene.FloatingText.Renew(_shown, RunningText()))
             {
                 return;
             }
@@ -64,11 +64,11 @@ public sealed partial class HitAmounts : Component
         _base = baseAmount;
         _bonus = bonus;
         _withBonus = withBonus;
-        long id = Scene.FloatingText.Show(text, where, style);
+        long id = Scene.FloatingText.Show(text, where, Style);
         _shown = _tag is null ? 0 : id;
     }
 
-    private ReadOnlySpan<char> Running()
+    private ReadOnlySpan<char> RunningText()
     {
         Span<char> text = _text;
         _base.TryFormat(text, out int length, default, CultureInfo.InvariantCulture);

@@ -100,7 +100,7 @@ public sealed partial class MetalBarrel : Component
         _renderer.Enabled = false;
         GameObject.GetComponent<Collider>()!.Enabled = false;
         GameObject.GetComponent<RigidBody>()!.IsKinematic = true;
-        if (_light is not null && PlayerOptions.flashes_reduced(Scene))
+        if (_light is not null && PlayerOptions.FlashesReduced(Scene))
         {
             _light.Intensity = 0f;
         }

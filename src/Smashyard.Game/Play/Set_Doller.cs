@@ -44,7 +44,7 @@ public sealed partial class Set_Doller : Component
 
     public void init_doller()
     {
-        LoadInfo.loadinfo.try_load_doller(out int doller);
+        LoadInfo.loadinfo.TryLoadMoney(out int doller);
         doller_text.SetNumber(doller);
     }
 
@@ -62,7 +62,7 @@ public sealed partial class Set_Doller : Component
     /// <summary>Stores the money shown; nothing while the save cannot be read, when the label holds only this run's earnings.</summary>
     public void savedoller5sec()
     {
-        if (!LoadInfo.loadinfo.is_read() || !TryReadMoney(out int money))
+        if (!LoadInfo.loadinfo.IsRead() || !TryReadMoney(out int money))
         {
             return;
         }
@@ -71,21 +71,21 @@ public sealed partial class Set_Doller : Component
     }
 
     /// <summary>Notes the money the save holds (0 while it cannot be read), before it is tried again.</summary>
-    public void note_stored() => _storedBefore = LoadInfo.loadinfo.try_load_stored_doller(out int stored) ? stored : 0;
+    public void NoteStored() => _storedBefore = LoadInfo.loadinfo.TryLoadStoredMoney(out int stored) ? stored : 0;
 
     /// <summary>
-    /// After the save was read anew: adds what it gained since <see cref="note_stored"/> (all of it, after a
+    /// After the save was read anew: adds what it gained since <see cref="NoteStored"/> (all of it, after a
     /// start that could not read it) to the label and to money waiting to be stored. Stores nothing.
     /// </summary>
-    public void rebase()
+    public void Rebase()
     {
-        if (!LoadInfo.loadinfo.try_load_stored_doller(out int stored) || !TryReadMoney(out int money))
+        if (!LoadInfo.loadinfo.TryLoadStoredMoney(out int stored) || !TryReadMoney(out int money))
         {
             return;
         }
 
         int gained = unchecked(stored - _storedBefore);
-        Saveinfo.saveinfo.shift_unsaved(SaveMark.totalldoller, gained);
+        Saveinfo.saveinfo.ShiftUnsaved(SaveMark.totalldoller, gained);
         doller_text.SetNumber(unchecked(money + gained));
     }
 

@@ -8,14 +8,14 @@ namespace Smashyard.Game.Play;
 /// On a fired bullet: once it has touched the car (where it pays) it is spent, and from then on it lands on the
 /// ground and bounces off the car but passes through thrown copies and other bullets. A held Gatling gun
 /// otherwise heaps rounds that roll over one another and keep the copies around them awake. A bullet flies on
-/// a sphere much larger than itself (<see cref="flight"/>), so that a fast one meets the car within one step; from
+/// a sphere much larger than itself (<see cref="Flight"/>), so that a fast one meets the car within one step; from
 /// its first contact with anything it keeps only its own small sphere, so it comes to rest on the ground instead
 /// of hovering on the large one. A copy taken from the pool flies on the large sphere again.
 /// </summary>
 public sealed partial class SpentRound : Component
 {
     /// <summary>The large sphere the bullet flies on; switched off at the first contact.</summary>
-    public SphereCollider? flight;
+    public SphereCollider? Flight;
 
     private RigidBody? _body;
 
@@ -23,17 +23,17 @@ public sealed partial class SpentRound : Component
 
     protected override void OnEnable()
     {
-        if (flight is not null)
+        if (Flight is not null)
         {
-            flight.Enabled = true;
+            Flight.Enabled = true;
         }
     }
 
     protected override void OnCollisionEnter(in Collision collision)
     {
-        if (flight is not null)
+        if (Flight is not null)
         {
-            flight.Enabled = false;
+            Flight.Enabled = false;
         }
 
         if (_body is not null && collision.GameObject.Tag == TAG_orv.CARS)

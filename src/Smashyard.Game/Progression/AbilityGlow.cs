@@ -16,7 +16,7 @@ public sealed partial class AbilityGlow : Component
     private static readonly Color Cooling = new(150, 150, 160);
 
     /// <summary>1 or 2: which ability this control fires.</summary>
-    public int index = 1;
+    public int Index = 1;
 
     private Image? _frame;
     private int _state = -1;
@@ -26,8 +26,8 @@ public sealed partial class AbilityGlow : Component
     protected override void Update()
     {
         Ability ability = Ability.ability;
-        bool on = index == 1 ? ability.isab1_on : ability.isab2_on;
-        bool cooling = index == 1 ? ability.iscooldown : ability.iscooldown2;
+        bool on = Index == 1 ? ability.isab1_on : ability.isab2_on;
+        bool cooling = Index == 1 ? ability.iscooldown : ability.iscooldown2;
         int state = on ? 2 : cooling ? 1 : 0;
         if (state == _state || _frame is null)
         {

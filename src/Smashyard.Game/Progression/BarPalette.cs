@@ -20,25 +20,25 @@ public sealed partial class BarPalette : Component
     /// <summary>The trailing strip of either bar in the colour-blind scheme.</summary>
     public static readonly Color BlindTrail = new(236, 236, 236);
 
-    public HealthBar bar = null!;
-    public Color blind_fill = BlindLevelFill;
-    public Color blind_trail = BlindTrail;
+    public HealthBar Bar = null!;
+    public Color BlindFillColour = BlindLevelFill;
+    public Color BlindTrailColour = BlindTrail;
 
     private Color _fill;
     private Color _trail;
     private int _shown = -1;
 
-    protected override void Update() => show();
+    protected override void Update() => Show();
 
     /// <summary>Writes the chosen scheme's colours now, if they are not the ones shown; for a change made while the game stands still.</summary>
-    public void show()
+    public void Show()
     {
-        if (bar.healthVolume is null || bar.backGround is null)
+        if (Bar.healthVolume is null || Bar.backGround is null)
         {
             return;
         }
 
-        int scheme = PlayerOptions.colour_blind(Scene) ? 1 : 0;
+        int scheme = PlayerOptions.ColourBlind(Scene) ? 1 : 0;
         if (scheme == _shown)
         {
             return;
@@ -46,12 +46,12 @@ public sealed partial class BarPalette : Component
 
         if (_shown < 0)
         {
-            _fill = bar.healthVolume.Color;
-            _trail = bar.backGround.Color;
+            _fill = Bar.healthVolume.Color;
+            _trail = Bar.backGround.Color;
         }
 
         _shown = scheme;
-        bar.healthVolume.Color = scheme == 1 ? blind_fill : _fill;
-        bar.backGround.Color = scheme == 1 ? blind_trail : _trail;
+        Bar.healthVolume.Color = scheme == 1 ? BlindFillColour : _fill;
+        Bar.backGround.Color = scheme == 1 ? BlindTrailColour : _trail;
     }
 }

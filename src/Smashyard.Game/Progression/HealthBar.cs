@@ -54,7 +54,7 @@ public sealed partial class HealthBar : Component
     /// cleared the copy keeps its template's layout under the container: for a bar owned by a widget,
     /// whose transform has no meaningful place in the world.
     /// </summary>
-    public bool followOwner = true;
+    public bool FollowOwner = true;
 
     // Run-time state.
     public float defaultHealth;
@@ -150,7 +150,7 @@ public sealed partial class HealthBar : Component
         // position. A following copy is placed by its anchored position from the container's bottom left,
         // so the spawn point moves there; its transform's Z, which layout ignores, keeps the screen depth.
         copy.Transform.LocalPosition = Vector3.Zero;
-        if (followOwner)
+        if (FollowOwner)
         {
             _copyRect.SetAnchors(Vector2.Zero);
             _copyRect.AnchoredPosition = new Vector2(SpawnPoint.X, SpawnPoint.Y);
@@ -183,7 +183,7 @@ public sealed partial class HealthBar : Component
             return;
         }
 
-        if (followOwner)
+        if (FollowOwner)
         {
             PlaceOverOwner();
         }
@@ -275,7 +275,7 @@ public sealed partial class HealthBar : Component
         // A bar owned by a widget belongs on its owner's canvas. The topmost one is not always the display's: a
         // reward granted as its video closes while the game is paused shows the ammunition bar for the first
         // time under the pause panel, whose canvas hides with it and would take the bar along.
-        if (!followOwner && GameObject.GetComponentInParent<Canvas>() is { } own
+        if (!FollowOwner && GameObject.GetComponentInParent<Canvas>() is { } own
             && own.Enabled && own.GameObject.ActiveSelf && own.RenderMode == RenderMode.ScreenSpaceOverlay)
         {
             canvas = own;

@@ -23,11 +23,11 @@ public sealed partial class LevelUpBanner : Component
 
     private static readonly string[] Titles = MakeTitles();
 
-    public Text title = null!;
-    public Text detail = null!;
-    public CanvasGroup group = null!;
+    public Text Title = null!;
+    public Text Detail = null!;
+    public CanvasGroup Group = null!;
     /// <summary>The "WATCH BEST HIT" control, shown while the banner offers it.</summary>
-    public GameObject? watch_best;
+    public GameObject? WatchBest;
 
     private float _shownAt = float.NegativeInfinity;
     private float _showFor = ShowTime;
@@ -36,32 +36,32 @@ public sealed partial class LevelUpBanner : Component
 
     protected override void OnDestroy() => Scene.Services.Unregister(this);
 
-    protected override void Start() => group.Alpha = 0f;
+    protected override void Start() => Group.Alpha = 0f;
 
     /// <summary>Shows the banner for <paramref name="level"/>; a banner already up starts again.</summary>
-    public void show_level(int level)
+    public void ShowLevel(int level)
     {
-        title.Value = Titles[Math.Clamp(level, 1, 20)];
-        string? unlock = UpdateWeapons.updateWeapons?.last_unlock;
-        detail.Value = unlock is not null ? "New in your slots: " + unlock
+        Title.Value = Titles[Math.Clamp(level, 1, 20)];
+        string? unlock = UpdateWeapons.updateWeapons?.LastUnlock;
+        Detail.Value = unlock is not null ? "New in your slots: " + unlock
             : level == 6 ? "Abilities unlocked"
             : "";
         _shownAt = Scene.Clock.GameTime;
-        bool offer = watch_best is not null && Scene.Services.Find<InstantReplay>()?.has_best_hit() == true;
+        bool offer = WatchBest is not null && Scene.Services.Find<InstantReplay>()?.HasBestHit() == true;
         _showFor = offer ? OfferTime : ShowTime;
         Offer(offer);
     }
 
     /// <summary>True while the banner offers the best hit's replay.</summary>
-    public bool offers_best_hit() => watch_best is { ActiveSelf: true };
+    public bool OffersBestHit() => WatchBest is { ActiveSelf: true };
 
     protected override void Update()
     {
         float t = Scene.Clock.GameTime - _shownAt;
         if (t >= _showFor)
         {
-            group.Alpha = 0f;
-            if (offers_best_hit())
+            Group.Alpha = 0f;
+            if (OffersBestHit())
             {
                 Offer(false);
             }
@@ -70,16 +70,16 @@ public sealed partial class LevelUpBanner : Component
         }
 
         // A notice shares the band under the money label: the banner gives way while one shows.
-        bool noticeUp = Scene.Services.Find<DisplayNotice>()?.is_showing() == true;
-        group.Alpha = noticeUp ? 0f : Math.Min(1f, Math.Min(t, _showFor - t) / FadeTime);
+        bool noticeUp = Scene.Services.Find<DisplayNotice>()?.IsShowing() == true;
+        Group.Alpha = noticeUp ? 0f : Math.Min(1f, Math.Min(t, _showFor - t) / FadeTime);
     }
 
     private void Offer(bool on)
     {
-        watch_best?.SetActive(on);
+        WatchBest?.SetActive(on);
         // Only the offer takes touches: the labels are no targets.
-        group.BlocksRaycasts = on;
-        group.Interactable = on;
+        Group.BlocksRaycasts = on;
+        Group.Interactable = on;
     }
 
     private static string[] MakeTitles()

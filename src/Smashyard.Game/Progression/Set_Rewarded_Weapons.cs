@@ -43,7 +43,7 @@ public sealed partial class Set_Rewarded_Weapons : Component
         {
             Grant(item.Capacity, TwinOf(main));
             mYUImanager.uImanager.set_slot_lock_ORV();
-            Saveinfo.saveinfo.save_grant(item.Capacity);
+            Saveinfo.saveinfo.SaveGrant(item.Capacity);
         }
 
         GenerateWeapons_Orv.generateWeapons.setweapons(publicObject.weapons_img_mainslot.Sprite!.Name);

@@ -24,14 +24,14 @@ public sealed partial class Statistics : Component
     private static readonly string[] Keys = [ThrowsKey, HitsKey, MoneyKey, ExperienceKey, BestHitKey, SecondsKey];
 
     /// <summary>The store on the device; set by the scene.</summary>
-    public KeyValueStore store = null!;
+    public KeyValueStore Store = null!;
 
-    public int throws;
-    public int hits;
-    public int money;
-    public int experience;
-    public int best_hit;
-    public double seconds;
+    public int Throws;
+    public int Hits;
+    public int Money;
+    public int Experience;
+    public int BestHit;
+    public double Seconds;
 
     private Action? _save;
 
@@ -46,55 +46,55 @@ public sealed partial class Statistics : Component
     protected override void Start()
     {
         LoadInfo load = LoadInfo.loadinfo;
-        throws = load.load_int_within(ThrowsKey, 0, 0, int.MaxValue);
-        hits = load.load_int_within(HitsKey, 0, 0, int.MaxValue);
-        money = load.load_int_within(MoneyKey, 0, 0, int.MaxValue);
-        experience = load.load_int_within(ExperienceKey, 0, 0, int.MaxValue);
-        best_hit = load.load_int_within(BestHitKey, 0, 0, int.MaxValue);
-        seconds = load.load_int_within(SecondsKey, 0, 0, int.MaxValue);
-        _save = save;
+        Throws = load.LoadIntWithin(ThrowsKey, 0, 0, int.MaxValue);
+        Hits = load.LoadIntWithin(HitsKey, 0, 0, int.MaxValue);
+        Money = load.LoadIntWithin(MoneyKey, 0, 0, int.MaxValue);
+        Experience = load.LoadIntWithin(ExperienceKey, 0, 0, int.MaxValue);
+        BestHit = load.LoadIntWithin(BestHitKey, 0, 0, int.MaxValue);
+        Seconds = load.LoadIntWithin(SecondsKey, 0, 0, int.MaxValue);
+        _save = Save;
         InvokeRepeating(_save, SavePeriod, SavePeriod);
     }
 
-    protected override void Update() => seconds += Scene.Clock.DeltaTime;
+    protected override void Update() => Seconds += Scene.Clock.DeltaTime;
 
     /// <summary>One item thrown or one shot fired.</summary>
-    public void count_throw() => throws = Add(throws, 1);
+    public void CountThrow() => Throws = Add(Throws, 1);
 
     /// <summary>One scoring hit that paid <paramref name="amount"/> in money and in experience.</summary>
-    public void count_hit(int amount)
+    public void CountHit(int amount)
     {
-        hits = Add(hits, 1);
-        money = Add(money, amount);
-        experience = Add(experience, amount);
-        best_hit = Math.Max(best_hit, amount);
+        Hits = Add(Hits, 1);
+        Money = Add(Money, amount);
+        Experience = Add(Experience, amount);
+        BestHit = Math.Max(BestHit, amount);
     }
 
     /// <summary>Money earned a minute of play, over every session.</summary>
-    public int money_per_minute() => PerMinute(money);
+    public int MoneyPerMinute() => PerMinute(Money);
 
     /// <summary>Experience earned a minute of play, over every session.</summary>
-    public int experience_per_minute() => PerMinute(experience);
+    public int ExperiencePerMinute() => PerMinute(Experience);
 
     /// <summary>Stores every count in one transaction; nothing while the save cannot be read.</summary>
-    public void save()
+    public void Save()
     {
-        if (!LoadInfo.loadinfo.is_read())
+        if (!LoadInfo.loadinfo.IsRead())
         {
             return;
         }
 
-        _values[0] = throws;
-        _values[1] = hits;
-        _values[2] = money;
-        _values[3] = experience;
-        _values[4] = best_hit;
-        _values[5] = (int)Math.Min(seconds, int.MaxValue);
-        Saveinfo.saveinfo.save_ints(Keys, _values);
+        _values[0] = Throws;
+        _values[1] = Hits;
+        _values[2] = Money;
+        _values[3] = Experience;
+        _values[4] = BestHit;
+        _values[5] = (int)Math.Min(Seconds, int.MaxValue);
+        Saveinfo.saveinfo.SaveInts(Keys, _values);
     }
 
     /// <summary>Notes what the save holds (zeros while it cannot be read), before it is tried again.</summary>
-    public void note_stored()
+    public void NoteStored()
     {
         for (int i = 0; i < Keys.Length; i++)
         {
@@ -103,28 +103,28 @@ public sealed partial class Statistics : Component
     }
 
     /// <summary>
-    /// After the save was read anew: adds what it gained since <see cref="note_stored"/> (all it holds, after
+    /// After the save was read anew: adds what it gained since <see cref="NoteStored"/> (all it holds, after
     /// a start that could not read it) to each count and keeps the larger best hit. Stores nothing.
     /// </summary>
-    public void rebase()
+    public void Rebase()
     {
-        if (!store.HasRead)
+        if (!Store.HasRead)
         {
             return;
         }
 
-        throws = Add(throws, Stored(ThrowsKey) - _storedBefore[0]);
-        hits = Add(hits, Stored(HitsKey) - _storedBefore[1]);
-        money = Add(money, Stored(MoneyKey) - _storedBefore[2]);
-        experience = Add(experience, Stored(ExperienceKey) - _storedBefore[3]);
-        best_hit = Math.Max(best_hit, Stored(BestHitKey));
-        seconds = Math.Max(0, seconds + Stored(SecondsKey) - _storedBefore[5]);
+        Throws = Add(Throws, Stored(ThrowsKey) - _storedBefore[0]);
+        Hits = Add(Hits, Stored(HitsKey) - _storedBefore[1]);
+        Money = Add(Money, Stored(MoneyKey) - _storedBefore[2]);
+        Experience = Add(Experience, Stored(ExperienceKey) - _storedBefore[3]);
+        BestHit = Math.Max(BestHit, Stored(BestHitKey));
+        Seconds = Math.Max(0, Seconds + Stored(SecondsKey) - _storedBefore[5]);
     }
 
-    private int PerMinute(int total) => seconds < 1.0 ? 0 : (int)Math.Min(total / (seconds / 60.0), int.MaxValue);
+    private int PerMinute(int total) => Seconds < 1.0 ? 0 : (int)Math.Min(total / (Seconds / 60.0), int.MaxValue);
 
     /// <summary>What the save itself holds under <paramref name="key"/>: 0 while it cannot be read, and for a value that is no count.</summary>
-    private int Stored(string key) => store.TryLoadInt(key, 0, out int value) && value >= 0 ? value : 0;
+    private int Stored(string key) => Store.TryLoadInt(key, 0, out int value) && value >= 0 ? value : 0;
 
     // Counts stop at the 32-bit limit rather than wrap, and never go below 0.
     private static int Add(int total, int amount) => (int)Math.Clamp((long)total + amount, 0, int.MaxValue);

@@ -18,7 +18,7 @@ public sealed partial class UpdateWeapons : Component
     public static UpdateWeapons updateWeapons = null!;
 
     /// <summary>The item the last call put into a slot, or null when it changed none; the level-up banner names it.</summary>
-    public string? last_unlock;
+    public string? LastUnlock;
 
     protected override void Awake() => updateWeapons = this;
 
@@ -34,8 +34,8 @@ public sealed partial class UpdateWeapons : Component
 
     public void levelup_update_newweapons()
     {
-        last_unlock = null;
-        CarDamage.repair_shown(publicObject);
+        LastUnlock = null;
+        CarDamage.RepairShown(publicObject);
         int level = LoadInfo.loadinfo.load_level();
         if (level == 2)
         {
@@ -44,7 +44,7 @@ public sealed partial class UpdateWeapons : Component
             if (empty is not null)
             {
                 empty.Sprite = publicObject.sprite_plan;
-                last_unlock = TAG_orv.PLAN;
+                LastUnlock = TAG_orv.PLAN;
                 Saveinfo.saveinfo.save_weapons_slot();
             }
         }
@@ -74,7 +74,7 @@ public sealed partial class UpdateWeapons : Component
         }
 
         slot.Sprite = upgrade;
-        last_unlock = upgrade.Name;
+        LastUnlock = upgrade.Name;
         if (slot == publicObject.weapons_img_mainslot)
         {
             WeaponsSwitch.weaponswitch.set_weapons();

@@ -44,10 +44,10 @@ internal static class AbilityBuilder
         manager.mylockorv = Widgets.Fill(entry, "Lock");
         Button locked = manager.mylockorv.AddComponent<Button>();
         locked.TargetGraphic = Widgets.Image(manager.mylockorv, null, new Color(255, 255, 255, 0));
-        locked.AddListener(manager.tell_locked);
+        locked.AddListener(manager.TellLocked);
         Widgets.Image(Widgets.Fill(manager.mylockorv, "Icon", 26f), registry.ablity_lock, Color.White, takesTouches: false).PreserveAspect = true;
         GameObject caption = Widgets.Rect(entry, "Caption", new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(DialogFrame.EntrySize + 30f, 40f));
-        manager.caption = Widgets.Label(caption, Ablity_Manager_Orv.LockedCaption, 34f, Gold);
+        manager.Caption = Widgets.Label(caption, Ablity_Manager_Orv.LockedCaption, 34f, Gold);
         manager.tool = Widgets.Fill(entry, "Tool", 24f);
         Widgets.Image(manager.tool, registry.ablity_tool, Color.White, takesTouches: false).PreserveAspect = true;
         manager.tool.SetActive(false);
@@ -66,7 +66,7 @@ internal static class AbilityBuilder
         cover.FillMethod = FillMethod.Radial360;
         cover.FillOrigin = 2;
         cover.FillClockwise = false;
-        control.AddComponent<AbilityGlow>().index = index;
+        control.AddComponent<AbilityGlow>().Index = index;
         control.SetActive(false);
         return (control, cover);
     }

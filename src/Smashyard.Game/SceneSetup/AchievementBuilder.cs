@@ -125,7 +125,7 @@ internal static class AchievementBuilder
         GameObject number = Widgets.Rect(row, "Page", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(180f, NavHeight - 20f));
         page.PageLabel = Widgets.Label(number, "1 / 1", 48f, Color.White);
         AddControl(row, "Next Page", ">", new Vector2(340f, 0f), new Vector2(140f, NavHeight), Step, page.NextPage);
-        AddControl(row, "Back", "BACK", new Vector2(500f, 0f), new Vector2(PauseLayout.ColumnWidth - 500f, NavHeight), new Color(70, 170, 80), menu.show_main);
+        AddControl(row, "Back", "BACK", new Vector2(500f, 0f), new Vector2(PauseLayout.ColumnWidth - 500f, NavHeight), new Color(70, 170, 80), menu.ShowMain);
         return row.GetComponent<RectTransform>()!;
     }
 

@@ -68,8 +68,8 @@ public static class BarBuilder
         bar.alphaSettings.defaultAlpha = 0.9f;
         bar.alphaSettings.nullAlpha = 0.9f;
         BarPalette palette = anchor.AddComponent<BarPalette>();
-        palette.bar = bar;
-        palette.blind_fill = BarPalette.BlindLevelFill;
+        palette.Bar = bar;
+        palette.BlindFillColour = BarPalette.BlindLevelFill;
         return bar;
     }
 
@@ -88,7 +88,7 @@ public static class BarBuilder
         RectTransform place = ammunitionDisplayObject.GetComponent<RectTransform>()
             ?? throw new InvalidOperationException($"{ammunitionDisplayObject.Name} has no layout to put the ammunition bar in");
         bar.HealthbarTemplate = AmmunitionBarTemplate(place);
-        bar.followOwner = false;
+        bar.FollowOwner = false;
         bar.keepSize = false;
         bar.scale = 1f;
         bar.showHealthInfo = true;
@@ -96,8 +96,8 @@ public static class BarBuilder
         bar.healthInfoSize = 8f;
         bar.alphaSettings.defaultAlpha = 0.9f;
         BarPalette palette = ammunitionDisplayObject.AddComponent<BarPalette>();
-        palette.bar = bar;
-        palette.blind_fill = BarPalette.BlindAmmunitionFill;
+        palette.Bar = bar;
+        palette.BlindFillColour = BarPalette.BlindAmmunitionFill;
         return bar;
     }
 

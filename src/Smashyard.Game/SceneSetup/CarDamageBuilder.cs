@@ -43,10 +43,10 @@ internal static class CarDamageBuilder
         MeshRenderer renderer = car.GetComponent<MeshRenderer>()!;
         MeshData intact = renderer.Mesh!;
         CarDamage component = car.AddComponent<CarDamage>();
-        component.identity = identity;
-        component.body = renderer;
-        component.intact = intact;
-        component.random = random;
+        component.Identity = identity;
+        component.Body = renderer;
+        component.Intact = intact;
+        component.Random = random;
         AddLooseWheels(car, component);
 
         var pieces = new List<GameObject>();
@@ -89,10 +89,10 @@ internal static class CarDamageBuilder
             }
         }
 
-        component.glass_pieces = pieces.ToArray();
-        component.piece_window = owners.ToArray();
-        component.smoke = AddSmoke(car, intact, random);
-        component.repair_effect = AddRepairBurst(car, intact, random);
+        component.GlassPieces = pieces.ToArray();
+        component.PieceWindow = owners.ToArray();
+        component.Smoke = AddSmoke(car, intact, random);
+        component.RepairEffect = AddRepairBurst(car, intact, random);
     }
 
     /// <summary>
@@ -126,9 +126,9 @@ internal static class CarDamageBuilder
             loose[i] = twin;
         }
 
-        component.wheels = wheels;
-        component.loose_wheels = loose;
-        component.triangle_budget = budget;
+        component.Wheels = wheels;
+        component.LooseWheels = loose;
+        component.TriangleBudget = budget;
     }
 
     /// <summary>Grey smoke rising from the bonnet, one looping effect, hidden until the car has taken enough.</summary>

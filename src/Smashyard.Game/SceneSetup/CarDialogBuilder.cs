@@ -31,8 +31,8 @@ internal static class CarDialogBuilder
 
         registry.car_img_mainslot = AddChosen(panel, registry.sprite_car1);
         PictureMirror mirror = entry.GameObject.AddComponent<PictureMirror>();
-        mirror.source = registry.car_img_mainslot;
-        mirror.target = icon;
+        mirror.Source = registry.car_img_mainslot;
+        mirror.Target = icon;
         float left = -(3f * SlotWidth + 2f * SlotGap) * 0.5f + SlotWidth * 0.5f;
         (registry.cars_img_slotcar2, registry.buy_car2, registry.switch_car2) = AddSlot(panel, 2, registry.sprite_car2, BuyCarManager.Car2Price, left);
         (registry.cars_img_slotcar3, registry.buy_car3, registry.switch_car3) = AddSlot(panel, 3, registry.sprite_car3, BuyCarManager.Car3Price, left + SlotWidth + SlotGap);
@@ -60,9 +60,9 @@ internal static class CarDialogBuilder
         Widgets.Label(badge, "IN USE", 44f, Chosen);
 
         CarCaption caption = frame.AddComponent<CarCaption>();
-        caption.picture = picture;
-        caption.title = Widgets.Label(Widgets.Rect(panel, "Chosen Name", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -615f), new Vector2(800f, 76f)), "", 64f, Color.White);
-        caption.bonus = Widgets.Label(Widgets.Rect(panel, "Chosen Bonus", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -696f), new Vector2(800f, 54f)), "", 44f, DialogFrame.Gold);
+        caption.Picture = picture;
+        caption.Title = Widgets.Label(Widgets.Rect(panel, "Chosen Name", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -615f), new Vector2(800f, 76f)), "", 64f, Color.White);
+        caption.Bonus = Widgets.Label(Widgets.Rect(panel, "Chosen Bonus", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -696f), new Vector2(800f, 54f)), "", 44f, DialogFrame.Gold);
         return picture;
     }
 
@@ -83,9 +83,9 @@ internal static class CarDialogBuilder
         picture.PreserveAspect = true;
 
         CarCaption caption = column.AddComponent<CarCaption>();
-        caption.picture = picture;
-        caption.title = Widgets.Label(Widgets.Rect(column, "Name", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -296f), new Vector2(SlotWidth, 56f)), "", 44f, Color.White);
-        caption.bonus = Widgets.Label(Widgets.Rect(column, "Bonus", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -356f), new Vector2(SlotWidth, 44f)), "", 34f, DialogFrame.Gold);
+        caption.Picture = picture;
+        caption.Title = Widgets.Label(Widgets.Rect(column, "Name", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -296f), new Vector2(SlotWidth, 56f)), "", 44f, Color.White);
+        caption.Bonus = Widgets.Label(Widgets.Rect(column, "Bonus", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -356f), new Vector2(SlotWidth, 44f)), "", 34f, DialogFrame.Gold);
 
         // The choose control lies under the buy control and takes its place once a purchase hides it.
         GameObject controls = Widgets.Rect(column, "Controls", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(SlotWidth - 10f, 92f));

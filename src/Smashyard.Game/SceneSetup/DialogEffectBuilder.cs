@@ -28,7 +28,7 @@ internal static class DialogEffectBuilder
         (shop.box, shop.background) = Parts(layer, "Shop Dialog");
         shopEntry.AddListener(shop.OpenAblityDialog);
         CloseWith(shop.box, shop.CloseDialog);
-        layer.AddComponent<DialogLayer>().effects = [dialogs, shop];
+        layer.AddComponent<DialogLayer>().Effects = [dialogs, shop];
         return (dialogs, shop);
     }
 

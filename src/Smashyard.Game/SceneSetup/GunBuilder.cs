@@ -40,12 +40,12 @@ internal sealed class GunBuilder
     public GunHold AddGuns(GameObject camera, PublicObjectHolder_orv registry)
     {
         GameObject holder = camera.CreateChild("Gun Holder");
-        holder.AddComponent<GunAim>().margins = _settings.Guns.Margins;
+        holder.AddComponent<GunAim>().Margins = _settings.Guns.Margins;
         GunHold hold = holder.AddComponent<GunHold>();
         GameObject right = holder.CreateChild("Right Grip");
         GameObject left = holder.CreateChild("Left Grip");
-        hold.rightGrip = right.Transform;
-        hold.leftGrip = left.Transform;
+        hold.RightGrip = right.Transform;
+        hold.LeftGrip = left.Transform;
         registry.gunshoot_m1a1 = Gun(right, TAG_orv.M1A1, twin: false);
         registry.gunshoot_gatling = Gun(right, TAG_orv.GATLING, twin: false);
         registry.gunshoot_m79 = Gun(right, TAG_orv.M79, twin: false);
@@ -156,7 +156,7 @@ internal sealed class GunBuilder
             hits.pay_effect = _templates.Blast;
         }
 
-        template.AddComponent<SpentRound>().flight = sphere;
+        template.AddComponent<SpentRound>().Flight = sphere;
         template.SetActive(false);
         _bullets[tag] = template;
         return template;

@@ -65,8 +65,8 @@ internal sealed class HudBuilder
         Text label = Widgets.Label(o, "Progress is not being saved", 30f, new Color(255, 170, 150));
         o.SetActive(false);
         StoreNotice watcher = strip.AddComponent<StoreNotice>();
-        watcher.store = store;
-        watcher.notice = o;
+        watcher.Store = store;
+        watcher.Notice = o;
         return label;
     }
 
@@ -82,8 +82,8 @@ internal sealed class HudBuilder
         group.BlocksRaycasts = false;
         group.Interactable = false;
         DisplayNotice notice = o.AddComponent<DisplayNotice>();
-        notice.group = group;
-        notice.label = Widgets.Label(o, "", 40f, Color.White);
+        notice.Group = group;
+        notice.Label = Widgets.Label(o, "", 40f, Color.White);
         return notice;
     }
 
@@ -153,9 +153,9 @@ internal sealed class HudBuilder
         group.BlocksRaycasts = false;
         group.Interactable = false;
         LevelUpBanner banner = o.AddComponent<LevelUpBanner>();
-        banner.group = group;
-        banner.title = Widgets.Label(Widgets.Rect(o, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(900f, 160f)), "LEVEL 1", 140f, new Color(255, 214, 64));
-        banner.detail = Widgets.Label(Widgets.Rect(o, "Detail", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(900f, 80f)), "", 52f, Color.White);
+        banner.Group = group;
+        banner.Title = Widgets.Label(Widgets.Rect(o, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(900f, 160f)), "LEVEL 1", 140f, new Color(255, 214, 64));
+        banner.Detail = Widgets.Label(Widgets.Rect(o, "Detail", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(900f, 80f)), "", 52f, Color.White);
         return banner;
     }
 
@@ -167,21 +167,21 @@ internal sealed class HudBuilder
     public HudLayout AddLayout(GameObject ammunitionDisplay, GameObject[] left, GameObject[] right, LevelUpBanner levelUp, Text money, DisplayNotice notice, GameObject dialogs, GameObject? intro)
     {
         HudLayout layout = Root.AddComponent<HudLayout>();
-        layout.canvas = Root.GetComponent<Canvas>()!;
+        layout.Canvas = Root.GetComponent<Canvas>()!;
         GameObject row = _slotRow ?? throw new InvalidOperationException("the weapon slots are laid out once they are built");
-        layout.slotRow = row.GetComponent<RectTransform>()!;
-        layout.slotScale = row.GetComponent<WidgetScale>()!;
-        layout.ammunitionDisplay = ammunitionDisplay.GetComponent<RectTransform>()!;
-        layout.ammunitionBar = ammunitionDisplay.GetComponent<HealthBar>()!;
-        layout.left_column = Array.ConvertAll(left, Scaled);
-        layout.right_column = Array.ConvertAll(right, Scaled);
-        layout.levelUp = levelUp.GameObject.GetComponent<RectTransform>()!;
-        layout.levelUpTitle = levelUp.title;
-        layout.levelUpDetail = levelUp.detail;
-        layout.levelUpWatch = (levelUp.watch_best ?? throw new InvalidOperationException("the level-up banner's offer is built before the layout")).GetComponent<RectTransform>()!;
-        layout.money = money.GameObject.Parent!.GetComponent<RectTransform>()!;
-        layout.notice = notice.GameObject.GetComponent<RectTransform>()!;
-        layout.intro = intro?.FindChild(IntroBuilder.VideoName)?.GetComponent<RectTransform>();
+        layout.SlotRow = row.GetComponent<RectTransform>()!;
+        layout.SlotScale = row.GetComponent<WidgetScale>()!;
+        layout.AmmunitionDisplay = ammunitionDisplay.GetComponent<RectTransform>()!;
+        layout.AmmunitionBar = ammunitionDisplay.GetComponent<HealthBar>()!;
+        layout.LeftColumn = Array.ConvertAll(left, Scaled);
+        layout.RightColumn = Array.ConvertAll(right, Scaled);
+        layout.LevelUp = levelUp.GameObject.GetComponent<RectTransform>()!;
+        layout.LevelUpTitle = levelUp.Title;
+        layout.LevelUpDetail = levelUp.Detail;
+        layout.LevelUpWatch = (levelUp.WatchBest ?? throw new InvalidOperationException("the level-up banner's offer is built before the layout")).GetComponent<RectTransform>()!;
+        layout.Money = money.GameObject.Parent!.GetComponent<RectTransform>()!;
+        layout.Notice = notice.GameObject.GetComponent<RectTransform>()!;
+        layout.Intro = intro?.FindChild(IntroBuilder.VideoName)?.GetComponent<RectTransform>();
         var panels = new List<WidgetScale>();
         Transform layer = dialogs.Transform;
         for (int i = 0; i < layer.ChildCount; i++)
@@ -192,7 +192,7 @@ internal sealed class HudBuilder
             }
         }
 
-        layout.dialog_panels = panels.ToArray();
+        layout.DialogPanels = panels.ToArray();
         return layout;
     }
 

@@ -36,7 +36,7 @@ internal static class KeysPageBuilder
         GameObject play = Block(box, PlayBlock, menu, KeyAction.Slot1, KeyAction.Ability2);
         GameObject other = Block(box, OtherBlock, menu, KeyAction.Replay, KeyAction.FrameOverlay);
         Button defaults = PauseBuilder.AddButton(box, "Default Keys", "BACK TO DEFAULTS", Width, new Color(150, 90, 170), menu.ResetKeys);
-        Button back = PauseBuilder.AddButton(box, "Keys Back", "BACK", PauseBuilder.MainWidth, new Color(70, 170, 80), menu.show_options);
+        Button back = PauseBuilder.AddButton(box, "Keys Back", "BACK", PauseBuilder.MainWidth, new Color(70, 170, 80), menu.ShowOptions);
         layout.KeysLeft = [Rect(status), Rect(play)];
         layout.KeysRight = [Rect(other), Rect(defaults.GameObject), Rect(back.GameObject)];
         foreach (RectTransform entry in layout.KeysLeft)

@@ -32,7 +32,7 @@ public static class MainSceneBuilder
     /// <summary>Builds the scene and runs its creation phase; start steps run on the first frame.</summary>
     public static Scene Build(Log log, KeyValueStore store, GameSettings settings, GameOptions options)
     {
-        bool reducedFlashes = PlayerOptions.reduced_flashes_stored(store);
+        bool reducedFlashes = PlayerOptions.ReducedFlashesStored(store);
         IntroBuilder.Prepare(options.SkipIntro, reducedFlashes);
         var scene = new Scene(log, options.Seed);
         scene.Screen.Resize(options.ScreenWidth, options.ScreenHeight);
@@ -41,14 +41,14 @@ public static class MainSceneBuilder
         GameObject manager = scene.CreateObject("Game Manager");
         PublicObjectHolder_orv registry = manager.AddComponent<PublicObjectHolder_orv>();
         registry.extradamage = settings.ExtraDamage;
-        manager.AddComponent<Saveinfo>().store = store;
-        manager.AddComponent<LoadInfo>().store = store;
+        manager.AddComponent<Saveinfo>().Store = store;
+        manager.AddComponent<LoadInfo>().Store = store;
         manager.AddComponent<Save>();
         Ability ability = manager.AddComponent<Ability>();
         manager.AddComponent<UpdateWeapons>();
         manager.AddComponent<mYUImanager>();
         manager.AddComponent<Set_Rewarded_Weapons>();
-        manager.AddComponent<WeaponsSwitch>().store = store;
+        manager.AddComponent<WeaponsSwitch>().Store = store;
         MyAdmobManager ads = manager.AddComponent<MyAdmobManager>();
         ads.admob_rewardad_id_android = settings.Ads.RewardedUnit;
         ads.admob_interstital_id_android = settings.Ads.InterstitialUnit;
@@ -62,7 +62,7 @@ public static class MainSceneBuilder
             InterstitialCloseDelay = settings.Ads.InterstitialCloseDelay,
         };
         StartOfPlay startOfPlay = manager.AddComponent<StartOfPlay>();
-        startOfPlay.intro_panel = IntroBuilder.Add(scene, options.SkipIntro, reducedFlashes);
+        startOfPlay.IntroPanel = IntroBuilder.Add(scene, options.SkipIntro, reducedFlashes);
         manager.AddComponent<AimMark>();
         CopyReaper reaper = manager.AddComponent<CopyReaper>();
         reaper.MaxThrown = settings.Copies.MaxThrown;
@@ -77,20 +77,20 @@ public static class MainSceneBuilder
         registry.car3 = cars[2];
         registry.car4 = cars[3];
         CarDamageBuilder.Add(cars, options.Seed);
-        manager.AddComponent<CarDamageOption>().store = store;
+        manager.AddComponent<CarDamageOption>().Store = store;
         PlayerOptions playerOptions = manager.AddComponent<PlayerOptions>();
-        playerOptions.store = store;
-        playerOptions.aim_above_finger_given = options.AimAboveFinger;
+        playerOptions.Store = store;
+        playerOptions.AimAboveFingerGiven = options.AimAboveFinger;
 
         Camera camera = StageBuilder.AddCamera(scene);
         AudioSource purchase = manager.AddComponent<AudioSource>();
         purchase.Clip = GameSounds.Create("purchase");
-        manager.AddComponent<PurchaseSound>().audio = purchase;
+        manager.AddComponent<PurchaseSound>().Audio = purchase;
         AudioSource coin = manager.AddComponent<AudioSource>();
         coin.Clip = GameSounds.Create("coin");
         coin.MinInterval = 0.3f;
         HitAmounts amounts = manager.AddComponent<HitAmounts>();
-        amounts.style = MoneyText.Register(scene.FloatingText);
+        amounts.Style = MoneyText.Register(scene.FloatingText);
         var templates = new TemplateBuilder(settings, amounts, coin);
         GunHold hold = new GunBuilder(settings, templates).AddGuns(camera.GameObject, registry);
         registry.fireHitEffects = new[] { templates.Flame, templates.Sparks };
@@ -117,7 +117,7 @@ public static class MainSceneBuilder
         BarBuilder.AddAmmunitionBar(registry.bulletamount);
 
         (Image Image, Button Button)[] slots = hud.AddWeaponSlots(registry.sprite_aplha, registry.sprite_saw);
-        hold.slots = hud.SlotRow;
+        hold.Slots = hud.SlotRow;
         registry.weapons_img_mainslot = slots[0].Image;
         registry.weapons_img_slot2 = slots[1].Image;
         registry.weapons_img_slot3 = slots[2].Image;
@@ -140,14 +140,14 @@ public static class MainSceneBuilder
         ReplayBuilder.Add(scene, manager, hud.Root, levelUp);
         GameObject[] menus = [abilities.GameObject, shop.GameObject, carManager.GameObject];
         GameObject[] controls = [hud.Root.FindChild(ReplayBuilder.ControlName)!, registry.ablity_l, registry.ablity_2];
-        hud.AddLayout(registry.bulletamount, menus, controls, levelUp, money, notice, dialogs, startOfPlay.intro_panel);
+        hud.AddLayout(registry.bulletamount, menus, controls, levelUp, money, notice, dialogs, startOfPlay.IntroPanel);
         dialogs.Transform.SetAsLastSibling();
         // The money and the notices stay in sight over an open dialog's dim: buying shows what is left.
         money.GameObject.Parent!.Transform.SetAsLastSibling();
         storeNotice.GameObject.Parent!.Transform.SetAsLastSibling();
         notice.GameObject.Transform.SetAsLastSibling();
         Statistics statistics = manager.AddComponent<Statistics>();
-        statistics.store = store;
+        statistics.Store = store;
         AchievementTracker achievements = AchievementBuilder.AddTracker(manager, store, statistics);
         Picture[] achievementPictures = AchievementPictures.All();
         AchievementToast toast = AchievementBuilder.AddToast(hud.Root, achievements, achievementPictures, levelUp, notice, dialogs.GetComponent<DialogLayer>()!);

@@ -44,50 +44,50 @@ internal static class PauseBuilder
         Canvas canvas = panel.AddComponent<Canvas>();
         canvas.SortOrder = SortOrder;
         canvas.MatchShorterSide = true;
-        menu.panel = panel;
+        menu.Panel = panel;
         Widgets.Image(Widgets.Fill(panel, "Backdrop"), UiPictures.Create("WHITE"), new Color(0, 0, 0, 170));
         GameObject box = Widgets.Rect(panel, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 1430f));
         Widgets.Frame(box, UiPictures.Create("PANEL"), Color.White, DialogFrame.PanelSlice);
         GameObject title = Widgets.Rect(box, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(700f, PauseLayout.TitleHeight));
-        menu.title_label = Widgets.Label(title, "PAUSED", 96f, Gold);
+        menu.TitleLabel = Widgets.Label(title, "PAUSED", 96f, Gold);
         // The game's version, small, in a row under both pages.
         GameObject version = Widgets.Rect(box, "Version", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(700f, PauseLayout.VersionHeight));
-        menu.version_label = Widgets.Label(version, GameVersion.NameAndNumber, 30f, Soft);
+        menu.VersionLabel = Widgets.Label(version, GameVersion.NameAndNumber, 30f, Soft);
 
         PauseLayout layout = box.AddComponent<PauseLayout>();
-        layout.canvas = canvas;
-        layout.box = box.GetComponent<RectTransform>()!;
-        layout.title = title.GetComponent<RectTransform>()!;
-        layout.version = version.GetComponent<RectTransform>()!;
-        menu.layout = layout;
+        layout.Canvas = canvas;
+        layout.Box = box.GetComponent<RectTransform>()!;
+        layout.Title = title.GetComponent<RectTransform>()!;
+        layout.Version = version.GetComponent<RectTransform>()!;
+        menu.Layout = layout;
 
-        Button resume = AddButton(box, "Resume", "RESUME", MainWidth, new Color(70, 170, 80), menu.resume);
-        Button sound = AddButton(box, "Sound", "SOUND: ON", MainWidth, new Color(70, 110, 190), menu.toggle_sound);
-        menu.sound_label = LabelOf(sound);
-        Button damage = AddButton(box, "Car Damage", "CAR DAMAGE: ON", MainWidth, new Color(150, 90, 170), menu.toggle_car_damage);
-        menu.car_damage_label = LabelOf(damage);
-        Button options = AddButton(box, "Options", "OPTIONS", MainWidth, Option, menu.show_options);
+        Button resume = AddButton(box, "Resume", "RESUME", MainWidth, new Color(70, 170, 80), menu.Resume);
+        Button sound = AddButton(box, "Sound", "SOUND: ON", MainWidth, new Color(70, 110, 190), menu.ToggleSound);
+        menu.SoundLabel = LabelOf(sound);
+        Button damage = AddButton(box, "Car Damage", "CAR DAMAGE: ON", MainWidth, new Color(150, 90, 170), menu.ToggleCarDamage);
+        menu.CarDamageLabel = LabelOf(damage);
+        Button options = AddButton(box, "Options", "OPTIONS", MainWidth, Option, menu.ShowOptions);
         Button trophies = AddButton(box, "Achievements", "ACHIEVEMENTS", MainWidth, new Color(196, 140, 30), menu.ShowAchievements);
-        Button quit = AddButton(box, "Quit", "QUIT", MainWidth, new Color(200, 70, 60), menu.quit);
-        layout.main_left = [Rect(resume), Rect(sound), Rect(damage), Rect(options), Rect(trophies), Rect(quit)];
-        layout.main_right = [AddStatistics(box, menu), AddKeys(box, menu)];
+        Button quit = AddButton(box, "Quit", "QUIT", MainWidth, new Color(200, 70, 60), menu.Quit);
+        layout.MainLeft = [Rect(resume), Rect(sound), Rect(damage), Rect(options), Rect(trophies), Rect(quit)];
+        layout.MainRight = [AddStatistics(box, menu), AddKeys(box, menu)];
 
-        GameObject music = AddVolume(box, "Music Volume", menu.music_down, menu.music_up, out menu.music_label);
-        GameObject effects = AddVolume(box, "Effects Volume", menu.effects_down, menu.effects_up, out menu.effects_label);
-        Button flashes = AddButton(box, "Reduced Flashes", "REDUCED FLASHES: OFF", OptionWidth, Option, menu.toggle_reduced_flashes);
-        menu.reduced_flashes_label = LabelOf(flashes);
-        Button hold = AddButton(box, "Hold To Fire", "HOLD TO FIRE: OFF", OptionWidth, Option, menu.toggle_hold_to_fire);
-        menu.hold_to_fire_label = LabelOf(hold);
-        Button text = AddButton(box, "Larger Text", "LARGER TEXT: OFF", OptionWidth, Option, menu.toggle_large_text);
-        menu.large_text_label = LabelOf(text);
-        Button bars = AddButton(box, "Colour-Blind Bars", "COLOUR-BLIND BARS: OFF", OptionWidth, Option, menu.toggle_colour_blind_bars);
-        menu.colour_blind_label = LabelOf(bars);
-        Button aim = AddButton(box, "Aim Above Finger", "AIM ABOVE THE FINGER: OFF", OptionWidth, Option, menu.toggle_aim_above_finger);
-        menu.aim_above_finger_label = LabelOf(aim);
+        GameObject music = AddVolume(box, "Music Volume", menu.MusicDown, menu.MusicUp, out menu.MusicLabel);
+        GameObject effects = AddVolume(box, "Effects Volume", menu.EffectsDown, menu.EffectsUp, out menu.EffectsLabel);
+        Button flashes = AddButton(box, "Reduced Flashes", "REDUCED FLASHES: OFF", OptionWidth, Option, menu.ToggleReducedFlashes);
+        menu.ReducedFlashesLabel = LabelOf(flashes);
+        Button hold = AddButton(box, "Hold To Fire", "HOLD TO FIRE: OFF", OptionWidth, Option, menu.ToggleHoldToFire);
+        menu.HoldToFireLabel = LabelOf(hold);
+        Button text = AddButton(box, "Larger Text", "LARGER TEXT: OFF", OptionWidth, Option, menu.ToggleLargeText);
+        menu.LargeTextLabel = LabelOf(text);
+        Button bars = AddButton(box, "Colour-Blind Bars", "COLOUR-BLIND BARS: OFF", OptionWidth, Option, menu.ToggleColourBlindBars);
+        menu.ColourBlindLabel = LabelOf(bars);
+        Button aim = AddButton(box, "Aim Above Finger", "AIM ABOVE THE FINGER: OFF", OptionWidth, Option, menu.ToggleAimAboveFinger);
+        menu.AimAboveFingerLabel = LabelOf(aim);
         Button keys = AddButton(box, "Key Bindings", "KEYS", OptionWidth, Option, menu.ShowKeys);
-        Button back = AddButton(box, "Back", "BACK", MainWidth, new Color(70, 170, 80), menu.show_main);
-        layout.options_left = [Rect(music), Rect(effects), Rect(flashes), Rect(hold)];
-        layout.options_right = [Rect(text), Rect(bars), Rect(aim), Rect(keys), Rect(back)];
+        Button back = AddButton(box, "Back", "BACK", MainWidth, new Color(70, 170, 80), menu.ShowMain);
+        layout.OptionsLeft = [Rect(music), Rect(effects), Rect(flashes), Rect(hold)];
+        layout.OptionsRight = [Rect(text), Rect(bars), Rect(aim), Rect(keys), Rect(back)];
         KeysPageBuilder.Add(box, menu, layout);
         AchievementBuilder.AddPage(box, menu, achievements, pictures, layout);
         panel.SetActive(false);
@@ -99,11 +99,11 @@ internal static class PauseBuilder
         const int lines = 6;
         GameObject block = Widgets.Rect(box, "Statistics", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(760f, 80f + lines * 62f));
         Widgets.Label(Widgets.Rect(block, "Statistics Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(760f, 70f)), "STATISTICS", 52f, Gold);
-        menu.statistics_lines = new Text[lines];
+        menu.StatisticsLines = new Text[lines];
         for (int i = 0; i < lines; i++)
         {
             GameObject line = Widgets.Rect(block, "Statistic " + (i + 1), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -80f - i * 62f), new Vector2(760f, 58f));
-            menu.statistics_lines[i] = Widgets.Label(line, "", 42f, Color.White, TextAlign.MiddleLeft);
+            menu.StatisticsLines[i] = Widgets.Label(line, "", 42f, Color.White, TextAlign.MiddleLeft);
         }
 
         return Rect(block);

@@ -43,7 +43,7 @@ internal static class PreviewBuilder
         RawImage raw = view.AddComponent<RawImage>();
         raw.Texture = texture;
         raw.RaycastTarget = false;
-        view.AddComponent<PreviewCamera>().preview_camera = cameraObject;
+        view.AddComponent<PreviewCamera>().Camera = cameraObject;
         return camera;
     }
 }

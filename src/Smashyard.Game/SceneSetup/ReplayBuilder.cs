@@ -28,12 +28,12 @@ internal static class ReplayBuilder
     public static InstantReplay Add(Scene scene, GameObject manager, GameObject hud, LevelUpBanner banner)
     {
         InstantReplay replay = manager.AddComponent<InstantReplay>();
-        replay.hud = hud.GetComponent<Canvas>()!;
-        replay.view = AddCamera(scene);
+        replay.Hud = hud.GetComponent<Canvas>()!;
+        replay.View = AddCamera(scene);
         AddOverlay(scene, replay);
-        replay.control = AddControl(hud);
-        replay.control.AddListener(replay.toggle);
-        AddOffer(banner).AddListener(replay.play_best_hit);
+        replay.Control = AddControl(hud);
+        replay.Control.AddListener(replay.Toggle);
+        AddOffer(banner).AddListener(replay.PlayBestHit);
         return replay;
     }
 
@@ -61,15 +61,15 @@ internal static class ReplayBuilder
         Canvas canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = SortOrder;
         canvas.MatchShorterSide = true;
-        replay.overlay = root;
+        replay.Overlay = root;
 
         GameObject tag = Widgets.Rect(root, "Label", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(330f, 96f));
         Widgets.Pill(tag, new Color(18, 22, 32, 190), takesTouches: false);
         GameObject dot = Widgets.Rect(tag, "Dot", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(44f, 44f));
         Widgets.Image(dot, UiPictures.Create("ROUND"), Red, takesTouches: false);
         Widgets.Label(Widgets.Rect(tag, "Text", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(86f, 0f), new Vector2(230f, 80f)), "REPLAY", 60f, Color.White, TextAlign.MiddleLeft);
-        replay.caption = Widgets.Label(Widgets.Rect(root, "Caption", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(44f, -146f), new Vector2(600f, 60f)), "", 46f, DialogFrame.Gold, TextAlign.MiddleLeft);
-        replay.hint = Widgets.Label(Widgets.Rect(root, "Hint", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(900f, 56f)), "Tap, R or Esc to go back to the game", 38f, Soft);
+        replay.Caption = Widgets.Label(Widgets.Rect(root, "Caption", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(44f, -146f), new Vector2(600f, 60f)), "", 46f, DialogFrame.Gold, TextAlign.MiddleLeft);
+        replay.Hint = Widgets.Label(Widgets.Rect(root, "Hint", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(900f, 56f)), "Tap, R or Esc to go back to the game", 38f, Soft);
         // Hidden, not disabled: the level bar floats on the topmost canvas that is shown when it starts.
         root.SetActive(false);
     }
@@ -98,7 +98,7 @@ internal static class ReplayBuilder
         button.TargetGraphic = back;
         Widgets.Label(Widgets.Fill(o, "Label", 8f), "WATCH BEST HIT", 50f, Color.White);
         o.SetActive(false);
-        banner.watch_best = o;
+        banner.WatchBest = o;
         return button;
     }
 }

@@ -124,7 +124,7 @@ internal static class StageBuilder
         }
     }
 
-    /// <summary>The name of a car's wheel object, by wheel number (0 to 3, as <see cref="CarMeshes.Wheel"/> counts them).</summary>
+    /// <summary>The name of a car's wheel object, by wheel number (0 to 3, as <see cref="CarMeshes.Wheel(string, int)"/> counts them).</summary>
     public static string WheelName(int wheel) => "Wheel " + (wheel + 1);
 
     private static void AddCarColliders(GameObject car, BoundingBox b)

@@ -104,9 +104,9 @@ internal sealed class TemplateBuilder
         hits.fleshHitEffectscollison = new[] { Splash };
         hits.fleshHitEffectscollison_pallet = new[] { Splinters };
         hits.sawaudio = hitAudio;
-        hits.hitaudio = hitAudio;
-        hits.coinaudio = _coin;
-        hits.amountTextStyle = _amounts.style;
+        hits.HitAudio = hitAudio;
+        hits.CoinAudio = _coin;
+        hits.AmountTextStyle = _amounts.Style;
         hits.amounts = _amounts;
         foreach (string identity in ItemCatalogue.Paying)
         {
@@ -157,9 +157,9 @@ internal sealed class TemplateBuilder
         lamp.Color = new Color(255, 170, 70);
         lamp.Range = 7f;
         GrenadeBlast blast = template.AddComponent<GrenadeBlast>();
-        blast.light = lamp;
-        blast.flash = flash;
-        blast.intensity = BreakableBuilder.ExplosionIntensity;
+        blast.Light = lamp;
+        blast.Flash = flash;
+        blast.Intensity = BreakableBuilder.ExplosionIntensity;
         template.SetActive(false);
         return template;
     }

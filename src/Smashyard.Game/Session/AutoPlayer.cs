@@ -87,7 +87,7 @@ public sealed partial class AutoPlayer
 
     private void Feed(float delta, bool personHasPointer)
     {
-        bool open = _scene.Services.Find<DialogLayer>()?.is_open() == true;
+        bool open = _scene.Services.Find<DialogLayer>()?.IsOpen() == true;
         if (open && !_dialogOpen)
         {
             _dialogOpenedAt = _scene.Clock.GameTime;
@@ -259,7 +259,7 @@ public sealed partial class AutoPlayer
     private bool TryCloseLeftDialog(float now)
     {
         if (!_dialogOpen || (_plan.Count > 0 && now - _dialogOpenedAt < DialogSeconds)
-            || _scene.Services.Find<DialogLayer>()?.topmost_close() is not Button close || !close.IsClickable)
+            || _scene.Services.Find<DialogLayer>()?.TopmostClose() is not Button close || !close.IsClickable)
         {
             return false;
         }
@@ -410,7 +410,7 @@ public sealed partial class AutoPlayer
 
         // A press lands at the finger less its offset (a thrown item's, or a gun's with aim above the finger on), so the
         // finger goes that much right of and below the target.
-        Vector2 offset = thrower.press_offset();
+        Vector2 offset = thrower.PressOffset();
         finger = new Vector2(onScreen.X + offset.X, onScreen.Y + offset.Y);
         finger = Vector2.Clamp(finger, Vector2.One, new Vector2(_scene.Screen.Width - 1, _scene.Screen.Height - 1));
         return true;

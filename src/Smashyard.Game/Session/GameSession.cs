@@ -121,10 +121,10 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>Shows a short notice on the display, for a few seconds, paused or not.</summary>
-    public void ShowNotice(string text) => Scene.Services.Find<DisplayNotice>()?.show(text);
+    public void ShowNotice(string text) => Scene.Services.Find<DisplayNotice>()?.Show(text);
 
     /// <summary>True once the player asked to quit from the pause panel; the host then ends the run as on a closed window.</summary>
-    public bool QuitRequested => Scene.Services.Find<PauseMenu>()?.quit_requested == true;
+    public bool QuitRequested => Scene.Services.Find<PauseMenu>()?.QuitRequested == true;
 
     /// <summary>The key each action is bound to, as the player's options hold them.</summary>
     public KeyBindings KeyBindings => Scene.Services.Get<PlayerOptions>().KeyBindings;
@@ -213,7 +213,7 @@ public sealed class GameSession : IDisposable
             Scene.Replay.Stop();
             if (key is GameKey.FocusLost or GameKey.GamepadLost)
             {
-                pause?.pause();
+                pause?.Pause();
             }
 
             return;
@@ -233,9 +233,9 @@ public sealed class GameSession : IDisposable
                 return;
             }
 
-            if (Scene.Paused || Scene.Services.Find<DialogLayer>()?.close_topmost() != true)
+            if (Scene.Paused || Scene.Services.Find<DialogLayer>()?.CloseTopmost() != true)
             {
-                pause?.toggle_pause();
+                pause?.TogglePause();
             }
 
             return;
@@ -249,7 +249,7 @@ public sealed class GameSession : IDisposable
             }
             else
             {
-                pause.toggle_sound();
+                pause.ToggleSound();
             }
 
             ShowNotice((Scene.Audio.Muted ? "Sound off (" : "Sound on (") + KeyBindings.NameOf(KeyAction.Sound) + ")");
@@ -258,13 +258,13 @@ public sealed class GameSession : IDisposable
 
         if (key == GameKey.FocusLost || key == GameKey.GamepadLost)
         {
-            pause?.pause();
+            pause?.Pause();
             return;
         }
 
         PublicObjectHolder_orv? registry = PublicObjectHolder_orv.publicObject;
         // Until play starts (before the first frame, and under the intro) the slots and abilities take no keys.
-        if (registry is null || Scene.Paused || Scene.Ads.Showing is not null || Scene.Services.Find<StartOfPlay>() is not { started: true })
+        if (registry is null || Scene.Paused || Scene.Ads.Showing is not null || Scene.Services.Find<StartOfPlay>() is not { Started: true })
         {
             return;
         }
@@ -278,7 +278,7 @@ public sealed class GameSession : IDisposable
             GameKey.Slot5 => registry.weapons_slot_bt5,
             GameKey.Ability1 => registry.ablity_l.GetComponent<Button>(),
             GameKey.Ability2 => registry.ablity_2.GetComponent<Button>(),
-            GameKey.Replay => Scene.Services.Find<InstantReplay>()?.control,
+            GameKey.Replay => Scene.Services.Find<InstantReplay>()?.Control,
             _ => null,
         };
         if (control is not null && Scene.Ui.WouldPress(control))
@@ -290,7 +290,7 @@ public sealed class GameSession : IDisposable
     /// <summary>Grants the reward item asked for at start, once the scene has run its start steps.</summary>
     private void GrantRewardOnce()
     {
-        if (_reward is null || Scene.Clock.FrameCount == 0 || Scene.Services.Find<StartOfPlay>() is not { started: true })
+        if (_reward is null || Scene.Clock.FrameCount == 0 || Scene.Services.Find<StartOfPlay>() is not { Started: true })
         {
             return;
         }
@@ -319,10 +319,10 @@ public sealed class GameSession : IDisposable
 
         Saveinfo.saveinfo.save_exp();
         Set_Doller.set_Doller.savedoller5sec();
-        Saveinfo.saveinfo.autosave_bullet_in_use();
-        Scene.Services.Find<Statistics>()?.save();
+        Saveinfo.saveinfo.AutosaveBulletInUse();
+        Scene.Services.Find<Statistics>()?.Save();
         AchievementTracker.Of(Scene)?.Save();
-        bool stored = Saveinfo.saveinfo.is_all_saved();
+        bool stored = Saveinfo.saveinfo.IsAllSaved();
         Log.Info(stored ? "progress stored on quit"
             : Store.HasRead ? "progress not stored on quit: the store cannot be written"
             : "progress not stored on quit: the store cannot be read");

@@ -63,7 +63,7 @@ public sealed class RunRecorder : IDisposable
         Line($"mute {Flag(options.Mute)}");
         Line($"reward {options.Reward ?? "-"}");
         // As the run will start: a reset clears the stored option with everything else.
-        bool aimAboveFinger = options.AimAboveFinger ?? (!options.ResetProgress && PlayerOptions.aim_above_finger_stored(store));
+        bool aimAboveFinger = options.AimAboveFinger ?? (!options.ResetProgress && PlayerOptions.AimAboveFingerStored(store));
         Line($"{RunRecording.AimAboveFingerLine} {Flag(aimAboveFinger)}");
         Line(FormattableString.Invariant($"size {options.ScreenWidth} {options.ScreenHeight}"));
         Line("settings " + options.Settings.ToJson());

@@ -15,19 +15,19 @@ public sealed partial class CarCaption : Component
     private static readonly string[] Bonuses = BonusTexts();
 
     /// <summary>The picture whose car is named.</summary>
-    public Image picture = null!;
+    public Image Picture = null!;
 
     /// <summary>Shows the car's name; may be null.</summary>
-    public Text? title;
+    public Text? Title;
 
     /// <summary>Shows the car's damage bonus; may be null.</summary>
-    public Text? bonus;
+    public Text? Bonus;
 
     private Picture? _shown;
 
     protected override void Update()
     {
-        Picture? now = picture.Sprite;
+        Picture? now = Picture.Sprite;
         if (ReferenceEquals(now, _shown))
         {
             return;
@@ -35,14 +35,14 @@ public sealed partial class CarCaption : Component
 
         _shown = now;
         int i = now is null ? -1 : IndexOf(now.Name);
-        if (title is not null)
+        if (Title is not null)
         {
-            title.Value = i < 0 ? "" : Names[i];
+            Title.Value = i < 0 ? "" : Names[i];
         }
 
-        if (bonus is not null)
+        if (Bonus is not null)
         {
-            bonus.Value = i < 0 ? "" : Bonuses[i];
+            Bonus.Value = i < 0 ? "" : Bonuses[i];
         }
     }
 

@@ -14,20 +14,20 @@ public sealed partial class DialogLayer : Component
     public const string CloseName = "Close";
 
     /// <summary>The dialogs' transitions, which know a dialog that is closing; set by the scene.</summary>
-    public VarnelDialogEffect[] effects = Array.Empty<VarnelDialogEffect>();
+    public VarnelDialogEffect[] Effects = Array.Empty<VarnelDialogEffect>();
 
     protected override void Awake() => Scene.Services.Register(this);
 
     protected override void OnDestroy() => Scene.Services.Unregister(this);
 
     /// <summary>True while a dialog is open and not closing.</summary>
-    public bool is_open() => Topmost() is not null;
+    public bool IsOpen() => Topmost() is not null;
 
     /// <summary>Presses the close control of the topmost open dialog; false when no dialog is open.</summary>
-    public bool close_topmost() => Topmost()?.Click() == true;
+    public bool CloseTopmost() => Topmost()?.Click() == true;
 
     /// <summary>The close control of the topmost open dialog, or null when no dialog is open.</summary>
-    public Button? topmost_close() => Topmost();
+    public Button? TopmostClose() => Topmost();
 
     /// <summary>The close control of the last shown child of the layer that is a dialog and not closing, or null.</summary>
     private Button? Topmost()
@@ -49,9 +49,9 @@ public sealed partial class DialogLayer : Component
 
     private bool Closing(Transform panel)
     {
-        foreach (VarnelDialogEffect effect in effects)
+        foreach (VarnelDialogEffect effect in Effects)
         {
-            if (effect.is_closing(panel))
+            if (effect.IsClosing(panel))
             {
                 return true;
             }

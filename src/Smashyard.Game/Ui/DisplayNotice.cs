@@ -17,8 +17,8 @@ public sealed partial class DisplayNotice : Component
 
     private const float FadeTime = 0.4f;
 
-    public Text label = null!;
-    public CanvasGroup group = null!;
+    public Text Label = null!;
+    public CanvasGroup Group = null!;
 
     private float _shownAt = float.NegativeInfinity;
     private float _showTime = ShowTime;
@@ -27,19 +27,19 @@ public sealed partial class DisplayNotice : Component
 
     protected override void OnDestroy() => Scene.Services.Unregister(this);
 
-    protected override void Start() => group.Alpha = 0f;
+    protected override void Start() => Group.Alpha = 0f;
 
     /// <summary>True while a notice is on the display (the level-up banner, which shares its band, waits meanwhile).</summary>
-    public bool is_showing() => group.Alpha > 0f;
+    public bool IsShowing() => Group.Alpha > 0f;
 
     /// <summary>Shows <paramref name="text"/> now, for <paramref name="seconds"/> (<see cref="ShowTime"/> unless given), and writes it to the log.</summary>
-    public void show(string text, float seconds = ShowTime)
+    public void Show(string text, float seconds = ShowTime)
     {
         Scene.Log.Info("notice: " + text);
-        label.Value = text;
+        Label.Value = text;
         _shownAt = Scene.Clock.RealTimeSinceStartup;
         _showTime = seconds;
-        group.Alpha = 1f;
+        Group.Alpha = 1f;
     }
 
     protected override void Update() => Fade();
@@ -51,9 +51,9 @@ public sealed partial class DisplayNotice : Component
     {
         float t = Scene.Clock.RealTimeSinceStartup - _shownAt;
         float alpha = t >= _showTime ? 0f : Math.Min(1f, (_showTime - t) / FadeTime);
-        if (alpha != group.Alpha)
+        if (alpha != Group.Alpha)
         {
-            group.Alpha = alpha;
+            Group.Alpha = alpha;
         }
     }
 }

@@ -76,32 +76,32 @@ public sealed partial class HudLayout : Component
 
     public const float CaptionOverhang = 40f;
 
-    public Canvas canvas = null!;
-    public RectTransform slotRow = null!;
-    public WidgetScale slotScale = null!;
-    public RectTransform ammunitionDisplay = null!;
-    public HealthBar ammunitionBar = null!;
-    public RectTransform money = null!;
-    public RectTransform notice = null!;
+    public Canvas Canvas = null!;
+    public RectTransform SlotRow = null!;
+    public WidgetScale SlotScale = null!;
+    public RectTransform AmmunitionDisplay = null!;
+    public HealthBar AmmunitionBar = null!;
+    public RectTransform Money = null!;
+    public RectTransform Notice = null!;
 
     /// <summary>The menus' entries on the left, top first, and the controls on the right: replay, then the two abilities.</summary>
-    public WidgetScale[] left_column = Array.Empty<WidgetScale>();
-    public WidgetScale[] right_column = Array.Empty<WidgetScale>();
+    public WidgetScale[] LeftColumn = Array.Empty<WidgetScale>();
+    public WidgetScale[] RightColumn = Array.Empty<WidgetScale>();
 
     /// <summary>The level-up banner and its parts: the title, the detail line and the "WATCH BEST HIT" control.</summary>
-    public RectTransform levelUp = null!;
-    public Text levelUpTitle = null!;
-    public Text levelUpDetail = null!;
-    public RectTransform levelUpWatch = null!;
+    public RectTransform LevelUp = null!;
+    public Text LevelUpTitle = null!;
+    public Text LevelUpDetail = null!;
+    public RectTransform LevelUpWatch = null!;
 
     /// <summary>The achievements' toast, at the top of the band; it waits while the notice, the level-up banner or a dialog shows.</summary>
     public AchievementToast? AchievementToast;
 
     /// <summary>The dialogs' panels, each fitted into the room under the band.</summary>
-    public WidgetScale[] dialog_panels = Array.Empty<WidgetScale>();
+    public WidgetScale[] DialogPanels = Array.Empty<WidgetScale>();
 
     /// <summary>The intro's picture, laid above the banner; null without an intro.</summary>
-    public RectTransform? intro;
+    public RectTransform? Intro;
 
     private Vector2[] _panelSizes = Array.Empty<Vector2>();
     private Vector2[] _leftSizes = Array.Empty<Vector2>();
@@ -115,24 +115,24 @@ public sealed partial class HudLayout : Component
 
     protected override void Awake()
     {
-        _panelSizes = Sizes(dialog_panels);
-        (_leftSizes, _leftCaptions) = (Sizes(left_column), Captions(left_column));
-        (_rightSizes, _rightCaptions) = (Sizes(right_column), Captions(right_column));
-        foreach (WidgetScale item in left_column)
+        _panelSizes = Sizes(DialogPanels);
+        (_leftSizes, _leftCaptions) = (Sizes(LeftColumn), Captions(LeftColumn));
+        (_rightSizes, _rightCaptions) = (Sizes(RightColumn), Captions(RightColumn));
+        foreach (WidgetScale item in LeftColumn)
         {
             Hang(item, new Vector2(0f, 1f));
         }
 
-        foreach (WidgetScale item in right_column)
+        foreach (WidgetScale item in RightColumn)
         {
             Hang(item, new Vector2(1f, 1f));
         }
 
-        Hang(levelUp, new Vector2(0.5f, 1f));
-        Hang(notice, new Vector2(0.5f, 1f));
-        Hang(levelUpTitle.RectTransform, new Vector2(0f, 1f));
-        Hang(levelUpDetail.RectTransform, new Vector2(0f, 1f));
-        Hang(levelUpWatch, new Vector2(0f, 1f));
+        Hang(LevelUp, new Vector2(0.5f, 1f));
+        Hang(Notice, new Vector2(0.5f, 1f));
+        Hang(LevelUpTitle.RectTransform, new Vector2(0f, 1f));
+        Hang(LevelUpDetail.RectTransform, new Vector2(0f, 1f));
+        Hang(LevelUpWatch, new Vector2(0f, 1f));
         if (AchievementToast is { } toast)
         {
             Hang(toast.GameObject.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f));
@@ -153,7 +153,7 @@ public sealed partial class HudLayout : Component
     {
         int width = Scene.Screen.Width;
         int height = Scene.Screen.Height;
-        GameObject? barCopy = ammunitionBar.HealthbarTemplate;
+        GameObject? barCopy = AmmunitionBar.HealthbarTemplate;
         bool barReady = barCopy is not null && barCopy.Name == HealthBar.CopyName;
         if (width == _width && height == _height && barReady == _barPlaced)
         {
@@ -169,7 +169,7 @@ public sealed partial class HudLayout : Component
     // Lengths below are in the canvas's units; a rectangle's Y is measured down from the screen's top.
     private void Lay(int width, int height, RectTransform? barCopy)
     {
-        float s = canvas.ScaleFactor;
+        float s = Canvas.ScaleFactor;
         float w = width / s;
         float h = height / s;
         float bannerHeight = AdService.BannerHeight(width, height) / s;
@@ -178,16 +178,16 @@ public sealed partial class HudLayout : Component
         float k = LaySlots(h, bannerHeight, barCopy);
 
         _taken.Clear();
-        var moneyBox = new UiRect(w * 0.5f - money.SizeDelta.X * 0.5f, -money.AnchoredPosition.Y, money.SizeDelta.X, money.SizeDelta.Y);
+        var moneyBox = new UiRect(w * 0.5f - Money.SizeDelta.X * 0.5f, -Money.AnchoredPosition.Y, Money.SizeDelta.X, Money.SizeDelta.Y);
         var levelBar = new UiRect(w * 0.5f - LevelBarHalfWidth, h * 0.5f - LevelBarAboveCentre, 2f * LevelBarHalfWidth, LevelBarBoxHeight);
         var car = new UiRect(w * 0.5f - CarHalfWidth, h * 0.5f - CarAboveCentre, 2f * CarHalfWidth, CarAboveCentre + CarBelowCentre);
-        float slotsWidth = slotRow.SizeDelta.X;
+        float slotsWidth = SlotRow.SizeDelta.X;
         var slots = new UiRect(w * 0.5f - slotsWidth * 0.5f, h - bannerHeight - (UnderSlots + SlotsToAmmunition + AmmunitionHeight) * k, slotsWidth, (SlotsToAmmunition + AmmunitionHeight) * k);
         var ammunition = new UiRect(w * 0.5f - AmmunitionWidth * 0.5f, slots.Y, AmmunitionWidth, AmmunitionHeight * k);
         UiRect[] bottom = [slots, ammunition, banner];
 
-        LayColumn(left_column, _leftSizes, _leftCaptions, right: false, w, h, moneyBox, levelBar, car, bottom);
-        LayColumn(right_column, _rightSizes, _rightCaptions, right: true, w, h, moneyBox, levelBar, car, bottom);
+        LayColumn(LeftColumn, _leftSizes, _leftCaptions, right: false, w, h, moneyBox, levelBar, car, bottom);
+        LayColumn(RightColumn, _rightSizes, _rightCaptions, right: true, w, h, moneyBox, levelBar, car, bottom);
 
         // The band under the money label, above the level bar, centred between the columns where they reach it.
         float bandTop = moneyBox.YMax + Gap * 0.5f;
@@ -203,16 +203,16 @@ public sealed partial class HudLayout : Component
 
         var band = new UiRect(inset, bandTop, w - 2f * inset, bandBottom - bandTop);
         float noticeWidth = MathF.Min(NoticeWidth, band.Width);
-        notice.SizeDelta = new Vector2(noticeWidth, MathF.Min(NoticeHeight, band.Height));
-        notice.AnchoredPosition = new Vector2(band.Center.X - w * 0.5f, -band.Y);
+        Notice.SizeDelta = new Vector2(noticeWidth, MathF.Min(NoticeHeight, band.Height));
+        Notice.AnchoredPosition = new Vector2(band.Center.X - w * 0.5f, -band.Y);
         LayLevelUp(band, w);
         LayToast(band, w);
-        LayDialogs(w, h, band.Y + notice.SizeDelta.Y + Gap, banner.Y - Gap);
-        if (intro is not null)
+        LayDialogs(w, h, band.Y + Notice.SizeDelta.Y + Gap, banner.Y - Gap);
+        if (Intro is not null)
         {
             // The intro plays above the banner, which shows under it.
-            intro.SizeDelta = new Vector2(0f, -bannerHeight);
-            intro.AnchoredPosition = new Vector2(0f, bannerHeight * 0.5f);
+            Intro.SizeDelta = new Vector2(0f, -bannerHeight);
+            Intro.AnchoredPosition = new Vector2(0f, bannerHeight * 0.5f);
         }
     }
 
@@ -224,16 +224,16 @@ public sealed partial class HudLayout : Component
         float k = Math.Clamp((carBottom - CarGap - bannerTop) / stack, MinSlotScale, 1f);
 
         float rowBottom = bannerTop + UnderSlots * k;
-        slotScale.Apply(k);
-        slotRow.AnchoredPosition = new Vector2(slotRow.AnchoredPosition.X, rowBottom);
+        SlotScale.Apply(k);
+        SlotRow.AnchoredPosition = new Vector2(SlotRow.AnchoredPosition.X, rowBottom);
 
         float ammunitionBottom = rowBottom + SlotsToAmmunition * k;
-        ammunitionDisplay.AnchoredPosition = new Vector2(ammunitionDisplay.AnchoredPosition.X, ammunitionBottom);
+        AmmunitionDisplay.AnchoredPosition = new Vector2(AmmunitionDisplay.AnchoredPosition.X, ammunitionBottom);
         if (barCopy is not null)
         {
             // The bar's copy is centred on its place and sized by the bar from its template's size over its scale.
             barCopy.AnchoredPosition = new Vector2(barCopy.AnchoredPosition.X, ammunitionBottom + AmmunitionHeight * k * 0.5f);
-            ammunitionBar.scale = 1f / k;
+            AmmunitionBar.scale = 1f / k;
         }
 
         return k;
@@ -378,24 +378,24 @@ public sealed partial class HudLayout : Component
         bool inRow = kRow > kStacked;
         float k = MathF.Max(0.01f, inRow ? kRow : kStacked);
         Vector2 size = (inRow ? row : stacked) * k;
-        levelUp.SizeDelta = size;
-        levelUp.AnchoredPosition = new Vector2(band.Center.X - w * 0.5f, -(band.Y + (band.Height - size.Y) * 0.5f));
+        LevelUp.SizeDelta = size;
+        LevelUp.AnchoredPosition = new Vector2(band.Center.X - w * 0.5f, -(band.Y + (band.Height - size.Y) * 0.5f));
         if (inRow)
         {
-            Put(levelUpTitle.RectTransform, Vector2.Zero, rowTitle * k);
-            Put(levelUpDetail.RectTransform, new Vector2(rowTitle.X + ItemGap, (row.Y - rowDetail.Y) * 0.5f) * k, rowDetail * k);
-            Put(levelUpWatch, new Vector2(rowTitle.X + rowDetail.X + 2f * ItemGap, (row.Y - watch.Y) * 0.5f) * k, watch * k);
+            Put(LevelUpTitle.RectTransform, Vector2.Zero, rowTitle * k);
+            Put(LevelUpDetail.RectTransform, new Vector2(rowTitle.X + ItemGap, (row.Y - rowDetail.Y) * 0.5f) * k, rowDetail * k);
+            Put(LevelUpWatch, new Vector2(rowTitle.X + rowDetail.X + 2f * ItemGap, (row.Y - watch.Y) * 0.5f) * k, watch * k);
         }
         else
         {
-            Put(levelUpWatch, new Vector2((stacked.X - watch.X) * 0.5f, 0f) * k, watch * k);
-            Put(levelUpTitle.RectTransform, new Vector2(0f, watch.Y + ItemGap) * k, title * k);
-            Put(levelUpDetail.RectTransform, new Vector2(0f, watch.Y + ItemGap + title.Y) * k, detail * k);
+            Put(LevelUpWatch, new Vector2((stacked.X - watch.X) * 0.5f, 0f) * k, watch * k);
+            Put(LevelUpTitle.RectTransform, new Vector2(0f, watch.Y + ItemGap) * k, title * k);
+            Put(LevelUpDetail.RectTransform, new Vector2(0f, watch.Y + ItemGap + title.Y) * k, detail * k);
         }
 
-        Size(levelUpTitle, 140f * k);
-        Size(levelUpDetail, 52f * k);
-        if (levelUpWatch.GameObject.FindChild("Label")?.GetComponent<Text>() is Text label)
+        Size(LevelUpTitle, 140f * k);
+        Size(LevelUpDetail, 52f * k);
+        if (LevelUpWatch.GameObject.FindChild("Label")?.GetComponent<Text>() is Text label)
         {
             Size(label, 50f * k);
         }
@@ -409,12 +409,12 @@ public sealed partial class HudLayout : Component
     private void LayDialogs(float w, float h, float top, float bottom)
     {
         var room = new Vector2(w - 2f * Gap, bottom - top);
-        for (int i = 0; i < dialog_panels.Length; i++)
+        for (int i = 0; i < DialogPanels.Length; i++)
         {
             Vector2 size = _panelSizes[i];
             float k = MathF.Min(1f, MathF.Min(room.X / size.X, room.Y / size.Y));
-            dialog_panels[i].Apply(k);
-            RectTransform panel = dialog_panels[i].GameObject.GetComponent<RectTransform>()!;
+            DialogPanels[i].Apply(k);
+            RectTransform panel = DialogPanels[i].GameObject.GetComponent<RectTransform>()!;
             panel.AnchoredPosition = new Vector2(0f, h * 0.5f - (top + bottom) * 0.5f);
         }
     }

@@ -23,16 +23,16 @@ public sealed partial class InstantReplay : Component
     public const float BestHitTail = 1f;
 
     /// <summary>The display, hidden while a replay plays.</summary>
-    public Canvas hud = null!;
+    public Canvas Hud = null!;
     /// <summary>The replay's own canvas: its label and how to end it, shown only while a replay plays.</summary>
-    public GameObject overlay = null!;
+    public GameObject Overlay = null!;
     /// <summary>The line under the label: what is replayed.</summary>
-    public Text caption = null!;
-    public ReplayCamera view = null!;
+    public Text Caption = null!;
+    public ReplayCamera View = null!;
     /// <summary>The display's control that starts the replay (R presses it).</summary>
-    public Button control = null!;
+    public Button Control = null!;
     /// <summary>The line at the bottom that says how to end the replay, with the replay's key as bound.</summary>
-    public Text? hint;
+    public Text? Hint;
 
     private PoseRing _bestHit = null!;
     private Action _ended = null!;
@@ -42,7 +42,7 @@ public sealed partial class InstantReplay : Component
     private double _keepAt = double.PositiveInfinity;
 
     /// <summary>The largest amount a hit paid in this session; 0 before the first.</summary>
-    public int best_hit => _best;
+    public int BestHit => _best;
 
     protected override void Awake()
     {
@@ -51,7 +51,7 @@ public sealed partial class InstantReplay : Component
         // Both rings are made with the scene, not in the middle of play.
         _bestHit = ReplaySystem.NewRing();
         _ = Scene.Replay.Recording;
-        Scene.Replay.Camera = view;
+        Scene.Replay.Camera = View;
         Scene.Replay.Ended = _ended;
     }
 
@@ -67,7 +67,7 @@ public sealed partial class InstantReplay : Component
     }
 
     /// <summary>A hit paid <paramref name="amount"/>; a new best is kept once its numbers have risen.</summary>
-    public void hit(int amount)
+    public void Hit(int amount)
     {
         if (amount <= _best)
         {
@@ -79,25 +79,25 @@ public sealed partial class InstantReplay : Component
     }
 
     /// <summary>True once the session had a scoring hit whose replay can be watched.</summary>
-    public bool has_best_hit() => _best > 0;
+    public bool HasBestHit() => _best > 0;
 
     /// <summary>R and the display's control: the last five seconds, or the end of the replay on show.</summary>
-    public void toggle()
+    public void Toggle()
     {
         if (Scene.Replay.IsPlaying)
         {
-            stop();
+            Stop();
             return;
         }
 
-        play_last();
+        PlayLast();
     }
 
     /// <summary>Replays the last five seconds, unless the game is paused, under an ad or has nothing recorded yet.</summary>
-    public void play_last() => Play(Scene.Replay.Recording, "", "instant replay of the last 5 s");
+    public void PlayLast() => Play(Scene.Replay.Recording, "", "instant replay of the last 5 s");
 
     /// <summary>Replays the five seconds around the session's best hit (kept at once when its second has not passed yet).</summary>
-    public void play_best_hit()
+    public void PlayBestHit()
     {
         if (_best == 0)
         {
@@ -113,7 +113,7 @@ public sealed partial class InstantReplay : Component
     }
 
     /// <summary>Ends the replay on show; the game goes on where it stood.</summary>
-    public void stop() => Scene.Replay.Stop();
+    public void Stop() => Scene.Replay.Stop();
 
     private void Play(PoseRing ring, string text, string logLine)
     {
@@ -122,7 +122,7 @@ public sealed partial class InstantReplay : Component
             return;
         }
 
-        view.Target = ShownCar() + new Vector3(0f, 0.8f, 0f);
+        View.Target = ShownCar() + new Vector3(0f, 0.8f, 0f);
         if (!Scene.Replay.Play(ring))
         {
             return;
@@ -130,14 +130,14 @@ public sealed partial class InstantReplay : Component
 
         Scene.Log.Info(logLine);
         AchievementTracker.Of(Scene)?.CountReplay();
-        caption.Value = text;
-        if (hint is not null && Scene.Services.Find<PlayerOptions>() is PlayerOptions options)
+        Caption.Value = text;
+        if (Hint is not null && Scene.Services.Find<PlayerOptions>() is PlayerOptions options)
         {
-            hint.Value = "Tap, " + options.KeyBindings.NameOf(KeyAction.Replay) + " or Esc to go back to the game";
+            Hint.Value = "Tap, " + options.KeyBindings.NameOf(KeyAction.Replay) + " or Esc to go back to the game";
         }
 
-        hud.Enabled = false;
-        overlay.SetActive(true);
+        Hud.Enabled = false;
+        Overlay.SetActive(true);
     }
 
     private void KeepBestHit()
@@ -153,8 +153,8 @@ public sealed partial class InstantReplay : Component
 
     private void OnEnded()
     {
-        hud.Enabled = true;
-        overlay.SetActive(false);
+        Hud.Enabled = true;
+        Overlay.SetActive(false);
         Scene.Log.Info("instant replay ended");
     }
 

@@ -10,7 +10,7 @@ namespace Smashyard.Game.Ui;
 /// other on a tall screen, side by side on a wide one (whichever leaves the panel larger), the panel centred
 /// in the room above the banner and shrunk as a whole, text included, where even that does not fit. Each
 /// page has its entries; only the shown page's are active. The scene stands still while the panel is up, so
-/// this runs when asked: on showing a page and, while paused, on each frame through <see cref="follow_screen"/>.
+/// this runs when asked: on showing a page and, while paused, on each frame through <see cref="FollowScreen"/>.
 /// </summary>
 public sealed partial class PauseLayout : Component
 {
@@ -38,15 +38,15 @@ public sealed partial class PauseLayout : Component
     /// <summary>The height of the row under both columns that holds the game's version.</summary>
     public const float VersionHeight = 44f;
 
-    public Canvas canvas = null!;
-    public RectTransform box = null!;
-    public RectTransform title = null!;
+    public Canvas Canvas = null!;
+    public RectTransform Box = null!;
+    public RectTransform Title = null!;
     /// <summary>The game's version, in a row of its own at the panel's bottom.</summary>
-    public RectTransform? version;
-    public RectTransform[] main_left = Array.Empty<RectTransform>();
-    public RectTransform[] main_right = Array.Empty<RectTransform>();
-    public RectTransform[] options_left = Array.Empty<RectTransform>();
-    public RectTransform[] options_right = Array.Empty<RectTransform>();
+    public RectTransform? Version;
+    public RectTransform[] MainLeft = Array.Empty<RectTransform>();
+    public RectTransform[] MainRight = Array.Empty<RectTransform>();
+    public RectTransform[] OptionsLeft = Array.Empty<RectTransform>();
+    public RectTransform[] OptionsRight = Array.Empty<RectTransform>();
 
     /// <summary>The keys page's two columns.</summary>
     public RectTransform[] KeysLeft = Array.Empty<RectTransform>();
@@ -63,22 +63,22 @@ public sealed partial class PauseLayout : Component
     public PausePage Page { get; private set; }
 
     /// <summary>True while the options page is the one shown.</summary>
-    public bool options_shown => Page == PausePage.Options;
+    public bool OptionsShown => Page == PausePage.Options;
 
     /// <summary>True when the last layout put the columns side by side.</summary>
-    public bool side_by_side { get; private set; }
+    public bool SideBySide { get; private set; }
 
     /// <summary>Shows the options page or the main page and lays it out.</summary>
-    public void show(bool options) => Show(options ? PausePage.Options : PausePage.Main);
+    public void Show(bool options) => Show(options ? PausePage.Options : PausePage.Main);
 
     /// <summary>Shows <paramref name="page"/> and lays it out.</summary>
     public void Show(PausePage page)
     {
         Page = page;
-        SetActive(main_left, page == PausePage.Main);
-        SetActive(main_right, page == PausePage.Main);
-        SetActive(options_left, page == PausePage.Options);
-        SetActive(options_right, page == PausePage.Options);
+        SetActive(MainLeft, page == PausePage.Main);
+        SetActive(MainRight, page == PausePage.Main);
+        SetActive(OptionsLeft, page == PausePage.Options);
+        SetActive(OptionsRight, page == PausePage.Options);
         SetActive(KeysLeft, page == PausePage.Keys);
         SetActive(KeysRight, page == PausePage.Keys);
         SetActive(AchievementsLeft, page == PausePage.Achievements);
@@ -87,7 +87,7 @@ public sealed partial class PauseLayout : Component
     }
 
     /// <summary>Lays the panel out again when the screen's size changed since the last layout.</summary>
-    public void follow_screen()
+    public void FollowScreen()
     {
         if (Scene.Screen.Width != _width || Scene.Screen.Height != _height)
         {
@@ -101,8 +101,8 @@ public sealed partial class PauseLayout : Component
         int h = Scene.Screen.Height;
         _width = w;
         _height = h;
-        RectTransform[] left = Page switch { PausePage.Options => options_left, PausePage.Keys => KeysLeft, PausePage.Achievements => AchievementsLeft, _ => main_left };
-        RectTransform[] right = Page switch { PausePage.Options => options_right, PausePage.Keys => KeysRight, PausePage.Achievements => AchievementsRight, _ => main_right };
+        RectTransform[] left = Page switch { PausePage.Options => OptionsLeft, PausePage.Keys => KeysLeft, PausePage.Achievements => AchievementsLeft, _ => MainLeft };
+        RectTransform[] right = Page switch { PausePage.Options => OptionsRight, PausePage.Keys => KeysRight, PausePage.Achievements => AchievementsRight, _ => MainRight };
         float leftHeight = ColumnHeight(left);
         float rightHeight = ColumnHeight(right);
 
@@ -111,34 +111,34 @@ public sealed partial class PauseLayout : Component
         float banner = AdService.BannerHeight(w, h) / unit;
         float roomWidth = w / unit - 2f * Margin;
         float roomHeight = h / unit - banner - 2f * Margin;
-        float versionRow = version is null ? 0f : VersionHeight + Gap;
+        float versionRow = Version is null ? 0f : VersionHeight + Gap;
         var stacked = new Vector2(ColumnWidth + 2f * Padding, TitleHeight + leftHeight + 2f * Gap + rightHeight + versionRow + 2f * Padding);
         var beside = new Vector2(2f * ColumnWidth + ColumnGap + 2f * Padding, TitleHeight + MathF.Max(leftHeight, rightHeight) + versionRow + 2f * Padding);
         float fitStacked = Fit(stacked, roomWidth, roomHeight);
         float fitBeside = Fit(beside, roomWidth, roomHeight);
-        side_by_side = fitBeside > fitStacked;
-        float fit = side_by_side ? fitBeside : fitStacked;
-        Vector2 size = side_by_side ? beside : stacked;
+        SideBySide = fitBeside > fitStacked;
+        float fit = SideBySide ? fitBeside : fitStacked;
+        Vector2 size = SideBySide ? beside : stacked;
 
         // A smaller reference shrinks everything on the panel's canvas alike, labels included.
-        canvas.MatchShorterSide = true;
-        canvas.ReferenceResolution = new Vector2(ReferenceSide, ReferenceSide * 16f / 9f) / fit;
-        box.SizeDelta = size;
-        box.AnchoredPosition = new Vector2(0f, banner / fit * 0.5f);
-        title.AnchoredPosition = new Vector2(0f, -Padding);
-        title.SizeDelta = new Vector2(size.X - 2f * Padding, TitleHeight);
-        if (version is not null)
+        Canvas.MatchShorterSide = true;
+        Canvas.ReferenceResolution = new Vector2(ReferenceSide, ReferenceSide * 16f / 9f) / fit;
+        Box.SizeDelta = size;
+        Box.AnchoredPosition = new Vector2(0f, banner / fit * 0.5f);
+        Title.AnchoredPosition = new Vector2(0f, -Padding);
+        Title.SizeDelta = new Vector2(size.X - 2f * Padding, TitleHeight);
+        if (Version is not null)
         {
-            version.SetAnchors(new Vector2(0.5f, 0f));
-            version.Pivot = new Vector2(0.5f, 0f);
-            version.AnchoredPosition = new Vector2(0f, Padding);
-            version.SizeDelta = new Vector2(size.X - 2f * Padding, VersionHeight);
+            Version.SetAnchors(new Vector2(0.5f, 0f));
+            Version.Pivot = new Vector2(0.5f, 0f);
+            Version.AnchoredPosition = new Vector2(0f, Padding);
+            Version.SizeDelta = new Vector2(size.X - 2f * Padding, VersionHeight);
         }
 
         float top = -(Padding + TitleHeight);
         float across = (ColumnWidth + ColumnGap) * 0.5f;
-        Place(left, side_by_side ? -across : 0f, top);
-        Place(right, side_by_side ? across : 0f, side_by_side ? top : top - leftHeight - 2f * Gap);
+        Place(left, SideBySide ? -across : 0f, top);
+        Place(right, SideBySide ? across : 0f, SideBySide ? top : top - leftHeight - 2f * Gap);
     }
 
     private static float Fit(Vector2 size, float roomWidth, float roomHeight) =>

@@ -45,8 +45,8 @@ public sealed partial class PauseMenu
     {
         _capturing = -1;
         _keysNote = KeysHint;
-        title_label.Value = "KEYS";
-        layout.Show(PausePage.Keys);
+        TitleLabel.Value = "KEYS";
+        Layout.Show(PausePage.Keys);
         ShowKeyBindings();
     }
 

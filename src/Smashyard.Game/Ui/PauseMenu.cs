@@ -17,28 +17,28 @@ namespace Smashyard.Game.Ui;
 /// </summary>
 public sealed partial class PauseMenu : Component
 {
-    public GameObject panel = null!;
-    public Text sound_label = null!;
-    public Text car_damage_label = null!;
-    public Text title_label = null!;
-    public Text music_label = null!;
-    public Text effects_label = null!;
-    public Text reduced_flashes_label = null!;
-    public Text hold_to_fire_label = null!;
-    public Text large_text_label = null!;
-    public Text colour_blind_label = null!;
-    public Text aim_above_finger_label = null!;
+    public GameObject Panel = null!;
+    public Text SoundLabel = null!;
+    public Text CarDamageLabel = null!;
+    public Text TitleLabel = null!;
+    public Text MusicLabel = null!;
+    public Text EffectsLabel = null!;
+    public Text ReducedFlashesLabel = null!;
+    public Text HoldToFireLabel = null!;
+    public Text LargeTextLabel = null!;
+    public Text ColourBlindLabel = null!;
+    public Text AimAboveFingerLabel = null!;
     /// <summary>The game's name and version, under both pages.</summary>
-    public Text version_label = null!;
-    public PauseLayout layout = null!;
+    public Text VersionLabel = null!;
+    public PauseLayout Layout = null!;
     /// <summary>The statistics' lines, one label each.</summary>
-    public Text[] statistics_lines = Array.Empty<Text>();
+    public Text[] StatisticsLines = Array.Empty<Text>();
 
     /// <summary>The achievements page.</summary>
     public AchievementPage? Achievements;
 
     /// <summary>Set by the quit control; the host ends the run on its next frame.</summary>
-    public bool quit_requested;
+    public bool QuitRequested;
 
     protected override void Awake() => Scene.Services.Register(this);
 
@@ -48,7 +48,7 @@ public sealed partial class PauseMenu : Component
     {
         ShowSound();
         ShowCarDamage();
-        ShowOptions();
+        ShowOptionLabels();
         ShowKeyList();
     }
 
@@ -57,11 +57,11 @@ public sealed partial class PauseMenu : Component
     {
         if (Scene.Paused)
         {
-            layout.follow_screen();
+            Layout.FollowScreen();
         }
     }
 
-    public void pause()
+    public void Pause()
     {
         if (Scene.Paused)
         {
@@ -72,50 +72,50 @@ public sealed partial class PauseMenu : Component
         Describe(Scene.Services.Find<Statistics>());
         ShowSound();
         ShowCarDamage();
-        ShowOptions();
+        ShowOptionLabels();
         ShowKeyList();
-        show_main();
-        panel.SetActive(true);
+        ShowMain();
+        Panel.SetActive(true);
     }
 
-    public void resume()
+    public void Resume()
     {
         _capturing = -1;
         Scene.Paused = false;
-        panel.SetActive(false);
+        Panel.SetActive(false);
     }
 
-    public void toggle_pause()
+    public void TogglePause()
     {
         if (Scene.Paused)
         {
-            resume();
+            Resume();
         }
         else
         {
-            pause();
+            Pause();
         }
     }
 
-    public void toggle_sound()
+    public void ToggleSound()
     {
         Scene.Audio.Muted = !Scene.Audio.Muted;
         ShowSound();
     }
 
-    public void toggle_car_damage()
+    public void ToggleCarDamage()
     {
-        Scene.Services.Get<CarDamageOption>().toggle();
+        Scene.Services.Get<CarDamageOption>().Toggle();
         ShowCarDamage();
     }
 
-    public void quit() => quit_requested = true;
+    public void Quit() => QuitRequested = true;
 
-    public void show_options()
+    public void ShowOptions()
     {
         _capturing = -1;
-        title_label.Value = "OPTIONS";
-        layout.show(options: true);
+        TitleLabel.Value = "OPTIONS";
+        Layout.Show(options: true);
     }
 
     /// <summary>Shows the achievements page, at its first page, as they stand now.</summary>
@@ -127,58 +127,58 @@ public sealed partial class PauseMenu : Component
         }
 
         Achievements.ShowPage(0);
-        title_label.Value = Achievements.Title();
-        layout.Show(PausePage.Achievements);
+        TitleLabel.Value = Achievements.Title();
+        Layout.Show(PausePage.Achievements);
     }
 
-    public void show_main()
+    public void ShowMain()
     {
         _capturing = -1;
         ShowKeyList();
-        title_label.Value = "PAUSED";
-        layout.show(options: false);
+        TitleLabel.Value = "PAUSED";
+        Layout.Show(options: false);
     }
 
     /// <summary>Lays the panel out again after the window changed its size; the host's frame calls it while paused.</summary>
-    public void music_down() => StepVolume(music: true, -1);
+    public void MusicDown() => StepVolume(music: true, -1);
 
-    public void music_up() => StepVolume(music: true, 1);
+    public void MusicUp() => StepVolume(music: true, 1);
 
-    public void effects_down() => StepVolume(music: false, -1);
+    public void EffectsDown() => StepVolume(music: false, -1);
 
-    public void effects_up() => StepVolume(music: false, 1);
+    public void EffectsUp() => StepVolume(music: false, 1);
 
-    public void toggle_reduced_flashes()
+    public void ToggleReducedFlashes()
     {
-        Options.set_reduced_flashes(!Options.reduced_flashes);
-        ShowOptions();
+        Options.SetReducedFlashes(!Options.ReducedFlashes);
+        ShowOptionLabels();
     }
 
-    public void toggle_hold_to_fire()
+    public void ToggleHoldToFire()
     {
-        Options.set_hold_to_fire(!Options.hold_to_fire);
-        ShowOptions();
+        Options.SetHoldToFire(!Options.HoldToFire);
+        ShowOptionLabels();
     }
 
-    public void toggle_large_text()
+    public void ToggleLargeText()
     {
-        Options.set_large_text(!Options.large_text);
-        ShowOptions();
+        Options.SetLargeText(!Options.LargeText);
+        ShowOptionLabels();
     }
 
-    public void toggle_colour_blind_bars()
+    public void ToggleColourBlindBars()
     {
-        Options.set_colour_blind_bars(!Options.colour_blind_bars);
+        Options.SetColourBlindBars(!Options.ColourBlindBars);
         // The bars behind the panel change now, not when the game goes on.
-        HealthBar.healthbar?.GameObject.GetComponent<BarPalette>()?.show();
-        HealthBar.healthbar_bullet?.GameObject.GetComponent<BarPalette>()?.show();
-        ShowOptions();
+        HealthBar.healthbar?.GameObject.GetComponent<BarPalette>()?.Show();
+        HealthBar.healthbar_bullet?.GameObject.GetComponent<BarPalette>()?.Show();
+        ShowOptionLabels();
     }
 
-    public void toggle_aim_above_finger()
+    public void ToggleAimAboveFinger()
     {
-        Options.set_aim_above_finger(!Options.aim_above_finger);
-        ShowOptions();
+        Options.SetAimAboveFinger(!Options.AimAboveFinger);
+        ShowOptionLabels();
     }
 
     private PlayerOptions Options => Scene.Services.Get<PlayerOptions>();
@@ -188,17 +188,17 @@ public sealed partial class PauseMenu : Component
         PlayerOptions options = Options;
         if (music)
         {
-            options.step_music_volume(steps);
+            options.StepMusicVolume(steps);
         }
         else
         {
-            options.step_effects_volume(steps);
+            options.StepEffectsVolume(steps);
         }
 
-        ShowOptions();
+        ShowOptionLabels();
     }
 
-    private void ShowOptions()
+    private void ShowOptionLabels()
     {
         PlayerOptions? options = Scene.Services.Find<PlayerOptions>();
         if (options is null)
@@ -207,32 +207,32 @@ public sealed partial class PauseMenu : Component
         }
 
         CultureInfo c = CultureInfo.InvariantCulture;
-        music_label.Value = "MUSIC: " + options.music_volume.ToString(c);
-        effects_label.Value = "EFFECTS: " + options.effects_volume.ToString(c);
-        reduced_flashes_label.Value = options.reduced_flashes ? "REDUCED FLASHES: ON" : "REDUCED FLASHES: OFF";
-        hold_to_fire_label.Value = options.hold_to_fire ? "HOLD TO FIRE: ON" : "HOLD TO FIRE: OFF";
-        large_text_label.Value = options.large_text ? "LARGER TEXT: ON" : "LARGER TEXT: OFF";
-        colour_blind_label.Value = options.colour_blind_bars ? "COLOUR-BLIND BARS: ON" : "COLOUR-BLIND BARS: OFF";
-        aim_above_finger_label.Value = options.aim_above_finger ? "AIM ABOVE THE FINGER: ON" : "AIM ABOVE THE FINGER: OFF";
+        MusicLabel.Value = "MUSIC: " + options.MusicVolume.ToString(c);
+        EffectsLabel.Value = "EFFECTS: " + options.EffectsVolume.ToString(c);
+        ReducedFlashesLabel.Value = options.ReducedFlashes ? "REDUCED FLASHES: ON" : "REDUCED FLASHES: OFF";
+        HoldToFireLabel.Value = options.HoldToFire ? "HOLD TO FIRE: ON" : "HOLD TO FIRE: OFF";
+        LargeTextLabel.Value = options.LargeText ? "LARGER TEXT: ON" : "LARGER TEXT: OFF";
+        ColourBlindLabel.Value = options.ColourBlindBars ? "COLOUR-BLIND BARS: ON" : "COLOUR-BLIND BARS: OFF";
+        AimAboveFingerLabel.Value = options.AimAboveFinger ? "AIM ABOVE THE FINGER: ON" : "AIM ABOVE THE FINGER: OFF";
     }
 
-    private void ShowCarDamage() => car_damage_label.Value = CarDamageOption.is_on(Scene) ? "CAR DAMAGE: ON" : "CAR DAMAGE: OFF";
+    private void ShowCarDamage() => CarDamageLabel.Value = CarDamageOption.IsOn(Scene) ? "CAR DAMAGE: ON" : "CAR DAMAGE: OFF";
 
-    private void ShowSound() => sound_label.Value = Scene.Audio.Muted ? "SOUND: OFF" : "SOUND: ON";
+    private void ShowSound() => SoundLabel.Value = Scene.Audio.Muted ? "SOUND: OFF" : "SOUND: ON";
 
     private void Describe(Statistics? stats)
     {
-        if (stats is null || statistics_lines.Length < 6)
+        if (stats is null || StatisticsLines.Length < 6)
         {
             return;
         }
 
         CultureInfo c = CultureInfo.InvariantCulture;
-        statistics_lines[0].Value = "Throws and shots: " + stats.throws.ToString(c);
-        statistics_lines[1].Value = "Hits: " + stats.hits.ToString(c);
-        statistics_lines[2].Value = "Best hit: " + stats.best_hit.ToString(c);
-        statistics_lines[3].Value = "Money a minute: " + stats.money_per_minute().ToString(c);
-        statistics_lines[4].Value = "Experience a minute: " + stats.experience_per_minute().ToString(c);
-        statistics_lines[5].Value = "Played: " + ((int)(stats.seconds / 60.0)).ToString(c) + " min";
+        StatisticsLines[0].Value = "Throws and shots: " + stats.Throws.ToString(c);
+        StatisticsLines[1].Value = "Hits: " + stats.Hits.ToString(c);
+        StatisticsLines[2].Value = "Best hit: " + stats.BestHit.ToString(c);
+        StatisticsLines[3].Value = "Money a minute: " + stats.MoneyPerMinute().ToString(c);
+        StatisticsLines[4].Value = "Experience a minute: " + stats.ExperiencePerMinute().ToString(c);
+        StatisticsLines[5].Value = "Played: " + ((int)(stats.Seconds / 60.0)).ToString(c) + " min";
     }
 }

@@ -3,20 +3,20 @@ using Smashyard.Engine.Ui;
 
 namespace Smashyard.Game.Ui;
 
-/// <summary>Shows on its own image the picture that <see cref="source"/> shows, such as the chosen car on the car dialog's entry.</summary>
+/// <summary>Shows on its own image the picture that <see cref="Source"/> shows, such as the chosen car on the car dialog's entry.</summary>
 public sealed partial class PictureMirror : Component
 {
     /// <summary>The image whose picture is shown.</summary>
-    public Image source = null!;
+    public Image Source = null!;
 
     /// <summary>The image that shows it.</summary>
-    public Image target = null!;
+    public Image Target = null!;
 
     protected override void Update()
     {
-        if (!ReferenceEquals(target.Sprite, source.Sprite))
+        if (!ReferenceEquals(Target.Sprite, Source.Sprite))
         {
-            target.Sprite = source.Sprite;
+            Target.Sprite = Source.Sprite;
         }
     }
 }

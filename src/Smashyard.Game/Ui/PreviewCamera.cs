@@ -8,9 +8,9 @@ namespace Smashyard.Game.Ui;
 /// </summary>
 public sealed partial class PreviewCamera : Component
 {
-    public GameObject preview_camera = null!;
+    public GameObject Camera = null!;
 
-    protected override void OnEnable() => preview_camera.SetActive(true);
+    protected override void OnEnable() => Camera.SetActive(true);
 
-    protected override void OnDisable() => preview_camera.SetActive(false);
+    protected override void OnDisable() => Camera.SetActive(false);
 }

@@ -61,7 +61,7 @@ public sealed partial class VarnelDialogEffect : Component
     }
 
     /// <summary>True from the start of <paramref name="dialogBox"/>'s closing until it ends or the dialog opens again.</summary>
-    public bool is_closing(Transform dialogBox) => dialogBox == _closingBox || dialogBox == _closingBuycar;
+    public bool IsClosing(Transform dialogBox) => dialogBox == _closingBox || dialogBox == _closingBuycar;
 
     private void Open(Transform dialogBox, CanvasGroup dim)
     {

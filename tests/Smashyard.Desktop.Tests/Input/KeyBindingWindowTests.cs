@@ -125,9 +125,9 @@ public sealed class KeyBindingWindowTests
         using GameSession session = GameSession.Start(new GameOptions { DataDir = dir.Path, Mute = true, SkipIntro = true, ScreenWidth = Width, ScreenHeight = Height });
         session.Frame(1f / 60f);
         session.PressKey(GameKey.Pause);
-        GameObject panel = session.Scene.Services.Get<PauseMenu>().panel.FindChild("Panel")!;
+        GameObject panel = session.Scene.Services.Get<PauseMenu>().Panel.FindChild("Panel")!;
         var places = new Dictionary<string, Vector2> { ["Options"] = Centre(panel.FindChild("Options")!) };
-        session.Scene.Services.Get<PauseMenu>().show_options();
+        session.Scene.Services.Get<PauseMenu>().ShowOptions();
         places["Key Bindings"] = Centre(panel.FindChild("Key Bindings")!);
         session.Scene.Services.Get<PauseMenu>().ShowKeys();
         places["Sound"] = Centre(panel.FindChild("Other Keys")!.FindChild(nameof(KeyAction.Sound))!);

@@ -128,7 +128,7 @@ public sealed class LayoutTableTests
     /// <summary>A control of the pause panel by its name, or "Block/Name" for one in a block.</summary>
     private static Button PauseControl(Scene scene, string path)
     {
-        GameObject o = scene.Services.Get<PauseMenu>().panel.FindChild("Panel")!;
+        GameObject o = scene.Services.Get<PauseMenu>().Panel.FindChild("Panel")!;
         foreach (string name in path.Split('/'))
         {
             o = o.FindChild(name)!;

@@ -23,7 +23,7 @@ public sealed class AchievementPageTests
         game.Press(PlayerOptionsTests.Control(game.Scene, "Achievements"));
         PauseMenu menu = game.Get<PauseMenu>();
         AchievementPage page = menu.Achievements!;
-        Assert.Equal((PausePage.Achievements, "ACHIEVEMENTS 2 / 24"), (menu.layout.Page, menu.title_label.Value));
+        Assert.Equal((PausePage.Achievements, "ACHIEVEMENTS 2 / 24"), (menu.Layout.Page, menu.TitleLabel.Value));
 
         var seen = new List<string>();
         for (int turn = 0; turn < AchievementPage.PageCount; turn++)
@@ -52,7 +52,7 @@ public sealed class AchievementPageTests
         game.Press(PlayerOptionsTests.Control(game.Scene, "Achievement Pages/Previous Page"));
         Assert.Equal(AchievementPage.PageCount - 1, page.Page);
         game.Press(PlayerOptionsTests.Control(game.Scene, "Achievement Pages/Back"));
-        Assert.Equal((PausePage.Main, "PAUSED"), (menu.layout.Page, menu.title_label.Value));
+        Assert.Equal((PausePage.Main, "PAUSED"), (menu.Layout.Page, menu.TitleLabel.Value));
     }
 
     [Theory]

@@ -184,20 +184,20 @@ public sealed class AchievementPlayTests
     private static void HitWindow(GameHarness game, int window, int times)
     {
         CarDamage damage = game.ShownCar.GetComponent<CarDamage>()!;
-        Vector3 at = damage.Transform.TransformPoint(damage.damage.WindowCenter(window));
+        Vector3 at = damage.Transform.TransformPoint(damage.Damage.WindowCenter(window));
         for (int i = 0; i < times; i++)
         {
-            damage.hit(at, -damage.damage.WindowNormal(window), 3, TAG_orv.SAW);
+            damage.Hit(at, -damage.Damage.WindowNormal(window), 3, TAG_orv.SAW);
         }
     }
 
     private static void KnockWheelOff(GameHarness game)
     {
         CarDamage damage = game.ShownCar.GetComponent<CarDamage>()!;
-        Vector3 arch = damage.wheels[1].Transform.Position + new Vector3(0.1f, 0.35f, -0.15f);
+        Vector3 arch = damage.Wheels[1].Transform.Position + new Vector3(0.1f, 0.35f, -0.15f);
         for (int i = 0; i < 40; i++)
         {
-            damage.hit(arch, Vector3.UnitZ, 5, TAG_orv.SAW);
+            damage.Hit(arch, Vector3.UnitZ, 5, TAG_orv.SAW);
         }
     }
 

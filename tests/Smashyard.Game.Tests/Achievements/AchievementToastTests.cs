@@ -59,7 +59,7 @@ public sealed class AchievementToastTests
         for (int i = 0; i < 60 * 8 && (bannerUntil == 0f || toast.Group.Alpha == 0f); i++)
         {
             game.Frames(1);
-            if (banner.group.Alpha > 0f)
+            if (banner.Group.Alpha > 0f)
             {
                 Assert.Equal(0f, toast.Group.Alpha);
                 bannerUntil = game.Scene.Clock.GameTime;

@@ -73,7 +73,7 @@ public sealed class StoreTroubleTests : IDisposable
 
         game.InDialog(game.ShopEntry, game.Registry.buy_watermelon);
         Assert.Equal("500", game.Money);
-        Assert.True(LoadInfo.loadinfo.load_isbuy(TAG_orv.WATERMELON));
+        Assert.True(LoadInfo.loadinfo.LoadBought(TAG_orv.WATERMELON));
 
         Execute(other, "ROLLBACK");
         other.Dispose();
@@ -185,14 +185,14 @@ public sealed class StoreTroubleTests : IDisposable
 
         Set_Doller.set_Doller.set_doller(900);
         Saveinfo.saveinfo.save_temp_exp(900);
-        game.Get<Statistics>().count_hit(900);
-        game.Get<PlayerOptions>().set_music_volume(30);
+        game.Get<Statistics>().CountHit(900);
+        game.Get<PlayerOptions>().SetMusicVolume(30);
         game.Get<PlayerOptions>().BindKey(KeyAction.Sound, 'N');
         Assert.Equal('R', game.Get<PlayerOptions>().KeyBindings.KeyOf(KeyAction.Replay));
         game.InDialog(game.ShopEntry, game.Registry.buy_watermelon);
         Assert.Equal("900", game.Money);
         Assert.True(game.Registry.buy_watermelon.GameObject.ActiveSelf);
-        Assert.Equal(Purchase.UnreadNotice, game.Get<DisplayNotice>().label.Value);
+        Assert.Equal(Purchase.UnreadNotice, game.Get<DisplayNotice>().Label.Value);
         game.InDialog(game.CarEntry, game.Registry.buy_car2);
         Assert.Equal("900", game.Money);
         game.Advance(Set_Doller.SavePeriod + Saveinfo.ExperienceFlushPeriod);
@@ -208,7 +208,7 @@ public sealed class StoreTroubleTests : IDisposable
         Assert.Equal(5900, store.LoadInt(SaveMark.totallexp, 0));
         Assert.Equal(777 + 900, store.LoadInt(Statistics.MoneyKey, 0));
         Assert.Equal(30, store.LoadInt(PlayerOptions.MusicVolumeKey, 0));
-        Assert.Equal(60, game.Get<PlayerOptions>().effects_volume);
+        Assert.Equal(60, game.Get<PlayerOptions>().EffectsVolume);
         Assert.Equal('N', store.LoadInt(KeyActions.Of(KeyAction.Sound).StoreKey, 0));
         Assert.Equal("N T", game.Get<PlayerOptions>().KeyBindings.NameOf(KeyAction.Sound) + " " + game.Get<PlayerOptions>().KeyBindings.NameOf(KeyAction.Replay));
         Assert.Equal("CAR2", game.ShownCars());
@@ -266,11 +266,11 @@ public sealed class StoreTroubleTests : IDisposable
         SqliteConnection other = OpenRaw(DbPath);
         Execute(other, "BEGIN EXCLUSIVE; DELETE FROM kv WHERE key = 'nothing'");
 
-        game.Get<PlayerOptions>().set_music_volume(30);
-        game.Get<CarDamageOption>().set(false);
-        game.Get<Statistics>().count_hit(25);
+        game.Get<PlayerOptions>().SetMusicVolume(30);
+        game.Get<CarDamageOption>().Set(false);
+        game.Get<Statistics>().CountHit(25);
         game.Advance(Statistics.SavePeriod + 0.1f);
-        Assert.False(Saveinfo.saveinfo.is_all_saved());
+        Assert.False(Saveinfo.saveinfo.IsAllSaved());
 
         Execute(other, "ROLLBACK");
         other.Dispose();

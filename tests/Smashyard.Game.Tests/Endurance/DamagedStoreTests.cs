@@ -45,16 +45,16 @@ public sealed class DamagedStoreTests
 
         // Under the intro nobody would see it: it waits for play.
         DisplayNotice display = game.Get<DisplayNotice>();
-        Assert.Equal(0f, display.group.Alpha);
+        Assert.Equal(0f, display.Group.Alpha);
         game.Tap(540f, 700f).Frames(1);
-        Assert.True(game.Get<StartOfPlay>().started);
-        Assert.Equal(1f, display.group.Alpha);
-        Assert.StartsWith(notice, display.label.Value);
+        Assert.True(game.Get<StartOfPlay>().Started);
+        Assert.Equal(1f, display.Group.Alpha);
+        Assert.StartsWith(notice, display.Label.Value);
 
         game.Advance(4f);
-        Assert.True(display.group.Alpha > 0f, $"the notice faded after 4 s (opacity {display.group.Alpha})");
+        Assert.True(display.Group.Alpha > 0f, $"the notice faded after 4 s (opacity {display.Group.Alpha})");
         game.Advance(StoreNotice.RestoredShowTime - 4f + 0.5f);
-        Assert.Equal(0f, display.group.Alpha);
+        Assert.Equal(0f, display.Group.Alpha);
     }
 
     [Fact]
@@ -131,7 +131,7 @@ public sealed class DamagedStoreTests
             Assert.Empty(StoreBackups.List(store));
             game.Advance(2f);
             Assert.Single(StoreBackups.List(store));
-            Assert.Equal(0f, game.Get<DisplayNotice>().group.Alpha);
+            Assert.Equal(0f, game.Get<DisplayNotice>().Group.Alpha);
             Set_Doller.set_Doller.set_doller(77);
         }
 

@@ -20,7 +20,7 @@ public sealed class NoAdsTests
         var hitsByMinute = new List<int>();
         for (int minute = 0; minute < Minutes; minute++)
         {
-            int hitsBefore = game.Get<Statistics>().hits;
+            int hitsBefore = game.Get<Statistics>().Hits;
             for (int frame = 0; frame < 3600; frame++)
             {
                 game.Frames(1);
@@ -34,7 +34,7 @@ public sealed class NoAdsTests
                 Assert.Null(game.Scene.Ads.Showing);
             }
 
-            hitsByMinute.Add(game.Get<Statistics>().hits - hitsBefore);
+            hitsByMinute.Add(game.Get<Statistics>().Hits - hitsBefore);
         }
 
         // Each gap is the load delay plus a wait that doubles up to its longest, then stays there.

@@ -31,7 +31,7 @@ public sealed class RandomInputTests(ITestOutputHelper output)
         });
         using var game = new GameHarness(dir.Path, seed: seed, fillAds: true);
         game.Frames(2);
-        int paidBefore = game.Get<Statistics>().money;
+        int paidBefore = game.Get<Statistics>().Money;
         List<Button> controls = AllControls(game.Scene);
         var random = new Random(seed);
         Vector2 finger = new(540f, 900f);
@@ -86,7 +86,7 @@ public sealed class RandomInputTests(ITestOutputHelper output)
         game.Scene.Pointer.Feed(finger, false, false);
         game.Frames(2);
 
-        int paid = game.Get<Statistics>().money - paidBefore;
+        int paid = game.Get<Statistics>().Money - paidBefore;
         int spent = Spent(game);
         int money = int.Parse(game.Money, CultureInfo.InvariantCulture);
         output.WriteLine($"{presses} presses on {controls.Count} controls; hits paid {paid}, purchases cost {spent}, money {money}, level {LoadInfo.loadinfo.load_level()}");
@@ -198,7 +198,7 @@ public sealed class RandomInputTests(ITestOutputHelper output)
             wasSpent = EnemyHealth.bulletamount is null or { isbullet0: true };
         }
 
-        output.WriteLine($"{checkedFrames} frames checked; level {LoadInfo.loadinfo.load_level()}, {game.Get<Statistics>().throws} throws and shots, {grants} grants, {runOuts} run-outs, slots {game.Slots()}");
+        output.WriteLine($"{checkedFrames} frames checked; level {LoadInfo.loadinfo.load_level()}, {game.Get<Statistics>().Throws} throws and shots, {grants} grants, {runOuts} run-outs, slots {game.Slots()}");
         Assert.True(grants >= grantsAtLeast, $"only {grants} grants");
         Assert.True(runOuts >= grantsAtLeast - 1, $"only {runOuts} run-outs");
     }

@@ -55,7 +55,7 @@ public sealed partial class GameHarness
     public Vector2 FingerFor(Vector3 world)
     {
         Vector3 screen = Scene.MainCamera!.WorldToScreenPoint(world);
-        return new Vector2(screen.X, screen.Y) + GenerateWeapons_Orv.generateWeapons.press_offset();
+        return new Vector2(screen.X, screen.Y) + GenerateWeapons_Orv.generateWeapons.PressOffset();
     }
 
     /// <summary>The finger position that aims 0.7 m above the cars' origin, <paramref name="side"/> metres along X.</summary>

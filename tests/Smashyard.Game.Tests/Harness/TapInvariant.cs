@@ -53,7 +53,7 @@ public sealed class TapInvariant(GameHarness game)
 
     private bool Covered() =>
         game.Scene.Ads.Showing is not null || game.Scene.Paused || game.Scene.Replay.IsPlaying
-        || game.Get<StartOfPlay>() is not { started: true };
+        || game.Get<StartOfPlay>() is not { Started: true };
 
     private string? StateFault()
     {

@@ -154,14 +154,14 @@ public sealed class AbilityTests
         using var game = new GameHarness(store: s => s.Save(SaveMark.totallexp, experience));
         game.Frames(1);
         Ablity_Manager_Orv manager = Ablity_Manager_Orv.ablity_Manager;
-        Assert.Equal(caption, manager.caption!.Value);
+        Assert.Equal(caption, manager.Caption!.Value);
 
         Smashyard.Engine.Ui.UiRect entry = manager.GameObject.GetComponent<Smashyard.Engine.Ui.RectTransform>()!.ScreenRect;
         game.Tap(entry.Center.X, entry.Center.Y).Frames(2);
 
         Assert.Equal(opens, GameHarness.DialogOf(game.Registry.buy_ablitybt1).ActiveSelf);
-        Assert.Equal(notice, game.Get<DisplayNotice>().label.Value);
-        Assert.Equal(notice.Length > 0 ? 1f : 0f, game.Get<DisplayNotice>().group.Alpha);
+        Assert.Equal(notice, game.Get<DisplayNotice>().Label.Value);
+        Assert.Equal(notice.Length > 0 ? 1f : 0f, game.Get<DisplayNotice>().Group.Alpha);
         Assert.Empty(game.Copies(TAG_orv.SAW));
     }
 

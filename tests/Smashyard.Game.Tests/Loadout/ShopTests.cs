@@ -32,7 +32,7 @@ public sealed class ShopTests
         Assert.Equal(int.Parse(bought ? left : money.ToString()), game.Session.Store.LoadInt(SaveMark.totalldoller, -1));
         Assert.Equal(!bought, buy.GameObject.ActiveSelf);
         Assert.Equal(bought, use.GameObject.ActiveSelf);
-        Assert.Equal(bought, LoadInfo.loadinfo.load_isbuy(item));
+        Assert.Equal(bought, LoadInfo.loadinfo.LoadBought(item));
     }
 
     [Theory]

@@ -19,10 +19,10 @@ public sealed class CarDamageTests
 
     private static void HitWindow(CarDamage damage, int window, int times)
     {
-        Vector3 at = damage.Transform.TransformPoint(damage.damage.WindowCenter(window));
+        Vector3 at = damage.Transform.TransformPoint(damage.Damage.WindowCenter(window));
         for (int i = 0; i < times; i++)
         {
-            damage.hit(at, -damage.damage.WindowNormal(window), 3, TAG_orv.SAW);
+            damage.Hit(at, -damage.Damage.WindowNormal(window), 3, TAG_orv.SAW);
         }
     }
 
@@ -41,10 +41,10 @@ public sealed class CarDamageTests
         HitWindow(damage, 0, hits);
         game.Frames(30);
 
-        Assert.Equal(cracked, damage.is_cracked(0));
-        Assert.Equal(shattered, damage.is_shattered(0));
-        Assert.False(damage.is_cracked(1) || damage.is_shattered(1));
-        int falling = damage.glass_pieces.Count(p => p.ActiveSelf);
+        Assert.Equal(cracked, damage.IsCracked(0));
+        Assert.Equal(shattered, damage.IsShattered(0));
+        Assert.False(damage.IsCracked(1) || damage.IsShattered(1));
+        int falling = damage.GlassPieces.Count(p => p.ActiveSelf);
         Assert.Equal(shattered ? SceneSetupPieces : 0, falling);
     }
 
@@ -56,15 +56,15 @@ public sealed class CarDamageTests
         using var game = new GameHarness();
         game.Frames(2);
         CarDamage damage = DamageOf(game.ShownCar);
-        Vector3[] rest = (Vector3[])damage.damage.Mesh.Positions.Clone();
-        HitWindow(damage, 0, damage.crack_hits);
-        Vector3[] cracked = (Vector3[])damage.damage.Mesh.Positions.Clone();
+        Vector3[] rest = (Vector3[])damage.Damage.Mesh.Positions.Clone();
+        HitWindow(damage, 0, damage.CrackHits);
+        Vector3[] cracked = (Vector3[])damage.Damage.Mesh.Positions.Clone();
         Assert.NotEqual(rest, cracked);
 
         // The web drawn at the crack stays as it is through the next hits (the dents aside: same hit point).
-        HitWindow(damage, 0, damage.shatter_hits - damage.crack_hits);
+        HitWindow(damage, 0, damage.ShatterHits - damage.CrackHits);
         game.Advance(3f);
-        GameObject[] pieces = damage.glass_pieces.Where(p => p.ActiveSelf).ToArray();
+        GameObject[] pieces = damage.GlassPieces.Where(p => p.ActiveSelf).ToArray();
         Assert.NotEmpty(pieces);
         foreach (GameObject piece in pieces)
         {
@@ -90,24 +90,24 @@ public sealed class CarDamageTests
         game.Frames(2);
         CarDamage first = DamageOf(game.Registry.car1);
         HitWindow(first, 2, 10);
-        first.hit(game.Registry.car1.Transform.Position + new Vector3(0.5f, 0.6f, -0.9f), Vector3.UnitZ, 200, TAG_orv.BARREL);
-        Assert.True(first.is_damaged);
-        Assert.NotSame(first.intact, first.body.Mesh);
+        first.Hit(game.Registry.car1.Transform.Position + new Vector3(0.5f, 0.6f, -0.9f), Vector3.UnitZ, 200, TAG_orv.BARREL);
+        Assert.True(first.IsDamaged);
+        Assert.NotSame(first.Intact, first.Body.Mesh);
 
         game.InDialog(game.CarEntry, game.Registry.switch_car2);
         Assert.Equal("CAR2", game.ShownCars());
         CarDamage second = DamageOf(game.Registry.car2);
-        Assert.False(second.is_damaged);
-        Assert.Same(second.intact, second.body.Mesh);
+        Assert.False(second.IsDamaged);
+        Assert.Same(second.Intact, second.Body.Mesh);
 
         game.InDialog(game.CarEntry, game.Registry.switch_car2);
         Assert.Equal("CAR1", game.ShownCars());
-        Assert.False(first.is_damaged);
-        Assert.Same(first.intact, first.body.Mesh);
-        Assert.Equal(0f, first.taken);
-        Assert.False(first.smoke.GameObject.ActiveSelf);
-        Assert.All(first.glass_pieces, p => Assert.False(p.ActiveSelf));
-        Assert.True(first.repair_effect.IsPlaying, "the car comes back with a short effect");
+        Assert.False(first.IsDamaged);
+        Assert.Same(first.Intact, first.Body.Mesh);
+        Assert.Equal(0f, first.Taken);
+        Assert.False(first.Smoke.GameObject.ActiveSelf);
+        Assert.All(first.GlassPieces, p => Assert.False(p.ActiveSelf));
+        Assert.True(first.RepairEffect.IsPlaying, "the car comes back with a short effect");
     }
 
     [Fact]
@@ -117,17 +117,17 @@ public sealed class CarDamageTests
         game.Frames(2);
         CarDamage damage = DamageOf(game.ShownCar);
         Vector3 bonnet = game.ShownCar.Transform.Position + new Vector3(1.4f, 0.8f, 0f);
-        while (damage.taken < damage.smoke_after)
+        while (damage.Taken < damage.SmokeAfter)
         {
-            damage.hit(bonnet, -Vector3.UnitY, 25, TAG_orv.BARREL);
+            damage.Hit(bonnet, -Vector3.UnitY, 25, TAG_orv.BARREL);
         }
 
         game.Frames(30);
-        Assert.True(damage.smoke.IsPlaying);
+        Assert.True(damage.Smoke.IsPlaying);
 
         UpdateWeapons.updateWeapons.levelup_update_newweapons();
-        Assert.False(damage.is_damaged);
-        Assert.False(damage.smoke.GameObject.ActiveSelf);
+        Assert.False(damage.IsDamaged);
+        Assert.False(damage.Smoke.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -139,20 +139,20 @@ public sealed class CarDamageTests
         const int near = 1;
         const int amount = 5;
         // On the wheel arch above the front wheel on the thrower's side.
-        Vector3 arch = damage.wheels[near].Transform.Position + new Vector3(0.1f, 0.35f, -0.15f);
-        int hits = (int)MathF.Ceiling(damage.wheel_off_after / amount);
+        Vector3 arch = damage.Wheels[near].Transform.Position + new Vector3(0.1f, 0.35f, -0.15f);
+        int hits = (int)MathF.Ceiling(damage.WheelOffAfter / amount);
         for (int i = 0; i < hits - 1; i++)
         {
-            damage.hit(arch, Vector3.UnitZ, amount, TAG_orv.SAW);
+            damage.Hit(arch, Vector3.UnitZ, amount, TAG_orv.SAW);
         }
 
-        Assert.False(damage.is_off(near));
-        Assert.All(damage.loose_wheels, w => Assert.False(w.ActiveSelf));
+        Assert.False(damage.IsOff(near));
+        Assert.All(damage.LooseWheels, w => Assert.False(w.ActiveSelf));
 
-        damage.hit(arch, Vector3.UnitZ, amount, TAG_orv.SAW);
-        Assert.True(damage.is_off(near));
-        Assert.Equal([false, true, false, false], Enumerable.Range(0, CarMeshes.WheelCount).Select(damage.is_off).ToArray());
-        GameObject loose = damage.loose_wheels[near];
+        damage.Hit(arch, Vector3.UnitZ, amount, TAG_orv.SAW);
+        Assert.True(damage.IsOff(near));
+        Assert.Equal([false, true, false, false], Enumerable.Range(0, CarMeshes.WheelCount).Select(damage.IsOff).ToArray());
+        GameObject loose = damage.LooseWheels[near];
         Assert.True(loose.ActiveSelf);
         Assert.True(loose.GetComponent<RigidBody>()!.IsDebris);
         Vector3 home = loose.Transform.Position;
@@ -165,18 +165,18 @@ public sealed class CarDamageTests
         // More hits there take nothing more off and push the lost wheel no further.
         for (int i = 0; i < hits; i++)
         {
-            damage.hit(arch, Vector3.UnitZ, amount, TAG_orv.SAW);
+            damage.Hit(arch, Vector3.UnitZ, amount, TAG_orv.SAW);
         }
 
         game.Frames(10);
         Assert.True(Vector3.Distance(lying, loose.Transform.Position) < 0.01f, $"the wheel moved from {lying} to {loose.Transform.Position}");
-        Assert.Equal([false, true, false, false], Enumerable.Range(0, CarMeshes.WheelCount).Select(damage.is_off).ToArray());
+        Assert.Equal([false, true, false, false], Enumerable.Range(0, CarMeshes.WheelCount).Select(damage.IsOff).ToArray());
 
         UpdateWeapons.updateWeapons.levelup_update_newweapons();
-        Assert.All(Enumerable.Range(0, CarMeshes.WheelCount), w => Assert.False(damage.is_off(w)));
+        Assert.All(Enumerable.Range(0, CarMeshes.WheelCount), w => Assert.False(damage.IsOff(w)));
         Assert.False(loose.ActiveSelf);
         Assert.Equal(home, loose.Transform.Position);
-        Assert.Equal(0f, damage.wheel_taken(near));
+        Assert.Equal(0f, damage.WheelTaken(near));
     }
 
     [Fact]
@@ -187,20 +187,20 @@ public sealed class CarDamageTests
         CarDamage damage = DamageOf(game.ShownCar);
         HitWindow(damage, 0, 4);
         game.Session.PressKey(GameKey.Pause);
-        Assert.Equal("CAR DAMAGE: ON", game.Get<PauseMenu>().car_damage_label.Value);
+        Assert.Equal("CAR DAMAGE: ON", game.Get<PauseMenu>().CarDamageLabel.Value);
 
-        game.Press(game.Get<PauseMenu>().panel.FindChild("Panel")!.FindChild("Car Damage")!.GetComponent<Button>()!);
-        Assert.Equal("CAR DAMAGE: OFF", game.Get<PauseMenu>().car_damage_label.Value);
-        Assert.False(damage.is_damaged);
+        game.Press(game.Get<PauseMenu>().Panel.FindChild("Panel")!.FindChild("Car Damage")!.GetComponent<Button>()!);
+        Assert.Equal("CAR DAMAGE: OFF", game.Get<PauseMenu>().CarDamageLabel.Value);
+        Assert.False(damage.IsDamaged);
         Assert.False(game.Session.Store.LoadBool(CarDamageOption.Key, true));
 
         using GameHarness again = game.Restart();
         again.Frames(1);
-        Assert.Equal("CAR DAMAGE: OFF", again.Get<PauseMenu>().car_damage_label.Value);
+        Assert.Equal("CAR DAMAGE: OFF", again.Get<PauseMenu>().CarDamageLabel.Value);
         CarDamage after = DamageOf(again.ShownCar);
         HitWindow(after, 0, 10);
-        Assert.False(after.is_damaged);
-        Assert.False(CarDamageOption.is_on(again.Scene));
+        Assert.False(after.IsDamaged);
+        Assert.False(CarDamageOption.IsOn(again.Scene));
     }
 
     [Fact]
@@ -219,7 +219,7 @@ public sealed class CarDamageTests
         using TestDataDir dir = GameHarness.NewDataDir(store => store.Save(CarDamageOption.Key, damage));
         using var game = new GameHarness(dir.Path, seed: 4242, autoplay: true);
         game.Advance(40f);
-        bool damaged = DamageOf(game.ShownCar).is_damaged;
+        bool damaged = DamageOf(game.ShownCar).IsDamaged;
         KeyValueStore store = game.Session.Store;
         string[] stored =
         [

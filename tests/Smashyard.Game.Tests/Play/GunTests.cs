@@ -47,7 +47,7 @@ public sealed class GunTests
         game.Frames(1);
         game.Grant(TAG_orv.M1A1);
         Quaternion before = GunAim.gunAim.Transform.Rotation;
-        float x = GunAim.gunAim.borderLeft + GunAim.gunAim.gun_offset.X;
+        float x = GunAim.gunAim.borderLeft + GunAim.gunAim.GunOffset.X;
         game.Hold(new Vector2(x, 900f), 3);
 
         Assert.True(GunAim.gunAim.isOutOfBounds);
@@ -83,7 +83,7 @@ public sealed class GunTests
         game.Frames(1);
         game.Grant(TAG_orv.M1A1);
         // Straight up into the sky, well inside the aiming area.
-        Vector2 finger = new Vector2(540f, 1500f) + GunAim.gunAim.gun_offset;
+        Vector2 finger = new Vector2(540f, 1500f) + GunAim.gunAim.GunOffset;
         game.Hold(finger, 2);
 
         Assert.Equal(199, EnemyHealth.bulletamount.Health);
@@ -145,7 +145,7 @@ public sealed class GunTests
     {
         using var game = new GameHarness(settingsJson: """{ "damage": { "bullet3": 30 } }""");
         game.Frames(1);
-        game.Get<PlayerOptions>().set_reduced_flashes(reduced);
+        game.Get<PlayerOptions>().SetReducedFlashes(reduced);
         game.Grant(TAG_orv.M79);
         game.Hold(game.FingerOverCar(0.2f), 1);
         Assert.Equal(0, game.Get<CopyReaper>().EffectCount);

@@ -73,7 +73,7 @@ public sealed class HeldGunTests
         foreach (Vector3 spot in new[] { new Vector3(-1.2f, 0.5f, 0f), new Vector3(0.3f, 0.9f, 0f), new Vector3(1.1f, 0.6f, 0f) })
         {
             Vector2 finger = game.FingerFor(car + spot);
-            Vector2 aim = finger - GunAim.gunAim.gun_offset;
+            Vector2 aim = finger - GunAim.gunAim.GunOffset;
 
             // Held for a while, so that shots after the first fire from a gun still kicking from the one before.
             game.Scene.Pointer.Feed(finger, true, true);
@@ -160,7 +160,7 @@ public sealed class HeldGunTests
         }
 
         game.Advance(2f);
-        Assert.Equal(9, game.Get<Statistics>().hits);
+        Assert.Equal(9, game.Get<Statistics>().Hits);
     }
 
     [Fact]
@@ -174,6 +174,6 @@ public sealed class HeldGunTests
         Assert.Equal(game.Pad.Cursor, game.Scene.Marks.Aim);
 
         game.PadPress(Smashyard.Engine.Input.GamepadButtons.South).Advance(2f);
-        Assert.Equal(1, game.Get<Statistics>().hits);
+        Assert.Equal(1, game.Get<Statistics>().Hits);
     }
 }

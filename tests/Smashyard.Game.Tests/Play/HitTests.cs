@@ -31,7 +31,7 @@ public sealed class HitTests
     private static Action<KeyValueStore> WithCar(int carIndex) => store =>
     {
         store.Save(SaveMark.carindex, carIndex);
-        store.Save(SaveMark.car_unlocked(carIndex)!, true);
+        store.Save(SaveMark.CarUnlockedKey(carIndex)!, true);
     };
 
     private static GameObject DropOnCar(GameHarness game, GameObject template, float height = 2.5f)
@@ -199,7 +199,7 @@ public sealed class HitTests
         game.Hold(game.FingerOverCar(), 90);
         game.Frames(5);
 
-        int hits = game.Get<Statistics>().hits;
+        int hits = game.Get<Statistics>().Hits;
         var shown = new List<string>();
         foreach (FloatingTextEntry text in game.Scene.FloatingText.ActiveTexts)
         {

@@ -26,7 +26,7 @@ public sealed class OptionsInPlayTests
     {
         using var game = new GameHarness();
         game.Frames(1);
-        game.Get<PlayerOptions>().set_hold_to_fire(hold);
+        game.Get<PlayerOptions>().SetHoldToFire(hold);
         game.Grant(gun);
         int before = EnemyHealth.bulletamount.Health;
 
@@ -52,7 +52,7 @@ public sealed class OptionsInPlayTests
     {
         using var game = new GameHarness();
         game.Frames(1);
-        game.Get<PlayerOptions>().set_reduced_flashes(reduced);
+        game.Get<PlayerOptions>().SetReducedFlashes(reduced);
         game.Grant(TAG_orv.M1A1);
         GunShoot gun = game.Registry.gunshoot_m1a1.GetComponent<GunShoot>()!;
         Color bright = gun.muzzleFlash.StartColor;
@@ -77,7 +77,7 @@ public sealed class OptionsInPlayTests
     {
         using var game = new GameHarness();
         game.Frames(1);
-        game.Get<PlayerOptions>().set_reduced_flashes(reduced);
+        game.Get<PlayerOptions>().SetReducedFlashes(reduced);
         game.Grant(TAG_orv.BARREL);
         Vector2 finger = game.FingerOverCar();
         game.Tap(finger.X, finger.Y);

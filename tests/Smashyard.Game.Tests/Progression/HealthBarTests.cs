@@ -330,7 +330,7 @@ public sealed class HealthBarTests
     {
         using var s = new BarScene(bar =>
         {
-            bar.followOwner = false;
+            bar.FollowOwner = false;
             bar.keepSize = false;
         });
         RectTransform t = s.Template.GetComponent<RectTransform>()!;

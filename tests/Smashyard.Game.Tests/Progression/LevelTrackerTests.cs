@@ -104,12 +104,12 @@ public sealed class LevelTrackerTests
         game.Frames(20);
 
         LevelUpBanner banner = game.Get<LevelUpBanner>();
-        Assert.Equal("LEVEL 4", banner.title.Value);
-        Assert.Equal("New in your slots: RABBIT", banner.detail.Value);
-        Assert.True(banner.group.Alpha > 0.9f);
+        Assert.Equal("LEVEL 4", banner.Title.Value);
+        Assert.Equal("New in your slots: RABBIT", banner.Detail.Value);
+        Assert.True(banner.Group.Alpha > 0.9f);
         Assert.Equal(TAG_orv.RABBIT, game.Registry.weapons_img_mainslot.Sprite!.Name);
         game.Advance(LevelUpBanner.ShowTime);
-        Assert.Equal(0f, banner.group.Alpha);
+        Assert.Equal(0f, banner.Group.Alpha);
     }
 
     private static bool MenuOpen(GameHarness game) =>

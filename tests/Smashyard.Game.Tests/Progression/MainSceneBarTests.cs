@@ -91,7 +91,7 @@ public sealed class MainSceneBarTests
         Vector2 close = AdService.CloseControlRect(game.Scene.Screen).Center;
         game.Tap(close.X, close.Y);
         Assert.True(game.Scene.Paused);
-        game.Get<PauseMenu>().resume();
+        game.Get<PauseMenu>().Resume();
         game.Frames(3);
 
         HealthBar bar = HealthBar.healthbar_bullet;

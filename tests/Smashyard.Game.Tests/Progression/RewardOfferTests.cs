@@ -90,8 +90,8 @@ public sealed class RewardOfferTests
         Assert.False(MyAdmobManager.myAdmobManager.isweapons_rewarded);
         Assert.False(game.Registry.gunshoot_gatling.ActiveSelf);
         Assert.True(game.Registry.weapons_slot_bt2.Interactable);
-        Assert.Equal(MyAdmobManager.NoVideoNotice, game.Get<DisplayNotice>().label.Value);
-        Assert.Equal(1f, game.Get<DisplayNotice>().group.Alpha);
+        Assert.Equal(MyAdmobManager.NoVideoNotice, game.Get<DisplayNotice>().Label.Value);
+        Assert.Equal(1f, game.Get<DisplayNotice>().Group.Alpha);
         Assert.Equal([TAG_orv.SAW], game.TapThrows(540f, 700f));
 
         if (afterLevelUpVideo)

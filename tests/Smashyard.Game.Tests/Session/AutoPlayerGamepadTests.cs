@@ -18,8 +18,8 @@ public sealed class AutoPlayerGamepadTests
         }
 
         Assert.Equal(1, bot.PadStretches);
-        int throws = game.Get<Statistics>().throws;
-        int hits = game.Get<Statistics>().hits;
+        int throws = game.Get<Statistics>().Throws;
+        int hits = game.Get<Statistics>().Hits;
         int presses = bot.PadPresses;
         bool paused = false;
         frames = 0;
@@ -35,8 +35,8 @@ public sealed class AutoPlayerGamepadTests
         Assert.True(paused, "unplugging the pad at the end paused the game");
         Assert.False(game.Scene.Paused);
         Assert.True(bot.PadPresses - presses > 10, $"{bot.PadPresses - presses} presses on the pad");
-        Assert.True(game.Get<Statistics>().throws - throws > 5, $"{game.Get<Statistics>().throws - throws} throws with the pad");
-        Assert.True(game.Get<Statistics>().hits - hits > 3, $"{game.Get<Statistics>().hits - hits} hits with the pad");
+        Assert.True(game.Get<Statistics>().Throws - throws > 5, $"{game.Get<Statistics>().Throws - throws} throws with the pad");
+        Assert.True(game.Get<Statistics>().Hits - hits > 3, $"{game.Get<Statistics>().Hits - hits} hits with the pad");
         Assert.Equal(1, game.LogCount("autoplay: gamepad play"));
         Assert.Equal(1, game.LogCount("autoplay: mouse play"));
     }

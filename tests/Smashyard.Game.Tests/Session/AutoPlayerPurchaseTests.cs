@@ -14,8 +14,8 @@ public sealed class AutoPlayerPurchaseTests
         using var game = new GameHarness(dir.Path, autoplay: true);
         game.Advance(12f);
 
-        Assert.True(LoadInfo.loadinfo.load_isbuy(TAG_orv.WATERMELON));
-        Assert.True(LoadInfo.loadinfo.load_isbuy(TAG_orv.DESKLAMP));
+        Assert.True(LoadInfo.loadinfo.LoadBought(TAG_orv.WATERMELON));
+        Assert.True(LoadInfo.loadinfo.LoadBought(TAG_orv.DESKLAMP));
         Assert.True(LoadInfo.loadinfo.load_unlockedcar(2));
         Assert.True(LoadInfo.loadinfo.load_unlockedcar(3));
         Assert.False(LoadInfo.loadinfo.load_unlockedcar(4));
@@ -68,7 +68,7 @@ public sealed class AutoPlayerPurchaseTests
         for (int frame = 0; frame < seconds * 60f; frame++)
         {
             game.Frames(1);
-            bool open = game.Get<DialogLayer>().is_open();
+            bool open = game.Get<DialogLayer>().IsOpen();
             float now = game.Scene.Clock.GameTime;
             if (open && openedAt < 0f)
             {

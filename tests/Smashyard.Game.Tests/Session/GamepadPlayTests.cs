@@ -22,12 +22,12 @@ public sealed class GamepadPlayTests
         using var game = new GameHarness();
         game.Frames(2);
         game.PadSteerTo(game.FingerOverCar());
-        Assert.Equal(0, game.Get<Statistics>().throws);
+        Assert.Equal(0, game.Get<Statistics>().Throws);
 
         game.PadPress(GamepadButtons.South);
         game.PadFrames(Rest, 120);
-        Assert.Equal(1, game.Get<Statistics>().throws);
-        Assert.Equal(1, game.Get<Statistics>().hits);
+        Assert.Equal(1, game.Get<Statistics>().Throws);
+        Assert.Equal(1, game.Get<Statistics>().Hits);
         Assert.NotEqual("0", game.Money);
     }
 
@@ -99,7 +99,7 @@ public sealed class GamepadPlayTests
         Assert.True(game.Scene.Paused);
 
         // Plugged in again, a press on the panel's resume control.
-        UiRect resume = game.Get<PauseMenu>().panel.FindChild("Panel")!.FindChild("Resume")!.GetComponent<RectTransform>()!.ScreenRect;
+        UiRect resume = game.Get<PauseMenu>().Panel.FindChild("Panel")!.FindChild("Resume")!.GetComponent<RectTransform>()!.ScreenRect;
         game.PadSteerTo(resume.Center);
         Assert.True(game.Scene.Paused);
         game.PadPress(GamepadButtons.South);

@@ -32,8 +32,8 @@ public sealed class RecordingTests
         using GameHarness game = GameHarness.FromRecording("rifle-shots-above-the-finger.rec");
         Assert.True(game.Playback!.Recording.AimAboveFinger);
         game.PlayRecording();
-        Assert.Equal(9, game.Get<Statistics>().throws);
-        Assert.Equal(4, game.Get<Statistics>().hits);
+        Assert.Equal(9, game.Get<Statistics>().Throws);
+        Assert.Equal(4, game.Get<Statistics>().Hits);
         Assert.Equal("62", game.Money);
     }
 
@@ -75,7 +75,7 @@ public sealed class RecordingTests
         {
             game.Session.Recorder = recorder;
             game.Frames(2);
-            Assert.Equal(expected.EndsWith('1'), PlayerOptions.aims_above_finger(game.Scene));
+            Assert.Equal(expected.EndsWith('1'), PlayerOptions.AimsAboveFinger(game.Scene));
         }
 
         Assert.Contains(expected, File.ReadAllLines(path));

@@ -21,11 +21,11 @@ public sealed class DisplayNoticeTests
         game.Session.ShowNotice("Photo saved: screenshots/x.png");
         game.Frames(1);
         DisplayNotice notice = game.Get<DisplayNotice>();
-        Assert.Equal("Photo saved: screenshots/x.png", notice.label.Value);
-        Assert.Equal(1f, notice.group.Alpha);
+        Assert.Equal("Photo saved: screenshots/x.png", notice.Label.Value);
+        Assert.Equal(1f, notice.Group.Alpha);
 
         game.Advance(DisplayNotice.ShowTime + 0.1f);
-        Assert.Equal(0f, notice.group.Alpha);
+        Assert.Equal(0f, notice.Group.Alpha);
     }
 
     /// <summary>M says on the display what it did, in play and paused alike; the harness starts muted.</summary>
@@ -43,12 +43,12 @@ public sealed class DisplayNoticeTests
 
         game.Session.PressKey(GameKey.Mute);
         game.Frames(1);
-        Assert.Equal("Sound on (M)", game.Get<DisplayNotice>().label.Value);
-        Assert.Equal(1f, game.Get<DisplayNotice>().group.Alpha);
+        Assert.Equal("Sound on (M)", game.Get<DisplayNotice>().Label.Value);
+        Assert.Equal(1f, game.Get<DisplayNotice>().Group.Alpha);
 
         game.Session.PressKey(GameKey.Mute);
         game.Frames(1);
-        Assert.Equal("Sound off (M)", game.Get<DisplayNotice>().label.Value);
+        Assert.Equal("Sound off (M)", game.Get<DisplayNotice>().Label.Value);
         Assert.Equal(2, game.LogLines.Count(l => l.StartsWith("notice: Sound ", StringComparison.Ordinal)));
     }
 }

@@ -141,29 +141,29 @@ public sealed class InstantReplayTests
         game.Frames(2);
         Vector2 finger = game.FingerOverCar();
         LevelUpBanner banner = game.Get<LevelUpBanner>();
-        Assert.False(banner.offers_best_hit());
+        Assert.False(banner.OffersBestHit());
 
         game.Tap(finger.X, finger.Y);
-        for (int i = 0; i < 120 && banner.title.Value != "LEVEL 2"; i++)
+        for (int i = 0; i < 120 && banner.Title.Value != "LEVEL 2"; i++)
         {
             game.Frames(1);
         }
 
-        Assert.Equal("LEVEL 2", banner.title.Value);
-        Assert.True(banner.offers_best_hit());
-        int best = game.Get<InstantReplay>().best_hit;
+        Assert.Equal("LEVEL 2", banner.Title.Value);
+        Assert.True(banner.OffersBestHit());
+        int best = game.Get<InstantReplay>().BestHit;
         Assert.True(best > 0);
 
         game.Advance(LevelUpBanner.ShowTime);
-        Assert.True(banner.offers_best_hit(), "the offer keeps the banner up longer");
-        game.Press(banner.watch_best!.GetComponent<Smashyard.Engine.Ui.Button>()!);
+        Assert.True(banner.OffersBestHit(), "the offer keeps the banner up longer");
+        game.Press(banner.WatchBest!.GetComponent<Smashyard.Engine.Ui.Button>()!);
         Assert.True(game.Scene.Replay.IsPlaying);
-        Assert.Equal("BEST HIT " + best, game.Get<InstantReplay>().caption.Value);
+        Assert.Equal("BEST HIT " + best, game.Get<InstantReplay>().Caption.Value);
 
         game.Frames(WholeReplayFrames + 2);
         Assert.False(game.Scene.Replay.IsPlaying);
         game.Advance(LevelUpBanner.OfferTime);
-        Assert.False(banner.offers_best_hit());
+        Assert.False(banner.OffersBestHit());
     }
 
     [Fact]

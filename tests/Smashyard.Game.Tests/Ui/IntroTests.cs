@@ -115,11 +115,11 @@ public sealed class IntroTests
         AudioSource music = panel.GetComponent<Intro>()!.myaudio;
         game.Frames(30);
         Assert.True(panel.ActiveSelf);
-        Assert.False(game.Get<StartOfPlay>().started);
+        Assert.False(game.Get<StartOfPlay>().Started);
 
         game.Tap(540f, 700f);
         Assert.False(panel.ActiveSelf);
-        Assert.True(game.Get<StartOfPlay>().started);
+        Assert.True(game.Get<StartOfPlay>().Started);
         Assert.True(music.IsPlaying);
         Assert.Empty(game.Copies(TAG_orv.SAW));
         game.Frames(60);
@@ -141,7 +141,7 @@ public sealed class IntroTests
         Assert.True(video.IsPlaying);
         game.Advance(0.6f);
         Assert.False(panel.ActiveSelf);
-        Assert.True(game.Get<StartOfPlay>().started);
+        Assert.True(game.Get<StartOfPlay>().Started);
         Assert.NotNull(panel.FindChild("Video")?.GetComponent<VideoSurface>());
     }
 
@@ -157,7 +157,7 @@ public sealed class IntroTests
 
         game.Session.PressKey(GameKey.Mute);
         Assert.True(game.Scene.Audio.Muted);
-        Assert.Equal("SOUND: OFF", game.Get<PauseMenu>().sound_label.Value);
+        Assert.Equal("SOUND: OFF", game.Get<PauseMenu>().SoundLabel.Value);
         game.Session.PressKey(GameKey.Mute);
         Assert.False(game.Scene.Audio.Muted);
         plays.Clear();

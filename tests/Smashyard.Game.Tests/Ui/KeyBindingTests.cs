@@ -132,11 +132,11 @@ public sealed class KeyBindingTests
         game.Session.PressKeyboardKey(KeyCodes.Escape);
         Assert.False(game.Scene.Paused);
         game.Press(game.ShopEntry).Advance(GameHarness.DialogSeconds);
-        Assert.True(game.Get<DialogLayer>().is_open());
+        Assert.True(game.Get<DialogLayer>().IsOpen());
         game.Session.PressKeyboardKey(KeyCodes.Escape);
         Assert.False(game.Scene.Paused);
         game.Advance(GameHarness.DialogSeconds);
-        Assert.False(game.Get<DialogLayer>().is_open());
+        Assert.False(game.Get<DialogLayer>().IsOpen());
         game.Session.PressKeyboardKey(KeyCodes.Escape);
         Assert.True(game.Scene.Paused);
     }
@@ -252,7 +252,7 @@ public sealed class KeyBindingTests
     {
         PlayerOptionsTests.OpenOptions(game);
         game.Press(PlayerOptionsTests.Control(game.Scene, "Key Bindings"));
-        Assert.Equal(PausePage.Keys, game.Get<PauseMenu>().layout.Page);
+        Assert.Equal(PausePage.Keys, game.Get<PauseMenu>().Layout.Page);
     }
 
     /// <summary>The keys page's control of <paramref name="action"/>.</summary>
@@ -301,7 +301,7 @@ public sealed class KeyBindingTests
 
         if (game.Scene.Replay.IsPlaying != replay)
         {
-            did.Add("replay: " + game.Get<InstantReplay>().hint!.Value);
+            did.Add("replay: " + game.Get<InstantReplay>().Hint!.Value);
         }
 
         if (game.Scene.Audio.Muted != muted)

@@ -21,8 +21,8 @@ public sealed class PauseAndKeysTests
         game.Session.PressKey(GameKey.Pause);
         game.Advance(3f);
         Assert.Equal(before, game.Scene.Clock.GameTime);
-        Assert.True(game.Get<PauseMenu>().panel.ActiveInHierarchy);
-        Assert.Equal("Throws and shots: 0", game.Get<PauseMenu>().statistics_lines[0].Value);
+        Assert.True(game.Get<PauseMenu>().Panel.ActiveInHierarchy);
+        Assert.Equal("Throws and shots: 0", game.Get<PauseMenu>().StatisticsLines[0].Value);
 
         game.Press(Control(game.Get<PauseMenu>(), "Resume"));
         Assert.False(game.Scene.Paused);
@@ -51,10 +51,10 @@ public sealed class PauseAndKeysTests
         game.Session.PressKey(GameKey.Pause);
 
         // The harness starts muted.
-        Assert.Equal("SOUND: OFF", game.Get<PauseMenu>().sound_label.Value);
+        Assert.Equal("SOUND: OFF", game.Get<PauseMenu>().SoundLabel.Value);
         game.Press(Control(game.Get<PauseMenu>(), "Sound"));
         Assert.False(game.Scene.Audio.Muted);
-        Assert.Equal("SOUND: ON", game.Get<PauseMenu>().sound_label.Value);
+        Assert.Equal("SOUND: ON", game.Get<PauseMenu>().SoundLabel.Value);
         game.Press(Control(game.Get<PauseMenu>(), "Sound"));
         Assert.True(game.Scene.Audio.Muted);
 
@@ -143,7 +143,7 @@ public sealed class PauseAndKeysTests
             _ => Ablity_Manager_Orv.ablity_Manager.GameObject.GetComponent<Button>()!,
         };
         game.Press(entry).Advance(GameHarness.DialogSeconds);
-        Assert.True(game.Get<DialogLayer>().is_open());
+        Assert.True(game.Get<DialogLayer>().IsOpen());
         string before = Acted(game);
 
         game.Session.PressKey(key);
@@ -153,7 +153,7 @@ public sealed class PauseAndKeysTests
         game.Session.PressKey(GameKey.Pause);
         Assert.False(game.Scene.Paused);
         game.Advance(GameHarness.DialogSeconds);
-        Assert.False(game.Get<DialogLayer>().is_open());
+        Assert.False(game.Get<DialogLayer>().IsOpen());
 
         game.Session.PressKey(key);
         game.Frames(1);
@@ -201,20 +201,20 @@ public sealed class PauseAndKeysTests
 
         game.Advance(2f);
         Statistics stats = game.Get<Statistics>();
-        Assert.Equal(5, stats.throws);
-        Assert.InRange(stats.hits, 1, 5);
-        Assert.Equal(stats.hits * 2, stats.money);
-        Assert.Equal(2, stats.best_hit);
-        int hits = stats.hits;
+        Assert.Equal(5, stats.Throws);
+        Assert.InRange(stats.Hits, 1, 5);
+        Assert.Equal(stats.Hits * 2, stats.Money);
+        Assert.Equal(2, stats.BestHit);
+        int hits = stats.Hits;
 
         game = game.Restart();
         using (game)
         {
             game.Frames(1);
-            Assert.Equal(5, game.Get<Statistics>().throws);
-            Assert.Equal(hits, game.Get<Statistics>().hits);
-            Assert.True(game.Get<Statistics>().seconds >= 3.0);
-            Assert.True(game.Get<Statistics>().money_per_minute() > 0);
+            Assert.Equal(5, game.Get<Statistics>().Throws);
+            Assert.Equal(hits, game.Get<Statistics>().Hits);
+            Assert.True(game.Get<Statistics>().Seconds >= 3.0);
+            Assert.True(game.Get<Statistics>().MoneyPerMinute() > 0);
         }
     }
 
@@ -243,5 +243,5 @@ public sealed class PauseAndKeysTests
     }
 
     private static Button Control(PauseMenu menu, string name) =>
-        menu.panel.FindChild("Panel")!.FindChild(name)!.GetComponent<Button>()!;
+        menu.Panel.FindChild("Panel")!.FindChild(name)!.GetComponent<Button>()!;
 }

@@ -16,21 +16,21 @@ public sealed class PauseLayoutTests
         using var game = new GameHarness(width: 540, height: 960);
         game.Frames(1);
         PlayerOptionsTests.OpenOptions(game);
-        PauseLayout layout = game.Get<PauseMenu>().layout;
-        Assert.False(layout.side_by_side);
+        PauseLayout layout = game.Get<PauseMenu>().Layout;
+        Assert.False(layout.SideBySide);
 
         game.Resize(960, 540);
-        Assert.True(layout.side_by_side);
-        AssertFits(game, layout.options_left, layout.options_right);
+        Assert.True(layout.SideBySide);
+        AssertFits(game, layout.OptionsLeft, layout.OptionsRight);
         game.Press(PlayerOptionsTests.Control(game.Scene, "Larger Text"));
-        Assert.Equal("LARGER TEXT: ON", game.Get<PauseMenu>().large_text_label.Value);
+        Assert.Equal("LARGER TEXT: ON", game.Get<PauseMenu>().LargeTextLabel.Value);
 
         game.Resize(540, 960);
-        Assert.False(layout.side_by_side);
-        AssertFits(game, layout.options_left, layout.options_right);
+        Assert.False(layout.SideBySide);
+        AssertFits(game, layout.OptionsLeft, layout.OptionsRight);
         game.Press(PlayerOptionsTests.Control(game.Scene, "Back"));
-        Assert.False(layout.options_shown);
-        AssertFits(game, layout.main_left, layout.main_right);
+        Assert.False(layout.OptionsShown);
+        AssertFits(game, layout.MainLeft, layout.MainRight);
     }
 
     [Fact]
@@ -39,7 +39,7 @@ public sealed class PauseLayoutTests
         using var game = new GameHarness();
         game.Frames(1);
         game.Session.PressKey(GameKey.Pause);
-        Text version = game.Get<PauseMenu>().version_label;
+        Text version = game.Get<PauseMenu>().VersionLabel;
         Assert.Equal(("Smashyard " + GameVersion.Number, true), (version.Value, version.GameObject.ActiveInHierarchy));
 
         PlayerOptionsTests.OpenOptions(game);
@@ -51,7 +51,7 @@ public sealed class PauseLayoutTests
     {
         float banner = AdService.BannerHeight(game.Scene.Screen.Width, game.Scene.Screen.Height);
         var rects = new List<(string Name, UiRect Rect)>();
-        RectTransform version = game.Get<PauseMenu>().version_label.GameObject.GetComponent<RectTransform>()!;
+        RectTransform version = game.Get<PauseMenu>().VersionLabel.GameObject.GetComponent<RectTransform>()!;
         foreach (RectTransform entry in left.Concat(right).Append(version))
         {
             Assert.True(entry.GameObject.ActiveInHierarchy, entry.GameObject.Name + " is shown");

@@ -99,11 +99,11 @@ public sealed class PlayerOptionsTests
         game.Frames(2);
 
         PlayerOptions options = game.Get<PlayerOptions>();
-        Assert.Equal("100 100 False False False False False", $"{options.music_volume} {options.effects_volume} {options.reduced_flashes} {options.hold_to_fire} {options.large_text} {options.colour_blind_bars} {options.aim_above_finger}");
+        Assert.Equal("100 100 False False False False False", $"{options.MusicVolume} {options.EffectsVolume} {options.ReducedFlashes} {options.HoldToFire} {options.LargeText} {options.ColourBlindBars} {options.AimAboveFinger}");
         Assert.Equal("music 1", Shown(game, "music"));
         Assert.Equal("text 1", Shown(game, "text"));
         OpenOptions(game);
-        Assert.Equal("MUSIC: 100", game.Get<PauseMenu>().music_label.Value);
+        Assert.Equal("MUSIC: 100", game.Get<PauseMenu>().MusicLabel.Value);
     }
 
     [Fact]
@@ -146,13 +146,13 @@ public sealed class PlayerOptionsTests
         }
 
         game.Press(Control(game.Scene, "Options"));
-        Assert.True(game.Get<PauseMenu>().layout.options_shown);
+        Assert.True(game.Get<PauseMenu>().Layout.OptionsShown);
     }
 
     /// <summary>A control of the pause panel by its name, or "Row/Step" for a step of a volume's row.</summary>
     internal static Button Control(Scene scene, string path)
     {
-        GameObject o = scene.Services.Get<PauseMenu>().panel.FindChild("Panel")!;
+        GameObject o = scene.Services.Get<PauseMenu>().Panel.FindChild("Panel")!;
         foreach (string name in path.Split('/'))
         {
             o = o.FindChild(name)!;
@@ -163,7 +163,7 @@ public sealed class PlayerOptionsTests
 
     private static Text LabelOf(Scene scene, string control)
     {
-        GameObject o = scene.Services.Get<PauseMenu>().panel.FindChild("Panel")!.FindChild(control.Split('/')[0])!;
+        GameObject o = scene.Services.Get<PauseMenu>().Panel.FindChild("Panel")!.FindChild(control.Split('/')[0])!;
         return o.FindChild("Label")!.GetComponent<Text>()!;
     }
 
@@ -172,11 +172,11 @@ public sealed class PlayerOptionsTests
     {
         "music" => "music " + F(game.Scene.Audio.MusicVolume),
         "effects" => "effects " + F(game.Scene.Audio.EffectsVolume),
-        "flashes" => PlayerOptions.flashes_reduced(game.Scene) ? "flashes reduced" : "flashes bright",
-        "fire" => PlayerOptions.holds_to_fire(game.Scene) ? "fire hold" : "fire tap",
+        "flashes" => PlayerOptions.FlashesReduced(game.Scene) ? "flashes reduced" : "flashes bright",
+        "fire" => PlayerOptions.HoldsToFire(game.Scene) ? "fire hold" : "fire tap",
         "text" => "text " + F(game.Scene.Ui.TextScale),
         "bars" => HealthBar.healthbar.healthVolume.Color == BarPalette.BlindLevelFill ? "bars blind" : "bars plain",
-        "aim" => FormattableString.Invariant($"aim {GunAim.gunAim.gun_offset.X} {GunAim.gunAim.gun_offset.Y}"),
+        "aim" => FormattableString.Invariant($"aim {GunAim.gunAim.GunOffset.X} {GunAim.gunAim.GunOffset.Y}"),
         _ => throw new ArgumentException("no such option: " + description, nameof(description)),
     };
 

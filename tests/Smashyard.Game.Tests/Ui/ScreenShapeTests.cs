@@ -102,11 +102,11 @@ public sealed class ScreenShapeTests
     {
         using var game = new GameHarness(width: width, height: height);
         game.Advance(0.1f);
-        game.Get<DisplayNotice>().show(StoreNotice.RestoredText("progress-20270103-115700-000.db", StoreRestoreReason.NotAFile), StoreNotice.RestoredShowTime);
+        game.Get<DisplayNotice>().Show(StoreNotice.RestoredText("progress-20270103-115700-000.db", StoreRestoreReason.NotAFile), StoreNotice.RestoredShowTime);
         game.Frames(1);
 
         UiRect notice = game.Get<DisplayNotice>().GameObject.GetComponent<RectTransform>()!.ScreenRect;
-        GameObject replay = game.Get<InstantReplay>().control.GameObject;
+        GameObject replay = game.Get<InstantReplay>().Control.GameObject;
         UiRect control = replay.GetComponent<RectTransform>()!.ScreenRect;
         UiRect caption = replay.FindChild("Caption")!.GetComponent<RectTransform>()!.ScreenRect;
         UiRect bar = HealthBar.healthbar.backGround.GameObject.GetComponent<RectTransform>()!.ScreenRect;
