@@ -5,8 +5,11 @@ namespace Smashyard.Desktop;
 /// <summary>What the command line asked of the desktop host, and what the host tells the game; every value has a default.</summary>
 public sealed record HostOptions
 {
+    /// <summary>The window's width without --width.</summary>
     public const int DefaultWidth = 540;
+    /// <summary>The window's height without --height.</summary>
     public const int DefaultHeight = 960;
+    /// <summary>The log's file in the data dir.</summary>
     public const string LogFileName = GameSession.LogFileName;
 
     /// <summary>
@@ -21,6 +24,7 @@ public sealed record HostOptions
     /// <summary>Window height in pixels at start.</summary>
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>Whether the window fills the screen.</summary>
     public bool Fullscreen { get; init; }
 
     /// <summary>Quit after this many frames; null runs until the window is closed (or Ctrl+C).</summary>
@@ -56,6 +60,7 @@ public sealed record HostOptions
     /// <summary>Folder of the progress store and the log: the game's, <see cref="GameOptions.DataDir"/>.</summary>
     public string DataDir => Game.DataDir;
 
+    /// <summary>The log's full path.</summary>
     public string LogPath => Path.Combine(DataDir, LogFileName);
 
     /// <summary>The folder of the game's own in the per-user data folder, as the README names it.</summary>

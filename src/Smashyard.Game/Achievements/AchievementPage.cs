@@ -21,9 +21,13 @@ public sealed partial class AchievementPage : Component
     /// <summary>The tint of an achievement's picture until it is earned.</summary>
     public static readonly Color LockedTint = new(96, 100, 112, 200);
 
+    /// <summary>The colour of an earned achievement's name.</summary>
     public static readonly Color EarnedName = new(255, 214, 64);
+    /// <summary>The colour of a name still to earn.</summary>
     public static readonly Color LockedName = new(226, 230, 238);
+    /// <summary>The colour of an earned achievement's progress line.</summary>
     public static readonly Color EarnedProgress = new(130, 226, 120);
+    /// <summary>The colour of the progress line of one still to earn.</summary>
     public static readonly Color LockedProgress = new(170, 180, 198);
 
     /// <summary>Whose earned achievements and progress the page shows; set by the scene.</summary>
@@ -34,9 +38,13 @@ public sealed partial class AchievementPage : Component
 
     /// <summary>The page's entries, <see cref="PerPage"/> of each part, top of the left column first.</summary>
     public GameObject[] Entries = Array.Empty<GameObject>();
+    /// <summary>The icon of each achievement row on the page.</summary>
     public Image[] Icons = Array.Empty<Image>();
+    /// <summary>The name label of each row.</summary>
     public Text[] Names = Array.Empty<Text>();
+    /// <summary>The line under each name: what the achievement asks.</summary>
     public Text[] Lines = Array.Empty<Text>();
+    /// <summary>The progress label of each row.</summary>
     public Text[] Progress = Array.Empty<Text>();
 
     /// <summary>"1 / 3" between the controls that turn the page.</summary>

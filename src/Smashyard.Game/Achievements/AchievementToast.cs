@@ -35,9 +35,13 @@ public sealed partial class AchievementToast : Component
 
     /// <summary>The toast's frame, drawn in nine slices.</summary>
     public Image Frame = null!;
+    /// <summary>The earned achievement's picture.</summary>
     public Image Picture = null!;
+    /// <summary>The toast's heading.</summary>
     public Text TitleLabel = null!;
+    /// <summary>The earned achievement's name.</summary>
     public Text NameLabel = null!;
+    /// <summary>What the achievement asked.</summary>
     public Text LineLabel = null!;
 
     /// <summary>The fanfare played as a toast comes up.</summary>
@@ -68,6 +72,7 @@ public sealed partial class AchievementToast : Component
     /// <summary>The name of the achievement the shown toast tells, or its count of several; empty while none shows.</summary>
     public string Shown => _showing ? NameLabel.Value : string.Empty;
 
+    /// <inheritdoc/>
     protected override void Start() => Group.Alpha = 0f;
 
     /// <summary>Tells the achievement at <paramref name="index"/> of <see cref="AchievementCatalogue.All"/>, after those waiting.</summary>
@@ -76,6 +81,7 @@ public sealed partial class AchievementToast : Component
     /// <summary>Tells that <paramref name="count"/> achievements were earned at once, after those waiting.</summary>
     public void ShowMany(int count) => Enqueue(-count);
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         if (!_showing && _waitingCount == 0)

@@ -107,6 +107,7 @@ public sealed partial class AchievementTracker : Component
         }
     }
 
+    /// <inheritdoc/>
     protected override void Start()
     {
         LoadInfo load = LoadInfo.loadinfo;

@@ -6,8 +6,11 @@ namespace Smashyard.Game.Ads;
 /// <summary>The game's house ads: the ad unit identifiers (the defaults of the ad settings) and what a shown ad says.</summary>
 public static class HouseAds
 {
+    /// <summary>The ad unit of the house's rewarded videos.</summary>
     public const string RewardedUnit = "smashyard-house-rewarded";
+    /// <summary>The ad unit of the house's interstitials.</summary>
     public const string InterstitialUnit = "smashyard-house-interstitial";
+    /// <summary>The ad unit of the house's banner.</summary>
     public const string BannerUnit = "smashyard-house-banner";
 
     /// <summary>

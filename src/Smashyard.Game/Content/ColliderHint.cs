@@ -7,7 +7,10 @@ namespace Smashyard.Game.Content;
 /// </summary>
 public enum ColliderHint
 {
+    /// <summary>A box filling the mesh's bounds.</summary>
     Box,
+    /// <summary>A sphere around the mesh's bounds.</summary>
     Sphere,
+    /// <summary>A cylinder standing on the local Y axis.</summary>
     Cylinder,
 }

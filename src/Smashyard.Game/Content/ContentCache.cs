@@ -19,6 +19,7 @@ namespace Smashyard.Game.Content;
 /// </summary>
 public static class ContentCache
 {
+    /// <summary>The cache's folder in the data dir.</summary>
     public const string FolderName = "cache";
 
     private const string VersionFile = "version";

@@ -9,8 +9,11 @@ namespace Smashyard.Game.Content;
 /// </summary>
 public static class GameMusic
 {
+    /// <summary>Seconds of one beat.</summary>
     public const float BeatSeconds = 0.5f;
+    /// <summary>Bars in one loop of the music.</summary>
     public const int Bars = 4;
+    /// <summary>Beats in one bar.</summary>
     public const int BeatsPerBar = 4;
 
     /// <summary>Seconds of one pass through the loop.</summary>
@@ -25,6 +28,7 @@ public static class GameMusic
         [98f, 196f, 246.94f, 293.66f],
     ];
 
+    /// <summary>The music's loop, synthesised (or read back from the cache).</summary>
     public static AudioClip Create()
     {
         var synth = new SoundSynth(41);

@@ -11,6 +11,7 @@ namespace Smashyard.Game.Content;
 /// </summary>
 public static class GameSounds
 {
+    /// <summary>Samples a second of every synthesised sound.</summary>
     public const int SampleRate = SoundSynth.SampleRate;
 
     /// <summary>Every sound name.</summary>

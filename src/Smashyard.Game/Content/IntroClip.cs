@@ -24,6 +24,7 @@ public static class IntroClip
     private static readonly Color Gold = new(255, 214, 64);
     private static readonly Color Ink = new(24, 16, 8);
 
+    /// <summary>The intro's clip; with <paramref name="flash"/> off its bright flash is left out (reduced flashes).</summary>
     public static VideoClip Create(bool flash = true)
     {
         var clip = new VideoClip("intro", Length, Night);

@@ -24,6 +24,7 @@ public sealed class PictureCanvas
     private int[] _winds = new int[1024];
     private int[] _starts = new int[1024];
 
+    /// <summary>A transparent canvas of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     public PictureCanvas(int width, int height)
     {
         if (width <= 0 || height <= 0)
@@ -37,8 +38,10 @@ public sealed class PictureCanvas
         _row = new float[width + 1];
     }
 
+    /// <summary>Width in pixels.</summary>
     public int Width { get; }
 
+    /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
     /// <summary>Fills the contours with one colour.</summary>
@@ -74,21 +77,25 @@ public sealed class PictureCanvas
         FillGradient([polygon], top, bottom, new Vector2(0f, minY), new Vector2(0f, maxY));
     }
 
+    /// <summary>Fills a circle, inside the clip.</summary>
     public void FillCircle(Vector2 center, float radius, Color color)
     {
         Fill(PictureShapes.Circle(center, radius), color);
     }
 
+    /// <summary>Fills an ellipse turned by <paramref name="rotation"/> radians, inside the clip.</summary>
     public void FillEllipse(Vector2 center, Vector2 radii, float rotation, Color color)
     {
         Fill(PictureShapes.Ellipse(center, radii, rotation), color);
     }
 
+    /// <summary>Fills an axis-aligned rectangle, inside the clip.</summary>
     public void FillRectangle(float x, float y, float width, float height, Color color)
     {
         Fill(PictureShapes.Rectangle(x, y, width, height), color);
     }
 
+    /// <summary>Fills a rectangle with rounded corners of <paramref name="radius"/>, inside the clip.</summary>
     public void FillRoundedRectangle(float x, float y, float width, float height, float radius, Color color)
     {
         Fill(PictureShapes.RoundedRectangle(x, y, width, height, radius), color);
@@ -149,6 +156,7 @@ public sealed class PictureCanvas
         Rasterise(contours, rule, Paint.Solid(Color.White), toClip: true);
     }
 
+    /// <summary>Limits later fills to the inside of <paramref name="polygon"/>.</summary>
     public void SetClip(Vector2[] polygon)
     {
         SetClip([polygon]);

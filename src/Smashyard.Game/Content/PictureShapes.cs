@@ -8,6 +8,7 @@ namespace Smashyard.Game.Content;
 /// </summary>
 public static class PictureShapes
 {
+    /// <summary>A circle as a polygon, smooth at icon sizes.</summary>
     public static Vector2[] Circle(Vector2 center, float radius)
     {
         return Ellipse(center, new Vector2(radius, radius), 0f);
@@ -45,11 +46,13 @@ public static class PictureShapes
         return points;
     }
 
+    /// <summary>A rectangle from its top-left corner (y down).</summary>
     public static Vector2[] Rectangle(float x, float y, float width, float height)
     {
         return [new(x, y), new(x + width, y), new(x + width, y + height), new(x, y + height)];
     }
 
+    /// <summary>A rectangle with rounded corners, from its top-left corner (y down).</summary>
     public static Vector2[] RoundedRectangle(float x, float y, float width, float height, float radius)
     {
         radius = Math.Clamp(radius, 0f, MathF.Min(width, height) * 0.5f);

@@ -16,15 +16,24 @@ namespace Smashyard.Game.Core;
 /// </summary>
 public sealed partial class PlayerOptions : Component
 {
+    /// <summary>Store key of the music's volume.</summary>
     public const string MusicVolumeKey = "option_music_volume";
+    /// <summary>Store key of the sound effects' volume.</summary>
     public const string EffectsVolumeKey = "option_effects_volume";
+    /// <summary>Store key of reduced flashes.</summary>
     public const string ReducedFlashesKey = "option_reduced_flashes";
+    /// <summary>Store key of hold to fire.</summary>
     public const string HoldToFireKey = "option_hold_to_fire";
+    /// <summary>Store key of larger text.</summary>
     public const string LargeTextKey = "option_large_text";
+    /// <summary>Store key of the colour-blind bars.</summary>
     public const string ColourBlindBarsKey = "option_colour_blind_bars";
+    /// <summary>Store key of aiming above the finger.</summary>
     public const string AimAboveFingerKey = "option_aim_above_finger";
 
+    /// <summary>The loudest volume, in percent.</summary>
     public const int MaxVolume = 100;
+    /// <summary>The volume of a first start, in percent.</summary>
     public const int DefaultVolume = 100;
 
     /// <summary>What one press of a volume control's - or + changes.</summary>
@@ -36,17 +45,25 @@ public sealed partial class PlayerOptions : Component
     /// <summary>The store on the device; set by the scene.</summary>
     public KeyValueStore Store = null!;
 
+    /// <summary>The music's volume in percent, 0 to <see cref="MaxVolume"/>.</summary>
     public int MusicVolume = DefaultVolume;
+    /// <summary>The sound effects' volume in percent, 0 to <see cref="MaxVolume"/>.</summary>
     public int EffectsVolume = DefaultVolume;
+    /// <summary>Flashes and shake turned down.</summary>
     public bool ReducedFlashes;
+    /// <summary>Holding the pointer fires every gun again and again at its own rate.</summary>
     public bool HoldToFire;
+    /// <summary>Labels drawn larger (<see cref="LargeTextScale"/>).</summary>
     public bool LargeText;
+    /// <summary>The bars in colours that read for red-green colour blindness.</summary>
     public bool ColourBlindBars;
+    /// <summary>Guns aim above and left of the pointer, as for a finger on a touch screen.</summary>
     public bool AimAboveFinger;
 
     /// <summary>The aim above the finger the run was started with, over what the store holds (a recorded run played back); null reads the store. Set by the scene.</summary>
     public bool? AimAboveFingerGiven;
 
+    /// <inheritdoc/>
     protected override void Awake()
     {
         Scene.Services.Register(this);
@@ -70,6 +87,7 @@ public sealed partial class PlayerOptions : Component
         Apply();
     }
 
+    /// <inheritdoc/>
     protected override void OnDestroy() => Scene.Services.Unregister(this);
 
     /// <summary>Whether <paramref name="store"/> holds reduced flashes on: for what is built before this component wakes (the intro).</summary>
@@ -106,22 +124,27 @@ public sealed partial class PlayerOptions : Component
         Apply();
     }
 
+    /// <summary>Turns the music up or down by <paramref name="steps"/> steps and stores it.</summary>
     public void StepMusicVolume(int steps) => SetMusicVolume(MusicVolume + steps * VolumeStep);
 
+    /// <summary>Turns the sound effects up or down by <paramref name="steps"/> steps and stores it.</summary>
     public void StepEffectsVolume(int steps) => SetEffectsVolume(EffectsVolume + steps * VolumeStep);
 
+    /// <summary>Sets reduced flashes and stores it.</summary>
     public void SetReducedFlashes(bool value)
     {
         ReducedFlashes = value;
         Saveinfo.saveinfo.SaveOption(ReducedFlashesKey, value);
     }
 
+    /// <summary>Sets hold to fire and stores it.</summary>
     public void SetHoldToFire(bool value)
     {
         HoldToFire = value;
         Saveinfo.saveinfo.SaveOption(HoldToFireKey, value);
     }
 
+    /// <summary>Sets larger text, applies it to every label and stores it.</summary>
     public void SetLargeText(bool value)
     {
         LargeText = value;
@@ -129,12 +152,14 @@ public sealed partial class PlayerOptions : Component
         Apply();
     }
 
+    /// <summary>Sets the colour-blind bars and stores it.</summary>
     public void SetColourBlindBars(bool value)
     {
         ColourBlindBars = value;
         Saveinfo.saveinfo.SaveOption(ColourBlindBarsKey, value);
     }
 
+    /// <summary>Sets aiming above the finger and stores it.</summary>
     public void SetAimAboveFinger(bool value)
     {
         AimAboveFinger = value;

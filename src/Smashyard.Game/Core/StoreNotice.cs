@@ -26,8 +26,10 @@ public sealed partial class StoreNotice : Component
     // The backup last told of: a store opened again later may be restored from another.
     private string? _restoredTold;
 
+    /// <inheritdoc/>
     protected override void Start() => Notice.SetActive(!Store.IsSaving);
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         bool show = !Store.IsSaving;

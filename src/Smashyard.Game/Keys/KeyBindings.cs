@@ -10,6 +10,7 @@ public sealed class KeyBindings
 {
     private readonly int[] _keys = new int[KeyActions.All.Length];
 
+    /// <summary>Every action on its default key.</summary>
     public KeyBindings() => Reset();
 
     /// <summary>

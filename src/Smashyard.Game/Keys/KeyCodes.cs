@@ -18,8 +18,11 @@ public static class KeyCodes
     /// <summary>Esc: it always closes a dialog or pauses and cannot be bound.</summary>
     public const int Escape = 256;
 
+    /// <summary>The code of the digit 0; the other digits follow it.</summary>
     public const int Digit0 = 48;
+    /// <summary>The code of F1; F2 to F12 follow it.</summary>
     public const int F1 = 290;
+    /// <summary>The code of the keypad's 0; its other digits follow it.</summary>
     public const int Keypad0 = 320;
 
     private static readonly Dictionary<int, string> Names = MakeNames();

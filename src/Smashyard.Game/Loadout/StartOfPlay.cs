@@ -18,6 +18,7 @@ public sealed partial class StartOfPlay : Component
     /// <summary>The intro's panel, hidden in the scene until this shows it; play starts in the first frame it is hidden again. Without one, at the start step.</summary>
     public GameObject? IntroPanel;
 
+    /// <inheritdoc/>
     protected override void Awake()
     {
         Scene.Services.Register(this);
@@ -27,8 +28,10 @@ public sealed partial class StartOfPlay : Component
         IntroPanel?.SetActive(true);
     }
 
+    /// <inheritdoc/>
     protected override void OnDestroy() => Scene.Services.Unregister(this);
 
+    /// <inheritdoc/>
     protected override void Start()
     {
         if (IntroPanel is null)
@@ -37,6 +40,7 @@ public sealed partial class StartOfPlay : Component
         }
     }
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         if (!Started && IntroPanel is { ActiveSelf: false })

@@ -9,5 +9,6 @@ namespace Smashyard.Game.Play;
 [RunOrder(1900)]
 public sealed partial class AimMark : Component
 {
+    /// <inheritdoc/>
     protected override void Update() => Scene.Marks.Aim = GunAim.gunAim?.AimMarker;
 }

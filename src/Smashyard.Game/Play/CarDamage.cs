@@ -24,6 +24,7 @@ public sealed partial class CarDamage : Component
 {
     /// <summary>The car's identity, whose body <see cref="Damage"/> copies.</summary>
     public string Identity = "";
+    /// <summary>The car's body, whose mesh takes the dents, scratches and cracks.</summary>
     public MeshRenderer Body = null!;
     /// <summary>The car's own body mesh, shown while nothing is damaged.</summary>
     public MeshData Intact = null!;
@@ -35,18 +36,26 @@ public sealed partial class CarDamage : Component
     public GameObject[] LooseWheels = Array.Empty<GameObject>();
     /// <summary>Glass pieces of every window, hidden until it shatters; <see cref="PieceWindow"/> says whose.</summary>
     public GameObject[] GlassPieces = Array.Empty<GameObject>();
+    /// <summary>For each loose piece, the window it belongs to (-1 for none).</summary>
     public int[] PieceWindow = Array.Empty<int>();
+    /// <summary>The smoke that rises once the car has taken <see cref="SmokeAfter"/>.</summary>
     public ParticleEffect Smoke = null!;
+    /// <summary>The effect shown when the car is put right.</summary>
     public ParticleEffect RepairEffect = null!;
     /// <summary>The effects' and the pieces' own random source.</summary>
     public GameRandom Random = null!;
 
+    /// <summary>Hits on a window that crack it.</summary>
     public int CrackHits = 3;
+    /// <summary>Hits on a window that shatter it.</summary>
     public int ShatterHits = 8;
+    /// <summary>The paid amounts the car takes before it smokes.</summary>
     public float SmokeAfter = 150f;
     /// <summary>How close to a window's face a hit counts for it, metres.</summary>
     public float WindowReach = 0.3f;
+    /// <summary>The push that throws a knocked-off piece away, over one physics step.</summary>
     public float PieceForce = 40f;
+    /// <summary>The spin given to a knocked-off piece.</summary>
     public float PieceSpin = 0.02f;
     /// <summary>Amount of the hits on a wheel's corner that takes it off.</summary>
     public float WheelOffAfter = 120f;
@@ -81,10 +90,13 @@ public sealed partial class CarDamage : Component
     /// <summary>Whether a window shows its cracks (and is not yet shattered).</summary>
     public bool IsCracked(int window) => _windowHits[window] >= CrackHits && _windowHits[window] < ShatterHits;
 
+    /// <summary>Whether the window <paramref name="window"/> is shattered.</summary>
     public bool IsShattered(int window) => _windowHits[window] >= ShatterHits;
 
+    /// <summary>Whether the car shows any damage.</summary>
     public bool IsDamaged => _damage is { IsDamaged: true };
 
+    /// <inheritdoc/>
     protected override void Awake()
     {
         // The glass pieces, then the loose wheels: where each waits on the car.
@@ -101,9 +113,11 @@ public sealed partial class CarDamage : Component
         _wheelTaken = new float[Wheels.Length];
     }
 
+    /// <inheritdoc/>
     protected override void Start() => _started = true;
 
     // Shown again after a switch: the car is put right, with the effect when there was something to mend.
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         if (_started)
@@ -113,6 +127,7 @@ public sealed partial class CarDamage : Component
     }
 
     // Hidden by a switch: its smoke goes with it (the effects stand beside the car, not under it).
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         if (Smoke is not null && Smoke.GameObject.ActiveSelf)

@@ -10,13 +10,16 @@ namespace Smashyard.Game.Play;
 /// </summary>
 public sealed partial class CarDamageOption : Component
 {
+    /// <summary>Store key of the choice.</summary>
     public const string Key = "option_car_damage";
 
     /// <summary>The store on the device; set by the scene.</summary>
     public KeyValueStore Store = null!;
 
+    /// <summary>Whether damage shows on the car.</summary>
     public bool On = true;
 
+    /// <inheritdoc/>
     protected override void Awake()
     {
         Scene.Services.Register(this);
@@ -42,6 +45,7 @@ public sealed partial class CarDamageOption : Component
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnDestroy() => Scene.Services.Unregister(this);
 
     /// <summary>Whether damage shows; on where no option component is in the scene.</summary>
@@ -58,5 +62,6 @@ public sealed partial class CarDamageOption : Component
         }
     }
 
+    /// <summary>Turns damage on or off and stores it.</summary>
     public void Toggle() => Set(!On);
 }

@@ -15,8 +15,11 @@ public sealed partial class CopyReaper : Component
     /// <summary>Below this height a copy has left the stage for good.</summary>
     public float FallLimit = -10f;
 
+    /// <summary>Live thrown copies and bullets at most; the oldest goes first.</summary>
     public int MaxThrown = 200;
+    /// <summary>Live hit effects at most; the oldest goes first.</summary>
     public int MaxEffects = 96;
+    /// <summary>Seconds a copy stays in play at least, before a fall out of the yard takes it away.</summary>
     public float GraceSeconds = 2f;
 
     /// <summary>An effect copy is removed after this long even if it never reports being done.</summary>
@@ -26,12 +29,16 @@ public sealed partial class CopyReaper : Component
 
     private readonly List<Entry> _effects = new();
 
+    /// <summary>Thrown copies and bullets in play now.</summary>
     public int ThrownCount => _thrown.Count;
 
+    /// <inheritdoc/>
     protected override void Awake() => Scene.Services.Register(this);
 
+    /// <inheritdoc/>
     protected override void OnDestroy() => Scene.Services.Unregister(this);
 
+    /// <summary>Hit effects in play now.</summary>
     public int EffectCount => _effects.Count;
 
     /// <summary>Tracks a thrown copy or bullet; the oldest goes when the bound is passed.</summary>
@@ -63,6 +70,7 @@ public sealed partial class CopyReaper : Component
         }
     }
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         float now = Scene.Clock.GameTime;

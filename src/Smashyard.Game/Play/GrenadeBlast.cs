@@ -15,12 +15,15 @@ public sealed partial class GrenadeBlast : Component
     /// <summary>Game seconds the light takes to fade out.</summary>
     public const float FadeSeconds = 0.35f;
 
+    /// <summary>The blast's light, which fades out.</summary>
     public Light Light = null!;
+    /// <summary>The blast's flash and fire.</summary>
     public ParticleEffect Flash = null!;
 
     /// <summary>The light's intensity at the burst.</summary>
     public float Intensity = 3f;
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         bool reduced = PlayerOptions.FlashesReduced(Scene);
@@ -31,6 +34,7 @@ public sealed partial class GrenadeBlast : Component
         }
     }
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         if (Light.Intensity > 0f)

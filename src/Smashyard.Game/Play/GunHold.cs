@@ -55,6 +55,7 @@ public sealed partial class GunHold : Component
     private Vector3 _rightPlace;
     private Vector3 _leftPlace;
 
+    /// <inheritdoc/>
     protected override void Start()
     {
         _camera = GameObject.GetComponentInParent<Camera>()!;
@@ -63,6 +64,7 @@ public sealed partial class GunHold : Component
         Update();
     }
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         Lay();

@@ -19,8 +19,10 @@ public sealed partial class SpentRound : Component
 
     private RigidBody? _body;
 
+    /// <inheritdoc/>
     protected override void Start() => _body = GameObject.GetComponent<RigidBody>();
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         if (Flight is not null)
@@ -29,6 +31,7 @@ public sealed partial class SpentRound : Component
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnCollisionEnter(in Collision collision)
     {
         if (Flight is not null)

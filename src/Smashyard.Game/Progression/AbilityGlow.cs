@@ -21,8 +21,10 @@ public sealed partial class AbilityGlow : Component
     private Image? _frame;
     private int _state = -1;
 
+    /// <inheritdoc/>
     protected override void Start() => _frame = GameObject.GetComponent<Image>();
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         Ability ability = Ability.ability;

@@ -20,14 +20,18 @@ public sealed partial class BarPalette : Component
     /// <summary>The trailing strip of either bar in the colour-blind scheme.</summary>
     public static readonly Color BlindTrail = new(236, 236, 236);
 
+    /// <summary>The bar whose colours this sets.</summary>
     public HealthBar Bar = null!;
+    /// <summary>The value strip's colour in the colour-blind scheme.</summary>
     public Color BlindFillColour = BlindLevelFill;
+    /// <summary>The trailing strip's colour in the colour-blind scheme.</summary>
     public Color BlindTrailColour = BlindTrail;
 
     private Color _fill;
     private Color _trail;
     private int _shown = -1;
 
+    /// <inheritdoc/>
     protected override void Update() => Show();
 
     /// <summary>Writes the chosen scheme's colours now, if they are not the ones shown; for a change made while the game stands still.</summary>

@@ -23,8 +23,11 @@ public sealed partial class LevelUpBanner : Component
 
     private static readonly string[] Titles = MakeTitles();
 
+    /// <summary>The "LEVEL n" line.</summary>
     public Text Title = null!;
+    /// <summary>The line of what the level brought.</summary>
     public Text Detail = null!;
+    /// <summary>The banner's opacity.</summary>
     public CanvasGroup Group = null!;
     /// <summary>The "WATCH BEST HIT" control, shown while the banner offers it.</summary>
     public GameObject? WatchBest;
@@ -32,10 +35,13 @@ public sealed partial class LevelUpBanner : Component
     private float _shownAt = float.NegativeInfinity;
     private float _showFor = ShowTime;
 
+    /// <inheritdoc/>
     protected override void Awake() => Scene.Services.Register(this);
 
+    /// <inheritdoc/>
     protected override void OnDestroy() => Scene.Services.Unregister(this);
 
+    /// <inheritdoc/>
     protected override void Start() => Group.Alpha = 0f;
 
     /// <summary>Shows the banner for <paramref name="level"/>; a banner already up starts again.</summary>
@@ -55,6 +61,7 @@ public sealed partial class LevelUpBanner : Component
     /// <summary>True while the banner offers the best hit's replay.</summary>
     public bool OffersBestHit() => WatchBest is { ActiveSelf: true };
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         float t = Scene.Clock.GameTime - _shownAt;

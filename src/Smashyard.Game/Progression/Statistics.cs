@@ -13,12 +13,19 @@ namespace Smashyard.Game.Progression;
 /// </summary>
 public sealed partial class Statistics : Component
 {
+    /// <summary>Seconds of game time between two saves of the statistics.</summary>
     public const float SavePeriod = 5f;
+    /// <summary>Store key of the throws and shots.</summary>
     public const string ThrowsKey = "stats_throws";
+    /// <summary>Store key of the scoring hits.</summary>
     public const string HitsKey = "stats_hits";
+    /// <summary>Store key of the money earned.</summary>
     public const string MoneyKey = "stats_money";
+    /// <summary>Store key of the experience earned.</summary>
     public const string ExperienceKey = "stats_experience";
+    /// <summary>Store key of the best hit.</summary>
     public const string BestHitKey = "stats_best_hit";
+    /// <summary>Store key of the seconds played.</summary>
     public const string SecondsKey = "stats_seconds";
 
     private static readonly string[] Keys = [ThrowsKey, HitsKey, MoneyKey, ExperienceKey, BestHitKey, SecondsKey];
@@ -26,11 +33,17 @@ public sealed partial class Statistics : Component
     /// <summary>The store on the device; set by the scene.</summary>
     public KeyValueStore Store = null!;
 
+    /// <summary>Throws and shots, over every session.</summary>
     public int Throws;
+    /// <summary>Hits that paid.</summary>
     public int Hits;
+    /// <summary>Money earned by hits.</summary>
     public int Money;
+    /// <summary>Experience earned by hits.</summary>
     public int Experience;
+    /// <summary>The largest amount one hit paid.</summary>
     public int BestHit;
+    /// <summary>Seconds of game time played.</summary>
     public double Seconds;
 
     private Action? _save;
@@ -39,10 +52,13 @@ public sealed partial class Statistics : Component
     private readonly int[] _values = new int[6];
     private readonly int[] _storedBefore = new int[6];
 
+    /// <inheritdoc/>
     protected override void Awake() => Scene.Services.Register(this);
 
+    /// <inheritdoc/>
     protected override void OnDestroy() => Scene.Services.Unregister(this);
 
+    /// <inheritdoc/>
     protected override void Start()
     {
         LoadInfo load = LoadInfo.loadinfo;
@@ -56,6 +72,7 @@ public sealed partial class Statistics : Component
         InvokeRepeating(_save, SavePeriod, SavePeriod);
     }
 
+    /// <inheritdoc/>
     protected override void Update() => Seconds += Scene.Clock.DeltaTime;
 
     /// <summary>One item thrown or one shot fired.</summary>

@@ -36,6 +36,7 @@ public sealed record GameOptions
     /// <summary>Screen size in pixels at start.</summary>
     public int ScreenWidth { get; init; } = 1080;
 
+    /// <summary>The screen's height in pixels.</summary>
     public int ScreenHeight { get; init; } = 1920;
 
     /// <summary>Called once the store is open, before progress is reset or anything is read from it (a recorder reads it, a playback fills it).</summary>

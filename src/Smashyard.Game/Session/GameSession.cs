@@ -21,6 +21,7 @@ namespace Smashyard.Game.Session;
 /// </summary>
 public sealed class GameSession : IDisposable
 {
+    /// <summary>The log's file in the data dir.</summary>
     public const string LogFileName = "smashyard.log";
 
     /// <summary>Seconds of game time between two backups of the store; one more is made on quit.</summary>
@@ -41,9 +42,13 @@ public sealed class GameSession : IDisposable
         Settings = settings;
     }
 
+    /// <summary>The run's log.</summary>
     public Log Log { get; }
+    /// <summary>The progress store.</summary>
     public KeyValueStore Store { get; }
+    /// <summary>The main scene.</summary>
     public Scene Scene { get; }
+    /// <summary>The tuning values the run started with.</summary>
     public GameSettings Settings { get; }
 
     /// <summary>Writes what the game is fed, frame by frame, when the run is being recorded; null otherwise.</summary>
@@ -332,6 +337,7 @@ public sealed class GameSession : IDisposable
         }
     }
 
+    /// <summary>Quits (storing what is batched) and closes the scene, the store and a log of its own.</summary>
     public void Dispose()
     {
         Quit();

@@ -24,6 +24,7 @@ public sealed class GamepadMapper
     /// <summary>The first and last slot the shoulder buttons step through.</summary>
     public const int FirstSlot = 2;
 
+    /// <summary>The highest slot the shoulders step to.</summary>
     public const int LastSlot = 5;
 
     private readonly GameKey[] _keys = new GameKey[8];

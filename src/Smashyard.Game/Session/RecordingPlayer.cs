@@ -19,6 +19,7 @@ public sealed class RecordingPlayer
     private Vector2 _position;
     private bool _held;
 
+    /// <summary>Plays <paramref name="recording"/> back.</summary>
     public RecordingPlayer(RunRecording recording)
     {
         Recording = recording;
@@ -26,6 +27,7 @@ public sealed class RecordingPlayer
         _height = recording.Height;
     }
 
+    /// <summary>The recording being played.</summary>
     public RunRecording Recording { get; }
 
     /// <summary>True once every recorded frame has been fed.</summary>

@@ -17,6 +17,7 @@ public sealed class RunRecording
     /// <summary>The first line of every recording: the format's name and version.</summary>
     public const string Magic = "smashyard-recording";
 
+    /// <summary>The version of the format written and read.</summary>
     public const int Version = 1;
 
     /// <summary>The largest screen side a recording may name.</summary>
@@ -31,10 +32,15 @@ public sealed class RunRecording
     {
     }
 
+    /// <summary>The run's seed.</summary>
     public int Seed { get; private init; }
+    /// <summary>Whether the bot played.</summary>
     public bool Autoplay { get; private init; }
+    /// <summary>Whether the run started with its progress reset.</summary>
     public bool ResetProgress { get; private init; }
+    /// <summary>Whether the run started muted.</summary>
     public bool Mute { get; private init; }
+    /// <summary>The reward item granted at start, or null.</summary>
     public string? Reward { get; private init; }
 
     /// <summary>
@@ -46,7 +52,9 @@ public sealed class RunRecording
     /// <summary>Screen size at the start.</summary>
     public int Width { get; private init; }
 
+    /// <summary>The screen's height in pixels at the start.</summary>
     public int Height { get; private init; }
+    /// <summary>The settings the run started with.</summary>
     public GameSettings Settings { get; private init; } = new();
 
     /// <summary>The store as the run found it, before anything of the run was saved.</summary>

@@ -5,8 +5,11 @@ namespace Smashyard.Game.Settings;
 /// <summary>The house ads: the three ad unit identifiers and how the ad service fills and runs them.</summary>
 public sealed record AdsSettings
 {
+    /// <summary>The ad unit of the rewarded videos.</summary>
     public string RewardedUnit { get; init; } = HouseAds.RewardedUnit;
+    /// <summary>The ad unit of the interstitials.</summary>
     public string InterstitialUnit { get; init; } = HouseAds.InterstitialUnit;
+    /// <summary>The ad unit of the banner.</summary>
     public string BannerUnit { get; init; } = HouseAds.BannerUnit;
 
     /// <summary>Seconds from a request to its ad being loaded or failing.</summary>

@@ -41,6 +41,7 @@ public sealed class DamageSettings : IEquatable<DamageSettings>
 /// <summary>Reads and writes <see cref="DamageSettings"/> as one field per identity, without reflection.</summary>
 internal sealed class DamageSettingsJson : JsonConverter<DamageSettings>
 {
+    /// <inheritdoc/>
     public override DamageSettings Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
         var damage = new DamageSettings();
@@ -48,6 +49,7 @@ internal sealed class DamageSettingsJson : JsonConverter<DamageSettings>
         return damage;
     }
 
+    /// <inheritdoc/>
     public override void Write(Utf8JsonWriter writer, DamageSettings value, JsonSerializerOptions options)
     {
         writer.WriteStartObject();

@@ -12,10 +12,15 @@ namespace Smashyard.Game.Settings;
 /// </summary>
 public sealed record GameSettings
 {
+    /// <summary>Base damage per paying identity.</summary>
     public DamageSettings Damage { get; init; } = new();
+    /// <summary>Masses of what is thrown and fired.</summary>
     public MassSettings Mass { get; init; } = new();
+    /// <summary>Bounds on live copies.</summary>
     public CopySettings Copies { get; init; } = new();
+    /// <summary>The guns' fire rates, ranges and margins.</summary>
     public GunSettings Guns { get; init; } = new();
+    /// <summary>The ads' units and the stand-in service's behaviour.</summary>
     public AdsSettings Ads { get; init; } = new();
 
     /// <summary>The chosen car's damage bonus before the car manager sets it.</summary>

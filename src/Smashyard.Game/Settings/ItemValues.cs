@@ -66,8 +66,10 @@ internal sealed class ItemValues<T> : IEquatable<ItemValues<T>>
     public bool Equals(ItemValues<T>? other) =>
         other is not null && _identities.SequenceEqual(other._identities, StringComparer.Ordinal) && _values.AsSpan().SequenceEqual(other._values);
 
+    /// <inheritdoc/>
     public override bool Equals(object? obj) => Equals(obj as ItemValues<T>);
 
+    /// <inheritdoc/>
     public override int GetHashCode()
     {
         var hash = new HashCode();

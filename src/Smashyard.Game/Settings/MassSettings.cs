@@ -56,6 +56,7 @@ public sealed class MassSettings : IEquatable<MassSettings>
 /// <summary>Reads and writes <see cref="MassSettings"/> as one field per identity and the projectiles' field, without reflection.</summary>
 internal sealed class MassSettingsJson : JsonConverter<MassSettings>
 {
+    /// <inheritdoc/>
     public override MassSettings Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
         var mass = new MassSettings();
@@ -63,6 +64,7 @@ internal sealed class MassSettingsJson : JsonConverter<MassSettings>
         return mass;
     }
 
+    /// <inheritdoc/>
     public override void Write(Utf8JsonWriter writer, MassSettings value, JsonSerializerOptions options)
     {
         writer.WriteStartObject();

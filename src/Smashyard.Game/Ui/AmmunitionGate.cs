@@ -12,8 +12,10 @@ public sealed partial class AmmunitionGate : Component
 {
     private Button? _button;
 
+    /// <inheritdoc/>
     protected override void Start() => _button = GameObject.GetComponent<Button>();
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         bool free = !PublicObjectHolder_orv.publicObject.bulletamount.ActiveInHierarchy;

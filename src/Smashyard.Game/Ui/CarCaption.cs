@@ -25,6 +25,7 @@ public sealed partial class CarCaption : Component
 
     private Picture? _shown;
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         Picture? now = Picture.Sprite;

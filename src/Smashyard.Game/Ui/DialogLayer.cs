@@ -10,14 +10,18 @@ namespace Smashyard.Game.Ui;
 /// </summary>
 public sealed partial class DialogLayer : Component
 {
+    /// <summary>The name of a dialog's panel object.</summary>
     public const string PanelName = "Panel";
+    /// <summary>The name of a dialog's close control.</summary>
     public const string CloseName = "Close";
 
     /// <summary>The dialogs' transitions, which know a dialog that is closing; set by the scene.</summary>
     public VarnelDialogEffect[] Effects = Array.Empty<VarnelDialogEffect>();
 
+    /// <inheritdoc/>
     protected override void Awake() => Scene.Services.Register(this);
 
+    /// <inheritdoc/>
     protected override void OnDestroy() => Scene.Services.Unregister(this);
 
     /// <summary>True while a dialog is open and not closing.</summary>

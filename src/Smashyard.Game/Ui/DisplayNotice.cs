@@ -17,16 +17,21 @@ public sealed partial class DisplayNotice : Component
 
     private const float FadeTime = 0.4f;
 
+    /// <summary>The notice's text.</summary>
     public Text Label = null!;
+    /// <summary>The notice's opacity.</summary>
     public CanvasGroup Group = null!;
 
     private float _shownAt = float.NegativeInfinity;
     private float _showTime = ShowTime;
 
+    /// <inheritdoc/>
     protected override void Awake() => Scene.Services.Register(this);
 
+    /// <inheritdoc/>
     protected override void OnDestroy() => Scene.Services.Unregister(this);
 
+    /// <inheritdoc/>
     protected override void Start() => Group.Alpha = 0f;
 
     /// <summary>True while a notice is on the display (the level-up banner, which shares its band, waits meanwhile).</summary>
@@ -42,9 +47,11 @@ public sealed partial class DisplayNotice : Component
         Group.Alpha = 1f;
     }
 
+    /// <inheritdoc/>
     protected override void Update() => Fade();
 
     // The notice's seconds are real ones: it fades while the scene is held still too.
+    /// <inheritdoc/>
     protected override void HeldUpdate() => Fade();
 
     private void Fade()

@@ -29,13 +29,16 @@ public sealed partial class HudLayout : Component
     /// <summary>The car's box on the screen, from the screen's centre: half its width, its top above the centre.</summary>
     public const float CarHalfWidth = 400f;
 
+    /// <summary>Reference units the car's centre stands above the screen's centre.</summary>
     public const float CarAboveCentre = 120f;
 
     /// <summary>The level bar's box with its level labels, from the screen's centre: half its width, its top above the centre, its height.</summary>
     public const float LevelBarHalfWidth = 474f;
 
+    /// <summary>Reference units the level bar stands above the screen's centre.</summary>
     public const float LevelBarAboveCentre = 256f;
 
+    /// <summary>The level bar's height in reference units.</summary>
     public const float LevelBarBoxHeight = 56f;
 
     /// <summary>Space kept between the car and the ammunition bar above the slots.</summary>
@@ -74,24 +77,36 @@ public sealed partial class HudLayout : Component
     /// <summary>Room a caption under a control takes: its height and the width it reaches past the control.</summary>
     public const float CaptionHeight = 42f;
 
+    /// <summary>Reference units a control's caption reaches below it.</summary>
     public const float CaptionOverhang = 40f;
 
+    /// <summary>The display's canvas.</summary>
     public Canvas Canvas = null!;
+    /// <summary>The row of weapon slots.</summary>
     public RectTransform SlotRow = null!;
+    /// <summary>The slot row's scale.</summary>
     public WidgetScale SlotScale = null!;
+    /// <summary>The ammunition display.</summary>
     public RectTransform AmmunitionDisplay = null!;
+    /// <summary>The ammunition bar.</summary>
     public HealthBar AmmunitionBar = null!;
+    /// <summary>The money label's box.</summary>
     public RectTransform Money = null!;
+    /// <summary>The notice's box.</summary>
     public RectTransform Notice = null!;
 
     /// <summary>The menus' entries on the left, top first, and the controls on the right: replay, then the two abilities.</summary>
     public WidgetScale[] LeftColumn = Array.Empty<WidgetScale>();
+    /// <summary>The controls of the right column, top to bottom.</summary>
     public WidgetScale[] RightColumn = Array.Empty<WidgetScale>();
 
     /// <summary>The level-up banner and its parts: the title, the detail line and the "WATCH BEST HIT" control.</summary>
     public RectTransform LevelUp = null!;
+    /// <summary>The level-up banner's title.</summary>
     public Text LevelUpTitle = null!;
+    /// <summary>The level-up banner's line of what the level brought.</summary>
     public Text LevelUpDetail = null!;
+    /// <summary>The level-up banner's control that shows the best hit.</summary>
     public RectTransform LevelUpWatch = null!;
 
     /// <summary>The achievements' toast, at the top of the band; it waits while the notice, the level-up banner or a dialog shows.</summary>
@@ -113,6 +128,7 @@ public sealed partial class HudLayout : Component
     private int _height;
     private bool _barPlaced;
 
+    /// <inheritdoc/>
     protected override void Awake()
     {
         _panelSizes = Sizes(DialogPanels);
@@ -143,10 +159,13 @@ public sealed partial class HudLayout : Component
         }
     }
 
+    /// <inheritdoc/>
     protected override void Start() => Follow();
 
+    /// <inheritdoc/>
     protected override void FixedUpdate() => Follow();
 
+    /// <inheritdoc/>
     protected override void Update() => Follow();
 
     private void Follow()

@@ -28,6 +28,7 @@ public sealed partial class InstantReplay : Component
     public GameObject Overlay = null!;
     /// <summary>The line under the label: what is replayed.</summary>
     public Text Caption = null!;
+    /// <summary>The camera the replay is seen through.</summary>
     public ReplayCamera View = null!;
     /// <summary>The display's control that starts the replay (R presses it).</summary>
     public Button Control = null!;
@@ -44,6 +45,7 @@ public sealed partial class InstantReplay : Component
     /// <summary>The largest amount a hit paid in this session; 0 before the first.</summary>
     public int BestHit => _best;
 
+    /// <inheritdoc/>
     protected override void Awake()
     {
         Scene.Services.Register(this);
@@ -55,8 +57,10 @@ public sealed partial class InstantReplay : Component
         Scene.Replay.Ended = _ended;
     }
 
+    /// <inheritdoc/>
     protected override void OnDestroy() => Scene.Services.Unregister(this);
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         Scene.Replay.Capture(Scene);

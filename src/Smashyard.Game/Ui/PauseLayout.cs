@@ -38,22 +38,31 @@ public sealed partial class PauseLayout : Component
     /// <summary>The height of the row under both columns that holds the game's version.</summary>
     public const float VersionHeight = 44f;
 
+    /// <summary>The panel's canvas.</summary>
     public Canvas Canvas = null!;
+    /// <summary>The panel's frame.</summary>
     public RectTransform Box = null!;
+    /// <summary>The panel's title.</summary>
     public RectTransform Title = null!;
     /// <summary>The game's version, in a row of its own at the panel's bottom.</summary>
     public RectTransform? Version;
+    /// <summary>The main page's left column.</summary>
     public RectTransform[] MainLeft = Array.Empty<RectTransform>();
+    /// <summary>The main page's right column.</summary>
     public RectTransform[] MainRight = Array.Empty<RectTransform>();
+    /// <summary>The options page's left column.</summary>
     public RectTransform[] OptionsLeft = Array.Empty<RectTransform>();
+    /// <summary>The options page's right column.</summary>
     public RectTransform[] OptionsRight = Array.Empty<RectTransform>();
 
     /// <summary>The keys page's two columns.</summary>
     public RectTransform[] KeysLeft = Array.Empty<RectTransform>();
+    /// <summary>The keys page's right column.</summary>
     public RectTransform[] KeysRight = Array.Empty<RectTransform>();
 
     /// <summary>The achievements page's two columns.</summary>
     public RectTransform[] AchievementsLeft = Array.Empty<RectTransform>();
+    /// <summary>The achievements page's right column.</summary>
     public RectTransform[] AchievementsRight = Array.Empty<RectTransform>();
 
     private int _width;

@@ -17,19 +17,31 @@ namespace Smashyard.Game.Ui;
 /// </summary>
 public sealed partial class PauseMenu : Component
 {
+    /// <summary>The panel, shown while paused.</summary>
     public GameObject Panel = null!;
+    /// <summary>The sound control's label.</summary>
     public Text SoundLabel = null!;
+    /// <summary>The car damage control's label.</summary>
     public Text CarDamageLabel = null!;
+    /// <summary>The panel's title.</summary>
     public Text TitleLabel = null!;
+    /// <summary>The music volume's label.</summary>
     public Text MusicLabel = null!;
+    /// <summary>The sound effects volume's label.</summary>
     public Text EffectsLabel = null!;
+    /// <summary>The reduced flashes control's label.</summary>
     public Text ReducedFlashesLabel = null!;
+    /// <summary>The hold to fire control's label.</summary>
     public Text HoldToFireLabel = null!;
+    /// <summary>The larger text control's label.</summary>
     public Text LargeTextLabel = null!;
+    /// <summary>The colour-blind bars control's label.</summary>
     public Text ColourBlindLabel = null!;
+    /// <summary>The aim above the finger control's label.</summary>
     public Text AimAboveFingerLabel = null!;
     /// <summary>The game's name and version, under both pages.</summary>
     public Text VersionLabel = null!;
+    /// <summary>Lays the panel out for the screen.</summary>
     public PauseLayout Layout = null!;
     /// <summary>The statistics' lines, one label each.</summary>
     public Text[] StatisticsLines = Array.Empty<Text>();
@@ -40,10 +52,13 @@ public sealed partial class PauseMenu : Component
     /// <summary>Set by the quit control; the host ends the run on its next frame.</summary>
     public bool QuitRequested;
 
+    /// <inheritdoc/>
     protected override void Awake() => Scene.Services.Register(this);
 
+    /// <inheritdoc/>
     protected override void OnDestroy() => Scene.Services.Unregister(this);
 
+    /// <inheritdoc/>
     protected override void Start()
     {
         ShowSound();
@@ -53,6 +68,7 @@ public sealed partial class PauseMenu : Component
     }
 
     // Nothing else of the scene runs while paused: the panel follows a resized window here, before it takes the pointer.
+    /// <inheritdoc/>
     protected override void HeldUpdate()
     {
         if (Scene.Paused)
@@ -61,6 +77,7 @@ public sealed partial class PauseMenu : Component
         }
     }
 
+    /// <summary>Pauses and shows the main page, its statistics brought up to date.</summary>
     public void Pause()
     {
         if (Scene.Paused)
@@ -78,6 +95,7 @@ public sealed partial class PauseMenu : Component
         Panel.SetActive(true);
     }
 
+    /// <summary>Hides the panel and plays on.</summary>
     public void Resume()
     {
         _capturing = -1;
@@ -85,6 +103,7 @@ public sealed partial class PauseMenu : Component
         Panel.SetActive(false);
     }
 
+    /// <summary>Pauses, or resumes when paused.</summary>
     public void TogglePause()
     {
         if (Scene.Paused)
@@ -97,20 +116,24 @@ public sealed partial class PauseMenu : Component
         }
     }
 
+    /// <summary>Turns the sound off or on.</summary>
     public void ToggleSound()
     {
         Scene.Audio.Muted = !Scene.Audio.Muted;
         ShowSound();
     }
 
+    /// <summary>Turns damage on the car off or on.</summary>
     public void ToggleCarDamage()
     {
         Scene.Services.Get<CarDamageOption>().Toggle();
         ShowCarDamage();
     }
 
+    /// <summary>Asks the host to quit; it ends the run on its next frame.</summary>
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Shows the options page.</summary>
     public void ShowOptions()
     {
         _capturing = -1;
@@ -131,6 +154,7 @@ public sealed partial class PauseMenu : Component
         Layout.Show(PausePage.Achievements);
     }
 
+    /// <summary>Shows the main page.</summary>
     public void ShowMain()
     {
         _capturing = -1;
@@ -142,30 +166,37 @@ public sealed partial class PauseMenu : Component
     /// <summary>Lays the panel out again after the window changed its size; the host's frame calls it while paused.</summary>
     public void MusicDown() => StepVolume(music: true, -1);
 
+    /// <summary>Turns the music up a step.</summary>
     public void MusicUp() => StepVolume(music: true, 1);
 
+    /// <summary>Turns the sound effects down a step.</summary>
     public void EffectsDown() => StepVolume(music: false, -1);
 
+    /// <summary>Turns the sound effects up a step.</summary>
     public void EffectsUp() => StepVolume(music: false, 1);
 
+    /// <summary>Turns reduced flashes off or on.</summary>
     public void ToggleReducedFlashes()
     {
         Options.SetReducedFlashes(!Options.ReducedFlashes);
         ShowOptionLabels();
     }
 
+    /// <summary>Turns hold to fire off or on.</summary>
     public void ToggleHoldToFire()
     {
         Options.SetHoldToFire(!Options.HoldToFire);
         ShowOptionLabels();
     }
 
+    /// <summary>Turns larger text off or on.</summary>
     public void ToggleLargeText()
     {
         Options.SetLargeText(!Options.LargeText);
         ShowOptionLabels();
     }
 
+    /// <summary>Turns the colour-blind bars off or on.</summary>
     public void ToggleColourBlindBars()
     {
         Options.SetColourBlindBars(!Options.ColourBlindBars);
@@ -175,6 +206,7 @@ public sealed partial class PauseMenu : Component
         ShowOptionLabels();
     }
 
+    /// <summary>Turns aiming above the finger off or on.</summary>
     public void ToggleAimAboveFinger()
     {
         Options.SetAimAboveFinger(!Options.AimAboveFinger);

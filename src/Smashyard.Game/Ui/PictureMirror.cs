@@ -12,6 +12,7 @@ public sealed partial class PictureMirror : Component
     /// <summary>The image that shows it.</summary>
     public Image Target = null!;
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         if (!ReferenceEquals(Target.Sprite, Source.Sprite))

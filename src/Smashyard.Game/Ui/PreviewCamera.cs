@@ -8,9 +8,12 @@ namespace Smashyard.Game.Ui;
 /// </summary>
 public sealed partial class PreviewCamera : Component
 {
+    /// <summary>The camera whose picture the widget shows.</summary>
     public GameObject Camera = null!;
 
+    /// <inheritdoc/>
     protected override void OnEnable() => Camera.SetActive(true);
 
+    /// <inheritdoc/>
     protected override void OnDisable() => Camera.SetActive(false);
 }
