@@ -123,7 +123,15 @@ internal static class DesktopProcess
     /// <summary>Starts the program on a virtual screen of <paramref name="width"/> x <paramref name="height"/> and returns at once.</summary>
     public static Running StartOnScreen(int width, int height, params string[] args) => Start(true, args, null, (width, height));
 
-    private static Running Start(bool underXvfb, string[] args, Action<ProcessStartInfo>? adjust, (int Width, int Height)? screenSize = null)
+    /// <summary>
+    /// Starts the program on a virtual screen of <paramref name="width"/> x <paramref name="height"/> that keeps its settings,
+    /// after <paramref name="prepare"/> has set the screen up (given its DISPLAY), and returns at once.
+    /// </summary>
+    public static Running StartOnPreparedScreen(int width, int height, Action<string> prepare, params string[] args) =>
+        Start(true, args, null, (width, height), prepare);
+
+    private static Running Start(
+        bool underXvfb, string[] args, Action<ProcessStartInfo>? adjust, (int Width, int Height)? screenSize = null, Action<string>? prepare = null)
     {
         Assert.True(File.Exists(ProgramPath), $"the desktop program is not built at {ProgramPath}");
         var start = new ProcessStartInfo(DotnetHost)
@@ -148,9 +156,10 @@ internal static class DesktopProcess
             return new Running(Process.Start(start)!, logPath, null);
         }
 
-        VirtualScreen screen = screenSize is (int w, int h) ? VirtualScreen.Start(w, h) : VirtualScreen.Start();
+        VirtualScreen screen = screenSize is (int w, int h) ? VirtualScreen.Start(w, h, keepSettings: prepare is not null) : VirtualScreen.Start();
         try
         {
+            prepare?.Invoke(screen.Display);
             start.Environment["DISPLAY"] = screen.Display;
             start.Environment.Remove("WAYLAND_DISPLAY");
             return new Running(Process.Start(start)!, logPath, screen);

@@ -28,8 +28,11 @@ internal sealed class VirtualScreen : IDisposable
 
     public static VirtualScreen Start() => Start(1280, 1024);
 
-    /// <summary>A screen of <paramref name="width"/> x <paramref name="height"/>.</summary>
-    public static VirtualScreen Start(int width, int height)
+    /// <summary>
+    /// A screen of <paramref name="width"/> x <paramref name="height"/>. With <paramref name="keepSettings"/> the server does not
+    /// reset when its last client leaves, so a keyboard layout set before the program connects is the one it finds.
+    /// </summary>
+    public static VirtualScreen Start(int width, int height, bool keepSettings = false)
     {
         var start = new ProcessStartInfo("Xvfb")
         {
@@ -40,6 +43,11 @@ internal sealed class VirtualScreen : IDisposable
         foreach (string a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
         {
             start.ArgumentList.Add(a);
+        }
+
+        if (keepSettings)
+        {
+            start.ArgumentList.Add("-noreset");
         }
 
         Process server = Process.Start(start)!;

@@ -83,10 +83,10 @@ public sealed class KeyBindingWindowTests
         Skip.If(DesktopProcess.Installed("setxkbmap") is null, "setxkbmap is not installed");
         using var data = new TempDir();
         Dictionary<string, Vector2> places = Places();
-        using DesktopProcess.Running game = DesktopProcess.StartOnScreen(Width, Height, "--width", Width.ToString(), "--height", Height.ToString(), "--mute", "--data-dir", data.Path);
+        // Set before the game connects, as a player's desktop has it: the window library does not always see a layout changed under a running window.
+        using DesktopProcess.Running game = DesktopProcess.StartOnPreparedScreen(
+            Width, Height, display => SetKeyboard(display, "fr"), "--width", Width.ToString(), "--height", Height.ToString(), "--mute", "--data-dir", data.Path);
         game.WaitForLog("audio:");
-        // Once the game is connected: the screen's server forgets its keyboard when its last client leaves.
-        SetKeyboard(game.Display!, "fr");
         string window = game.Xdotool("search", "--sync", "--onlyvisible", "--name", "Smashyard").Trim().Split('\n')[0];
 
         // On a French keyboard "," sits where a US one has M, and A where it has Q.
