@@ -5,8 +5,8 @@ namespace Smashyard.Desktop;
 /// operating system lock on the folder itself (see <see cref="FolderLock"/>), which holds whatever happens to
 /// the files in it and also on a folder that is read-only at start, and the system's lock on
 /// <see cref="FileName"/> in it, which an older build of the game looks for. The system drops both when the
-/// process ends in any way, so a killed game never leaves a stale lock. Where neither can be taken (the
-/// folder cannot be made) the game runs without them and says why.
+/// process ends in any way, so a killed game never leaves a stale lock. Where neither can be taken the game
+/// runs without them and says why; a folder that cannot be made at all stops the game first (see <see cref="Make"/>).
 /// </summary>
 internal sealed class DataDirLock : IDisposable
 {
@@ -28,6 +28,23 @@ internal sealed class DataDirLock : IDisposable
 
     /// <summary>Why the game runs without the lock, or null while it holds it.</summary>
     public string? WhyNotHeld { get; }
+
+    /// <summary>
+    /// Makes the folder <paramref name="dataDir"/> with its parents where it is missing; null when it is there
+    /// now, otherwise why it cannot be made (a read-only place, a file on its way), in one line.
+    /// </summary>
+    public static string? Make(string dataDir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return OneLine(e.Message);
+        }
+    }
 
     /// <summary>
     /// Takes the lock on <paramref name="dataDir"/>, creating the folder if needed. False when another

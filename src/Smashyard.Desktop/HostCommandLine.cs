@@ -481,7 +481,20 @@ internal sealed class HostCommandLine
             return $"--data-dir {tooLong} (got '{Got(raw)}')";
         }
 
-        return File.Exists(dataDir) ? $"--data-dir names a file, not a folder (got '{Got(raw)}')" : null;
+        if (File.Exists(dataDir))
+        {
+            return $"--data-dir names a file, not a folder (got '{Got(raw)}')";
+        }
+
+        for (string? above = Path.GetDirectoryName(dataDir); above is not null; above = Path.GetDirectoryName(above))
+        {
+            if (File.Exists(above))
+            {
+                return $"--data-dir lies inside a file, not a folder: '{Got(above)}' (got '{Got(raw)}')";
+            }
+        }
+
+        return null;
     }
 
     /// <summary>

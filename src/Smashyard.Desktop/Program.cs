@@ -38,6 +38,13 @@ internal static class Program
 
     private static int Run(HostOptions options)
     {
+        // Without its folder the game has nowhere for its log or its store, and would fail with lines about each.
+        if (DataDirLock.Make(options.DataDir) is string why)
+        {
+            Say($"cannot make the data dir {options.DataDir} ({why})");
+            return ExitFailed;
+        }
+
         // Before the log or the store is opened: a second copy must not touch either.
         if (!DataDirLock.TryTake(options.DataDir, out DataDirLock dirLock))
         {

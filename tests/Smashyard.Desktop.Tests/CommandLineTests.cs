@@ -66,6 +66,32 @@ public sealed class CommandLineTests
         });
     }
 
+    /// <summary>
+    /// A data dir with a file on its way is a bad value; one in a place where no folder can be made (here /proc,
+    /// which takes none even from root) fails the start. Either is one line, before a log or a store is tried.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("inside a file", 2)]
+    [InlineData("where no folder can be made", 1)]
+    public void A_data_dir_that_cannot_be_made_gets_one_line(string where, int exitCode)
+    {
+        Skip.If(where.StartsWith("where", StringComparison.Ordinal) && !OperatingSystem.IsLinux(), "/proc is Linux's");
+        using var dir = new TempDir();
+        string file = dir.File("a-file");
+        File.WriteAllText(file, "");
+        string data = where == "inside a file" ? Path.Combine(file, "data") : "/proc/smashyard-" + Guid.NewGuid().ToString("N");
+
+        DesktopProcess.Result run = DesktopProcess.Run("--headless", "--frames", "1", "--data-dir", data);
+
+        run.Explain(() =>
+        {
+            Assert.Equal(exitCode, run.ExitCode);
+            string line = Assert.Single(run.StderrLines);
+            Assert.StartsWith(where == "inside a file" ? $"smashyard: --data-dir lies inside a file, not a folder: '{file}'" : $"smashyard: cannot make the data dir {data} (", line);
+            Assert.Equal("", run.Stdout);
+        });
+    }
+
     [SkippableFact]
     public void A_line_break_in_the_data_dirs_name_is_written_out_in_the_log()
     {
