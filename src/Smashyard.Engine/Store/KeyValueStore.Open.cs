@@ -144,6 +144,11 @@ public sealed partial class KeyValueStore
                 }
 
                 cannotWrite = TryConfigure(connection);
+                if (cannotWrite is null)
+                {
+                    RebuildIndexesWhereDamaged(connection, fullPath, log);
+                }
+
                 return connection;
             }
         }
@@ -266,6 +271,43 @@ public sealed partial class KeyValueStore
         }
 
         return connection;
+    }
+
+    /// <summary>
+    /// The quick check at open does not compare the index of the keys with the rows, which the full check of
+    /// every backup does: a file where they differ (a byte of a key changed on disk) would play as it is while
+    /// each backup of it failed, so the backups would stop at the last good one. Its rows are all there, so the
+    /// index is rebuilt from them; a file still failing the full check after that plays on, its backups say why.
+    /// </summary>
+    private static void RebuildIndexesWhereDamaged(SqliteConnection connection, string fullPath, Log log)
+    {
+        string? verdict = FullCheck(connection);
+        if (verdict == "ok")
+        {
+            return;
+        }
+
+        try
+        {
+            Run(connection, "REINDEX");
+        }
+        catch (SqliteException ex)
+        {
+            log.Info($"store: {fullPath} fails its integrity check ({verdict}); its indexes could not be rebuilt ({ex.Message})");
+            return;
+        }
+
+        string? after = FullCheck(connection);
+        log.Info(after == "ok"
+            ? $"store: {fullPath} had an index that did not match its rows ({verdict}); rebuilt it from the rows, which are all kept"
+            : $"store: {fullPath} fails its integrity check ({verdict}), and still after its indexes were rebuilt ({after})");
+    }
+
+    private static string? FullCheck(SqliteConnection connection)
+    {
+        using SqliteCommand check = connection.CreateCommand();
+        check.CommandText = "PRAGMA integrity_check(1)";
+        return check.ExecuteScalar() as string;
     }
 
     /// <summary>Opens the file for reading only, as one that nobody changes meanwhile: no lock, no file beside it.</summary>

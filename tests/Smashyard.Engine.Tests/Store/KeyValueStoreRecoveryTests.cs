@@ -146,6 +146,49 @@ public sealed class KeyValueStoreRecoveryTests : StoreTestBase
         Assert.Single(Directory.GetFiles(DataDir, AsidePattern));
     }
 
+    /// <summary>
+    /// A byte of a key changed on disk leaves the row and the index of the keys apart: the quick check at open
+    /// passes, but the full check of every backup would fail, so the backups would stop at the last good one.
+    /// The store rebuilds the index from the rows, says so once, and the file passes the full check after.
+    /// </summary>
+    [Fact]
+    public void A_file_whose_key_index_does_not_match_its_rows_has_the_index_rebuilt_and_every_row_kept()
+    {
+        using (KeyValueStore first = KeyValueStore.Open(DataDir, Log))
+        {
+            first.Save("coins", 12);
+            first.Save("gems", 40);
+        }
+
+        Assert.False(File.Exists(DbPath + "-wal"), "the closed store left a write-ahead log");
+        byte[] bytes = File.ReadAllBytes(DbPath);
+        int pageSize = (bytes[16] << 8) | bytes[17];
+        int at = IndexOf(bytes, "gems"u8, pageSize);
+        Assert.True(at >= pageSize && at < 2 * pageSize, $"the row of 'gems' lies at {at}, outside the table's page");
+        bytes[at] = (byte)'G';
+        File.WriteAllBytes(DbPath, bytes);
+        Assert.NotEqual("ok", FullCheck(DbPath));
+
+        KeyValueStore store = OpenStore();
+
+        Assert.Equal(12, store.LoadInt("coins", 0));
+        Assert.Equal(40, store.LoadInt("Gems", 0));
+        string line = Assert.Single(Log.Lines);
+        Assert.Contains("had an index that did not match its rows", line);
+        store.Dispose();
+        Assert.Equal("ok", FullCheck(DbPath));
+    }
+
+    private static int IndexOf(byte[] bytes, ReadOnlySpan<byte> text, int from) => from + bytes.AsSpan(from).IndexOf(text);
+
+    private static string? FullCheck(string path)
+    {
+        using SqliteConnection connection = OpenRaw(path);
+        using SqliteCommand check = connection.CreateCommand();
+        check.CommandText = "PRAGMA integrity_check(1)";
+        return check.ExecuteScalar() as string;
+    }
+
     [Fact]
     public void The_newest_backup_holding_a_good_integer_gives_its_value()
     {
