@@ -5,9 +5,11 @@ using Raylib_cs;
 namespace Smashyard.Desktop.Rendering;
 
 /// <summary>
-/// The game's bold sans-serif font (the one shipped with a downloaded build, else the system's), rasterised
-/// once per whole pixel size (ASCII 32..126), with raylib's built-in font where none is found. Sizes not
-/// drawn for a while are dropped once many are loaded (a window being resized asks for a new size every frame).
+/// The game's bold sans-serif font (the one shipped with a downloaded build, else the system's), read from its file
+/// once and rasterised once per whole pixel size as it is first drawn (ASCII 32..126), with raylib's built-in font
+/// where none is found. Each size's glyphs lie far enough apart in its texture for their outline to be drawn from
+/// them (see <see cref="OutlineWidth"/>). Sizes not drawn for a while are dropped once many are loaded (a window
+/// being resized asks for a new size every frame).
 /// </summary>
 internal sealed unsafe class FontCache : IDisposable
 {
@@ -15,7 +17,11 @@ internal sealed unsafe class FontCache : IDisposable
     private const int KeepLoaded = 24;
     private const long IdleFrames = 120;
 
+    // Glyphs of printable ASCII, as raylib loads by default.
+    private const int GlyphCount = 95;
+
     private readonly string? _path;
+    private readonly byte[]? _file;
     private readonly Dictionary<int, Entry> _fonts = new();
     private readonly List<int> _evict = new();
     private readonly Font _builtin;
@@ -25,21 +31,33 @@ internal sealed unsafe class FontCache : IDisposable
     public FontCache(string? path)
     {
         _builtin = Raylib.GetFontDefault();
-        if (path is not null)
+        _measure = _builtin;
+        byte[]? file = path is null ? null : ReadFile(path);
+        if (file is null)
         {
-            Font probe = Load(path, MeasureSize);
-            if (probe.Texture.Id != 0 && probe.GlyphCount > 0)
-            {
-                _path = path;
-                Metrics = FontMetrics.Load(path);
-                _measure = probe;
-                _fonts.Add(MeasureSize, new Entry(probe, 0));
-                return;
-            }
+            return;
         }
 
-        _measure = _builtin;
+        Metrics = FontMetrics.Read(file);
+        if (Metrics is null)
+        {
+            // Tables our measure cannot read: labels are measured from one rasterisation instead, if raylib can make one.
+            Font probe = Rasterise(file, MeasureSize);
+            if (probe.Texture.Id == 0)
+            {
+                return;
+            }
+
+            _measure = probe;
+            _fonts.Add(MeasureSize, new Entry(probe, 0));
+        }
+
+        _path = path;
+        _file = file;
     }
+
+    /// <summary>The outline's width around text of <paramref name="pixelSize"/> pixels, in pixels.</summary>
+    public static int OutlineWidth(int pixelSize) => Math.Max(1, (int)MathF.Round(pixelSize / 16f));
 
     /// <summary>The widths of the file's glyphs, which every measure uses; null with the built-in font.</summary>
     public FontMetrics? Metrics { get; }
@@ -90,7 +108,7 @@ internal sealed unsafe class FontCache : IDisposable
             return entry.Font;
         }
 
-        Font font = Load(_path, pixelSize);
+        Font font = Rasterise(_file!, pixelSize);
         if (font.Texture.Id == 0)
         {
             return _measure;
@@ -194,15 +212,48 @@ internal sealed unsafe class FontCache : IDisposable
         }
     }
 
-    private static Font Load(string path, int size)
+    private static byte[]? ReadFile(string path)
     {
-        Font font = Raylib.LoadFontEx(path, size, null, 0);
-        if (font.Texture.Id != 0)
+        try
         {
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            return File.ReadAllBytes(path);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
 
-        return font;
+    /// <summary>
+    /// The glyphs at <paramref name="size"/> pixels, as raylib's own loader makes them, but packed with room for their
+    /// outline between them: a glyph is drawn with a margin of its padding all round, and its outline reaches
+    /// <see cref="OutlineWidth"/> beyond it. A texture id of 0 when the file cannot be rasterised.
+    /// </summary>
+    private static Font Rasterise(byte[] file, int size)
+    {
+        int padding = Math.Max(4, OutlineWidth(size) + 1);
+        fixed (byte* data = file)
+        {
+            GlyphInfo* glyphs = Raylib.LoadFontData(data, file.Length, size, null, 0, FontType.Default);
+            if (glyphs == null)
+            {
+                return default;
+            }
+
+            Rectangle* recs = null;
+            Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, GlyphCount, size, padding, 0);
+            Texture2D texture = Raylib.LoadTextureFromImage(atlas);
+            Raylib.UnloadImage(atlas);
+            var font = new Font { BaseSize = size, GlyphCount = GlyphCount, GlyphPadding = padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+            if (texture.Id == 0)
+            {
+                Raylib.UnloadFont(font);
+                return default;
+            }
+
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return font;
+        }
     }
 
     private readonly record struct Entry(Font Font, long LastUsed);

@@ -41,8 +41,11 @@ internal sealed unsafe class FontMetrics
             return null;
         }
 
-        return TrueTypeAdvances.Read(file, First, Count) is TrueTypeAdvances glyphs ? new FontMetrics(glyphs) : null;
+        return Read(file);
     }
+
+    /// <summary>The metrics of a font file's contents, or null when they cannot be read as a font.</summary>
+    public static FontMetrics? Read(byte[] file) => TrueTypeAdvances.Read(file, First, Count) is TrueTypeAdvances glyphs ? new FontMetrics(glyphs) : null;
 
     /// <summary>The width of <paramref name="text"/> at <paramref name="size"/> pixels, from the glyphs rasterised at <see cref="FitSize"/>.</summary>
     public float FitWidth(ReadOnlySpan<char> text, float size) => Width(text, FitSize, size);

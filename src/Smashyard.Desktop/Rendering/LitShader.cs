@@ -109,10 +109,14 @@ internal sealed unsafe class LitShader : IDisposable
             float rim = pow(1.0 - max(dot(n, toView), 0.0), 3.0) * 0.12;
             vec4 base = fragColor * fragTint;
             vec3 color = base.rgb * (ambientColor + lightColor * lit) + lightColor * specular + ambientColor * rim;
-            vec3 toPoint = pointPosition - fragPosition;
-            float pointDistance = length(toPoint);
-            float falloff = clamp(1.0 - pointDistance / pointRange, 0.0, 1.0);
-            color += base.rgb * pointColor * (falloff * falloff * clamp(dot(n, toPoint / max(pointDistance, 0.0001)) * 0.75 + 0.25, 0.0, 1.0));
+            // Most frames have no point light: its colour is black then, and its term, nothing, is not worked out.
+            if (pointColor != vec3(0.0))
+            {
+                vec3 toPoint = pointPosition - fragPosition;
+                float pointDistance = length(toPoint);
+                float falloff = clamp(1.0 - pointDistance / pointRange, 0.0, 1.0);
+                color += base.rgb * pointColor * (falloff * falloff * clamp(dot(n, toPoint / max(pointDistance, 0.0001)) * 0.75 + 0.25, 0.0, 1.0));
+            }
             float fog = smoothstep(fogRange.x, fogRange.y, length(viewPosition - fragPosition));
             finalColor = vec4(mix(color, fogColor, fog), base.a);
         }

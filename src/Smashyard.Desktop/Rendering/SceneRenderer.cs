@@ -26,6 +26,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly PictureCache _pictures = new();
     private readonly RenderTargetCache _targets = new();
     private readonly FontCache _fonts;
+    private readonly TextPainter _text;
     private readonly LitShader _shader = new();
     private readonly ShadowMap? _shadows;
     private readonly UiRenderer _ui;
@@ -50,11 +51,11 @@ internal sealed class SceneRenderer : IDisposable
             log.Info("shadows off: no depth render target");
         }
 
-        var text = new TextPainter(_fonts, Stats);
-        _ui = new UiRenderer(_pictures, _targets, text, Stats);
-        _effects = new EffectsRenderer(text, Stats, _pictures);
-        _ads = new AdRenderer(text);
-        Overlay = new FrameOverlay(text);
+        _text = new TextPainter(_fonts, Stats);
+        _ui = new UiRenderer(_pictures, _targets, _text, Stats);
+        _effects = new EffectsRenderer(_text, Stats, _pictures);
+        _ads = new AdRenderer(_text);
+        Overlay = new FrameOverlay(_text);
     }
 
     /// <summary>Times and counts of the passes of the last frame drawn.</summary>
@@ -126,6 +127,7 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
         _pictures.Dispose();
         _targets.Dispose();
+        _text.Dispose();
         _fonts.Dispose();
         _instances.Dispose();
         _shadows?.Dispose();
@@ -261,8 +263,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private static void AddIfSeen(MeshBatches batches, in DrawItem item, in Frustum frustum)
     {
-        Frustum.BoundingSphere(item.Mesh.Bounds, item.World, out Vector3 center, out float radius);
-        if (frustum.MaySee(center, radius))
+        if (frustum.MaySee(item.Center, item.Radius))
         {
             batches.Add(item.Mesh, item.World, item.Tint.ToRaylib());
         }
@@ -312,7 +313,8 @@ internal sealed class SceneRenderer : IDisposable
         SortFarthestFirst(_translucent, eye);
 
         // Opaque meshes go nearest first, so that the depth test turns away the hidden parts of farther ones before
-        // they are lit: lighting pixels is most of what a frame costs a software renderer.
+        // they are lit: lighting pixels is most of what a frame costs a software renderer. Each goes by the far side of
+        // its bounds, so that the ground and the yard, whose middles lie about the car's, come after what stands on them.
         _opaque.Sort(NearestFirst);
     }
 
@@ -320,7 +322,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private static int CompareNearestFirst(DrawItem a, DrawItem b)
     {
-        int byDistance = a.Distance.CompareTo(b.Distance);
+        int byDistance = a.Reach.CompareTo(b.Reach);
         return byDistance != 0 ? byDistance : a.Order.CompareTo(b.Order);
     }
 
@@ -332,7 +334,9 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         List<DrawItem> list = tint.A == 255 ? _opaque : _translucent;
-        list.Add(new DrawItem(mesh, r.ShadowMesh, world, tint, r.CastShadows, Vector3.DistanceSquared(world.Translation, eye), list.Count));
+        Frustum.BoundingSphere(mesh.Bounds, world, out Vector3 center, out float radius);
+        float distance = Vector3.DistanceSquared(world.Translation, eye);
+        list.Add(new DrawItem(mesh, r.ShadowMesh, world, tint, r.CastShadows, distance, Vector3.Distance(center, eye) + radius, center, radius, list.Count));
     }
 
     /// <summary>Blended meshes are drawn back to front. Insertion sort: the list is short and allocates nothing.</summary>
@@ -375,6 +379,11 @@ internal sealed class SceneRenderer : IDisposable
         return length > 1e-6f ? v / length : fallback;
     }
 
-    /// <summary>One mesh of the lit pass: what it draws and casts, where, its tint, its squared distance from the eye and its place in the draw list.</summary>
-    private readonly record struct DrawItem(MeshData Mesh, MeshData? ShadowMesh, Matrix4x4 World, EngineColor Tint, bool CastShadows, float Distance, int Order);
+    /// <summary>
+    /// One mesh of the lit pass: what it draws and casts, where, its tint, its squared distance from the eye (which
+    /// orders blended meshes), how far from the eye its bounds reach (which orders opaque ones), the sphere of its
+    /// bounds and its place in the draw list.
+    /// </summary>
+    private readonly record struct DrawItem(
+        MeshData Mesh, MeshData? ShadowMesh, Matrix4x4 World, EngineColor Tint, bool CastShadows, float Distance, float Reach, Vector3 Center, float Radius, int Order);
 }

@@ -5,7 +5,7 @@ using RColor = Raylib_cs.Color;
 namespace Smashyard.Desktop.Rendering;
 
 /// <summary>Draws zero-terminated UTF-8 text with the cached fonts, optionally with an outline.</summary>
-internal sealed unsafe class TextPainter
+internal sealed unsafe class TextPainter : IDisposable
 {
     private static readonly Vector2[] OutlineDirections =
     {
@@ -16,6 +16,7 @@ internal sealed unsafe class TextPainter
 
     private readonly FontCache _fonts;
     private readonly RenderStats _stats;
+    private readonly OutlineShader _outline = new();
 
     public TextPainter(FontCache fonts, RenderStats stats)
     {
@@ -37,10 +38,21 @@ internal sealed unsafe class TextPainter
         long triangles = 2L * VisibleGlyphs(text);
         if (outline is RColor o && o.A > 0)
         {
-            float width = MathF.Max(1f, MathF.Round(pixelSize / 16f));
-            foreach (Vector2 d in OutlineDirections)
+            if (_fonts.Path is null)
             {
-                Raylib.DrawTextEx(font, (sbyte*)text, topLeft + d * width, pixelSize, spacing, o);
+                // raylib's built-in font is drawn scaled up from a packed texture: its outline as eight shifted copies.
+                float width = FontCache.OutlineWidth(pixelSize);
+                foreach (Vector2 d in OutlineDirections)
+                {
+                    Raylib.DrawTextEx(font, (sbyte*)text, topLeft + d * width, pixelSize, spacing, o);
+                    _stats.Count(triangles);
+                }
+            }
+            else
+            {
+                _outline.Begin(FontCache.OutlineWidth(pixelSize));
+                Raylib.DrawTextEx(font, (sbyte*)text, topLeft, pixelSize, spacing, o);
+                OutlineShader.End();
                 _stats.Count(triangles);
             }
         }
@@ -48,6 +60,8 @@ internal sealed unsafe class TextPainter
         Raylib.DrawTextEx(font, (sbyte*)text, topLeft, pixelSize, spacing, color);
         _stats.Count(triangles);
     }
+
+    public void Dispose() => _outline.Dispose();
 
     /// <summary>Characters that raylib draws a quad for: every code point but spaces and line breaks.</summary>
     private static int VisibleGlyphs(byte* text)
