@@ -54,7 +54,7 @@ internal static class WindowRace
                 warm++;
             }
 
-            using var renderer = new SceneRenderer(log);
+            using var renderer = new SceneRenderer(log, FontCache.FindFont(AppContext.BaseDirectory));
             using var snapshot = new BareScene(session.Scene);
             using var bare = new BareFrame(snapshot);
             using var instanced = new BareInstancedFrame(snapshot);

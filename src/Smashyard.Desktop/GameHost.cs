@@ -81,16 +81,18 @@ public static class GameHost
 
     private static void OpenWindow(HostOptions options, Func<int, int, GameSession> startSession, QuitSignal quit, RecordingPlayer? playback)
     {
-        bool msaa = GraphicsProbe.ChooseMultisampling(options.Multisampling, options.DataDir, out string msaaReason);
-
         // The scene is built while the window opens (it needs no window), at the size asked for; should the
         // window come out another size (full screen, a high-density display), it is built again at that size.
         Task<GameSession>? early = options.Fullscreen ? null : Task.Run(() => startSession(options.Width, options.Height));
+        // Asking fontconfig starts a program of its own, and finding the window library's functions reads its file:
+        // both go on while the window opens, as does drawing the window's icon.
+        var lookups = new WindowLookups(Task.Run(() => FontCache.FindFont(AppContext.BaseDirectory)), Task.Run(() => GlfwKeys.CanInstall));
         Task<Engine.Ui.Picture[]> icon = Task.Run(WindowIcon.Make);
+        bool msaa = GraphicsProbe.ChooseMultisampling(options.Multisampling, options.DataDir, out string msaaReason);
         bool taken = false;
         try
         {
-            RunWindow(options, startSession, early, icon, ref taken, msaa, msaaReason, quit, playback);
+            RunWindow(options, startSession, early, icon, lookups, ref taken, msaa, msaaReason, quit, playback);
         }
         finally
         {
@@ -115,7 +117,7 @@ public static class GameHost
     }
 
     private static void RunWindow(
-        HostOptions options, Func<int, int, GameSession> startSession, Task<GameSession>? early, Task<Engine.Ui.Picture[]> icon, ref bool taken,
+        HostOptions options, Func<int, int, GameSession> startSession, Task<GameSession>? early, Task<Engine.Ui.Picture[]> icon, WindowLookups lookups, ref bool taken,
         bool msaa, string msaaReason, QuitSignal quit, RecordingPlayer? playback)
     {
         string? photoFolderNote;
@@ -131,7 +133,7 @@ public static class GameHost
             // raylib takes a screenshot of its own on F12 into the folder it was started in. Where F12 cannot be
             // kept from it, that folder is made the photo folder, so that nothing lands outside the data dir
             // (every path from the command line is a full path by now).
-            photoFolderNote = GlfwKeys.CanInstall ? null : UsePhotoFolderAsWorkingFolder(options.DataDir);
+            photoFolderNote = lookups.KeysCanBeKept.GetAwaiter().GetResult() ? null : UsePhotoFolderAsWorkingFolder(options.DataDir);
             Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Uncapped ? 0 : ConfigFlags.VSyncHint) | (msaa ? ConfigFlags.Msaa4xHint : 0));
             Raylib.InitWindow(options.Width, options.Height, "Smashyard");
@@ -159,9 +161,8 @@ public static class GameHost
             using GameSession session = TakeSession(early, ref taken, startSession, playback, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             Scene scene = session.Scene;
             scene.Log.Info($"graphics: {glRenderer}, multisampling {(msaa ? "on" : "off")} ({msaaReason})");
-            using var renderer = new SceneRenderer(scene.Log);
-            using AudioBackend audio = AudioBackend.Open(options.Game.Mute, scene.Log);
-
+            using var renderer = new SceneRenderer(scene.Log, lookups.Font.GetAwaiter().GetResult());
+            using var audio = new DeferredAudio(options.Game.Mute, scene.Log);
             using var input = new WindowInput();
             session.KeyBindings.LocalNames = GlfwKeyNames.TryFind() is GlfwKeyNames names ? names.Name : null;
             if (!input.SeesEveryClick)
@@ -224,7 +225,7 @@ public static class GameHost
     }
 
     private static void Loop(
-        HostOptions options, GameSession session, SceneRenderer renderer, AudioBackend audio, WindowInput input, QuitSignal quit, RecordingPlayer? playback)
+        HostOptions options, GameSession session, SceneRenderer renderer, DeferredAudio audio, WindowInput input, QuitSignal quit, RecordingPlayer? playback)
     {
         Scene scene = session.Scene;
         long frames = 0;
@@ -308,11 +309,12 @@ public static class GameHost
             monitor.BeginPresent();
             Raylib.EndDrawing();
             monitor.EndFrame();
-            audio.Update(scene.Audio);
             if (last)
             {
                 break;
             }
+
+            audio.Update(scene.Audio);
         }
 
         if (options.Screenshot is not null && !shot)
@@ -401,4 +403,26 @@ public static class GameHost
             session.ShowNotice("The photo could not be saved");
         }
     }
+
+    /// <summary>
+    /// The audio device, opened at the first <see cref="Update"/>, which comes once the first frame is on the screen:
+    /// a sound server can take a while to answer, and nothing sounds in the first frame. What the scene asks to play
+    /// meanwhile waits in its queue.
+    /// </summary>
+    private sealed class DeferredAudio(bool mute, Engine.Diagnostics.Log log) : IDisposable
+    {
+        private AudioBackend? _backend;
+
+        /// <summary>Hands the frame's sound requests to the device, opening it the first time.</summary>
+        public void Update(Engine.Audio.AudioSystem audio)
+        {
+            _backend ??= AudioBackend.Open(mute, log);
+            _backend.Update(audio);
+        }
+
+        public void Dispose() => _backend?.Dispose();
+    }
+
+    /// <summary>What the window needs found before it draws, looked up while it opens: the font file, and whether F12 can be kept from raylib.</summary>
+    private sealed record WindowLookups(Task<string?> Font, Task<bool> KeysCanBeKept);
 }

@@ -1,26 +1,32 @@
 using System.Buffers.Binary;
-using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace Smashyard.Desktop.Input;
 
 /// <summary>
 /// Finds functions of a loaded 64-bit ELF shared library that it does not export, by name, through the
 /// file's own symbol table (present unless the library was stripped). An exported function of the same
-/// library identifies the file and checks that the table matches what is loaded. Linux only; for reading once at start-up, not per frame.
+/// library identifies the file and checks that the table matches what is loaded. Only the file's section
+/// headers, its symbol table and that table's names are read, and a name is looked for when asked. Linux only;
+/// for reading once at start-up, not per frame.
 /// </summary>
-internal sealed class ElfSymbols
+internal sealed unsafe partial class ElfSymbols
 {
     private const int SymbolTableType = 2;
     private const int FunctionType = 2;
     private const int SymbolSize = 24;
+    private const int SectionHeaderSize = 64;
 
-    private readonly Dictionary<string, ulong> _functions;
+    private readonly byte[] _table;
+    private readonly byte[] _names;
     private readonly long _loadAddress;
 
-    private ElfSymbols(Dictionary<string, ulong> functions, long loadAddress)
+    private ElfSymbols(byte[] table, byte[] names, long loadAddress)
     {
-        _functions = functions;
+        _table = table;
+        _names = names;
         _loadAddress = loadAddress;
     }
 
@@ -31,83 +37,118 @@ internal sealed class ElfSymbols
     /// </summary>
     public static ElfSymbols? ForLibraryAt(IntPtr anchor, string anchorName)
     {
-        if (!TryFindMapping((ulong)anchor, out string path, out ulong loadAddress) || !File.Exists(path))
+        if (!TryFindMapping(anchor, out string path, out ulong loadAddress) || !File.Exists(path))
         {
             return null;
         }
 
-        Dictionary<string, ulong>? functions = ReadFunctions(File.ReadAllBytes(path));
-        if (functions is null || !functions.TryGetValue(anchorName, out ulong anchorValue) || loadAddress + anchorValue != (ulong)anchor)
+        ElfSymbols? symbols;
+        try
+        {
+            symbols = Read(path, (long)loadAddress);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
 
-        return new ElfSymbols(functions, (long)loadAddress);
+        if (symbols is null || symbols.ValueOf(anchorName) is not ulong anchorValue || loadAddress + anchorValue != (ulong)anchor)
+        {
+            return null;
+        }
+
+        return symbols;
     }
 
     /// <summary>The loaded address of the function <paramref name="name"/>, or zero when the table has none.</summary>
-    public IntPtr Find(string name) => _functions.TryGetValue(name, out ulong value) ? checked((IntPtr)(_loadAddress + (long)value)) : IntPtr.Zero;
+    public IntPtr Find(string name) => ValueOf(name) is ulong value ? checked((IntPtr)(_loadAddress + (long)value)) : IntPtr.Zero;
 
-    /// <summary>The file mapped at <paramref name="address"/> and where its start is mapped.</summary>
-    private static bool TryFindMapping(ulong address, out string path, out ulong loadAddress)
+    /// <summary>The value of the first function symbol called <paramref name="name"/>, or null.</summary>
+    private ulong? ValueOf(string name)
     {
-        path = "";
-        loadAddress = 0;
-        var mappings = new List<(ulong Start, ulong End, ulong Offset, string Path)>();
-        foreach (string line in File.ReadLines("/proc/self/maps"))
-        {
-            // "start-end perms offset dev inode path", numbers in hex.
-            string[] fields = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
-            string[] range = fields[0].Split('-');
-            if (fields.Length == 6 && range.Length == 2 && fields[5].TrimStart().StartsWith('/')
-                && ulong.TryParse(range[0], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out ulong start)
-                && ulong.TryParse(range[1], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out ulong end)
-                && ulong.TryParse(fields[2], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out ulong offset))
-            {
-                mappings.Add((start, end, offset, fields[5].Trim()));
-            }
-        }
-
-        foreach (var m in mappings)
-        {
-            if (address >= m.Start && address < m.End)
-            {
-                path = m.Path;
-            }
-        }
-
-        foreach (var m in mappings)
-        {
-            if (m.Offset == 0 && m.Path == path)
-            {
-                loadAddress = m.Start;
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static Dictionary<string, ulong>? ReadFunctions(byte[] file)
-    {
-        // 64-bit little-endian ELF only: the platforms the window runs on.
-        if (file.Length < 64 || file[0] != 0x7f || file[1] != (byte)'E' || file[2] != (byte)'L' || file[3] != (byte)'F' || file[4] != 2 || file[5] != 1)
+        Span<byte> wanted = stackalloc byte[256];
+        if (name.Length >= wanted.Length)
         {
             return null;
         }
 
-        ReadOnlySpan<byte> bytes = file;
-        long sectionsAt = (long)BinaryPrimitives.ReadUInt64LittleEndian(bytes[0x28..]);
-        int sectionSize = BinaryPrimitives.ReadUInt16LittleEndian(bytes[0x3A..]);
-        int sectionCount = BinaryPrimitives.ReadUInt16LittleEndian(bytes[0x3C..]);
-        if (sectionSize < 64 || sectionsAt <= 0 || sectionsAt + (long)sectionSize * sectionCount > file.Length)
+        int length = Encoding.ASCII.GetBytes(name, wanted);
+        wanted[length] = 0;
+        ReadOnlySpan<byte> match = wanted[..(length + 1)];
+        ReadOnlySpan<byte> table = _table;
+        ReadOnlySpan<byte> names = _names;
+        for (int at = 0; at + SymbolSize <= table.Length; at += SymbolSize)
+        {
+            ReadOnlySpan<byte> symbol = table.Slice(at, SymbolSize);
+            int offset = (int)BinaryPrimitives.ReadUInt32LittleEndian(symbol);
+            ulong value = BinaryPrimitives.ReadUInt64LittleEndian(symbol[8..]);
+            if ((symbol[4] & 0xf) == FunctionType && value != 0 && offset > 0 && offset + match.Length <= names.Length
+                && names.Slice(offset, match.Length).SequenceEqual(match))
+            {
+                return value;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The file holding <paramref name="address"/> and where its start is mapped, as the dynamic loader tells.</summary>
+    private static bool TryFindMapping(IntPtr address, out string path, out ulong loadAddress)
+    {
+        path = "";
+        loadAddress = 0;
+        DlInfo info;
+        int found;
+        try
+        {
+            found = dladdr(address, out info);
+        }
+        catch (EntryPointNotFoundException)
+        {
+            // Before glibc 2.34 the loader's functions live in a library of their own.
+            found = dladdrOld(address, out info);
+        }
+
+        if (found == 0 || info.FileName == null || info.FileBase == IntPtr.Zero)
+        {
+            return false;
+        }
+
+        path = Marshal.PtrToStringUTF8((IntPtr)info.FileName) ?? "";
+        loadAddress = (ulong)info.FileBase;
+        return path.StartsWith('/');
+    }
+
+    /// <summary>Reads the section headers, then the symbol table and its names; null when the file is not a 64-bit little-endian ELF with a table.</summary>
+    private static ElfSymbols? Read(string path, long loadAddress)
+    {
+        using SafeFileHandle file = File.OpenHandle(path);
+        long fileLength = RandomAccess.GetLength(file);
+        Span<byte> header = stackalloc byte[64];
+        // 64-bit little-endian ELF only: the platforms the window runs on.
+        if (RandomAccess.Read(file, header, 0) < 64 || header[0] != 0x7f || header[1] != (byte)'E' || header[2] != (byte)'L' || header[3] != (byte)'F'
+            || header[4] != 2 || header[5] != 1)
+        {
+            return null;
+        }
+
+        long sectionsAt = (long)BinaryPrimitives.ReadUInt64LittleEndian(header[0x28..]);
+        int sectionSize = BinaryPrimitives.ReadUInt16LittleEndian(header[0x3A..]);
+        int sectionCount = BinaryPrimitives.ReadUInt16LittleEndian(header[0x3C..]);
+        if (sectionSize < SectionHeaderSize || sectionsAt <= 0 || sectionsAt + (long)sectionSize * sectionCount > fileLength)
+        {
+            return null;
+        }
+
+        byte[] sections = new byte[sectionSize * sectionCount];
+        if (RandomAccess.Read(file, sections, sectionsAt) != sections.Length)
         {
             return null;
         }
 
         for (int i = 0; i < sectionCount; i++)
         {
-            ReadOnlySpan<byte> section = bytes.Slice((int)(sectionsAt + (long)i * sectionSize), sectionSize);
+            ReadOnlySpan<byte> section = sections.AsSpan(i * sectionSize, sectionSize);
             if (BinaryPrimitives.ReadUInt32LittleEndian(section[4..]) != SymbolTableType)
             {
                 continue;
@@ -119,42 +160,40 @@ internal sealed class ElfSymbols
                 return null;
             }
 
-            ReadOnlySpan<byte> names = bytes.Slice((int)(sectionsAt + (long)link * sectionSize), sectionSize);
-            return ReadTable(bytes, Range(bytes, section), Range(bytes, names));
+            byte[]? table = ReadSection(file, fileLength, section);
+            byte[]? names = ReadSection(file, fileLength, sections.AsSpan(link * sectionSize, sectionSize));
+            return table is null || names is null ? null : new ElfSymbols(table, names, loadAddress);
         }
 
         return null;
     }
 
-    private static (long Offset, long Size) Range(ReadOnlySpan<byte> file, ReadOnlySpan<byte> section)
+    private static byte[]? ReadSection(SafeFileHandle file, long fileLength, ReadOnlySpan<byte> section)
     {
         long offset = (long)BinaryPrimitives.ReadUInt64LittleEndian(section[0x18..]);
         long size = (long)BinaryPrimitives.ReadUInt64LittleEndian(section[0x20..]);
-        return offset < 0 || size < 0 || offset + size > file.Length ? (0, 0) : (offset, size);
-    }
-
-    private static Dictionary<string, ulong> ReadTable(ReadOnlySpan<byte> file, (long Offset, long Size) symbols, (long Offset, long Size) names)
-    {
-        var functions = new Dictionary<string, ulong>(StringComparer.Ordinal);
-        ReadOnlySpan<byte> table = file.Slice((int)symbols.Offset, (int)symbols.Size);
-        ReadOnlySpan<byte> strings = file.Slice((int)names.Offset, (int)names.Size);
-        for (int at = 0; at + SymbolSize <= table.Length; at += SymbolSize)
+        if (offset < 0 || size < 0 || size > int.MaxValue || offset + size > fileLength)
         {
-            ReadOnlySpan<byte> symbol = table.Slice(at, SymbolSize);
-            int name = (int)BinaryPrimitives.ReadUInt32LittleEndian(symbol);
-            ulong value = BinaryPrimitives.ReadUInt64LittleEndian(symbol[8..]);
-            if ((symbol[4] & 0xf) != FunctionType || value == 0 || name <= 0 || name >= strings.Length)
-            {
-                continue;
-            }
-
-            int length = strings[name..].IndexOf((byte)0);
-            if (length > 0)
-            {
-                functions.TryAdd(Encoding.ASCII.GetString(strings.Slice(name, length)), value);
-            }
+            return null;
         }
 
-        return functions;
+        byte[] bytes = new byte[size];
+        return RandomAccess.Read(file, bytes, offset) == bytes.Length ? bytes : null;
+    }
+
+    [LibraryImport("libc", EntryPoint = "dladdr")]
+    private static partial int dladdr(IntPtr address, out DlInfo info);
+
+    [LibraryImport("libdl.so.2", EntryPoint = "dladdr")]
+    private static partial int dladdrOld(IntPtr address, out DlInfo info);
+
+    /// <summary>The loader's answer: the file holding an address, where it is loaded, and the nearest symbol.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    private struct DlInfo
+    {
+        public byte* FileName;
+        public IntPtr FileBase;
+        public byte* SymbolName;
+        public IntPtr SymbolAddress;
     }
 }

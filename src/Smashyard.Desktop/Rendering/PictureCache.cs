@@ -8,6 +8,25 @@ namespace Smashyard.Desktop.Rendering;
 internal sealed unsafe class PictureCache : IDisposable
 {
     private readonly Dictionary<Picture, Texture2D> _textures = new();
+    private readonly Dictionary<Picture, bool> _opaque = new();
+
+    /// <summary>Whether every pixel of <paramref name="picture"/> is opaque; looked at once per picture.</summary>
+    public bool IsOpaque(Picture picture)
+    {
+        if (!_opaque.TryGetValue(picture, out bool opaque))
+        {
+            opaque = true;
+            byte[] rgba = picture.Rgba;
+            for (int i = 3; i < rgba.Length && opaque; i += 4)
+            {
+                opaque = rgba[i] == 255;
+            }
+
+            _opaque.Add(picture, opaque);
+        }
+
+        return opaque;
+    }
 
     public Texture2D Get(Picture picture)
     {

@@ -40,9 +40,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly MeshBatches _lit = new();
     private readonly MeshBatches _blended = new();
 
-    public SceneRenderer(Log log)
+    /// <summary>A renderer for the open window, drawing text from the font file at <paramref name="fontPath"/> (see <see cref="FontCache.FindFont"/>; null: raylib's built-in font).</summary>
+    public SceneRenderer(Log log, string? fontPath)
     {
-        string? fontPath = FontCache.FindFont(AppContext.BaseDirectory);
         _fonts = new FontCache(fontPath);
         log.Info(_fonts.Path is null ? "text: raylib's built-in font (no font found)" : $"text: {_fonts.Path}");
         _shadows = ShadowMap.TryCreate();
@@ -75,7 +75,10 @@ internal sealed class SceneRenderer : IDisposable
         bool cameraOn = camera is not null && camera.Enabled && !camera.GameObject.IsDestroyed && camera.GameObject.ActiveInHierarchy;
         Stats.Clear();
         _instances.Clear();
-        if (!replaying)
+        // Under a widget that hides the whole screen (the intro's background) nothing of the scene would show.
+        bool hidden = _ui.Prepare(scene, width, height);
+        cameraOn &= !hidden;
+        if (!replaying && !hidden)
         {
             foreach (EngineCamera preview in scene.DrawList.TextureCameras)
             {
@@ -106,7 +109,7 @@ internal sealed class SceneRenderer : IDisposable
             Rendering.AimMarker.Draw(aim, width, height);
         }
 
-        _ui.Draw(scene, height);
+        _ui.Draw(height);
         _ads.Draw(scene, scene.Clock.RealTimeSinceStartup);
         if (scene.Marks.Cursor is Vector2 cursor)
         {

@@ -31,6 +31,7 @@ internal sealed unsafe class UiRenderer
     private readonly ConditionalWeakTable<VideoLayer, byte[]> _layerTexts = new();
     private readonly ConditionalWeakTable<VideoLayer, byte[]>.CreateValueCallback _encodeLayer = static layer => Encode(layer.Text!);
     private float _screenHeight;
+    private int _drawFrom;
 
     private readonly RenderStats _stats;
 
@@ -43,39 +44,44 @@ internal sealed unsafe class UiRenderer
         _measure = MeasureWidth;
     }
 
-    public void Draw(Scene scene, int screenHeight)
+    /// <summary>
+    /// Gathers the widgets of the shown overlay canvases in draw order, for <see cref="Draw"/>, and finds the last
+    /// one that hides the whole screen (an opaque picture or rectangle over all of it, such as the intro's
+    /// background): what lies under it is not drawn. Returns whether there is one, so that the scene under the
+    /// display need not be drawn either.
+    /// </summary>
+    public bool Prepare(Scene scene, int screenWidth, int screenHeight)
+    {
+        ScreenCover.Collect(scene, _widgets);
+        int hiding = ScreenCover.LastHiding(_widgets, screenWidth, screenHeight, _pictures);
+        _drawFrom = Math.Max(hiding, 0);
+        return hiding >= 0;
+    }
+
+    /// <summary>Draws what <see cref="Prepare"/> gathered, from the last widget that hides the screen on.</summary>
+    public void Draw(int screenHeight)
     {
         _screenHeight = screenHeight;
 
         // Triangles of radial fills come in either winding.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        foreach (Canvas canvas in scene.Ui.Canvases)
+        for (int i = _drawFrom; i < _widgets.Count; i++)
         {
-            if (!canvas.Enabled || canvas.RenderMode != RenderMode.ScreenSpaceOverlay)
+            switch (_widgets[i])
             {
-                continue;
-            }
-
-            _widgets.Clear();
-            canvas.CollectDrawList(_widgets);
-            foreach (Widget widget in _widgets)
-            {
-                switch (widget)
-                {
-                    case EngineImage image:
-                        DrawImage(image);
-                        break;
-                    case Text text:
-                        DrawText(text);
-                        break;
-                    case VideoSurface video:
-                        DrawVideo(video);
-                        break;
-                    case RawImage raw:
-                        DrawRaw(raw);
-                        break;
-                }
+                case EngineImage image:
+                    DrawImage(image);
+                    break;
+                case Text text:
+                    DrawText(text);
+                    break;
+                case VideoSurface video:
+                    DrawVideo(video);
+                    break;
+                case RawImage raw:
+                    DrawRaw(raw);
+                    break;
             }
         }
 
@@ -83,6 +89,7 @@ internal sealed unsafe class UiRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
+
 
     /// <summary>The player's clip at its time: the background, then each shown layer, kept inside the surface.</summary>
     private void DrawVideo(VideoSurface surface)

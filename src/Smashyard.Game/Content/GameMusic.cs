@@ -5,7 +5,8 @@ namespace Smashyard.Game.Content;
 /// <summary>
 /// The background music: eight seconds at 120 beats a minute that loop without a seam, four bars of A minor,
 /// F, C and G with a plucked bass in eighths, a soft chord pad, a quiet arpeggio, kick and hi-hat. Meant to be
-/// played looped and low under the game. Deterministic; each call synthesises anew.
+/// played looped and low under the game. Deterministic; read back from the <see cref="ContentCache"/> where one is in
+/// use, else synthesised anew.
 /// </summary>
 public static class GameMusic
 {
@@ -28,8 +29,14 @@ public static class GameMusic
         [98f, 196f, 246.94f, 293.66f],
     ];
 
-    /// <summary>The music's loop, synthesised (or read back from the cache).</summary>
+    /// <summary>The music, as a clip made to loop; a new clip at each call, over samples that may be shared.</summary>
     public static AudioClip Create()
+    {
+        AudioClip made = ContentCache.Clip("music", Synthesise);
+        return new AudioClip("music", made.SampleRate, made.Samples) { IsMusic = true, MaxVoices = 1 };
+    }
+
+    private static AudioClip Synthesise()
     {
         var synth = new SoundSynth(41);
         // A second more than the loop: what rings past its end is folded onto its start.
@@ -148,6 +155,6 @@ public static class GameMusic
             pcm[i] = (short)Math.Clamp(samples[i] * scale, short.MinValue, short.MaxValue);
         }
 
-        return new AudioClip("music", SoundSynth.SampleRate, pcm) { IsMusic = true, MaxVoices = 1 };
+        return new AudioClip("music", SoundSynth.SampleRate, pcm);
     }
 }

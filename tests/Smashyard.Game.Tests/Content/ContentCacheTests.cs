@@ -29,10 +29,12 @@ public sealed class ContentCacheTests : IDisposable
         Picture icon = ItemPictures.Create("SAW");
         byte[] drawn = icon.Rgba;
         AudioClip clip = GameSounds.Create("thud");
+        AudioClip music = GameMusic.Create();
 
         MeshData read = CarMeshes.For("CAR2");
         byte[] again = ItemPictures.Create("SAW").Rgba;
         AudioClip heard = GameSounds.Create("thud");
+        AudioClip musicAgain = GameMusic.Create();
 
         Assert.NotSame(made, read);
         Assert.Equal(made.Name, read.Name);
@@ -44,7 +46,10 @@ public sealed class ContentCacheTests : IDisposable
         Assert.Equal(drawn, again);
         Assert.Equal(clip.SampleRate, heard.SampleRate);
         Assert.Equal(clip.Samples, heard.Samples);
+        Assert.Equal(music.Samples, musicAgain.Samples);
+        Assert.Equal((true, 1), (musicAgain.IsMusic, musicAgain.MaxVoices));
         Assert.True(File.Exists(Path.Combine(Folder, "mesh-CAR2")));
+        Assert.True(File.Exists(Path.Combine(Folder, "sound-music")));
     }
 
     [Theory]
