@@ -7,7 +7,8 @@ namespace Smashyard.Game.Content;
 /// A car's own mutable copy of its mesh that shows what it took. Its large panels are cut into a grid of
 /// small triangles (kept within the room the car's budget leaves beside its wheels), so a hit pushes in a dent where it
 /// lands; paint takes scratches and scorch marks in its vertex colours; each window can crack (a web of lines
-/// that waits, folded to a point, in the mesh) and shatter (the glass goes dark as a hole). Every change
+/// that waits, folded to a point, in the mesh) and shatter (the glass goes dark as a hole); the corner of a lost wheel
+/// can sink onto the ground, the rest of the body following it smoothly. Every change
 /// writes into the arrays built at start and marks one new version: nothing is allocated after construction.
 /// Offsets, normals and colours are all functions of the rest position, so faces that meet at an edge stay
 /// together however far they are pushed.
@@ -31,6 +32,9 @@ public sealed class DamageMesh
 
     /// <summary>The windows: near side, far side, windscreen, rear.</summary>
     public const int WindowCount = 4;
+
+    /// <summary>Corners of the body that can sink, one a wheel.</summary>
+    public const int CornerCount = 4;
 
     private const int CrackRays = 7;
 
@@ -56,6 +60,11 @@ public sealed class DamageMesh
     private readonly int[] _around;
 
     private readonly CarWindow[] _windows = new CarWindow[WindowCount];
+
+    // Every vertex where it would be with no corner sunk: the rest position and its dent, or a crack line's corner.
+    private readonly Vector3[] _plain;
+    private readonly Corner[] _corners = new Corner[CornerCount];
+    private bool _sunk;
 
     // The window each vertex of the glass belongs to, -1 elsewhere; the crack lines come after these.
     private readonly int[] _vertexWindow;
@@ -103,6 +112,7 @@ public sealed class DamageMesh
             Mutable = true,
         };
         _rest = (Vector3[])Mesh.Positions.Clone();
+        _plain = (Vector3[])Mesh.Positions.Clone();
         _restNormals = (Vector3[])Mesh.Normals.Clone();
         _restColors = (Color[])Mesh.Colors.Clone();
         _paint = (Color[])Mesh.Colors.Clone();
@@ -239,7 +249,8 @@ public sealed class DamageMesh
             }
 
             _offsets[v] = offset;
-            positions[v] = _rest[v] + offset;
+            _plain[v] = _rest[v] + offset;
+            positions[v] = Lowered(v);
             Mesh.Colors[v] = Shown(v);
             DeepestDent = MathF.Max(DeepestDent, length);
             _touched[_touchedCount++] = v;
@@ -350,10 +361,78 @@ public sealed class DamageMesh
         Changed();
     }
 
+    /// <summary>
+    /// Sinks the corner of a lost wheel <paramref name="share"/> (0 to 1) of the way onto the ground at height
+    /// <paramref name="groundY"/>: far enough that the body's lowest point at that corner (from the wheel's
+    /// <paramref name="axle"/> to its end of the car, on its side) meets the ground. Every point is
+    /// lowered by that drop times how near it lies to the corner, along the car (all of it from the axle outwards,
+    /// nothing at the other axle, at <paramref name="otherAxleX"/>) and across it (all on the wheel's side, nothing
+    /// on the other), so the other three corners stay where they are and the body bends smoothly between.
+    /// </summary>
+    public void Sink(int corner, Vector3 axle, float otherAxleX, float groundY, float share)
+    {
+        ref Corner c = ref _corners[corner];
+        if (!c.Set)
+        {
+            c = new Corner { Set = true, Axle = axle, OtherX = otherAxleX };
+            float lowest = float.MaxValue;
+            for (int v = 0; v < _crackFirstVertex; v++)
+            {
+                Vector3 p = _rest[v];
+                if (Weight(c, p) >= 0.85f)
+                {
+                    lowest = MathF.Min(lowest, p.Y);
+                }
+            }
+
+            c.Drop = lowest == float.MaxValue ? 0f : MathF.Max(0f, lowest - groundY);
+        }
+
+        c.Share = Math.Clamp(share, 0f, 1f);
+        _sunk = true;
+        Vector3[] positions = Mesh.Positions;
+        for (int v = 0; v < positions.Length; v++)
+        {
+            positions[v] = Lowered(v);
+        }
+
+        _touchedCount = _crackFirstVertex;
+        for (int v = 0; v < _crackFirstVertex; v++)
+        {
+            _touched[v] = v;
+        }
+
+        RecomputeNormals();
+        Changed();
+    }
+
+    /// <summary>How far the body is lowered at <paramref name="point"/> (in its rest shape) by the corners sunk so far, in metres.</summary>
+    public float SunkAt(Vector3 point)
+    {
+        if (!_sunk)
+        {
+            return 0f;
+        }
+
+        float drop = 0f;
+        foreach (ref readonly Corner c in _corners.AsSpan())
+        {
+            if (c.Set)
+            {
+                drop += c.Drop * c.Share * Weight(c, point);
+            }
+        }
+
+        return drop;
+    }
+
     /// <summary>Puts everything back as built.</summary>
     public void Repair()
     {
         Array.Copy(_rest, Mesh.Positions, _rest.Length);
+        Array.Copy(_rest, _plain, _rest.Length);
+        Array.Clear(_corners);
+        _sunk = false;
         Array.Copy(_restNormals, Mesh.Normals, _rest.Length);
         Array.Copy(_restColors, Mesh.Colors, _rest.Length);
         Array.Copy(_restColors, _paint, _rest.Length);
@@ -361,6 +440,23 @@ public sealed class DamageMesh
         DeepestDent = 0f;
         Mesh.MarkChanged();
         IsDamaged = false;
+    }
+
+    /// <summary>Where a vertex shows: its dented (or crack) position, lowered by the corners sunk.</summary>
+    private Vector3 Lowered(int v)
+    {
+        Vector3 p = _plain[v];
+        return _sunk ? p - new Vector3(0f, SunkAt(v < _crackFirstVertex ? _rest[v] : p), 0f) : p;
+    }
+
+    /// <summary>How near a point lies to a corner, 0 to 1: along the car from the other axle to its own, times across from the other side to its own.</summary>
+    private static float Weight(in Corner c, Vector3 p)
+    {
+        float span = c.Axle.X - c.OtherX;
+        float along = MathF.Abs(span) < 1e-4f ? 1f : Math.Clamp((p.X - c.OtherX) / span, 0f, 1f);
+        float half = MathF.Abs(c.Axle.Z);
+        float across = half < 1e-4f ? 1f : Math.Clamp((p.Z * MathF.Sign(c.Axle.Z) + half) / (2f * half), 0f, 1f);
+        return along * across;
     }
 
     /// <summary>The paint of a vertex as shown: the crease of a dent catches less light, the deeper the darker.</summary>
@@ -380,7 +476,8 @@ public sealed class DamageMesh
         int first = _crackFirstVertex + FirstCrackQuad(window) * 4;
         for (int v = first; v < first + CrackQuadsPerWindow * 4; v++)
         {
-            positions[v] = _windows[window].Center;
+            _plain[v] = _windows[window].Center;
+            positions[v] = Lowered(v);
         }
     }
 
@@ -400,6 +497,12 @@ public sealed class DamageMesh
         if (Vector3.Dot(Vector3.Cross(positions[v + 1] - positions[v], positions[v + 2] - positions[v]), normal) < 0f)
         {
             (positions[v + 1], positions[v + 3]) = (positions[v + 3], positions[v + 1]);
+        }
+
+        for (int k = v; k < v + 4; k++)
+        {
+            _plain[k] = positions[k];
+            positions[k] = Lowered(k);
         }
     }
 
@@ -707,6 +810,15 @@ public sealed class DamageMesh
     }
 
     /// <summary>Orders the edges of the cut: the longest first, then the earlier triangle, then the earlier corner.</summary>
+    private struct Corner
+    {
+        public bool Set;
+        public Vector3 Axle;
+        public float OtherX;
+        public float Drop;
+        public float Share;
+    }
+
     private sealed class LongestFirst : IComparer<(float Length, int Triangle, int Corner)>
     {
         public static readonly LongestFirst Instance = new();

@@ -64,6 +64,9 @@ public sealed partial class CarDamage : Component
     /// <summary>Speed a lost wheel leaves the car with, metres a second, outwards.</summary>
     public float WheelPush = 1.6f;
 
+    /// <summary>Game seconds the corner of a lost wheel takes to sink onto the ground (the look only: the colliders stay).</summary>
+    public float SinkSeconds = 0.3f;
+
     private static readonly Color ScratchColour = new(196, 198, 202);
     private static readonly Color Scorch = new(28, 24, 22);
 
@@ -71,6 +74,8 @@ public sealed partial class CarDamage : Component
     private Vector3[] _pieceHome = Array.Empty<Vector3>();
     private Quaternion[] _pieceTurn = Array.Empty<Quaternion>();
     private float[] _wheelTaken = Array.Empty<float>();
+    private float[] _offAt = Array.Empty<float>();
+    private int _sinking;
     private DamageMesh? _damage;
     private float _taken;
     private bool _started;
@@ -111,10 +116,36 @@ public sealed partial class CarDamage : Component
         }
 
         _wheelTaken = new float[Wheels.Length];
+        _offAt = new float[Wheels.Length];
     }
 
     /// <inheritdoc/>
     protected override void Start() => _started = true;
+
+    /// <summary>A lost wheel's corner drops onto the ground over a moment, falling faster as it goes.</summary>
+    protected override void Update()
+    {
+        if (_sinking == 0)
+        {
+            return;
+        }
+
+        float now = Scene.Clock.GameTime;
+        for (int w = 0; w < Wheels.Length; w++)
+        {
+            if ((_sinking & (1 << w)) == 0)
+            {
+                continue;
+            }
+
+            float t = SinkSeconds > 0f ? Math.Clamp((now - _offAt[w]) / SinkSeconds, 0f, 1f) : 1f;
+            SinkCorner(w, t * t);
+            if (t >= 1f)
+            {
+                _sinking &= ~(1 << w);
+            }
+        }
+    }
 
     // Shown again after a switch: the car is put right, with the effect when there was something to mend.
     /// <inheritdoc/>
@@ -150,6 +181,8 @@ public sealed partial class CarDamage : Component
 
         Show();
         Vector3 local = ToLocal(point);
+        // A hit on a sunk corner lands on the body where it stood before it sank.
+        local.Y += Damage.SunkAt(local);
         Vector3 inwards = InwardsAt(local, direction);
         Damage.Dent(local, inwards, amount);
         if (identity == TAG_orv.BARREL)
@@ -199,6 +232,7 @@ public sealed partial class CarDamage : Component
         Body.Mesh = Intact;
         Array.Clear(_windowHits);
         Array.Clear(_wheelTaken);
+        _sinking = 0;
         _taken = 0f;
         for (int i = 0; i < _pieceHome.Length; i++)
         {
@@ -283,6 +317,8 @@ public sealed partial class CarDamage : Component
     {
         Wheels[w].SetActive(false);
         AchievementTracker.Of(Scene)?.CountWheelOff();
+        _offAt[w] = Scene.Clock.GameTime;
+        _sinking |= 1 << w;
         GameObject loose = LooseWheels[w];
         loose.SetActive(true);
         Engine.Physics.RigidBody rb = loose.GetComponent<Engine.Physics.RigidBody>()!;
@@ -294,6 +330,27 @@ public sealed partial class CarDamage : Component
         // Spun about its axle, rolling the way it drifts, and leaning outwards, so it wobbles and falls flat.
         Vector3 axle = Vector3.Transform(Vector3.UnitZ, Transform.Rotation);
         rb.AddTorque(axle * (-roll * 3.5f) + along * (side * Random.Range(1f, 1.6f)), Engine.Physics.ForceMode.VelocityChange);
+    }
+
+    /// <summary>Sinks the corner of wheel <paramref name="w"/> <paramref name="share"/> of the way onto the ground its tyre stood on.</summary>
+    private void SinkCorner(int w, float share)
+    {
+        Vector3 axle = Wheels[w].Transform.LocalPosition;
+        float otherX = axle.X;
+        for (int i = 0; i < Wheels.Length; i++)
+        {
+            Vector3 other = Wheels[i].Transform.LocalPosition;
+            if (i != w && MathF.Sign(other.Z) == MathF.Sign(axle.Z) && MathF.Abs(other.X - axle.X) > MathF.Abs(otherX - axle.X))
+            {
+                otherX = other.X;
+            }
+        }
+
+        // The wheel's mesh stands on its axle: its radius is the half of its size across the axle.
+        BoundingBox tyre = Wheels[w].GetComponent<MeshRenderer>()!.Mesh!.Bounds;
+        float radius = MathF.Max(tyre.Size.X, tyre.Size.Z) * 0.5f;
+        Show();
+        Damage.Sink(w, axle, otherX, axle.Y - radius, share);
     }
 
     /// <summary>What waits on the car to fall off: the glass pieces, then the loose wheels.</summary>

@@ -179,6 +179,77 @@ public sealed class CarDamageTests
         Assert.Equal(0f, damage.WheelTaken(near));
     }
 
+    /// <summary>
+    /// The corner of a lost wheel sinks onto the ground its tyre stood on, the other three corners stay where they
+    /// were, and the car's colliders and place stay as they were; a repair lifts it back.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_lost_wheels_corner_sinks_onto_the_ground_and_nothing_else_moves(int lost)
+    {
+        using var game = new GameHarness();
+        game.Frames(2);
+        CarDamage damage = DamageOf(game.ShownCar);
+        string colliders = Colliders(damage.GameObject);
+        Vector3 place = damage.Transform.Position;
+        damage.Scratch(damage.Transform.Position + Vector3.UnitY);
+        float[] before = Enumerable.Range(0, CarMeshes.WheelCount).Select(w => LowestAtCorner(damage, w)).ToArray();
+        Vector3 axle = damage.Wheels[lost].Transform.LocalPosition;
+        Vector3 arch = damage.Transform.TransformPoint(axle + new Vector3(0f, 0.35f, 0f));
+        while (!damage.IsOff(lost))
+        {
+            damage.Hit(arch, Vector3.UnitY * -1f, 5, TAG_orv.SAW);
+        }
+
+        game.Advance(damage.SinkSeconds + 0.1f);
+        Smashyard.Engine.Rendering.BoundingBox tyre = damage.Wheels[lost].GetComponent<Smashyard.Engine.Rendering.MeshRenderer>()!.Mesh!.Bounds;
+        float ground = axle.Y - MathF.Max(tyre.Size.X, tyre.Size.Z) * 0.5f;
+        for (int w = 0; w < CarMeshes.WheelCount; w++)
+        {
+            float lowest = LowestAtCorner(damage, w);
+            if (w == lost)
+            {
+                Assert.InRange(lowest, ground - 0.01f, ground + 0.03f);
+            }
+            else if (!damage.IsOff(w))
+            {
+                Assert.InRange(lowest, before[w] - 0.01f, before[w] + 0.01f);
+            }
+        }
+
+        Assert.Equal(colliders, Colliders(damage.GameObject));
+        Assert.Equal(place, damage.Transform.Position);
+
+        damage.Repair(false);
+        Assert.Equal(before[lost], LowestAtCorner(damage, lost), 3);
+    }
+
+    /// <summary>The lowest point of the body's mesh over a wheel's corner: from its axle to its end of the car, on its side.</summary>
+    private static float LowestAtCorner(CarDamage damage, int wheel)
+    {
+        Vector3 axle = damage.Wheels[wheel].Transform.LocalPosition;
+        float lowest = float.MaxValue;
+        foreach (Vector3 p in damage.Damage.Mesh.Positions)
+        {
+            if ((p.X - axle.X) * MathF.Sign(axle.X) >= 0f && p.Z * MathF.Sign(axle.Z) >= MathF.Abs(axle.Z))
+            {
+                lowest = MathF.Min(lowest, p.Y);
+            }
+        }
+
+        return lowest;
+    }
+
+    private static string Colliders(GameObject car)
+    {
+        var boxes = new List<BoxCollider>();
+        car.GetComponentsInChildren(boxes);
+        return string.Join(" ", boxes.Select(b => $"{b.GameObject.Name}:{b.Enabled}:{b.Center}:{b.Size}"));
+    }
+
     [Fact]
     public void The_pause_panel_turns_damage_off_for_good_and_keeps_the_car_clean()
     {
