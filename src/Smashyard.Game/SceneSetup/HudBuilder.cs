@@ -145,6 +145,17 @@ internal sealed class HudBuilder
         return display;
     }
 
+    /// <summary>The first start's hints, their label in the ammunition bar's room above the slots; the layout places it.</summary>
+    public FirstHints AddFirstHints(KeyValueStore store)
+    {
+        GameObject holder = Widgets.Fill(Root, "Hints");
+        FirstHints hints = holder.AddComponent<FirstHints>();
+        hints.Store = store;
+        GameObject o = Widgets.Rect(holder, "Hint", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, SlotsBottom + MainSlotSize + 60f), new Vector2(HudLayout.AmmunitionWidth, HudLayout.AmmunitionHeight));
+        hints.Label = Widgets.Label(o, FirstHints.HitHint, 44f, new Color(255, 236, 150));
+        return hints;
+    }
+
     /// <summary>The level-up banner over the yard, at opacity 0 until a level-up.</summary>
     public LevelUpBanner AddLevelUpBanner()
     {
@@ -162,11 +173,12 @@ internal sealed class HudBuilder
     /// <summary>
     /// The component that lays the display out for the window's shape; call once the widgets it moves are built:
     /// the menus' entries on the left (<paramref name="left"/>, top first) and the controls on the right
-    /// (<paramref name="right"/>), the level-up banner, the money label, the notice, the dialogs and the intro.
+    /// (<paramref name="right"/>), the level-up banner, the money label, the notice, the dialogs, the intro and the first start's hints.
     /// </summary>
-    public HudLayout AddLayout(GameObject ammunitionDisplay, GameObject[] left, GameObject[] right, LevelUpBanner levelUp, Text money, DisplayNotice notice, GameObject dialogs, GameObject? intro)
+    public HudLayout AddLayout(GameObject ammunitionDisplay, GameObject[] left, GameObject[] right, LevelUpBanner levelUp, Text money, DisplayNotice notice, GameObject dialogs, GameObject? intro, FirstHints? hints = null)
     {
         HudLayout layout = Root.AddComponent<HudLayout>();
+        layout.Hint = hints?.Label.GameObject.GetComponent<RectTransform>();
         layout.Canvas = Root.GetComponent<Canvas>()!;
         GameObject row = _slotRow ?? throw new InvalidOperationException("the weapon slots are laid out once they are built");
         layout.SlotRow = row.GetComponent<RectTransform>()!;

@@ -140,7 +140,8 @@ public static class MainSceneBuilder
         ReplayBuilder.Add(scene, manager, hud.Root, levelUp);
         GameObject[] menus = [abilities.GameObject, shop.GameObject, carManager.GameObject];
         GameObject[] controls = [hud.Root.FindChild(ReplayBuilder.ControlName)!, registry.ablity_l, registry.ablity_2];
-        hud.AddLayout(registry.bulletamount, menus, controls, levelUp, money, notice, dialogs, startOfPlay.IntroPanel);
+        FirstHints hints = hud.AddFirstHints(store);
+        hud.AddLayout(registry.bulletamount, menus, controls, levelUp, money, notice, dialogs, startOfPlay.IntroPanel, hints);
         dialogs.Transform.SetAsLastSibling();
         // The money and the notices stay in sight over an open dialog's dim: buying shows what is left.
         money.GameObject.Parent!.Transform.SetAsLastSibling();

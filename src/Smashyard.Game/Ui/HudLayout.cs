@@ -118,6 +118,9 @@ public sealed partial class HudLayout : Component
     /// <summary>The intro's picture, laid above the banner; null without an intro.</summary>
     public RectTransform? Intro;
 
+    /// <summary>The first start's hint, in the ammunition bar's room (it shows only while the bar does not); null without one.</summary>
+    public RectTransform? Hint;
+
     private Vector2[] _panelSizes = Array.Empty<Vector2>();
     private Vector2[] _leftSizes = Array.Empty<Vector2>();
     private Vector2[] _rightSizes = Array.Empty<Vector2>();
@@ -248,6 +251,12 @@ public sealed partial class HudLayout : Component
 
         float ammunitionBottom = rowBottom + SlotsToAmmunition * k;
         AmmunitionDisplay.AnchoredPosition = new Vector2(AmmunitionDisplay.AnchoredPosition.X, ammunitionBottom);
+        if (Hint is not null)
+        {
+            Hint.AnchoredPosition = new Vector2(Hint.AnchoredPosition.X, ammunitionBottom);
+            Hint.SizeDelta = new Vector2(AmmunitionWidth, AmmunitionHeight * k);
+        }
+
         if (barCopy is not null)
         {
             // The bar's copy is centred on its place and sized by the bar from its template's size over its scale.

@@ -116,13 +116,31 @@ public sealed class LayoutTableTests
 
         using (var video = new LayoutPlay(width, height, null))
         {
-            video.Advance(7f);
+            Check("a first start's hint", video.Frames(2));
+            Assert.Equal(FirstHints.HitHint, HintOf(video));
+            video.TapCar().Advance(7f);
+            Check("the first offer's hint", video);
+            Assert.Equal(FirstHints.OfferHint, HintOf(video));
             video.Press(PublicObjectHolder_orv.publicObject.weapons_slot_bt5).Advance(1f);
             Assert.NotNull(video.Scene.Ads.Showing);
             Check("the house video", video);
         }
 
         Assert.True(problems.Count == 0, $"{width} x {height}:\n" + string.Join('\n', problems));
+    }
+
+    /// <summary>The first start's hint shown now, or null.</summary>
+    private static string? HintOf(LayoutPlay play)
+    {
+        foreach (GameObject root in play.Scene.Roots)
+        {
+            if (root.FindChild("Hints")?.GetComponent<FirstHints>() is FirstHints hints)
+            {
+                return hints.Shown;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>A control of the pause panel by its name, or "Block/Name" for one in a block.</summary>
