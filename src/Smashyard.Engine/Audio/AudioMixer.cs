@@ -3,7 +3,8 @@ namespace Smashyard.Engine.Audio;
 /// <summary>
 /// Mixes the scene's sounds into mono float samples at <see cref="SampleRate"/>: a fixed pool of
 /// <see cref="MaxVoices"/> voices, each clip capped at its <see cref="AudioClip.MaxVoices"/> (a further play fades
-/// out the oldest copy), per-play pitch and volume varied by the clip's <see cref="AudioClip.Variation"/>, and
+/// out the oldest copy), each play sounding one of the clip's takes at a pitch and level varied by its
+/// <see cref="AudioClip.Variation"/> and <see cref="AudioClip.LevelSpread"/>, and
 /// the sum through <see cref="MasterGain"/> and a peak limiter, so no sample ever leaves
 /// [-<see cref="Ceiling"/>, <see cref="Ceiling"/>]. A window feeds its device from <see cref="Render"/>; a
 /// headless run can render into a buffer the same way. Allocates nothing after construction. Not thread-safe:
@@ -124,16 +125,23 @@ public sealed class AudioMixer
 
         float pitch = request.Pitch;
         float gain = request.Volume * clip.Gain;
+        ReadOnlySpan<short[]> takes = clip.Takes;
+        short[] take = takes.Length > 1 ? takes[Math.Min(takes.Length - 1, (int)(NextUniform() * takes.Length))] : clip.Samples;
         if (clip.Variation > 0f)
         {
             pitch *= 1f + clip.Variation * (2f * NextUniform() - 1f);
-            gain *= 1f - clip.Variation * NextUniform();
+        }
+
+        if (clip.LevelSpread > 0f)
+        {
+            gain *= MathF.Pow(10f, -clip.LevelSpread * NextUniform() / 20f);
         }
 
         ref Voice voice = ref _voices[FreeSlot()];
         voice = new Voice
         {
             Clip = clip,
+            Samples = take,
             Id = request.Voice,
             Loop = request.Loop,
             Gain = gain,
@@ -182,7 +190,7 @@ public sealed class AudioMixer
     private void MixVoice(ref Voice voice, Span<float> into)
     {
         AudioClip clip = voice.Clip!;
-        short[] samples = clip.Samples;
+        short[] samples = voice.Samples!;
         int length = samples.Length;
         float scale = (clip.IsMusic ? MusicVolume : EffectsVolume) * voice.Gain / 32768f;
         for (int i = 0; i < into.Length; i++)
@@ -286,6 +294,7 @@ public sealed class AudioMixer
     private struct Voice
     {
         public AudioClip? Clip;
+        public short[]? Samples;
         public int Id;
         public bool Loop;
         public bool Stopping;

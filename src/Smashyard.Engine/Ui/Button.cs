@@ -71,8 +71,9 @@ public sealed partial class Button : Component
     public void RemoveAllListeners() => _listeners.Clear();
 
     /// <summary>
-    /// Clicks the button as a player would: runs the listeners when <see cref="IsClickable"/>, and
-    /// reports whether it did. Listeners added during the click run from the next click on.
+    /// Clicks the button as a player would: runs the listeners when <see cref="IsClickable"/>, after telling
+    /// the scene's <see cref="UiSystem.Clicked"/>, and reports whether it did. Listeners added during the click
+    /// run from the next click on.
     /// </summary>
     public bool Click()
     {
@@ -80,6 +81,8 @@ public sealed partial class Button : Component
         {
             return false;
         }
+
+        GameObject.Scene?.Ui.OnClicked(this);
 
         int count = _listeners.Count;
         for (int i = 0; i < count && i < _listeners.Count; i++)

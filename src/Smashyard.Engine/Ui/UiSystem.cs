@@ -26,6 +26,9 @@ public sealed class UiSystem
         _scene = scene;
     }
 
+    /// <summary>Raised on every click of a button of the scene (a press and release over it, or <see cref="Button.Click"/>), before its listeners run.</summary>
+    public event Action<Button>? Clicked;
+
     /// <summary>
     /// A factor on every label's font size and best-fit bounds, on every canvas, for players who want larger
     /// text; 1 as built. Clamped to 0.5..2, anything not finite is 1. Takes effect on the next drawn frame.
@@ -99,6 +102,8 @@ public sealed class UiSystem
         Widget? hit = HitTest(middle);
         return hit is not null && ButtonAbove(hit.GameObject) == button;
     }
+
+    internal void OnClicked(Button button) => Clicked?.Invoke(button);
 
     internal void ProcessPointer()
     {

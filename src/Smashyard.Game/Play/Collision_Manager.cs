@@ -78,6 +78,7 @@ public sealed partial class Collision_Manager : Component
         if (tag == TAG_orv.SAW && !hasplay)
         {
             hasplay = true;
+            sawaudio.Volume = Loudness(sawdamage, false);
             sawaudio.Play();
             Pay(sawdamage, false, true);
         }
@@ -187,6 +188,21 @@ public sealed partial class Collision_Manager : Component
         SpawnEffect(p, template, collision.GameObject);
     }
 
+    /// <summary>
+    /// How loud a hit of base damage <paramref name="damage"/> sounds, 0 to 1: the more the car's bonus and the
+    /// ability add to the base, the louder, from <see cref="QuietestHit"/> for the base alone to full at 1.8 times it.
+    /// </summary>
+    public float Loudness(int damage, bool abilityBonus)
+    {
+        Span<char> text = stackalloc char[AmountTextCapacity];
+        int amount = Amount(damage, publicObject.extradamage, abilityBonus, text, out _);
+        float ratio = damage > 0 ? amount / (float)damage : 1f;
+        return Math.Clamp(QuietestHit + (1f - QuietestHit) * (ratio - 1f) / 0.8f, QuietestHit, 1f);
+    }
+
+    /// <summary>The volume of a hit that pays its base damage alone.</summary>
+    public const float QuietestHit = 0.8f;
+
     /// <summary>The amount of a hit of base damage <paramref name="d"/>, and the text that shows it.</summary>
     public static int Amount(int d, float extradamage, bool abilityBonus, out string text)
     {
@@ -220,7 +236,12 @@ public sealed partial class Collision_Manager : Component
     private void Paid(int damage)
     {
         hasplay = true;
-        HitAudio?.Play();
+        if (HitAudio is not null)
+        {
+            HitAudio.Volume = Loudness(damage, Ability.ability.isab2_on);
+            HitAudio.Play();
+        }
+
         Pay(damage, Ability.ability.isab2_on, false);
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Smashyard.Engine.Audio;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Ui;
@@ -32,7 +33,16 @@ public sealed partial class LevelUpBanner : Component
     /// <summary>The "WATCH BEST HIT" control, shown while the banner offers it.</summary>
     public GameObject? WatchBest;
 
+    /// <summary>The level-up's sound; none where the scene gives none.</summary>
+    public AudioSource? LevelUpAudio;
+    /// <summary>The sound a moment after the level-up's when the level unlocked something; none where the scene gives none.</summary>
+    public AudioSource? UnlockAudio;
+
+    /// <summary>Game seconds after the level-up's sound that an unlock's sounds.</summary>
+    public const float UnlockDelay = 0.3f;
+
     private float _shownAt = float.NegativeInfinity;
+    private bool _unlockDue;
     private float _showFor = ShowTime;
 
     /// <inheritdoc/>
@@ -53,6 +63,8 @@ public sealed partial class LevelUpBanner : Component
             : level == 6 ? "Abilities unlocked"
             : "";
         _shownAt = Scene.Clock.GameTime;
+        LevelUpAudio?.Play();
+        _unlockDue = Detail.Value.Length > 0;
         bool offer = WatchBest is not null && Scene.Services.Find<InstantReplay>()?.HasBestHit() == true;
         _showFor = offer ? OfferTime : ShowTime;
         Offer(offer);
@@ -65,6 +77,12 @@ public sealed partial class LevelUpBanner : Component
     protected override void Update()
     {
         float t = Scene.Clock.GameTime - _shownAt;
+        if (_unlockDue && t >= UnlockDelay)
+        {
+            _unlockDue = false;
+            UnlockAudio?.Play();
+        }
+
         if (t >= _showFor)
         {
             Group.Alpha = 0f;

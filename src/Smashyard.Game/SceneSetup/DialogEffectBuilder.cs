@@ -1,5 +1,7 @@
+using Smashyard.Engine.Audio;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
+using Smashyard.Game.Content;
 using Smashyard.Game.Ui;
 
 namespace Smashyard.Game.SceneSetup;
@@ -29,6 +31,18 @@ internal static class DialogEffectBuilder
         shopEntry.AddListener(shop.OpenAblityDialog);
         CloseWith(shop.box, shop.CloseDialog);
         layer.AddComponent<DialogLayer>().Effects = [dialogs, shop];
+
+        // One sound for every dialog opening and one for every closing, on the layer, which is always shown.
+        AudioSource open = layer.AddComponent<AudioSource>();
+        open.Clip = GameSounds.Create("ui_open");
+        AudioSource close = layer.AddComponent<AudioSource>();
+        close.Clip = GameSounds.Create("ui_close");
+        foreach (VarnelDialogEffect effect in (ReadOnlySpan<VarnelDialogEffect>)[dialogs, shop])
+        {
+            effect.OpenAudio = open;
+            effect.CloseAudio = close;
+        }
+
         return (dialogs, shop);
     }
 

@@ -129,6 +129,9 @@ public static class MainSceneBuilder
         registry.weapons_slot_bt4 = slots[3].Button;
         registry.weapons_slot_bt5 = slots[4].Button;
         LevelUpBanner levelUp = hud.AddLevelUpBanner();
+        levelUp.LevelUpAudio = Sound(manager, "levelup");
+        levelUp.UnlockAudio = Sound(manager, "unlock");
+        manager.AddComponent<UiSounds>().Click = Sound(manager, "ui_click");
         DisplayNotice notice = hud.AddDisplayNotice();
         BarBuilder.AddContainer(hud.Root);
         GameObject dialogs = DialogFrame.AddLayer(hud.Root);
@@ -161,6 +164,14 @@ public static class MainSceneBuilder
 
         scene.Build();
         return scene;
+    }
+
+    /// <summary>A source on <paramref name="o"/> playing the game's sound <paramref name="name"/>.</summary>
+    private static AudioSource Sound(GameObject o, string name)
+    {
+        AudioSource source = o.AddComponent<AudioSource>();
+        source.Clip = GameSounds.Create(name);
+        return source;
     }
 
     private static void BindSlot(Button button, int num) => button.AddListener(() => WeaponsSwitch.weaponswitch.switch_weapons(num));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Smashyard.Engine.Audio;
 using Smashyard.Engine.Effects;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
@@ -23,6 +24,11 @@ public sealed partial class VarnelDialogEffect : Component
     public CanvasGroup buycar_background = null!;
     public Transform box = null!;
     public CanvasGroup background = null!;
+
+    /// <summary>The sound as a dialog opens; none where the scene gives none.</summary>
+    public AudioSource? OpenAudio;
+    /// <summary>The sound as a dialog closes; none where the scene gives none.</summary>
+    public AudioSource? CloseAudio;
 
     [NonSerialized]
     private Action? _done;
@@ -65,6 +71,7 @@ public sealed partial class VarnelDialogEffect : Component
 
     private void Open(Transform dialogBox, CanvasGroup dim)
     {
+        OpenAudio?.Play();
         MarkClosing(dialogBox, false);
         CancelRunning(dialogBox, dim);
         TweenRunner tweens = Scene.Tweens;
@@ -77,6 +84,7 @@ public sealed partial class VarnelDialogEffect : Component
 
     private void Close(Transform dialogBox, CanvasGroup dim, Action done)
     {
+        CloseAudio?.Play();
         MarkClosing(dialogBox, true);
         CancelRunning(dialogBox, dim);
         TweenRunner tweens = Scene.Tweens;

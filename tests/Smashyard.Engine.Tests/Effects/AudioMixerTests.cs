@@ -102,13 +102,38 @@ public sealed class AudioMixerTests
     [Fact]
     public void One_seed_gives_one_mix_and_the_plays_of_a_varied_clip_differ()
     {
-        AudioClip varied = new("tick", Rate, Filled(2000, 10000)) { Variation = 0.1f };
+        AudioClip varied = new("tick", Rate, Filled(2000, 10000)) { Variation = 0.1f, LevelSpread = 3f };
 
         float[] first = RenderTwoPlays(new AudioMixer(Rate, seed: 3), varied);
         float[] again = RenderTwoPlays(new AudioMixer(Rate, seed: 3), varied);
 
         Assert.Equal(first, again);
         Assert.NotEqual(first[100], first[Rate / 10 + 100]);
+    }
+
+    /// <summary>Every play sounds one of a clip's takes, each chosen now and then, at a level within the clip's spread below its own.</summary>
+    [Fact]
+    public void Each_play_sounds_one_of_the_takes_at_a_level_within_the_spread()
+    {
+        // Four takes of one level and four lengths: how long a play sounds tells which take it was.
+        short[][] takes = [Filled(400, 16384), Filled(800, 16384), Filled(1200, 16384), Filled(1600, 16384)];
+        var clip = new AudioClip("hit", Rate, takes) { LevelSpread = 6f, MaxVoices = 1 };
+        var mixer = new AudioMixer(Rate, seed: 5) { MasterGain = 1f };
+        var lengths = new HashSet<int>();
+        var levels = new List<float>();
+        var block = new float[2000];
+        for (int i = 0; i < 40; i++)
+        {
+            mixer.Play(Request(clip, voice: i + 1));
+            mixer.Render(block);
+            lengths.Add(block.Count(x => x != 0f));
+            levels.Add(20f * MathF.Log10(Peak(block) / 0.5f));
+        }
+
+        Assert.Equal([400, 800, 1200, 1600], lengths.Order());
+        Assert.InRange(levels.Min(), -6.01f, -3f);
+        Assert.InRange(levels.Max(), -1.5f, 0.001f);
+        Assert.Equal(1600 / (float)Rate, clip.LengthSeconds);
     }
 
     [Fact]

@@ -7,7 +7,7 @@ public class GameSoundsTests
 {
     /// <summary>
     /// Each sound with the length range that suits it: impacts at most 0.3 s so each hit is its own event, shots
-    /// short (the gatling shortest), the explosion long.
+    /// short (the gatling shortest), the explosion long, the display's sounds short.
     /// </summary>
     public static TheoryData<string, float, float> Lengths => new()
     {
@@ -23,6 +23,11 @@ public class GameSoundsTests
         { "explosion", 0.8f, 2.5f },
         { "purchase", 0.3f, 0.8f },
         { "achievement", 0.5f, 1f },
+        { "ui_click", 0.02f, 0.08f },
+        { "ui_open", 0.1f, 0.35f },
+        { "ui_close", 0.1f, 0.35f },
+        { "levelup", 0.4f, 1f },
+        { "unlock", 0.3f, 0.8f },
     };
 
     public static TheoryData<string> Names => new(GameSounds.Names);
@@ -31,7 +36,10 @@ public class GameSoundsTests
     public void Every_sound_is_named_and_listed_once()
     {
         Assert.Equal(
-            ["achievement", "coin", "explosion", "glass", "ping", "purchase", "saw", "shot_gatling", "shot_grenade", "shot_revolver", "shot_rifle", "thud"],
+            [
+                "achievement", "coin", "explosion", "glass", "levelup", "ping", "purchase", "saw", "shot_gatling", "shot_grenade",
+                "shot_revolver", "shot_rifle", "thud", "ui_click", "ui_close", "ui_open", "unlock",
+            ],
             GameSounds.Names.Order());
         Assert.Equal(GameSounds.Names, GameSounds.All().Select(c => c.Name));
     }
@@ -45,9 +53,42 @@ public class GameSoundsTests
         Assert.Equal(name, clip.Name);
         Assert.Equal(44100, clip.SampleRate);
         Assert.InRange(clip.LengthSeconds, shortest, longest);
-        Assert.InRange(Peak(clip.Samples, 0, clip.Samples.Length), 0.5f, 1f);
-        Assert.True(Rms(clip.Samples) > 0.03f, $"{name} has energy");
-        Assert.True(Peak(clip.Samples, clip.Samples.Length - 8, clip.Samples.Length) < 0.01f, $"{name} fades out");
+        foreach (short[] take in clip.Takes)
+        {
+            Assert.InRange(take.Length / (float)clip.SampleRate, shortest, longest);
+            Assert.InRange(Peak(take, 0, take.Length), 0.5f, 1f);
+            Assert.True(Rms(take) > 0.03f, $"{name} has energy");
+            Assert.True(Peak(take, take.Length - 8, take.Length) < 0.01f, $"{name} fades out");
+        }
+    }
+
+    /// <summary>
+    /// A hit has several takes, each its own, and plays vary by about a semitone in pitch and by at least 3 dB in
+    /// level, so hits of one kind never sound alike; a shot varies a little.
+    /// </summary>
+    [Theory]
+    [InlineData("saw", 4)]
+    [InlineData("thud", 4)]
+    [InlineData("glass", 4)]
+    [InlineData("ping", 6)]
+    [InlineData("explosion", 3)]
+    [InlineData("shot_gatling", 3)]
+    public void A_hit_has_takes_of_its_own_and_its_plays_vary_in_pitch_and_level(string name, int takes)
+    {
+        AudioClip clip = GameSounds.Create(name);
+
+        Assert.Equal(takes, clip.Takes.Length);
+        for (int i = 0; i < takes; i++)
+        {
+            for (int j = i + 1; j < takes; j++)
+            {
+                Assert.False(clip.Takes[i].AsSpan().SequenceEqual(clip.Takes[j]), $"{name}'s takes {i + 1} and {j + 1} are the same");
+            }
+        }
+
+        // Up or down by the variation: a semitone (6 %) from the lowest to the highest.
+        Assert.InRange(clip.Variation, 0.025f, 0.035f);
+        Assert.InRange(clip.LevelSpread, name.StartsWith("shot", StringComparison.Ordinal) ? 1f : 3f, 6f);
     }
 
     [Theory]
@@ -60,6 +101,7 @@ public class GameSoundsTests
     [InlineData("shot_grenade")]
     [InlineData("shot_revolver")]
     [InlineData("explosion")]
+    [InlineData("ui_click")]
     public void Impacts_and_shots_hit_at_once(string name)
     {
         AudioClip clip = GameSounds.Create(name);

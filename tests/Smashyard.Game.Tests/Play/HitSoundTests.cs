@@ -51,7 +51,8 @@ public sealed class HitSoundTests
     {
         using GameHarness game = Audible(new GameHarness(autoplay: true, seed: 7));
         var played = new List<string>();
-        float[] mix = Mix(game, new AudioMixer(Rate, seed: 7), seconds: 5f, frame: () => game.Frames(1), played);
+        // The hits and their coins: the display's sounds (a slot pressed, a fanfare) come and go between them.
+        float[] mix = Mix(game, new AudioMixer(Rate, seed: 7), seconds: 5f, frame: () => game.Frames(1), played, heard: name => name is "saw" or "coin");
         int sawHits = played.Count(name => name == "saw");
 
         Assert.True(sawHits >= 4, $"the bot hit the car with {sawHits} saws");
@@ -84,6 +85,82 @@ public sealed class HitSoundTests
         Assert.InRange(Decibels(Rms(gunMix)) - Decibels(Rms(sawMix)), -6f, 6f);
     }
 
+    /// <summary>A hit that pays more than its base (the car's bonus, the ability's) sounds louder than one that pays the base alone.</summary>
+    [Theory]
+    [InlineData(1, 0.8f)]
+    [InlineData(2, 0.85f)]
+    [InlineData(4, 0.95f)]
+    public void A_hit_that_pays_more_sounds_louder(int car, float volume)
+    {
+        using GameHarness game = Audible(new GameHarness(store: s =>
+        {
+            s.Save(SaveMark.carindex, car);
+            if (SaveMark.CarUnlockedKey(car) is string bought)
+            {
+                s.Save(bought, true);
+            }
+        }, settingsJson: """{ "damage": { "saw": 100 } }"""));
+        game.Frames(2);
+        var plays = new List<PlayRequest>();
+        game.Scene.Audio.Drain(plays);
+        plays.Clear();
+
+        game.Scene.Spawn(TemplateOf(game, TAG_orv.SAW), game.ShownCar.Transform.Position + new Vector3(0.3f, 2.5f, 0f), Quaternion.Identity);
+        for (int i = 0; i < 300 && game.Money == "0"; i++)
+        {
+            game.Frames(1);
+        }
+
+        game.Scene.Audio.Drain(plays);
+        Assert.Equal(volume, plays.Single(p => p.Clip.Name == "saw").Volume, 3);
+    }
+
+    /// <summary>
+    /// A held Gatling's shots and pings are heard one by one: no tone of the burst holds for more than 0.3 s in its
+    /// spectrogram (every ping rang at one pitch, and the burst held three lines through its length).
+    /// </summary>
+    [Fact]
+    public void A_held_gatling_burst_holds_no_tone_longer_than_three_tenths_of_a_second()
+    {
+        // Past the first hit, whose achievement's fanfare would ring over the burst.
+        using GameHarness gatling = Audible(new GameHarness(reward: TAG_orv.GATLING, store: s => s.Save(Smashyard.Game.Achievements.Achievement.KeyPrefix + "first_hit", true)));
+        gatling.Frames(2);
+        Vector2 finger = gatling.FingerOverCar(0.2f);
+        var played = new List<string>();
+        float[] mix = Mix(gatling, new AudioMixer(Rate), seconds: 3f, frame: () =>
+        {
+            gatling.Scene.Pointer.Feed(finger, true, false);
+            gatling.Session.Frame(GameHarness.FrameTime);
+        }, played);
+
+        Assert.True(played.Count(name => name == "ping") >= 20, $"{played.Count(name => name == "ping")} pings");
+        (float hz, float seconds) = SpectralLines.Longest(mix, Rate);
+        Assert.True(seconds <= 0.3f, $"a line at {hz:0} Hz held {seconds:0.00} s");
+    }
+
+    /// <summary>Saw hits of one run differ: their peaks, each within 60 ms of its start, spread over at least 3 dB.</summary>
+    [Fact]
+    public void The_saw_hits_of_a_run_spread_over_three_decibels_and_more()
+    {
+        using GameHarness game = Audible(new GameHarness(autoplay: true, seed: 7));
+        var starts = new List<int>();
+        float[] mix = Mix(game, new AudioMixer(Rate, seed: 7), seconds: 8f, frame: () => game.Frames(1), new List<string>(), heard: name => name == "saw", sawStarts: starts);
+        var peaks = new List<float>();
+        foreach (int start in starts)
+        {
+            float peak = 0f;
+            for (int i = start; i < Math.Min(mix.Length, start + Rate / 60 + Rate * 6 / 100); i++)
+            {
+                peak = MathF.Max(peak, MathF.Abs(mix[i]));
+            }
+
+            peaks.Add(Decibels(peak));
+        }
+
+        Assert.True(peaks.Count >= 6, $"{peaks.Count} saw hits");
+        Assert.True(peaks.Max() - peaks.Min() >= 3f, "peaks " + string.Join(", ", peaks.Select(p => p.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))) + " dB");
+    }
+
     // The harness plays muted; these tests listen.
     private static GameHarness Audible(GameHarness game)
     {
@@ -111,7 +188,7 @@ public sealed class HitSoundTests
 
     // Renders the run as the window does: after each frame the mixer takes the frame's requests and mixes a
     // frame's worth of samples. The names of the clips played go to played.
-    private static float[] Mix(GameHarness game, AudioMixer mixer, float seconds, Action frame, List<string> played)
+    private static float[] Mix(GameHarness game, AudioMixer mixer, float seconds, Action frame, List<string> played, Predicate<string>? heard = null, List<int>? sawStarts = null)
     {
         int perFrame = Rate / 60;
         int frames = (int)(seconds * 60f);
@@ -127,8 +204,16 @@ public sealed class HitSoundTests
             game.Scene.Audio.DrainStops(stops);
             foreach (PlayRequest play in plays)
             {
-                mixer.Play(play);
                 played.Add(play.Clip.Name);
+                if (heard is null || heard(play.Clip.Name))
+                {
+                    mixer.Play(play);
+                }
+
+                if (play.Clip.Name == "saw")
+                {
+                    sawStarts?.Add(i * perFrame);
+                }
             }
 
             foreach (int stop in stops)
