@@ -105,11 +105,12 @@ public sealed class FloatingTextSystem
 
     /// <summary>
     /// Puts <paramref name="chars"/> in place of the text numbered <paramref name="id"/> (as <c>Show</c> returned it)
-    /// and starts its life again from where it stands now: it pops again and goes on rising from there, so that a
-    /// text kept renewed rises on. Not a new show: <see cref="ShownCount"/> and the recent texts stay. False, and
+    /// and starts its life again from where it stands now, but no higher than <paramref name="maxRise"/> above where
+    /// it was shown: it pops again and goes on rising from there, so that a text kept renewed rises on up to that
+    /// height and then stays about it. Not a new show: <see cref="ShownCount"/> and the recent texts stay. False, and
     /// nothing changes, when that text is no longer shown. Allocates nothing once warm.
     /// </summary>
-    public bool Renew(long id, ReadOnlySpan<char> chars)
+    public bool Renew(long id, ReadOnlySpan<char> chars, float maxRise = float.PositiveInfinity)
     {
         for (int i = 0; i < _count; i++)
         {
@@ -119,7 +120,8 @@ public sealed class FloatingTextSystem
                 continue;
             }
 
-            slot.Origin = _active[i].Position;
+            Vector3 now = _active[i].Position;
+            slot.Origin = now with { Y = MathF.Min(now.Y, slot.ShownY + maxRise) };
             slot.Age = 0f;
             slot.Chars = Copy(chars, ref slot.Buffer);
             _active[i] = Evaluate(slot);
@@ -200,6 +202,7 @@ public sealed class FloatingTextSystem
         ref Slot slot = ref _slots[_count];
         slot.Style = style;
         slot.Origin = worldPosition;
+        slot.ShownY = worldPosition.Y;
         slot.Age = 0f;
         slot.Id = ++_lastId;
         _count++;
@@ -244,6 +247,7 @@ public sealed class FloatingTextSystem
         public Vector3 Origin;
         public float Age;
         public long Id;
+        public float ShownY;
     }
 
     /// <summary>A recently shown text: the string shown, or a copy of the characters shown.</summary>

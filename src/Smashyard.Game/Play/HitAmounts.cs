@@ -8,7 +8,7 @@ namespace Smashyard.Game.Play;
 /// <summary>
 /// How the hits' amounts show as floating text: each as its own, except that a hit of a rapid gun's bullet (see
 /// <see cref="ItemInfo.StacksAmounts"/>) within <see cref="JoinSeconds"/> and <see cref="JoinDistance"/> of the last
-/// hit of that bullet adds to its amount, which counts up and rises on, so that a burst reads as one growing number
+/// hit of that bullet adds to its amount, which counts up and rises on (to <see cref="MaxRise"/> over the first hit), so that a burst reads as one growing number
 /// instead of a column of small ones. Looks only: each hit pays and counts as before.
 /// </summary>
 public sealed partial class HitAmounts : Component
@@ -18,6 +18,9 @@ public sealed partial class HitAmounts : Component
 
     /// <summary>Metres from the last hit within which the next hit of the same bullet adds to its amount.</summary>
     public const float JoinDistance = 1.5f;
+
+    /// <summary>Metres a running amount rises at most over its first hit, however long the burst: it stays over the car.</summary>
+    public const float MaxRise = 0.6f;
 
     /// <summary>Characters enough for a running amount: two 64-bit numbers and the plus between.</summary>
     private const int TextCapacity = 48;
@@ -54,7 +57,7 @@ public sealed partial class HitAmounts : Component
             _base += baseAmount;
             _bonus += bonus;
             _withBonus |= withBonus;
-            if (Scene.FloatingText.Renew(_shown, RunningText()))
+            if (Scene.FloatingText.Renew(_shown, RunningText(), MaxRise))
             {
                 return;
             }

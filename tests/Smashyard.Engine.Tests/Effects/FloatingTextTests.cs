@@ -75,6 +75,21 @@ public sealed class FloatingTextTests
         Assert.False(scene.FloatingText.Renew(first, "9".AsSpan()));
     }
 
+    /// <summary>Renewed again and again, a text rises on only to the height it is given over where it was shown.</summary>
+    [Fact]
+    public void A_text_renewed_with_a_ceiling_rises_no_higher_than_it()
+    {
+        using Scene scene = EffectsScene.Create();
+        long id = scene.FloatingText.Show("1".AsSpan(), new Vector3(0f, 2f, 0f), 0);
+        for (int i = 0; i < 40; i++)
+        {
+            scene.Frames(6);
+            Assert.True(scene.FloatingText.Renew(id, "1".AsSpan(), maxRise: 0.5f));
+        }
+
+        Assert.Equal(2.5f, scene.FloatingText.ActiveTexts[0].Position.Y, 3);
+    }
+
     [Fact]
     public void A_scene_starts_with_the_neutral_default_style_alone()
     {
