@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Smashyard.Desktop.Clips;
 using Smashyard.Desktop.Input;
 using Smashyard.Desktop.Rendering;
 using Smashyard.Engine.Scenes;
@@ -179,7 +180,8 @@ public static class GameHost
                 scene.Log.Info("input: F12 could not be kept from the window library; its own screenshots land in the working folder");
             }
 
-            Loop(options, session, renderer, audio, input, quit, playback);
+            using var clips = new ClipRecorder(options.DataDir, scene.Log);
+            Loop(options, session, renderer, audio, input, clips, quit, playback);
             session.Quit();
         }
         finally
@@ -225,7 +227,8 @@ public static class GameHost
     }
 
     private static void Loop(
-        HostOptions options, GameSession session, SceneRenderer renderer, DeferredAudio audio, WindowInput input, QuitSignal quit, RecordingPlayer? playback)
+        HostOptions options, GameSession session, SceneRenderer renderer, DeferredAudio audio, WindowInput input, ClipRecorder clips, QuitSignal quit,
+        RecordingPlayer? playback)
     {
         Scene scene = session.Scene;
         long frames = 0;
@@ -295,6 +298,7 @@ public static class GameHost
             monitor.BeginDraw();
             Raylib.BeginDrawing();
             renderer.Draw(scene);
+            clips.AfterDraw(scene, renderer);
             if (photo)
             {
                 TakePhoto(options.DataDir, session);

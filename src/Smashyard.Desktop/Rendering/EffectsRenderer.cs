@@ -52,10 +52,16 @@ internal sealed unsafe class EffectsRenderer
     }
 
     /// <summary>Draws <paramref name="texts"/> (the scene's on show, or a replay's) at their projected positions; call in the 2D pass.</summary>
-    public void DrawFloatingTexts(Scene scene, Camera camera, float uiScale, ReadOnlySpan<FloatingTextEntry> texts)
+    public void DrawFloatingTexts(Scene scene, Camera camera, float uiScale, ReadOnlySpan<FloatingTextEntry> texts) =>
+        DrawFloatingTexts(scene, camera, uiScale, texts, 1f, scene.Screen.Height);
+
+    /// <summary>
+    /// Draws <paramref name="texts"/> into a target <paramref name="height"/> pixels high whose pixels are the screen's
+    /// times <paramref name="toTarget"/> (a clip's frame of the window's shape).
+    /// </summary>
+    public void DrawFloatingTexts(Scene scene, Camera camera, float uiScale, ReadOnlySpan<FloatingTextEntry> texts, float toTarget, int height)
     {
         FloatingTextSystem system = scene.FloatingText;
-        int height = scene.Screen.Height;
         foreach (ref readonly FloatingTextEntry entry in texts)
         {
             if (entry.Alpha <= 0f || entry.Chars.Length == 0 || entry.Style < 0 || entry.Style >= system.Styles.Count)
@@ -77,7 +83,7 @@ internal sealed unsafe class EffectsRenderer
             fixed (byte* bytes = _buffer.Bytes)
             {
                 Vector2 size = _text.Measure(bytes, pixels);
-                var center = new Vector2(screen.X, height - screen.Y);
+                var center = new Vector2(screen.X * toTarget, height - screen.Y * toTarget);
                 _text.Draw(bytes, center - size * 0.5f, pixels, color, outline);
             }
         }

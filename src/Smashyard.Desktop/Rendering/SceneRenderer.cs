@@ -125,6 +125,34 @@ internal sealed class SceneRenderer : IDisposable
         _fonts.NextFrame();
     }
 
+    /// <summary>
+    /// Draws the replay on show into <paramref name="target"/>, a frame of a clip of the window's shape: the lit pass
+    /// through the replay's camera with its shadows, its particles and floating texts (scaled to the target), none of
+    /// the widgets. Call between drawing the frame and presenting it.
+    /// </summary>
+    public void DrawClipFrame(Scene scene, RenderTexture2D target)
+    {
+        ReplaySystem replay = scene.Replay;
+        EngineCamera? camera = replay.IsPlaying ? replay.Camera?.View : null;
+        int width = target.Texture.Width;
+        int height = target.Texture.Height;
+        if (camera is null || !camera.Enabled || camera.GameObject.IsDestroyed || !camera.GameObject.ActiveInHierarchy)
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(DefaultBackground.ToRaylib());
+        }
+        else
+        {
+            // The shadow map is drawn first, into its own target; the lit pass then goes into the clip's.
+            Draw3D(scene, camera, width / (float)height, shadows: true, replaying: true, target);
+            float toTarget = width / (float)Math.Max(1, scene.Screen.Width);
+            float uiScale = MathF.Sqrt(scene.Screen.Width / 1080f * (scene.Screen.Height / 1920f)) * scene.Ui.TextScale * toTarget;
+            _effects.DrawFloatingTexts(scene, camera, uiScale, replay.Texts, toTarget, height);
+        }
+
+        Raylib.EndTextureMode();
+    }
+
     public void Dispose()
     {
         _meshes.Dispose();
@@ -148,10 +176,11 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// The shadow pass into the light's depth map (when <paramref name="shadows"/>), then the lit pass onto the cleared
-    /// target. Each pass draws the copies of a mesh together, one instanced call a mesh, and leaves out what it cannot
-    /// see: casters that throw no shadow into the map's box, meshes wholly outside the camera's view.
+    /// target: the one bound, or <paramref name="target"/>, bound once the shadow pass is done. Each pass
+    /// draws the copies of a mesh together, one instanced call a mesh, and leaves out what it cannot see: casters that
+    /// throw no shadow into the map's box, meshes wholly outside the camera's view.
     /// </summary>
-    private void Draw3D(Scene scene, EngineCamera camera, float aspect, bool shadows, bool replaying)
+    private void Draw3D(Scene scene, EngineCamera camera, float aspect, bool shadows, bool replaying, RenderTexture2D? target = null)
     {
         Stats.Begin(RenderPass.Shadow);
         CollectRenderers(scene, camera.Transform.Position, replaying);
@@ -213,6 +242,11 @@ internal sealed class SceneRenderer : IDisposable
 
         Stats.End();
         Stats.Begin(RenderPass.Lit);
+        if (target is RenderTexture2D into)
+        {
+            Raylib.BeginTextureMode(into);
+        }
+
         Raylib.ClearBackground(camera.Background.ToRaylib());
         Raylib.BeginMode3D(view);
         Rlgl.SetMatrixProjection(projection);

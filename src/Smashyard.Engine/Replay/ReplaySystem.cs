@@ -67,6 +67,15 @@ public sealed class ReplaySystem
     /// <summary>Called once whenever a replay ends, by itself, by a press or by <see cref="Stop"/>.</summary>
     public Action? Ended { get; set; }
 
+    /// <summary>A clip of the replay on show, asked for by the game and made by the host.</summary>
+    public ReplayClip Clip { get; } = new();
+
+    /// <summary>How many replays began in this scene: tells one replay from the next (<see cref="Restart"/> begins none).</summary>
+    public int Plays { get; private set; }
+
+    /// <summary>Real seconds the replay on show lasts from its first moment to its last; 0 when none plays.</summary>
+    public float Length => _source is null ? 0f : (float)((_source.NewestTime - _source.OldestTime) / Speed);
+
     /// <summary>True while a replay plays.</summary>
     public bool IsPlaying { get; private set; }
 
@@ -162,6 +171,20 @@ public sealed class ReplaySystem
         _source = source;
         _elapsed = 0f;
         IsPlaying = true;
+        Plays++;
+        Show();
+        return true;
+    }
+
+    /// <summary>Shows the replay on show again from its first moment; false, and nothing changes, when none plays.</summary>
+    public bool Restart()
+    {
+        if (!IsPlaying)
+        {
+            return false;
+        }
+
+        _elapsed = 0f;
         Show();
         return true;
     }
@@ -181,6 +204,7 @@ public sealed class ReplaySystem
         _particleCount = 0;
         Array.Clear(_poses);
         Array.Clear(_texts);
+        Clip.ReplayEnded();
         Ended?.Invoke();
     }
 

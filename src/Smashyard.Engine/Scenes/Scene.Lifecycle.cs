@@ -56,9 +56,9 @@ public sealed partial class Scene
     /// Runs one frame of <paramref name="realDelta"/> seconds: pending start steps, the physics steps that
     /// fall due (each with its per-physics-step calls and contacts), pointer input (widgets, then taps on
     /// colliders), per-frame steps, due timers, tweens and floating texts. Each phase's time goes to <see cref="Timings"/>.
-    /// While <see cref="Replay"/> plays, the frame only moves the replay on (or ends it on a press of the pointer);
-    /// then, while paused and under a full-screen ad, the held steps (<see cref="Component.HeldUpdate"/>) run instead
-    /// of the per-frame steps.
+    /// While <see cref="Replay"/> plays, the frame only lets the widgets take the pointer and moves the replay on (or
+    /// ends it on a press of the pointer beside them); then, while paused and under a full-screen ad, the held steps
+    /// (<see cref="Component.HeldUpdate"/>) run instead of the per-frame steps.
     /// </summary>
     public void Frame(float realDelta)
     {
@@ -72,10 +72,12 @@ public sealed partial class Scene
         long mark = Stopwatch.GetTimestamp();
         if (Replay.IsPlaying)
         {
-            // An instant replay holds everything still, the ads' clocks too; a press of the pointer ends it.
+            // An instant replay holds everything still, the ads' clocks too; a press of the pointer ends it, unless
+            // it lands on a control shown over the replay.
             Clock.HoldFrame(realDelta);
             RunHeldSteps();
-            if (Pointer.WentDown)
+            Ui.ProcessPointer();
+            if (Pointer.WentDown && !Pointer.IsOverWidget)
             {
                 Replay.Stop();
             }

@@ -9,8 +9,8 @@ namespace Smashyard.Game.Core;
 /// hold across restarts: the music's and the effects' volume (0 to 100), reduced flashes and shake, hold to
 /// fire for every gun, larger text on the display, a colour scheme for the bars that reads for red-green
 /// colour blindness, aim above the finger (a gun aims a little left of and above the press, so that a finger
-/// on a touch screen does not hide the target; off, it aims at the pointer), and the key of each action (see
-/// <see cref="Keys.KeyBindings"/>). Each takes effect at once and is
+/// on a touch screen does not hide the target; off, it aims at the pointer), the width of a saved clip and the key of
+/// each action (see <see cref="Keys.KeyBindings"/>). Each takes effect at once and is
 /// stored as the rest of the progress is (see <see cref="Saveinfo"/>). A stored value of the wrong type or out
 /// of range reads as the default (the store or this component logs it).
 /// </summary>
@@ -30,6 +30,8 @@ public sealed partial class PlayerOptions : Component
     public const string ColourBlindBarsKey = "option_colour_blind_bars";
     /// <summary>Store key of aiming above the finger.</summary>
     public const string AimAboveFingerKey = "option_aim_above_finger";
+    /// <summary>Store key of a saved clip's width.</summary>
+    public const string ClipWidthKey = "option_clip_width";
 
     /// <summary>The loudest volume, in percent.</summary>
     public const int MaxVolume = 100;
@@ -38,6 +40,13 @@ public sealed partial class PlayerOptions : Component
 
     /// <summary>What one press of a volume control's - or + changes.</summary>
     public const int VolumeStep = 10;
+
+    /// <summary>The narrowest a saved clip may be, in pixels.</summary>
+    public const int MinClipWidth = 240;
+    /// <summary>The widest a saved clip may be, in pixels (no wider than the window either).</summary>
+    public const int MaxClipWidth = 960;
+    /// <summary>A saved clip's width is a whole number of these pixels; one press of CLIP WIDTH's - or + changes it by one.</summary>
+    public const int ClipWidthStep = 80;
 
     /// <summary>The labels' size with larger text on.</summary>
     public const float LargeTextScale = 1.25f;
@@ -59,6 +68,8 @@ public sealed partial class PlayerOptions : Component
     public bool ColourBlindBars;
     /// <summary>Guns aim above and left of the pointer, as for a finger on a touch screen.</summary>
     public bool AimAboveFinger;
+    /// <summary>A saved clip's width in pixels (its height follows the window's shape).</summary>
+    public int ClipWidth = Engine.Replay.ReplayClip.DefaultWidth;
 
     /// <summary>The aim above the finger the run was started with, over what the store holds (a recorded run played back); null reads the store. Set by the scene.</summary>
     public bool? AimAboveFingerGiven;
@@ -83,6 +94,7 @@ public sealed partial class PlayerOptions : Component
         LargeText = LoadFlag(LargeTextKey);
         ColourBlindBars = LoadFlag(ColourBlindBarsKey);
         AimAboveFinger = AimAboveFingerGiven ?? LoadFlag(AimAboveFingerKey);
+        ClipWidth = LoadClipWidth();
         RestoreKeys();
         Apply();
     }
@@ -166,6 +178,16 @@ public sealed partial class PlayerOptions : Component
         Saveinfo.saveinfo.SaveOption(AimAboveFingerKey, value);
     }
 
+    /// <summary>Sets a saved clip's width, kept within <see cref="MinClipWidth"/> to <see cref="MaxClipWidth"/> on a step, and stores it.</summary>
+    public void SetClipWidth(int value)
+    {
+        ClipWidth = Math.Clamp(value, MinClipWidth, MaxClipWidth) / ClipWidthStep * ClipWidthStep;
+        Saveinfo.saveinfo.SaveOption(ClipWidthKey, ClipWidth);
+    }
+
+    /// <summary>Makes a saved clip <paramref name="steps"/> steps of <see cref="ClipWidthStep"/> wider (narrower when negative), and stores it.</summary>
+    public void StepClipWidth(int steps) => SetClipWidth(ClipWidth + steps * ClipWidthStep);
+
     /// <summary>Hands the volumes to the sound and the text size to the display.</summary>
     private void Apply()
     {
@@ -186,6 +208,26 @@ public sealed partial class PlayerOptions : Component
         {
             Scene.Log.Info("option " + key + " holds " + value.ToString(CultureInfo.InvariantCulture) + ", outside 0 to 100; using " + DefaultVolume.ToString(CultureInfo.InvariantCulture));
             return DefaultVolume;
+        }
+
+        return value;
+    }
+
+    private int LoadClipWidth()
+    {
+        if (Saveinfo.saveinfo is not null && Saveinfo.saveinfo.TryUnsaved(ClipWidthKey, out int set))
+        {
+            return set;
+        }
+
+        const int fallback = Engine.Replay.ReplayClip.DefaultWidth;
+        int value = Store.LoadInt(ClipWidthKey, fallback);
+        if (value is < MinClipWidth or > MaxClipWidth || value % ClipWidthStep != 0)
+        {
+            Scene.Log.Info("option " + ClipWidthKey + " holds " + value.ToString(CultureInfo.InvariantCulture) + ", not a width from "
+                + MinClipWidth.ToString(CultureInfo.InvariantCulture) + " to " + MaxClipWidth.ToString(CultureInfo.InvariantCulture)
+                + " in steps of " + ClipWidthStep.ToString(CultureInfo.InvariantCulture) + "; using " + fallback.ToString(CultureInfo.InvariantCulture));
+            return fallback;
         }
 
         return value;

@@ -27,6 +27,9 @@ public enum KeyAction
     /// <summary>The instant replay, or its end.</summary>
     Replay,
 
+    /// <summary>SAVE CLIP over an instant replay.</summary>
+    Clip,
+
     /// <summary>Close the topmost dialog, or pause and resume, as Esc does.</summary>
     Pause,
 

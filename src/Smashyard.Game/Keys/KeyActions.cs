@@ -16,6 +16,7 @@ public static class KeyActions
         new(KeyAction.Ability1, "ABILITY 1", "option_key_ability1", KeyCodes.Letter('Q'), GameKey.Ability1, HostActions.None),
         new(KeyAction.Ability2, "ABILITY 2", "option_key_ability2", KeyCodes.Letter('E'), GameKey.Ability2, HostActions.None),
         new(KeyAction.Replay, "REPLAY", "option_key_replay", KeyCodes.Letter('R'), GameKey.Replay, HostActions.None),
+        new(KeyAction.Clip, "SAVE CLIP", "option_key_clip", KeyCodes.Function(9), GameKey.Clip, HostActions.None),
         new(KeyAction.Pause, "PAUSE", "option_key_pause", KeyCodes.Letter('P'), GameKey.Pause, HostActions.None),
         new(KeyAction.Sound, "SOUND", "option_key_sound", KeyCodes.Letter('M'), GameKey.Mute, HostActions.None),
         new(KeyAction.Photo, "PHOTO", "option_key_photo", KeyCodes.Function(12), null, HostActions.Photo),

@@ -84,9 +84,10 @@ internal static class PauseBuilder
         menu.ColourBlindLabel = LabelOf(bars);
         Button aim = AddButton(box, "Aim Above Finger", "AIM ABOVE THE FINGER: OFF", OptionWidth, Option, menu.ToggleAimAboveFinger);
         menu.AimAboveFingerLabel = LabelOf(aim);
+        GameObject clipWidth = AddVolume(box, "Clip Width", menu.ClipWidthDown, menu.ClipWidthUp, out menu.ClipWidthLabel);
         Button keys = AddButton(box, "Key Bindings", "KEYS", OptionWidth, Option, menu.ShowKeys);
         Button back = AddButton(box, "Back", "BACK", MainWidth, new Color(70, 170, 80), menu.ShowMain);
-        layout.OptionsLeft = [Rect(music), Rect(effects), Rect(flashes), Rect(hold)];
+        layout.OptionsLeft = [Rect(music), Rect(effects), Rect(flashes), Rect(hold), Rect(clipWidth)];
         layout.OptionsRight = [Rect(text), Rect(bars), Rect(aim), Rect(keys), Rect(back)];
         KeysPageBuilder.Add(box, menu, layout);
         AchievementBuilder.AddPage(box, menu, achievements, pictures, layout);
@@ -126,7 +127,7 @@ internal static class PauseBuilder
         return Rect(block);
     }
 
-    /// <summary>A volume's row: its name and value between a - and a + control, each a step of the volume.</summary>
+    /// <summary>A row of a stepped value (a volume, a clip's width): its name and value between a - and a + control, each a step.</summary>
     private static GameObject AddVolume(GameObject box, string name, Action down, Action up, out Text label)
     {
         GameObject row = Widgets.Rect(box, name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(OptionWidth, ButtonHeight));

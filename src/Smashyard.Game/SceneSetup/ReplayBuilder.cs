@@ -10,8 +10,8 @@ using Smashyard.Game.Ui;
 namespace Smashyard.Game.SceneSetup;
 
 /// <summary>
-/// The instant replay's parts: the camera that circles the car, the replay's own canvas (its label and how to end
-/// it), the display's control at the top right, the level-up banner's "WATCH BEST HIT" control, and the component
+/// The instant replay's parts: the camera that circles the car, the replay's own canvas (its label, how to end
+/// it and SAVE CLIP), the display's control at the top right, the level-up banner's "WATCH BEST HIT" control, and the component
 /// that records and plays.
 /// </summary>
 internal static class ReplayBuilder
@@ -30,7 +30,7 @@ internal static class ReplayBuilder
         InstantReplay replay = manager.AddComponent<InstantReplay>();
         replay.Hud = hud.GetComponent<Canvas>()!;
         replay.View = AddCamera(scene);
-        AddOverlay(scene, replay);
+        AddOverlay(scene, manager, replay);
         replay.Control = AddControl(hud);
         replay.Control.AddListener(replay.Toggle);
         AddOffer(banner).AddListener(replay.PlayBestHit);
@@ -54,7 +54,7 @@ internal static class ReplayBuilder
         return view;
     }
 
-    private static void AddOverlay(Scene scene, InstantReplay replay)
+    private static void AddOverlay(Scene scene, GameObject manager, InstantReplay replay)
     {
         GameObject root = scene.CreateObject("Replay");
         root.AddComponent<RectTransform>().FillParent();
@@ -70,8 +70,31 @@ internal static class ReplayBuilder
         Widgets.Label(Widgets.Rect(tag, "Text", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(86f, 0f), new Vector2(230f, 80f)), "REPLAY", 60f, Color.White, TextAlign.MiddleLeft);
         replay.Caption = Widgets.Label(Widgets.Rect(root, "Caption", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(44f, -146f), new Vector2(600f, 60f)), "", 46f, DialogFrame.Gold, TextAlign.MiddleLeft);
         replay.Hint = Widgets.Label(Widgets.Rect(root, "Hint", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(900f, 56f)), "Tap, R or Esc to go back to the game", 38f, Soft);
+        replay.Clip = AddClipControl(root, manager);
         // Hidden, not disabled: the level bar floats on the topmost canvas that is shown when it starts.
         root.SetActive(false);
+    }
+
+    /// <summary>
+    /// "SAVE CLIP" at the replay's top right, across from its label, its key under it; the line of how far a clip is
+    /// (and of the clip saved) over the hint at the bottom. The component lives on <paramref name="manager"/>, which is
+    /// always shown: it tells how far a clip is after the replay too.
+    /// </summary>
+    private static ClipControl AddClipControl(GameObject root, GameObject manager)
+    {
+        GameObject o = Widgets.Rect(root, "Save Clip", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(420f, 96f));
+        Image back = Widgets.Pill(o, new Color(200, 44, 40));
+        Button button = o.AddComponent<Button>();
+        button.TargetGraphic = back;
+        ClipControl clip = manager.AddComponent<ClipControl>();
+        clip.SaveButton = button;
+        button.AddListener(clip.SaveClip);
+        GameObject dot = Widgets.Rect(o, "Dot", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(36f, 36f));
+        Widgets.Image(dot, UiPictures.Create("ROUND"), Color.White, takesTouches: false);
+        clip.Label = Widgets.Label(Widgets.Rect(o, "Label", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(76f, 0f), new Vector2(320f, 76f)), "SAVE CLIP", 48f, Color.White, TextAlign.MiddleLeft);
+        clip.KeyLabel = Widgets.Label(Widgets.Rect(o, "Key", new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(-20f, -6f), new Vector2(200f, 44f)), "F9", 36f, Soft, TextAlign.MiddleRight);
+        clip.Status = Widgets.Label(Widgets.Rect(root, "Clip Status", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 316f), new Vector2(900f, 56f)), "", 38f, DialogFrame.Gold);
+        return clip;
     }
 
     /// <summary>The display's control at the top right, the size of the entries on the left, captioned "REPLAY".</summary>

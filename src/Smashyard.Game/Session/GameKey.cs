@@ -38,4 +38,7 @@ public enum GameKey
 
     /// <summary>The instant replay of the last seconds, or its end when one plays (R).</summary>
     Replay,
+
+    /// <summary>During an instant replay, a clip of it (F9); nothing otherwise.</summary>
+    Clip,
 }

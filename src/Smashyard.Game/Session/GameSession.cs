@@ -202,7 +202,7 @@ public sealed class GameSession : IDisposable
     /// instant replay's, each only as a tap on it would (not while a dialog, the pause panel or a video covers it,
     /// nor while it takes no presses); M turns the sound off and on everywhere. Recorded when the run is. While a
     /// replay plays the game takes no keys: R and Esc end it, a lost focus or gamepad ends it and pauses, M still
-    /// turns the sound off and on.
+    /// turns the sound off and on, the clip's key (F9) asks for a clip of it (and does nothing outside a replay).
     /// </summary>
     public void PressKey(GameKey key)
     {
@@ -219,6 +219,17 @@ public sealed class GameSession : IDisposable
             if (key is GameKey.FocusLost or GameKey.GamepadLost)
             {
                 pause?.Pause();
+            }
+
+            return;
+        }
+
+        if (key == GameKey.Clip)
+        {
+            // The SAVE CLIP control, shown only over a replay.
+            if (Scene.Services.Find<InstantReplay>()?.Clip.SaveButton is Button save && Scene.Ui.WouldPress(save))
+            {
+                save.Click();
             }
 
             return;

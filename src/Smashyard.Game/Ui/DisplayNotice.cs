@@ -24,6 +24,7 @@ public sealed partial class DisplayNotice : Component
 
     private float _shownAt = float.NegativeInfinity;
     private float _showTime = ShowTime;
+    private bool _status;
 
     /// <inheritdoc/>
     protected override void Awake() => Scene.Services.Register(this);
@@ -44,6 +45,25 @@ public sealed partial class DisplayNotice : Component
         Label.Value = text;
         _shownAt = Scene.Clock.RealTimeSinceStartup;
         _showTime = seconds;
+        _status = false;
+        Group.Alpha = 1f;
+    }
+
+    /// <summary>
+    /// Shows how far something is ("Saving clip 40%"), for <see cref="ShowTime"/> from now, without a log line; a
+    /// notice still on the display stays instead. Call again as the value changes. Allocates nothing.
+    /// </summary>
+    public void ShowStatus(ReadOnlySpan<char> text)
+    {
+        if (!_status && Group.Alpha > 0f)
+        {
+            return;
+        }
+
+        Label.SetChars(text);
+        _shownAt = Scene.Clock.RealTimeSinceStartup;
+        _showTime = ShowTime;
+        _status = true;
         Group.Alpha = 1f;
     }
 

@@ -34,6 +34,8 @@ public sealed partial class InstantReplay : Component
     public Button Control = null!;
     /// <summary>The line at the bottom that says how to end the replay, with the replay's key as bound.</summary>
     public Text? Hint;
+    /// <summary>SAVE CLIP over the replay (F9 presses it).</summary>
+    public ClipControl Clip = null!;
 
     private PoseRing _bestHit = null!;
     private Action _ended = null!;
@@ -138,6 +140,7 @@ public sealed partial class InstantReplay : Component
         if (Hint is not null && Scene.Services.Find<PlayerOptions>() is PlayerOptions options)
         {
             Hint.Value = "Tap, " + options.KeyBindings.NameOf(KeyAction.Replay) + " or Esc to go back to the game";
+            Clip.KeyLabel.Value = options.KeyBindings.NameOf(KeyAction.Clip);
         }
 
         Hud.Enabled = false;

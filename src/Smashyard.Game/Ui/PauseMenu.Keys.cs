@@ -167,7 +167,7 @@ public sealed partial class PauseMenu
             + keys.NameOf(KeyAction.Replay) + " replay   " + keys.NameOf(KeyAction.Sound) + " sound";
         KeyListLines[1].Value = keys.NameOf(KeyAction.Photo) + " photo   " + keys.NameOf(KeyAction.FullScreen) + " full screen   "
             + keys.NameOf(KeyAction.FrameOverlay) + " frame times";
-        KeyListLines[2].Value = "Esc, " + keys.NameOf(KeyAction.Pause) + " close, pause";
+        KeyListLines[2].Value = keys.NameOf(KeyAction.Clip) + " clip   Esc, " + keys.NameOf(KeyAction.Pause) + " close, pause";
     }
 
     /// <summary>The slots' keys: "1-5" while they are the digits in order, else each one's name.</summary>

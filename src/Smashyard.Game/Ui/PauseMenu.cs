@@ -12,8 +12,8 @@ namespace Smashyard.Game.Ui;
 /// The pause panel: while it is up the game stands still. It resumes, turns the sound on and off, quits,
 /// shows or hides damage on the car, lists the keys and shows the player's statistics, rebuilt each time it
 /// opens; its options page sets the player's options (volumes, reduced flashes, hold to fire, larger text,
-/// colour-blind bars, aim above the finger) and leads to its keys page, where each action's key is bound; its
-/// achievements page lists every achievement. It opens on its main page.
+/// colour-blind bars, aim above the finger, a clip's width) and leads to its keys page, where each action's key is
+/// bound; its achievements page lists every achievement. It opens on its main page.
 /// </summary>
 public sealed partial class PauseMenu : Component
 {
@@ -39,6 +39,8 @@ public sealed partial class PauseMenu : Component
     public Text ColourBlindLabel = null!;
     /// <summary>The aim above the finger control's label.</summary>
     public Text AimAboveFingerLabel = null!;
+    /// <summary>The clip width's label.</summary>
+    public Text ClipWidthLabel = null!;
     /// <summary>The game's name and version, under both pages.</summary>
     public Text VersionLabel = null!;
     /// <summary>Lays the panel out for the screen.</summary>
@@ -169,6 +171,12 @@ public sealed partial class PauseMenu : Component
     /// <summary>Turns the music up a step.</summary>
     public void MusicUp() => StepVolume(music: true, 1);
 
+    /// <summary>Makes a saved clip a step narrower.</summary>
+    public void ClipWidthDown() => StepClipWidth(-1);
+
+    /// <summary>Makes a saved clip a step wider.</summary>
+    public void ClipWidthUp() => StepClipWidth(1);
+
     /// <summary>Turns the sound effects down a step.</summary>
     public void EffectsDown() => StepVolume(music: false, -1);
 
@@ -230,6 +238,12 @@ public sealed partial class PauseMenu : Component
         ShowOptionLabels();
     }
 
+    private void StepClipWidth(int steps)
+    {
+        Options.StepClipWidth(steps);
+        ShowOptionLabels();
+    }
+
     private void ShowOptionLabels()
     {
         PlayerOptions? options = Scene.Services.Find<PlayerOptions>();
@@ -246,6 +260,7 @@ public sealed partial class PauseMenu : Component
         LargeTextLabel.Value = options.LargeText ? "LARGER TEXT: ON" : "LARGER TEXT: OFF";
         ColourBlindLabel.Value = options.ColourBlindBars ? "COLOUR-BLIND BARS: ON" : "COLOUR-BLIND BARS: OFF";
         AimAboveFingerLabel.Value = options.AimAboveFinger ? "AIM ABOVE THE FINGER: ON" : "AIM ABOVE THE FINGER: OFF";
+        ClipWidthLabel.Value = "CLIP WIDTH: " + options.ClipWidth.ToString(c);
     }
 
     private void ShowCarDamage() => CarDamageLabel.Value = CarDamageOption.IsOn(Scene) ? "CAR DAMAGE: ON" : "CAR DAMAGE: OFF";

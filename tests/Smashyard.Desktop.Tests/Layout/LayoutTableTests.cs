@@ -91,6 +91,14 @@ public sealed class LayoutTableTests
             play.Session.PressKey(GameKey.Ability1);
             play.Session.PressKey(GameKey.Ability2);
             Check("both abilities active", play.Frames(10));
+            play.Session.PressKey(GameKey.Replay);
+            Check("an instant replay", play.Frames(2));
+            play.Session.PressKey(GameKey.Clip);
+            play.Scene.Replay.Clip.TakeRequest();
+            play.Scene.Replay.Clip.ReportSaved("clips/2027-01-03_11-53-44-2.gif");
+            Check("an instant replay being saved as a clip", play.Frames(30));
+            play.Session.PressKey(GameKey.Replay);
+            play.Frames(1);
             play.TapCar().Advance(1f);
             Check("the level-up banner", play.CloseVideo());
         }

@@ -19,7 +19,7 @@ public sealed class KeyBindingTests
     [InlineData(KeyAction.Slot2, 'Z', "slot 2", "1 Z 3 4 5 slots   Q E abilities   R replay   M sound")]
     [InlineData(KeyAction.Sound, 'N', "sound", "1-5 slots   Q E abilities   R replay   N sound")]
     [InlineData(KeyAction.Replay, 'T', "replay: Tap, T or Esc to go back to the game", "1-5 slots   Q E abilities   T replay   M sound")]
-    [InlineData(KeyAction.Pause, Space, "pause", "Esc, SPACE close, pause")]
+    [InlineData(KeyAction.Pause, Space, "pause", "F9 clip   Esc, SPACE close, pause")]
     [InlineData(KeyAction.Photo, 294, "Photo", "F5 photo   F11 full screen   F3 frame times")]
     [InlineData(KeyAction.FullScreen, 'G', "FullScreen", "F12 photo   G full screen   F3 frame times")]
     [InlineData(KeyAction.FrameOverlay, 'O', "FrameOverlay", "F12 photo   F11 full screen   O frame times")]

@@ -23,6 +23,7 @@ public sealed class PlayerOptionsTests
     [InlineData("Larger Text", 1, "LARGER TEXT: ON", "text 1", "text 1.25")]
     [InlineData("Colour-Blind Bars", 1, "COLOUR-BLIND BARS: ON", "bars plain", "bars blind")]
     [InlineData("Aim Above Finger", 1, "AIM ABOVE THE FINGER: ON", "aim 0 0", "aim 108 -480")]
+    [InlineData("Clip Width/Up", 2, "CLIP WIDTH: 640", "clip 480", "clip 640")]
     public void Each_option_takes_effect_at_once_and_survives_a_restart(string control, int presses, string label, string before, string after)
     {
         var game = new GameHarness();
@@ -53,7 +54,9 @@ public sealed class PlayerOptionsTests
     [InlineData("Music Volume/Up", 1, 100)]
     [InlineData("Music Volume/Down", 12, 0)]
     [InlineData("Effects Volume/Down", 11, 0)]
-    public void A_volume_steps_by_ten_and_stays_within_0_and_100(string control, int presses, int expected)
+    [InlineData("Clip Width/Down", 5, 240)]
+    [InlineData("Clip Width/Up", 9, 960)]
+    public void A_volume_steps_by_ten_within_0_and_100_and_a_clips_width_by_80_within_240_and_960(string control, int presses, int expected)
     {
         using var game = new GameHarness();
         game.Frames(1);
@@ -63,7 +66,12 @@ public sealed class PlayerOptionsTests
             game.Press(Control(game.Scene, control));
         }
 
-        string key = control.StartsWith("Music", StringComparison.Ordinal) ? PlayerOptions.MusicVolumeKey : PlayerOptions.EffectsVolumeKey;
+        string key = control.Split(' ')[0] switch
+        {
+            "Music" => PlayerOptions.MusicVolumeKey,
+            "Effects" => PlayerOptions.EffectsVolumeKey,
+            _ => PlayerOptions.ClipWidthKey,
+        };
         Assert.Equal(expected, game.Session.Store.LoadInt(key, -1));
     }
 
@@ -78,6 +86,10 @@ public sealed class PlayerOptionsTests
     [InlineData(PlayerOptions.LargeTextKey, "i", "2")]
     [InlineData(PlayerOptions.ColourBlindBarsKey, "s", "on")]
     [InlineData(PlayerOptions.AimAboveFingerKey, "i", "7")]
+    [InlineData(PlayerOptions.ClipWidthKey, "i", "500")]
+    [InlineData(PlayerOptions.ClipWidthKey, "i", "4000")]
+    [InlineData(PlayerOptions.ClipWidthKey, "i", "0")]
+    [InlineData(PlayerOptions.ClipWidthKey, "s", "wide")]
     public void A_bad_stored_value_reads_as_the_default(string key, string type, string value)
     {
         using TestDataDir dir = GameHarness.NewDataDir(store =>
@@ -99,7 +111,7 @@ public sealed class PlayerOptionsTests
         game.Frames(2);
 
         PlayerOptions options = game.Get<PlayerOptions>();
-        Assert.Equal("100 100 False False False False False", $"{options.MusicVolume} {options.EffectsVolume} {options.ReducedFlashes} {options.HoldToFire} {options.LargeText} {options.ColourBlindBars} {options.AimAboveFinger}");
+        Assert.Equal("100 100 False False False False False 480", $"{options.MusicVolume} {options.EffectsVolume} {options.ReducedFlashes} {options.HoldToFire} {options.LargeText} {options.ColourBlindBars} {options.AimAboveFinger} {options.ClipWidth}");
         Assert.Equal("music 1", Shown(game, "music"));
         Assert.Equal("text 1", Shown(game, "text"));
         OpenOptions(game);
@@ -177,6 +189,7 @@ public sealed class PlayerOptionsTests
         "text" => "text " + F(game.Scene.Ui.TextScale),
         "bars" => HealthBar.healthbar.healthVolume.Color == BarPalette.BlindLevelFill ? "bars blind" : "bars plain",
         "aim" => FormattableString.Invariant($"aim {GunAim.gunAim.GunOffset.X} {GunAim.gunAim.GunOffset.Y}"),
+        "clip" => "clip " + game.Get<PlayerOptions>().ClipWidth.ToString(CultureInfo.InvariantCulture),
         _ => throw new ArgumentException("no such option: " + description, nameof(description)),
     };
 
