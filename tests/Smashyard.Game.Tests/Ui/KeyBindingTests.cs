@@ -19,6 +19,7 @@ public sealed class KeyBindingTests
     [InlineData(KeyAction.Slot2, 'Z', "slot 2", "1 Z 3 4 5 slots   Q E abilities   R replay   M sound")]
     [InlineData(KeyAction.Sound, 'N', "sound", "1-5 slots   Q E abilities   R replay   N sound")]
     [InlineData(KeyAction.Replay, 'T', "replay: Tap, T or Esc to go back to the game", "1-5 slots   Q E abilities   T replay   M sound")]
+    [InlineData(KeyAction.Clip, 'C', "clip", "C clip   Esc, P close, pause")]
     [InlineData(KeyAction.Pause, Space, "pause", "F9 clip   Esc, SPACE close, pause")]
     [InlineData(KeyAction.Photo, 294, "Photo", "F5 photo   F11 full screen   F3 frame times")]
     [InlineData(KeyAction.FullScreen, 'G', "FullScreen", "F12 photo   G full screen   F3 frame times")]
@@ -40,12 +41,18 @@ public sealed class KeyBindingTests
         using GameHarness again = game.Restart();
         again.Frames(2);
         Assert.Equal(key, again.Get<PlayerOptions>().KeyBindings.KeyOf(action));
+        if (action == KeyAction.Clip)
+        {
+            // The clip's key does something only over a replay.
+            again.Session.PressKey(GameKey.Replay);
+        }
+
         Assert.Equal("nothing", Press(again, old));
         Assert.Equal(does, Press(again, key));
 
         if (again.Scene.Replay.IsPlaying)
         {
-            again.Session.PressKeyboardKey(key);
+            again.Session.PressKey(GameKey.Replay);
         }
 
         if (!again.Scene.Paused)
@@ -291,6 +298,7 @@ public sealed class KeyBindingTests
         bool muted = game.Scene.Audio.Muted;
         bool paused = game.Scene.Paused;
         bool replay = game.Scene.Replay.IsPlaying;
+        bool clip = game.Scene.Replay.Clip.IsWanted;
         string main = game.Registry.weapons_img_mainslot.Sprite!.Name;
         HostActions host = game.Session.PressKeyboardKey(code);
         var did = new List<string>();
@@ -302,6 +310,11 @@ public sealed class KeyBindingTests
         if (game.Scene.Replay.IsPlaying != replay)
         {
             did.Add("replay: " + game.Get<InstantReplay>().Hint!.Value);
+        }
+
+        if (game.Scene.Replay.Clip.IsWanted != clip)
+        {
+            did.Add("clip");
         }
 
         if (game.Scene.Audio.Muted != muted)
