@@ -33,14 +33,15 @@ public static class GameHost
     public const string PhotoFolder = "screenshots";
 
     /// <summary>
-    /// Runs a game session until quit. <paramref name="startSession"/> is called once, after the window
+    /// Runs a game session until quit. <paramref name="startSession"/> is called once (with no previous session), after the window
     /// opened, with the drawable size at start (the whole screen with <see cref="HostOptions.Fullscreen"/>;
     /// headless, the options' size); the scene's screen then follows the window every frame. The host runs
     /// the session's frames, calls its <see cref="GameSession.Quit"/> once on an orderly quit (the window
     /// closed, Esc, the frame count, or <paramref name="quit"/> requested), on the main thread, before the
-    /// window closes, and disposes it.
+    /// window closes, and disposes it. In a window, the pause panel's switch between the game and free play ends the
+    /// session the same way and calls <paramref name="startSession"/> again with the session it follows.
     /// </summary>
-    internal static void Run(HostOptions options, QuitSignal quit, RecordingPlayer? playback, Func<int, int, GameSession> startSession)
+    internal static void Run(HostOptions options, QuitSignal quit, RecordingPlayer? playback, Func<int, int, GameSession?, GameSession> startSession)
     {
         // Pictures, meshes and sounds made at the first start are read back from the data dir at later ones.
         ContentCache.Use(options.DataDir);
@@ -54,9 +55,9 @@ public static class GameHost
         }
     }
 
-    private static void RunHeadless(HostOptions options, Func<int, int, GameSession> startSession, QuitSignal quit, RecordingPlayer? playback)
+    private static void RunHeadless(HostOptions options, Func<int, int, GameSession?, GameSession> startSession, QuitSignal quit, RecordingPlayer? playback)
     {
-        using GameSession session = startSession(options.Width, options.Height);
+        using GameSession session = startSession(options.Width, options.Height, null);
         Scene scene = session.Scene;
         const float delta = 1f / HeadlessFramesPerSecond;
         long frames = 0;
@@ -80,11 +81,11 @@ public static class GameHost
         session.Quit();
     }
 
-    private static void OpenWindow(HostOptions options, Func<int, int, GameSession> startSession, QuitSignal quit, RecordingPlayer? playback)
+    private static void OpenWindow(HostOptions options, Func<int, int, GameSession?, GameSession> startSession, QuitSignal quit, RecordingPlayer? playback)
     {
         // The scene is built while the window opens (it needs no window), at the size asked for; should the
         // window come out another size (full screen, a high-density display), it is built again at that size.
-        Task<GameSession>? early = options.Fullscreen ? null : Task.Run(() => startSession(options.Width, options.Height));
+        Task<GameSession>? early = options.Fullscreen ? null : Task.Run(() => startSession(options.Width, options.Height, null));
         // Asking fontconfig starts a program of its own, and finding the window library's functions reads its file:
         // both go on while the window opens, as does drawing the window's icon.
         var lookups = new WindowLookups(Task.Run(() => FontCache.FindFont(AppContext.BaseDirectory)), Task.Run(() => GlfwKeys.CanInstall));
@@ -118,7 +119,7 @@ public static class GameHost
     }
 
     private static void RunWindow(
-        HostOptions options, Func<int, int, GameSession> startSession, Task<GameSession>? early, Task<Engine.Ui.Picture[]> icon, WindowLookups lookups, ref bool taken,
+        HostOptions options, Func<int, int, GameSession?, GameSession> startSession, Task<GameSession>? early, Task<Engine.Ui.Picture[]> icon, WindowLookups lookups, ref bool taken,
         bool msaa, string msaaReason, QuitSignal quit, RecordingPlayer? playback)
     {
         string? photoFolderNote;
@@ -159,30 +160,58 @@ public static class GameHost
                 Raylib.ToggleBorderlessWindowed();
             }
 
-            using GameSession session = TakeSession(early, ref taken, startSession, playback, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            Scene scene = session.Scene;
-            scene.Log.Info($"graphics: {glRenderer}, multisampling {(msaa ? "on" : "off")} ({msaaReason})");
-            using var renderer = new SceneRenderer(scene.Log, lookups.Font.GetAwaiter().GetResult());
-            using var audio = new DeferredAudio(options.Game.Mute, scene.Log);
-            using var input = new WindowInput();
-            session.KeyBindings.LocalNames = GlfwKeyNames.TryFind() is GlfwKeyNames names ? names.Name : null;
-            if (!input.SeesEveryClick)
+            GameSession? session = TakeSession(early, ref taken, startSession, playback, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            try
             {
-                scene.Log.Info("input: the mouse button's events cannot be hooked here; it is read once a frame");
-            }
+                Scene scene = session.Scene;
+                scene.Log.Info($"graphics: {glRenderer}, multisampling {(msaa ? "on" : "off")} ({msaaReason})");
+                using var input = new WindowInput();
+                Func<int, string?>? keyNames = GlfwKeyNames.TryFind() is GlfwKeyNames names ? names.Name : null;
+                if (!input.SeesEveryClick)
+                {
+                    scene.Log.Info("input: the mouse button's events cannot be hooked here; it is read once a frame");
+                }
 
-            if (photoFolderNote is not null)
-            {
-                scene.Log.Info(photoFolderNote);
-            }
-            else if (!input.KeepsF12)
-            {
-                scene.Log.Info("input: F12 could not be kept from the window library; its own screenshots land in the working folder");
-            }
+                if (photoFolderNote is not null)
+                {
+                    scene.Log.Info(photoFolderNote);
+                }
+                else if (!input.KeepsF12)
+                {
+                    scene.Log.Info("input: F12 could not be kept from the window library; its own screenshots land in the working folder");
+                }
 
-            using var clips = new ClipRecorder(options.DataDir, scene.Log);
-            Loop(options, session, renderer, audio, input, clips, quit, playback);
-            session.Quit();
+                using var clips = new ClipRecorder(options.DataDir, scene.Log);
+
+                // A switch between the game and free play ends the one session as a quit would and starts the other
+                // in the same window; each draws and sounds its own scene.
+                while (true)
+                {
+                    session.KeyBindings.LocalNames = keyNames;
+                    bool switchPlay;
+                    using (var renderer = new SceneRenderer(session.Log, lookups.Font.GetAwaiter().GetResult()))
+                    using (var audio = new DeferredAudio(session.Scene.Audio.Muted, session.Log))
+                    {
+                        switchPlay = Loop(options, session, renderer, audio, input, clips, quit, playback);
+                    }
+
+                    session.Quit();
+                    if (!switchPlay)
+                    {
+                        break;
+                    }
+
+                    GameSession previous = session;
+                    session = null;
+                    previous.Dispose();
+                    session = startSession(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), previous);
+                    session.Log.Info(session.IsFreePlay ? "free play started" : "free play left: the game goes on");
+                }
+            }
+            finally
+            {
+                session?.Dispose();
+            }
         }
         finally
         {
@@ -208,11 +237,11 @@ public static class GameHost
 
     /// <summary>The session built while the window opened, once it is done, or a new one where the window's size differs.</summary>
     private static GameSession TakeSession(
-        Task<GameSession>? early, ref bool taken, Func<int, int, GameSession> startSession, RecordingPlayer? playback, int width, int height)
+        Task<GameSession>? early, ref bool taken, Func<int, int, GameSession?, GameSession> startSession, RecordingPlayer? playback, int width, int height)
     {
         if (early is null)
         {
-            return startSession(width, height);
+            return startSession(width, height, null);
         }
 
         GameSession built = early.GetAwaiter().GetResult();
@@ -223,10 +252,11 @@ public static class GameHost
         }
 
         built.Dispose();
-        return startSession(width, height);
+        return startSession(width, height, null);
     }
 
-    private static void Loop(
+    /// <summary>Runs the session's frames until quit; true when it ended for a switch between the game and free play.</summary>
+    private static bool Loop(
         HostOptions options, GameSession session, SceneRenderer renderer, DeferredAudio audio, WindowInput input, ClipRecorder clips, QuitSignal quit,
         RecordingPlayer? playback)
     {
@@ -235,6 +265,7 @@ public static class GameHost
         bool shot = false;
         var monitor = new FrameMonitor(scene, renderer, options.Verbose);
         bool wasFocused = false;
+        bool switchPlay = false;
         while (!quit.Requested && !Raylib.WindowShouldClose())
         {
             int width = Raylib.GetRenderWidth();
@@ -293,6 +324,13 @@ public static class GameHost
             {
                 break;
             }
+
+            // A recording played back ends where it was made, so a switch it ended with ends the playback.
+            if (session.SwitchRequested)
+            {
+                switchPlay = playback is null;
+                break;
+            }
             bool last = options.Frames is not null && frames >= options.Frames;
 
             monitor.BeginDraw();
@@ -330,7 +368,8 @@ public static class GameHost
             Raylib.EndDrawing();
         }
 
-        scene.Log.Info($"window closed after {frames} frames");
+        scene.Log.Info(switchPlay ? $"yard left after {frames} frames" : $"window closed after {frames} frames");
+        return switchPlay;
     }
 
     /// <summary>

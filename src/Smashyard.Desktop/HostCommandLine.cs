@@ -82,6 +82,11 @@ internal sealed class HostCommandLine
 
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let a bot play" };
 
+    private readonly Option<bool> _freePlay = new("--free-play")
+    {
+        Description = "Start in free play: everything unlocked, on a save of its own (free-play/ in the data dir); the game's save is not opened",
+    };
+
     private readonly Option<string> _reward = new("--reward")
     {
         Description = "Start play with ITEM in the main slot, granted as a watched reward would grant it: M1A1, GATLING, M79, REVOLVER, BARREL or POISON",
@@ -126,6 +131,7 @@ internal sealed class HostCommandLine
         Command.Options.Add(_screenshot);
         Command.Options.Add(_headless);
         Command.Options.Add(_autoplay);
+        Command.Options.Add(_freePlay);
         Command.Options.Add(_reward);
         Command.Options.Add(_msaa);
         Command.Options.Add(_record);
@@ -163,6 +169,10 @@ internal sealed class HostCommandLine
         error ??= CheckSettings(parsed, out settings);
         error ??= CheckScreenshot(parsed, out screenshot);
         error ??= CheckReward(parsed, out reward);
+        if (error is null && reward is not null && parsed.GetValue(_freePlay))
+        {
+            error = "--reward cannot be used with --free-play: free play has no rewards (its picker puts any item into the main slot)";
+        }
         bool? msaa = null;
         error ??= CheckMsaa(parsed, out msaa);
         string? record = null;
@@ -214,6 +224,7 @@ internal sealed class HostCommandLine
                 ResetProgress = parsed.GetValue(_resetProgress),
                 Seed = seed ?? Environment.TickCount,
                 Autoplay = parsed.GetValue(_autoplay),
+                FreePlay = parsed.GetValue(_freePlay),
                 Reward = reward,
                 Mute = parsed.GetValue(_mute),
             },
@@ -307,7 +318,7 @@ internal sealed class HostCommandLine
             return null;
         }
 
-        foreach (Option fixedByRecording in new Option[] { _seed, _settings, _resetProgress, _autoplay, _reward, _width, _height, _fullscreen, _frames })
+        foreach (Option fixedByRecording in new Option[] { _seed, _settings, _resetProgress, _autoplay, _freePlay, _reward, _width, _height, _fullscreen, _frames })
         {
             if (parsed.GetResult(fixedByRecording) is { Implicit: false })
             {

@@ -98,8 +98,19 @@ internal static class Program
             using RunRecorder? recorder = options.Record is null ? null : RunRecorder.Create(options.Record);
             RecordingPlayer? playback = options.Playback is null ? null : new RecordingPlayer(options.Playback);
             GameOptions game = recorder is null ? options.Game : options.Game with { StoreOpened = recorder.Begin };
-            GameHost.Run(options, quit, playback, (width, height) =>
+            GameHost.Run(options, quit, playback, (width, height, previous) =>
             {
+                if (previous is not null)
+                {
+                    // A switch between the game and free play: a recording holds the yard it began in and ends there.
+                    if (recorder is not null)
+                    {
+                        log.Info("recording: ends at the switch " + (previous.IsFreePlay ? "out of free play" : "to free play"));
+                    }
+
+                    return GameSession.Start(previous.NextOptions(width, height), log);
+                }
+
                 // A playback keeps the recorded screen whatever the window came out as.
                 GameSession session = GameSession.Start(playback is null ? game with { ScreenWidth = width, ScreenHeight = height } : game, log);
                 session.Recorder = recorder;

@@ -31,4 +31,22 @@ public static partial class UiPictures
 
         return c.ToPicture("CART");
     }
+
+    private static Picture Pick()
+    {
+        // The picker's mark: four item tiles in a square, one of them picked out in gold.
+        var c = new PictureCanvas(128, 128);
+        Color[] tiles = [new(86, 170, 230), new(120, 200, 120), new(230, 110, 90), new(255, 206, 64)];
+        for (int i = 0; i < 4; i++)
+        {
+            float x = 10f + (i % 2) * 58f;
+            float y = 10f + (i / 2) * 58f;
+            c.FillRoundedRectangle(x - 3f, y - 3f, 56f, 56f, 14f, Palette.Outline);
+            c.FillRoundedRectangle(x, y, 50f, 50f, 11f, tiles[i]);
+        }
+
+        c.DrawLine(new Vector2(93f, 80f), new Vector2(93f, 106f), 8f, Palette.Outline);
+        c.DrawLine(new Vector2(80f, 93f), new Vector2(106f, 93f), 8f, Palette.Outline);
+        return c.ToPicture("PICK");
+    }
 }

@@ -15,7 +15,7 @@ public static partial class UiPictures
 {
     /// <summary>Every UI picture name.</summary>
     public static IReadOnlyList<string> Names { get; } =
-        ["SLOT", "SLOT_MAIN", "SLOT_REWARD", "COIN", "BAR", "WHITE", "ROUND", "PANEL", "LOCK", "TOOL", "ABILITY1", "ABILITY2", "CLOSE", "CART", "REPLAY"];
+        ["SLOT", "SLOT_MAIN", "SLOT_REWARD", "COIN", "BAR", "WHITE", "ROUND", "PANEL", "LOCK", "TOOL", "ABILITY1", "ABILITY2", "CLOSE", "CART", "REPLAY", "PICK"];
 
     /// <summary>The picture for a name; an unknown name is an <see cref="ArgumentException"/>.</summary>
     public static Picture Create(string name)
@@ -57,6 +57,7 @@ public static partial class UiPictures
             "CLOSE" => Close(),
             "CART" => Cart(),
             "REPLAY" => Replay(),
+            "PICK" => Pick(),
             _ => throw new ArgumentException($"There is no UI picture called '{name}'.", nameof(name)),
         };
     }

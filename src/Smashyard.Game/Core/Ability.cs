@@ -23,6 +23,12 @@ public sealed partial class Ability : Component
     public bool isab1;
     public bool isab2;
 
+    /// <summary>
+    /// Free play's abilities: a tap fires one at any time (again while it is on, which starts its time anew), and it is
+    /// ready again the moment its time on ends, with no cool-down after it.
+    /// </summary>
+    public bool NoCoolDown;
+
     protected override void Awake() => ability = this;
 
     protected override void OnDestroy()
@@ -49,12 +55,12 @@ public sealed partial class Ability : Component
     /// <summary>A tap on an ability control: asks for the ability on the next frame, unless it is cooling down.</summary>
     public void click_ablity(int index)
     {
-        if (index == 1 && !iscooldown)
+        if (index == 1 && (!iscooldown || NoCoolDown))
         {
             isab1 = true;
         }
 
-        if (index == 2 && !iscooldown2)
+        if (index == 2 && (!iscooldown2 || NoCoolDown))
         {
             isab2 = true;
         }
@@ -63,7 +69,7 @@ public sealed partial class Ability : Component
     public void ab1()
     {
         PublicObjectHolder_orv registry = publicObjectHolder;
-        if (isab1 && !iscooldown)
+        if (isab1 && (!iscooldown || NoCoolDown))
         {
             isab1 = false;
             iscooldown = true;
@@ -101,7 +107,7 @@ public sealed partial class Ability : Component
                 registry.gunshoot_revolver2.SetActive(false);
             }
 
-            if (fill <= 0f)
+            if (fill <= 0f || (NoCoolDown && !isab1_on))
             {
                 ablity_cover1.FillAmount = 0f;
                 iscooldown = false;
@@ -111,7 +117,7 @@ public sealed partial class Ability : Component
 
     public void ab2()
     {
-        if (isab2 && !iscooldown2)
+        if (isab2 && (!iscooldown2 || NoCoolDown))
         {
             isab2 = false;
             iscooldown2 = true;
@@ -128,7 +134,7 @@ public sealed partial class Ability : Component
                 isab2_on = false;
             }
 
-            if (fill <= 0f)
+            if (fill <= 0f || (NoCoolDown && !isab2_on))
             {
                 ablity_cover2.FillAmount = 0f;
                 iscooldown2 = false;

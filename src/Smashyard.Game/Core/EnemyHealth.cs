@@ -1,4 +1,5 @@
 using Smashyard.Engine.Scenes;
+using Smashyard.Game.Loadout;
 
 namespace Smashyard.Game.Core;
 
@@ -73,7 +74,8 @@ public sealed partial class EnemyHealth : Component
     /// </summary>
     public void use_bullet(int damage)
     {
-        if (isbullet)
+        // Free play's ammunition never runs out.
+        if (isbullet && !FreePlay.IsOn(Scene))
         {
             Health -= damage;
             RunOutAtFrameEnd();

@@ -68,6 +68,12 @@ public sealed partial class StartOfPlay : Component
     /// </summary>
     public void ApplyMainSlot()
     {
+        if (Scene.Services.Find<FreePlay>() is FreePlay free)
+        {
+            free.ApplyMainSlot();
+            return;
+        }
+
         // The ammunition display first: all_Reset writes the counter, which exists only once it is shown.
         LoadInfo.loadinfo.start_game_show_bullet();
         WeaponsSwitch.weaponswitch.all_Reset();

@@ -132,6 +132,13 @@ public sealed partial class WeaponsSwitch : Component
     /// </summary>
     public void set_weapons()
     {
+        // In free play every item is applied, and a gun moved out of the main slot is put away.
+        if (Scene.Services.Find<FreePlay>() is FreePlay free)
+        {
+            free.ApplyMainSlot();
+            return;
+        }
+
         string main = Main.Sprite!.Name;
         GenerateWeapons_Orv thrower = GenerateWeapons_Orv.generateWeapons;
         if (main == TAG_orv.SAW)

@@ -38,6 +38,12 @@ public sealed partial class mYUImanager : Component
 
     public void set_slot_lock_ORV()
     {
+        // Free play's slots never lock.
+        if (FreePlay.IsOn(Scene))
+        {
+            return;
+        }
+
         Scene.Log.Info("set lock");
         publicObject.weapons_slot_bt2.Interactable = false;
         publicObject.weapons_slot_bt3.Interactable = false;

@@ -6,6 +6,7 @@ using Smashyard.Engine.Scenes;
 using Smashyard.Game.Core;
 using Smashyard.Game.Progression;
 using Smashyard.Game.Ui;
+using Smashyard.Game.Loadout;
 
 namespace Smashyard.Game.Play;
 
@@ -259,9 +260,14 @@ public sealed partial class Collision_Manager : Component
             int bonus = abilityBonus ? (int)((float)damage * 0.2f) : 0;
             amounts.Show(Tag, Transform.Position, text[..length], amount - bonus, bonus, abilityBonus);
         }
-        Set_Doller.set_Doller.set_doller(amount);
-        EnemyHealth.enemyhealth.GetDamage(amount);
-        Saveinfo.saveinfo.save_temp_exp(amount);
+        // Free play shows what a hit pays and counts it, but it earns neither money nor experience.
+        if (!FreePlay.IsOn(Scene))
+        {
+            Set_Doller.set_Doller.set_doller(amount);
+            EnemyHealth.enemyhealth.GetDamage(amount);
+            Saveinfo.saveinfo.save_temp_exp(amount);
+        }
+
         Scene.Services.Find<Statistics>()?.CountHit(amount);
         Scene.Services.Find<InstantReplay>()?.Hit(amount);
         CoinAudio?.Play();

@@ -5,6 +5,7 @@ using Smashyard.Game.Achievements;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
 using Smashyard.Game.Progression;
+using Smashyard.Game.Loadout;
 
 namespace Smashyard.Game.Play;
 
@@ -54,8 +55,12 @@ public sealed partial class GenerateWeapons_Orv : Component
     protected override void Start()
     {
         publicObjectHolder = PublicObjectHolder_orv.publicObject;
-        _newOffer ??= set_newreward_weapons;
-        InvokeRepeating(_newOffer, OfferPeriod, OfferPeriod);
+        // Free play makes no offers: its reward slot opens the picker.
+        if (!FreePlay.IsOn(Scene))
+        {
+            _newOffer ??= set_newreward_weapons;
+            InvokeRepeating(_newOffer, OfferPeriod, OfferPeriod);
+        }
     }
 
     protected override void Update()

@@ -56,6 +56,9 @@ public sealed partial class HealthBar : Component
     /// </summary>
     public bool FollowOwner = true;
 
+    /// <summary>The bar's copy is made but never shown: free play has no levels to show.</summary>
+    public bool Hidden;
+
     // Run-time state.
     public float defaultHealth;
     public float lastHealth;
@@ -174,6 +177,10 @@ public sealed partial class HealthBar : Component
         canvasGroup.BlocksRaycasts = false;
         cam = Scene.MainCamera!;
         _hasCopy = true;
+        if (Hidden)
+        {
+            copy.SetActive(false);
+        }
     }
 
     protected override void FixedUpdate()

@@ -26,6 +26,12 @@ internal sealed class HudBuilder
 
     private static readonly Color Panel = new(18, 22, 32, 178);
 
+    /// <summary>What the money's panel says in free play.</summary>
+    public const string FreePlayCaption = "FREE PLAY";
+
+    /// <summary>The caption under free play's slot 5, which opens the picker.</summary>
+    public const string PickerCaption = "ITEMS";
+
     private GameObject? _slotRow;
 
     public HudBuilder(Scene scene)
@@ -42,8 +48,11 @@ internal sealed class HudBuilder
     /// <summary>The weapon slots' row, once built.</summary>
     public RectTransform SlotRow => (_slotRow ?? throw new InvalidOperationException("the weapon slots are not built yet")).GetComponent<RectTransform>()!;
 
-    /// <summary>The money label, on an object that also carries the money counter.</summary>
-    public Text AddMoney()
+    /// <summary>
+    /// The money label, on a panel that also carries the money counter. In <paramref name="freePlay"/> the panel
+    /// says FREE PLAY instead, the money label kept but hidden.
+    /// </summary>
+    public Text AddMoney(bool freePlay)
     {
         GameObject panel = Widgets.Rect(Root, "Money", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(440f, 116f));
         Widgets.Pill(panel, Panel, takesTouches: false);
@@ -51,6 +60,13 @@ internal sealed class HudBuilder
         Widgets.Image(coin, UiPictures.Create("COIN"), Color.White, takesTouches: false);
         GameObject amount = Widgets.Rect(panel, "Amount", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(124f, 0f), new Vector2(296f, 96f));
         Text label = Widgets.Label(amount, "0", 72f, new Color(255, 226, 92), TextAlign.MiddleLeft);
+        if (freePlay)
+        {
+            coin.SetActive(false);
+            amount.SetActive(false);
+            Widgets.Label(Widgets.Fill(panel, "Free Play", 14f), FreePlayCaption, 64f, new Color(120, 220, 255));
+        }
+
         return label;
     }
 
@@ -97,10 +113,11 @@ internal sealed class HudBuilder
     }
 
     /// <summary>
-    /// The five slots, left to right: main (larger), 2, 3, 4, and the reward slot 5 marked with a video badge.
-    /// Returns the item image and the button of each, main slot first.
+    /// The five slots, left to right: main (larger), 2, 3, 4, and the reward slot 5 marked with a video badge; in
+    /// <paramref name="freePlay"/> slot 5 shows the picker's mark and ITEMS, its item image left empty. Returns the
+    /// item image and the button of each, main slot first.
     /// </summary>
-    public (Image Image, Button Button)[] AddWeaponSlots(Picture empty, Picture first)
+    public (Image Image, Button Button)[] AddWeaponSlots(Picture empty, Picture first, bool freePlay)
     {
         float width = MainSlotSize + 4f * SlotSize + 4f * SlotGap;
         GameObject row = Widgets.Rect(Root, "Weapon Slots", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, SlotsBottom), new Vector2(width, MainSlotSize));
@@ -115,7 +132,8 @@ internal sealed class HudBuilder
             float size = main ? MainSlotSize : SlotSize;
             string name = main ? "Main Slot" : reward ? "Reward Slot" : "Slot " + (i + 1);
             GameObject slot = Widgets.Rect(row, name, Vector2.Zero, Vector2.Zero, new Vector2(x, 0f), new Vector2(size, size));
-            string frameName = main ? "SLOT_MAIN" : reward ? "SLOT_REWARD" : "SLOT";
+            // Free play's slot 5 opens the picker, with no video behind it, so it has no video badge.
+            string frameName = main ? "SLOT_MAIN" : reward && !freePlay ? "SLOT_REWARD" : "SLOT";
             Image frame = Widgets.Image(slot, UiPictures.Create(frameName), Color.White);
             Button button = slot.AddComponent<Button>();
             button.TargetGraphic = frame;
@@ -125,7 +143,11 @@ internal sealed class HudBuilder
             if (reward)
             {
                 GameObject tag = Widgets.Rect(slot, "Reward Label", new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(size + 20f, 40f));
-                Widgets.Label(tag, "FREE", 34f, new Color(255, 214, 64));
+                Widgets.Label(tag, freePlay ? PickerCaption : "FREE", 34f, new Color(255, 214, 64));
+                if (freePlay)
+                {
+                    Widgets.Image(Widgets.Fill(slot, "Picker Mark", 34f), UiPictures.Create("PICK"), Color.White, takesTouches: false).PreserveAspect = true;
+                }
             }
 
             slots[i] = (image, button);

@@ -41,10 +41,12 @@ public static class MainSceneBuilder
         GameObject manager = scene.CreateObject("Game Manager");
         PublicObjectHolder_orv registry = manager.AddComponent<PublicObjectHolder_orv>();
         registry.extradamage = settings.ExtraDamage;
+        FreePlay? freePlay = options.FreePlay ? manager.AddComponent<FreePlay>() : null;
         manager.AddComponent<Saveinfo>().Store = store;
         manager.AddComponent<LoadInfo>().Store = store;
         manager.AddComponent<Save>();
         Ability ability = manager.AddComponent<Ability>();
+        ability.NoCoolDown = freePlay is not null;
         manager.AddComponent<UpdateWeapons>();
         manager.AddComponent<mYUImanager>();
         manager.AddComponent<Set_Rewarded_Weapons>();
@@ -105,18 +107,19 @@ public static class MainSceneBuilder
 
         AssignPictures(registry);
         var hud = new HudBuilder(scene);
-        Text money = hud.AddMoney();
+        Text money = hud.AddMoney(freePlay is not null);
         registry.cash = money;
-        money.GameObject.AddComponent<Set_Doller>().doller_text = money;
+        // On the label's panel, which free play shows while it hides the label.
+        money.GameObject.Parent!.AddComponent<Set_Doller>().doller_text = money;
         Text storeNotice = hud.AddStoreNotice(store);
         Text experience = hud.AddExperienceLabel();
         manager.AddComponent<Set_Experience>().experience_text = experience;
         GameObject experienceCounter = hud.AddExperienceCounter();
-        BarBuilder.AddLevelBar(scene, experienceCounter);
+        BarBuilder.AddLevelBar(scene, experienceCounter).Hidden = freePlay is not null;
         registry.bulletamount = hud.AddAmmunitionDisplay();
         BarBuilder.AddAmmunitionBar(registry.bulletamount);
 
-        (Image Image, Button Button)[] slots = hud.AddWeaponSlots(registry.sprite_aplha, registry.sprite_saw);
+        (Image Image, Button Button)[] slots = hud.AddWeaponSlots(registry.sprite_aplha, registry.sprite_saw, freePlay is not null);
         hold.Slots = hud.SlotRow;
         registry.weapons_img_mainslot = slots[0].Image;
         registry.weapons_img_slot2 = slots[1].Image;
@@ -139,6 +142,11 @@ public static class MainSceneBuilder
         BuyCarManager carManager = CarDialogBuilder.Add(hud.Root, dialogs, registry, CarEntryTop);
         Ablity_Manager_Orv abilities = AbilityBuilder.Add(hud.Root, dialogs, registry, ability);
         PreviewBuilder.Add(scene, registry.car_img_mainslot.GameObject);
+        if (freePlay is not null)
+        {
+            freePlay.Picker = PickerBuilder.Add(dialogs, registry, freePlay);
+        }
+
         DialogEffectBuilder.Add(dialogs, abilities.GameObject.GetComponent<Button>()!, carManager.GameObject.GetComponent<Button>()!, shop.GameObject.GetComponent<Button>()!);
         ReplayBuilder.Add(scene, manager, hud.Root, levelUp);
         GameObject[] menus = [abilities.GameObject, shop.GameObject, carManager.GameObject];
@@ -152,15 +160,31 @@ public static class MainSceneBuilder
         notice.GameObject.Transform.SetAsLastSibling();
         Statistics statistics = manager.AddComponent<Statistics>();
         statistics.Store = store;
-        AchievementTracker achievements = AchievementBuilder.AddTracker(manager, store, statistics);
-        Picture[] achievementPictures = AchievementPictures.All();
-        AchievementToast toast = AchievementBuilder.AddToast(hud.Root, achievements, achievementPictures, levelUp, notice, dialogs.GetComponent<DialogLayer>()!);
-        hud.Root.GetComponent<HudLayout>()!.AchievementToast = toast;
-        PauseBuilder.Add(scene, manager.AddComponent<PauseMenu>(), achievements, achievementPictures);
+        // Achievements are earned in the game alone: free play has neither their tracker nor their page.
+        if (freePlay is null)
+        {
+            AchievementTracker achievements = AchievementBuilder.AddTracker(manager, store, statistics);
+            Picture[] achievementPictures = AchievementPictures.All();
+            AchievementToast toast = AchievementBuilder.AddToast(hud.Root, achievements, achievementPictures, levelUp, notice, dialogs.GetComponent<DialogLayer>()!);
+            hud.Root.GetComponent<HudLayout>()!.AchievementToast = toast;
+            PauseBuilder.Add(scene, manager.AddComponent<PauseMenu>(), (achievements, achievementPictures));
+        }
+        else
+        {
+            PauseBuilder.Add(scene, manager.AddComponent<PauseMenu>(), null);
+        }
+
         BindSlot(registry.weapons_slot_bt2, 2);
         BindSlot(registry.weapons_slot_bt3, 3);
         BindSlot(registry.weapons_slot_bt4, 4);
-        BindSlot(registry.weapons_slot_bt5, 5);
+        if (freePlay is null)
+        {
+            BindSlot(registry.weapons_slot_bt5, 5);
+        }
+        else
+        {
+            registry.weapons_slot_bt5.AddListener(freePlay.OpenPicker);
+        }
 
         scene.Build();
         return scene;

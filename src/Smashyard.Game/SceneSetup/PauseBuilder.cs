@@ -32,12 +32,22 @@ internal static class PauseBuilder
     private const float OptionWidth = 700f;
     private const float ButtonHeight = 104f;
 
+    /// <summary>The label of the control that leaves the game for free play.</summary>
+    public const string FreePlayLabel = "FREE PLAY";
+
+    /// <summary>The label of the same control in free play, which goes back to the game.</summary>
+    public const string LeaveFreePlayLabel = "LEAVE FREE PLAY";
+
     /// <summary>
     /// Builds the panel on a canvas of its own, hidden until a pause (a hidden canvas is also one the level
     /// bar never picks to float on), and wires it to <paramref name="menu"/>. The controls are children of the
     /// panel's box, each page's laid out by the box's <see cref="PauseLayout"/>.
     /// </summary>
-    public static void Add(Scene scene, PauseMenu menu, AchievementTracker achievements, Picture[] pictures)
+    /// <remarks>
+    /// Without <paramref name="achievements"/> (free play) the panel has no achievements page; its way to free play
+    /// is then the way back to the game.
+    /// </remarks>
+    public static void Add(Scene scene, PauseMenu menu, (AchievementTracker Tracker, Picture[] Pictures)? achievements)
     {
         GameObject panel = scene.CreateObject("Pause");
         panel.AddComponent<RectTransform>().FillParent();
@@ -67,9 +77,18 @@ internal static class PauseBuilder
         Button damage = AddButton(box, "Car Damage", "CAR DAMAGE: ON", MainWidth, new Color(150, 90, 170), menu.ToggleCarDamage);
         menu.CarDamageLabel = LabelOf(damage);
         Button options = AddButton(box, "Options", "OPTIONS", MainWidth, Option, menu.ShowOptions);
-        Button trophies = AddButton(box, "Achievements", "ACHIEVEMENTS", MainWidth, new Color(196, 140, 30), menu.ShowAchievements);
+        Button switchPlay = AddButton(box, "Free Play", achievements is null ? LeaveFreePlayLabel : FreePlayLabel, MainWidth, new Color(40, 150, 170), menu.SwitchPlay);
         Button quit = AddButton(box, "Quit", "QUIT", MainWidth, new Color(200, 70, 60), menu.Quit);
-        layout.MainLeft = [Rect(resume), Rect(sound), Rect(damage), Rect(options), Rect(trophies), Rect(quit)];
+        if (achievements is null)
+        {
+            layout.MainLeft = [Rect(resume), Rect(sound), Rect(damage), Rect(options), Rect(switchPlay), Rect(quit)];
+        }
+        else
+        {
+            Button trophies = AddButton(box, "Achievements", "ACHIEVEMENTS", MainWidth, new Color(196, 140, 30), menu.ShowAchievements);
+            layout.MainLeft = [Rect(resume), Rect(sound), Rect(damage), Rect(options), Rect(trophies), Rect(switchPlay), Rect(quit)];
+        }
+
         layout.MainRight = [AddStatistics(box, menu), AddKeys(box, menu)];
 
         GameObject music = AddVolume(box, "Music Volume", menu.MusicDown, menu.MusicUp, out menu.MusicLabel);
@@ -90,7 +109,11 @@ internal static class PauseBuilder
         layout.OptionsLeft = [Rect(music), Rect(effects), Rect(flashes), Rect(hold), Rect(clipWidth)];
         layout.OptionsRight = [Rect(text), Rect(bars), Rect(aim), Rect(keys), Rect(back)];
         KeysPageBuilder.Add(box, menu, layout);
-        AchievementBuilder.AddPage(box, menu, achievements, pictures, layout);
+        if (achievements is (AchievementTracker tracker, Picture[] pictures))
+        {
+            AchievementBuilder.AddPage(box, menu, tracker, pictures, layout);
+        }
+
         panel.SetActive(false);
     }
 

@@ -18,6 +18,12 @@ public sealed record GameOptions
     /// <summary>Seed of the scene's random source; one seed reproduces a headless run.</summary>
     public int Seed { get; init; } = Environment.TickCount;
 
+    /// <summary>
+    /// Play the free-play yard on its own save, in the data dir's "free-play" folder (see
+    /// <see cref="Loadout.FreePlay"/>); the game's own save is not opened.
+    /// </summary>
+    public bool FreePlay { get; init; }
+
     /// <summary>Let the bot play.</summary>
     public bool Autoplay { get; init; }
 

@@ -51,6 +51,9 @@ public sealed class GameSession : IDisposable
     /// <summary>The tuning values the run started with.</summary>
     public GameSettings Settings { get; }
 
+    /// <summary>What the session was started with.</summary>
+    public GameOptions Options { get; private init; } = null!;
+
     /// <summary>Writes what the game is fed, frame by frame, when the run is being recorded; null otherwise.</summary>
     public RunRecorder? Recorder { get; set; }
 
@@ -72,7 +75,7 @@ public sealed class GameSession : IDisposable
             log.OpenFile(Path.Combine(options.DataDir, LogFileName));
         }
 
-        KeyValueStore store = KeyValueStore.Open(options.DataDir, log);
+        KeyValueStore store = KeyValueStore.Open(options.FreePlay ? FreePlay.SaveFolder(options.DataDir) : options.DataDir, log);
         store.ProgressKey = SaveMark.totallexp;
         options.StoreOpened?.Invoke(options, store);
         if (options.ResetProgress && !store.Reset(out string? failure))
@@ -86,8 +89,14 @@ public sealed class GameSession : IDisposable
             throw new IOException($"could not reset the progress: {failure}; nothing was reset");
         }
 
+        if (options.FreePlay)
+        {
+            FreePlay.Unlock(store);
+            log.Info("free play: its own save in " + FreePlay.FolderName);
+        }
+
         Scene scene = MainSceneBuilder.Build(log, store, options.Settings, options);
-        var session = new GameSession(log, ownsLog, store, scene, options.Settings) { _reward = options.Reward };
+        var session = new GameSession(log, ownsLog, store, scene, options.Settings) { _reward = options.Reward, Options = options };
         if (options.Autoplay)
         {
             // The bot's own keys (from its virtual gamepad) are not recorded: a playback runs the bot again.
@@ -130,6 +139,31 @@ public sealed class GameSession : IDisposable
 
     /// <summary>True once the player asked to quit from the pause panel; the host then ends the run as on a closed window.</summary>
     public bool QuitRequested => Scene.Services.Find<PauseMenu>()?.QuitRequested == true;
+
+    /// <summary>True in the free-play yard.</summary>
+    public bool IsFreePlay => FreePlay.IsOn(Scene);
+
+    /// <summary>
+    /// True once the player asked from the pause panel to leave the game for free play, or free play for the game: the
+    /// host then ends this session as on a quit and starts one of the other kind (see <see cref="NextOptions"/>).
+    /// </summary>
+    public bool SwitchRequested => Scene.Services.Find<PauseMenu>()?.SwitchRequested == true;
+
+    /// <summary>
+    /// What a session that follows this one on a switch is started with, from the options this one was: the other kind of yard at <paramref name="width"/> by <paramref name="height"/>, the sound as it is now,
+    /// with no intro, no reset, no reward and nothing recorded.
+    /// </summary>
+    public GameOptions NextOptions(int width, int height) => Options with
+    {
+        FreePlay = !IsFreePlay,
+        ScreenWidth = width,
+        ScreenHeight = height,
+        Mute = Scene.Audio.Muted,
+        SkipIntro = true,
+        ResetProgress = false,
+        Reward = null,
+        StoreOpened = null,
+    };
 
     /// <summary>The key each action is bound to, as the player's options hold them.</summary>
     public KeyBindings KeyBindings => Scene.Services.Get<PlayerOptions>().KeyBindings;

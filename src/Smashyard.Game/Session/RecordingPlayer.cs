@@ -42,6 +42,7 @@ public sealed class RecordingPlayer
         Autoplay = Recording.Autoplay,
         Reward = Recording.Reward,
         AimAboveFinger = Recording.AimAboveFinger,
+        FreePlay = Recording.FreePlay,
         ResetProgress = Recording.ResetProgress,
         Mute = Recording.Mute,
         ScreenWidth = Recording.Width,

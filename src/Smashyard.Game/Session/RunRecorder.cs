@@ -65,6 +65,7 @@ public sealed class RunRecorder : IDisposable
         // As the run will start: a reset clears the stored option with everything else.
         bool aimAboveFinger = options.AimAboveFinger ?? (!options.ResetProgress && PlayerOptions.AimAboveFingerStored(store));
         Line($"{RunRecording.AimAboveFingerLine} {Flag(aimAboveFinger)}");
+        Line($"{RunRecording.FreePlayLine} {Flag(options.FreePlay)}");
         Line(FormattableString.Invariant($"size {options.ScreenWidth} {options.ScreenHeight}"));
         Line("settings " + options.Settings.ToJson());
         List<StoreRow> rows = store.ReadAll();

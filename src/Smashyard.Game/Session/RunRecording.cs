@@ -26,6 +26,9 @@ public sealed class RunRecording
     /// <summary>The name of the play-options line that says whether a gun aimed above the finger.</summary>
     public const string AimAboveFingerLine = "aim-above-finger";
 
+    /// <summary>The name of the play-options line that says whether the run was played in free play.</summary>
+    public const string FreePlayLine = "free-play";
+
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     private RunRecording()
@@ -48,6 +51,9 @@ public sealed class RunRecording
     /// before the line was written comes from a game that always aimed so, and reads as true.
     /// </summary>
     public bool AimAboveFinger { get; private init; }
+
+    /// <summary>Whether the run was played in free play (the "free-play" line); a recording without the line was not.</summary>
+    public bool FreePlay { get; private init; }
 
     /// <summary>Screen size at the start.</summary>
     public int Width { get; private init; }
@@ -102,6 +108,12 @@ public sealed class RunRecording
         }
 
         bool aimAboveFinger = reader.OptionalField(AimAboveFingerLine) is not string aim || reader.Flag(aim, AimAboveFingerLine);
+        bool freePlay = reader.OptionalField(FreePlayLine) is string free && reader.Flag(free, FreePlayLine);
+        if (freePlay && reward != "-")
+        {
+            throw reader.Bad("a free-play run has no reward (got 'reward " + reward + "')");
+        }
+
         string[] size = reader.Split(reader.Field("size"), 2, "size WIDTH HEIGHT");
         int width = reader.Int(size[0], 1, MaxSize, "the width");
         int height = reader.Int(size[1], 1, MaxSize, "the height");
@@ -141,6 +153,7 @@ public sealed class RunRecording
                     Mute = mute,
                     Reward = reward == "-" ? null : reward,
                     AimAboveFinger = aimAboveFinger,
+                    FreePlay = freePlay,
                     Width = width,
                     Height = height,
                     Settings = settings,

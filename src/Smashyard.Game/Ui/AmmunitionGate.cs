@@ -1,6 +1,7 @@
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
+using Smashyard.Game.Loadout;
 
 namespace Smashyard.Game.Ui;
 
@@ -18,7 +19,8 @@ public sealed partial class AmmunitionGate : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        bool free = !PublicObjectHolder_orv.publicObject.bulletamount.ActiveInHierarchy;
+        // Free play's slots never lock, so its use controls do not either.
+        bool free = !PublicObjectHolder_orv.publicObject.bulletamount.ActiveInHierarchy || FreePlay.IsOn(Scene);
         if (_button is not null && _button.Interactable != free)
         {
             _button.Interactable = free;

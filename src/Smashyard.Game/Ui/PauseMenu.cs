@@ -135,6 +135,15 @@ public sealed partial class PauseMenu : Component
     /// <summary>Asks the host to quit; it ends the run on its next frame.</summary>
     public void Quit() => QuitRequested = true;
 
+    /// <summary>
+    /// Set by the free-play control: the host ends this yard on its next frame, as on a quit, and starts the other
+    /// one (free play from the game, the game from free play).
+    /// </summary>
+    public bool SwitchRequested;
+
+    /// <summary>Asks the host to leave the game for free play, or free play for the game.</summary>
+    public void SwitchPlay() => SwitchRequested = true;
+
     /// <summary>Shows the options page.</summary>
     public void ShowOptions()
     {

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Smashyard.Engine.Rendering;
+using Smashyard.Engine.Scenes;
+using Smashyard.Engine.Ui;
+using Smashyard.Game.Content;
+using Smashyard.Game.Core;
+using Smashyard.Game.Loadout;
+
+namespace Smashyard.Game.SceneSetup;
+
+/// <summary>
+/// Free play's picker: a dialog listing every throwable and gun in a grid, four to a row, each with its picture and
+/// name; a tap on one puts it into the main slot and closes the dialog.
+/// </summary>
+internal static class PickerBuilder
+{
+    /// <summary>The picker dialog's name in the dialog layer.</summary>
+    public const string DialogName = "Picker Dialog";
+
+    /// <summary>The picker's title.</summary>
+    public const string Title = "ITEMS";
+
+    private const int Columns = 4;
+    private const float CellWidth = 210f;
+    private const float CellHeight = 240f;
+    private const float Gap = 14f;
+    private const float NameHeight = 50f;
+
+    /// <summary>Adds the hidden picker to the dialog layer <paramref name="dialogs"/>; its cells call <paramref name="freePlay"/>. Returns the dialog.</summary>
+    public static GameObject Add(GameObject dialogs, PublicObjectHolder_orv registry, FreePlay freePlay)
+    {
+        IReadOnlyList<string> items = FreePlay.Items;
+        int rows = (items.Count + Columns - 1) / Columns;
+        float pad = DialogFrame.PanelPadding;
+        float gridWidth = Columns * CellWidth + (Columns - 1) * Gap;
+        float gridHeight = rows * CellHeight + (rows - 1) * Gap;
+        var size = new Vector2(gridWidth + 2f * pad + 20f, gridHeight + DialogFrame.CloseSize + 2f * pad + 40f);
+        (GameObject dialog, GameObject panel) = DialogFrame.Add(dialogs, DialogName, Title, size);
+        GameObject grid = Widgets.Rect(panel, "Items", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, pad + 10f), new Vector2(gridWidth, gridHeight));
+        for (int i = 0; i < items.Count; i++)
+        {
+            string identity = items[i];
+            float x = (i % Columns) * (CellWidth + Gap);
+            float y = gridHeight - CellHeight - (i / Columns) * (CellHeight + Gap);
+            Button cell = AddCell(grid, identity, ItemFields.Picture(registry, identity), new Vector2(x, y));
+            cell.AddListener(() => freePlay.Pick(identity));
+        }
+
+        return dialog;
+    }
+
+    /// <summary>The name a cell shows: the item's title where it has one, its identity otherwise.</summary>
+    public static string NameOf(string identity) => ItemCatalogue.Find(identity)?.Title ?? identity;
+
+    private static Button AddCell(GameObject grid, string identity, Picture picture, Vector2 at)
+    {
+        GameObject cell = Widgets.Rect(grid, identity, Vector2.Zero, Vector2.Zero, at, new Vector2(CellWidth, CellHeight));
+        Image frame = Widgets.Frame(cell, UiPictures.Create("SLOT"), Color.White, DialogFrame.SlotSlice);
+        Button button = cell.AddComponent<Button>();
+        button.TargetGraphic = frame;
+        GameObject icon = Widgets.Rect(cell, "Item", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(CellWidth - 44f, CellHeight - NameHeight - 30f));
+        Widgets.Image(icon, picture, Color.White, takesTouches: false).PreserveAspect = true;
+        GameObject name = Widgets.Rect(cell, "Name", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(CellWidth - 24f, NameHeight));
+        Widgets.Label(name, NameOf(identity), 36f, Color.White);
+        return button;
+    }
+}
