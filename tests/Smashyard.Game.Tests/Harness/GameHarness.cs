@@ -33,8 +33,9 @@ public sealed partial class GameHarness : IDisposable
     /// something else. Play starts on the first frame, without the intro, unless <paramref name="intro"/>. A data dir
     /// of the harness's own is filled by <paramref name="store"/> first, when given, and removed when the harness is done.
     /// Guns aim at the pointer, or above the finger with <paramref name="aimAboveFinger"/> (whatever the store holds).
+    /// With <paramref name="freePlay"/> the run is free play, on the data dir's free-play save.
     /// </summary>
-    public GameHarness(string? dataDir = null, string? settingsJson = null, int seed = 1234, bool autoplay = false, string? reward = null, bool fillAds = false, bool intro = false, int width = 1080, int height = 1920, Action<KeyValueStore>? store = null, bool aimAboveFinger = false)
+    public GameHarness(string? dataDir = null, string? settingsJson = null, int seed = 1234, bool autoplay = false, string? reward = null, bool fillAds = false, bool intro = false, int width = 1080, int height = 1920, Action<KeyValueStore>? store = null, bool aimAboveFinger = false, bool freePlay = false)
     {
         if (dataDir is not null && store is not null)
         {
@@ -63,6 +64,7 @@ public sealed partial class GameHarness : IDisposable
             ScreenWidth = width,
             ScreenHeight = height,
             AimAboveFinger = aimAboveFinger ? true : null,
+            FreePlay = freePlay,
         });
         _fillAds = fillAds;
         if (!fillAds)
@@ -188,6 +190,26 @@ public sealed partial class GameHarness : IDisposable
         }
 
         return dir;
+    }
+
+    /// <summary>
+    /// Does what the host does once the pause panel asked to switch between the game and free play: ends this run as a
+    /// quit would, keeping the data dir, and starts the other kind of run on it, as the session says.
+    /// </summary>
+    public GameHarness SwitchPlay()
+    {
+        Assert.True(Session.SwitchRequested);
+        GameOptions next = Session.NextOptions(Scene.Screen.Width, Scene.Screen.Height);
+        bool owns = _ownsDir;
+        _ownsDir = false;
+        Dispose();
+        var switched = new GameHarness(next) { _ownsDir = owns, _fillAds = _fillAds };
+        if (!_fillAds)
+        {
+            switched.Scene.Ads.Settings = switched.Scene.Ads.Settings with { FillRate = 0f };
+        }
+
+        return switched;
     }
 
     /// <summary>Ends this run as an orderly quit would, keeping the data dir, and starts a new run on it.</summary>
