@@ -21,10 +21,13 @@ internal static class PickerBuilder
     public const string Title = "ITEMS";
 
     private const int Columns = 4;
-    private const float CellWidth = 210f;
-    private const float CellHeight = 240f;
+    private const float CellWidth = 220f;
+    private const float CellHeight = 250f;
     private const float Gap = 14f;
     private const float NameHeight = 50f;
+
+    // What a cell's picture and name keep clear of its edge: the slot frame's border, in reference units.
+    private const float CellInset = 24f;
 
     /// <summary>Adds the hidden picker to the dialog layer <paramref name="dialogs"/>; its cells call <paramref name="freePlay"/>. Returns the dialog.</summary>
     public static GameObject Add(GameObject dialogs, PublicObjectHolder_orv registry, FreePlay freePlay)
@@ -58,9 +61,10 @@ internal static class PickerBuilder
         Image frame = Widgets.Frame(cell, UiPictures.Create("SLOT"), Color.White, DialogFrame.SlotSlice);
         Button button = cell.AddComponent<Button>();
         button.TargetGraphic = frame;
-        GameObject icon = Widgets.Rect(cell, "Item", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(CellWidth - 44f, CellHeight - NameHeight - 30f));
+        float iconSide = CellHeight - 2f * CellInset - NameHeight - 4f;
+        GameObject icon = Widgets.Rect(cell, "Item", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -CellInset), new Vector2(iconSide, iconSide));
         Widgets.Image(icon, picture, Color.White, takesTouches: false).PreserveAspect = true;
-        GameObject name = Widgets.Rect(cell, "Name", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(CellWidth - 24f, NameHeight));
+        GameObject name = Widgets.Rect(cell, "Name", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, CellInset), new Vector2(CellWidth - 2f * CellInset, NameHeight));
         Widgets.Label(name, NameOf(identity), 36f, Color.White);
         return button;
     }

@@ -141,7 +141,7 @@ public sealed class GameSession : IDisposable
     public bool QuitRequested => Scene.Services.Find<PauseMenu>()?.QuitRequested == true;
 
     /// <summary>True in the free-play yard.</summary>
-    public bool IsFreePlay => FreePlay.IsOn(Scene);
+    public bool IsFreePlay => Options.FreePlay;
 
     /// <summary>
     /// True once the player asked from the pause panel to leave the game for free play, or free play for the game: the

@@ -3,6 +3,7 @@ using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Achievements;
 using Smashyard.Game.Core;
+using Smashyard.Game.Loadout;
 using Smashyard.Game.Play;
 using Smashyard.Game.Progression;
 
@@ -140,6 +141,9 @@ public sealed partial class PauseMenu : Component
     /// one (free play from the game, the game from free play).
     /// </summary>
     public bool SwitchRequested;
+
+    /// <summary>What the statistics say in free play in place of the experience earned.</summary>
+    public const string FreePlayEarnsNothing = "Free play earns no money or experience";
 
     /// <summary>Asks the host to leave the game for free play, or free play for the game.</summary>
     public void SwitchPlay() => SwitchRequested = true;
@@ -287,8 +291,17 @@ public sealed partial class PauseMenu : Component
         StatisticsLines[0].Value = "Throws and shots: " + stats.Throws.ToString(c);
         StatisticsLines[1].Value = "Hits: " + stats.Hits.ToString(c);
         StatisticsLines[2].Value = "Best hit: " + stats.BestHit.ToString(c);
-        StatisticsLines[3].Value = "Money a minute: " + stats.MoneyPerMinute().ToString(c);
-        StatisticsLines[4].Value = "Experience a minute: " + stats.ExperiencePerMinute().ToString(c);
+        if (FreePlay.IsOn(Scene))
+        {
+            // Free play's hits pay on the screen alone.
+            StatisticsLines[3].Value = "Paid a minute: " + stats.MoneyPerMinute().ToString(c);
+            StatisticsLines[4].Value = FreePlayEarnsNothing;
+        }
+        else
+        {
+            StatisticsLines[3].Value = "Money a minute: " + stats.MoneyPerMinute().ToString(c);
+            StatisticsLines[4].Value = "Experience a minute: " + stats.ExperiencePerMinute().ToString(c);
+        }
         StatisticsLines[5].Value = "Played: " + ((int)(stats.Seconds / 60.0)).ToString(c) + " min";
     }
 }

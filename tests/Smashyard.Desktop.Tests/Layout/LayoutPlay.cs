@@ -27,7 +27,7 @@ internal sealed class LayoutPlay : IDisposable
         store.Save(SaveMark.ablity_2_unlocked, true);
     }
 
-    public LayoutPlay(int width, int height, Action<KeyValueStore>? fill, bool intro = false, string? reward = null)
+    public LayoutPlay(int width, int height, Action<KeyValueStore>? fill, bool intro = false, string? reward = null, bool freePlay = false)
     {
         if (fill is not null)
         {
@@ -43,6 +43,7 @@ internal sealed class LayoutPlay : IDisposable
             Mute = true,
             SkipIntro = !intro,
             Reward = reward,
+            FreePlay = freePlay,
             ScreenWidth = width,
             ScreenHeight = height,
         });

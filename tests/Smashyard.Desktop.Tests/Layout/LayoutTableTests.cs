@@ -116,6 +116,19 @@ public sealed class LayoutTableTests
             Check("a gun held, its ammunition shown", gun);
         }
 
+        using (var free = new LayoutPlay(width, height, null, freePlay: true))
+        {
+            Check("free play", free);
+            free.Press(PublicObjectHolder_orv.publicObject.weapons_slot_bt5).Frames(2);
+            Assert.True(free.Scene.Services.Get<FreePlay>().Picker.ActiveSelf);
+            Check("free play's picker", free);
+            free.Press(free.Scene.Services.Get<FreePlay>().Picker.FindChild("Panel")!.FindChild("Items")!.FindChild(TAG_orv.GATLING)!.GetComponent<Button>()!);
+            Check("free play, a gun picked", free.Frames(10));
+            free.Session.PressKey(GameKey.Pause);
+            free.Frames(1);
+            Check("free play's pause panel", free);
+        }
+
         using (var intro = new LayoutPlay(width, height, null, intro: true))
         {
             Check("the intro at 0.5 s", intro.Advance(0.5f));

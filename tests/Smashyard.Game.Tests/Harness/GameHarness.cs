@@ -199,10 +199,12 @@ public sealed partial class GameHarness : IDisposable
     public GameHarness SwitchPlay()
     {
         Assert.True(Session.SwitchRequested);
-        GameOptions next = Session.NextOptions(Scene.Screen.Width, Scene.Screen.Height);
+        (int width, int height) = (Scene.Screen.Width, Scene.Screen.Height);
         bool owns = _ownsDir;
         _ownsDir = false;
+        // The host asks for the next session's options once this one is gone.
         Dispose();
+        GameOptions next = Session.NextOptions(width, height);
         var switched = new GameHarness(next) { _ownsDir = owns, _fillAds = _fillAds };
         if (!_fillAds)
         {

@@ -273,6 +273,9 @@ public sealed class FreePlayTests
         Assert.Null(game.Scene.Ads.Showing);
         Assert.Null(AchievementTracker.Of(game.Scene));
         Assert.DoesNotContain(game.Session.Store.ReadAll(), row => row.Key.StartsWith("ach_", StringComparison.Ordinal));
+        game.Session.PressKey(GameKey.Pause);
+        game.Frames(1);
+        Assert.Equal(PauseMenu.FreePlayEarnsNothing, game.Get<PauseMenu>().StatisticsLines[4].Value);
     }
 
     [Fact]
