@@ -14,6 +14,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "smashyard: --screenshot must name a .png file (got 'shot.jpg')")]
     [InlineData(new[] { "--headless", "--screenshot", "shot.png" }, "smashyard: --screenshot needs a window and cannot be used with --headless")]
     [InlineData(new[] { "--reward", "gatling" }, "smashyard: --reward must be one of M1A1, GATLING, M79, REVOLVER, BARREL, POISON (got 'gatling')")]
+    [InlineData(new[] { "--free-play", "--reward", "M79" }, "smashyard: --reward cannot be used with --free-play: free play has no rewards (its picker puts any item into the main slot)")]
     public void BadValueGetsOneLineAndExitCodeTwo(string[] args, string expected)
     {
         DesktopProcess.Result run = DesktopProcess.Run(args);

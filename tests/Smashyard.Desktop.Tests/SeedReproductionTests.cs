@@ -28,10 +28,13 @@ public sealed partial class SeedReproductionTests
     private static string[] Args(TempDir dir) => new[] { "--headless", "--autoplay", "--frames", "3600", "--seed", "1", "--data-dir", dir.Path };
 
     /// <summary>Every stored key with its type and value, in key order.</summary>
-    internal static string[] Stored(TempDir dir)
+    internal static string[] Stored(TempDir dir) => Stored(dir.File("progress.db"));
+
+    /// <summary>Every key stored in the save <paramref name="database"/> with its type and value, in key order.</summary>
+    internal static string[] Stored(string database)
     {
         var rows = new List<string>();
-        using var connection = new SqliteConnection($"Data Source={dir.File("progress.db")};Mode=ReadOnly;Pooling=False");
+        using var connection = new SqliteConnection($"Data Source={database};Mode=ReadOnly;Pooling=False");
         connection.Open();
         using SqliteCommand query = connection.CreateCommand();
         query.CommandText = "SELECT key, type, value FROM kv ORDER BY key";
