@@ -17,13 +17,15 @@ namespace Smashyard.Bench;
 /// operation is one frame of 0.02 s (one physics step), so the ratio column is the engine's overhead. Both
 /// sides damp alike (the engine's default angular drag) and both listen to every contact that begins (the
 /// bare side keeps the pairs in a set, as the engine does before it delivers them). Each invocation puts the
-/// boxes back to their start poses, so they keep tumbling; an iteration runs at least 100 ms.
+/// boxes back to their start poses, so they keep tumbling; an iteration runs at least 100 ms. Both worlds solve
+/// in Jitter's deterministic mode, as the engine's does. <see cref="InterleavedFrames"/> runs the same two sides in
+/// alternation, for a ratio that the machine's load moves alike on both.
 /// </summary>
 [MemoryDiagnoser]
 [IterationTime(100)]
 public class FrameBenchmarks
 {
-    private const int FramesPerInvoke = 50;
+    internal const int FramesPerInvoke = 50;
     private const float Step = 0.02f;
 
     // The engine's default for a body, in Jitter's per-step terms on the bare side.
@@ -59,7 +61,8 @@ public class FrameBenchmarks
         ResetEngine();
         _scene.Frame(Step);
 
-        _world = new World();
+        // The engine's solver settings: the deterministic solve (one seed, one run) and its default iterations.
+        _world = new World { SolveMode = SolveMode.Deterministic };
         _onBareContact = arbiter => _bareBegun.Add(arbiter.Handle.Data.Key);
         JBody floor = _world.CreateRigidBody();
         floor.AddShape(new BoxShape(TumblingPile.GroundSize, 1f, TumblingPile.GroundSize));
