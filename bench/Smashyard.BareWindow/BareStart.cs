@@ -4,7 +4,8 @@ namespace Smashyard.BareWindow;
 
 /// <summary>
 /// The least a Raylib-cs program does to show a frame: open the window, draw one frame (or
-/// <paramref name="frames"/>, at most 60 a second, for measuring what a window costs over time), close.
+/// <paramref name="frames"/>, at most 60 a second, for measuring what a window costs over time), close. Prints when
+/// the first frame was shown, by the wall clock, as the game does with --verbose.
 /// </summary>
 internal static class BareStart
 {
@@ -20,6 +21,10 @@ internal static class BareStart
             Raylib.ClearBackground(Color.SkyBlue);
             Raylib.DrawText("bare", 20, 20, 40, Color.White);
             Raylib.EndDrawing();
+            if (i == 0)
+            {
+                Console.WriteLine(FormattableString.Invariant($"first frame shown at {(DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds:0.0} ms since the Unix epoch"));
+            }
         }
 
         Raylib.CloseWindow();

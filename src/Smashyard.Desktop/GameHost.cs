@@ -351,6 +351,12 @@ public static class GameHost
             monitor.BeginPresent();
             Raylib.EndDrawing();
             monitor.EndFrame();
+            if (frames == 1 && options.Verbose)
+            {
+                // Not in the log, which two runs with one seed must write alike. The wall clock, for a timer outside.
+                Console.WriteLine(FormattableString.Invariant($"first frame shown at {(DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds:0.0} ms since the Unix epoch"));
+            }
+
             if (last)
             {
                 break;
