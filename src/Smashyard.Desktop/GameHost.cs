@@ -122,8 +122,6 @@ public static class GameHost
         HostOptions options, Func<int, int, GameSession?, GameSession> startSession, Task<GameSession>? early, Task<Engine.Ui.Picture[]> icon, WindowLookups lookups, ref bool taken,
         bool msaa, string msaaReason, QuitSignal quit, RecordingPlayer? playback)
     {
-        string? photoFolderNote;
-
         // The check's connection is held until the window has its own, so the X server never sees its last client leave.
         using (DisplayCheck display = DisplayCheck.Open())
         {
@@ -132,10 +130,6 @@ public static class GameHost
                 throw new InvalidOperationException(noDisplay);
             }
 
-            // raylib takes a screenshot of its own on F12 into the folder it was started in. Where F12 cannot be
-            // kept from it, that folder is made the photo folder, so that nothing lands outside the data dir
-            // (every path from the command line is a full path by now).
-            photoFolderNote = lookups.KeysCanBeKept.GetAwaiter().GetResult() ? null : UsePhotoFolderAsWorkingFolder(options.DataDir);
             Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Uncapped ? 0 : ConfigFlags.VSyncHint) | (msaa ? ConfigFlags.Msaa4xHint : 0));
             Raylib.InitWindow(options.Width, options.Height, "Smashyard");
@@ -145,6 +139,11 @@ public static class GameHost
         {
             throw new InvalidOperationException("could not open a window (is there a display?)");
         }
+
+        // raylib takes a screenshot of its own on F12 into the working folder, once a frame has read the keys.
+        // Where F12 cannot be kept from it, that folder is made the photo folder, so that nothing lands outside
+        // the data dir (every path from the command line is a full path by now). Known while the window opened.
+        string? photoFolderNote = lookups.KeysCanBeKept.GetAwaiter().GetResult() ? null : UsePhotoFolderAsWorkingFolder(options.DataDir);
 
         string glRenderer = GraphicsProbe.Record(options.DataDir) ?? "unknown";
 
