@@ -47,4 +47,24 @@ public sealed class WindowTest
             Assert.Equal((800, 480), (png.Width, png.Height));
         });
     }
+
+    [SkippableFact]
+    public void With_verbose_a_window_says_once_when_its_first_frame_was_shown_by_the_wall_clock()
+    {
+        Skip.IfNot(DesktopProcess.HasXvfb(), "Xvfb is not installed");
+        using var dir = new TempDir();
+        double launched = (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
+
+        DesktopProcess.Result run = DesktopProcess.RunUnderXvfb("--data-dir", dir.Path, "--frames", "3", "--mute", "--verbose");
+
+        double ended = (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
+        run.Explain(() =>
+        {
+            Assert.Equal(0, run.ExitCode);
+            string[] shown = run.Stdout.Split('\n').Where(l => l.StartsWith("first frame shown at ", StringComparison.Ordinal)).ToArray();
+            Assert.Single(shown);
+            double at = double.Parse(shown[0].Split(' ')[4], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(at, launched, ended);
+        });
+    }
 }
