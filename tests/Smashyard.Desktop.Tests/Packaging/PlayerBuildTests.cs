@@ -35,7 +35,7 @@ public sealed class PlayerBuildTests
         Directory.CreateDirectory(dir.File("unpacked"));
         Assert.Equal(0, Run(new ProcessStartInfo("tar") { ArgumentList = { "-xzf", archive, "-C", dir.File("unpacked") } }, TimeSpan.FromMinutes(1)).ExitCode);
         string game = dir.File(Path.Combine("unpacked", name));
-        string[] shipped = ["Smashyard", "libraylib.so", "libe_sqlite3.so", "fonts/DejaVuSans-Bold.ttf", "fonts/LICENSE-DejaVu.txt", "smashyard.png", "smashyard.desktop", "README.txt"];
+        string[] shipped = ["Smashyard", "libraylib.so", "libe_sqlite3.so", "fonts/DejaVuSans-Bold.ttf", "fonts/LICENSE-DejaVu.txt", "LICENSE-ImageSharp.txt", "smashyard.png", "smashyard.desktop", "README.txt"];
         Assert.Equal(shipped.Order(StringComparer.Ordinal), Directory.GetFiles(game, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(game, f)).Order(StringComparer.Ordinal));
 
         // Headless: the bot's 1200 frames end on the same store as the same run of the program built for the tests.
