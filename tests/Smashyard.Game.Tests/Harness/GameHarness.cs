@@ -52,6 +52,7 @@ public sealed partial class GameHarness : IDisposable
             File.WriteAllText(settingsFile, settingsJson);
         }
 
+        TestContent.Use();
         Session = GameSession.Start(new GameOptions
         {
             DataDir = DataDir,
@@ -78,6 +79,7 @@ public sealed partial class GameHarness : IDisposable
     {
         _ownsDir = true;
         DataDir = options.DataDir;
+        TestContent.Use();
         Session = GameSession.Start(options);
     }
 
