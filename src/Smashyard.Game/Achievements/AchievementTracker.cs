@@ -287,7 +287,7 @@ public sealed partial class AchievementTracker : Component
             AchievementMeasure.MoneyEarned => Statistics.Money,
             AchievementMeasure.GatlingSeconds => _counts[GatlingMilliseconds] / 1000,
             AchievementMeasure.CarsBought => Count(load.load_unlockedcar(2)) + Count(load.load_unlockedcar(3)) + Count(load.load_unlockedcar(4)),
-            AchievementMeasure.ShopItemsBought => Count(load.LoadBought(TAG_orv.WATERMELON)) + Count(load.LoadBought(TAG_orv.DESKLAMP)),
+            AchievementMeasure.ShopItemsBought => ShopItemsBought(load),
             AchievementMeasure.AbilitiesBought => Count(load.LoadAbilityUnlocked(1)) + Count(load.LoadAbilityUnlocked(2)),
             AchievementMeasure.Level => load.load_level(),
             _ => CountOf(measure),
@@ -358,6 +358,18 @@ public sealed partial class AchievementTracker : Component
     private int Stored(int counter) => Store.TryLoadInt(CountKeys[counter], 0, out int value) && value >= 0 && value <= MaxOf(counter) ? value : 0;
 
     private static int Count(bool yes) => yes ? 1 : 0;
+
+    private static int ShopItemsBought(LoadInfo load)
+    {
+        int bought = 0;
+        IReadOnlyList<ItemInfo> items = ItemCatalogue.ShopItems;
+        for (int i = 0; i < items.Count; i++)
+        {
+            bought += Count(load.LoadBought(items[i].Identity));
+        }
+
+        return bought;
+    }
 
     // Counts stop at their limit rather than wrap, and never go below 0.
     private static int Sum(int total, int amount, int max) => (int)Math.Clamp((long)total + amount, 0, max);

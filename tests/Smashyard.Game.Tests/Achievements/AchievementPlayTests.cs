@@ -82,6 +82,8 @@ public sealed class AchievementPlayTests
         { "an instant replay after a hit", g => { TapCar(g, 1); g.Session.PressKey(GameKey.Replay); g.Frames(2); }, "replay", 1 },
         { "a reward offer taken and its video watched", TakeOffer, "reward", 1 },
         { "a level-up's video watched", g => { MyAdmobManager.myAdmobManager.Show_Rewarded(true); g.Frames(1); CloseAd(g); }, "reward", 0 },
+        { "the watermelon bought", g => { Set_Doller.set_Doller.set_doller(2000); g.InDialog(g.ShopEntry, g.Registry.buy_watermelon); }, "shop", 1 },
+        { "both shop items bought", g => { Set_Doller.set_Doller.set_doller(2000); g.InDialog(g.ShopEntry, g.Registry.buy_watermelon, g.Registry.buy_desklamp); }, "shop", 2 },
     };
 
     [Theory]
