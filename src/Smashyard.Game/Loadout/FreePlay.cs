@@ -5,6 +5,7 @@ using Smashyard.Game.Core;
 using Smashyard.Game.Play;
 using Smashyard.Game.Progression;
 using Smashyard.Game.SceneSetup;
+using Smashyard.Game.Ui;
 
 namespace Smashyard.Game.Loadout;
 
@@ -21,6 +22,14 @@ public sealed partial class FreePlay : Component
 
     /// <summary>The picker dialog, opened by the reward slot's control.</summary>
     public GameObject Picker = null!;
+
+    /// <summary>The picker's transition, as the other dialogs have theirs; without one it opens and closes at once.</summary>
+    public VarnelDialogEffect? PickerEffect;
+
+    /// <summary>What free play says as play starts.</summary>
+    public const string Welcome = "Free play: everything unlocked,\nnothing earned";
+
+    private bool _welcomed;
 
     /// <summary>The items the picker lists, in its order: the throwables, then the guns.</summary>
     public static IReadOnlyList<string> Items { get; } = [.. ItemCatalogue.Throwables, .. ItemCatalogue.Guns];
@@ -63,8 +72,41 @@ public sealed partial class FreePlay : Component
     /// <inheritdoc/>
     protected override void Start() => Ablity_Manager_Orv.ablity_Manager.set_ablity_opetion_on();
 
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        // Once, as play starts: under the intro nobody would read it.
+        if (!_welcomed && Scene.Services.Find<StartOfPlay>() is { Started: true })
+        {
+            _welcomed = true;
+            Scene.Services.Find<DisplayNotice>()?.Show(Welcome);
+        }
+    }
+
     /// <summary>Opens the picker.</summary>
-    public void OpenPicker() => Picker.SetActive(true);
+    public void OpenPicker()
+    {
+        if (PickerEffect is null)
+        {
+            Picker.SetActive(true);
+        }
+        else
+        {
+            PickerEffect.OpenAblityDialog();
+        }
+    }
+
+    private void ClosePicker()
+    {
+        if (PickerEffect is null)
+        {
+            Picker.SetActive(false);
+        }
+        else
+        {
+            PickerEffect.CloseDialog();
+        }
+    }
 
     /// <summary>
     /// Puts <paramref name="identity"/> into the main slot and closes the picker. An item already in slot 2, 3 or 4
@@ -74,7 +116,7 @@ public sealed partial class FreePlay : Component
     /// </summary>
     public void Pick(string identity)
     {
-        Picker.SetActive(false);
+        ClosePicker();
         if (!Contains(Items, identity))
         {
             return;

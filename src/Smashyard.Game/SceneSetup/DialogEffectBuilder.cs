@@ -8,7 +8,7 @@ namespace Smashyard.Game.SceneSetup;
 
 /// <summary>
 /// Gives the dialogs their transition: one effect for the abilities and the car dialog, a second one for the
-/// shop. A dialog's background is the whole dialog (its dim backdrop and its panel under one opacity), so it
+/// shop, a third for free play's picker where the layer holds one. A dialog's background is the whole dialog (its dim backdrop and its panel under one opacity), so it
 /// fades in and out as its panel slides, and the closing's end hides it as a whole; its entry opens it, its
 /// close control closes it. The effects sit on objects of their own in the dialog layer, so the closing's end,
 /// which hides the effect's object, hides no dialog, and the opening shows the dialog again. The layer itself
@@ -16,7 +16,7 @@ namespace Smashyard.Game.SceneSetup;
 /// </summary>
 internal static class DialogEffectBuilder
 {
-    public static (VarnelDialogEffect Dialogs, VarnelDialogEffect Shop) Add(GameObject layer, Button abilitiesEntry, Button carEntry, Button shopEntry)
+    public static (VarnelDialogEffect Dialogs, VarnelDialogEffect Shop, VarnelDialogEffect? Picker) Add(GameObject layer, Button abilitiesEntry, Button carEntry, Button shopEntry)
     {
         VarnelDialogEffect dialogs = layer.CreateChild("Dialog Effect").AddComponent<VarnelDialogEffect>();
         (dialogs.box, dialogs.background) = Parts(layer, "Abilities Dialog");
@@ -30,7 +30,16 @@ internal static class DialogEffectBuilder
         (shop.box, shop.background) = Parts(layer, "Shop Dialog");
         shopEntry.AddListener(shop.OpenAblityDialog);
         CloseWith(shop.box, shop.CloseDialog);
-        layer.AddComponent<DialogLayer>().Effects = [dialogs, shop];
+        // Free play's picker is opened and closed by free play itself, through this effect.
+        VarnelDialogEffect? picker = null;
+        if (layer.FindChild(PickerBuilder.DialogName) is not null)
+        {
+            picker = layer.CreateChild("Picker Dialog Effect").AddComponent<VarnelDialogEffect>();
+            (picker.box, picker.background) = Parts(layer, PickerBuilder.DialogName);
+            CloseWith(picker.box, picker.CloseDialog);
+        }
+
+        layer.AddComponent<DialogLayer>().Effects = picker is null ? [dialogs, shop] : [dialogs, shop, picker];
 
         // One sound for every dialog opening and one for every closing, on the layer, which is always shown.
         AudioSource open = layer.AddComponent<AudioSource>();
@@ -43,7 +52,13 @@ internal static class DialogEffectBuilder
             effect.CloseAudio = close;
         }
 
-        return (dialogs, shop);
+        if (picker is not null)
+        {
+            picker.OpenAudio = open;
+            picker.CloseAudio = close;
+        }
+
+        return (dialogs, shop, picker);
     }
 
     /// <summary>A dialog's panel, and the dialog with a canvas group to fade.</summary>

@@ -147,7 +147,12 @@ public static class MainSceneBuilder
             freePlay.Picker = PickerBuilder.Add(dialogs, registry, freePlay);
         }
 
-        DialogEffectBuilder.Add(dialogs, abilities.GameObject.GetComponent<Button>()!, carManager.GameObject.GetComponent<Button>()!, shop.GameObject.GetComponent<Button>()!);
+        (_, _, VarnelDialogEffect? pickerEffect) = DialogEffectBuilder.Add(dialogs, abilities.GameObject.GetComponent<Button>()!, carManager.GameObject.GetComponent<Button>()!, shop.GameObject.GetComponent<Button>()!);
+        if (freePlay is not null)
+        {
+            freePlay.PickerEffect = pickerEffect;
+        }
+
         ReplayBuilder.Add(scene, manager, hud.Root, levelUp);
         GameObject[] menus = [abilities.GameObject, shop.GameObject, carManager.GameObject];
         GameObject[] controls = [hud.Root.FindChild(ReplayBuilder.ControlName)!, registry.ablity_l, registry.ablity_2];

@@ -91,7 +91,12 @@ public sealed class FreePlayWindowTests
         {
             picker = Centre(PublicObjectHolder_orv.publicObject.weapons_slot_bt5);
             session.Scene.Services.Get<FreePlay>().OpenPicker();
-            session.Frame(1f / 60f);
+            // Where its panel comes to rest once it has slid in.
+            for (int i = 0; i < 60; i++)
+            {
+                session.Frame(1f / 60f);
+            }
+
             GameObject cell = session.Scene.Services.Get<FreePlay>().Picker.FindChild("Panel")!.FindChild("Items")!.FindChild(TAG_orv.M79)!;
             grenades = Centre(cell.GetComponent<Button>()!);
         });

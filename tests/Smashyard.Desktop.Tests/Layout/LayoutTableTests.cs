@@ -118,12 +118,12 @@ public sealed class LayoutTableTests
 
         using (var free = new LayoutPlay(width, height, null, freePlay: true))
         {
-            Check("free play", free);
-            free.Press(PublicObjectHolder_orv.publicObject.weapons_slot_bt5).Frames(2);
+            Check("free play, its notice shown", free.Frames(30));
+            free.Press(PublicObjectHolder_orv.publicObject.weapons_slot_bt5).Advance(LayoutPlay.DialogSeconds);
             Assert.True(free.Scene.Services.Get<FreePlay>().Picker.ActiveSelf);
             Check("free play's picker", free);
             free.Press(free.Scene.Services.Get<FreePlay>().Picker.FindChild("Panel")!.FindChild("Items")!.FindChild(TAG_orv.GATLING)!.GetComponent<Button>()!);
-            Check("free play, a gun picked", free.Frames(10));
+            Check("free play, a gun picked", free.Advance(LayoutPlay.DialogSeconds));
             free.Session.PressKey(GameKey.Pause);
             free.Frames(1);
             Check("free play's pause panel", free);

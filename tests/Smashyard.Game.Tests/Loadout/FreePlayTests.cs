@@ -4,6 +4,7 @@ using Smashyard.Engine.Store;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Achievements;
 using Smashyard.Game.Core;
+using Smashyard.Game.Keys;
 using Smashyard.Game.Loadout;
 using Smashyard.Game.SceneSetup;
 using Smashyard.Game.Session;
@@ -51,7 +52,8 @@ public sealed class FreePlayTests
     {
         game.Press(game.Registry.weapons_slot_bt5);
         Assert.True(game.Get<FreePlay>().Picker.ActiveSelf);
-        return game.Press(PickerCell(game, identity));
+        // The picker closes as the other dialogs do, taking taps until it is gone.
+        return game.Press(PickerCell(game, identity)).Advance(GameHarness.DialogSeconds);
     }
 
     private static Button PauseControl(GameHarness game, string name) =>
@@ -160,7 +162,7 @@ public sealed class FreePlayTests
         using var game = new GameHarness(freePlay: true);
         game.Frames(2);
         Pick(game, item);
-        Assert.False(game.Get<FreePlay>().Picker.ActiveSelf);
+        Assert.False(game.Get<DialogLayer>().IsOpen());
         Assert.Equal(item, game.Registry.weapons_img_mainslot.Sprite!.Name);
         // The saw the yard starts with makes way into slot 2 (picking the saw itself changes nothing).
         Assert.Equal(item == TAG_orv.SAW ? TAG_orv.ALPHA : TAG_orv.SAW, game.Registry.weapons_img_slot2.Sprite!.Name);
@@ -224,6 +226,21 @@ public sealed class FreePlayTests
         Assert.Equal(
             [TAG_orv.LIQUOR, TAG_orv.SAW, TAG_orv.GATLING, TAG_orv.VASE],
             [game.Registry.weapons_img_mainslot.Sprite!.Name, game.Registry.weapons_img_slot2.Sprite!.Name, game.Registry.weapons_img_slot3.Sprite!.Name, game.Registry.weapons_img_slot4.Sprite!.Name]);
+    }
+
+    [Fact]
+    public void Key_5_opens_the_picker_as_its_slot_does_and_Esc_closes_it_without_pausing()
+    {
+        using var game = new GameHarness(freePlay: true);
+        game.Frames(2);
+        game.Session.PressKey(GameKey.Slot5);
+        game.Advance(GameHarness.DialogSeconds);
+        Assert.True(game.Get<DialogLayer>().IsOpen());
+        game.Session.PressKeyboardKey(KeyCodes.Escape);
+        game.Advance(GameHarness.DialogSeconds);
+        Assert.False(game.Get<FreePlay>().Picker.ActiveSelf);
+        Assert.False(game.Scene.Paused);
+        Assert.Equal(TAG_orv.SAW, game.Registry.weapons_img_mainslot.Sprite!.Name);
     }
 
     [Fact]
