@@ -293,6 +293,13 @@ public sealed class FreePlayTests
         game.Session.PressKey(GameKey.Pause);
         game.Frames(1);
         Assert.Equal(PauseMenu.FreePlayEarnsNothing, game.Get<PauseMenu>().StatisticsLines[4].Value);
+
+        // The instant replay shows free play's hits as it shows the game's.
+        game.Session.PressKey(GameKey.Pause);
+        game.Tap(car.X, car.Y).Advance(1f);
+        game.Session.PressKey(GameKey.Replay);
+        game.Frames(2);
+        Assert.True(game.Scene.Replay.IsPlaying);
     }
 
     [Fact]
