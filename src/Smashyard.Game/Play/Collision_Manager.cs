@@ -201,8 +201,11 @@ public sealed partial class Collision_Manager : Component
         return Math.Clamp(QuietestHit + (1f - QuietestHit) * (ratio - 1f) / 0.8f, QuietestHit, 1f);
     }
 
-    /// <summary>The volume of a hit that pays its base damage alone.</summary>
-    public const float QuietestHit = 0.8f;
+    /// <summary>
+    /// The volume of a hit that pays its base damage alone: 3.7 dB under a hit that pays 1.8 times it, so that a
+    /// bigger hit stands out of the few decibels by which plays of one sound vary at random.
+    /// </summary>
+    public const float QuietestHit = 0.65f;
 
     /// <summary>The amount of a hit of base damage <paramref name="d"/>, and the text that shows it.</summary>
     public static int Amount(int d, float extradamage, bool abilityBonus, out string text)

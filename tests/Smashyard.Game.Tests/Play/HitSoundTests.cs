@@ -87,9 +87,9 @@ public sealed class HitSoundTests
 
     /// <summary>A hit that pays more than its base (the car's bonus, the ability's) sounds louder than one that pays the base alone.</summary>
     [Theory]
-    [InlineData(1, 0.8f)]
-    [InlineData(2, 0.85f)]
-    [InlineData(4, 0.95f)]
+    [InlineData(1, 0.65f)]
+    [InlineData(2, 0.7375f)]
+    [InlineData(4, 0.9125f)]
     public void A_hit_that_pays_more_sounds_louder(int car, float volume)
     {
         using GameHarness game = Audible(new GameHarness(store: s =>
