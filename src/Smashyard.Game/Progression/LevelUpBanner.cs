@@ -42,6 +42,7 @@ public sealed partial class LevelUpBanner : Component
     public const float UnlockDelay = 0.3f;
 
     private float _shownAt = float.NegativeInfinity;
+    private bool _levelUpDue;
     private bool _unlockDue;
     private float _showFor = ShowTime;
 
@@ -63,7 +64,7 @@ public sealed partial class LevelUpBanner : Component
             : level == 6 ? "Abilities unlocked"
             : "";
         _shownAt = Scene.Clock.GameTime;
-        LevelUpAudio?.Play();
+        _levelUpDue = true;
         _unlockDue = Detail.Value.Length > 0;
         bool offer = WatchBest is not null && Scene.Services.Find<InstantReplay>()?.HasBestHit() == true;
         _showFor = offer ? OfferTime : ShowTime;
@@ -77,7 +78,15 @@ public sealed partial class LevelUpBanner : Component
     protected override void Update()
     {
         float t = Scene.Clock.GameTime - _shownAt;
-        if (_unlockDue && t >= UnlockDelay)
+        // Sounded as the banner is seen, not from ShowLevel: a level-up's video may open in the same frame and cover
+        // the yard, and the sound waits with the banner until it is closed.
+        if (_levelUpDue && Scene.Ads.Showing is null)
+        {
+            _levelUpDue = false;
+            LevelUpAudio?.Play();
+        }
+
+        if (_unlockDue && !_levelUpDue && t >= UnlockDelay)
         {
             _unlockDue = false;
             UnlockAudio?.Play();

@@ -1,6 +1,10 @@
+using System.Numerics;
+using Smashyard.Engine.Ads;
 using Smashyard.Engine.Audio;
 using Smashyard.Engine.Store;
+using Smashyard.Game.Ads;
 using Smashyard.Game.Core;
+using Smashyard.Game.Progression;
 using Smashyard.Game.Tests.Harness;
 
 namespace Smashyard.Game.Tests.Ui;
@@ -46,6 +50,27 @@ public sealed class UiSoundTests
         Assert.DoesNotContain("unlock", played);
         game.Advance(0.5f);
         Assert.Equal(unlocks, Played(game).Contains("unlock"));
+    }
+
+    /// <summary>A level-up whose video covers the yard sounds as its banner shows, once the video is closed, not under the video.</summary>
+    [Fact]
+    public void A_level_up_under_its_video_sounds_when_the_banner_shows()
+    {
+        using GameHarness game = Audible(new GameHarness(fillAds: true));
+        game.Advance(1.5f);
+        Played(game);
+
+        // A level-up's order: its video opens, then the banner is shown, in the same frame.
+        MyAdmobManager.myAdmobManager.Show_Rewarded(true);
+        Assert.NotNull(game.Scene.Ads.Showing);
+        game.Scene.Services.Get<LevelUpBanner>().ShowLevel(2);
+        game.Advance(1f);
+        Assert.DoesNotContain("levelup", Played(game));
+
+        Vector2 close = AdService.CloseControlRect(game.Scene.Screen).Center;
+        game.Tap(close.X, close.Y);
+        game.Advance(0.5f);
+        Assert.Equal(["levelup"], Played(game).Where(n => n is "levelup" or "unlock"));
     }
 
     // The harness plays muted; these tests listen.
