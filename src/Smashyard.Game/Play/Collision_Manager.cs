@@ -51,10 +51,10 @@ public sealed partial class Collision_Manager : Component
     public int AmountTextStyle;
 
     /// <summary>Shows the amounts, those of a burst as one that adds up; without it each amount shows on its own.</summary>
-    public HitAmounts? amounts;
+    public HitAmounts? Amounts;
 
     /// <summary>An effect shown where this object's paying hit lands (a grenade's explosion); none for most items.</summary>
-    public GameObject? pay_effect;
+    public GameObject? PayEffect;
 
     // The amount of this object's paying hit, for the car to show.
     private int _paidAmount;
@@ -160,9 +160,9 @@ public sealed partial class Collision_Manager : Component
         if (!paidBefore && hasplay)
         {
             collision.GameObject.GetComponent<CarDamage>()?.Hit(collision.Point, -collision.Normal, _paidAmount, tag);
-            if (pay_effect is not null)
+            if (PayEffect is not null)
             {
-                Scene.Services.Get<CopyReaper>().TrackEffect(Scene.SpawnPooled(pay_effect, collision.Point, Quaternion.Identity));
+                Scene.Services.Get<CopyReaper>().TrackEffect(Scene.SpawnPooled(PayEffect, collision.Point, Quaternion.Identity));
             }
         }
     }
@@ -254,14 +254,14 @@ public sealed partial class Collision_Manager : Component
         Span<char> text = stackalloc char[AmountTextCapacity];
         int amount = Amount(damage, publicObject.extradamage, abilityBonus, text, out int length);
         _paidAmount = amount;
-        if (amounts is null)
+        if (Amounts is null)
         {
             Scene.FloatingText.Show(text[..length], Transform.Position, AmountTextStyle);
         }
         else
         {
             int bonus = abilityBonus ? (int)((float)damage * 0.2f) : 0;
-            amounts.Show(Tag, Transform.Position, text[..length], amount - bonus, bonus, abilityBonus);
+            Amounts.Show(Tag, Transform.Position, text[..length], amount - bonus, bonus, abilityBonus);
         }
         // Free play shows what a hit pays and counts it, but it earns neither money nor experience.
         if (!FreePlay.IsOn(Scene))

@@ -153,7 +153,7 @@ internal sealed class GunBuilder
         Collision_Manager hits = _templates.AddHitResolution(template, audio);
         if (tag == TAG_orv.BULLET3)
         {
-            hits.pay_effect = _templates.Blast;
+            hits.PayEffect = _templates.Blast;
         }
 
         template.AddComponent<SpentRound>().Flight = sphere;

@@ -107,7 +107,7 @@ internal sealed class TemplateBuilder
         hits.HitAudio = hitAudio;
         hits.CoinAudio = _coin;
         hits.AmountTextStyle = _amounts.Style;
-        hits.amounts = _amounts;
+        hits.Amounts = _amounts;
         foreach (string identity in ItemCatalogue.Paying)
         {
             ItemFields.Damage(hits, identity) = d[identity];
