@@ -188,7 +188,7 @@ public static class GameHost
                 {
                     session.KeyBindings.LocalNames = keyNames;
                     bool switchPlay;
-                    using (var renderer = new SceneRenderer(session.Log, lookups.Font.GetAwaiter().GetResult()))
+                    using (var renderer = new SceneRenderer(session.Log, lookups.Font.GetAwaiter().GetResult()) { Texts = session.Texts })
                     using (var audio = new DeferredAudio(session.Scene.Audio.Muted, session.Log))
                     {
                         switchPlay = Loop(options, session, renderer, audio, input, clips, quit, playback);
@@ -299,14 +299,14 @@ public static class GameHost
 
             if ((host & HostActions.FrameOverlay) != 0)
             {
-                session.ShowNotice((monitor.ToggleOverlay() ? "Frame overlay on (" : "Frame overlay off (") + session.KeyBindings.NameOf(KeyAction.FrameOverlay) + ")");
+                session.ShowNoticeText(monitor.ToggleOverlay() ? "notice.overlay_on" : "notice.overlay_off", session.KeyBindings.NameOf(KeyAction.FrameOverlay));
             }
 
             // A recording played back fixes the screen's size.
             if ((host & HostActions.FullScreen) != 0 && playback is null)
             {
                 Raylib.ToggleBorderlessWindowed();
-                session.ShowNotice((Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Full screen (" : "Windowed (") + session.KeyBindings.NameOf(KeyAction.FullScreen) + ")");
+                session.ShowNoticeText(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "notice.full_screen" : "notice.windowed", session.KeyBindings.NameOf(KeyAction.FullScreen));
             }
 
             bool photo = (host & HostActions.Photo) != 0;
@@ -415,12 +415,12 @@ public static class GameHost
         if (input.Gamepad.Connected)
         {
             session.Log.Info("gamepad connected: " + Raylib.GetGamepadName_(input.GamepadNumber));
-            session.ShowNotice("Gamepad connected");
+            session.ShowNoticeText("notice.gamepad_connected");
         }
         else
         {
             session.Log.Info("gamepad disconnected");
-            session.ShowNotice("Gamepad unplugged");
+            session.ShowNoticeText("notice.gamepad_unplugged");
         }
     }
 
@@ -443,12 +443,12 @@ public static class GameHost
         {
             Screenshot.Capture(path);
             session.Log.Info("photo saved to " + path);
-            session.ShowNotice("Photo saved: " + PhotoFolder + "/" + file);
+            session.ShowNoticeText("notice.photo_saved", PhotoFolder + "/" + file);
         }
         catch (IOException e)
         {
             session.Log.Info("photo not saved: " + e.Message);
-            session.ShowNotice("The photo could not be saved");
+            session.ShowNoticeText("notice.photo_failed");
         }
     }
 

@@ -6,6 +6,7 @@ using Smashyard.Engine.Diagnostics;
 using Smashyard.Game.SceneSetup;
 using Smashyard.Game.Session;
 using Smashyard.Game.Settings;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Desktop;
 
@@ -227,6 +228,11 @@ internal sealed class HostCommandLine
                 FreePlay = parsed.GetValue(_freePlay),
                 Reward = reward,
                 Mute = parsed.GetValue(_mute),
+                SystemLanguage = Languages.FromSystem(
+                    Environment.GetEnvironmentVariable("LC_ALL"),
+                    Environment.GetEnvironmentVariable("LC_MESSAGES"),
+                    Environment.GetEnvironmentVariable("LANG"),
+                    CultureInfo.CurrentUICulture.Name),
             },
             Width = width ?? HostOptions.DefaultWidth,
             Height = height ?? HostOptions.DefaultHeight,
@@ -246,7 +252,7 @@ internal sealed class HostCommandLine
             var playback = new RecordingPlayer(played);
             options = options with
             {
-                Game = playback.Options(dataDir) with { Mute = played.Mute || options.Game.Mute },
+                Game = playback.Options(dataDir) with { Mute = played.Mute || options.Game.Mute, SystemLanguage = options.Game.SystemLanguage },
                 Width = played.Width,
                 Height = played.Height,
                 Frames = (int)Math.Min(played.Frames, int.MaxValue),

@@ -4,6 +4,7 @@ using Smashyard.Engine.Ads;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Ads;
+using Smashyard.Game.Texts;
 using RColor = Raylib_cs.Color;
 
 namespace Smashyard.Desktop.Rendering;
@@ -34,22 +35,50 @@ internal sealed unsafe class AdRenderer
     private bool _shownEarned;
     private string? _shownReward;
     private FullScreenAd? _shownAd;
+    private GameTexts? _texts;
+    private int _textsVersion = -1;
 
     public AdRenderer(TextPainter text)
     {
         _text = text;
-        _bannerText.Set("SMASHYARD  -  smash more, earn more!");
-        _badge.Set("AD");
         _title.Set(Title);
-        _tagline.Set(Tagline);
-        _adBadge.Set("Ad");
+        SetTexts();
     }
+
+    /// <summary>The texts the ads are written in; English until set.</summary>
+    public GameTexts? Texts
+    {
+        get => _texts;
+        set
+        {
+            _texts = value;
+            SetTexts();
+        }
+    }
+
+    // The ads' words, encoded again only when the language changes.
+    private void SetTexts()
+    {
+        _textsVersion = _texts?.Version ?? -1;
+        _bannerText.Set(Words("ad.banner"));
+        _badge.Set(Words("ad.badge"));
+        _tagline.Set(Words("ad.tagline"));
+        _adBadge.Set(Words("ad.video_badge"));
+        _shownAd = null;
+    }
+
+    private string Words(string key) => _texts is GameTexts texts ? texts[key] : GameTexts.English(key);
 
     /// <summary>Draws what the scene's ad service has on screen; nothing when it has nothing.</summary>
     public void Draw(Scene scene, float realTime)
     {
         int width = scene.Screen.Width;
         int height = scene.Screen.Height;
+        if (_texts is GameTexts texts && texts.Version != _textsVersion)
+        {
+            SetTexts();
+        }
+
         if (scene.Ads.Banner is not null)
         {
             DrawBanner(AdService.BannerRect(scene.Screen), height);
@@ -137,7 +166,7 @@ internal sealed unsafe class AdRenderer
             _shownSeconds = seconds;
             _shownEarned = earned;
             _shownReward = reward;
-            _countdown.Set(HouseAds.StatusLine(ad, seconds));
+            _countdown.Set(HouseAds.StatusLine(ad, seconds, _texts));
         }
 
         DrawLine(_countdown, layout.Countdown, height, RColor.White, centred: true);
@@ -154,10 +183,8 @@ internal sealed unsafe class AdRenderer
         }
     }
 
-    /// <summary>The video's title and tagline.</summary>
+    /// <summary>The video's title, the game's name in every language.</summary>
     internal const string Title = "SMASHYARD";
-
-    internal const string Tagline = "Throw it. Shoot it. Cash in.";
 
     /// <summary>A line in its box: at the box's height, or smaller where it would be wider than the box.</summary>
     private void DrawLine(TextBuffer text, UiRect box, int height, RColor color, bool centred, bool outline = true)

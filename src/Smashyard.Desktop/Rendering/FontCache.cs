@@ -1,24 +1,23 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Desktop.Rendering;
 
 /// <summary>
 /// The game's bold sans-serif font (the one shipped with a downloaded build, else the system's), read from its file
-/// once and rasterised once per whole pixel size as it is first drawn (ASCII 32..126), with raylib's built-in font
-/// where none is found. Each size's glyphs lie far enough apart in its texture for their outline to be drawn from
-/// them (see <see cref="OutlineWidth"/>). Sizes not drawn for a while are dropped once many are loaded (a window
-/// being resized asks for a new size every frame).
+/// once and rasterised once per whole pixel size as it is first drawn, with every character the game's texts hold
+/// (<see cref="TextCharacters.All"/>: ASCII, Latin-1, the languages' accented letters and Cyrillic), with raylib's
+/// built-in font where none is found. Each size's glyphs lie far enough apart in its texture for their outline to be
+/// drawn from them (see <see cref="OutlineWidth"/>). Sizes not drawn for a while are dropped once many are loaded (a
+/// window being resized asks for a new size every frame).
 /// </summary>
 internal sealed unsafe class FontCache : IDisposable
 {
     private const int MeasureSize = 64;
     private const int KeepLoaded = 24;
     private const long IdleFrames = 120;
-
-    // Glyphs of printable ASCII, as raylib loads by default.
-    private const int GlyphCount = 95;
 
     private readonly string? _path;
     private readonly byte[]? _file;
@@ -234,7 +233,12 @@ internal sealed unsafe class FontCache : IDisposable
         int padding = Math.Max(4, OutlineWidth(size) + 1);
         fixed (byte* data = file)
         {
-            GlyphInfo* glyphs = Raylib.LoadFontData(data, file.Length, size, null, 0, FontType.Default);
+            GlyphInfo* glyphs;
+            fixed (int* codePoints = CodePoints)
+            {
+                glyphs = Raylib.LoadFontData(data, file.Length, size, codePoints, GlyphCount, FontType.Default);
+            }
+
             if (glyphs == null)
             {
                 return default;
@@ -255,6 +259,10 @@ internal sealed unsafe class FontCache : IDisposable
             return font;
         }
     }
+
+    // Printable ASCII first: raylib looks a glyph up by walking the font's list.
+    private static readonly int[] CodePoints = [.. TextCharacters.All];
+    private static readonly int GlyphCount = CodePoints.Length;
 
     private readonly record struct Entry(Font Font, long LastUsed);
 }

@@ -1,9 +1,11 @@
 using Smashyard.Engine.Ui;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Desktop.Rendering;
 
 /// <summary>
-/// The widths of a font file's printable ASCII glyphs as raylib rasterises them at a pixel size, computed
+/// The widths of a font file's glyphs for every character the game's texts hold (<see cref="TextCharacters.All"/>:
+/// ASCII, Latin-1, the accented letters and the Cyrillic of the languages) as raylib rasterises them at a pixel size, computed
 /// from the file's own tables as raylib's loader computes them (no window, GPU or rasterising needed) and kept
 /// per size. A line measures as raylib measures it
 /// drawn with the font loaded at that size: the sum of its glyphs' advances (of its widest line, where it has several). Labels are fitted and drawn
@@ -14,9 +16,8 @@ internal sealed unsafe class FontMetrics
     /// <summary>The size at which labels are fitted before being drawn at their own size.</summary>
     public const int FitSize = 64;
 
-    private const int First = 32;
-    private const int Count = 95;
-    private const int Question = '?' - First;
+    // Each character's place in the advances of a size, by its code point; -1 for one the game has no glyph of.
+    private static readonly Lazy<int[]> Slots = new(MakeSlots);
 
     private readonly TrueTypeAdvances _glyphs;
     private readonly Dictionary<int, int[]> _advances = new();
@@ -45,7 +46,10 @@ internal sealed unsafe class FontMetrics
     }
 
     /// <summary>The metrics of a font file's contents, or null when they cannot be read as a font.</summary>
-    public static FontMetrics? Read(byte[] file) => TrueTypeAdvances.Read(file, First, Count) is TrueTypeAdvances glyphs ? new FontMetrics(glyphs) : null;
+    public static FontMetrics? Read(byte[] file) => TrueTypeAdvances.Read(file, TextCharacters.All) is TrueTypeAdvances glyphs ? new FontMetrics(glyphs) : null;
+
+    /// <summary>Whether the font file has a glyph of its own for <paramref name="c"/>, one of the characters the game's texts hold.</summary>
+    public bool Draws(int c) => _glyphs.Has(c);
 
     /// <summary>The width of <paramref name="text"/> at <paramref name="size"/> pixels, from the glyphs rasterised at <see cref="FitSize"/>.</summary>
     public float FitWidth(ReadOnlySpan<char> text, float size) => Width(text, FitSize, size);
@@ -75,22 +79,17 @@ internal sealed unsafe class FontMetrics
         int[] advances = Advances(baseSize) ?? Advances(FitSize)!;
         int sum = 0;
         int widest = 0;
-        for (byte* b = text; *b != 0; b++)
+        for (byte* b = text; *b != 0;)
         {
-            // A code point outside printable ASCII draws as '?', once for all its bytes; a line break starts a line.
-            if ((*b & 0xC0) == 0x80)
-            {
-                continue;
-            }
-
-            if (*b == (byte)'\n')
+            // A code point the game has no glyph of draws as '?', once for all its bytes; a line break starts a line.
+            int c = NextCodePoint(ref b);
+            if (c == '\n')
             {
                 (widest, sum) = (Math.Max(widest, sum), 0);
                 continue;
             }
 
-            int i = *b - First;
-            sum += advances[i is >= 0 and < Count ? i : Question];
+            sum += advances[SlotOf(c)];
         }
 
         return Math.Max(widest, sum) * (float)pixels / (Advances(baseSize) is null ? FitSize : baseSize);
@@ -145,16 +144,18 @@ internal sealed unsafe class FontMetrics
         int[] advances = Advances(baseSize) ?? Advances(FitSize)!;
         int sum = 0;
         int widest = 0;
-        foreach (char c in text)
+        for (int i = 0; i < text.Length; i++)
         {
+            char c = text[i];
             if (c == '\n')
             {
                 (widest, sum) = (Math.Max(widest, sum), 0);
                 continue;
             }
 
-            int i = c - First;
-            sum += advances[i is >= 0 and < Count ? i : Question];
+            // A pair of surrogates is one character, and one the game has no glyph of.
+            i += char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]) ? 1 : 0;
+            sum += advances[SlotOf(char.IsSurrogate(c) ? -1 : c)];
         }
 
         return Math.Max(widest, sum) * size / baseSize;
@@ -167,13 +168,58 @@ internal sealed unsafe class FontMetrics
             return known;
         }
 
-        var advances = new int[Count];
-        for (int i = 0; i < Count; i++)
+        IReadOnlyList<int> characters = TextCharacters.All;
+        var advances = new int[characters.Count];
+        for (int i = 0; i < advances.Length; i++)
         {
-            advances[i] = _glyphs.At(First + i, size);
+            advances[i] = _glyphs.At(characters[i], size);
         }
 
         _advances.Add(size, advances);
         return advances;
+    }
+
+    private static int SlotOf(int c)
+    {
+        int[] slots = Slots.Value;
+        int slot = c >= 0 && c < slots.Length ? slots[c] : -1;
+        return slot >= 0 ? slot : slots['?'];
+    }
+
+    private static int[] MakeSlots()
+    {
+        IReadOnlyList<int> characters = TextCharacters.All;
+        var slots = new int[characters[^1] + 1];
+        Array.Fill(slots, -1);
+        for (int i = 0; i < characters.Count; i++)
+        {
+            slots[characters[i]] = i;
+        }
+
+        return slots;
+    }
+
+    // The code point UTF-8 text starts with at b, moving b past its bytes; a malformed sequence is one unknown character per byte.
+    private static int NextCodePoint(ref byte* b)
+    {
+        int lead = *b++;
+        if (lead < 0x80)
+        {
+            return lead;
+        }
+
+        int extra = lead >= 0xF0 ? 3 : lead >= 0xE0 ? 2 : lead >= 0xC0 ? 1 : 0;
+        int c = lead & (0x3F >> extra);
+        for (int k = 0; k < extra; k++)
+        {
+            if ((*b & 0xC0) != 0x80)
+            {
+                return -1;
+            }
+
+            c = (c << 6) | (*b++ & 0x3F);
+        }
+
+        return extra == 0 ? -1 : c;
     }
 }

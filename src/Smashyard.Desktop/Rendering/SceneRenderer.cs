@@ -4,6 +4,7 @@ using Smashyard.Engine.Diagnostics;
 using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Replay;
 using Smashyard.Engine.Scenes;
+using Smashyard.Game.Texts;
 using EngineCamera = Smashyard.Engine.Rendering.Camera;
 using EngineColor = Smashyard.Engine.Rendering.Color;
 using RMesh = Raylib_cs.Mesh;
@@ -63,6 +64,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>The frame overlay, drawn over everything while it is visible.</summary>
     public FrameOverlay Overlay { get; }
+
+    /// <summary>The texts the ads are written in, in the language chosen.</summary>
+    public GameTexts? Texts { get => _ads.Texts; set => _ads.Texts = value; }
 
     /// <summary>Draws <paramref name="scene"/> into the current frame (between BeginDrawing and EndDrawing).</summary>
     public void Draw(Scene scene)

@@ -10,6 +10,7 @@ namespace Smashyard.Desktop.Rendering;
 internal sealed class TrueTypeAdvances
 {
     private readonly Dictionary<int, int> _units = new();
+    private readonly HashSet<int> _glyphs = new();
     private readonly int _height;
 
     private TrueTypeAdvances(int height)
@@ -17,8 +18,8 @@ internal sealed class TrueTypeAdvances
         _height = height;
     }
 
-    /// <summary>The advances of the characters from <paramref name="first"/> on (<paramref name="count"/> of them), or null when the file is not a font this reads.</summary>
-    public static TrueTypeAdvances? Read(byte[] file, int first, int count)
+    /// <summary>The advances of the characters <paramref name="codePoints"/>, or null when the file is not a font this reads.</summary>
+    public static TrueTypeAdvances? Read(byte[] file, IReadOnlyList<int> codePoints)
     {
         try
         {
@@ -56,11 +57,15 @@ internal sealed class TrueTypeAdvances
             }
 
             var advances = new TrueTypeAdvances(ascent - descent);
-            for (int c = first; c < first + count; c++)
+            foreach (int c in codePoints)
             {
                 int glyph = GlyphOf(f, map, c);
                 int row = Math.Min(glyph, metrics - 1);
                 advances._units[c] = glyph == 0 ? 0 : BinaryPrimitives.ReadUInt16BigEndian(f[(hmtx + 4 * row)..]);
+                if (glyph != 0)
+                {
+                    advances._glyphs.Add(c);
+                }
             }
 
             return advances;
@@ -70,6 +75,9 @@ internal sealed class TrueTypeAdvances
             return null;
         }
     }
+
+    /// <summary>Whether the font has a glyph of its own for <paramref name="c"/> (one of the characters read).</summary>
+    public bool Has(int c) => _glyphs.Contains(c);
 
     /// <summary>The advance in whole pixels of <paramref name="c"/> rasterised at <paramref name="size"/> pixels, as raylib computes it; 0 for a character the font lacks.</summary>
     public int At(int c, int size)

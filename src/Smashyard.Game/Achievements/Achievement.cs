@@ -22,6 +22,15 @@ public sealed record Achievement(string Id, string Name, string Line, Achievemen
     /// <summary>The name of its picture: "ACH_" and its id in capitals.</summary>
     public string Picture { get; } = "ACH_" + Id.ToUpperInvariant();
 
+    /// <summary>The key of its title in the texts (<see cref="Name"/> is the English one, the log's): "ach." and its id.</summary>
+    public string NameKey { get; } = "ach." + Id;
+
+    /// <summary>The key of what it asks in the texts: its <see cref="NameKey"/> and ".asks".</summary>
+    public string LineKey { get; } = "ach." + Id + ".asks";
+
+    /// <summary>The key of its progress line in the texts ("{0} / {1} hits"), by its unit; null when its progress is not shown.</summary>
+    public string? ProgressKey { get; } = Unit is null ? null : "progress." + Unit.ToLowerInvariant().Replace(' ', '_');
+
     /// <summary>Whether its progress is worth showing: a goal above one, counted in <see cref="Unit"/>.</summary>
     public bool ShowsProgress => Unit is not null;
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Game.Achievements;
 
@@ -15,9 +16,6 @@ public sealed partial class AchievementPage : Component
     /// <summary>Achievements on one page.</summary>
     public const int PerPage = 8;
 
-    /// <summary>What the progress line says of an earned achievement.</summary>
-    public const string EarnedText = "EARNED";
-
     /// <summary>The tint of an achievement's picture until it is earned.</summary>
     public static readonly Color LockedTint = new(96, 100, 112, 200);
 
@@ -29,6 +27,9 @@ public sealed partial class AchievementPage : Component
     public static readonly Color EarnedProgress = new(130, 226, 120);
     /// <summary>The colour of the progress line of one still to earn.</summary>
     public static readonly Color LockedProgress = new(170, 180, 198);
+
+    /// <summary>The texts the page is written in; set by the scene.</summary>
+    public GameTexts Texts = null!;
 
     /// <summary>Whose earned achievements and progress the page shows; set by the scene.</summary>
     public AchievementTracker Tracker = null!;
@@ -57,8 +58,7 @@ public sealed partial class AchievementPage : Component
     public int Page { get; private set; }
 
     /// <summary>The panel's title while the page shows: "ACHIEVEMENTS 7 / 24".</summary>
-    public string Title() =>
-        "ACHIEVEMENTS " + Tracker.EarnedCount.ToString(CultureInfo.InvariantCulture) + " / " + AchievementCatalogue.Count.ToString(CultureInfo.InvariantCulture);
+    public string Title() => Texts.Format("ach.title", Tracker.EarnedCount, AchievementCatalogue.Count);
 
     /// <summary>Shows page <paramref name="page"/> (wrapping round), as the tracker stands now.</summary>
     public void ShowPage(int page)
@@ -80,10 +80,10 @@ public sealed partial class AchievementPage : Component
             bool earned = Tracker.IsEarned(index);
             Icons[slot].Sprite = index < Pictures.Length ? Pictures[index] : null;
             Icons[slot].Color = earned ? Color.White : LockedTint;
-            Names[slot].Value = achievement.Name;
+            Names[slot].Value = Texts[achievement.NameKey];
             Names[slot].Color = earned ? EarnedName : LockedName;
-            Lines[slot].Value = achievement.Line;
-            Progress[slot].Value = earned ? EarnedText : ProgressText(achievement, Tracker.Progress(achievement));
+            Lines[slot].Value = Texts[achievement.LineKey];
+            Progress[slot].Value = earned ? Texts["ach.earned"] : ProgressText(Texts, achievement, Tracker.Progress(achievement));
             Progress[slot].Color = earned ? EarnedProgress : LockedProgress;
         }
     }
@@ -96,17 +96,10 @@ public sealed partial class AchievementPage : Component
 
     /// <summary>
     /// How far <paramref name="value"/> has come towards the goal of <paramref name="achievement"/>, as the page
-    /// shows it: "612 / 1,000 hits", "Level 7 / 10", at most the goal; empty for one whose progress is not shown.
+    /// shows it in the language of <paramref name="texts"/>: "612 / 1,000 hits", "Level 7 / 10", at most the goal;
+    /// empty for one whose progress is not shown.
     /// </summary>
-    public static string ProgressText(Achievement achievement, long value)
-    {
-        if (!achievement.ShowsProgress)
-        {
-            return string.Empty;
-        }
-
-        CultureInfo c = CultureInfo.InvariantCulture;
-        string counts = Math.Clamp(value, 0, achievement.Goal).ToString("N0", c) + " / " + achievement.Goal.ToString("N0", c);
-        return achievement.UnitFirst ? achievement.Unit + " " + counts : counts + " " + achievement.Unit;
-    }
+    public static string ProgressText(GameTexts texts, Achievement achievement, long value) => achievement.ProgressKey is string key
+        ? texts.Format(key, texts.Number(Math.Clamp(value, 0, achievement.Goal)), texts.Number(achievement.Goal))
+        : string.Empty;
 }

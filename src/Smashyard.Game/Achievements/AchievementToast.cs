@@ -1,8 +1,8 @@
-using System.Globalization;
 using Smashyard.Engine.Audio;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Progression;
+using Smashyard.Game.Texts;
 using Smashyard.Game.Ui;
 
 namespace Smashyard.Game.Achievements;
@@ -18,12 +18,6 @@ public sealed partial class AchievementToast : Component
 {
     /// <summary>Seconds a toast is up, fades included.</summary>
     public const float ShowTime = 3.5f;
-
-    /// <summary>What the toast's top line says.</summary>
-    public const string Heading = "ACHIEVEMENT EARNED";
-
-    /// <summary>What its top line says when it tells several at once.</summary>
-    public const string ManyHeading = "ACHIEVEMENTS EARNED";
 
     private const float FadeTime = 0.3f;
 
@@ -43,6 +37,9 @@ public sealed partial class AchievementToast : Component
     public Text NameLabel = null!;
     /// <summary>What the achievement asked.</summary>
     public Text LineLabel = null!;
+
+    /// <summary>The texts the toast is written in; set by the scene.</summary>
+    public GameTexts Texts = null!;
 
     /// <summary>The fanfare played as a toast comes up.</summary>
     public AudioSource? Sound;
@@ -65,6 +62,9 @@ public sealed partial class AchievementToast : Component
     private int _waitingCount;
     private float _shownFor = float.PositiveInfinity;
     private bool _showing;
+
+    // The toast's name line in English, as the log writes it.
+    private string _logged = string.Empty;
 
     /// <summary>True while a toast is up or waiting.</summary>
     public bool IsBusy => _showing || _waitingCount > 0;
@@ -147,19 +147,21 @@ public sealed partial class AchievementToast : Component
         {
             Achievement achievement = AchievementCatalogue.All[entry];
             Picture.Sprite = Pictures.Length > entry ? Pictures[entry] : null;
-            TitleLabel.Value = Heading;
-            NameLabel.Value = achievement.Name;
-            LineLabel.Value = achievement.Line;
+            TitleLabel.Value = Texts["ach.toast.heading"];
+            NameLabel.Value = Texts[achievement.NameKey];
+            LineLabel.Value = Texts[achievement.LineKey];
+            _logged = achievement.Name;
         }
         else
         {
             Picture.Sprite = Pictures.Length > AchievementCatalogue.Count ? Pictures[AchievementCatalogue.Count] : null;
-            TitleLabel.Value = ManyHeading;
-            NameLabel.Value = (-entry).ToString(CultureInfo.InvariantCulture) + " AT ONCE";
-            LineLabel.Value = "See them all in the pause panel";
+            TitleLabel.Value = Texts["ach.toast.many_heading"];
+            NameLabel.Value = Texts.Format("ach.toast.at_once", -entry);
+            LineLabel.Value = Texts["ach.toast.see_all"];
+            _logged = GameTexts.EnglishFormat("ach.toast.at_once", -entry);
         }
 
-        Scene.Log.Info("achievement toast: " + NameLabel.Value);
+        Scene.Log.Info("achievement toast: " + _logged);
         Sound?.Play();
     }
 }

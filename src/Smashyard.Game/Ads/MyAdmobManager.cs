@@ -5,6 +5,7 @@ using Smashyard.Game.Achievements;
 using Smashyard.Game.Core;
 using Smashyard.Game.Loadout;
 using Smashyard.Game.Progression;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Game.Ads;
 
@@ -23,7 +24,7 @@ public sealed partial class MyAdmobManager : Component
     public const float MaxRetryDelay = 60f;
 
     /// <summary>What the display says when the reward slot is tapped while no video can be shown.</summary>
-    public const string NoVideoNotice = "No video ready, try again in a moment";
+    public const string NoVideoNotice = "notice.no_video";
 
     public static MyAdmobManager myAdmobManager = null!;
 
@@ -94,7 +95,7 @@ public sealed partial class MyAdmobManager : Component
         if (rewardedAd is not null && rewardedAd.IsLoaded())
         {
             rewardedAd.Reward = !myislevelup || isweapons_rewarded
-                ? RewardOf(PublicObjectHolder_orv.publicObject.weapons_img_mainslot.Sprite!.Name)
+                ? HouseAds.RewardOf(PublicObjectHolder_orv.publicObject.weapons_img_mainslot.Sprite!.Name, Scene.Services.Find<GameTexts>())
                 : null;
             rewardedAd.Show();
         }
@@ -102,11 +103,6 @@ public sealed partial class MyAdmobManager : Component
 
     /// <summary>True when a rewarded ad is loaded and could go on screen now: no other ad is showing.</summary>
     public bool IsRewardedReady() => rewardedAd is not null && rewardedAd.IsLoaded() && Scene.Ads.Showing is null;
-
-    /// <summary>What the grant gives for <paramref name="identity"/> in the main slot ("M79, 10 shots"); null when it gives nothing.</summary>
-    public static string? RewardOf(string identity) => ItemCatalogue.Find(identity) is { UsesAmmunition: true } item
-        ? string.Create(CultureInfo.InvariantCulture, $"{identity}, {item.Capacity} {(item.Kind == ItemKind.Gun ? "shots" : "throws")}")
-        : null;
 
     /// <summary>Drops the current rewarded ad and loads a new one.</summary>
     public void load_rewardad()

@@ -3,6 +3,7 @@ using Smashyard.Engine.Effects;
 using Smashyard.Engine.Rendering;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Game.Content;
 
@@ -24,8 +25,8 @@ public static class IntroClip
     private static readonly Color Gold = new(255, 214, 64);
     private static readonly Color Ink = new(24, 16, 8);
 
-    /// <summary>The intro's clip; with <paramref name="flash"/> off its bright flash is left out (reduced flashes).</summary>
-    public static VideoClip Create(bool flash = true)
+    /// <summary>The intro's clip, its words from <paramref name="texts"/>; with <paramref name="flash"/> off its bright flash is left out (reduced flashes).</summary>
+    public static VideoClip Create(TextTable texts, bool flash = true)
     {
         var clip = new VideoClip("intro", Length, Night);
         var middle = new Vector2(0.5f, 0.5f);
@@ -50,13 +51,15 @@ public static class IntroClip
         }
 
         clip.AddText(Title, 1.7f, Length).Move(new Vector2(0.5f, 0.9f), new Vector2(0.5f, 0.7f), 0.5f, Ease.OutExpo).Grow(0.11f, 0.062f, 0.5f, Ease.OutExpo).Tint(Gold, Ink);
-        clip.AddText("SMASH MORE, EARN MORE", 2.6f, Length).At(new Vector2(0.5f, 0.63f)).Size(0.03f).Fade(0.4f, 0f).Tint(Color.White, Ink);
-        clip.AddText("tap to skip", 0.3f, 5f).At(new Vector2(0.5f, 0.05f)).Size(0.036f).Fade(0.3f, 0.5f).Tint(new Color(240, 242, 250), Ink);
+        clip.AddText(Text(texts, "intro.tagline"), 2.6f, Length).At(new Vector2(0.5f, 0.63f)).Size(0.03f).Fade(0.4f, 0f).Tint(Color.White, Ink);
+        clip.AddText(Text(texts, "intro.skip"), 0.3f, 5f).At(new Vector2(0.5f, 0.05f)).Size(0.036f).Fade(0.3f, 0.5f).Tint(new Color(240, 242, 250), Ink);
 
         // The last half second fades to black, so the game comes up out of the dark.
         clip.AddPicture(UiPictures.Create("WHITE"), Length - 0.6f, Length).At(middle).Size(3f).Fade(0.6f, 0f).Tint(new Color(0, 0, 0));
         return clip;
     }
+
+    private static string Text(TextTable texts, string key) => texts.Find(key) ?? GameTexts.English(key);
 
     /// <summary>
     /// Sun rays: sixteen warm wedges from the middle, fading out to nothing at the circle inside the picture's

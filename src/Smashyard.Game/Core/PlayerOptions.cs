@@ -9,8 +9,9 @@ namespace Smashyard.Game.Core;
 /// hold across restarts: the music's and the effects' volume (0 to 100), reduced flashes and shake, hold to
 /// fire for every gun, larger text on the display, a colour scheme for the bars that reads for red-green
 /// colour blindness, aim above the finger (a gun aims a little left of and above the press, so that a finger
-/// on a touch screen does not hide the target; off, it aims at the pointer), the width of a saved clip and the key of
-/// each action (see <see cref="Keys.KeyBindings"/>). Each takes effect at once and is
+/// on a touch screen does not hide the target; off, it aims at the pointer), the width of a saved clip, the language of
+/// the texts (see <see cref="Texts.GameTexts"/>) and the key of each action (see <see cref="Keys.KeyBindings"/>). Each
+/// takes effect at once and is
 /// stored as the rest of the progress is (see <see cref="Saveinfo"/>). A stored value of the wrong type or out
 /// of range reads as the default (the store or this component logs it).
 /// </summary>
@@ -96,6 +97,7 @@ public sealed partial class PlayerOptions : Component
         AimAboveFinger = AimAboveFingerGiven ?? LoadFlag(AimAboveFingerKey);
         ClipWidth = LoadClipWidth();
         RestoreKeys();
+        RestoreLanguage();
         Apply();
     }
 

@@ -81,6 +81,19 @@ public sealed partial class Saveinfo
         return false;
     }
 
+    /// <summary>The text set under <paramref name="key"/> that the store does not have yet.</summary>
+    public bool TryUnsaved(string key, out string value)
+    {
+        value = string.Empty;
+        if (Unsaved(key) is { Text: string text })
+        {
+            value = text;
+            return true;
+        }
+
+        return false;
+    }
+
     /// <summary>Adds <paramref name="delta"/> to the integer kept unsaved under <paramref name="key"/>, if one is.</summary>
     public void ShiftUnsaved(string key, int delta)
     {

@@ -151,6 +151,9 @@ public sealed partial class Saveinfo : Component
     /// <inheritdoc cref="SaveOption(string, int)"/>
     public void SaveOption(string key, bool value) => keep(key, value);
 
+    /// <inheritdoc cref="SaveOption(string, int)"/>
+    public void SaveOption(string key, string value) => keep(key, value);
+
     /// <summary>
     /// Stores true under <paramref name="key"/> at once, an earned achievement's flag: on disk when it returns,
     /// or kept and saved again with the other unsaved values while the store cannot take it. Set while the save

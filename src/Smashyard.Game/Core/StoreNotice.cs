@@ -3,6 +3,7 @@ using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Store;
 using Smashyard.Game.Loadout;
 using Smashyard.Game.Ui;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Game.Core;
 
@@ -42,23 +43,31 @@ public sealed partial class StoreNotice : Component
             && Scene.Services.Find<StartOfPlay>() is { Started: true } && Scene.Services.Find<DisplayNotice>() is DisplayNotice display)
         {
             _restoredTold = restored;
-            display.Show(RestoredText(Store.RestoredBackup, Store.RestoredBecause), RestoredShowTime);
+            (string key, string? taken) = Restored(Store.RestoredBackup, Store.RestoredBecause);
+            display.ShowText(key, RestoredShowTime, taken);
         }
     }
 
     /// <summary>What the display says of the backup at <paramref name="backup"/>, restored for <paramref name="reason"/>.</summary>
     public static string RestoredText(string backup, StoreRestoreReason reason)
     {
+        (string key, string? taken) = Restored(backup, reason);
+        return GameTexts.EnglishFormat(key, taken);
+    }
+
+    /// <summary>The key of what the display says of the backup at <paramref name="backup"/>, and when it was taken where its name tells (the text's place {0}).</summary>
+    public static (string Key, string? Taken) Restored(string backup, StoreRestoreReason reason)
+    {
         string what = reason switch
         {
-            StoreRestoreReason.Missing => "Save missing: restored",
-            StoreRestoreReason.Empty => "Save empty: restored",
-            StoreRestoreReason.NotAFile => "Save not a file: restored",
-            StoreRestoreReason.Unusable => "Save unusable: playing",
-            _ => "Save damaged: restored",
+            StoreRestoreReason.Missing => "notice.save_missing",
+            StoreRestoreReason.Empty => "notice.save_empty",
+            StoreRestoreReason.NotAFile => "notice.save_not_a_file",
+            StoreRestoreReason.Unusable => "notice.save_unusable",
+            _ => "notice.save_damaged",
         };
         return StoreBackups.TakenAt(backup) is DateTime taken
-            ? what + " the backup\nof " + taken.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)
-            : what + " a backup";
+            ? (what + "_dated", taken.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture))
+            : (what, null);
     }
 }

@@ -2,6 +2,7 @@ using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
 using Smashyard.Game.Ui;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Game.Loadout;
 
@@ -18,13 +19,13 @@ public sealed partial class Ablity_Manager_Orv : Component
     public const int UnlockLevel = 6;
 
     /// <summary>The entry's caption while it is locked: the level that unlocks it.</summary>
-    public const string LockedCaption = "LVL 6";
+    public const string LockedCaption = "abilities.locked_caption";
 
     /// <summary>The entry's caption once it is unlocked.</summary>
-    public const string UnlockedCaption = "ABILITIES";
+    public const string UnlockedCaption = "abilities.caption";
 
     /// <summary>What a tap on the locked entry says.</summary>
-    public const string LockedNotice = "Abilities unlock at level 6";
+    public const string LockedNotice = "notice.abilities_locked";
 
     public GameObject mylockorv = null!;
     public PublicObjectHolder_orv publicObject = null!;
@@ -33,6 +34,9 @@ public sealed partial class Ablity_Manager_Orv : Component
 
     /// <summary>The label under the entry: the level that unlocks it, then what it opens.</summary>
     public Text? Caption;
+
+    /// <summary>The texts of the entry's caption; set by the scene.</summary>
+    public GameTexts Texts = null!;
 
     protected override void Awake() => ablity_Manager = this;
 
@@ -71,11 +75,14 @@ public sealed partial class Ablity_Manager_Orv : Component
         GameObject.GetComponent<Button>()!.Interactable = true;
         mylockorv.SetActive(false);
         tool.SetActive(true);
-        Caption?.Value = UnlockedCaption;
+        if (Caption is not null)
+        {
+            Texts.Bind(Caption, UnlockedCaption);
+        }
     }
 
     /// <summary>A tap on the locked entry: a short notice of the level that unlocks it.</summary>
-    public void TellLocked() => Scene.Services.Find<DisplayNotice>()?.Show(LockedNotice);
+    public void TellLocked() => Scene.Services.Find<DisplayNotice>()?.ShowText(LockedNotice);
 
     /// <summary>Buys ability 1 or 2 when the money shown is at least its price; too little money changes nothing.</summary>
     public void buy_ablity(int index)

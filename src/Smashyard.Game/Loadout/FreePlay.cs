@@ -27,7 +27,7 @@ public sealed partial class FreePlay : Component
     public VarnelDialogEffect? PickerEffect;
 
     /// <summary>What free play says as play starts.</summary>
-    public const string Welcome = "Free play: everything unlocked,\nnothing earned";
+    public const string Welcome = "notice.free_play";
 
     private bool _welcomed;
 
@@ -79,7 +79,7 @@ public sealed partial class FreePlay : Component
         if (!_welcomed && Scene.Services.Find<StartOfPlay>() is { Started: true })
         {
             _welcomed = true;
-            Scene.Services.Find<DisplayNotice>()?.Show(Welcome);
+            Scene.Services.Find<DisplayNotice>()?.ShowText(Welcome);
         }
     }
 

@@ -3,6 +3,7 @@ using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
 using Smashyard.Game.Ui;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Game.Loadout;
 
@@ -13,7 +14,7 @@ namespace Smashyard.Game.Loadout;
 public static class Purchase
 {
     /// <summary>What a purchase says while the save cannot be read.</summary>
-    public const string UnreadNotice = "Your progress can't be read yet: buying waits until it can";
+    public const string UnreadNotice = "notice.unread";
 
     /// <summary>
     /// Whether anything may be bought now: not while the save cannot be read, when the money shown is only
@@ -26,7 +27,7 @@ public static class Purchase
             return true;
         }
 
-        scene.Services.Find<DisplayNotice>()?.Show(UnreadNotice);
+        scene.Services.Find<DisplayNotice>()?.ShowText(UnreadNotice);
         return false;
     }
 

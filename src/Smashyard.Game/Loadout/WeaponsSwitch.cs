@@ -281,7 +281,7 @@ public sealed partial class WeaponsSwitch : Component
         MyAdmobManager ads = MyAdmobManager.myAdmobManager;
         if (!ads.IsRewardedReady())
         {
-            Scene.Services.Find<DisplayNotice>()?.Show(MyAdmobManager.NoVideoNotice);
+            Scene.Services.Find<DisplayNotice>()?.ShowText(MyAdmobManager.NoVideoNotice);
             return;
         }
 

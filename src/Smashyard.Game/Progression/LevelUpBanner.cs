@@ -1,7 +1,7 @@
-using System.Globalization;
 using Smashyard.Engine.Audio;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
+using Smashyard.Game.Texts;
 using Smashyard.Game.Ui;
 
 namespace Smashyard.Game.Progression;
@@ -10,7 +10,7 @@ namespace Smashyard.Game.Progression;
 /// A level-up the player notices: "LEVEL n" over the yard for a moment, with the item the level brought or
 /// the abilities it unlocked, fading in and out. Once the session had a scoring hit it also offers to watch
 /// the best one again, and stays up longer for it. It stays on the display at opacity 0 between level-ups,
-/// taking no touches. The titles are made once.
+/// taking no touches. Its texts are made when it comes up.
 /// </summary>
 public sealed partial class LevelUpBanner : Component
 {
@@ -22,7 +22,8 @@ public sealed partial class LevelUpBanner : Component
 
     private const float FadeTime = 0.3f;
 
-    private static readonly string[] Titles = MakeTitles();
+    /// <summary>The texts the banner is written in; set by the scene.</summary>
+    public GameTexts Texts = null!;
 
     /// <summary>The "LEVEL n" line.</summary>
     public Text Title = null!;
@@ -58,10 +59,10 @@ public sealed partial class LevelUpBanner : Component
     /// <summary>Shows the banner for <paramref name="level"/>; a banner already up starts again.</summary>
     public void ShowLevel(int level)
     {
-        Title.Value = Titles[Math.Clamp(level, 1, 20)];
+        Title.Value = Texts.Format("levelup.title", Math.Clamp(level, 1, 20));
         string? unlock = UpdateWeapons.updateWeapons?.LastUnlock;
-        Detail.Value = unlock is not null ? "New in your slots: " + unlock
-            : level == 6 ? "Abilities unlocked"
+        Detail.Value = unlock is not null ? Texts.Format("levelup.new_item", Texts["item." + unlock])
+            : level == 6 ? Texts["levelup.abilities"]
             : "";
         _shownAt = Scene.Clock.GameTime;
         _levelUpDue = true;
@@ -114,16 +115,5 @@ public sealed partial class LevelUpBanner : Component
         // Only the offer takes touches: the labels are no targets.
         Group.BlocksRaycasts = on;
         Group.Interactable = on;
-    }
-
-    private static string[] MakeTitles()
-    {
-        var titles = new string[21];
-        for (int i = 1; i < titles.Length; i++)
-        {
-            titles[i] = "LEVEL " + i.ToString(CultureInfo.InvariantCulture);
-        }
-
-        return titles;
     }
 }

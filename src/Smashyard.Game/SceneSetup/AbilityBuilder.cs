@@ -6,6 +6,7 @@ using Smashyard.Game.Content;
 using Smashyard.Game.Core;
 using Smashyard.Game.Loadout;
 using Smashyard.Game.Progression;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Game.SceneSetup;
 
@@ -21,7 +22,7 @@ internal static class AbilityBuilder
     private static readonly Color Gold = new(255, 214, 64);
 
     /// <summary>Adds everything, the dialog on the <paramref name="dialogs"/> layer, and wires it to <paramref name="ability"/> and the registry; returns the menu's manager.</summary>
-    public static Ablity_Manager_Orv Add(GameObject hud, GameObject dialogs, PublicObjectHolder_orv registry, Ability ability)
+    public static Ablity_Manager_Orv Add(GameObject hud, GameObject dialogs, PublicObjectHolder_orv registry, Ability ability, GameTexts texts)
     {
         registry.ablity_lock = UiPictures.Create("LOCK");
         registry.ablity_tool = UiPictures.Create("TOOL");
@@ -31,7 +32,7 @@ internal static class AbilityBuilder
         (registry.ablity_l, ability.ablity_cover1) = AddControl(hud, "Ability 1", 1, UiPictures.Create("ABILITY1"), round, frame, 700f);
         (registry.ablity_2, ability.ablity_cover2) = AddControl(hud, "Ability 2", 2, UiPictures.Create("ABILITY2"), round, frame, 700f + ControlSize + 30f);
 
-        GameObject dialog = AddDialog(dialogs, registry);
+        GameObject dialog = AddDialog(dialogs, registry, texts);
         GameObject entry = Widgets.Rect(hud, "Abilities Menu", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(36f, -36f), new Vector2(150f, 150f));
         Image entryFrame = Widgets.Frame(entry, frame, Color.White, DialogFrame.SlotSlice);
         Button open = entry.AddComponent<Button>();
@@ -39,6 +40,7 @@ internal static class AbilityBuilder
         open.Interactable = false;
         open.AddListener(() => dialog.SetActive(true));
         Ablity_Manager_Orv manager = entry.AddComponent<Ablity_Manager_Orv>();
+        manager.Texts = texts;
 
         // While locked, the lock lies over the whole entry and answers a tap with a notice of what unlocks it.
         manager.mylockorv = Widgets.Fill(entry, "Lock");
@@ -47,7 +49,7 @@ internal static class AbilityBuilder
         locked.AddListener(manager.TellLocked);
         Widgets.Image(Widgets.Fill(manager.mylockorv, "Icon", 26f), registry.ablity_lock, Color.White, takesTouches: false).PreserveAspect = true;
         GameObject caption = Widgets.Rect(entry, "Caption", new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(DialogFrame.EntrySize + 30f, 40f));
-        manager.Caption = Widgets.Label(caption, Ablity_Manager_Orv.LockedCaption, 34f, Gold);
+        manager.Caption = Widgets.Label(caption, texts, Ablity_Manager_Orv.LockedCaption, 34f, Gold);
         manager.tool = Widgets.Fill(entry, "Tool", 24f);
         Widgets.Image(manager.tool, registry.ablity_tool, Color.White, takesTouches: false).PreserveAspect = true;
         manager.tool.SetActive(false);
@@ -71,25 +73,25 @@ internal static class AbilityBuilder
         return (control, cover);
     }
 
-    private static GameObject AddDialog(GameObject dialogs, PublicObjectHolder_orv registry)
+    private static GameObject AddDialog(GameObject dialogs, PublicObjectHolder_orv registry, GameTexts texts)
     {
-        (GameObject dialog, GameObject panel) = DialogFrame.Add(dialogs, "Abilities Dialog", "ABILITIES", new Vector2(900f, 900f));
-        registry.buy_ablitybt1 = AddOffer(panel, 1, UiPictures.Create("ABILITY1"), "DOUBLE ATTACK", "Two items a tap, and a twin gun", Ablity_Manager_Orv.Ability1Price, 110f);
-        registry.buy_ablitybt2 = AddOffer(panel, 2, UiPictures.Create("ABILITY2"), "FIRE", "Burning hits pay a fifth more", Ablity_Manager_Orv.Ability2Price, -240f);
+        (GameObject dialog, GameObject panel) = DialogFrame.Add(dialogs, "Abilities Dialog", texts, "abilities.title", new Vector2(900f, 900f));
+        registry.buy_ablitybt1 = AddOffer(panel, texts, 1, UiPictures.Create("ABILITY1"), "abilities.double", "abilities.double.text", Ablity_Manager_Orv.Ability1Price, 110f);
+        registry.buy_ablitybt2 = AddOffer(panel, texts, 2, UiPictures.Create("ABILITY2"), "abilities.fire", "abilities.fire.text", Ablity_Manager_Orv.Ability2Price, -240f);
         return dialog;
     }
 
-    private static Button AddOffer(GameObject panel, int index, Picture icon, string title, string text, int price, float y)
+    private static Button AddOffer(GameObject panel, GameTexts texts, int index, Picture icon, string title, string text, int price, float y)
     {
         GameObject row = Widgets.Rect(panel, "Offer " + index, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(800f, 320f));
         Widgets.Frame(row, UiPictures.Create("SLOT"), new Color(255, 255, 255, 120), DialogFrame.SlotSlice, takesTouches: false);
         Widgets.Image(Widgets.Rect(row, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(200f, 200f)), icon, Color.White, takesTouches: false).PreserveAspect = true;
-        Widgets.Label(Widgets.Rect(row, "Name", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(250f, -30f), new Vector2(520f, 80f)), title, 58f, Color.White, TextAlign.MiddleLeft);
-        Widgets.Label(Widgets.Rect(row, "Text", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(250f, -110f), new Vector2(520f, 60f)), text, 36f, new Color(210, 216, 228), TextAlign.MiddleLeft);
+        Widgets.Label(Widgets.Rect(row, "Name", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(250f, -30f), new Vector2(520f, 80f)), texts, title, 58f, Color.White, TextAlign.MiddleLeft);
+        Widgets.Label(Widgets.Rect(row, "Text", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(250f, -110f), new Vector2(520f, 60f)), texts, text, 36f, new Color(210, 216, 228), TextAlign.MiddleLeft);
 
         // "OWNED" lies under the buy control and shows once a purchase hides it.
         GameObject slot = Widgets.Rect(row, "Buy", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-30f, 24f), new Vector2(300f, 96f));
-        Widgets.Label(slot, "OWNED", 48f, new Color(120, 220, 120));
+        Widgets.Label(slot, texts, "abilities.owned", 48f, new Color(120, 220, 120));
         GameObject buy = Widgets.Fill(slot, "Buy Control");
         Image back = Widgets.Pill(buy, DialogFrame.BuyGreen);
         Button button = buy.AddComponent<Button>();

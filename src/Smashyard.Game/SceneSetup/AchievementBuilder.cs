@@ -6,6 +6,7 @@ using Smashyard.Engine.Ui;
 using Smashyard.Game.Achievements;
 using Smashyard.Game.Content;
 using Smashyard.Game.Progression;
+using Smashyard.Game.Texts;
 using Smashyard.Game.Ui;
 
 namespace Smashyard.Game.SceneSetup;
@@ -37,7 +38,7 @@ internal static class AchievementBuilder
     }
 
     /// <summary>The toast on the display, at opacity 0 until an achievement is earned, taking no touches; it waits for <paramref name="banner"/>.</summary>
-    public static AchievementToast AddToast(GameObject hud, AchievementTracker tracker, Picture[] pictures, LevelUpBanner banner, DisplayNotice notice, DialogLayer dialogs)
+    public static AchievementToast AddToast(GameObject hud, AchievementTracker tracker, Picture[] pictures, LevelUpBanner banner, DisplayNotice notice, DialogLayer dialogs, GameTexts texts)
     {
         GameObject o = Widgets.Rect(hud, "Achievement Toast", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -300f), ToastSize);
         CanvasGroup group = o.AddComponent<CanvasGroup>();
@@ -46,6 +47,7 @@ internal static class AchievementBuilder
         Image frame = Widgets.Frame(o, UiPictures.Create("PANEL"), Color.White, AchievementToast.FrameScale, takesTouches: false);
         AchievementToast toast = o.AddComponent<AchievementToast>();
         toast.Frame = frame;
+        toast.Texts = texts;
         toast.Group = group;
         toast.Pictures = pictures;
         toast.Banner = banner;
@@ -56,7 +58,7 @@ internal static class AchievementBuilder
         toast.Picture.PreserveAspect = true;
         float x = 200f;
         float width = ToastSize.X - x - 30f;
-        toast.TitleLabel = Widgets.Label(Widgets.Rect(o, "Heading", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(x, -24f), new Vector2(width, 40f)), AchievementToast.Heading, 34f, DialogFrame.Gold, TextAlign.MiddleLeft);
+        toast.TitleLabel = Widgets.Label(Widgets.Rect(o, "Heading", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(x, -24f), new Vector2(width, 40f)), texts["ach.toast.heading"], 34f, DialogFrame.Gold, TextAlign.MiddleLeft);
         toast.NameLabel = Widgets.Label(Widgets.Rect(o, "Name", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(x, -66f), new Vector2(width, 62f)), "", 56f, Color.White, TextAlign.MiddleLeft);
         toast.LineLabel = Widgets.Label(Widgets.Rect(o, "Line", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(x, -130f), new Vector2(width, 40f)), "", 32f, Soft, TextAlign.MiddleLeft);
         AudioSource sound = o.AddComponent<AudioSource>();
@@ -70,9 +72,10 @@ internal static class AchievementBuilder
     /// The pause panel's achievements page: its entries in two columns of <see cref="AchievementPage.PerPage"/> / 2,
     /// then a row with the controls that turn the page, the page's number and the way back to the main page.
     /// </summary>
-    public static AchievementPage AddPage(GameObject box, PauseMenu menu, AchievementTracker tracker, Picture[] pictures, PauseLayout layout)
+    public static AchievementPage AddPage(GameObject box, PauseMenu menu, AchievementTracker tracker, Picture[] pictures, PauseLayout layout, GameTexts texts)
     {
         AchievementPage page = box.AddComponent<AchievementPage>();
+        page.Texts = texts;
         page.Tracker = tracker;
         page.Pictures = pictures;
         int n = AchievementPage.PerPage;
@@ -89,7 +92,7 @@ internal static class AchievementBuilder
             (i < n / 2 ? left : right).Add(entry.GetComponent<RectTransform>()!);
         }
 
-        right.Add(AddNavigation(box, page, menu));
+        right.Add(AddNavigation(box, page, menu, texts));
         layout.AchievementsLeft = left.ToArray();
         layout.AchievementsRight = right.ToArray();
         foreach (RectTransform r in left.Concat(right))
@@ -118,24 +121,24 @@ internal static class AchievementBuilder
     }
 
     /// <summary>"&lt;", the page's number, "&gt;" and BACK in one row.</summary>
-    private static RectTransform AddNavigation(GameObject box, AchievementPage page, PauseMenu menu)
+    private static RectTransform AddNavigation(GameObject box, AchievementPage page, PauseMenu menu, GameTexts texts)
     {
         GameObject row = Widgets.Rect(box, "Achievement Pages", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(PauseLayout.ColumnWidth, NavHeight));
         AddControl(row, "Previous Page", "<", new Vector2(0f, 0f), new Vector2(140f, NavHeight), Step, page.PreviousPage);
         GameObject number = Widgets.Rect(row, "Page", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(180f, NavHeight - 20f));
         page.PageLabel = Widgets.Label(number, "1 / 1", 48f, Color.White);
         AddControl(row, "Next Page", ">", new Vector2(340f, 0f), new Vector2(140f, NavHeight), Step, page.NextPage);
-        AddControl(row, "Back", "BACK", new Vector2(500f, 0f), new Vector2(PauseLayout.ColumnWidth - 500f, NavHeight), new Color(70, 170, 80), menu.ShowMain);
+        texts.Bind(AddControl(row, "Back", "", new Vector2(500f, 0f), new Vector2(PauseLayout.ColumnWidth - 500f, NavHeight), new Color(70, 170, 80), menu.ShowMain), "pause.back");
         return row.GetComponent<RectTransform>()!;
     }
 
-    private static void AddControl(GameObject row, string name, string label, Vector2 at, Vector2 size, Color color, Action onPress)
+    private static Text AddControl(GameObject row, string name, string label, Vector2 at, Vector2 size, Color color, Action onPress)
     {
         GameObject o = Widgets.Rect(row, name, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), at, size);
         Image back = Widgets.Pill(o, color);
         Button button = o.AddComponent<Button>();
         button.TargetGraphic = back;
         button.AddListener(onPress);
-        Widgets.Label(Widgets.Fill(o, "Label", 8f), label, label.Length == 1 ? 72f : 56f, Color.White);
+        return Widgets.Label(Widgets.Fill(o, "Label", 8f), label, label.Length == 1 ? 72f : 56f, Color.White);
     }
 }

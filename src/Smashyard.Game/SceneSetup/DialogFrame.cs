@@ -5,6 +5,7 @@ using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Content;
 using Smashyard.Game.Ui;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Game.SceneSetup;
 
@@ -37,8 +38,8 @@ internal static class DialogFrame
     /// <summary>The layer the dialogs open on, filling the display; it covers the controls while it is the display's last child.</summary>
     public static GameObject AddLayer(GameObject hud) => Widgets.Fill(hud, "Dialogs");
 
-    /// <summary>An entry control at the left edge, its top <paramref name="top"/> below the display's top, with an icon and a caption under it.</summary>
-    public static (Button Entry, Image Icon) AddEntry(GameObject hud, string name, Picture icon, float inset, string caption, float top)
+    /// <summary>An entry control at the left edge, its top <paramref name="top"/> below the display's top, with an icon and a caption under it: the text of the key <paramref name="caption"/>.</summary>
+    public static (Button Entry, Image Icon) AddEntry(GameObject hud, string name, Picture icon, float inset, GameTexts texts, string caption, float top)
     {
         GameObject entry = Widgets.Rect(hud, name, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(36f, -top), new Vector2(EntrySize, EntrySize));
         Image frame = Widgets.Frame(entry, UiPictures.Create("SLOT"), Color.White, SlotSlice);
@@ -47,7 +48,7 @@ internal static class DialogFrame
         Image iconImage = Widgets.Image(Widgets.Fill(entry, "Icon", inset), icon, Color.White, takesTouches: false);
         iconImage.PreserveAspect = true;
         GameObject label = Widgets.Rect(entry, "Caption", new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(EntrySize + 30f, 40f));
-        Widgets.Label(label, caption, 34f, Gold);
+        Widgets.Label(label, texts, caption, 34f, Gold);
         return (button, iconImage);
     }
 
@@ -57,7 +58,7 @@ internal static class DialogFrame
     /// display's layout places the panel and fits it to the window. Returns the dialog's root and the panel; the
     /// close control hides the root.
     /// </summary>
-    public static (GameObject Dialog, GameObject Panel) Add(GameObject layer, string name, string title, Vector2 size)
+    public static (GameObject Dialog, GameObject Panel) Add(GameObject layer, string name, GameTexts texts, string title, Vector2 size)
     {
         GameObject dialog = Widgets.Fill(layer, name);
         GameObject dim = Widgets.Fill(dialog, "Backdrop");
@@ -67,7 +68,7 @@ internal static class DialogFrame
         panel.AddComponent<WidgetScale>();
         float pad = PanelPadding;
         GameObject heading = Widgets.Rect(panel, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -pad), new Vector2(size.X - 2f * (pad + CloseSize + 10f), CloseSize));
-        Widgets.Label(heading, title, 84f, Gold);
+        Widgets.Label(heading, texts, title, 84f, Gold);
 
         GameObject close = Widgets.Rect(panel, "Close", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-pad, -pad), new Vector2(CloseSize, CloseSize));
         Image closeImage = Widgets.Image(close, UiPictures.Create("CLOSE"), Color.White);
@@ -79,13 +80,13 @@ internal static class DialogFrame
     }
 
     /// <summary>A rounded control filling <paramref name="parent"/>, tinted <paramref name="color"/>, with a label.</summary>
-    public static Button AddControl(GameObject parent, string name, string label, Color color)
+    public static Button AddControl(GameObject parent, string name, GameTexts texts, string label, Color color)
     {
         GameObject o = Widgets.Fill(parent, name);
         Image back = Widgets.Pill(o, color);
         Button button = o.AddComponent<Button>();
         button.TargetGraphic = back;
-        Widgets.Label(Widgets.Fill(o, "Label", 10f), label, 50f, Color.White);
+        Widgets.Label(Widgets.Fill(o, "Label", 10f), texts, label, 50f, Color.White);
         return button;
     }
 

@@ -11,6 +11,7 @@ using Smashyard.Game.Progression;
 using Smashyard.Game.Session;
 using Smashyard.Game.Settings;
 using Smashyard.Game.Ui;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Game.SceneSetup;
 
@@ -26,16 +27,18 @@ internal sealed class HudBuilder
 
     private static readonly Color Panel = new(18, 22, 32, 178);
 
-    /// <summary>What the money's panel says in free play.</summary>
-    public const string FreePlayCaption = "FREE PLAY";
+    /// <summary>The key of what the money's panel says in free play.</summary>
+    public const string FreePlayCaption = "freeplay.caption";
 
-    /// <summary>The caption under free play's slot 5, which opens the picker.</summary>
-    public const string PickerCaption = "ITEMS";
+    /// <summary>The key of the caption under free play's slot 5, which opens the picker.</summary>
+    public const string PickerCaption = "freeplay.picker";
 
     private GameObject? _slotRow;
 
-    public HudBuilder(Scene scene)
+    /// <summary>Starts the display on a canvas of its own, its texts from <paramref name="texts"/>.</summary>
+    public HudBuilder(Scene scene, GameTexts texts)
     {
+        Texts = texts;
         Root = scene.CreateObject("HUD");
         Root.AddComponent<RectTransform>().FillParent();
         Canvas canvas = Root.AddComponent<Canvas>();
@@ -44,6 +47,9 @@ internal sealed class HudBuilder
     }
 
     public GameObject Root { get; }
+
+    /// <summary>The texts the display is written in.</summary>
+    public GameTexts Texts { get; }
 
     /// <summary>The weapon slots' row, once built.</summary>
     public RectTransform SlotRow => (_slotRow ?? throw new InvalidOperationException("the weapon slots are not built yet")).GetComponent<RectTransform>()!;
@@ -64,7 +70,7 @@ internal sealed class HudBuilder
         {
             coin.SetActive(false);
             amount.SetActive(false);
-            Widgets.Label(Widgets.Fill(panel, "Free Play", 14f), FreePlayCaption, 64f, new Color(120, 220, 255));
+            Widgets.Label(Widgets.Fill(panel, "Free Play", 14f), Texts, FreePlayCaption, 64f, new Color(120, 220, 255));
         }
 
         return label;
@@ -78,7 +84,7 @@ internal sealed class HudBuilder
     {
         GameObject strip = Widgets.Rect(Root, "Store Notice", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(760f, 34f));
         GameObject o = Widgets.Fill(strip, "Notice", 0f);
-        Text label = Widgets.Label(o, "Progress is not being saved", 30f, new Color(255, 170, 150));
+        Text label = Widgets.Label(o, Texts, "notice.not_saved", 30f, new Color(255, 170, 150));
         o.SetActive(false);
         StoreNotice watcher = strip.AddComponent<StoreNotice>();
         watcher.Store = store;
@@ -143,7 +149,7 @@ internal sealed class HudBuilder
             if (reward)
             {
                 GameObject tag = Widgets.Rect(slot, "Reward Label", new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(size + 20f, 40f));
-                Widgets.Label(tag, freePlay ? PickerCaption : "FREE", 34f, new Color(255, 214, 64));
+                Widgets.Label(tag, Texts, freePlay ? PickerCaption : "slot.free", 34f, new Color(255, 214, 64));
                 if (freePlay)
                 {
                     Widgets.Image(Widgets.Fill(slot, "Picker Mark", 34f), UiPictures.Create("PICK"), Color.White, takesTouches: false).PreserveAspect = true;
@@ -174,7 +180,8 @@ internal sealed class HudBuilder
         FirstHints hints = holder.AddComponent<FirstHints>();
         hints.Store = store;
         GameObject o = Widgets.Rect(holder, "Hint", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, SlotsBottom + MainSlotSize + 60f), new Vector2(HudLayout.AmmunitionWidth, HudLayout.AmmunitionHeight));
-        hints.Label = Widgets.Label(o, FirstHints.HitHint, 44f, new Color(255, 236, 150));
+        hints.Texts = Texts;
+        hints.Label = Widgets.Label(o, Texts[FirstHints.HitHint], 44f, new Color(255, 236, 150));
         return hints;
     }
 
@@ -187,7 +194,8 @@ internal sealed class HudBuilder
         group.Interactable = false;
         LevelUpBanner banner = o.AddComponent<LevelUpBanner>();
         banner.Group = group;
-        banner.Title = Widgets.Label(Widgets.Rect(o, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(900f, 160f)), "LEVEL 1", 140f, new Color(255, 214, 64));
+        banner.Texts = Texts;
+        banner.Title = Widgets.Label(Widgets.Rect(o, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(900f, 160f)), Texts.Format("levelup.title", 1), 140f, new Color(255, 214, 64));
         banner.Detail = Widgets.Label(Widgets.Rect(o, "Detail", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(900f, 80f)), "", 52f, Color.White);
         return banner;
     }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Smashyard.Engine.Audio;
 using Smashyard.Engine.Effects;
 using Smashyard.Engine.Rendering;
@@ -5,6 +6,7 @@ using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Content;
 using Smashyard.Game.Ui;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Game.SceneSetup;
 
@@ -25,27 +27,31 @@ internal static class IntroBuilder
 
     // Both are read only once made and take a while to make: one of each serves every scene of the process.
     private static readonly Lazy<AudioClip> Music = new(GameMusic.Create);
-    private static readonly Lazy<VideoClip> Clip = new(() => IntroClip.Create());
-    private static readonly Lazy<VideoClip> CalmClip = new(() => IntroClip.Create(flash: false));
+    private static readonly ConcurrentDictionary<(string Language, bool Flash), Lazy<VideoClip>> Clips = new();
 
     /// <summary>
     /// Starts making the music and the sequence that <see cref="Add"/> will take on the thread pool, so that they are
     /// made while the rest of the scene is built; <see cref="Add"/> waits for what is not made yet.
     /// </summary>
-    public static void Prepare(bool skip, bool reducedFlashes)
+    public static void Prepare(bool skip, bool reducedFlashes, Language language)
     {
         Task.Run(() => Music.Value);
         if (!skip)
         {
-            Task.Run(() => reducedFlashes ? CalmClip.Value : Clip.Value);
+            Task.Run(() => ClipOf(language, !reducedFlashes));
         }
     }
 
+    // One sequence per language and flash, made once and shared by the scenes of the process.
+    private static VideoClip ClipOf(Language language, bool flash) =>
+        Clips.GetOrAdd((language.Code, flash), key => new Lazy<VideoClip>(() => IntroClip.Create(GameTexts.TableOf(language), key.Flash))).Value;
+
     /// <summary>
     /// Adds the panel and the music and returns the panel; with <paramref name="skip"/> only the music, playing
-    /// from the start, and null. With <paramref name="reducedFlashes"/> the sequence has no white flash.
+    /// from the start, and null. With <paramref name="reducedFlashes"/> the sequence has no white flash. Its words
+    /// are in <paramref name="language"/>.
     /// </summary>
-    public static GameObject? Add(Scene scene, bool skip, bool reducedFlashes)
+    public static GameObject? Add(Scene scene, bool skip, bool reducedFlashes, Language language)
     {
         GameObject music = scene.CreateObject("Music");
         AudioSource source = music.AddComponent<AudioSource>();
@@ -64,7 +70,7 @@ internal static class IntroBuilder
         canvas.SortOrder = SortOrder;
         canvas.MatchShorterSide = true;
         VideoPlayer video = panel.AddComponent<VideoPlayer>();
-        video.Clip = reducedFlashes ? CalmClip.Value : Clip.Value;
+        video.Clip = ClipOf(language, !reducedFlashes);
         video.PauseAtEnd = true;
         video.PlayOnAwake = true;
 

@@ -16,6 +16,7 @@ using Smashyard.Game.Progression;
 using Smashyard.Game.Session;
 using Smashyard.Game.Settings;
 using Smashyard.Game.Ui;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Game.SceneSetup;
 
@@ -33,8 +34,10 @@ public static class MainSceneBuilder
     public static Scene Build(Log log, KeyValueStore store, GameSettings settings, GameOptions options)
     {
         bool reducedFlashes = PlayerOptions.ReducedFlashesStored(store);
-        IntroBuilder.Prepare(options.SkipIntro, reducedFlashes);
+        var texts = new GameTexts(PlayerOptions.StoredLanguage(store) ?? options.SystemLanguage);
+        IntroBuilder.Prepare(options.SkipIntro, reducedFlashes, texts.Language);
         var scene = new Scene(log, options.Seed);
+        scene.Services.Register(texts);
         scene.Screen.Resize(options.ScreenWidth, options.ScreenHeight);
         scene.Audio.Muted = options.Mute;
 
@@ -64,7 +67,7 @@ public static class MainSceneBuilder
             InterstitialCloseDelay = settings.Ads.InterstitialCloseDelay,
         };
         StartOfPlay startOfPlay = manager.AddComponent<StartOfPlay>();
-        startOfPlay.IntroPanel = IntroBuilder.Add(scene, options.SkipIntro, reducedFlashes);
+        startOfPlay.IntroPanel = IntroBuilder.Add(scene, options.SkipIntro, reducedFlashes, texts.Language);
         manager.AddComponent<AimMark>();
         CopyReaper reaper = manager.AddComponent<CopyReaper>();
         reaper.MaxThrown = settings.Copies.MaxThrown;
@@ -83,6 +86,8 @@ public static class MainSceneBuilder
         PlayerOptions playerOptions = manager.AddComponent<PlayerOptions>();
         playerOptions.Store = store;
         playerOptions.AimAboveFingerGiven = options.AimAboveFinger;
+        playerOptions.Texts = texts;
+        playerOptions.SystemLanguage = options.SystemLanguage;
 
         Camera camera = StageBuilder.AddCamera(scene);
         AudioSource purchase = manager.AddComponent<AudioSource>();
@@ -106,7 +111,7 @@ public static class MainSceneBuilder
         thrower.props = thrower.saw;
 
         AssignPictures(registry);
-        var hud = new HudBuilder(scene);
+        var hud = new HudBuilder(scene, texts);
         Text money = hud.AddMoney(freePlay is not null);
         registry.cash = money;
         // On the label's panel, which free play shows while it hides the label.
@@ -136,15 +141,16 @@ public static class MainSceneBuilder
         levelUp.UnlockAudio = Sound(manager, "unlock");
         manager.AddComponent<UiSounds>().Click = Sound(manager, "ui_click");
         DisplayNotice notice = hud.AddDisplayNotice();
+        notice.Texts = texts;
         BarBuilder.AddContainer(hud.Root);
         GameObject dialogs = DialogFrame.AddLayer(hud.Root);
-        ShopManager shop = ShopBuilder.Add(hud.Root, dialogs, registry, settings.Damage, ShopEntryTop);
-        BuyCarManager carManager = CarDialogBuilder.Add(hud.Root, dialogs, registry, CarEntryTop);
-        Ablity_Manager_Orv abilities = AbilityBuilder.Add(hud.Root, dialogs, registry, ability);
+        ShopManager shop = ShopBuilder.Add(hud.Root, dialogs, registry, settings.Damage, ShopEntryTop, texts);
+        BuyCarManager carManager = CarDialogBuilder.Add(hud.Root, dialogs, registry, CarEntryTop, texts);
+        Ablity_Manager_Orv abilities = AbilityBuilder.Add(hud.Root, dialogs, registry, ability, texts);
         PreviewBuilder.Add(scene, registry.car_img_mainslot.GameObject);
         if (freePlay is not null)
         {
-            freePlay.Picker = PickerBuilder.Add(dialogs, registry, freePlay);
+            freePlay.Picker = PickerBuilder.Add(dialogs, registry, freePlay, texts);
         }
 
         (_, _, VarnelDialogEffect? pickerEffect) = DialogEffectBuilder.Add(dialogs, abilities.GameObject.GetComponent<Button>()!, carManager.GameObject.GetComponent<Button>()!, shop.GameObject.GetComponent<Button>()!);
@@ -153,7 +159,7 @@ public static class MainSceneBuilder
             freePlay.PickerEffect = pickerEffect;
         }
 
-        ReplayBuilder.Add(scene, manager, hud.Root, levelUp);
+        ReplayBuilder.Add(scene, manager, hud.Root, levelUp, texts);
         GameObject[] menus = [abilities.GameObject, shop.GameObject, carManager.GameObject];
         GameObject[] controls = [hud.Root.FindChild(ReplayBuilder.ControlName)!, registry.ablity_l, registry.ablity_2];
         FirstHints hints = hud.AddFirstHints(store);
@@ -170,13 +176,13 @@ public static class MainSceneBuilder
         {
             AchievementTracker achievements = AchievementBuilder.AddTracker(manager, store, statistics);
             Picture[] achievementPictures = AchievementPictures.All();
-            AchievementToast toast = AchievementBuilder.AddToast(hud.Root, achievements, achievementPictures, levelUp, notice, dialogs.GetComponent<DialogLayer>()!);
+            AchievementToast toast = AchievementBuilder.AddToast(hud.Root, achievements, achievementPictures, levelUp, notice, dialogs.GetComponent<DialogLayer>()!, texts);
             hud.Root.GetComponent<HudLayout>()!.AchievementToast = toast;
-            PauseBuilder.Add(scene, manager.AddComponent<PauseMenu>(), (achievements, achievementPictures));
+            PauseBuilder.Add(scene, manager.AddComponent<PauseMenu>(), (achievements, achievementPictures), texts);
         }
         else
         {
-            PauseBuilder.Add(scene, manager.AddComponent<PauseMenu>(), null);
+            PauseBuilder.Add(scene, manager.AddComponent<PauseMenu>(), null, texts);
         }
 
         BindSlot(registry.weapons_slot_bt2, 2);

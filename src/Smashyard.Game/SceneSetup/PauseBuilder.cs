@@ -6,13 +6,14 @@ using Smashyard.Game.Achievements;
 using Smashyard.Game.Content;
 using Smashyard.Game.Core;
 using Smashyard.Game.Ui;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Game.SceneSetup;
 
 /// <summary>
 /// The pause panel over the whole display. Its main page: resume, sound, car damage, options, achievements, quit,
 /// the statistics and the keys; its options page: the music's and the effects' volume, reduced flashes, hold to
-/// fire, larger text, colour-blind bars, aim above the finger, the keys and the way back; its keys page (see
+/// fire, larger text, colour-blind bars, aim above the finger, the language, the keys and the way back; its keys page (see
 /// <see cref="KeysPageBuilder"/>); its achievements page: every achievement, a page of them at a time (see
 /// <see cref="AchievementBuilder"/>); under every page, the game's version.
 /// </summary>
@@ -33,10 +34,10 @@ internal static class PauseBuilder
     private const float ButtonHeight = 104f;
 
     /// <summary>The label of the control that leaves the game for free play.</summary>
-    public const string FreePlayLabel = "FREE PLAY";
+    public const string FreePlayLabel = "freeplay.enter";
 
     /// <summary>The label of the same control in free play, which goes back to the game.</summary>
-    public const string LeaveFreePlayLabel = "LEAVE FREE PLAY";
+    public const string LeaveFreePlayLabel = "freeplay.leave";
 
     /// <summary>
     /// Builds the panel on a canvas of its own, hidden until a pause (a hidden canvas is also one the level
@@ -47,8 +48,9 @@ internal static class PauseBuilder
     /// Without <paramref name="achievements"/> (free play) the panel has no achievements page; its way to free play
     /// is then the way back to the game.
     /// </remarks>
-    public static void Add(Scene scene, PauseMenu menu, (AchievementTracker Tracker, Picture[] Pictures)? achievements)
+    public static void Add(Scene scene, PauseMenu menu, (AchievementTracker Tracker, Picture[] Pictures)? achievements, GameTexts texts)
     {
+        menu.Texts = texts;
         GameObject panel = scene.CreateObject("Pause");
         panel.AddComponent<RectTransform>().FillParent();
         Canvas canvas = panel.AddComponent<Canvas>();
@@ -59,7 +61,7 @@ internal static class PauseBuilder
         GameObject box = Widgets.Rect(panel, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 1430f));
         Widgets.Frame(box, UiPictures.Create("PANEL"), Color.White, DialogFrame.PanelSlice);
         GameObject title = Widgets.Rect(box, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(700f, PauseLayout.TitleHeight));
-        menu.TitleLabel = Widgets.Label(title, "PAUSED", 96f, Gold);
+        menu.TitleLabel = Widgets.Label(title, texts["pause.title"], 96f, Gold);
         // The game's version, small, in a row under both pages.
         GameObject version = Widgets.Rect(box, "Version", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(700f, PauseLayout.VersionHeight));
         menu.VersionLabel = Widgets.Label(version, GameVersion.NameAndNumber, 30f, Soft);
@@ -71,58 +73,60 @@ internal static class PauseBuilder
         layout.Version = version.GetComponent<RectTransform>()!;
         menu.Layout = layout;
 
-        Button resume = AddButton(box, "Resume", "RESUME", MainWidth, new Color(70, 170, 80), menu.Resume);
-        Button sound = AddButton(box, "Sound", "SOUND: ON", MainWidth, new Color(70, 110, 190), menu.ToggleSound);
+        Button resume = AddButton(box, "Resume", texts, "pause.resume", MainWidth, new Color(70, 170, 80), menu.Resume);
+        Button sound = AddButton(box, "Sound", "", MainWidth, new Color(70, 110, 190), menu.ToggleSound);
         menu.SoundLabel = LabelOf(sound);
-        Button damage = AddButton(box, "Car Damage", "CAR DAMAGE: ON", MainWidth, new Color(150, 90, 170), menu.ToggleCarDamage);
+        Button damage = AddButton(box, "Car Damage", "", MainWidth, new Color(150, 90, 170), menu.ToggleCarDamage);
         menu.CarDamageLabel = LabelOf(damage);
-        Button options = AddButton(box, "Options", "OPTIONS", MainWidth, Option, menu.ShowOptions);
-        Button switchPlay = AddButton(box, "Free Play", achievements is null ? LeaveFreePlayLabel : FreePlayLabel, MainWidth, new Color(40, 150, 170), menu.SwitchPlay);
-        Button quit = AddButton(box, "Quit", "QUIT", MainWidth, new Color(200, 70, 60), menu.Quit);
+        Button options = AddButton(box, "Options", texts, "pause.options", MainWidth, Option, menu.ShowOptions);
+        Button switchPlay = AddButton(box, "Free Play", texts, achievements is null ? LeaveFreePlayLabel : FreePlayLabel, MainWidth, new Color(40, 150, 170), menu.SwitchPlay);
+        Button quit = AddButton(box, "Quit", texts, "pause.quit", MainWidth, new Color(200, 70, 60), menu.Quit);
         if (achievements is null)
         {
             layout.MainLeft = [Rect(resume), Rect(sound), Rect(damage), Rect(options), Rect(switchPlay), Rect(quit)];
         }
         else
         {
-            Button trophies = AddButton(box, "Achievements", "ACHIEVEMENTS", MainWidth, new Color(196, 140, 30), menu.ShowAchievements);
+            Button trophies = AddButton(box, "Achievements", texts, "pause.achievements", MainWidth, new Color(196, 140, 30), menu.ShowAchievements);
             layout.MainLeft = [Rect(resume), Rect(sound), Rect(damage), Rect(options), Rect(trophies), Rect(switchPlay), Rect(quit)];
         }
 
-        layout.MainRight = [AddStatistics(box, menu), AddKeys(box, menu)];
+        layout.MainRight = [AddStatistics(box, menu, texts), AddKeys(box, menu, texts)];
 
         GameObject music = AddVolume(box, "Music Volume", menu.MusicDown, menu.MusicUp, out menu.MusicLabel);
         GameObject effects = AddVolume(box, "Effects Volume", menu.EffectsDown, menu.EffectsUp, out menu.EffectsLabel);
-        Button flashes = AddButton(box, "Reduced Flashes", "REDUCED FLASHES: OFF", OptionWidth, Option, menu.ToggleReducedFlashes);
+        Button flashes = AddButton(box, "Reduced Flashes", "", OptionWidth, Option, menu.ToggleReducedFlashes);
         menu.ReducedFlashesLabel = LabelOf(flashes);
-        Button hold = AddButton(box, "Hold To Fire", "HOLD TO FIRE: OFF", OptionWidth, Option, menu.ToggleHoldToFire);
+        Button hold = AddButton(box, "Hold To Fire", "", OptionWidth, Option, menu.ToggleHoldToFire);
         menu.HoldToFireLabel = LabelOf(hold);
-        Button text = AddButton(box, "Larger Text", "LARGER TEXT: OFF", OptionWidth, Option, menu.ToggleLargeText);
+        Button text = AddButton(box, "Larger Text", "", OptionWidth, Option, menu.ToggleLargeText);
         menu.LargeTextLabel = LabelOf(text);
-        Button bars = AddButton(box, "Colour-Blind Bars", "COLOUR-BLIND BARS: OFF", OptionWidth, Option, menu.ToggleColourBlindBars);
+        Button bars = AddButton(box, "Colour-Blind Bars", "", OptionWidth, Option, menu.ToggleColourBlindBars);
         menu.ColourBlindLabel = LabelOf(bars);
-        Button aim = AddButton(box, "Aim Above Finger", "AIM ABOVE THE FINGER: OFF", OptionWidth, Option, menu.ToggleAimAboveFinger);
+        Button aim = AddButton(box, "Aim Above Finger", "", OptionWidth, Option, menu.ToggleAimAboveFinger);
         menu.AimAboveFingerLabel = LabelOf(aim);
         GameObject clipWidth = AddVolume(box, "Clip Width", menu.ClipWidthDown, menu.ClipWidthUp, out menu.ClipWidthLabel);
-        Button keys = AddButton(box, "Key Bindings", "KEYS", OptionWidth, Option, menu.ShowKeys);
-        Button back = AddButton(box, "Back", "BACK", MainWidth, new Color(70, 170, 80), menu.ShowMain);
+        Button language = AddButton(box, "Language", "", OptionWidth, Option, menu.NextLanguage);
+        menu.LanguageLabel = LabelOf(language);
+        Button keys = AddButton(box, "Key Bindings", texts, "options.keys", OptionWidth, Option, menu.ShowKeys);
+        Button back = AddButton(box, "Back", texts, "pause.back", MainWidth, new Color(70, 170, 80), menu.ShowMain);
         layout.OptionsLeft = [Rect(music), Rect(effects), Rect(flashes), Rect(hold), Rect(clipWidth)];
-        layout.OptionsRight = [Rect(text), Rect(bars), Rect(aim), Rect(keys), Rect(back)];
-        KeysPageBuilder.Add(box, menu, layout);
+        layout.OptionsRight = [Rect(text), Rect(bars), Rect(aim), Rect(language), Rect(keys), Rect(back)];
+        KeysPageBuilder.Add(box, menu, layout, texts);
         if (achievements is (AchievementTracker tracker, Picture[] pictures))
         {
-            AchievementBuilder.AddPage(box, menu, tracker, pictures, layout);
+            AchievementBuilder.AddPage(box, menu, tracker, pictures, layout, texts);
         }
 
         panel.SetActive(false);
     }
 
     /// <summary>The statistics' title and lines in one block.</summary>
-    private static RectTransform AddStatistics(GameObject box, PauseMenu menu)
+    private static RectTransform AddStatistics(GameObject box, PauseMenu menu, GameTexts texts)
     {
         const int lines = 6;
         GameObject block = Widgets.Rect(box, "Statistics", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(760f, 80f + lines * 62f));
-        Widgets.Label(Widgets.Rect(block, "Statistics Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(760f, 70f)), "STATISTICS", 52f, Gold);
+        Widgets.Label(Widgets.Rect(block, "Statistics Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(760f, 70f)), texts, "pause.statistics", 52f, Gold);
         menu.StatisticsLines = new Text[lines];
         for (int i = 0; i < lines; i++)
         {
@@ -134,11 +138,11 @@ internal static class PauseBuilder
     }
 
     /// <summary>The keys' title and lines in one block: the keyboard's keys as bound (written when the panel opens), then the pad's.</summary>
-    private static RectTransform AddKeys(GameObject box, PauseMenu menu)
+    private static RectTransform AddKeys(GameObject box, PauseMenu menu, GameTexts texts)
     {
         const int lines = 3;
         GameObject block = Widgets.Rect(box, "Keys", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(780f, 80f + (lines + 1) * 60f - 4f));
-        Widgets.Label(Widgets.Rect(block, "Keys Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(760f, 70f)), "KEYS", 52f, Gold);
+        Widgets.Label(Widgets.Rect(block, "Keys Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(760f, 70f)), texts, "pause.keys", 52f, Gold);
         menu.KeyListLines = new Text[lines];
         for (int i = 0; i < lines; i++)
         {
@@ -146,7 +150,7 @@ internal static class PauseBuilder
             menu.KeyListLines[i] = Widgets.Label(line, "", 38f, Soft);
         }
 
-        Widgets.Label(Widgets.Rect(block, "Keys Pad", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -80f - lines * 60f), new Vector2(780f, 56f)), "Pad: A tap   LB RB slots   LT RT abilities   Start pause", 38f, Soft);
+        Widgets.Label(Widgets.Rect(block, "Keys Pad", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -80f - lines * 60f), new Vector2(780f, 56f)), texts, "keys.pad", 38f, Soft);
         return Rect(block);
     }
 
@@ -181,6 +185,14 @@ internal static class PauseBuilder
         button.TargetGraphic = back;
         button.AddListener(onPress);
         Widgets.Label(Widgets.Fill(o, "Label", 8f), label, 56f, Color.White);
+        return button;
+    }
+
+    /// <summary>A control of the panel labelled with the text of <paramref name="key"/>, in the language chosen.</summary>
+    internal static Button AddButton(GameObject box, string name, GameTexts texts, string key, float width, Color color, Action onPress)
+    {
+        Button button = AddButton(box, name, "", width, color, onPress);
+        texts.Bind(LabelOf(button), key);
         return button;
     }
 

@@ -5,6 +5,7 @@ using Smashyard.Engine.Ui;
 using Smashyard.Game.Content;
 using Smashyard.Game.Core;
 using Smashyard.Game.Loadout;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Game.SceneSetup;
 
@@ -18,7 +19,7 @@ internal static class PickerBuilder
     public const string DialogName = "Picker Dialog";
 
     /// <summary>The picker's title.</summary>
-    public const string Title = "ITEMS";
+    public const string Title = "picker.title";
 
     private const int Columns = 4;
     private const float CellWidth = 220f;
@@ -30,7 +31,7 @@ internal static class PickerBuilder
     private const float CellInset = 24f;
 
     /// <summary>Adds the hidden picker to the dialog layer <paramref name="dialogs"/>; its cells call <paramref name="freePlay"/>. Returns the dialog.</summary>
-    public static GameObject Add(GameObject dialogs, PublicObjectHolder_orv registry, FreePlay freePlay)
+    public static GameObject Add(GameObject dialogs, PublicObjectHolder_orv registry, FreePlay freePlay, GameTexts texts)
     {
         IReadOnlyList<string> items = FreePlay.Items;
         int rows = (items.Count + Columns - 1) / Columns;
@@ -38,24 +39,21 @@ internal static class PickerBuilder
         float gridWidth = Columns * CellWidth + (Columns - 1) * Gap;
         float gridHeight = rows * CellHeight + (rows - 1) * Gap;
         var size = new Vector2(gridWidth + 2f * pad + 20f, gridHeight + DialogFrame.CloseSize + 2f * pad + 40f);
-        (GameObject dialog, GameObject panel) = DialogFrame.Add(dialogs, DialogName, Title, size);
+        (GameObject dialog, GameObject panel) = DialogFrame.Add(dialogs, DialogName, texts, Title, size);
         GameObject grid = Widgets.Rect(panel, "Items", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, pad + 10f), new Vector2(gridWidth, gridHeight));
         for (int i = 0; i < items.Count; i++)
         {
             string identity = items[i];
             float x = (i % Columns) * (CellWidth + Gap);
             float y = gridHeight - CellHeight - (i / Columns) * (CellHeight + Gap);
-            Button cell = AddCell(grid, identity, ItemFields.Picture(registry, identity), new Vector2(x, y));
+            Button cell = AddCell(grid, texts, identity, ItemFields.Picture(registry, identity), new Vector2(x, y));
             cell.AddListener(() => freePlay.Pick(identity));
         }
 
         return dialog;
     }
 
-    /// <summary>The name a cell shows: the item's title where it has one, its identity otherwise.</summary>
-    public static string NameOf(string identity) => ItemCatalogue.Find(identity)?.Title ?? identity;
-
-    private static Button AddCell(GameObject grid, string identity, Picture picture, Vector2 at)
+    private static Button AddCell(GameObject grid, GameTexts texts, string identity, Picture picture, Vector2 at)
     {
         GameObject cell = Widgets.Rect(grid, identity, Vector2.Zero, Vector2.Zero, at, new Vector2(CellWidth, CellHeight));
         Image frame = Widgets.Frame(cell, UiPictures.Create("SLOT"), Color.White, DialogFrame.SlotSlice);
@@ -65,7 +63,7 @@ internal static class PickerBuilder
         GameObject icon = Widgets.Rect(cell, "Item", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -CellInset), new Vector2(iconSide, iconSide));
         Widgets.Image(icon, picture, Color.White, takesTouches: false).PreserveAspect = true;
         GameObject name = Widgets.Rect(cell, "Name", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, CellInset), new Vector2(CellWidth - 2f * CellInset, NameHeight));
-        Widgets.Label(name, NameOf(identity), 36f, Color.White);
+        Widgets.Label(name, texts, "item." + identity, 36f, Color.White);
         return button;
     }
 }

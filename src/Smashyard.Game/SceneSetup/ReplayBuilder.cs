@@ -6,6 +6,7 @@ using Smashyard.Engine.Ui;
 using Smashyard.Game.Content;
 using Smashyard.Game.Progression;
 using Smashyard.Game.Ui;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Game.SceneSetup;
 
@@ -25,15 +26,16 @@ internal static class ReplayBuilder
     private static readonly Color Red = new(232, 52, 44);
     private static readonly Color Soft = new(230, 234, 242);
 
-    public static InstantReplay Add(Scene scene, GameObject manager, GameObject hud, LevelUpBanner banner)
+    public static InstantReplay Add(Scene scene, GameObject manager, GameObject hud, LevelUpBanner banner, GameTexts texts)
     {
         InstantReplay replay = manager.AddComponent<InstantReplay>();
+        replay.Texts = texts;
         replay.Hud = hud.GetComponent<Canvas>()!;
         replay.View = AddCamera(scene);
         AddOverlay(scene, manager, replay);
-        replay.Control = AddControl(hud);
+        replay.Control = AddControl(hud, texts);
         replay.Control.AddListener(replay.Toggle);
-        AddOffer(banner).AddListener(replay.PlayBestHit);
+        AddOffer(banner, texts).AddListener(replay.PlayBestHit);
         return replay;
     }
 
@@ -67,10 +69,10 @@ internal static class ReplayBuilder
         Widgets.Pill(tag, new Color(18, 22, 32, 190), takesTouches: false);
         GameObject dot = Widgets.Rect(tag, "Dot", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(44f, 44f));
         Widgets.Image(dot, UiPictures.Create("ROUND"), Red, takesTouches: false);
-        Widgets.Label(Widgets.Rect(tag, "Text", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(86f, 0f), new Vector2(230f, 80f)), "REPLAY", 60f, Color.White, TextAlign.MiddleLeft);
+        Widgets.Label(Widgets.Rect(tag, "Text", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(86f, 0f), new Vector2(230f, 80f)), replay.Texts, "replay.label", 60f, Color.White, TextAlign.MiddleLeft);
         replay.Caption = Widgets.Label(Widgets.Rect(root, "Caption", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(44f, -146f), new Vector2(600f, 60f)), "", 46f, DialogFrame.Gold, TextAlign.MiddleLeft);
-        replay.Hint = Widgets.Label(Widgets.Rect(root, "Hint", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(900f, 56f)), "Tap, R or Esc to go back to the game", 38f, Soft);
-        replay.Clip = AddClipControl(root, manager);
+        replay.Hint = Widgets.Label(Widgets.Rect(root, "Hint", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(900f, 56f)), "", 38f, Soft);
+        replay.Clip = AddClipControl(root, manager, replay.Texts);
         // Hidden, not disabled: the level bar floats on the topmost canvas that is shown when it starts.
         root.SetActive(false);
     }
@@ -80,7 +82,7 @@ internal static class ReplayBuilder
     /// (and of the clip saved) over the hint at the bottom. The component lives on <paramref name="manager"/>, which is
     /// always shown: it tells how far a clip is after the replay too.
     /// </summary>
-    private static ClipControl AddClipControl(GameObject root, GameObject manager)
+    private static ClipControl AddClipControl(GameObject root, GameObject manager, GameTexts texts)
     {
         GameObject o = Widgets.Rect(root, "Save Clip", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(420f, 96f));
         Image back = Widgets.Pill(o, new Color(200, 44, 40));
@@ -91,14 +93,14 @@ internal static class ReplayBuilder
         button.AddListener(clip.SaveClip);
         GameObject dot = Widgets.Rect(o, "Dot", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(36f, 36f));
         Widgets.Image(dot, UiPictures.Create("ROUND"), Color.White, takesTouches: false);
-        clip.Label = Widgets.Label(Widgets.Rect(o, "Label", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(76f, 0f), new Vector2(320f, 76f)), "SAVE CLIP", 48f, Color.White, TextAlign.MiddleLeft);
+        clip.Label = Widgets.Label(Widgets.Rect(o, "Label", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(76f, 0f), new Vector2(320f, 76f)), texts["clip.save"], 48f, Color.White, TextAlign.MiddleLeft);
         clip.KeyLabel = Widgets.Label(Widgets.Rect(o, "Key", new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(-20f, -6f), new Vector2(200f, 44f)), "F9", 36f, Soft, TextAlign.MiddleRight);
         clip.Status = Widgets.Label(Widgets.Rect(root, "Clip Status", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 316f), new Vector2(900f, 56f)), "", 38f, DialogFrame.Gold);
         return clip;
     }
 
     /// <summary>The display's control at the top right, the size of the entries on the left, captioned "REPLAY".</summary>
-    private static Button AddControl(GameObject hud)
+    private static Button AddControl(GameObject hud, GameTexts texts)
     {
         float size = DialogFrame.EntrySize;
         GameObject entry = Widgets.Rect(hud, ControlName, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-36f, -36f), new Vector2(size, size));
@@ -108,18 +110,18 @@ internal static class ReplayBuilder
         Image icon = Widgets.Image(Widgets.Fill(entry, "Icon", 18f), UiPictures.Create("REPLAY"), Color.White, takesTouches: false);
         icon.PreserveAspect = true;
         GameObject label = Widgets.Rect(entry, "Caption", new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(size + 40f, 40f));
-        Widgets.Label(label, "REPLAY", 34f, DialogFrame.Gold);
+        Widgets.Label(label, texts, "replay.control", 34f, DialogFrame.Gold);
         return button;
     }
 
     /// <summary>"WATCH BEST HIT" over the banner's title, hidden until a level-up offers it.</summary>
-    private static Button AddOffer(LevelUpBanner banner)
+    private static Button AddOffer(LevelUpBanner banner, GameTexts texts)
     {
         GameObject o = Widgets.Rect(banner.GameObject, "Watch Best Hit", new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(560f, 104f));
         Image back = Widgets.Pill(o, new Color(56, 132, 226));
         Button button = o.AddComponent<Button>();
         button.TargetGraphic = back;
-        Widgets.Label(Widgets.Fill(o, "Label", 8f), "WATCH BEST HIT", 50f, Color.White);
+        Widgets.Label(Widgets.Fill(o, "Label", 8f), texts, "replay.watch_best", 50f, Color.White);
         o.SetActive(false);
         banner.WatchBest = o;
         return button;

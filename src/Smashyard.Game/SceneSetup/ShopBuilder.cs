@@ -8,6 +8,7 @@ using Smashyard.Game.Core;
 using Smashyard.Game.Loadout;
 using Smashyard.Game.Settings;
 using Smashyard.Game.Ui;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Game.SceneSetup;
 
@@ -22,11 +23,11 @@ internal static class ShopBuilder
     private const float OfferSpacing = 350f;
 
     /// <summary>Adds the entry to the display, its top <paramref name="top"/> below the display's top, and the dialog to the dialog layer; returns the shop's manager.</summary>
-    public static ShopManager Add(GameObject hud, GameObject dialogs, PublicObjectHolder_orv registry, DamageSettings damage, float top)
+    public static ShopManager Add(GameObject hud, GameObject dialogs, PublicObjectHolder_orv registry, DamageSettings damage, float top, GameTexts texts)
     {
-        (Button entry, _) = DialogFrame.AddEntry(hud, "Shop Menu", UiPictures.Create("CART"), 22f, "SHOP", top);
+        (Button entry, _) = DialogFrame.AddEntry(hud, "Shop Menu", UiPictures.Create("CART"), 22f, texts, "shop.entry", top);
         ShopManager shop = entry.GameObject.AddComponent<ShopManager>();
-        (GameObject dialog, GameObject panel) = DialogFrame.Add(dialogs, "Shop Dialog", "SHOP", new Vector2(900f, 900f));
+        (GameObject dialog, GameObject panel) = DialogFrame.Add(dialogs, "Shop Dialog", texts, "shop.title", new Vector2(900f, 900f));
         entry.AddListener(() => dialog.SetActive(true));
 
         // The offers stand one under another from the top of the panel.
@@ -34,7 +35,7 @@ internal static class ShopBuilder
         foreach (ItemInfo item in ItemCatalogue.ShopItems)
         {
             string identity = item.Identity;
-            (Button buy, Button use) = AddOffer(panel, ItemFields.Picture(registry, identity), item.Title!, damage[identity], item.Price, y);
+            (Button buy, Button use) = AddOffer(panel, texts, ItemFields.Picture(registry, identity), identity, item.Title!, damage[identity], item.Price, y);
             ItemFields.BuyControl(registry, identity) = buy;
             ItemFields.UseControl(registry, identity) = use;
             int slot = ItemFields.SwitchSlot(identity);
@@ -47,20 +48,19 @@ internal static class ShopBuilder
         return shop;
     }
 
-    private static (Button Buy, Button Use) AddOffer(GameObject panel, Picture item, string title, int damage, int price, float y)
+    private static (Button Buy, Button Use) AddOffer(GameObject panel, GameTexts texts, Picture item, string identity, string title, int damage, int price, float y)
     {
         GameObject row = Widgets.Rect(panel, title, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(800f, 320f));
         Widgets.Frame(row, UiPictures.Create("SLOT"), new Color(255, 255, 255, 120), DialogFrame.SlotSlice, takesTouches: false);
         GameObject icon = Widgets.Rect(row, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(240f, 240f));
         Widgets.Frame(icon, UiPictures.Create("SLOT"), Color.White, DialogFrame.SlotSlice, takesTouches: false);
         Widgets.Image(Widgets.Fill(icon, "Item", 22f), item, Color.White, takesTouches: false).PreserveAspect = true;
-        Widgets.Label(Widgets.Rect(row, "Name", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(300f, -30f), new Vector2(470f, 80f)), title, 58f, Color.White, TextAlign.MiddleLeft);
-        string detail = "DAMAGE " + damage.ToString(CultureInfo.InvariantCulture) + " A HIT";
-        Widgets.Label(Widgets.Rect(row, "Damage", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(300f, -110f), new Vector2(470f, 60f)), detail, 38f, DialogFrame.Muted, TextAlign.MiddleLeft);
+        Widgets.Label(Widgets.Rect(row, "Name", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(300f, -30f), new Vector2(470f, 80f)), texts, "item." + identity, 58f, Color.White, TextAlign.MiddleLeft);
+        texts.Bind(Widgets.Label(Widgets.Rect(row, "Damage", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(300f, -110f), new Vector2(470f, 60f)), "", 38f, DialogFrame.Muted, TextAlign.MiddleLeft), "shop.damage", damage);
 
         // The use control lies under the buy control and takes its place once a purchase hides it.
         GameObject slot = Widgets.Rect(row, "Controls", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(300f, 96f));
-        Button use = DialogFrame.AddControl(slot, "Use Control", "USE", DialogFrame.UseBlue);
+        Button use = DialogFrame.AddControl(slot, "Use Control", texts, "shop.use", DialogFrame.UseBlue);
         use.GameObject.AddComponent<AmmunitionGate>();
         use.GameObject.SetActive(false);
         Button buy = DialogFrame.AddBuyControl(slot, price);

@@ -4,6 +4,7 @@ using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Session;
 using Smashyard.Game.Settings;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Game.SceneSetup;
 
@@ -56,6 +57,10 @@ internal static class Widgets
 
     /// <summary>A slice scale no pill reaches: its ends are clamped to half its height.</summary>
     public const float PillScale = 100f;
+
+    /// <summary>A label showing the text of <paramref name="key"/> in the language of <paramref name="texts"/>, bound to it (see <see cref="GameTexts.Bind"/>).</summary>
+    public static Text Label(GameObject o, GameTexts texts, string key, float size, Color color, TextAlign align = TextAlign.MiddleCenter) =>
+        texts.Bind(Label(o, "", size, color, align), key);
 
     public static Text Label(GameObject o, string value, float size, Color color, TextAlign align = TextAlign.MiddleCenter)
     {

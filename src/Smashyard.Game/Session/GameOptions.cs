@@ -1,5 +1,6 @@
 using Smashyard.Engine.Store;
 using Smashyard.Game.Settings;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Game.Session;
 
@@ -35,6 +36,9 @@ public sealed record GameOptions
 
     /// <summary>Aim above the finger as the run starts, whatever the store holds (a playback gives the recorded run's); null reads the store.</summary>
     public bool? AimAboveFinger { get; init; }
+
+    /// <summary>The language the system asks for (see <see cref="Languages.FromSystem"/>): the texts' language while the options choose none.</summary>
+    public Language SystemLanguage { get; init; } = Languages.English;
 
     /// <summary>Silence all sound.</summary>
     public bool Mute { get; init; }

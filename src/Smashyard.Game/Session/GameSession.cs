@@ -11,6 +11,7 @@ using Smashyard.Game.Ui;
 using Smashyard.Game.Play;
 using Smashyard.Game.SceneSetup;
 using Smashyard.Game.Settings;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Game.Session;
 
@@ -136,6 +137,12 @@ public sealed class GameSession : IDisposable
 
     /// <summary>Shows a short notice on the display, for a few seconds, paused or not.</summary>
     public void ShowNotice(string text) => Scene.Services.Find<DisplayNotice>()?.Show(text);
+
+    /// <summary>Shows the text of <paramref name="key"/>, its places filled by <paramref name="args"/>, as a notice in the language chosen; the log has it in English.</summary>
+    public void ShowNoticeText(string key, params ReadOnlySpan<object?> args) => Scene.Services.Find<DisplayNotice>()?.ShowText(key, args);
+
+    /// <summary>The texts the game is written in, in the language chosen.</summary>
+    public GameTexts Texts => Scene.Services.Get<GameTexts>();
 
     /// <summary>True once the player asked to quit from the pause panel; the host then ends the run as on a closed window.</summary>
     public bool QuitRequested => Scene.Services.Find<PauseMenu>()?.QuitRequested == true;
@@ -302,7 +309,7 @@ public sealed class GameSession : IDisposable
                 pause.ToggleSound();
             }
 
-            ShowNotice((Scene.Audio.Muted ? "Sound off (" : "Sound on (") + KeyBindings.NameOf(KeyAction.Sound) + ")");
+            ShowNoticeText(Scene.Audio.Muted ? "notice.sound_off" : "notice.sound_on", KeyBindings.NameOf(KeyAction.Sound));
             return;
         }
 

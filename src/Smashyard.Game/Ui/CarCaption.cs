@@ -1,18 +1,18 @@
-using System.Globalization;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Game.Ui;
 
 /// <summary>
 /// The name and damage bonus of the car a car dialog picture shows. Switching cars moves pictures between
-/// the dialog's slots, so the captions follow the picture; they are written only when it changes.
+/// the dialog's slots, so the captions follow the picture; they are written only when it or the language changes.
 /// </summary>
 public sealed partial class CarCaption : Component
 {
-    private static readonly string[] Names = ["HATCHBACK", "SEDAN", "PICKUP", "MUSCLE CAR"];
-    private static readonly string[] Bonuses = BonusTexts();
+    /// <summary>The texts the captions are written in; set by the scene.</summary>
+    public GameTexts Texts = null!;
 
     /// <summary>The picture whose car is named.</summary>
     public Image Picture = null!;
@@ -24,26 +24,28 @@ public sealed partial class CarCaption : Component
     public Text? Bonus;
 
     private Picture? _shown;
+    private int _shownVersion;
 
     /// <inheritdoc/>
     protected override void Update()
     {
         Picture? now = Picture.Sprite;
-        if (ReferenceEquals(now, _shown))
+        if (ReferenceEquals(now, _shown) && _shownVersion == Texts.Version)
         {
             return;
         }
 
         _shown = now;
+        _shownVersion = Texts.Version;
         int i = now is null ? -1 : IndexOf(now.Name);
         if (Title is not null)
         {
-            Title.Value = i < 0 ? "" : Names[i];
+            Title.Value = i < 0 ? "" : Texts["car." + ItemCatalogue.Cars[i]];
         }
 
         if (Bonus is not null)
         {
-            Bonus.Value = i < 0 ? "" : Bonuses[i];
+            Bonus.Value = i < 0 ? "" : BonusText(i);
         }
     }
 
@@ -61,17 +63,10 @@ public sealed partial class CarCaption : Component
         return -1;
     }
 
-    private static string[] BonusTexts()
+    private string BonusText(int car)
     {
-        IReadOnlyList<string> cars = ItemCatalogue.Cars;
-        var texts = new string[cars.Count];
-        for (int i = 0; i < texts.Length; i++)
-        {
-            float factor = ItemCatalogue.Get(cars[i]).DamageFactor;
-            int percent = (int)MathF.Round(factor * 100f);
-            texts[i] = percent == 0 ? "BASE DAMAGE" : "+" + percent.ToString(CultureInfo.InvariantCulture) + "% DAMAGE";
-        }
-
-        return texts;
+        float factor = ItemCatalogue.Get(ItemCatalogue.Cars[car]).DamageFactor;
+        int percent = (int)MathF.Round(factor * 100f);
+        return percent == 0 ? Texts["cars.base_damage"] : Texts.Format("cars.bonus", percent);
     }
 }

@@ -1,6 +1,7 @@
 using Smashyard.Engine.Replay;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Game.Ui;
 
@@ -103,13 +104,13 @@ public sealed partial class ClipControl : Component
             if (percent != _shownPercent)
             {
                 _shownPercent = percent;
-                Label.SetChars(Percent("RECORDING ", percent, stackalloc char[24]));
+                Label.SetChars(Percent(Texts["clip.recording"], percent, stackalloc char[64]));
             }
         }
         else if (_shownPercent >= 0)
         {
             _shownPercent = -1;
-            Label.Value = "SAVE CLIP";
+            Label.Value = Texts["clip.save"];
         }
 
         ReplayClip clip = Scene.Replay.Clip;
@@ -137,35 +138,39 @@ public sealed partial class ClipControl : Component
         }
 
         _shownEncoding = percent;
-        Status.SetChars(Percent("Saving clip ", percent, stackalloc char[24]));
+        Status.SetChars(Percent(Texts["clip.saving"], percent, stackalloc char[64]));
         return true;
     }
 
+    // The text with the percentage in its place {0}, written into the buffer: nothing is allocated.
     private static ReadOnlySpan<char> Percent(string text, int percent, Span<char> into)
     {
-        text.AsSpan().CopyTo(into);
-        int n = text.Length;
+        int place = text.IndexOf("{0}", StringComparison.Ordinal);
+        ReadOnlySpan<char> before = text.AsSpan(0, place);
+        ReadOnlySpan<char> after = text.AsSpan(place + 3);
+        before.CopyTo(into);
+        int n = before.Length;
         percent.TryFormat(into[n..], out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
         n += digits;
-        into[n++] = '%';
-        return into[..n];
+        after.CopyTo(into[n..]);
+        return into[..(n + after.Length)];
     }
+
+    private GameTexts Texts => Scene.Services.Get<GameTexts>();
 
     private void OnSaved(string file)
     {
-        string notice = "Clip saved: " + file;
         // The display, and the notice on it, is hidden while a replay plays: the line under the control says it then.
         _shownEncoding = int.MinValue;
-        Status.Value = notice;
-        Scene.Services.Find<DisplayNotice>()?.Show(notice);
+        Status.Value = Texts.Format("notice.clip_saved", file);
+        Scene.Services.Find<DisplayNotice>()?.ShowText("notice.clip_saved", file);
     }
 
     private void OnFailed(string reason)
     {
         Scene.Log.Info("clip not saved: " + reason);
-        const string notice = "The clip could not be saved";
         _shownEncoding = int.MinValue;
-        Status.Value = notice;
-        Scene.Services.Find<DisplayNotice>()?.Show(notice);
+        Status.Value = Texts["notice.clip_failed"];
+        Scene.Services.Find<DisplayNotice>()?.ShowText("notice.clip_failed");
     }
 }

@@ -1,5 +1,6 @@
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Game.Ui;
 
@@ -19,6 +20,9 @@ public sealed partial class DisplayNotice : Component
 
     /// <summary>The notice's text.</summary>
     public Text Label = null!;
+
+    /// <summary>The texts notices are written in; set by the scene.</summary>
+    public GameTexts Texts = null!;
     /// <summary>The notice's opacity.</summary>
     public CanvasGroup Group = null!;
 
@@ -39,10 +43,22 @@ public sealed partial class DisplayNotice : Component
     public bool IsShowing() => Group.Alpha > 0f;
 
     /// <summary>Shows <paramref name="text"/> now, for <paramref name="seconds"/> (<see cref="ShowTime"/> unless given), and writes it to the log.</summary>
-    public void Show(string text, float seconds = ShowTime)
+    public void Show(string text, float seconds = ShowTime) => Display(text, text, seconds);
+
+    /// <summary>
+    /// Shows the text of <paramref name="key"/> with its places filled by <paramref name="args"/>, in the language
+    /// chosen, for <paramref name="seconds"/>, as <see cref="Show"/> does; the log has it in English.
+    /// </summary>
+    public void ShowText(string key, float seconds, params ReadOnlySpan<object?> args) =>
+        Display(Texts.Format(key, args), GameTexts.EnglishFormat(key, args), seconds);
+
+    /// <summary>The same for <see cref="ShowTime"/> seconds.</summary>
+    public void ShowText(string key, params ReadOnlySpan<object?> args) => ShowText(key, ShowTime, args);
+
+    private void Display(string shown, string logged, float seconds)
     {
-        Scene.Log.Info("notice: " + text);
-        Label.Value = text;
+        Scene.Log.Info("notice: " + logged);
+        Label.Value = shown;
         _shownAt = Scene.Clock.RealTimeSinceStartup;
         _showTime = seconds;
         _status = false;

@@ -3,12 +3,13 @@ using Smashyard.Engine.Store;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
 using Smashyard.Game.Progression;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Game.Ui;
 
 /// <summary>
 /// The hints of a first start, one at a time in the room above the slots (where the ammunition bar shows, so none
-/// while it does): <see cref="HitHint"/> until the first paying hit ever, then <see cref="OfferHint"/> the first
+/// while it does): the text of <see cref="HitHint"/> until the first paying hit ever, then of <see cref="OfferHint"/> the first
 /// time the reward slot offers something, for as long as that offer stands and at most <see cref="OfferSeconds"/>.
 /// Each is kept as done in the store the way the player's options are, so neither comes back after a restart; a
 /// save that has earned experience already needs neither.
@@ -16,9 +17,9 @@ namespace Smashyard.Game.Ui;
 public sealed partial class FirstHints : Component
 {
     /// <summary>The hint of a first start until the first hit.</summary>
-    public const string HitHint = "Click the car to throw";
+    public const string HitHint = "hint.hit";
     /// <summary>The hint the first time the reward slot offers something.</summary>
-    public const string OfferHint = "FREE: watch a video for a gun";
+    public const string OfferHint = "hint.offer";
 
     /// <summary>The store's key that says the first hit was made.</summary>
     public const string HitDoneKey = "hint_first_hit_done";
@@ -34,6 +35,9 @@ public sealed partial class FirstHints : Component
 
     /// <summary>The hint's label, its object shown while a hint is.</summary>
     public Text Label = null!;
+
+    /// <summary>The texts the hints are written in; set by the scene.</summary>
+    public GameTexts Texts = null!;
 
     private bool _hitDone;
     private bool _offerDone;
@@ -92,9 +96,9 @@ public sealed partial class FirstHints : Component
 
         string? hint = !_hitDone ? HitHint : _offerUntil >= 0f ? OfferHint : null;
         bool show = hint is not null && !registry.bulletamount.ActiveInHierarchy;
-        if (show && Label.Value != hint)
+        if (show && Texts[hint!] is string text && Label.Value != text)
         {
-            Label.Value = hint!;
+            Label.Value = text;
         }
 
         if (show != Label.GameObject.ActiveSelf)

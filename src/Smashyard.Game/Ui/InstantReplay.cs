@@ -6,6 +6,7 @@ using Smashyard.Game.Achievements;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
 using Smashyard.Game.Keys;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Game.Ui;
 
@@ -36,6 +37,9 @@ public sealed partial class InstantReplay : Component
     public Text? Hint;
     /// <summary>SAVE CLIP over the replay (F9 presses it).</summary>
     public ClipControl Clip = null!;
+
+    /// <summary>The texts the overlay is written in; set by the scene.</summary>
+    public GameTexts Texts = null!;
 
     private PoseRing _bestHit = null!;
     private Action _ended = null!;
@@ -115,7 +119,7 @@ public sealed partial class InstantReplay : Component
             KeepBestHit();
         }
 
-        Play(_bestHit, _keptCaption, "instant replay of the best hit: " + _keptCaption);
+        Play(_bestHit, Texts.Format("replay.best_hit", _kept), "instant replay of the best hit: " + _keptCaption);
     }
 
     /// <summary>Ends the replay on show; the game goes on where it stood.</summary>
@@ -139,7 +143,7 @@ public sealed partial class InstantReplay : Component
         Caption.Value = text;
         if (Hint is not null && Scene.Services.Find<PlayerOptions>() is PlayerOptions options)
         {
-            Hint.Value = "Tap, " + options.KeyBindings.NameOf(KeyAction.Replay) + " or Esc to go back to the game";
+            Hint.Value = Texts.Format("replay.hint", options.KeyBindings.NameOf(KeyAction.Replay));
             Clip.KeyLabel.Value = options.KeyBindings.NameOf(KeyAction.Clip);
         }
 

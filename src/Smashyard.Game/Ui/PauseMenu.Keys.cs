@@ -16,8 +16,6 @@ public sealed partial class PauseMenu
     /// <summary>A key's control whose key another action has too.</summary>
     public static readonly Color ClashColor = new(190, 56, 48);
 
-    private const string KeysHint = "Click an action, then press its new key";
-
     /// <summary>The keys page's label of each action's key, by <see cref="KeyAction"/>.</summary>
     public Text[] KeyLabels = Array.Empty<Text>();
 
@@ -32,7 +30,10 @@ public sealed partial class PauseMenu
 
     // The action waiting for its key; -1 when none is.
     private int _capturing = -1;
-    private string _keysNote = KeysHint;
+
+    // What the keys page's line says when nothing waits and nothing clashes: the text's key, and the action it names.
+    private string _keysNote = "keys.hint";
+    private KeyAction _keysNoteAction;
 
     /// <summary>True while the keys page waits for the key to bind to an action; the host then hands every key to <see cref="CaptureKey"/>.</summary>
     public bool CapturingKey => _capturing >= 0;
@@ -44,8 +45,8 @@ public sealed partial class PauseMenu
     public void ShowKeys()
     {
         _capturing = -1;
-        _keysNote = KeysHint;
-        TitleLabel.Value = "KEYS";
+        _keysNote = "keys.hint";
+        TitleLabel.Value = Texts["keys.title"];
         Layout.Show(PausePage.Keys);
         ShowKeyBindings();
     }
@@ -88,7 +89,7 @@ public sealed partial class PauseMenu
         _capturing = -1;
         PlayerOptions options = Scene.Services.Get<PlayerOptions>();
         options.BindKey(action, code);
-        _keysNote = KeyActions.Of(action).Title + ": " + options.KeyBindings.NameOf(action);
+        (_keysNote, _keysNoteAction) = ("keys.bound", action);
         ShowKeyBindings();
     }
 
@@ -103,7 +104,7 @@ public sealed partial class PauseMenu
         var action = (KeyAction)_capturing;
         _capturing = -1;
         Scene.Log.Info("keys: " + KeyActions.Of(action).Title + " keeps its key");
-        _keysNote = KeyActions.Of(action).Title + " stays on " + Scene.Services.Get<PlayerOptions>().KeyBindings.NameOf(action);
+        (_keysNote, _keysNoteAction) = ("keys.kept", action);
         ShowKeyBindings();
     }
 
@@ -112,7 +113,7 @@ public sealed partial class PauseMenu
     {
         _capturing = -1;
         Scene.Services.Get<PlayerOptions>().ResetKeys();
-        _keysNote = "Every key is back to its default";
+        _keysNote = "keys.defaults_done";
         ShowKeyBindings();
     }
 
@@ -130,25 +131,25 @@ public sealed partial class PauseMenu
         {
             int i = (int)row.Action;
             bool waiting = _capturing == i;
-            KeyLabels[i].Value = waiting ? "PRESS A KEY" : keys.NameOf(row.Action);
+            KeyLabels[i].Value = waiting ? Texts["keys.press"] : keys.NameOf(row.Action);
             KeyBacks[i].Color = waiting ? CapturingColor : keys.ClashOf(row.Action) is not null ? ClashColor : KeyColor;
         }
 
         if (_capturing >= 0)
         {
             var action = (KeyAction)_capturing;
-            KeysStatus.Value = "Press the new key for " + KeyActions.Of(action).Title + "\n(Esc keeps " + keys.NameOf(action) + ")";
+            KeysStatus.Value = Texts.Format("keys.waiting", ActionTitle(action), keys.NameOf(action));
             KeysStatus.Color = Color.White;
         }
         else if (keys.FirstClash() is KeyAction clash)
         {
             KeyAction other = keys.ClashOf(clash)!.Value;
-            KeysStatus.Value = "Clash: " + keys.NameOf(clash) + " is the key of\n" + KeyActions.Of(clash).Title + " and " + KeyActions.Of(other).Title;
+            KeysStatus.Value = Texts.Format("keys.clash", keys.NameOf(clash), ActionTitle(clash), ActionTitle(other));
             KeysStatus.Color = new Color(255, 140, 120);
         }
         else
         {
-            KeysStatus.Value = _keysNote;
+            KeysStatus.Value = Texts.Format(_keysNote, ActionTitle(_keysNoteAction), keys.NameOf(_keysNoteAction));
             KeysStatus.Color = Color.White;
         }
     }
@@ -163,12 +164,14 @@ public sealed partial class PauseMenu
         }
 
         KeyBindings keys = options.KeyBindings;
-        KeyListLines[0].Value = Slots(keys) + " slots   " + keys.NameOf(KeyAction.Ability1) + " " + keys.NameOf(KeyAction.Ability2) + " abilities   "
-            + keys.NameOf(KeyAction.Replay) + " replay   " + keys.NameOf(KeyAction.Sound) + " sound";
-        KeyListLines[1].Value = keys.NameOf(KeyAction.Photo) + " photo   " + keys.NameOf(KeyAction.FullScreen) + " full screen   "
-            + keys.NameOf(KeyAction.FrameOverlay) + " frame times";
-        KeyListLines[2].Value = keys.NameOf(KeyAction.Clip) + " clip   Esc, " + keys.NameOf(KeyAction.Pause) + " close, pause";
+        KeyListLines[0].Value = Texts.Format("keys.list_play", Slots(keys), keys.NameOf(KeyAction.Ability1) + " " + keys.NameOf(KeyAction.Ability2),
+            keys.NameOf(KeyAction.Replay), keys.NameOf(KeyAction.Sound));
+        KeyListLines[1].Value = Texts.Format("keys.list_other", keys.NameOf(KeyAction.Photo), keys.NameOf(KeyAction.FullScreen), keys.NameOf(KeyAction.FrameOverlay));
+        KeyListLines[2].Value = Texts.Format("keys.list_pause", keys.NameOf(KeyAction.Clip), keys.NameOf(KeyAction.Pause));
     }
+
+    /// <summary>The name of <paramref name="action"/> on the keys page, in the language chosen.</summary>
+    private string ActionTitle(KeyAction action) => Texts[KeyActions.Of(action).TextKey];
 
     /// <summary>The slots' keys: "1-5" while they are the digits in order, else each one's name.</summary>
     private static string Slots(KeyBindings keys)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Achievements;
@@ -6,6 +5,7 @@ using Smashyard.Game.Core;
 using Smashyard.Game.Loadout;
 using Smashyard.Game.Play;
 using Smashyard.Game.Progression;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Game.Ui;
 
@@ -13,8 +13,8 @@ namespace Smashyard.Game.Ui;
 /// The pause panel: while it is up the game stands still. It resumes, turns the sound on and off, quits,
 /// shows or hides damage on the car, lists the keys and shows the player's statistics, rebuilt each time it
 /// opens; its options page sets the player's options (volumes, reduced flashes, hold to fire, larger text,
-/// colour-blind bars, aim above the finger, a clip's width) and leads to its keys page, where each action's key is
-/// bound; its achievements page lists every achievement. It opens on its main page.
+/// colour-blind bars, aim above the finger, a clip's width, the language) and leads to its keys page, where each action's
+/// key is bound; its achievements page lists every achievement. It opens on its main page.
 /// </summary>
 public sealed partial class PauseMenu : Component
 {
@@ -42,6 +42,10 @@ public sealed partial class PauseMenu : Component
     public Text AimAboveFingerLabel = null!;
     /// <summary>The clip width's label.</summary>
     public Text ClipWidthLabel = null!;
+    /// <summary>The options' LANGUAGE control's label, naming the language chosen.</summary>
+    public Text LanguageLabel = null!;
+    /// <summary>The texts every label of the panel is written in; set by the scene.</summary>
+    public GameTexts Texts = null!;
     /// <summary>The game's name and version, under both pages.</summary>
     public Text VersionLabel = null!;
     /// <summary>Lays the panel out for the screen.</summary>
@@ -55,11 +59,22 @@ public sealed partial class PauseMenu : Component
     /// <summary>Set by the quit control; the host ends the run on its next frame.</summary>
     public bool QuitRequested;
 
-    /// <inheritdoc/>
-    protected override void Awake() => Scene.Services.Register(this);
+    private Action? _languageChanged;
 
     /// <inheritdoc/>
-    protected override void OnDestroy() => Scene.Services.Unregister(this);
+    protected override void Awake()
+    {
+        Scene.Services.Register(this);
+        _languageChanged = ShowLanguage;
+        Texts.Changed += _languageChanged;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        Texts.Changed -= _languageChanged;
+        Scene.Services.Unregister(this);
+    }
 
     /// <inheritdoc/>
     protected override void Start()
@@ -143,7 +158,7 @@ public sealed partial class PauseMenu : Component
     public bool SwitchRequested;
 
     /// <summary>What the statistics say in free play in place of the experience earned.</summary>
-    public const string FreePlayEarnsNothing = "Free play earns no money or experience";
+    public const string FreePlayEarnsNothing = "stats.free_play";
 
     /// <summary>Asks the host to leave the game for free play, or free play for the game.</summary>
     public void SwitchPlay() => SwitchRequested = true;
@@ -152,7 +167,7 @@ public sealed partial class PauseMenu : Component
     public void ShowOptions()
     {
         _capturing = -1;
-        TitleLabel.Value = "OPTIONS";
+        TitleLabel.Value = Texts["options.title"];
         Layout.Show(options: true);
     }
 
@@ -174,7 +189,7 @@ public sealed partial class PauseMenu : Component
     {
         _capturing = -1;
         ShowKeyList();
-        TitleLabel.Value = "PAUSED";
+        TitleLabel.Value = Texts["pause.title"];
         Layout.Show(options: false);
     }
 
@@ -265,20 +280,52 @@ public sealed partial class PauseMenu : Component
             return;
         }
 
-        CultureInfo c = CultureInfo.InvariantCulture;
-        MusicLabel.Value = "MUSIC: " + options.MusicVolume.ToString(c);
-        EffectsLabel.Value = "EFFECTS: " + options.EffectsVolume.ToString(c);
-        ReducedFlashesLabel.Value = options.ReducedFlashes ? "REDUCED FLASHES: ON" : "REDUCED FLASHES: OFF";
-        HoldToFireLabel.Value = options.HoldToFire ? "HOLD TO FIRE: ON" : "HOLD TO FIRE: OFF";
-        LargeTextLabel.Value = options.LargeText ? "LARGER TEXT: ON" : "LARGER TEXT: OFF";
-        ColourBlindLabel.Value = options.ColourBlindBars ? "COLOUR-BLIND BARS: ON" : "COLOUR-BLIND BARS: OFF";
-        AimAboveFingerLabel.Value = options.AimAboveFinger ? "AIM ABOVE THE FINGER: ON" : "AIM ABOVE THE FINGER: OFF";
-        ClipWidthLabel.Value = "CLIP WIDTH: " + options.ClipWidth.ToString(c);
+        MusicLabel.Value = Texts.Format("options.music", options.MusicVolume);
+        EffectsLabel.Value = Texts.Format("options.effects", options.EffectsVolume);
+        ReducedFlashesLabel.Value = Texts.Format("options.reduced_flashes", OnOff(options.ReducedFlashes));
+        HoldToFireLabel.Value = Texts.Format("options.hold_to_fire", OnOff(options.HoldToFire));
+        LargeTextLabel.Value = Texts.Format("options.larger_text", OnOff(options.LargeText));
+        ColourBlindLabel.Value = Texts.Format("options.colour_blind_bars", OnOff(options.ColourBlindBars));
+        AimAboveFingerLabel.Value = Texts.Format("options.aim_above_finger", OnOff(options.AimAboveFinger));
+        ClipWidthLabel.Value = Texts.Format("options.clip_width", options.ClipWidth);
+        LanguageLabel.Value = Texts.Format("options.language", Texts.Language.Name);
     }
 
-    private void ShowCarDamage() => CarDamageLabel.Value = CarDamageOption.IsOn(Scene) ? "CAR DAMAGE: ON" : "CAR DAMAGE: OFF";
+    /// <summary>Puts every text in the next language of the list (after the last, the first again) and keeps the choice.</summary>
+    public void NextLanguage()
+    {
+        int at = 0;
+        for (int i = 0; i < Languages.All.Count; i++)
+        {
+            at = Languages.All[i] == Texts.Language ? i : at;
+        }
 
-    private void ShowSound() => SoundLabel.Value = Scene.Audio.Muted ? "SOUND: OFF" : "SOUND: ON";
+        Options.SetLanguage(Languages.All[(at + 1) % Languages.All.Count]);
+    }
+
+    // The language changed: the panel's composed lines are written again in it (its fixed labels are bound).
+    private void ShowLanguage()
+    {
+        ShowSound();
+        ShowCarDamage();
+        ShowOptionLabels();
+        ShowKeyList();
+        ShowKeyBindings();
+        Describe(Scene.Services.Find<Statistics>());
+        TitleLabel.Value = Layout.Page switch
+        {
+            PausePage.Options => Texts["options.title"],
+            PausePage.Keys => Texts["keys.title"],
+            PausePage.Achievements when Achievements is not null => Achievements.Title(),
+            _ => Texts["pause.title"],
+        };
+    }
+
+    private string OnOff(bool on) => Texts[on ? "word.on" : "word.off"];
+
+    private void ShowCarDamage() => CarDamageLabel.Value = Texts.Format("pause.car_damage", OnOff(CarDamageOption.IsOn(Scene)));
+
+    private void ShowSound() => SoundLabel.Value = Texts.Format("pause.sound", OnOff(!Scene.Audio.Muted));
 
     private void Describe(Statistics? stats)
     {
@@ -287,21 +334,21 @@ public sealed partial class PauseMenu : Component
             return;
         }
 
-        CultureInfo c = CultureInfo.InvariantCulture;
-        StatisticsLines[0].Value = "Throws and shots: " + stats.Throws.ToString(c);
-        StatisticsLines[1].Value = "Hits: " + stats.Hits.ToString(c);
-        StatisticsLines[2].Value = "Best hit: " + stats.BestHit.ToString(c);
+        StatisticsLines[0].Value = Texts.Format("stats.throws", stats.Throws);
+        StatisticsLines[1].Value = Texts.Format("stats.hits", stats.Hits);
+        StatisticsLines[2].Value = Texts.Format("stats.best_hit", stats.BestHit);
         if (FreePlay.IsOn(Scene))
         {
             // Free play's hits pay on the screen alone.
-            StatisticsLines[3].Value = "Paid a minute: " + stats.MoneyPerMinute().ToString(c);
-            StatisticsLines[4].Value = FreePlayEarnsNothing;
+            StatisticsLines[3].Value = Texts.Format("stats.paid", stats.MoneyPerMinute());
+            StatisticsLines[4].Value = Texts[FreePlayEarnsNothing];
         }
         else
         {
-            StatisticsLines[3].Value = "Money a minute: " + stats.MoneyPerMinute().ToString(c);
-            StatisticsLines[4].Value = "Experience a minute: " + stats.ExperiencePerMinute().ToString(c);
+            StatisticsLines[3].Value = Texts.Format("stats.money", stats.MoneyPerMinute());
+            StatisticsLines[4].Value = Texts.Format("stats.experience", stats.ExperiencePerMinute());
         }
-        StatisticsLines[5].Value = "Played: " + ((int)(stats.Seconds / 60.0)).ToString(c) + " min";
+
+        StatisticsLines[5].Value = Texts.Format("stats.played", (int)(stats.Seconds / 60.0));
     }
 }

@@ -5,6 +5,8 @@ using Smashyard.Engine.Ads;
 using Smashyard.Engine.Effects;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
+using Smashyard.Game.Core;
+using Smashyard.Game.Texts;
 using EngineImage = Smashyard.Engine.Ui.Image;
 
 namespace Smashyard.Desktop.Tests.Layout;
@@ -54,11 +56,12 @@ internal sealed class LayoutRule(FontMetrics font)
             top.Clear();
             yardCovered = true;
             FullScreenAdLayout video = FullScreenAdLayout.For(scene.Screen);
-            top.Add(Line("the video's badge", "Ad", video.Badge, centred: false));
+            GameTexts texts = scene.Services.Get<GameTexts>();
+            top.Add(Line("the video's badge", texts["ad.video_badge"], video.Badge, centred: false));
             top.Add(Line("the video's title", AdRenderer.Title, video.Title, centred: true));
-            top.Add(Line("the video's tagline", AdRenderer.Tagline, video.Tagline, centred: true));
+            top.Add(Line("the video's tagline", texts["ad.tagline"], video.Tagline, centred: true));
             top.Add(new Piece("the video's picture", null, video.Picture, [video.Picture]));
-            top.Add(Line("the video's countdown", Smashyard.Game.Ads.HouseAds.StatusLine(ad, (int)MathF.Ceiling(ad.SecondsLeft)), video.Countdown, centred: true));
+            top.Add(Line("the video's countdown", Smashyard.Game.Ads.HouseAds.StatusLine(ad, (int)MathF.Ceiling(ad.SecondsLeft), texts), video.Countdown, centred: true));
             top.Add(new Piece("the video's bar", null, video.Bar, [video.Bar]));
             if (ad.CanClose)
             {

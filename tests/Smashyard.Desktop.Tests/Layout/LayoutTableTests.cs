@@ -11,6 +11,7 @@ using Smashyard.Game.Loadout;
 using Smashyard.Game.Progression;
 using Smashyard.Game.Session;
 using Smashyard.Game.Ui;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Desktop.Tests.Layout;
 
@@ -138,10 +139,10 @@ public sealed class LayoutTableTests
         using (var video = new LayoutPlay(width, height, null))
         {
             Check("a first start's hint", video.Frames(2));
-            Assert.Equal(FirstHints.HitHint, HintOf(video));
+            Assert.Equal(GameTexts.English(FirstHints.HitHint), HintOf(video));
             video.TapCar().Advance(7f);
             Check("the first offer's hint", video);
-            Assert.Equal(FirstHints.OfferHint, HintOf(video));
+            Assert.Equal(GameTexts.English(FirstHints.OfferHint), HintOf(video));
             video.Press(PublicObjectHolder_orv.publicObject.weapons_slot_bt5).Advance(1f);
             Assert.NotNull(video.Scene.Ads.Showing);
             Check("the house video", video);

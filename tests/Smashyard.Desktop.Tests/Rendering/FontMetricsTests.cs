@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Smashyard.Desktop.Rendering;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Desktop.Tests.Rendering;
 
@@ -13,27 +14,62 @@ public sealed unsafe class FontMetricsTests
     [InlineData(64)]
     [InlineData(101)]
     [InlineData(230)]
-    public void Every_printable_glyph_advances_as_raylibs_loader_rasterises_it(int size)
+    public void Every_glyph_of_the_texts_advances_as_raylibs_loader_rasterises_it(int size)
     {
         string? path = FontCache.FindFont(AppContext.BaseDirectory);
         Skip.If(path is null, "no font to read");
         byte[] file = File.ReadAllBytes(path!);
-        TrueTypeAdvances advances = TrueTypeAdvances.Read(file, 32, 95)!;
+        int[] characters = [.. TextCharacters.All];
+        TrueTypeAdvances advances = TrueTypeAdvances.Read(file, characters)!;
 
-        var expected = new int[95];
+        var expected = new int[characters.Length];
         fixed (byte* data = file)
+        fixed (int* codePoints = characters)
         {
-            GlyphInfo* glyphs = Raylib.LoadFontData(data, file.Length, size, null, 0, FontType.Default);
-            for (int i = 0; i < 95; i++)
+            GlyphInfo* glyphs = Raylib.LoadFontData(data, file.Length, size, codePoints, characters.Length, FontType.Default);
+            for (int i = 0; i < characters.Length; i++)
             {
                 expected[i] = glyphs[i].AdvanceX;
             }
 
-            Raylib.UnloadFontData(glyphs, 95);
+            Raylib.UnloadFontData(glyphs, characters.Length);
         }
 
-        int[] read = Enumerable.Range(32, 95).Select(c => advances.At(c, size)).ToArray();
+        int[] read = characters.Select(c => advances.At(c, size)).ToArray();
         Assert.Equal(expected, read);
+    }
+
+    [SkippableFact]
+    public void The_font_draws_every_letter_of_every_language()
+    {
+        string? path = FontCache.FindFont(AppContext.BaseDirectory);
+        Skip.If(path is null, "no font to read");
+        FontMetrics metrics = FontMetrics.Load(path!)!;
+
+        int[] missing = TextCharacters.All.Where(c => !metrics.Draws(c)).ToArray();
+        Assert.Equal([], missing);
+        Assert.Contains('Ж', TextCharacters.All);
+        Assert.Contains('ё', TextCharacters.All);
+        Assert.Contains('ß', TextCharacters.All);
+    }
+
+    [SkippableTheory]
+    [InlineData("ДОСТИЖЕНИЯ", "??????????")]
+    [InlineData("ÉCHAUFFÉ", "?CHAUFF?")]
+    [InlineData("GRÖSSERER TEXT", "GR?SSERER TEXT")]
+    public void Letters_outside_ascii_measure_as_their_own_glyphs_in_utf8_and_in_strings(string text, string asUnknown)
+    {
+        string? path = FontCache.FindFont(AppContext.BaseDirectory);
+        Skip.If(path is null, "no font to read");
+        FontMetrics metrics = FontMetrics.Load(path!)!;
+        byte[] utf8 = [.. System.Text.Encoding.UTF8.GetBytes(text), 0];
+
+        fixed (byte* bytes = utf8)
+        {
+            Assert.Equal(metrics.DrawnWidth(text.AsSpan(), 40), metrics.DrawnWidth(bytes, 40));
+        }
+
+        Assert.NotEqual(metrics.DrawnWidth(asUnknown.AsSpan(), 40), metrics.DrawnWidth(text.AsSpan(), 40));
     }
 
     [SkippableFact]

@@ -4,6 +4,7 @@ using Smashyard.Game.Session;
 using Smashyard.Game.Tests.Harness;
 using Smashyard.Game.Tests.Ui;
 using Smashyard.Game.Ui;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Game.Tests.Achievements;
 
@@ -64,5 +65,5 @@ public sealed class AchievementPageTests
     [InlineData("hit_25", 18, "18 / 25 at best")]
     [InlineData("first_hit", 0, "")]
     public void Progress_reads_as_the_count_over_the_goal_in_its_unit(string id, long value, string expected) =>
-        Assert.Equal(expected, AchievementPage.ProgressText(AchievementCatalogue.Find(id)!, value));
+        Assert.Equal(expected, AchievementPage.ProgressText(new GameTexts(Languages.English), AchievementCatalogue.Find(id)!, value));
 }

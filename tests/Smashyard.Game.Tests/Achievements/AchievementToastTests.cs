@@ -34,7 +34,7 @@ public sealed class AchievementToastTests
             }
         }
 
-        Assert.Equal(("FIRST HIT", "Score your first hit on the car", AchievementToast.Heading), (toast.NameLabel.Value, toast.LineLabel.Value, toast.TitleLabel.Value));
+        Assert.Equal(("FIRST HIT", "Score your first hit on the car", "ACHIEVEMENT EARNED"), (toast.NameLabel.Value, toast.LineLabel.Value, toast.TitleLabel.Value));
         Assert.Equal("ACH_FIRST_HIT", toast.Picture.Sprite!.Name);
         Assert.Equal(1, plays.Count(p => p.Clip.Name == "achievement"));
 
@@ -96,7 +96,7 @@ public sealed class AchievementToastTests
         game.Advance(0.5f);
         AchievementToast toast = game.Achievements.Toast!;
         Assert.Equal(["first_hit", "hits_100"], game.Earned());
-        Assert.Equal(("2 AT ONCE", AchievementToast.ManyHeading, AchievementPictures.Many), (toast.Shown, toast.TitleLabel.Value, toast.Picture.Sprite!.Name));
+        Assert.Equal(("2 AT ONCE", "ACHIEVEMENTS EARNED", AchievementPictures.Many), (toast.Shown, toast.TitleLabel.Value, toast.Picture.Sprite!.Name));
 
         game.Advance(AchievementToast.ShowTime);
         Ability.ability.click_ablity(1);

@@ -9,6 +9,7 @@ using Smashyard.Game.Play;
 using Smashyard.Game.Progression;
 using Smashyard.Game.Tests.Harness;
 using Smashyard.Game.Ui;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Game.Tests.Core;
 
@@ -192,7 +193,7 @@ public sealed class StoreTroubleTests : IDisposable
         game.InDialog(game.ShopEntry, game.Registry.buy_watermelon);
         Assert.Equal("900", game.Money);
         Assert.True(game.Registry.buy_watermelon.GameObject.ActiveSelf);
-        Assert.Equal(Purchase.UnreadNotice, game.Get<DisplayNotice>().Label.Value);
+        Assert.Equal(GameTexts.English(Purchase.UnreadNotice), game.Get<DisplayNotice>().Label.Value);
         game.InDialog(game.CarEntry, game.Registry.buy_car2);
         Assert.Equal("900", game.Money);
         game.Advance(Set_Doller.SavePeriod + Saveinfo.ExperienceFlushPeriod);

@@ -10,6 +10,7 @@ using Smashyard.Game.SceneSetup;
 using Smashyard.Game.Session;
 using Smashyard.Game.Tests.Harness;
 using Smashyard.Game.Ui;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Game.Tests.Loadout;
 
@@ -124,7 +125,7 @@ public sealed class FreePlayTests
             Assert.NotEqual("2500", earned);
             game.Session.PressKey(GameKey.Pause);
             game.Frames(1);
-            Assert.Equal(PauseBuilder.FreePlayLabel, PauseControl(game, "Free Play").GameObject.FindChild("Label")!.GetComponent<Text>()!.Value);
+            Assert.Equal(GameTexts.English(PauseBuilder.FreePlayLabel), PauseControl(game, "Free Play").GameObject.FindChild("Label")!.GetComponent<Text>()!.Value);
             game.Press(PauseControl(game, "Free Play"));
             game = game.SwitchPlay();
             SortedDictionary<string, byte[]> atSwitch = RealSaveFiles(dir.Path);
@@ -135,7 +136,7 @@ public sealed class FreePlayTests
             game.Session.PressKey(GameKey.Pause);
             game.Frames(1);
             Assert.Null(game.Get<PauseMenu>().Panel.FindChild("Panel")!.FindChild("Achievements"));
-            Assert.Equal(PauseBuilder.LeaveFreePlayLabel, PauseControl(game, "Free Play").GameObject.FindChild("Label")!.GetComponent<Text>()!.Value);
+            Assert.Equal(GameTexts.English(PauseBuilder.LeaveFreePlayLabel), PauseControl(game, "Free Play").GameObject.FindChild("Label")!.GetComponent<Text>()!.Value);
             game.Press(PauseControl(game, "Free Play"));
             Assert.True(game.Session.SwitchRequested);
             game.Session.Quit();
@@ -292,7 +293,7 @@ public sealed class FreePlayTests
         Assert.DoesNotContain(game.Session.Store.ReadAll(), row => row.Key.StartsWith("ach_", StringComparison.Ordinal));
         game.Session.PressKey(GameKey.Pause);
         game.Frames(1);
-        Assert.Equal(PauseMenu.FreePlayEarnsNothing, game.Get<PauseMenu>().StatisticsLines[4].Value);
+        Assert.Equal(GameTexts.English(PauseMenu.FreePlayEarnsNothing), game.Get<PauseMenu>().StatisticsLines[4].Value);
 
         // The instant replay shows free play's hits as it shows the game's.
         game.Session.PressKey(GameKey.Pause);

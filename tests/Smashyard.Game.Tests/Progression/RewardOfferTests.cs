@@ -5,6 +5,7 @@ using Smashyard.Game.Core;
 using Smashyard.Game.Play;
 using Smashyard.Game.Tests.Harness;
 using Smashyard.Game.Ui;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Game.Tests.Progression;
 
@@ -90,7 +91,7 @@ public sealed class RewardOfferTests
         Assert.False(MyAdmobManager.myAdmobManager.isweapons_rewarded);
         Assert.False(game.Registry.gunshoot_gatling.ActiveSelf);
         Assert.True(game.Registry.weapons_slot_bt2.Interactable);
-        Assert.Equal(MyAdmobManager.NoVideoNotice, game.Get<DisplayNotice>().Label.Value);
+        Assert.Equal(GameTexts.English(MyAdmobManager.NoVideoNotice), game.Get<DisplayNotice>().Label.Value);
         Assert.Equal(1f, game.Get<DisplayNotice>().Group.Alpha);
         Assert.Equal([TAG_orv.SAW], game.TapThrows(540f, 700f));
 

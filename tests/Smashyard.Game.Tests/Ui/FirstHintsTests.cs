@@ -2,6 +2,7 @@ using Smashyard.Engine.Scenes;
 using Smashyard.Game.Core;
 using Smashyard.Game.Tests.Harness;
 using Smashyard.Game.Ui;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Game.Tests.Ui;
 
@@ -15,9 +16,9 @@ public sealed class FirstHintsTests
         using (var game = new GameHarness(dir.Path))
         {
             game.Frames(2);
-            Assert.Equal(FirstHints.HitHint, HintsOf(game).Shown);
+            Assert.Equal(GameTexts.English(FirstHints.HitHint), HintsOf(game).Shown);
             game.Advance(3f);
-            Assert.Equal(FirstHints.HitHint, HintsOf(game).Shown);
+            Assert.Equal(GameTexts.English(FirstHints.HitHint), HintsOf(game).Shown);
 
             game.Tap(game.FingerOverCar().X, game.FingerOverCar().Y);
             for (int i = 0; i < 300 && game.Money == "0"; i++)
@@ -26,14 +27,14 @@ public sealed class FirstHintsTests
             }
 
             game.Frames(1);
-            Assert.NotEqual(FirstHints.HitHint, HintsOf(game).Shown);
+            Assert.NotEqual(GameTexts.English(FirstHints.HitHint), HintsOf(game).Shown);
             for (int i = 0; i < 600 && game.Registry.weapons_img_slot5.Sprite!.Name == TAG_orv.ALPHA; i++)
             {
                 game.Frames(1);
             }
 
             game.Frames(1);
-            Assert.Equal(FirstHints.OfferHint, HintsOf(game).Shown);
+            Assert.Equal(GameTexts.English(FirstHints.OfferHint), HintsOf(game).Shown);
             game.Advance(FirstHints.OfferSeconds + 0.1f);
             Assert.Null(HintsOf(game).Shown);
         }
