@@ -6,6 +6,7 @@ using Smashyard.Engine.Store;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
 using Smashyard.Game.Session;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Desktop.Tests.Layout;
 
@@ -27,7 +28,7 @@ internal sealed class LayoutPlay : IDisposable
         store.Save(SaveMark.ablity_2_unlocked, true);
     }
 
-    public LayoutPlay(int width, int height, Action<KeyValueStore>? fill, bool intro = false, string? reward = null, bool freePlay = false)
+    public LayoutPlay(int width, int height, Action<KeyValueStore>? fill, bool intro = false, string? reward = null, bool freePlay = false, Language? language = null)
     {
         if (fill is not null)
         {
@@ -46,6 +47,7 @@ internal sealed class LayoutPlay : IDisposable
             FreePlay = freePlay,
             ScreenWidth = width,
             ScreenHeight = height,
+            SystemLanguage = language ?? Languages.English,
         });
         Scene.Ads.Settings = Scene.Ads.Settings with { FillRate = 1f, LoadDelay = 0.2f };
         Frames(2);

@@ -17,23 +17,40 @@ namespace Smashyard.Desktop.Tests.Layout;
 
 /// <summary>
 /// The game laid out at a table of window shapes, from a 9:16 portrait window to a 21:9 wide screen, in each
-/// state a player meets, each checked by the <see cref="LayoutRule"/> with the font the display draws with.
+/// state a player meets, in every language, each checked by the <see cref="LayoutRule"/> with the font the display draws with.
 /// </summary>
 [Collection(VirtualScreenCollection.Name)]
 public sealed class LayoutTableTests
 {
-    public static TheoryData<int, int> Windows => new()
+    private static readonly (int Width, int Height)[] Windows =
+    [
+        (540, 960), (720, 1280), (1080, 1920), (800, 600), (800, 800), (1000, 1000), (1280, 720), (960, 540),
+        (1280, 960), (1440, 1080), (1920, 1080), (2520, 1080), (2560, 1080), (3440, 1440),
+    ];
+
+    /// <summary>Every window shape in every language.</summary>
+    public static TheoryData<int, int, string> WindowsInEveryLanguage()
     {
-        { 540, 960 }, { 720, 1280 }, { 1080, 1920 }, { 800, 600 }, { 800, 800 }, { 1000, 1000 }, { 1280, 720 }, { 960, 540 },
-        { 1280, 960 }, { 1440, 1080 }, { 1920, 1080 }, { 2520, 1080 }, { 2560, 1080 }, { 3440, 1440 },
-    };
+        var rows = new TheoryData<int, int, string>();
+        foreach (Language language in Languages.All)
+        {
+            foreach ((int width, int height) in Windows)
+            {
+                rows.Add(width, height, language.Code);
+            }
+        }
+
+        return rows;
+    }
 
     private static readonly Lazy<FontMetrics?> Font = new(() => FontCache.FindFont(AppContext.BaseDirectory) is string path ? FontMetrics.Load(path) : null);
 
     [SkippableTheory]
-    [MemberData(nameof(Windows))]
-    public void Every_state_keeps_the_layout_rule(int width, int height)
+    [MemberData(nameof(WindowsInEveryLanguage))]
+    public void Every_state_keeps_the_layout_rule(int width, int height, string code)
     {
+        Language language = Languages.Find(code)!;
+        GameTexts texts = new(language);
         Skip.If(Font.Value is null, "no system font to measure the labels with");
         var rule = new LayoutRule(Font.Value!);
         var problems = new List<string>();
@@ -45,12 +62,12 @@ public sealed class LayoutTableTests
             }
         }
 
-        using (var play = new LayoutPlay(width, height, LayoutPlay.Rich))
+        using (var play = new LayoutPlay(width, height, LayoutPlay.Rich, language: language))
         {
             Check("play", play);
-            play.Session.ShowNotice("Photo saved: screenshots/2027-01-03_11-53-44.png");
+            play.Session.ShowNoticeText("notice.photo_saved", "screenshots/2027-01-03_11-53-44.png");
             Check("a notice shown", play.Frames(30));
-            play.Session.ShowNotice("Save not a file: restored the backup\nof 2027-01-03 11:57");
+            play.Session.ShowNoticeText("notice.save_not_a_file_dated", "2027-01-03 11:57");
             Check("a notice of two lines", play.Frames(2));
             play.Press(Ablity_Manager_Orv.ablity_Manager.GameObject.GetComponent<Button>()!).Advance(LayoutPlay.DialogSeconds);
             Check("the abilities dialog", play);
@@ -104,20 +121,20 @@ public sealed class LayoutTableTests
             Check("the level-up banner", play.CloseVideo());
         }
 
-        using (var first = new LayoutPlay(width, height, null))
+        using (var first = new LayoutPlay(width, height, null, language: language))
         {
             first.TapCar().Advance(1f);
-            Assert.Equal("FIRST HIT", AchievementTracker.Of(first.Scene)!.Toast!.Shown);
+            Assert.Equal(texts["ach.first_hit"], AchievementTracker.Of(first.Scene)!.Toast!.Shown);
             Check("an achievement's toast", first);
         }
 
-        using (var gun = new LayoutPlay(width, height, LayoutPlay.Rich, reward: TAG_orv.GATLING))
+        using (var gun = new LayoutPlay(width, height, LayoutPlay.Rich, reward: TAG_orv.GATLING, language: language))
         {
             gun.Frames(10);
             Check("a gun held, its ammunition shown", gun);
         }
 
-        using (var free = new LayoutPlay(width, height, null, freePlay: true))
+        using (var free = new LayoutPlay(width, height, null, freePlay: true, language: language))
         {
             Check("free play, its notice shown", free.Frames(30));
             free.Press(PublicObjectHolder_orv.publicObject.weapons_slot_bt5).Advance(LayoutPlay.DialogSeconds);
@@ -130,25 +147,25 @@ public sealed class LayoutTableTests
             Check("free play's pause panel", free);
         }
 
-        using (var intro = new LayoutPlay(width, height, null, intro: true))
+        using (var intro = new LayoutPlay(width, height, null, intro: true, language: language))
         {
             Check("the intro at 0.5 s", intro.Advance(0.5f));
             Check("the intro at 2 s", intro.Advance(1.5f));
         }
 
-        using (var video = new LayoutPlay(width, height, null))
+        using (var video = new LayoutPlay(width, height, null, language: language))
         {
             Check("a first start's hint", video.Frames(2));
-            Assert.Equal(GameTexts.English(FirstHints.HitHint), HintOf(video));
+            Assert.Equal(texts[FirstHints.HitHint], HintOf(video));
             video.TapCar().Advance(7f);
             Check("the first offer's hint", video);
-            Assert.Equal(GameTexts.English(FirstHints.OfferHint), HintOf(video));
+            Assert.Equal(texts[FirstHints.OfferHint], HintOf(video));
             video.Press(PublicObjectHolder_orv.publicObject.weapons_slot_bt5).Advance(1f);
             Assert.NotNull(video.Scene.Ads.Showing);
             Check("the house video", video);
         }
 
-        Assert.True(problems.Count == 0, $"{width} x {height}:\n" + string.Join('\n', problems));
+        Assert.True(problems.Count == 0, $"{width} x {height} in {code}:\n" + string.Join('\n', problems));
     }
 
     /// <summary>The first start's hint shown now, or null.</summary>

@@ -8,6 +8,7 @@ using Smashyard.Game.Play;
 using Smashyard.Game.SceneSetup;
 using Smashyard.Game.Session;
 using Smashyard.Game.Settings;
+using Smashyard.Game.Texts;
 
 namespace Smashyard.Game.Tests.Harness;
 
@@ -26,6 +27,7 @@ public sealed partial class GameHarness : IDisposable
     private bool _disposed;
     private bool _fillAds;
     private TapInvariant? _taps;
+    private Language? _language;
 
     /// <summary>
     /// The scene on its own data dir (a new temporary one when <paramref name="dataDir"/> is null). Ads are
@@ -33,10 +35,12 @@ public sealed partial class GameHarness : IDisposable
     /// something else. Play starts on the first frame, without the intro, unless <paramref name="intro"/>. A data dir
     /// of the harness's own is filled by <paramref name="store"/> first, when given, and removed when the harness is done.
     /// Guns aim at the pointer, or above the finger with <paramref name="aimAboveFinger"/> (whatever the store holds).
-    /// With <paramref name="freePlay"/> the run is free play, on the data dir's free-play save.
+    /// With <paramref name="freePlay"/> the run is free play, on the data dir's free-play save. The system asks for
+    /// <paramref name="language"/>, English unless given.
     /// </summary>
-    public GameHarness(string? dataDir = null, string? settingsJson = null, int seed = 1234, bool autoplay = false, string? reward = null, bool fillAds = false, bool intro = false, int width = 1080, int height = 1920, Action<KeyValueStore>? store = null, bool aimAboveFinger = false, bool freePlay = false)
+    public GameHarness(string? dataDir = null, string? settingsJson = null, int seed = 1234, bool autoplay = false, string? reward = null, bool fillAds = false, bool intro = false, int width = 1080, int height = 1920, Action<KeyValueStore>? store = null, bool aimAboveFinger = false, bool freePlay = false, Language? language = null)
     {
+        _language = language;
         if (dataDir is not null && store is not null)
         {
             throw new ArgumentException("a store to fill is for a data dir of the harness's own", nameof(store));
@@ -66,6 +70,7 @@ public sealed partial class GameHarness : IDisposable
             ScreenHeight = height,
             AimAboveFinger = aimAboveFinger ? true : null,
             FreePlay = freePlay,
+            SystemLanguage = language ?? Languages.English,
         });
         _fillAds = fillAds;
         if (!fillAds)
@@ -222,7 +227,7 @@ public sealed partial class GameHarness : IDisposable
         bool owns = _ownsDir;
         _ownsDir = false;
         Dispose();
-        return new GameHarness(DataDir, fillAds: _fillAds) { _ownsDir = owns };
+        return new GameHarness(DataDir, fillAds: _fillAds, language: _language) { _ownsDir = owns };
     }
 
     public void Dispose()
