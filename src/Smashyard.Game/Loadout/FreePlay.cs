@@ -26,7 +26,7 @@ public sealed partial class FreePlay : Component
     /// <summary>The picker's transition, as the other dialogs have theirs; without one it opens and closes at once.</summary>
     public VarnelDialogEffect? PickerEffect;
 
-    /// <summary>What free play says as play starts.</summary>
+    /// <summary>The key of what free play says as play starts.</summary>
     public const string Welcome = "notice.free_play";
 
     private bool _welcomed;
