@@ -102,8 +102,8 @@ public static class GameSounds
         "ui_click" => new(0.3f, 2, 0.02f, 1f, 1),
         "ui_open" => new(0.3f, 2, 0f, 0f, 1),
         "ui_close" => new(0.28f, 2, 0f, 0f, 1),
-        "levelup" => new(0.5f, 1, 0f, 0f, 1),
-        "unlock" => new(0.45f, 1, 0f, 0f, 1),
+        "levelup" => new(0.35f, 1, 0f, 0f, 1),
+        "unlock" => new(0.3f, 1, 0f, 0f, 1),
         _ => throw new ArgumentException($"There is no sound called '{name}'.", nameof(name)),
     };
 

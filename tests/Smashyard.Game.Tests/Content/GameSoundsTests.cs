@@ -1,5 +1,6 @@
 using Smashyard.Engine.Audio;
 using Smashyard.Game.Content;
+using Smashyard.Game.Play;
 
 namespace Smashyard.Game.Tests.Content;
 
@@ -108,6 +109,26 @@ public class GameSoundsTests
         int firstTwentyMs = clip.SampleRate / 50;
 
         Assert.True(Peak(clip.Samples, 0, firstTwentyMs) > 0.4f, $"{name} is loud within 20 ms");
+    }
+
+    /// <summary>
+    /// The display's sounds and the fanfare peak under a saw's hit of base pay played at the bottom of its level
+    /// spread, so that they never cover the hits (an unlock once peaked as loud as an average hit).
+    /// </summary>
+    [Theory]
+    [InlineData("ui_click")]
+    [InlineData("ui_open")]
+    [InlineData("ui_close")]
+    [InlineData("levelup")]
+    [InlineData("unlock")]
+    [InlineData("achievement")]
+    public void The_display_sounds_play_under_the_hits(string name)
+    {
+        AudioClip saw = GameSounds.Create("saw");
+        float quietestSaw = Peak(saw.Samples, 0, saw.Samples.Length) * saw.Gain * Collision_Manager.QuietestHit * MathF.Pow(10f, -saw.LevelSpread / 20f);
+        AudioClip clip = GameSounds.Create(name);
+
+        Assert.InRange(Peak(clip.Samples, 0, clip.Samples.Length) * clip.Gain, 0.05f, quietestSaw);
     }
 
     [Theory]
