@@ -374,12 +374,7 @@ public sealed class GameSession : IDisposable
             return;
         }
 
-        Saveinfo.saveinfo.save_exp();
-        Set_Doller.set_Doller.savedoller5sec();
-        Saveinfo.saveinfo.AutosaveBulletInUse();
-        Scene.Services.Find<Statistics>()?.Save();
-        AchievementTracker.Of(Scene)?.Save();
-        bool stored = Saveinfo.saveinfo.IsAllSaved();
+        bool stored = ProgressFlush.StoreNow(Scene);
         Log.Info(stored ? "progress stored on quit"
             : Store.HasRead ? "progress not stored on quit: the store cannot be written"
             : "progress not stored on quit: the store cannot be read");

@@ -160,8 +160,26 @@ public sealed partial class PauseMenu : Component
     /// <summary>What the statistics say in free play in place of the experience earned.</summary>
     public const string FreePlayEarnsNothing = "stats.free_play";
 
-    /// <summary>Asks the host to leave the game for free play, or free play for the game.</summary>
-    public void SwitchPlay() => SwitchRequested = true;
+    /// <summary>What the free-play control says while the game's progress is not in its save.</summary>
+    public const string SwitchWaitsNotice = "Progress is not being saved: free play waits until it is";
+
+    /// <summary>
+    /// Asks the host to leave the game for free play, or free play for the game. The game's progress is stored first:
+    /// while its save cannot take it (or cannot be read), what this run earned lives only in this yard, so the game
+    /// plays on and says that free play waits.
+    /// </summary>
+    public void SwitchPlay()
+    {
+        if (!FreePlay.IsOn(Scene) && !ProgressFlush.StoreNow(Scene))
+        {
+            Scene.Log.Info("free play waits: the progress is not in the save");
+            Resume();
+            Scene.Services.Find<DisplayNotice>()?.Show(SwitchWaitsNotice);
+            return;
+        }
+
+        SwitchRequested = true;
+    }
 
     /// <summary>Shows the options page.</summary>
     public void ShowOptions()

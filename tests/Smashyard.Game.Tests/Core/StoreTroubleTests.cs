@@ -2,11 +2,13 @@ using Microsoft.Data.Sqlite;
 using Smashyard.Engine.Diagnostics;
 using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Store;
+using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
 using Smashyard.Game.Keys;
 using Smashyard.Game.Loadout;
 using Smashyard.Game.Play;
 using Smashyard.Game.Progression;
+using Smashyard.Game.Session;
 using Smashyard.Game.Tests.Harness;
 using Smashyard.Game.Ui;
 using Smashyard.Game.Texts;
@@ -285,6 +287,66 @@ public sealed class StoreTroubleTests : IDisposable
         Assert.Contains("progress stored on quit", game.LogLines);
     }
 
+    [Theory]
+    [InlineData("BEGIN EXCLUSIVE; DELETE FROM kv WHERE key = 'nothing'", false)]
+    [InlineData("PRAGMA locking_mode = EXCLUSIVE; BEGIN EXCLUSIVE", true)]
+    public void Free_play_waits_while_the_money_earned_cannot_be_stored_and_goes_once_it_is(string hold, bool fromStart)
+    {
+        SqliteConnection other = OpenRaw(DbPath);
+        if (fromStart)
+        {
+            Execute(other, hold);
+        }
+
+        var game = new GameHarness(_dir);
+        try
+        {
+            game.Frames(1);
+            if (!fromStart)
+            {
+                Execute(other, hold);
+            }
+
+            Set_Doller.set_Doller.set_doller(40);
+            Saveinfo.saveinfo.save_temp_exp(40);
+            game.Advance(Set_Doller.SavePeriod + 0.1f);
+            string shown = game.Money;
+
+            // A switch ends this yard as a quit does: what the store has not taken would be gone.
+            game.Session.PressKey(GameKey.Pause);
+            game.Frames(1);
+            game.Press(FreePlayControl(game));
+            Assert.False(game.Session.SwitchRequested);
+            Assert.False(game.Scene.Paused);
+            Assert.Equal(PauseMenu.SwitchWaitsNotice, game.Get<DisplayNotice>().Label.Value);
+            Assert.Equal(shown, game.Money);
+
+            Execute(other, "ROLLBACK");
+            other.Dispose();
+            game.Advance(Saveinfo.ExperienceFlushPeriod + 0.1f);
+            game.Session.PressKey(GameKey.Pause);
+            game.Frames(1);
+            game.Press(FreePlayControl(game));
+            Assert.True(game.Session.SwitchRequested);
+            game = game.SwitchPlay();
+            game.Frames(1);
+            Assert.True(game.Session.IsFreePlay);
+            game.Session.PressKey(GameKey.Pause);
+            game.Frames(1);
+            game.Press(FreePlayControl(game));
+            game = game.SwitchPlay();
+            game.Frames(2);
+            Assert.Equal("1040", game.Money);
+            Assert.Equal(1040, game.Session.Store.LoadInt(SaveMark.totalldoller, 0));
+            Assert.Equal(1040, game.Session.Store.LoadInt(SaveMark.totallexp, 0));
+        }
+        finally
+        {
+            other.Dispose();
+            game.Dispose();
+        }
+    }
+
     [Fact]
     public void A_kv_table_without_strict_types_is_adopted_with_its_money()
     {
@@ -320,6 +382,9 @@ public sealed class StoreTroubleTests : IDisposable
 
         throw new InvalidOperationException("the scene has no HUD");
     }
+
+    private static Button FreePlayControl(GameHarness game) =>
+        game.Get<PauseMenu>().Panel.FindChild("Panel")!.FindChild("Free Play")!.GetComponent<Button>()!;
 
     /// <summary>The stored money and whether <paramref name="itemKey"/> holds true, as a restart would read them.</summary>
     private static (long Money, bool Bought) Stored(SqliteConnection connection, string itemKey)
