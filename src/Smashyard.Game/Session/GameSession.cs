@@ -40,6 +40,7 @@ public sealed class GameSession : IDisposable
         _ownsLog = ownsLog;
         Store = store;
         Scene = scene;
+        Texts = scene.Services.Get<GameTexts>();
         Settings = settings;
     }
 
@@ -141,8 +142,8 @@ public sealed class GameSession : IDisposable
     /// <summary>Shows the text of <paramref name="key"/>, its places filled by <paramref name="args"/>, as a notice in the language chosen; the log has it in English.</summary>
     public void ShowNoticeText(string key, params ReadOnlySpan<object?> args) => Scene.Services.Find<DisplayNotice>()?.ShowText(key, args);
 
-    /// <summary>The texts the game is written in, in the language chosen.</summary>
-    public GameTexts Texts => Scene.Services.Get<GameTexts>();
+    /// <summary>The texts the game is written in, in the language chosen; kept after the session ends.</summary>
+    public GameTexts Texts { get; }
 
     /// <summary>True once the player asked to quit from the pause panel; the host then ends the run as on a closed window.</summary>
     public bool QuitRequested => Scene.Services.Find<PauseMenu>()?.QuitRequested == true;
@@ -158,10 +159,12 @@ public sealed class GameSession : IDisposable
 
     /// <summary>
     /// What a session that follows this one on a switch is started with, from the options this one was: the other kind of yard at <paramref name="width"/> by <paramref name="height"/>, the sound as it is now,
-    /// with no intro, no reset, no reward and nothing recorded.
+    /// with no intro, no reset, no reward and nothing recorded. It speaks the language this one speaks where its own
+    /// save has chosen none.
     /// </summary>
     public GameOptions NextOptions(int width, int height) => Options with
     {
+        SystemLanguage = Texts.Language,
         FreePlay = !IsFreePlay,
         ScreenWidth = width,
         ScreenHeight = height,

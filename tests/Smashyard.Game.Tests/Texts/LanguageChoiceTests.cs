@@ -44,6 +44,23 @@ public sealed class LanguageChoiceTests
     }
 
     [Fact]
+    public void Free_play_speaks_the_language_of_the_game_it_was_left_for_unless_its_own_save_chose_one()
+    {
+        var game = new GameHarness();
+        game.Frames(2);
+        PlayerOptionsTests.OpenOptions(game);
+        game.Press(PlayerOptionsTests.Control(game.Scene, "Language"));
+        game.Press(PlayerOptionsTests.Control(game.Scene, "Back"));
+        game.Press(PlayerOptionsTests.Control(game.Scene, "Free Play"));
+
+        using GameHarness free = game.SwitchPlay();
+        free.Frames(2);
+        Assert.Equal("de", free.Get<GameTexts>().Language.Code);
+        Assert.False(free.Session.Store.HasKey(PlayerOptions.LanguageKey));
+        Assert.Equal("DINGE", RewardTag(free));
+    }
+
+    [Fact]
     public void The_log_stays_in_english_whatever_the_display_says()
     {
         using var game = new GameHarness(language: Languages.Find("ru"));
