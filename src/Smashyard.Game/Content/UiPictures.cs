@@ -9,13 +9,13 @@ namespace Smashyard.Game.Content;
 /// rounded bar for fill gauges ("BAR"), a plain white square for tinted panels ("WHITE"), and the abilities'
 /// controls: a white disc for cool-down covers ("ROUND"), a dialog panel ("PANEL"), the menu's lock and tool
 /// ("LOCK", "TOOL"), the two ability icons ("ABILITY1", "ABILITY2"), a close control ("CLOSE"), the shop's
-/// entry ("CART") and the instant replay's control ("REPLAY"). Each call makes a new picture, read back from the <see cref="ContentCache"/> where one is in use.
+/// entry ("CART"), the instant replay's control ("REPLAY") and the pause control ("PAUSE"). Each call makes a new picture, read back from the <see cref="ContentCache"/> where one is in use.
 /// </summary>
 public static partial class UiPictures
 {
     /// <summary>Every UI picture name.</summary>
     public static IReadOnlyList<string> Names { get; } =
-        ["SLOT", "SLOT_MAIN", "SLOT_REWARD", "COIN", "BAR", "WHITE", "ROUND", "PANEL", "LOCK", "TOOL", "ABILITY1", "ABILITY2", "CLOSE", "CART", "REPLAY", "PICK"];
+        ["SLOT", "SLOT_MAIN", "SLOT_REWARD", "COIN", "BAR", "WHITE", "ROUND", "PANEL", "LOCK", "TOOL", "ABILITY1", "ABILITY2", "CLOSE", "CART", "REPLAY", "PICK", "PAUSE"];
 
     /// <summary>The picture for a name; an unknown name is an <see cref="ArgumentException"/>.</summary>
     public static Picture Create(string name)
@@ -58,6 +58,7 @@ public static partial class UiPictures
             "CART" => Cart(),
             "REPLAY" => Replay(),
             "PICK" => Pick(),
+            "PAUSE" => Pause(),
             _ => throw new ArgumentException($"There is no UI picture called '{name}'.", nameof(name)),
         };
     }

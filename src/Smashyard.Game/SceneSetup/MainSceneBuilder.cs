@@ -161,7 +161,8 @@ public static class MainSceneBuilder
 
         ReplayBuilder.Add(scene, manager, hud.Root, levelUp, texts);
         GameObject[] menus = [abilities.GameObject, shop.GameObject, carManager.GameObject];
-        GameObject[] controls = [hud.Root.FindChild(ReplayBuilder.ControlName)!, registry.ablity_l, registry.ablity_2];
+        PauseControl pauseControl = PauseBuilder.AddControl(hud.Root, manager);
+        GameObject[] controls = [pauseControl.Control, hud.Root.FindChild(ReplayBuilder.ControlName)!, registry.ablity_l, registry.ablity_2];
         FirstHints hints = hud.AddFirstHints(store);
         hud.AddLayout(registry.bulletamount, menus, controls, levelUp, money, notice, dialogs, startOfPlay.IntroPanel, hints);
         dialogs.Transform.SetAsLastSibling();

@@ -39,6 +39,30 @@ internal static class PauseBuilder
     /// <summary>The label of the same control in free play, which goes back to the game.</summary>
     public const string LeaveFreePlayLabel = "freeplay.leave";
 
+    /// <summary>The name of the display's pause control.</summary>
+    public const string ControlName = "Pause Control";
+
+    /// <summary>The pause control's size: smaller than the corner entries, with no caption.</summary>
+    public const float ControlSize = 110f;
+
+    /// <summary>
+    /// The display's round pause control, laid out with the controls on the right; the component that shows it
+    /// where Esc would pause and opens the panel on a press lives on <paramref name="manager"/>, which is always shown.
+    /// </summary>
+    public static PauseControl AddControl(GameObject hud, GameObject manager)
+    {
+        GameObject o = Widgets.Rect(hud, ControlName, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-36f, -36f), new Vector2(ControlSize, ControlSize));
+        Image back = Widgets.Image(o, UiPictures.Create("PAUSE"), Color.White);
+        back.PreserveAspect = true;
+        Button button = o.AddComponent<Button>();
+        button.TargetGraphic = back;
+        PauseControl control = manager.AddComponent<PauseControl>();
+        control.Control = o;
+        button.AddListener(control.Press);
+        o.SetActive(false);
+        return control;
+    }
+
     /// <summary>
     /// Builds the panel on a canvas of its own, hidden until a pause (a hidden canvas is also one the level
     /// bar never picks to float on), and wires it to <paramref name="menu"/>. The controls are children of the

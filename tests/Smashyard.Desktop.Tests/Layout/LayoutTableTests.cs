@@ -64,6 +64,7 @@ public sealed class LayoutTableTests
 
         using (var play = new LayoutPlay(width, height, LayoutPlay.Rich, language: language))
         {
+            Assert.True(play.Scene.Services.Get<PauseControl>().Control.ActiveInHierarchy);
             Check("play", play);
             play.Session.ShowNoticeText("notice.photo_saved", "screenshots/2027-01-03_11-53-44.png");
             Check("a notice shown", play.Frames(30));
