@@ -31,7 +31,7 @@ public sealed partial class HealthBar
     public void setexp_20() => SetLevel(20, publicObject.level20exp);
 
     /// <summary>
-    /// Labels the bar "LVL n" and "LVL n+1" (in the language chosen) and makes <paramref name="amount"/> its maximum; the value is
+    /// Labels the bar "LVL n" and "LVL n+1" (in the language chosen, and in another as soon as it is chosen) and makes <paramref name="amount"/> its maximum; the value is
     /// left alone. The labels are looked up afresh each time, never per frame.
     /// </summary>
     private void SetLevel(int level, int amount)
@@ -40,20 +40,29 @@ public sealed partial class HealthBar
         level_right = HealthbarTemplate?.FindChild("LVL RIGHT")?.GetComponent<Text>();
         if (level_left is not null)
         {
-            level_left.Value = LevelLabel(level);
+            ShowLevel(level_left, level);
         }
 
         if (level_right is not null)
         {
-            level_right.Value = LevelLabel(level + 1);
+            ShowLevel(level_right, level + 1);
         }
 
         defaultHealth = amount;
     }
 
-    // In the language of the texts where the scene has them.
-    private string LevelLabel(int level) =>
-        Scene.Services.Find<GameTexts>() is GameTexts texts ? texts.Format("bar.level", level) : LevelLabels[level];
+    // In the language of the texts where the scene has them, and again in another one chosen later.
+    private void ShowLevel(Text label, int level)
+    {
+        if (Scene.Services.Find<GameTexts>() is GameTexts texts)
+        {
+            texts.Bind(label, "bar.level", level);
+        }
+        else
+        {
+            label.Value = LevelLabels[level];
+        }
+    }
 
     private static string[] MakeLevelLabels()
     {

@@ -160,8 +160,8 @@ public sealed partial class PauseMenu : Component
     /// <summary>What the statistics say in free play in place of the experience earned.</summary>
     public const string FreePlayEarnsNothing = "stats.free_play";
 
-    /// <summary>What the free-play control says while the game's progress is not in its save.</summary>
-    public const string SwitchWaitsNotice = "Progress is not being saved: free play waits until it is";
+    /// <summary>The key of what the free-play control says while the game's progress is not in its save.</summary>
+    public const string SwitchWaitsNotice = "notice.switch_waits";
 
     /// <summary>
     /// Asks the host to leave the game for free play, or free play for the game. The game's progress is stored first:
@@ -174,7 +174,7 @@ public sealed partial class PauseMenu : Component
         {
             Scene.Log.Info("free play waits: the progress is not in the save");
             Resume();
-            Scene.Services.Find<DisplayNotice>()?.Show(SwitchWaitsNotice);
+            Scene.Services.Find<DisplayNotice>()?.ShowText(SwitchWaitsNotice);
             return;
         }
 

@@ -318,7 +318,7 @@ public sealed class StoreTroubleTests : IDisposable
             game.Press(FreePlayControl(game));
             Assert.False(game.Session.SwitchRequested);
             Assert.False(game.Scene.Paused);
-            Assert.Equal(PauseMenu.SwitchWaitsNotice, game.Get<DisplayNotice>().Label.Value);
+            Assert.Equal(GameTexts.English(PauseMenu.SwitchWaitsNotice), game.Get<DisplayNotice>().Label.Value);
             Assert.Equal(shown, game.Money);
 
             Execute(other, "ROLLBACK");

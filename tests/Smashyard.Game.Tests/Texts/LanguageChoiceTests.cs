@@ -2,6 +2,7 @@ using Smashyard.Engine.Scenes;
 using Smashyard.Engine.Ui;
 using Smashyard.Game.Core;
 using Smashyard.Game.Loadout;
+using Smashyard.Game.Progression;
 using Smashyard.Game.Session;
 using Smashyard.Game.Tests.Harness;
 using Smashyard.Game.Tests.Ui;
@@ -27,6 +28,7 @@ public sealed class LanguageChoiceTests
         Assert.Equal("de", game.Session.Store.LoadString(PlayerOptions.LanguageKey));
         game.Press(PlayerOptionsTests.Control(game.Scene, "Back"));
         Assert.Equal(("PAUSE", "WEITER", "TON: AUS"), (menu.TitleLabel.Value, LabelOf(game.Scene, "Resume"), menu.SoundLabel.Value));
+        Assert.Equal(("ST. 1", "ST. 2"), (HealthBar.healthbar.level_left!.Value, HealthBar.healthbar.level_right!.Value));
 
         using GameHarness again = game.Restart();
         again.Frames(2);
