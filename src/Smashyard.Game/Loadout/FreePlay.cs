@@ -170,6 +170,8 @@ public sealed partial class FreePlay : Component
         }
         else
         {
+            // Not there yet while the ammunition display has never been shown.
+            HealthBar.healthbar_bullet?.HideCopy();
             r.bulletamount.SetActive(false);
         }
 

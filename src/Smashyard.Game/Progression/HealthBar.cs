@@ -183,6 +183,18 @@ public sealed partial class HealthBar : Component
         }
     }
 
+    /// <summary>
+    /// Hides the bar at once, for an owner about to be hidden with the bar up: the copy on the canvas keeps the alpha
+    /// it was last given, and comes back as the bar's own fade brings it once the owner shows again.
+    /// </summary>
+    public void HideCopy()
+    {
+        if (_hasCopy)
+        {
+            canvasGroup.Alpha = 0f;
+        }
+    }
+
     protected override void FixedUpdate()
     {
         if (!_hasCopy)

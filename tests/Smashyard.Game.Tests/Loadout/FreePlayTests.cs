@@ -6,6 +6,7 @@ using Smashyard.Game.Achievements;
 using Smashyard.Game.Core;
 using Smashyard.Game.Keys;
 using Smashyard.Game.Loadout;
+using Smashyard.Game.Progression;
 using Smashyard.Game.SceneSetup;
 using Smashyard.Game.Session;
 using Smashyard.Game.Tests.Harness;
@@ -48,6 +49,13 @@ public sealed class FreePlayTests
 
     private static Button PickerCell(GameHarness game, string identity) =>
         game.Get<FreePlay>().Picker.FindChild(DialogLayer.PanelName)!.FindChild("Items")!.FindChild(identity)!.GetComponent<Button>()!;
+
+    /// <summary>Whether the ammunition bar can be seen: its copy on the canvas is up and not faded out.</summary>
+    private static bool BarShown(GameHarness game)
+    {
+        HealthBar bar = HealthBar.healthbar_bullet;
+        return bar.HealthbarTemplate is { Name: HealthBar.CopyName, ActiveInHierarchy: true } && bar.canvasGroup.Alpha > 0f;
+    }
 
     private static GameHarness Pick(GameHarness game, string identity)
     {
@@ -206,10 +214,14 @@ public sealed class FreePlayTests
         game.Frames(2);
         Pick(game, TAG_orv.GATLING);
         Assert.True(game.Registry.gunshoot_gatling.ActiveSelf);
+        Assert.True(BarShown(game));
         Pick(game, TAG_orv.VASE);
         Assert.Equal(TAG_orv.GATLING, game.Registry.weapons_img_slot3.Sprite!.Name);
         Assert.False(game.Registry.gunshoot_gatling.ActiveSelf);
         Assert.False(game.Registry.bulletamount.ActiveSelf);
+        // The bar is drawn by a copy of its own on the canvas, which its hidden owner no longer fades.
+        game.Advance(1f);
+        Assert.False(BarShown(game));
         Vector2 car = game.FingerOverCar();
         Assert.Equal([TAG_orv.VASE], game.TapThrows(car.X, car.Y));
 
@@ -218,6 +230,8 @@ public sealed class FreePlayTests
         Assert.Equal(TAG_orv.GATLING, game.Registry.weapons_img_mainslot.Sprite!.Name);
         Assert.Equal(TAG_orv.VASE, game.Registry.weapons_img_slot3.Sprite!.Name);
         Assert.True(game.Registry.gunshoot_gatling.ActiveSelf);
+        game.Advance(1f);
+        Assert.True(BarShown(game));
 
         // Picking an item a slot holds changes places with it; with every slot full the main slot's item makes way.
         Pick(game, TAG_orv.VASE);
