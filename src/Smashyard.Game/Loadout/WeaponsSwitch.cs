@@ -299,9 +299,10 @@ public sealed partial class WeaponsSwitch : Component
 
     // While an ammunition item is in use the shop's controls change nothing, as slot 5 does: moving the
     // gun out of the main slot would leave it firing without using ammunition, and nothing would run out.
+    // Free play's ammunition never runs out and its slots never lock, so there a gun makes way as any item does.
     private void PutShopItem(Picture item)
     {
-        if (publicObject.bulletamount.ActiveInHierarchy)
+        if (publicObject.bulletamount.ActiveInHierarchy && !FreePlay.IsOn(Scene))
         {
             return;
         }

@@ -326,6 +326,15 @@ public sealed class FreePlayTests
         Assert.All([r.buy_car2, r.buy_car3, r.buy_car4, r.buy_ablitybt1, r.buy_ablitybt2, r.buy_watermelon, r.buy_desklamp], buy => Assert.False(buy.GameObject.ActiveSelf));
         game.InDialog(game.CarEntry, r.switch_car3).Advance(GameHarness.DialogSeconds);
         Assert.Equal(0.35f, r.extradamage);
+
+        // A gun in hand makes way for a shop item as a thrown item does: its ammunition never locks anything here.
+        Pick(game, TAG_orv.GATLING);
+        game.InDialog(game.ShopEntry, r.switch_watermelon).Advance(GameHarness.DialogSeconds);
+        Assert.Equal(TAG_orv.WATERMELON, r.weapons_img_mainslot.Sprite!.Name);
+        Assert.Equal(TAG_orv.GATLING, r.weapons_img_slot3.Sprite!.Name);
+        Assert.False(r.gunshoot_gatling.ActiveSelf);
+        Vector2 car = game.FingerOverCar();
+        Assert.Equal([TAG_orv.WATERMELON], game.TapThrows(car.X, car.Y));
         game.InDialog(game.ShopEntry, r.switch_desklamp);
         Assert.Equal(TAG_orv.DESKLAMP, r.weapons_img_mainslot.Sprite!.Name);
     }
