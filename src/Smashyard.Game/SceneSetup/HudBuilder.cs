@@ -70,7 +70,7 @@ internal sealed class HudBuilder
         {
             coin.SetActive(false);
             amount.SetActive(false);
-            Widgets.Label(Widgets.Fill(panel, "Free Play", 14f), Texts, FreePlayCaption, 64f, new Color(120, 220, 255));
+            Widgets.Label(Widgets.PillInside(panel, "Free Play", 12f), Texts, FreePlayCaption, 64f, new Color(120, 220, 255));
         }
 
         return label;

@@ -208,7 +208,7 @@ internal static class PauseBuilder
         Button button = o.AddComponent<Button>();
         button.TargetGraphic = back;
         button.AddListener(onPress);
-        Widgets.Label(Widgets.Fill(o, "Label", 8f), label, 56f, Color.White);
+        Widgets.Label(Widgets.PillInside(o, "Label", 8f), label, 56f, Color.White);
         return button;
     }
 

@@ -31,6 +31,19 @@ internal static class Widgets
         return o;
     }
 
+    /// <summary>
+    /// A child filling the pill <paramref name="pill"/> within <paramref name="inset"/>, and clear of its round ends
+    /// (a quarter of its height more on either side): the room of a centred label, which reads as cut off where it
+    /// runs into the ends.
+    /// </summary>
+    public static GameObject PillInside(GameObject pill, string name, float inset)
+    {
+        GameObject o = Fill(pill, name, inset);
+        float ends = pill.GetComponent<RectTransform>()!.SizeDelta.Y * 0.25f;
+        o.GetComponent<RectTransform>()!.SizeDelta = new Vector2(-2f * (inset + ends), -2f * inset);
+        return o;
+    }
+
     public static Image Image(GameObject o, Picture? picture, Color color, bool takesTouches = true)
     {
         Image image = o.AddComponent<Image>();

@@ -16,7 +16,7 @@ namespace Smashyard.Desktop.Tests.Layout;
 /// display draws (controls, labels, bars, notices, the banner, dialogs, the house video's parts, the intro's
 /// texts) lies on the screen; two pieces side by side never overlap; a piece inside a frame keeps clear of
 /// the frame's border, or hangs wholly outside it (a caption); a label's text fits its box, measured with the
-/// font it is drawn with; while the yard is in play, nothing but the level bar covers more than 5% of the
+/// font it is drawn with, and a centred label on a pill keeps clear of the pill's round ends; while the yard is in play, nothing but the level bar covers more than 5% of the
 /// car's box. The level bar, the floating amounts, the aim marker and the held gun are drawn over the yard
 /// by design and are not display pieces here.
 /// </summary>
@@ -27,6 +27,9 @@ internal sealed class LayoutRule(FontMetrics font)
 
     // Pixels two rectangles may share, and a piece may stand past a border, before it counts: rounding.
     private const float Slack = 1f;
+
+    // Of a pill's height, how much of its width its two round ends take from a centred label together.
+    private const float PillEnds = 0.5f;
 
     /// <summary>The problems of the scene's layout, one line each; empty when it keeps the rule.</summary>
     public List<string> Check(Scene scene, UiRect car, GameObject? levelBar)
@@ -156,6 +159,20 @@ internal sealed class LayoutRule(FontMetrics font)
         return covered;
     }
 
+    /// <summary>The pill a label is drawn on: its own object's or its parent's rounded bar; null for any other label.</summary>
+    private static UiRect? PillOf(Text text)
+    {
+        for (GameObject? o = text.GameObject; o is not null; o = o == text.GameObject ? o.Parent : null)
+        {
+            if (o.GetComponent<EngineImage>() is { Enabled: true, Sprite.Name: "BAR" } pill && pill.DrawColor.A > 0)
+            {
+                return pill.ScreenRect;
+            }
+        }
+
+        return null;
+    }
+
     private static bool Covers(UiRect r, GameObject o)
     {
         Canvas? canvas = o.GetComponentInParent<Canvas>();
@@ -214,6 +231,12 @@ internal sealed class LayoutRule(FontMetrics font)
         if (width > box.Width + Slack || height > box.Height + Slack)
         {
             problems.Add($"the text \"{text.Value}\" of {PathOf(text.GameObject)} is {width:0} x {height:0} px in a box of {box.Width:0} x {box.Height:0}");
+        }
+
+        // A pill's ends are half circles: a centred label on one keeps clear of them, or it reads as cut off.
+        if (PillOf(text) is UiRect pill && text.Alignment == TextAlign.MiddleCenter && width > pill.Width - PillEnds * pill.Height + Slack)
+        {
+            problems.Add($"the text \"{text.Value}\" of {PathOf(text.GameObject)} is {width:0} px wide, into the round ends of its pill {F(pill)}");
         }
 
         int column = (int)text.Alignment % 3;
