@@ -98,7 +98,9 @@ public sealed partial class ClipControl : Component
     {
         bool recording = IsRecording;
         SaveButton.Interactable = !recording;
-        if (recording)
+        ReplayClip clip = Scene.Replay.Clip;
+        // A host that could not begin the clip (no folder for it) has ended it at once: nothing is recording then.
+        if (recording && (clip.IsWanted || clip.IsRecording))
         {
             int percent = (int)(Scene.Replay.Progress * 100f);
             if (percent != _shownPercent)
@@ -113,7 +115,6 @@ public sealed partial class ClipControl : Component
             Label.Value = Texts["clip.save"];
         }
 
-        ReplayClip clip = Scene.Replay.Clip;
         if (clip.Encoding > 0)
         {
             ShowEncoding(clip);

@@ -92,6 +92,26 @@ public sealed class ClipControlTests
     }
 
     [Fact]
+    public void A_clip_the_host_could_not_begin_stops_saying_it_records()
+    {
+        using var game = new GameHarness(seed: 7);
+        game.Frames(2);
+        game.Advance(2f);
+        ReplayClip host = game.Scene.Replay.Clip;
+        ClipControl clip = game.Get<InstantReplay>().Clip;
+        game.Session.PressKey(GameKey.Replay);
+        game.Session.PressKey(GameKey.Clip);
+        // As the host does where the clips folder cannot be made: taken, ended at once and told.
+        Assert.True(host.TakeRequest());
+        host.EndRecording();
+        host.ReportFailed("the folder clips cannot be made");
+        game.Frames(60);
+
+        Assert.True(game.Scene.Replay.IsPlaying);
+        Assert.Equal(("SAVE CLIP", "The clip could not be saved"), (clip.Label.Value, clip.Status.Value));
+    }
+
+    [Fact]
     public void A_clip_key_bound_anew_saves_over_a_replay_and_is_named_under_the_control_and_F9_no_longer_does()
     {
         using var game = new GameHarness(seed: 7);
