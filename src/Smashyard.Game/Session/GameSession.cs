@@ -241,8 +241,8 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>
-    /// A key or host control: Esc closes the topmost dialog, or pauses and resumes when none is open; a lost focus
-    /// or an unplugged gamepad pauses; 1 to 5 press the slots' controls, Q and E the abilities' controls and R the
+    /// A key or host control: Esc closes the topmost dialog, or pauses and resumes when none is open (and does nothing
+    /// under a full-screen video); a lost focus or an unplugged gamepad pauses; 1 to 5 press the slots' controls, Q and E the abilities' controls and R the
     /// instant replay's, each only as a tap on it would (not while a dialog, the pause panel or a video covers it,
     /// nor while it takes no presses); M turns the sound off and on everywhere. Recorded when the run is. While a
     /// replay plays the game takes no keys: R and Esc end it, a lost focus or gamepad ends it and pauses, M still
@@ -290,6 +290,13 @@ public sealed class GameSession : IDisposable
             if (pause is { CapturingKey: true })
             {
                 pause.CancelCapture();
+                return;
+            }
+
+            // A full-screen video covers the game and takes no keys: a press there is dropped, so closing the
+            // video comes back to the game as it was (paused only where the focus was lost meanwhile).
+            if (Scene.Ads.Showing is not null)
+            {
                 return;
             }
 
