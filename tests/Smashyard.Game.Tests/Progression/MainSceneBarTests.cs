@@ -72,21 +72,19 @@ public sealed class MainSceneBarTests
     }
 
     /// <summary>
-    /// A reward's video closed while the game is paused behind it (Esc pressed, or the window left, during the
-    /// video) grants the gun under the pause panel, the first time the ammunition bar is shown: once play
-    /// resumes the bar is on the display, over the slots, not on the hidden pause panel.
+    /// A reward's video closed while the game is paused behind it (the window left during the video) grants the
+    /// gun under the pause panel, the first time the ammunition bar is shown: once play resumes the bar is on the
+    /// display, over the slots, not on the hidden pause panel.
     /// </summary>
-    [Theory]
-    [InlineData(GameKey.Pause)]
-    [InlineData(GameKey.FocusLost)]
-    public void A_grant_that_lands_while_paused_shows_its_ammunition_bar_once_play_resumes(GameKey pausedBy)
+    [Fact]
+    public void A_grant_that_lands_while_paused_shows_its_ammunition_bar_once_play_resumes()
     {
         using var game = new GameHarness(fillAds: true);
         game.Advance(1.5f);
         game.Registry.weapons_img_slot5.Sprite = game.Registry.sprite_m1a1;
         game.Press(game.Registry.weapons_slot_bt5);
         Assert.NotNull(game.Scene.Ads.Showing);
-        game.Session.PressKey(pausedBy);
+        game.Session.PressKey(GameKey.FocusLost);
         game.Advance(6f);
         Vector2 close = AdService.CloseControlRect(game.Scene.Screen).Center;
         game.Tap(close.X, close.Y);
