@@ -57,9 +57,10 @@ public sealed class KillDuringPlayTests
 
                 // Hits pay money and experience alike. The experience flushes every 3 s of game time are the
                 // run's clock: all but the last two of them lie at least 5 s before the kill, so the money
-                // then was at least the money at the start plus what those flushes hold, less the purchases.
+                // then was at least the money at the start plus what the flushes up to then hold, less the
+                // purchases. A level-up flushes too, at once, off that clock: it is not counted as a tick.
                 int spent = Spent(after) - Spent(before);
-                int earnedFiveSecondsBefore = EarnedUpToFlush(runLog, FlushCount(runLog) - 2);
+                int earnedFiveSecondsBefore = EarnedUpToPeriodicFlush(runLog, before.Exp);
                 Assert.True(
                     after.Money + spent >= before.Money + earnedFiveSecondsBefore,
                     $"run {run}: money {after.Money} + spent {spent} is below {before.Money} + earned {earnedFiveSecondsBefore} at least 5 s before the kill");
@@ -71,7 +72,7 @@ public sealed class KillDuringPlayTests
         Assert.True(purchasesSeen > 0, "the bot bought nothing while it was being killed");
     }
 
-    private sealed record Snapshot(string Integrity, int Money, int Level, int CarIndex, HashSet<string> Bought);
+    private sealed record Snapshot(string Integrity, int Money, int Exp, int Level, int CarIndex, HashSet<string> Bought);
 
     private static Snapshot Read(string db)
     {
@@ -104,6 +105,7 @@ public sealed class KillDuringPlayTests
         return new Snapshot(
             integrity,
             (int)values.GetValueOrDefault(SaveMark.totalldoller),
+            (int)values.GetValueOrDefault(SaveMark.totallexp),
             (int)values.GetValueOrDefault(SaveMark.player_level, 1),
             (int)values.GetValueOrDefault(SaveMark.carindex),
             bought);
@@ -123,28 +125,86 @@ public sealed class KillDuringPlayTests
         return spent;
     }
 
-    private static int FlushCount(string[] runLog) => runLog.Count(l => l.StartsWith("save exp", StringComparison.Ordinal));
-
-    /// <summary>The experience the first <paramref name="flushes"/> flushes of the run added.</summary>
-    private static int EarnedUpToFlush(string[] runLog, int flushes)
+    /// <summary>
+    /// The experience the run's flushes added up to its last periodic flush but two, the level-ups' flushes
+    /// before it included. <paramref name="storedExp"/> is the total stored at the run's start: the experience
+    /// bar is replayed on it to tell which flushes a level-up made.
+    /// </summary>
+    private static int EarnedUpToPeriodicFlush(string[] runLog, int storedExp)
     {
-        int earned = 0;
-        int seen = 0;
+        var batches = new List<int>();
         foreach (string line in runLog)
         {
-            if (seen >= flushes)
-            {
-                break;
-            }
-
             if (line.StartsWith("save exp", StringComparison.Ordinal))
             {
-                earned += int.Parse(line["save exp".Length..], CultureInfo.InvariantCulture);
+                batches.Add(int.Parse(line["save exp".Length..], CultureInfo.InvariantCulture));
+            }
+        }
+
+        bool[] levelUp = LevelUpFlushes(batches, storedExp);
+        int periodic = levelUp.Count(up => !up);
+        int earned = 0;
+        int seen = 0;
+        for (int i = 0; i < batches.Count && seen < periodic - 2; i++)
+        {
+            earned += batches[i];
+            if (!levelUp[i])
+            {
                 seen++;
             }
         }
 
         return earned;
+    }
+
+    /// <summary>
+    /// Which of the flushes of <paramref name="batches"/> a level-up made: the bar starts as the stored total
+    /// shows it, fills with each batch, and a full bar levels up and flushes at once, within the frame of the
+    /// hit that filled it, and empties.
+    /// </summary>
+    private static bool[] LevelUpFlushes(List<int> batches, int storedExp)
+    {
+        var figures = new PublicObjectHolder_orv();
+        int[] minimum = [0, 0, figures.level_2minimumexp, figures.level_3minimumexp, figures.level_4minimumexp, figures.level_5minimumexp,
+            figures.level_6minimumexp, figures.level_7minimumexp, figures.level_8minimumexp, figures.level_9minimumexp, figures.level_10minimumexp,
+            figures.level_11minimumexp, figures.level_12minimumexp, figures.level_13minimumexp, figures.level_14minimumexp, figures.level_15minimumexp,
+            figures.level_16minimumexp, figures.level_17minimumexp, figures.level_18minimumexp, figures.level_19minimumexp, figures.level_20minimumexp];
+        int[] band = [0, figures.level1exp_orv, figures.level2exp, figures.level3exp_orv, figures.level4exp, figures.level5exp_orv, figures.level6exp,
+            figures.level7exp, figures.level8exp, figures.level9exp, figures.level10exp, figures.level11exp, figures.level12exp, figures.level13exp,
+            figures.level14exp, figures.level15exp, figures.level16exp, figures.level17exp, figures.level18exp, figures.level19exp, figures.level20exp];
+
+        // At the start a level's band excludes its minimum; a level-up includes it.
+        int total = storedExp;
+        int level = 1;
+        for (int n = 2; n <= 20; n++)
+        {
+            if (total > minimum[n])
+            {
+                level = n;
+            }
+        }
+
+        int health = level == 1 ? total : total - minimum[level];
+        var levelUp = new bool[batches.Count];
+        for (int i = 0; i < batches.Count; i++)
+        {
+            total += batches[i];
+            health += batches[i];
+            if (health >= band[level])
+            {
+                levelUp[i] = true;
+                health = 0;
+                for (int n = 2; n <= 20; n++)
+                {
+                    if (total >= minimum[n])
+                    {
+                        level = n;
+                    }
+                }
+            }
+        }
+
+        return levelUp;
     }
 
     /// <summary>Waits until the run has logged its first experience flush, so that play is under way.</summary>
