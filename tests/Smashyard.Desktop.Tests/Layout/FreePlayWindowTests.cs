@@ -32,30 +32,29 @@ public sealed class FreePlayWindowTests
 
         Places places = Find();
         using DesktopProcess.Running run = DesktopProcess.StartOnScreen(Width, Height, "--width", Width.ToString(), "--height", Height.ToString(), "--mute", "--data-dir", dir.Path);
-        string display = run.Display!;
-        string window = XdoTool(display, "search", "--sync", "--onlyvisible", "--name", "Smashyard").Trim().Split('\n')[0];
+        string window = run.Xdotool("search", "--sync", "--onlyvisible", "--name", "Smashyard").Trim().Split('\n')[0];
         Thread.Sleep(3000);
-        Click(display, window, places.Car);
+        Click(run, window, places.Car);
         Thread.Sleep(1500);
-        XdoTool(display, "key", "--window", window, "Escape");
+        run.Xdotool("key", "--window", window, "Escape");
         Thread.Sleep(800);
-        Click(display, window, places.EnterFreePlay);
+        Click(run, window, places.EnterFreePlay);
         Thread.Sleep(3000);
-        Click(display, window, places.Picker);
+        Click(run, window, places.Picker);
         Thread.Sleep(1000);
-        Click(display, window, places.Grenades);
+        Click(run, window, places.Grenades);
         Thread.Sleep(800);
         for (int i = 0; i < 3; i++)
         {
-            Click(display, window, places.Car);
+            Click(run, window, places.Car);
             Thread.Sleep(900);
         }
 
-        XdoTool(display, "key", "--window", window, "Escape");
+        run.Xdotool("key", "--window", window, "Escape");
         Thread.Sleep(800);
-        Click(display, window, places.LeaveFreePlay);
+        Click(run, window, places.LeaveFreePlay);
         Thread.Sleep(3000);
-        Click(display, window, places.Car);
+        Click(run, window, places.Car);
         Thread.Sleep(2500);
         DesktopProcess.Result result = run.Terminate();
 
@@ -123,25 +122,10 @@ public sealed class FreePlayWindowTests
         return new Vector2(r.Center.X, Height - r.Center.Y);
     }
 
-    private static void Click(string display, string window, Vector2 at)
+    private static void Click(DesktopProcess.Running run, string window, Vector2 at)
     {
-        XdoTool(display, "mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString());
+        run.Xdotool("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString());
         Thread.Sleep(150);
-        XdoTool(display, "click", "--window", window, "1");
-    }
-
-    private static string XdoTool(string display, params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["DISPLAY"] = display;
-        foreach (string a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using Process process = Process.Start(start)!;
-        string output = process.StandardOutput.ReadToEnd();
-        Assert.True(process.WaitForExit(60000), "xdotool " + string.Join(' ', args) + " did not finish");
-        return output;
+        run.Xdotool("click", "--window", window, "1");
     }
 }

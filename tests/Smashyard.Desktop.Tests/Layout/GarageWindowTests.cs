@@ -29,17 +29,17 @@ public sealed class GarageWindowTests
 
         (Vector2 entry, Vector2 buy, Vector2 car) = Places(width, height);
         using DesktopProcess.Running run = DesktopProcess.StartOnScreen(width, height, "--width", width.ToString(), "--height", height.ToString(), "--mute", "--data-dir", dir.Path);
-        string window = XdoTool(run.Display!, "search", "--sync", "--onlyvisible", "--name", "Smashyard").Trim().Split('\n')[0];
+        string window = run.Xdotool("search", "--sync", "--onlyvisible", "--name", "Smashyard").Trim().Split('\n')[0];
         Thread.Sleep(3000);
-        Click(run.Display!, window, new Vector2(width * 0.5f, height * 0.5f));
+        Click(run, window, new Vector2(width * 0.5f, height * 0.5f));
         Thread.Sleep(1500);
-        Click(run.Display!, window, entry);
+        Click(run, window, entry);
         Thread.Sleep(2000);
-        Click(run.Display!, window, buy);
+        Click(run, window, buy);
         Thread.Sleep(1000);
-        XdoTool(run.Display!, "key", "--window", window, "Escape");
+        run.Xdotool("key", "--window", window, "Escape");
         Thread.Sleep(2000);
-        Click(run.Display!, window, car);
+        Click(run, window, car);
         Thread.Sleep(4000);
         DesktopProcess.Result result = run.Terminate();
 
@@ -79,25 +79,10 @@ public sealed class GarageWindowTests
         return new Vector2(r.Center.X, height - r.Center.Y);
     }
 
-    private static void Click(string display, string window, Vector2 at)
+    private static void Click(DesktopProcess.Running run, string window, Vector2 at)
     {
-        XdoTool(display, "mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString());
+        run.Xdotool("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString());
         Thread.Sleep(150);
-        XdoTool(display, "click", "--window", window, "1");
-    }
-
-    private static string XdoTool(string display, params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["DISPLAY"] = display;
-        foreach (string a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using Process process = Process.Start(start)!;
-        string output = process.StandardOutput.ReadToEnd();
-        Assert.True(process.WaitForExit(60000), "xdotool " + string.Join(' ', args) + " did not finish");
-        return output;
+        run.Xdotool("click", "--window", window, "1");
     }
 }
